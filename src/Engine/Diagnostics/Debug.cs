@@ -1,0 +1,84 @@
+namespace TinyTrouble.Engine;
+
+/// <summary>The three levels of the game's log.</summary>
+public enum LogLevel
+{
+    Info = 0,
+    Warning = 1,
+    Error = 2,
+}
+
+/// <summary>Somewhere log lines go: the console, a file, a test's list.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>The game's log. Lines go to every sink the host attached; with none attached they go to the console.</summary>
+public static class Debug
+{
+    static readonly List<ILogSink> sinks = new();
+    static readonly object gate = new();
+
+    public static void Log(string message) => Write(LogLevel.Info, message);
+    public static void LogWarning(string message) => Write(LogLevel.Warning, message);
+    public static void LogError(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception thrown by a callback of the named object; the frame goes on.</summary>
+    public static void LogException(Exception exception, string? context = null)
+    {
+        var where = context is null ? "" : $" in {context}";
+        Write(LogLevel.Error, $"Exception{where}: {exception}");
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        ILogSink[] current;
+        lock (gate) current = sinks.ToArray();
+        if (current.Length == 0)
+        {
+            ConsoleLogSink.Shared.Write(level, message);
+            return;
+        }
+        foreach (var sink in current)
+        {
+            try { sink.Write(level, message); }
+            catch (IOException) { /* a full disk must not take the game down with it */ }
+        }
+    }
+
+    public static void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }
+
+    /// <summary>Detaches every sink; hosts call this when they start so one run's sinks never leak into the next.</summary>
+    public static void ResetSinks()
+    {
+        ILogSink[] old;
+        lock (gate) { old = sinks.ToArray(); sinks.Clear(); }
+        foreach (var sink in old) (sink as IDisposable)?.Dispose();
+    }
+}
+
+/// <summary>Writes log lines to standard output (information) and standard error (warnings and errors).</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public static readonly ConsoleLogSink Shared = new();
+
+    /// <summary>Lowest level written; tests raise it to keep their output readable.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var line = $"[{Label(level)}] {message}";
+        if (level == LogLevel.Info) Console.Out.WriteLine(line);
+        else Console.Error.WriteLine(line);
+    }
+
+    internal static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
+}
