@@ -1,0 +1,77 @@
+namespace TinyTrouble.Engine;
+
+/// <summary>Plays a clip from an object: once or looping, plus one-shots on top. Stops when switched off.</summary>
+public sealed class AudioSource : Behaviour
+{
+    [NotCopied] AudioVoice? voice;
+    [NotCopied] readonly List<AudioVoice> oneShots = new();
+    float volume = 1f;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; }
+    public bool Mute { get; set; }
+    public float Pitch { get; set; } = 1f;
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (voice is not null) voice.Volume = EffectiveVolume(1f);
+        }
+    }
+
+    /// <summary>The main clip is playing (not counting one-shots); a global pause does not change this.</summary>
+    public bool IsPlaying => voice is { Finished: false, Paused: false };
+
+    /// <summary>Seconds into the main clip.</summary>
+    public float PlaybackTime => voice?.Position ?? 0f;
+
+    public void Play()
+    {
+        if (Clip is null || !IsActiveAndEnabled) return;
+        Stop();
+        voice = EngineRuntime.Require().Audio.Start(Clip, this, EffectiveVolume(1f), Loop, Pitch);
+    }
+
+    public void Stop()
+    {
+        EngineRuntime.Current?.Audio.Stop(voice);
+        voice = null;
+    }
+
+    public void Pause()
+    {
+        if (voice is not null) voice.Paused = true;
+    }
+
+    public void UnPause()
+    {
+        if (voice is not null) voice.Paused = false;
+    }
+
+    /// <summary>Plays a clip once over whatever the source is playing.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        oneShots.RemoveAll(static v => v.Finished);
+        oneShots.Add(EngineRuntime.Require().Audio.Start(clip, this, EffectiveVolume(volumeScale), loop: false, Pitch));
+    }
+
+    float EffectiveVolume(float scale) => Mute ? 0f : volume * Math.Clamp(scale, 0f, 1f);
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        var audio = EngineRuntime.Current?.Audio;
+        foreach (var v in oneShots) audio?.Stop(v);
+        oneShots.Clear();
+    }
+}

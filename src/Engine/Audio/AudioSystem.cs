@@ -1,0 +1,119 @@
+namespace TinyTrouble.Engine;
+
+/// <summary>One sound playing: a source's clip or a one-shot. Its position advances in real time while audio is not paused.</summary>
+public sealed class AudioVoice
+{
+    static long nextId;
+
+    internal AudioVoice(AudioClip clip, AudioSource? source, float volume, bool loop, float pitch)
+    {
+        Clip = clip;
+        Source = source;
+        Volume = volume;
+        Loop = loop;
+        Pitch = pitch;
+    }
+
+    /// <summary>Unique for the run, so a backend can match its own sound to the voice.</summary>
+    public long Id { get; } = Interlocked.Increment(ref nextId);
+    public AudioClip Clip { get; }
+    public AudioSource? Source { get; }
+    public float Volume { get; internal set; }
+    public float Pitch { get; internal set; }
+    public bool Loop { get; internal set; }
+    public bool Paused { get; internal set; }
+    /// <summary>Seconds played into the clip.</summary>
+    public float Position { get; internal set; }
+    public bool Finished { get; internal set; }
+}
+
+/// <summary>Plays voices somewhere: the window host through the sound device, the headless host nowhere.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Brings the device in line with the voices playing now (start new ones, stop gone ones, volumes, pause).</summary>
+    void Sync(IReadOnlyList<AudioVoice> voices, bool globallyPaused);
+
+    void Shutdown();
+}
+
+/// <summary>A backend with no device: voices still run their course in time, so the game behaves the same.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public void Sync(IReadOnlyList<AudioVoice> voices, bool globallyPaused) { }
+    public void Shutdown() { }
+}
+
+/// <summary>The voices playing and the global pause; the backend hears of every change once a frame.</summary>
+public sealed class AudioSystem
+{
+    readonly List<AudioVoice> voices = new();
+
+    public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+
+    /// <summary>Pauses every sound at once (the pause screens use it).</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Overall volume, 0 to 1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    public IReadOnlyList<AudioVoice> Voices => voices;
+
+    internal AudioVoice Start(AudioClip clip, AudioSource? source, float volume, bool loop, float pitch)
+    {
+        var voice = new AudioVoice(clip, source, volume, loop, pitch);
+        voices.Add(voice);
+        return voice;
+    }
+
+    internal void Stop(AudioVoice? voice)
+    {
+        if (voice is null) return;
+        voice.Finished = true;
+    }
+
+    internal void Update(float realSeconds)
+    {
+        if (!Paused)
+        {
+            foreach (var v in voices)
+            {
+                if (v.Finished || v.Paused) continue;
+                v.Position += realSeconds * v.Pitch;
+                if (v.Position < v.Clip.Length) continue;
+                if (v.Loop && v.Clip.Length > 0f) v.Position %= v.Clip.Length;
+                else v.Finished = true;
+            }
+        }
+        try { Backend.Sync(voices, Paused); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Debug.LogError($"Sound device failed, going on silent: {e.Message}");
+            Backend = new SilentAudioBackend();
+        }
+        voices.RemoveAll(static v => v.Finished);
+    }
+
+    internal void Shutdown()
+    {
+        foreach (var v in voices) v.Finished = true;
+        Lifecycle.Guard(() => Backend.Sync(voices, Paused), "stopping sounds");
+        voices.Clear();
+        Lifecycle.Guard(Backend.Shutdown, "closing the sound device");
+    }
+}
+
+/// <summary>The current run's global audio switches, for game code.</summary>
+public static class AudioListener
+{
+    public static bool Pause
+    {
+        get => EngineRuntime.Require().Audio.Paused;
+        set => EngineRuntime.Require().Audio.Paused = value;
+    }
+
+    public static float Volume
+    {
+        get => EngineRuntime.Require().Audio.MasterVolume;
+        set => EngineRuntime.Require().Audio.MasterVolume = Math.Clamp(value, 0f, 1f);
+    }
+}

@@ -1,0 +1,73 @@
+namespace TinyTrouble.Engine;
+
+/// <summary>
+/// Base of everything that lives in a scene or is shared by scenes (objects, components, assets).
+/// A destroyed object compares equal to null, so "only when it exists" checks read naturally:
+/// <c>if (instance != null)</c>. The null-conditional operators (<c>?.</c>, <c>??</c>) bypass that
+/// comparison; use <see cref="Exists"/> or an explicit comparison with them.
+/// </summary>
+public abstract class EngineObject
+{
+    static int nextId;
+
+    /// <summary>Unique for the process; copies get new ids.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref nextId);
+
+    public virtual string Name { get; set; } = "";
+
+    /// <summary>True once the object was destroyed (the end of the frame after Destroy was called).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True when the object is not null and not destroyed.</summary>
+    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        var aMissing = a is null || a.IsDestroyed;
+        var bMissing = b is null || b.IsDestroyed;
+        if (aMissing || bMissing) return aMissing && bMissing;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public static implicit operator bool(EngineObject? obj) => Exists(obj);
+
+    /// <summary>Identity; only the == operator treats destroyed objects as missing.</summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    public override int GetHashCode() => InstanceId;
+
+    public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
+
+    /// <summary>Destroys the object at the end of the frame.</summary>
+    public static void Destroy(EngineObject? obj) => Destroy(obj, 0f);
+
+    /// <summary>Destroys the object after the given seconds of scaled game time (at the end of that frame).</summary>
+    public static void Destroy(EngineObject? obj, float delaySeconds)
+    {
+        if (!Exists(obj)) return;
+        EngineRuntime.Require().Destroyer.Request(obj!, delaySeconds);
+    }
+
+    /// <summary>Deep-copies an object tree (a template or a live object) into the scene being filled.</summary>
+    public static T Instantiate<T>(T original) where T : EngineObject => ObjectCloner.Instantiate(original, null, null, null);
+
+    /// <summary>Deep-copies an object tree under a parent, keeping the copy's local pose.</summary>
+    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject =>
+        ObjectCloner.Instantiate(original, parent, null, null);
+
+    /// <summary>Deep-copies an object tree and places its root at a world pose.</summary>
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        where T : EngineObject => ObjectCloner.Instantiate(original, parent, position, rotation);
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public static void KeepAcrossLoads(GameObject obj) => EngineRuntime.Require().Scenes.KeepAcrossLoads(obj);
+
+    /// <summary>Finds the first active component of the type in the loaded scenes.</summary>
+    public static T? FindObjectOfType<T>() where T : Component => EngineRuntime.Require().Scenes.FindObjectsOfType<T>(false).FirstOrDefault();
+
+    /// <summary>Finds every component of the type in the loaded scenes.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component =>
+        EngineRuntime.Require().Scenes.FindObjectsOfType<T>(includeInactive).ToArray();
+}

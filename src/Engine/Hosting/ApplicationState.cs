@@ -1,0 +1,74 @@
+namespace TinyTrouble.Engine;
+
+/// <summary>Facts about the application and the device, and the switches the game may turn.</summary>
+public sealed class ApplicationState
+{
+    public string Identifier { get; set; } = "com.tinytrouble.game";
+    public string ProductName { get; set; } = "Tiny Trouble";
+    public string Version { get; set; } = "1.0.0";
+
+    /// <summary>"Linux", "Windows" or "macOS".</summary>
+    public string Platform { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+
+    /// <summary>A stable id for this installation (not personal; used for test devices).</summary>
+    public string DeviceId { get; set; } = "desktop";
+
+    /// <summary>Whether the network can be reached; <c>--offline</c> turns it off.</summary>
+    public bool InternetReachable { get; set; } = true;
+
+    /// <summary>The folder for the game's files (preferences, the date and position files).</summary>
+    public string DataPath { get; set; } = "";
+
+    /// <summary>Frames per second the game asks for; -1 leaves it to the host (the display's rate).</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Keep the screen awake (no effect on the desktop beyond being remembered).</summary>
+    public bool NeverSleep { get; set; }
+
+    public bool CursorVisible { get; set; } = true;
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Share of the window's width and height that the 3D scene is drawn at (0.25 to 1).</summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    public void SetRenderScale(float scale) => RenderScale = Math.Clamp(float.IsFinite(scale) ? scale : 1f, 0.25f, 1f);
+
+    /// <summary>Time the last frame took on the processor and on the graphics card, in milliseconds (hosts fill these).</summary>
+    public double CpuFrameMilliseconds { get; set; }
+    public double GpuFrameMilliseconds { get; set; }
+
+    /// <summary>Opens http and https links in the player's browser; refuses anything else. Hosts set it.</summary>
+    public Func<string, bool> LinkOpener { get; set; } = url =>
+    {
+        Debug.LogWarning($"No way to open links here; not opening {url}");
+        return false;
+    };
+}
+
+/// <summary>The current run's application facts and switches, for game code.</summary>
+public static class Application
+{
+    static ApplicationState State => EngineRuntime.Require().App;
+
+    public static string Identifier => State.Identifier;
+    public static string ProductName => State.ProductName;
+    public static string Version => State.Version;
+    public static string Platform => State.Platform;
+    public static string DeviceId => State.DeviceId;
+    public static bool InternetReachable => State.InternetReachable;
+    public static string DataPath => State.DataPath;
+    public static int TargetFrameRate { get => State.TargetFrameRate; set => State.TargetFrameRate = value; }
+    public static bool NeverSleep { get => State.NeverSleep; set => State.NeverSleep = value; }
+    public static bool CursorVisible { get => State.CursorVisible; set => State.CursorVisible = value; }
+    public static bool CursorLocked { get => State.CursorLocked; set => State.CursorLocked = value; }
+    public static float RenderScale => State.RenderScale;
+    public static void SetRenderScale(float scale) => State.SetRenderScale(scale);
+    public static double CpuFrameMilliseconds => State.CpuFrameMilliseconds;
+    public static double GpuFrameMilliseconds => State.GpuFrameMilliseconds;
+
+    /// <summary>Opens a link (http or https only); false when it was refused or could not be opened.</summary>
+    public static bool OpenUrl(string url) => State.LinkOpener(url);
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public static void Quit() => EngineRuntime.Require().RequestQuit();
+}

@@ -1,0 +1,143 @@
+namespace TinyTrouble.Engine;
+
+/// <summary>
+/// One run of the engine: time, scenes, behaviours, routines, input and services, advanced one frame at a
+/// time by a host. A host makes a new runtime when it starts, which resets every engine static.
+///
+/// One frame, in order:
+/// <list type="number">
+/// <item>time advances by the host's frame time (clamped), input is polled;</item>
+/// <item>the physics steps due: FixedUpdate, each system's step (simulation, trigger and collision callbacks), routines waiting for a step;</item>
+/// <item>Start for behaviours new since the last frame;</item>
+/// <item>systems' early update (the UI's pointer events), then Update;</item>
+/// <item>scheduled calls and routines waiting for a frame, for time or for a condition;</item>
+/// <item>LateUpdate, then systems' late update;</item>
+/// <item>scene load completion (a requested load, or one more step of an asynchronous one);</item>
+/// <item>draw (the window host's renderer);</item>
+/// <item>routines waiting for the end of the frame;</item>
+/// <item>pending destroys, then systems' end of frame (saving changed preferences).</item>
+/// </list>
+/// </summary>
+public sealed class EngineRuntime
+{
+    static readonly List<Action> staticResets = new();
+    readonly List<IEngineSystem> systems = new();
+
+    public EngineRuntime(IReadOnlyList<SceneBuilder> buildList, int? seed = null)
+    {
+        Time = new TimeState();
+        Scenes = new SceneManager(buildList);
+        Behaviours = new BehaviourRegistry();
+        Routines = new RoutineScheduler(Time);
+        Calls = new CallScheduler(Time);
+        Destroyer = new Destroyer(Time);
+        Input = new InputSystem();
+        Display = new DisplayState();
+        Random = new RandomSource(seed);
+        Audio = new AudioSystem();
+    }
+
+    /// <summary>The running engine; set by <see cref="MakeCurrent"/>.</summary>
+    public static EngineRuntime? Current { get; private set; }
+
+    /// <summary>The running engine, or a clear error when game code runs without a host.</summary>
+    public static EngineRuntime Require() => Current ?? throw new InvalidOperationException("no engine is running: start a host first");
+
+    public TimeState Time { get; }
+    public SceneManager Scenes { get; }
+    public InputSystem Input { get; }
+    public DisplayState Display { get; }
+    public RandomSource Random { get; }
+    public AudioSystem Audio { get; }
+    public ApplicationState App { get; } = new();
+    internal BehaviourRegistry Behaviours { get; }
+    internal RoutineScheduler Routines { get; }
+    internal CallScheduler Calls { get; }
+    internal Destroyer Destroyer { get; }
+
+    /// <summary>Called at the draw point of each frame; the window host renders here.</summary>
+    public Action<EngineRuntime>? Draw { get; set; }
+
+    /// <summary>True once the game asked to quit; the host ends its loop.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    public IReadOnlyList<IEngineSystem> Systems => systems;
+
+    public void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    /// <summary>The system of the type, made and added on first use.</summary>
+    public T GetOrAddSystem<T>(Func<T> create) where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        var made = create();
+        systems.Add(made);
+        return made;
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Registers a reset of some static state (a game's singletons) that every new runtime runs.</summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (staticResets) staticResets.Add(reset);
+    }
+
+    /// <summary>Makes this the running engine, resetting registered statics.</summary>
+    public void MakeCurrent()
+    {
+        Current = this;
+        Action[] resets;
+        lock (staticResets) resets = staticResets.ToArray();
+        foreach (var reset in resets) Lifecycle.Guard(reset, "resetting static state");
+    }
+
+    /// <summary>Loads the scene at once (a host's first scene), outside any frame.</summary>
+    public void LoadFirstScene(int buildIndex = 0) => Scenes.LoadNow(buildIndex);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame that lasted <paramref name="seconds"/> by the host's clock.</summary>
+    public void RunFrame(double seconds)
+    {
+        Time.BeginFrame(seconds);
+        Input.BeginFrame();
+
+        while (Time.TryTakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            Behaviours.RunFixedUpdate();
+            foreach (var s in systems) s.FixedStep(Time.FixedDeltaTime);
+            Routines.ResumeFixedStep();
+            Time.InFixedStep = false;
+        }
+
+        Behaviours.RunStarts();
+        foreach (var s in systems) s.EarlyUpdate();
+        Behaviours.RunUpdate();
+        Calls.Run();
+        Routines.ResumeFrame();
+        Behaviours.RunLateUpdate();
+        foreach (var s in systems) s.LateUpdate();
+        Scenes.ProcessLoads();
+        Audio.Update(Time.UnscaledDeltaTime);
+        if (Draw is { } draw) Lifecycle.Guard(() => draw(this), "drawing the frame");
+        Routines.ResumeEndOfFrame();
+        Destroyer.Flush();
+        foreach (var s in systems) s.EndOfFrame();
+        Time.EndFrame();
+    }
+
+    /// <summary>Stops the run: systems shut down (preferences are saved) and the runtime is no longer current.</summary>
+    public void Shutdown()
+    {
+        foreach (var s in systems) Lifecycle.Guard(s.Shutdown, $"shutting down {s.GetType().Name}");
+        Audio.Shutdown();
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}

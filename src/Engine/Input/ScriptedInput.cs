@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace TinyTrouble.Engine;
+
+/// <summary>Input that a test or a scenario sets by hand: what it holds stays held until released.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly HashSet<Key> keys = new();
+    readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    readonly HashSet<string> buttons = new(StringComparer.Ordinal);
+    Vector2 pointer;
+    bool pointerHeld, secondaryHeld;
+    float scroll;
+
+    public Vector2 Pointer => pointer;
+
+    public bool IsPointerHeld => pointerHeld;
+
+    public void MovePointer(Vector2 position) => pointer = position;
+
+    public void PointerDown(Vector2 position) { pointer = position; pointerHeld = true; }
+
+    public void PointerUp() => pointerHeld = false;
+
+    public void PointerUp(Vector2 position) { pointer = position; pointerHeld = false; }
+
+    public void SetSecondary(bool held) => secondaryHeld = held;
+
+    public void ScrollBy(float amount) => scroll += amount;
+
+    public void HoldKey(Key key) => keys.Add(key);
+
+    public void ReleaseKey(Key key) => keys.Remove(key);
+
+    public void SetAxis(string name, float value)
+    {
+        if (value == 0f) axes.Remove(name);
+        else axes[name] = value;
+    }
+
+    public void HoldButton(string name) => buttons.Add(name);
+
+    public void ReleaseButton(string name) => buttons.Remove(name);
+
+    /// <summary>Lets go of everything.</summary>
+    public void ReleaseAll()
+    {
+        keys.Clear();
+        axes.Clear();
+        buttons.Clear();
+        pointerHeld = secondaryHeld = false;
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        frame.PointerPosition = pointer;
+        frame.PointerHeld = pointerHeld;
+        frame.SecondaryHeld = secondaryHeld;
+        frame.Scroll = scroll;
+        scroll = 0f;
+        frame.KeysHeld.UnionWith(keys);
+        foreach (var pair in axes) frame.Axes[pair.Key] = pair.Value;
+        frame.ButtonsHeld.UnionWith(buttons);
+    }
+}

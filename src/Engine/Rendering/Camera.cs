@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace TinyTrouble.Engine;
+
+public enum CameraClear { Sky = 0, SolidColor = 1 }
+
+/// <summary>A perspective view of the world; of the enabled cameras the one with the highest depth draws.</summary>
+public sealed class Camera : Behaviour
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 500f;
+    public float Depth { get; set; }
+    public CameraClear Clear { get; set; } = CameraClear.Sky;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Layers this camera draws (bit per layer).</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>The camera that draws: enabled and live, highest depth first.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in EngineRuntime.Require().Scenes.FindObjectsOfType<Camera>(includeInactive: false))
+                if (best is null || c.Depth > best.Depth) best = c;
+            return best;
+        }
+    }
+
+    public float Aspect => (float)Screen.Width / Math.Max(1, Screen.Height);
+
+    /// <summary>A ray from the camera through a point of the window (pixels, origin top left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var ndcX = 2f * screenPoint.X / Math.Max(1, Screen.Width) - 1f;
+        var ndcY = 1f - 2f * screenPoint.Y / Math.Max(1, Screen.Height);
+        var local = Vector3.Normalize(new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f));
+        return new Ray(Transform.Position, Transform.TransformDirection(local));
+    }
+
+    /// <summary>Where a world point shows in the window (pixels, origin top left); Z is the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+        var ndcX = local.X / (z * tan * Aspect);
+        var ndcY = local.Y / (z * tan);
+        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (1f - ndcY) * 0.5f * Screen.Height, local.Z);
+    }
+
+    /// <summary>The view matrix (world to camera), left-handed, +Z ahead.</summary>
+    public Matrix4x4 ViewMatrix => Transform.WorldToLocalMatrixUnscaled;
+}
+
+/// <summary>A half-line from an origin along a unit direction.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}

@@ -1,0 +1,55 @@
+namespace TinyTrouble.Engine;
+
+/// <summary>A loaded scene: its root objects. Objects of a scene that is still being built do not run yet.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+
+    internal Scene(string name, int buildIndex, bool live)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        IsLive = live;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list; -1 for the holders of kept objects and templates.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>Objects of a live scene run; a scene still being built, or the template holder, is not live.</summary>
+    internal bool IsLive { get; set; }
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    /// <summary>The scene's sky, ambient light and fog.</summary>
+    public RenderState Rendering { get; } = new();
+
+    internal void AddRoot(GameObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
+
+    internal void SetRootIndex(GameObject obj, int index)
+    {
+        roots.Remove(obj);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+    }
+
+    /// <summary>Every object of the scene, parents before children.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        var stack = new Stack<Transform>();
+        for (var i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (!includeInactive && !t.GameObject.ActiveSelf) continue;
+            yield return t.GameObject;
+            for (var i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    public override string ToString() => Name;
+}

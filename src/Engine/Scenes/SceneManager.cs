@@ -1,0 +1,231 @@
+namespace TinyTrouble.Engine;
+
+/// <summary>
+/// The build list and the loaded scenes: the active one, the holder of objects kept across loads and the
+/// holder of templates. A load replaces the active scene entirely; it completes at the scene-load point
+/// of the frame (after LateUpdate). An asynchronous load builds one step a frame before it replaces.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly List<SceneBuilder> buildList;
+    SceneLoad? pendingAsync;
+    int? pendingImmediate;
+
+    internal SceneManager(IReadOnlyList<SceneBuilder> buildList)
+    {
+        this.buildList = buildList.ToList();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var b in this.buildList)
+            if (!names.Add(b.Name)) throw new ArgumentException($"the build list names scene '{b.Name}' twice");
+        Active = new Scene("(none)", -1, live: true);
+        Kept = new Scene("KeptAcrossLoads", -1, live: true);
+        Templates = new Scene("Templates", -1, live: false);
+    }
+
+    public IReadOnlyList<SceneBuilder> BuildList => buildList;
+
+    public Scene Active { get; private set; }
+
+    /// <summary>Holds the objects kept across loads; it is always live.</summary>
+    public Scene Kept { get; }
+
+    /// <summary>Holds templates, which never run.</summary>
+    public Scene Templates { get; }
+
+    /// <summary>The scene a load is building right now, if any.</summary>
+    internal Scene? Building { get; private set; }
+
+    /// <summary>Where new objects go: the scene being built, else the active scene.</summary>
+    internal Scene CreationTarget => Building ?? Active;
+
+    public int IndexOf(string name) => buildList.FindIndex(b => b.Name == name);
+
+    public bool Contains(string name) => IndexOf(name) >= 0;
+
+    /// <summary>Asks for the scene to replace the active one at this frame's scene-load point.</summary>
+    public void Load(string name) => Load(RequireIndex(name));
+
+    public void Load(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        pendingImmediate = buildIndex;
+    }
+
+    /// <summary>Starts building the scene over the next frames; it replaces the active one when built.</summary>
+    public SceneLoad LoadAsync(string name) => LoadAsync(RequireIndex(name));
+
+    public SceneLoad LoadAsync(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        if (pendingAsync is not null) Abandon(pendingAsync);
+        pendingAsync = new SceneLoad(buildIndex, buildList[buildIndex].Name);
+        return pendingAsync;
+    }
+
+    /// <summary>Moves a root object into the holder of kept objects, so loads leave it alone.</summary>
+    public void KeepAcrossLoads(GameObject obj)
+    {
+        if (obj.Transform.Parent is not null)
+        {
+            Debug.LogWarning($"'{obj.Name}' is kept across loads only as a root; detaching it from its parent");
+            obj.Transform.Detach();
+        }
+        if (obj.Scene == Kept || obj.Scene == Templates) return;
+        obj.Scene.RemoveRoot(obj);
+        Kept.AddRoot(obj);
+        obj.Transform.MoveToScene(Kept);
+    }
+
+    /// <summary>Loads a scene at once, outside the frame (a host's first scene).</summary>
+    internal void LoadNow(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        pendingImmediate = null;
+        if (pendingAsync is not null) Abandon(pendingAsync);
+        var scene = new Scene(buildList[buildIndex].Name, buildIndex, live: false);
+        Building = scene;
+        try
+        {
+            foreach (var _ in buildList[buildIndex].Build()) { }
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, $"building scene '{scene.Name}'");
+        }
+        finally { Building = null; }
+        Replace(scene);
+    }
+
+    /// <summary>The scene-load point of the frame: finish a requested load or build one more step of an asynchronous one.</summary>
+    internal void ProcessLoads()
+    {
+        if (pendingImmediate is { } index)
+        {
+            LoadNow(index);
+            return;
+        }
+        var load = pendingAsync;
+        if (load is null) return;
+        if (load.scene is null)
+        {
+            load.scene = new Scene(load.SceneName, load.BuildIndex, live: false);
+            load.steps = buildList[load.BuildIndex].Build().GetEnumerator();
+        }
+        Building = load.scene;
+        bool more;
+        try
+        {
+            more = load.steps!.MoveNext();
+            if (more) load.Progress = Math.Clamp(Math.Max(load.Progress, load.steps.Current), 0f, 0.999f);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, $"building scene '{load.SceneName}'");
+            more = false;
+        }
+        finally { Building = null; }
+        if (more) return;
+
+        pendingAsync = null;
+        load.steps!.Dispose();
+        Replace(load.scene);
+        load.Progress = 1f;
+        load.IsDone = true;
+    }
+
+    void Replace(Scene next)
+    {
+        var old = Active;
+        foreach (var root in old.RootObjects.ToArray()) Destroyer.DestroyNow(root);
+        Active = next;
+        next.IsLive = true;
+        foreach (var root in next.RootObjects.ToArray())
+            if (root.ActiveSelf && !root.IsDestroyed) Lifecycle.Activate(root);
+    }
+
+    void Abandon(SceneLoad load)
+    {
+        load.cancelled = true;
+        load.steps?.Dispose();
+        if (load.scene is not null)
+            foreach (var root in load.scene.RootObjects.ToArray()) Destroyer.DestroyNow(root);
+        if (ReferenceEquals(pendingAsync, load)) pendingAsync = null;
+    }
+
+    int RequireIndex(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"scene '{name}' is not in the build list");
+        return index;
+    }
+
+    void CheckIndex(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"the build list has {buildList.Count} scenes; there is no scene {buildIndex}");
+    }
+
+    internal IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return Active;
+            yield return Kept;
+        }
+    }
+
+    internal IEnumerable<T> FindObjectsOfType<T>(bool includeInactive) where T : Component
+    {
+        foreach (var scene in LoadedScenes)
+            foreach (var obj in scene.AllObjects(includeInactive))
+                foreach (var c in obj.Components)
+                    if (c is T t && !c.IsDestroyed && (includeInactive || obj.ActiveInHierarchy)
+                        && (includeInactive || c is not Behaviour { Enabled: false }))
+                        yield return t;
+    }
+
+    internal IEnumerable<GameObject> FindWithTag(string tag)
+    {
+        foreach (var scene in LoadedScenes)
+            foreach (var obj in scene.AllObjects(includeInactive: false))
+                if (obj.CompareTag(tag)) yield return obj;
+    }
+
+    /// <summary>Finds an object whose path ends with the given names joined by '/'.</summary>
+    public GameObject? FindByPath(string path, bool includeInactive)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        foreach (var scene in LoadedScenes)
+            foreach (var obj in scene.AllObjects(includeInactive))
+                if (obj.Name == parts[^1] && PathEndsWith(obj, parts)) return obj;
+        return null;
+    }
+
+    static bool PathEndsWith(GameObject obj, string[] parts)
+    {
+        var t = obj.Transform;
+        for (var i = parts.Length - 1; i >= 0; i--)
+        {
+            if (t is null || t.GameObject.Name != parts[i]) return false;
+            t = t.Parent;
+        }
+        return true;
+    }
+}
+
+/// <summary>The current run's scenes, for game code.</summary>
+public static class Scenes
+{
+    static SceneManager Manager => EngineRuntime.Require().Scenes;
+
+    public static Scene Active => Manager.Active;
+    public static string ActiveName => Manager.Active.Name;
+    public static int ActiveIndex => Manager.Active.BuildIndex;
+    public static int Count => Manager.BuildList.Count;
+    public static bool Contains(string name) => Manager.Contains(name);
+    public static void Load(string name) => Manager.Load(name);
+    public static void Load(int buildIndex) => Manager.Load(buildIndex);
+    public static SceneLoad LoadAsync(string name) => Manager.LoadAsync(name);
+    public static SceneLoad LoadAsync(int buildIndex) => Manager.LoadAsync(buildIndex);
+}
