@@ -14,7 +14,7 @@ namespace TinyTrouble.Engine;
 /// </list>
 /// Switching the object off stops its routines; scheduled calls stop only when it is destroyed.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     bool enabledFlag = true;
 
