@@ -50,6 +50,9 @@ public sealed class EngineRuntime
     public RandomSource Random { get; }
     public AudioSystem Audio { get; }
     public ApplicationState App { get; } = new();
+
+    /// <summary>The preference store of this run, once a host opened one.</summary>
+    public PreferenceStore? Prefs { get; private set; }
     internal BehaviourRegistry Behaviours { get; }
     internal RoutineScheduler Routines { get; }
     internal CallScheduler Calls { get; }
@@ -95,6 +98,14 @@ public sealed class EngineRuntime
         Action[] resets;
         lock (staticResets) resets = staticResets.ToArray();
         foreach (var reset in resets) Lifecycle.Guard(reset, "resetting static state");
+    }
+
+    /// <summary>Opens the preference store in the data folder; it saves changes at the end of each frame and at shutdown.</summary>
+    public void OpenPreferences(string dataFolder)
+    {
+        Prefs = new PreferenceStore(dataFolder);
+        App.DataPath = dataFolder;
+        AddSystem(new PreferenceSaver(Prefs));
     }
 
     /// <summary>Loads the scene at once (a host's first scene), outside any frame.</summary>

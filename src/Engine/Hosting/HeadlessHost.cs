@@ -13,7 +13,7 @@ public sealed record HostOptions
 
     public int? Seed { get; init; }
 
-    /// <summary>The data folder; null keeps preferences in memory only (tests).</summary>
+    /// <summary>The data folder; null gives the run a fresh temporary folder, removed when the host stops (tests).</summary>
     public string? DataDirectory { get; init; }
 
     public int Width { get; init; } = 1920;
@@ -32,6 +32,7 @@ public sealed class HeadlessHost : IDisposable
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
     readonly ManualClock clock = new();
+    readonly string? temporaryFolder;
 
     public HeadlessHost(HostOptions options)
     {
@@ -40,6 +41,14 @@ public sealed class HeadlessHost : IDisposable
         Runtime.MakeCurrent();
         Runtime.Display.Resize(options.Width, options.Height);
         Runtime.Input.Source = Input;
+        var dataFolder = options.DataDirectory;
+        if (dataFolder is null)
+        {
+            temporaryFolder = Path.Combine(Path.GetTempPath(), "tinytrouble-run-" + Guid.NewGuid().ToString("N"));
+            dataFolder = temporaryFolder;
+        }
+        Directory.CreateDirectory(dataFolder);
+        Runtime.OpenPreferences(dataFolder);
         options.Configure?.Invoke(Runtime);
         var start = options.StartScene is null ? 0 : Runtime.Scenes.IndexOf(options.StartScene);
         if (start < 0) throw new ArgumentException($"scene '{options.StartScene}' is not in the build list");
@@ -97,5 +106,11 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public void Dispose() => Runtime.Shutdown();
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        if (temporaryFolder is null) return;
+        try { Directory.Delete(temporaryFolder, recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
+    }
 }
