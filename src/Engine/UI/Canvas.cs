@@ -1,0 +1,54 @@
+namespace TinyTrouble.Engine;
+
+/// <summary>The root of a UI tree drawn over the 3D view; root canvases draw in order of <see cref="SortOrder"/>.</summary>
+public sealed class Canvas : Behaviour
+{
+    public int SortOrder { get; set; }
+
+    /// <summary>A canvas with no canvas above it; it fills the window.</summary>
+    public bool IsRoot => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
+
+    protected internal override void OnEnable() => UiSystem.Current.Register(this);
+
+    protected internal override void OnDisable() => EngineRuntime.Current?.GetSystem<UiSystem>()?.Unregister(this);
+}
+
+/// <summary>Fades and locks a whole UI subtree: opacity multiplies down the tree, and either switch off stops input.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    float alpha = 1f;
+
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Buttons, sliders and toggles below answer input only while this is on.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The subtree can be hit by the pointer only while this is on.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Product of the opacities of every enabled group on and above the object.</summary>
+    public static float AlphaOf(GameObject obj)
+    {
+        var a = 1f;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
+                if (g.Enabled) a *= g.alpha;
+        return a;
+    }
+
+    public static bool InteractableAt(GameObject obj) => AllGroups(obj, static g => g.Interactable);
+
+    public static bool BlocksRaycastsAt(GameObject obj) => AllGroups(obj, static g => g.BlocksRaycasts);
+
+    static bool AllGroups(GameObject obj, Func<CanvasGroup, bool> test)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
+                if (g.Enabled && !test(g)) return false;
+        return true;
+    }
+}
