@@ -214,8 +214,8 @@ public sealed class SceneManager
     }
 }
 
-/// <summary>The current run's scenes, for game code.</summary>
-public static class Scenes
+/// <summary>The current run's scenes, for game code: load, load in the background, the active one.</summary>
+public static class SceneLoader
 {
     static SceneManager Manager => EngineRuntime.Require().Scenes;
 

@@ -126,7 +126,7 @@ public class TemplateTests
         var menu = new DelegateSceneBuilder("Mainmenu", Menu);
         using var host = new HeadlessHost(new HostOptions { BuildList = new SceneBuilder[] { startup, menu } });
 
-        var load = Scenes.LoadAsync("Mainmenu");
+        var load = SceneLoader.LoadAsync("Mainmenu");
         var seen = new List<float>();
         while (!load.IsDone)
         {
@@ -136,12 +136,12 @@ public class TemplateTests
         }
         Assert.True(seen.Count >= 4, $"progress over {seen.Count} frames");
         Assert.Equal(seen.OrderBy(p => p), seen);
-        Assert.Equal("Mainmenu", Scenes.ActiveName);
+        Assert.Equal("Mainmenu", SceneLoader.ActiveName);
         Assert.Null(GameObject.Find("Splash"));
         var first = Singleton.Instance;
 
         // Loading the menu again builds a second Sounds object, which removes itself; the first survives.
-        Scenes.Load("Mainmenu");
+        SceneLoader.Load("Mainmenu");
         host.StepFrames(2);
         Assert.Equal(2, builds);
         Assert.Same(first, Singleton.Instance);
@@ -154,8 +154,8 @@ public class TemplateTests
     public void UnknownScenesAreRefusedClearly()
     {
         using var host = TestHost.Start();
-        var e = Assert.Throws<ArgumentException>(() => Scenes.Load("Nowhere"));
+        var e = Assert.Throws<ArgumentException>(() => SceneLoader.Load("Nowhere"));
         Assert.Contains("Nowhere", e.Message);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Scenes.Load(7));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SceneLoader.Load(7));
     }
 }

@@ -1,0 +1,25 @@
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Presentation;
+
+/// <summary>The game's one warm, soft palette; accents are kept for things the player must notice.</summary>
+public static class Palette
+{
+    public static readonly Color Cream = Color.FromHex("#FFF4E0");
+    public static readonly Color Paper = Color.FromHex("#FFFBF3");
+    public static readonly Color Ink = Color.FromHex("#3B2F2F");
+    public static readonly Color InkSoft = Color.FromHex("#7A6A62");
+    public static readonly Color Coral = Color.FromHex("#FF7A59");
+    public static readonly Color Teal = Color.FromHex("#2EB8A8");
+    public static readonly Color Sun = Color.FromHex("#FFC23C");
+    public static readonly Color Berry = Color.FromHex("#E84A5F");
+    public static readonly Color Sky = Color.FromHex("#6EC6F0");
+    public static readonly Color Leaf = Color.FromHex("#7BC96F");
+    public static readonly Color Plum = Color.FromHex("#8E6CCF");
+    public static readonly Color Wood = Color.FromHex("#C8925A");
+    public static readonly Color WoodDark = Color.FromHex("#9C6B3C");
+    public static readonly Color Wall = Color.FromHex("#F6E7D0");
+    public static readonly Color Shade = new(0.12f, 0.08f, 0.06f, 0.55f);
+    public static readonly Color Gold = Color.FromHex("#F5B82E");
+    public static readonly Color GoldDark = Color.FromHex("#C98A10");
+}

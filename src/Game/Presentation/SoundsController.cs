@@ -1,0 +1,96 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.Presentation;
+
+/// <summary>
+/// The one music and button-sound player of the run, kept across scene loads (the first instance wins).
+/// It follows the mute switches in <see cref="DataHolder"/> every frame.
+/// </summary>
+public sealed class SoundsController : Behaviour
+{
+    public static SoundsController? Instance;
+
+    public AudioSource? MusicPlayer;
+    public AudioSource? ButtonSfxPlayer;
+    public AudioClip? MainmenuMusic, GamePlayMusic, LevelCompleteMusic, LevelFailMusic;
+    public AudioClip? ButtonClickSFX, SpecialButtonSfx, coinsSound;
+
+    public bool musicMute;
+    public bool SoundsMute;
+
+    static SoundsController() => EngineRuntime.RegisterStaticReset(() => Instance = null);
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            DestroyNow();
+            return;
+        }
+        Instance = this;
+        KeepAcrossLoads(GameObject);
+    }
+
+    // A later scene's copy must not play even one frame of its own music.
+    void DestroyNow()
+    {
+        Enabled = false;
+        Destroy(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (MusicPlayer is null) return;
+        if (!musicMute && !MusicPlayer.IsPlaying) MusicPlayer.Play();
+        SoundsMute = DataHolder.SoundFx != 0;
+        if (DataHolder.MusicFx != 0)
+        {
+            musicMute = true;
+            if (MusicPlayer.IsPlaying) MusicPlayer.Stop();
+        }
+        else musicMute = false;
+    }
+
+    /// <summary>Makes the clip the music (from the next frame); ignored while music is muted.</summary>
+    public void PlayMusic(AudioClip? clip)
+    {
+        if (musicMute || MusicPlayer is null) return;
+        MusicPlayer.Stop();
+        MusicPlayer.Clip = clip;
+    }
+
+    public void ButtonSound()
+    {
+        if (!SoundsMute) ButtonSfxPlayer?.PlayOneShot(ButtonClickSFX);
+    }
+
+    public void SpecialButtonSound()
+    {
+        if (!SoundsMute) ButtonSfxPlayer?.PlayOneShot(SpecialButtonSfx);
+    }
+}
+
+/// <summary>Switches a scene's extra music object on or off from the stored "SoundValue".</summary>
+public sealed class SoundManager : Behaviour
+{
+    public GameObject? GPMusic;
+
+    protected override void Start() => CheckMusic();
+
+    public void CheckMusic()
+    {
+        if (GPMusic is null) return;
+        var player = GPMusic.GetComponent<AudioSource>();
+        if (Preferences.GetInt(PrefKeys.SoundValue, 0) == 1)
+        {
+            GPMusic.SetActive(false);
+            player?.Stop();
+        }
+        else
+        {
+            GPMusic.SetActive(true);
+            player?.Play();
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace TinyTrouble.Game.State;
+
+/// <summary>
+/// Every preference key the game uses, composed in one place. Numbers are written in decimal with no sign,
+/// no leading zeros and no separator, joined in the order shown (mode 0, level 12 → "LevelunlockedByVideo012").
+/// </summary>
+public static class PrefKeys
+{
+    public const string Coins = "Coins";
+    public const string SelectedMode = "SelectedMode";
+    public const string WatchVideoKey = "WatchVideoKey";
+    public const string ShowMode = "ShowMode";
+    public const string Spins = "Spins";
+    public const string ShowAdsNow = "ShowAdsNow";
+    public const string Rated = "Rated";
+    public const string SoundValue = "SoundValue";
+    public const string TotalScore = "TotalScore";
+
+    /// <summary>The highest level index of the mode unlocked by ordinary progress.</summary>
+    public static string UnlockedLevels(int mode) => "unlockedLevels" + N(mode);
+
+    /// <summary>1 = the level was unlocked by a video although it lies beyond ordinary progress.</summary>
+    public static string LevelUnlockedByVideo(int mode, int level) => "LevelunlockedByVideo" + N(mode) + N(level);
+
+    /// <summary>Completion marker of a level of a mode (written only).</summary>
+    public static string Completed(int mode, int level) => "Completed" + N(mode) + N(level);
+
+    /// <summary>Completion marker of a skipped level (written only; no mode in the key).</summary>
+    public static string CompletedSkipped(int level) => "Completed" + N(level);
+
+    /// <summary>The item worn in a customization category.</summary>
+    public static string PropsSelected(int category) => N(category) + "PropsSelected";
+
+    /// <summary>The texture variant worn with an item of a category.</summary>
+    public static string PropsSelectedVariant(int category, int item) => N(category) + "PropsSelected" + N(item) + "Selected";
+
+    /// <summary>1 = the variant of the item of the category was bought.</summary>
+    public static string Purchased(int category, int item, int variant) => N(category) + "Purchsed" + N(item) + N(variant);
+
+    /// <summary>Purpose stored under <see cref="WatchVideoKey"/> to unlock a level of a mode.</summary>
+    public static string UnlockLevelPurpose(int mode) => "UnlockLevel" + N(mode);
+
+    static string N(int value)
+    {
+        if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), "indexes in keys are never negative");
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+}
