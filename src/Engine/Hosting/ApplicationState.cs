@@ -37,6 +37,9 @@ public sealed class ApplicationState
     public double CpuFrameMilliseconds { get; set; }
     public double GpuFrameMilliseconds { get; set; }
 
+    /// <summary>The device's local date and time; hosts give the real clock, tests a fixed one.</summary>
+    public Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
+
     /// <summary>Opens http and https links in the player's browser; refuses anything else. Hosts set it.</summary>
     public Func<string, bool> LinkOpener { get; set; } = url =>
     {
@@ -65,6 +68,9 @@ public static class Application
     public static void SetRenderScale(float scale) => State.SetRenderScale(scale);
     public static double CpuFrameMilliseconds => State.CpuFrameMilliseconds;
     public static double GpuFrameMilliseconds => State.GpuFrameMilliseconds;
+
+    /// <summary>The device's local date and time (the daily rewards read it).</summary>
+    public static DateTime LocalNow => State.LocalClock();
 
     /// <summary>Opens a link (http or https only); false when it was refused or could not be opened.</summary>
     public static bool OpenUrl(string url) => State.LinkOpener(url);
