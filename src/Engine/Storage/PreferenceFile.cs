@@ -52,6 +52,7 @@ internal static class PreferenceFile
     static readonly JsonWriterOptions writerOptions = new()
     {
         Indented = true,
+        NewLine = "\n", // the same file on every OS
         // A player's file: keep names and text readable rather than escaping every non-ASCII letter.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
@@ -59,6 +60,8 @@ internal static class PreferenceFile
     static readonly JsonDocumentOptions readerOptions = new() { MaxDepth = 8 };
 
     static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Entries in the order they are written and hashed: by key, ordinal.</summary>
     public static KeyValuePair<string, PreferenceEntry>[] Sorted(IEnumerable<KeyValuePair<string, PreferenceEntry>> entries)
@@ -151,7 +154,7 @@ internal static class PreferenceFile
     {
         entries = new List<KeyValuePair<string, PreferenceEntry>>();
         ReadOnlyMemory<byte> text = bytes;
-        if (text.Span.StartsWith(utf8.Preamble)) text = text[utf8.Preamble.Length..];
+        if (text.Span.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..]; // an editor may add one
         if (text.Span.Trim(" \t\r\n"u8).IsEmpty)
         {
             reason = "the file is empty";

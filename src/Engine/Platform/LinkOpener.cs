@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace TinyTrouble.Engine;
+
+/// <summary>Starts a process; the link opener goes through it so tests can record what would be started.</summary>
+public interface IProcessLauncher
+{
+    /// <summary>Starts the process and returns without waiting for it; throws when it cannot be started.</summary>
+    void Start(ProcessStartInfo startInfo);
+}
+
+/// <summary>Starts real processes with <see cref="Process.Start(ProcessStartInfo)"/>.</summary>
+public sealed class SystemProcessLauncher : IProcessLauncher
+{
+    public static readonly SystemProcessLauncher Instance = new();
+
+    public void Start(ProcessStartInfo startInfo)
+    {
+        using var process = Process.Start(startInfo)
+            ?? throw new InvalidOperationException($"'{startInfo.FileName}' did not start.");
+    }
+}
+
+/// <summary>
+/// Opens web links in the player's browser. Only absolute http and https links with a host are opened, and
+/// nothing with whitespace, control or invisible formatting characters. The link goes to the desktop's opener
+/// (<c>xdg-open</c> on Linux, <c>open</c> on macOS, <c>explorer.exe</c> on Windows) as a single argument, started
+/// without a shell. A refused link or an opener that fails is logged as a warning; nothing is thrown.
+/// </summary>
+public sealed class LinkOpener
+{
+    readonly IProcessLauncher launcher;
+    readonly HostOS os;
+    readonly ILogSink log;
+
+    /// <param name="launcher">Starts the opener; real processes when null.</param>
+    /// <param name="os">Whose opener to use; this process's OS when null.</param>
+    /// <param name="log">Where warnings go; the game's log (<see cref="Debug"/>) when null.</param>
+    public LinkOpener(IProcessLauncher? launcher = null, HostOS? os = null, ILogSink? log = null)
+    {
+        this.launcher = launcher ?? SystemProcessLauncher.Instance;
+        this.os = os ?? HostOSInfo.Current;
+        this.log = log ?? DebugLog.Instance;
+    }
+
+    /// <summary>The program that opens links on <paramref name="os"/>.</summary>
+    public static string OpenerFor(HostOS os) => os switch
+    {
+        HostOS.MacOS => "open",
+        HostOS.Windows => "explorer.exe",
+        _ => "xdg-open",
+    };
+
+    /// <summary>Hands <paramref name="url"/> to the desktop's opener. False when the link was refused or the opener failed.</summary>
+    public bool Open(string? url)
+    {
+        if (!TryValidate(url, out var uri, out var reason))
+        {
+            log.Write(LogLevel.Warning, $"Open link: refused {Quote(url)}: {reason}.");
+            return false;
+        }
+
+        var opener = OpenerFor(os);
+        var startInfo = new ProcessStartInfo(opener)
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        startInfo.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            launcher.Start(startInfo);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Write(LogLevel.Warning, $"Open link: could not start '{opener}' for {Quote(uri.AbsoluteUri)}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// True when <paramref name="url"/> may be opened: an absolute http or https link with a host and without
+    /// whitespace, control or formatting characters. Otherwise <paramref name="reason"/> says why not.
+    /// </summary>
+    public static bool TryValidate(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri, out string reason)
+    {
+        uri = null;
+        if (string.IsNullOrEmpty(url))
+        {
+            reason = "the link is empty";
+            return false;
+        }
+        foreach (var c in url)
+        {
+            if (char.IsWhiteSpace(c) || char.IsControl(c))
+            {
+                reason = "it contains whitespace or control characters";
+                return false;
+            }
+            if (char.GetUnicodeCategory(c) == UnicodeCategory.Format)
+            {
+                reason = "it contains invisible formatting characters";
+                return false;
+            }
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed))
+        {
+            reason = "it is not an absolute link";
+            return false;
+        }
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
+        {
+            reason = $"the scheme '{parsed.Scheme}' is not allowed (only http and https)";
+            return false;
+        }
+        if (string.IsNullOrEmpty(parsed.Host))
+        {
+            reason = "it has no host";
+            return false;
+        }
+        uri = parsed;
+        reason = "";
+        return true;
+    }
+
+    /// <summary>The link for a log line: quoted, shortened, with control characters shown as escapes.</summary>
+    static string Quote(string? url)
+    {
+        if (url is null) return "(null)";
+        var text = url.Length > 200 ? url[..200] + "…" : url;
+        var builder = new System.Text.StringBuilder(text.Length + 2).Append('"');
+        foreach (var c in text)
+        {
+            if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
+                builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else
+                builder.Append(c);
+        }
+        return builder.Append('"').ToString();
+    }
+}
