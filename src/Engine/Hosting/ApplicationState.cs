@@ -41,11 +41,7 @@ public sealed class ApplicationState
     public Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
 
     /// <summary>Opens http and https links in the player's browser; refuses anything else. Hosts set it.</summary>
-    public Func<string, bool> LinkOpener { get; set; } = url =>
-    {
-        Debug.LogWarning($"No way to open links here; not opening {url}");
-        return false;
-    };
+    public Func<string, bool> LinkOpener { get; set; } = new LinkOpener().Open;
 }
 
 /// <summary>The current run's application facts and switches, for game code.</summary>

@@ -41,6 +41,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.MakeCurrent();
         Runtime.Display.Resize(options.Width, options.Height);
         Runtime.Input.Source = Input;
+        Runtime.App.LinkOpener = new LinkOpener(Links).Open;
         var dataFolder = options.DataDirectory;
         if (dataFolder is null)
         {
@@ -60,6 +61,9 @@ public sealed class HeadlessHost : IDisposable
     public EngineRuntime Runtime { get; }
 
     public ScriptedInput Input { get; } = new();
+
+    /// <summary>The links the game asked to open; nothing is started without a window.</summary>
+    public RecordingProcessLauncher Links { get; } = new();
 
     /// <summary>Seconds each frame lasts.</summary>
     public double FrameSeconds { get; set; } = DefaultFrameSeconds;

@@ -141,3 +141,19 @@ public sealed class LinkOpener
         return builder.Append('"').ToString();
     }
 }
+
+/// <summary>Starts nothing: records and logs what would be started (the headless host opens no browser).</summary>
+public sealed class RecordingProcessLauncher : IProcessLauncher
+{
+    readonly List<string> started = new();
+
+    /// <summary>The arguments of every start asked for, in order.</summary>
+    public IReadOnlyList<string> Started => started;
+
+    public void Start(ProcessStartInfo startInfo)
+    {
+        var line = string.Join(" ", startInfo.ArgumentList);
+        started.Add(line);
+        Debug.Log($"Would open {line} (no window, so no browser)");
+    }
+}

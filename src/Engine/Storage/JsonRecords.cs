@@ -10,7 +10,7 @@ namespace TinyTrouble.Engine;
 /// nested records and lists as JSON objects and arrays. Malformed text gives a <see cref="FormatException"/>
 /// that names the type and the reason.
 /// </summary>
-public static class JsonUtility
+public static class JsonRecords
 {
     const int MaxDepth = 64;
 

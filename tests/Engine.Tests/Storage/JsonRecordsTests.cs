@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace TinyTrouble.Engine.Tests.Storage;
 
-public sealed class JsonUtilityTests
+public sealed class JsonRecordsTests
 {
     public enum Mode { Tasks = 0, Knife = 2, Boss = 3 }
 
@@ -49,8 +49,8 @@ public sealed class JsonUtilityTests
     [InlineData(true)]
     public void A_record_survives_a_round_trip(bool pretty)
     {
-        var json = JsonUtility.ToJson(Sample(), pretty);
-        var copy = JsonUtility.FromJson<Level>(json);
+        var json = JsonRecords.ToJson(Sample(), pretty);
+        var copy = JsonRecords.FromJson<Level>(json);
 
         Assert.Equal(12, copy.number);
         Assert.Equal(90.5f, copy.time);
@@ -67,26 +67,26 @@ public sealed class JsonUtilityTests
         Assert.Equal([100, 250], copy.scores);
         Assert.Equal(40, copy.Coins);
         Assert.Equal(9, copy.notSaved);
-        Assert.Equal(json, JsonUtility.ToJson(copy, pretty));
+        Assert.Equal(json, JsonRecords.ToJson(copy, pretty));
     }
 
     [Fact]
     public void Fields_keep_their_names_and_enums_are_numbers()
     {
-        var json = JsonUtility.ToJson(Sample());
+        var json = JsonRecords.ToJson(Sample());
         Assert.Contains("\"number\":12", json);
         Assert.Contains("\"mode\":2", json);
         Assert.Contains("\"Coins\":40", json);
         Assert.Contains("\"ReadOnlyName\"", json);
         Assert.DoesNotContain("notSaved", json);
         Assert.DoesNotContain("\n", json);
-        Assert.Contains("\n  \"number\": 12", JsonUtility.ToJson(Sample(), pretty: true));
+        Assert.Contains("\n  \"number\": 12", JsonRecords.ToJson(Sample(), pretty: true));
     }
 
     [Fact]
     public void Missing_members_keep_their_defaults_and_unknown_ones_are_ignored()
     {
-        var level = JsonUtility.FromJson<Level>("{\"number\": 3, \"somethingElse\": [1, {\"a\": 2}]}");
+        var level = JsonRecords.FromJson<Level>("{\"number\": 3, \"somethingElse\": [1, {\"a\": 2}]}");
         Assert.Equal(3, level.number);
         Assert.Equal("", level.title);
         Assert.Empty(level.stars);
@@ -97,9 +97,9 @@ public sealed class JsonUtilityTests
     public void Non_finite_floats_are_written_as_names()
     {
         var prop = new Prop { name = "odd", x = float.NaN, y = float.PositiveInfinity };
-        var json = JsonUtility.ToJson(prop);
+        var json = JsonRecords.ToJson(prop);
         Assert.Contains("\"NaN\"", json);
-        var copy = JsonUtility.FromJson<Prop>(json);
+        var copy = JsonRecords.FromJson<Prop>(json);
         Assert.True(float.IsNaN(copy.x));
         Assert.Equal(float.PositiveInfinity, copy.y);
     }
@@ -126,7 +126,7 @@ public sealed class JsonUtilityTests
     [MemberData(nameof(Malformed))]
     public void Malformed_text_gives_a_FormatException_naming_the_type(string json, string mention)
     {
-        var error = Assert.Throws<FormatException>(() => JsonUtility.FromJson<Level>(json));
+        var error = Assert.Throws<FormatException>(() => JsonRecords.FromJson<Level>(json));
         Assert.StartsWith("Cannot read Level from JSON", error.Message);
         Assert.Contains(mention, error.Message);
     }
@@ -134,7 +134,7 @@ public sealed class JsonUtilityTests
     [Fact]
     public void The_message_says_where_the_problem_is()
     {
-        var error = Assert.Throws<FormatException>(() => JsonUtility.FromJson<Level>("{\n  \"number\": \"twelve\"\n}"));
+        var error = Assert.Throws<FormatException>(() => JsonRecords.FromJson<Level>("{\n  \"number\": \"twelve\"\n}"));
         Assert.Contains("line 2", error.Message);
         Assert.Contains("$.number", error.Message);
         Assert.Contains("Int32", error.Message);
@@ -143,22 +143,22 @@ public sealed class JsonUtilityTests
     [Fact]
     public void Generic_types_are_named_readably()
     {
-        var error = Assert.Throws<FormatException>(() => JsonUtility.FromJson<List<Prop>>("{"));
+        var error = Assert.Throws<FormatException>(() => JsonRecords.FromJson<List<Prop>>("{"));
         Assert.StartsWith("Cannot read List<Prop> from JSON", error.Message);
     }
 
     [Fact]
     public void Lists_and_primitives_work_at_the_top_level()
     {
-        Assert.Equal([1, 2], JsonUtility.FromJson<List<int>>(JsonUtility.ToJson(new List<int> { 1, 2 })));
-        Assert.Equal("[1,2]", JsonUtility.ToJson(new[] { 1, 2 }));
+        Assert.Equal([1, 2], JsonRecords.FromJson<List<int>>(JsonRecords.ToJson(new List<int> { 1, 2 })));
+        Assert.Equal("[1,2]", JsonRecords.ToJson(new[] { 1, 2 }));
     }
 
     [Fact]
     public void FromJsonOverwrite_replaces_the_members_in_the_text_and_keeps_the_others()
     {
         var level = Sample();
-        JsonUtility.FromJsonOverwrite("{\"number\": 7, \"stars\": [9], \"goal\": {\"name\": \"window\"}, \"Coins\": 5, \"unknown\": 1}", level);
+        JsonRecords.FromJsonOverwrite("{\"number\": 7, \"stars\": [9], \"goal\": {\"name\": \"window\"}, \"Coins\": 5, \"unknown\": 1}", level);
         Assert.Equal(7, level.number);
         Assert.Equal([9], level.stars);
         Assert.Equal("window", level.goal!.name);
@@ -173,7 +173,7 @@ public sealed class JsonUtilityTests
     public void FromJsonOverwrite_says_where_a_bad_value_is()
     {
         var error = Assert.Throws<FormatException>(() =>
-            JsonUtility.FromJsonOverwrite("{\n  \"number\": 7,\n  \"goal\": { \"x\": \"far\" }\n}", Sample()));
+            JsonRecords.FromJsonOverwrite("{\n  \"number\": 7,\n  \"goal\": { \"x\": \"far\" }\n}", Sample()));
         Assert.Contains("line 3", error.Message);
         Assert.Contains("$.goal.x", error.Message);
         Assert.Contains("Single", error.Message);
@@ -183,7 +183,7 @@ public sealed class JsonUtilityTests
     public void FromJsonOverwrite_uses_the_runtime_type()
     {
         object boxed = new Prop { name = "a", x = 1f };
-        JsonUtility.FromJsonOverwrite("{\"x\": 2}", boxed);
+        JsonRecords.FromJsonOverwrite("{\"x\": 2}", boxed);
         Assert.Equal(2f, ((Prop)boxed).x);
         Assert.Equal("a", ((Prop)boxed).name);
     }
@@ -198,7 +198,7 @@ public sealed class JsonUtilityTests
     public void FromJsonOverwrite_leaves_the_object_alone_when_the_text_is_malformed(string json, string mention)
     {
         var level = Sample();
-        var error = Assert.Throws<FormatException>(() => JsonUtility.FromJsonOverwrite(json, level));
+        var error = Assert.Throws<FormatException>(() => JsonRecords.FromJsonOverwrite(json, level));
         Assert.StartsWith("Cannot read Level from JSON", error.Message);
         Assert.Contains(mention, error.Message);
         Assert.Equal(12, level.number);
@@ -209,8 +209,8 @@ public sealed class JsonUtilityTests
     [Fact]
     public void Null_arguments_are_refused()
     {
-        Assert.Throws<ArgumentNullException>(() => JsonUtility.ToJson(null!));
-        Assert.Throws<ArgumentNullException>(() => JsonUtility.FromJson<Level>(null!));
-        Assert.Throws<ArgumentNullException>(() => JsonUtility.FromJsonOverwrite("{}", null!));
+        Assert.Throws<ArgumentNullException>(() => JsonRecords.ToJson(null!));
+        Assert.Throws<ArgumentNullException>(() => JsonRecords.FromJson<Level>(null!));
+        Assert.Throws<ArgumentNullException>(() => JsonRecords.FromJsonOverwrite("{}", null!));
     }
 }
