@@ -1,10 +1,56 @@
+using TinyTrouble.Engine;
+
 namespace TinyTrouble.App;
 
+/// <summary>The <c>tinytrouble</c> command: reads the flags, prepares the data and log folders, and starts a host.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int UsageError = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the command with its output going to the given writers; returns the exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        TinyTrouble.Engine.Debug.Log("Tiny Trouble");
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            errors.WriteLine($"tinytrouble: {e.Message}");
+            return UsageError;
+        }
+        if (options.Help)
+        {
+            output.Write(CommandLine.HelpText());
+            return 0;
+        }
+        if (options.Scene is { } scene && !GameScenes.Names().Contains(scene, StringComparer.Ordinal))
+        {
+            errors.WriteLine($"tinytrouble: --scene '{scene}' is not a scene of the game ({string.Join(", ", GameScenes.Names())})");
+            return UsageError;
+        }
+
+        DataFolders folders;
+        string dataPath, logPath;
+        try
+        {
+            folders = DataFolders.Resolve(options.DataDir);
+            dataPath = folders.EnsureDataFolder();
+            logPath = folders.EnsureLogFolder();
+        }
+        catch (DataFolderException e)
+        {
+            errors.WriteLine($"tinytrouble: {e.Message}");
+            return UsageError;
+        }
+
+        using var log = new GameLog(logPath);
+        Debug.Log($"Tiny Trouble {AppVersion.Current}{(options.Headless ? " (headless)" : "")}: data in {dataPath}, log in {log.FilePath ?? logPath}");
+        return options.Headless
+            ? HeadlessLauncher.Run(options, dataPath, output, errors)
+            : DesktopLauncher.Run(options, dataPath, output, errors);
     }
 }

@@ -27,7 +27,7 @@ public sealed record HostOptions
 /// The game without a window: the same frame loop on a manual clock that moves 1/60 s a frame (or as told),
 /// input from a script, no drawing and silent audio. Tests and scenarios drive the game through it.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IScenarioHost, IDisposable
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
@@ -69,6 +69,12 @@ public sealed class HeadlessHost : IDisposable
     public double FrameSeconds { get; set; } = DefaultFrameSeconds;
 
     public double Now => clock.Now;
+
+    /// <summary>False: there is no window to take a picture of.</summary>
+    public bool CanScreenshot => false;
+
+    /// <summary>Always refuses; scenarios check <see cref="CanScreenshot"/> first.</summary>
+    public void Screenshot(string path) => throw new NotSupportedException("the headless host has no window to take a screenshot of");
 
     /// <summary>Runs one frame.</summary>
     public void Step()

@@ -1,0 +1,27 @@
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.App;
+
+/// <summary>Turns the command line into what a host needs to start the game, for either host.</summary>
+public static class GameHostOptions
+{
+    /// <summary>The host options for a run in <paramref name="dataPath"/>, starting in <paramref name="startScene"/> (null: build index 0).</summary>
+    public static HostOptions For(LaunchOptions options, string dataPath, string? startScene, int defaultWidth, int defaultHeight) => new()
+    {
+        BuildList = GameScenes.Create(),
+        StartScene = startScene,
+        Seed = options.Seed,
+        DataDirectory = dataPath,
+        Width = options.Width ?? defaultWidth,
+        Height = options.Height ?? defaultHeight,
+        Configure = runtime => ApplyApplicationFacts(runtime.App, options),
+    };
+
+    // Links are left to the host: the window host opens them in the browser, the headless one only records them.
+    static void ApplyApplicationFacts(ApplicationState app, LaunchOptions options)
+    {
+        app.Version = AppVersion.Current;
+        app.InternetReachable = !options.Offline;
+        if (options.Fps is { } fps) app.TargetFrameRate = fps;
+    }
+}

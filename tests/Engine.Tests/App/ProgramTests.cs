@@ -1,0 +1,137 @@
+using TinyTrouble.App;
+using TinyTrouble.Engine;
+using TinyTrouble.Engine.Tests.Scenarios;
+
+namespace TinyTrouble.Engine.Tests.App;
+
+/// <summary>Runs the <c>tinytrouble</c> command in this process, with a data folder of its own and the console captured.</summary>
+[Collection(HostCollection.Name)]
+public sealed class ProgramTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "tinytrouble-cli-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (DirectoryNotFoundException) { /* the run never made it */ }
+    }
+
+    [Fact]
+    public void HelpListsEveryFlagAndExitsZero()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var flag in new[] { "--headless", "--script FILE", "--data-dir DIR", "--seed N", "--scene NAME", "--content DIR",
+                     "--mode M", "--level L", "--vsync on|off", "--fps N", "--offline", "--width W", "--height H", "--frames N", "--help" })
+            Assert.Contains(flag, output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown flag '--bogus'")]
+    [InlineData("game.scenario", "unexpected argument 'game.scenario'")]
+    [InlineData("--seed", "--seed needs a value: --seed N")]
+    [InlineData("--seed many", "--seed needs a whole number, found 'many'")]
+    [InlineData("--fps 0", "--fps must be from 1 to 1000, found 0")]
+    [InlineData("--width 20000", "--width must be from 1 to 16384, found 20000")]
+    [InlineData("--vsync maybe", "--vsync must be on or off, found 'maybe'")]
+    [InlineData("--offline=yes", "--offline takes no value, found 'yes'")]
+    [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    [InlineData("--frames 10", "--frames needs --headless")]
+    [InlineData("--headless --frames 10 --script a.scenario", "--frames does not go with --script")]
+    [InlineData("--headless --scene Nowhere", "--scene 'Nowhere' is not a scene of the game (Startup)")]
+    [InlineData("--headless --script missing.scenario", "Cannot read the scenario 'missing.scenario'")]
+    public void BadCommandLinesSayWhyAndExitTwo(string args, string message)
+    {
+        // The data folder comes first, so that no case touches the real one and no value swallows it.
+        var (code, _, errors) = Run(new[] { "--data-dir", dataDir }.Concat(args.Split(' ')).ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FlagsTakeTheirValueAfterASpaceOrAnEqualsSign()
+    {
+        var options = CommandLine.Parse(new[] { "--headless", "--seed=-7", "--fps", "30", "--vsync=off", "--width", "800", "--mode", "2", "--level=4", "--content", "levels", "--offline" });
+        Assert.Equal(new LaunchOptions { Headless = true, Seed = -7, Fps = 30, VSync = false, Width = 800, Mode = 2, Level = 4, Content = "levels", Offline = true }, options);
+    }
+
+    [Theory]
+    [InlineData("--headless", true, -1, 1920, 1080)]
+    [InlineData("--headless --offline --fps 30 --width 800 --height 600", false, 30, 800, 600)]
+    public void TheCommandLineSetsTheFactsOfTheRun(string args, bool reachable, int fps, int width, int height)
+    {
+        var options = CommandLine.Parse(args.Split(' '));
+        using var host = new HeadlessHost(GameHostOptions.For(options, dataDir, null, 1920, 1080));
+        var app = host.Runtime.App;
+        Assert.Equal((reachable, fps, width, height), (app.InternetReachable, app.TargetFrameRate, host.Runtime.Display.Width, host.Runtime.Display.Height));
+        Assert.Equal(AppVersion.Current, app.Version);
+        Assert.Equal(dataDir, app.DataPath);
+    }
+
+    [Fact]
+    public void TheSampleScenarioInTheDocsPasses()
+    {
+        var (code, output, errors) = Run("--headless", "--script", RepositoryFiles.PathOf("docs", "sample.scenario"), "--data-dir", dataDir, "--seed", "3");
+        Assert.True(code == 0, output + errors);
+        Assert.Matches(@"^[1-9]\d* passed, 0 failed$", LastReportLine(output));
+        // What the scenario set reached the data folder, and the run left its log there.
+        using (var prefs = new PreferenceStore(dataDir)) Assert.Equal(3, prefs.GetInt("SampleRuns"));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(dataDir, "logs"), "tinytrouble-*.log"));
+    }
+
+    [Theory]
+    [InlineData("expect-text Title \"Tiny Trouble\"\nexpect-scene NoSuchScene", 1, "FAIL line 2: expected the scene NoSuchScene, found the scene Startup", "1 passed, 1 failed")]
+    [InlineData("scene Startup\nexpect-text Title \"Tiny Trouble\"", 0, null, "1 passed, 0 failed")]
+    [InlineData("expect-scene Startup\nscene Startup", 2, "line 2: scene must be the first command", null)]
+    [InlineData("scene NoSuchScene", 2, "line 1: scene 'NoSuchScene' is not in the build list", null)]
+    public void ScenarioFilesGiveTheirExitCodeAndReport(string script, int exitCode, string? line, string? closing)
+    {
+        Directory.CreateDirectory(dataDir);
+        var file = Path.Combine(dataDir, "test.scenario");
+        File.WriteAllText(file, script);
+        var (code, output, _) = Run("--headless", "--script", file, "--data-dir", dataDir);
+        Assert.Equal(exitCode, code);
+        if (line is not null) Assert.Contains(line, output, StringComparison.Ordinal);
+        if (closing is not null) Assert.Equal(closing, LastReportLine(output));
+        else Assert.DoesNotContain(" passed, ", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AHeadlessRunWithoutAScriptStopsAfterItsFrames()
+    {
+        var (code, output, _) = Run("--headless", "--frames", "12", "--data-dir", dataDir);
+        Assert.Equal(0, code);
+        Assert.Contains("Headless run ended after 12 frames", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutHeadlessTheMissingWindowHostIsReported()
+    {
+        var (code, _, errors) = Run("--data-dir", dataDir);
+        Assert.Equal(DesktopLauncher.NoWindowHost, code);
+        Assert.Contains("window host is not built into this binary", errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>The scenario report's closing line: the last line that counts checks (log lines may follow it).</summary>
+    static string LastReportLine(string output) =>
+        output.Split('\n').Select(l => l.Trim()).Last(l => l.EndsWith(" failed", StringComparison.Ordinal) && l.Contains(" passed, ", StringComparison.Ordinal));
+
+    static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            var code = Program.Main(args);
+            return (code, output.ToString(), errors.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Engine.Tests.Scenarios;
+
+public class ScenarioDocsTests
+{
+    [Fact]
+    public void TheDocsDescribeEveryCommand()
+    {
+        var docs = File.ReadAllText(RepositoryFiles.PathOf("docs", "scenarios.md"));
+        var missing = new ScenarioCommandRegistry().All.Where(c => !docs.Contains($"| `{c.Name}", StringComparison.Ordinal)).Select(c => c.Name);
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void TheSampleScenarioIsAWellFormedScript()
+    {
+        var parsed = ScenarioParser.Parse(File.ReadAllText(RepositoryFiles.PathOf("docs", "sample.scenario")), new ScenarioCommandRegistry());
+        Assert.Empty(parsed.Errors);
+    }
+}
