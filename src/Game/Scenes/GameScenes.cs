@@ -21,5 +21,8 @@ public static class GameScenes
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The build list; scenes not built yet are left out, keeping the order of those that are.</summary>
-    public static List<SceneBuilder> BuildList(GameSetup setup) => new();
+    public static List<SceneBuilder> BuildList(GameSetup setup) => new()
+    {
+        new GameplaySceneBuilder(setup),
+    };
 }

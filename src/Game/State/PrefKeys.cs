@@ -39,6 +39,12 @@ public static class PrefKeys
     /// <summary>1 = the variant of the item of the category was bought.</summary>
     public static string Purchased(int category, int item, int variant) => N(category) + "Purchsed" + N(item) + N(variant);
 
+    /// <summary>Purpose stored under <see cref="WatchVideoKey"/> to skip the level being played.</summary>
+    public const string SkipLevelPurpose = "SkipLevelAd";
+
+    /// <summary>Purpose stored under <see cref="WatchVideoKey"/> for 60 more seconds on the revive screen.</summary>
+    public const string GetTimePurpose = "GetTime60";
+
     /// <summary>Purpose stored under <see cref="WatchVideoKey"/> to unlock a level of a mode.</summary>
     public static string UnlockLevelPurpose(int mode) => "UnlockLevel" + N(mode);
 

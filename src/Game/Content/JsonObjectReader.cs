@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace TinyTrouble.Game.Content;
+
+/// <summary>
+/// Reads the fields of one JSON object of a level file by name, checking each value's type and range. Every
+/// error names the file and the field's path; fields the format does not know are reported, so typos show.
+/// </summary>
+internal sealed class JsonObjectReader
+{
+    readonly Dictionary<string, JsonElement> fields = new(StringComparer.Ordinal);
+    readonly HashSet<string> known = new(StringComparer.Ordinal);
+
+    JsonObjectReader(string file, string path)
+    {
+        File = file;
+        Path = path;
+    }
+
+    public string File { get; }
+
+    /// <summary>The object's own path in the file ("" for the top).</summary>
+    public string Path { get; }
+
+    /// <summary>Reads <paramref name="element"/> as an object; an array, a number or a duplicated field is an error.</summary>
+    public static JsonObjectReader Of(JsonElement element, string file, string path)
+    {
+        var reader = new JsonObjectReader(file, path);
+        if (element.ValueKind != JsonValueKind.Object)
+            throw reader.Error(path, $"must be an object {{ … }}, found {Describe(element)}");
+        foreach (var property in element.EnumerateObject())
+            if (!reader.fields.TryAdd(property.Name, property.Value))
+                throw reader.Error(reader.PathOf(property.Name), "appears twice");
+        return reader;
+    }
+
+    /// <summary>The full path of one of this object's fields.</summary>
+    public string PathOf(string key) => Path.Length == 0 ? key : Path + "." + key;
+
+    /// <summary>An error at a place in this file.</summary>
+    public LevelFileError Error(string place, string reason) => new(File, place.Length == 0 ? "top level" : place, reason);
+
+    public bool Has(string key)
+    {
+        known.Add(key);
+        return fields.ContainsKey(key);
+    }
+
+    /// <summary>A text field; required when <paramref name="fallback"/> is null.</summary>
+    public string Text(string key, string? fallback = null)
+    {
+        if (!TryGet(key, fallback is null, out var value)) return fallback!;
+        if (value.ValueKind != JsonValueKind.String) throw Error(PathOf(key), $"must be a text in quotes, found {Describe(value)}");
+        return value.GetString()!;
+    }
+
+    /// <summary>A true or false field, false when left out.</summary>
+    public bool Flag(string key)
+    {
+        if (!TryGet(key, required: false, out var value)) return false;
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            throw Error(PathOf(key), $"must be true or false, found {Describe(value)}");
+        return value.GetBoolean();
+    }
+
+    /// <summary>A number field above <paramref name="above"/> (or at least it when <paramref name="inclusive"/>).</summary>
+    public float Number(string key, float fallback, float above, bool inclusive)
+    {
+        if (!TryGet(key, required: false, out var value)) return fallback;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var number) || !float.IsFinite(number))
+            throw Error(PathOf(key), $"must be a number, found {Describe(value)}");
+        if (inclusive ? number < above : number <= above)
+            throw Error(PathOf(key), $"must be {(inclusive ? "at least" : "more than")} {Format(above)}, found {Format(number)}");
+        return number;
+    }
+
+    /// <summary>A field of three numbers [x, y, z].</summary>
+    public Vector3 Vector(string key, Vector3? fallback)
+    {
+        if (!TryGet(key, fallback is null, out var value)) return fallback!.Value;
+        var place = PathOf(key);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
+            throw Error(place, $"must be three numbers [x, y, z], found {Describe(value)}");
+        var parts = new float[3];
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out parts[i]) || !float.IsFinite(parts[i]))
+                throw Error($"{place}[{i}]", $"must be a number, found {Describe(item)}");
+            i++;
+        }
+        return new Vector3(parts[0], parts[1], parts[2]);
+    }
+
+    /// <summary>A nested object field, or null when left out.</summary>
+    public JsonObjectReader? Object(string key) =>
+        TryGet(key, required: false, out var value) ? Of(value, File, PathOf(key)) : null;
+
+    /// <summary>A list of objects; required unless <paramref name="optional"/> (then empty when left out).</summary>
+    public List<JsonObjectReader> Objects(string key, bool optional)
+    {
+        var list = new List<JsonObjectReader>();
+        if (!TryGet(key, !optional, out var value)) return list;
+        if (value.ValueKind != JsonValueKind.Array)
+            throw Error(PathOf(key), $"must be a list [ … ], found {Describe(value)}");
+        var i = 0;
+        foreach (var item in value.EnumerateArray()) list.Add(Of(item, File, $"{PathOf(key)}[{i++}]"));
+        return list;
+    }
+
+    /// <summary>Reports the first field that none of the reads asked for.</summary>
+    public void RejectUnknown()
+    {
+        foreach (var name in fields.Keys)
+            if (!known.Contains(name))
+                throw Error(PathOf(name), $"is not a field here; the fields are {string.Join(", ", known)}");
+    }
+
+    bool TryGet(string key, bool required, out JsonElement value)
+    {
+        known.Add(key);
+        if (fields.TryGetValue(key, out value) && value.ValueKind != JsonValueKind.Null) return true;
+        if (required) throw Error(PathOf(key), "is missing");
+        return false;
+    }
+
+    static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => $"a list of {e.GetArrayLength()}",
+        JsonValueKind.String => $"\"{e.GetString()}\"",
+        JsonValueKind.Null => "null",
+        _ => e.GetRawText(),
+    };
+
+    static string Format(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace TinyTrouble.Game.Content;
+
+/// <summary>Reads one prop of a task by its <c>Kind</c>.</summary>
+internal static class PropReader
+{
+    /// <summary>The kinds of prop a task can hold.</summary>
+    public static readonly string[] Kinds = { "Shape", "AutoComplete" };
+
+    /// <summary>Seconds an auto-complete waits when its file gives no delay.</summary>
+    public const float DefaultAutoCompleteDelay = 7f;
+
+    public static PropData Read(JsonObjectReader prop)
+    {
+        var kind = prop.Text("Kind");
+        PropData data = kind switch
+        {
+            "Shape" => ReadShape(prop),
+            "AutoComplete" => new AutoCompleteProp(prop.Number("delay", DefaultAutoCompleteDelay, above: 0f, inclusive: true)),
+            _ => throw prop.Error(prop.PathOf("Kind"), $"\"{kind}\" is not a kind of prop; the kinds are {string.Join(", ", Kinds)}"),
+        };
+        prop.RejectUnknown();
+        return data;
+    }
+
+    static ShapeProp ReadShape(JsonObjectReader prop)
+    {
+        var name = prop.Text("Name", "Prop");
+        var shapeText = prop.Text("Shape", nameof(PropShape.Box));
+        if (!Enum.TryParse<PropShape>(shapeText, ignoreCase: false, out var shape) || !Enum.IsDefined(shape) || char.IsDigit(shapeText[0]))
+            throw prop.Error(prop.PathOf("Shape"), $"\"{shapeText}\" is not a shape; the shapes are {string.Join(", ", Enum.GetNames<PropShape>())}");
+        var place = new Placement(prop.Vector("Position", null), prop.Vector("Rotation", Vector3.Zero));
+        var size = prop.Vector("Size", Vector3.One);
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+            throw prop.Error(prop.PathOf("Size"), "must be more than 0 in every direction");
+        var color = prop.Text("Color", "#FFFBF3");
+        if (!IsColour(color))
+            throw prop.Error(prop.PathOf("Color"), $"\"{color}\" is not a colour; write it as #RRGGBB or #RRGGBBAA");
+        return new ShapeProp(name, shape, place, size, color, prop.Flag("Glow"));
+    }
+
+    static bool IsColour(string text) =>
+        text.Length is 7 or 9 && text[0] == '#' && text.Skip(1).All(Uri.IsHexDigit);
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Content;
+
+/// <summary>One level of a mode: its data, or why its file cannot be used.</summary>
+public sealed record LevelSlot(int Level, TaskLevelData? Data, LevelFileError? Problem)
+{
+    public bool IsPlayable => Data is not null;
+}
+
+/// <summary>
+/// Finds the task levels of a content folder: <c>levels/mode{M}/level{L}.json</c>, L counted from 0. A mode has as
+/// many levels as its highest file number plus one; a missing or broken file leaves an unplayable slot, so the other
+/// levels keep their numbers and still play.
+/// </summary>
+public static partial class TaskLevelCatalog
+{
+    /// <summary>The modes played in the house: 0 and 1.</summary>
+    public const int TaskModeCount = 2;
+
+    [GeneratedRegex(@"^level(0|[1-9][0-9]{0,3})\.json$", RegexOptions.CultureInvariant)]
+    private static partial Regex LevelFileName();
+
+    /// <summary>The folder of a mode's level files inside a content folder.</summary>
+    public static string ModeFolder(string contentDirectory, int mode) =>
+        Path.Combine(contentDirectory, "levels", "mode" + mode.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The levels of a task mode in order; every problem is also written to the log.</summary>
+    public static List<LevelSlot> Load(string contentDirectory, int mode)
+    {
+        var folder = ModeFolder(contentDirectory, mode);
+        var shownFolder = $"levels/mode{mode.ToString(CultureInfo.InvariantCulture)}";
+        var slots = new List<LevelSlot>();
+        if (!Directory.Exists(folder))
+        {
+            Debug.LogWarning($"No levels for mode {mode}: the folder {folder} does not exist");
+            return slots;
+        }
+        var files = new SortedDictionary<int, string>();
+        foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
+        {
+            var name = Path.GetFileName(path);
+            var match = LevelFileName().Match(name);
+            if (!match.Success)
+            {
+                Debug.LogError($"{shownFolder}/{name}, file: is not a level; level files are named level0.json, level1.json, …");
+                continue;
+            }
+            files[int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture)] = path;
+        }
+        var count = files.Count == 0 ? 0 : files.Keys.Max() + 1;
+        for (var level = 0; level < count; level++) slots.Add(LoadSlot(level, files, shownFolder));
+        return slots;
+    }
+
+    static LevelSlot LoadSlot(int level, SortedDictionary<int, string> files, string shownFolder)
+    {
+        var shown = $"{shownFolder}/level{level.ToString(CultureInfo.InvariantCulture)}.json";
+        LevelFileError problem;
+        if (files.TryGetValue(level, out var path))
+        {
+            try { return new LevelSlot(level, TaskLevelReader.ReadFile(path, shown), null); }
+            catch (LevelFileError e) { problem = e; }
+        }
+        else problem = new LevelFileError(shown, "file", "is missing, although later levels of the mode exist");
+        Debug.LogError("Level file problem: " + problem.Message);
+        return new LevelSlot(level, null, problem);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace TinyTrouble.Game.Content;
+
+/// <summary>Reads and checks one task-level file; anything wrong is a <see cref="LevelFileError"/> naming file, place and reason.</summary>
+public static class TaskLevelReader
+{
+    /// <summary>The time limit of a level whose file gives none.</summary>
+    public const float DefaultLevelTime = 400f;
+
+    static readonly JsonDocumentOptions options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Reads the level file at <paramref name="path"/>; <paramref name="shownName"/> names it in errors.</summary>
+    public static TaskLevelData ReadFile(string path, string shownName)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileError(shownName, "file", "cannot be read: " + e.Message);
+        }
+        return Read(text, shownName);
+    }
+
+    /// <summary>Reads a level from its text; <paramref name="file"/> names it in errors.</summary>
+    public static TaskLevelData Read(string text, string file)
+    {
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text, options); }
+        catch (JsonException e)
+        {
+            var place = e.LineNumber is { } line
+                ? string.Format(CultureInfo.InvariantCulture, "line {0}, column {1}", line + 1, (e.BytePositionInLine ?? 0) + 1)
+                : "file";
+            throw new LevelFileError(file, place, "is not valid JSON: " + FirstSentence(e.Message));
+        }
+        using (document) return ReadLevel(JsonObjectReader.Of(document.RootElement, file, ""));
+    }
+
+    static TaskLevelData ReadLevel(JsonObjectReader level)
+    {
+        var time = level.Number("LevelTime", DefaultLevelTime, above: 1f, inclusive: false);
+        var objective = level.Text("LevelObjective");
+        if (objective.Trim().Length == 0) throw level.Error(level.PathOf("LevelObjective"), "must say what the player has to do");
+        var tasks = level.Objects("LevelTasks", optional: false).Select(ReadTask).ToList();
+        level.RejectUnknown();
+        return new TaskLevelData(time, objective, tasks);
+    }
+
+    static TaskData ReadTask(JsonObjectReader task)
+    {
+        var data = new TaskData
+        {
+            TaskName = task.Text("TaskName", ""),
+            isController = task.Flag("isController"),
+            MomPlayer = task.Flag("MomPlayer"),
+            DadPlayer = task.Flag("DadPlayer"),
+            DogPlayer = task.Flag("DogPlayer"),
+            CarPlayer = task.Flag("CarPlayer"),
+            DestroyCurrent = task.Flag("DestroyCurrent"),
+            _Position = ReadPlacement(task.Object("_Position")),
+            _pausetimer = task.Flag("_pausetimer"),
+            NewObjective = task.Flag("NewObjective"),
+            ObjectiveInfo = task.Text("ObjectiveInfo", ""),
+            Props = task.Objects("Props", optional: true).Select(PropReader.Read).ToList(),
+        };
+        task.RejectUnknown();
+        if (data.isController && (data.MomPlayer || data.DogPlayer) && data._Position is null)
+            throw task.Error(task.PathOf("_Position"), "is missing: the mother or the dog needs a place to start from");
+        if (data.NewObjective && data.ObjectiveInfo.Trim().Length == 0)
+            throw task.Error(task.PathOf("ObjectiveInfo"), "is empty: a task with a new objective must say what it is");
+        return data;
+    }
+
+    static Placement? ReadPlacement(JsonObjectReader? placement)
+    {
+        if (placement is null) return null;
+        var result = new Placement(placement.Vector("Position", null), placement.Vector("Rotation", System.Numerics.Vector3.Zero));
+        placement.RejectUnknown();
+        return result;
+    }
+
+    // The parser's message goes on about internals after its first sentence.
+    static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? message.TrimEnd('.') : message[..end];
+    }
+}

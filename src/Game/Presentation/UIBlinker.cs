@@ -1,0 +1,57 @@
+using System.Collections;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Presentation;
+
+/// <summary>Makes an image pulse: its opacity moves back and forth between a floor and full, one small step a frame.</summary>
+public sealed class UIBlinker : Behaviour
+{
+    const float Step = 0.01f;
+
+    /// <summary>The image on the same object, found at start.</summary>
+    [NotCopied] public Graphic? _imge;
+
+    /// <summary>The opacity at which the pulse turns upward again.</summary>
+    public float minAlpha = 0.4f;
+
+    /// <summary>Seconds each opacity step waits before it applies.</summary>
+    public float repeating_Delay = 0.17f;
+
+    /// <summary>The opacity applied every frame.</summary>
+    public float currentAlpha;
+
+    /// <summary>The pulse is rising.</summary>
+    public bool fadeIn;
+
+    protected override void Start() => _imge = GameObject.GetComponent<Graphic>();
+
+    protected override void Update()
+    {
+        if (currentAlpha >= 1f)
+        {
+            fadeIn = false;
+            StartRoutine(FadeOut());
+        }
+        else if (currentAlpha <= minAlpha)
+        {
+            fadeIn = true;
+            StartRoutine(FadeIn());
+        }
+        else StartRoutine(fadeIn ? FadeIn() : FadeOut());
+        if (_imge != null) _imge.Color = _imge.Color with { A = currentAlpha };
+    }
+
+    /// <summary>Raises the opacity by one step after the delay.</summary>
+    public IEnumerator FadeIn()
+    {
+        yield return Wait.Seconds(repeating_Delay);
+        currentAlpha += Step;
+    }
+
+    /// <summary>Lowers the opacity by one step after the delay.</summary>
+    public IEnumerator FadeOut()
+    {
+        yield return Wait.Seconds(repeating_Delay);
+        currentAlpha -= Step;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Globalization;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>Keeps its label on the coin balance while it is shown, so a payout appears the moment it is made.</summary>
+public sealed class CoinBalanceLabel : Behaviour
+{
+    /// <summary>The text with {0} where the balance goes.</summary>
+    public string format = "{0}";
+
+    [NotCopied] int shown = -1;
+
+    protected override void OnEnable() => shown = -1;
+
+    protected override void Update()
+    {
+        var balance = Preferences.GetInt(PrefKeys.Coins, 0);
+        if (balance == shown) return;
+        shown = balance;
+        var label = GameObject.GetComponent<Text>();
+        if (label != null) label.Value = string.Format(CultureInfo.InvariantCulture, format, balance.ToString("N0", CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,131 @@
+using System.Collections;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+// Leaving the scene (restart, home, next level) and the two video offers: skipping the level and more time.
+public sealed partial class GameManager
+{
+    /// <summary>Plays the level again: the scene reloads behind the loading screen.</summary>
+    public void Restartlevel()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+        LoadingScreen?.SetActive(true);
+        LevelSounds.Button();
+        StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
+    }
+
+    /// <summary>Retry from the complete screen: an interstitial, then the restart.</summary>
+    public void RetryComplete()
+    {
+        LevelAds.Interstitial(isPause: false);
+        Restartlevel();
+    }
+
+    /// <summary>Home from the complete screen: an interstitial, then home.</summary>
+    public void HomeComplete()
+    {
+        LevelAds.Interstitial(isPause: false);
+        Home();
+    }
+
+    /// <summary>Back to the main menu behind the loading screen.</summary>
+    public void Home()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+        LoadingScreen?.SetActive(true);
+        LevelSounds.Button();
+        LevelAds.GroupLoggingLoss(() =>
+        {
+            LevelAds.HideBanner(3);
+            LevelAds.HideBanner(2);
+        });
+        StartRoutine(LoadAsyncScene(GameScenes.Mainmenu));
+    }
+
+    /// <summary>The loading routine, feeding this screen's loading bar.</summary>
+    public IEnumerator LoadAsyncScene(string SceneName) => SceneLoading.LoadAsyncScene(SceneName, loadingBar);
+
+    /// <summary>Plays the next level, or returns to the mode screen after the mode's last level or a video-opened one.</summary>
+    public void NextLevel()
+    {
+        var playedMode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        var level = DataHolder.currentlevel;
+        if (LevelProgress.NextGoesHome(playedMode, level, LevelCount(playedMode)))
+        {
+            Preferences.SetInt(PrefKeys.ShowMode, 1);
+            Home();
+        }
+        else
+        {
+            DataHolder.currentlevel = level + 1;
+            Restartlevel();
+        }
+        LevelSounds.Special();
+        LevelAds.Interstitial(isPause: false);
+    }
+
+    int LevelCount(int playedMode) => playedMode >= 0 && playedMode < GameMode.Count ? GameMode[playedMode].Gamelevels.Count : 0;
+
+    /// <summary>Opens the skip-level prompt; play stands still while it is open.</summary>
+    public void SkipLevel()
+    {
+        SkipLevelScreen?.SetActive(true);
+        Time.TimeScale = 0f;
+        LevelAds.SwapBanners(hide: 3, show: 2);
+    }
+
+    /// <summary>Closes the skip-level prompt and lets play run again.</summary>
+    public void CancelSkipLevel()
+    {
+        LevelAds.SwapBanners(hide: 2, show: 3);
+        Time.TimeScale = 1f;
+        SkipLevelScreen?.SetActive(false);
+    }
+
+    /// <summary>Asks for the video that skips the level; the prompt stays open until it pays out or is closed.</summary>
+    public void SkipLevelOnRewardedAd()
+    {
+        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.SkipLevelPurpose);
+        LevelAds.RewardedVideo();
+    }
+
+    /// <summary>The skip video paid out: move on to the level it leads to and reload.</summary>
+    public void SkipLevelCallBack()
+    {
+        Debug.Log("Prank Mode");
+        var playedMode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        DataHolder.currentlevel = LevelProgress.SkipTarget(playedMode, DataHolder.currentlevel, LevelCount(playedMode));
+        LevelSounds.Special();
+        LevelAds.HideBanner(2);
+        LoadingScreen?.SetActive(true);
+        StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
+    }
+
+    /// <summary>Asks for the video that buys more time on the revive screen.</summary>
+    public void GetTimeOnRewardedAd()
+    {
+        // The purpose goes first, so a reward reported while the video is still being asked for finds it.
+        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.GetTimePurpose);
+        LevelAds.RewardedVideo();
+    }
+
+    /// <summary>The extra-time video paid out: 60 more seconds and play resumes at full speed.</summary>
+    public void GetTimeCallBack()
+    {
+        LevelAds.SwapBanners(hide: 2, show: 3);
+        ReviveScreen?.SetActive(false);
+        FailScreen?.SetActive(false);
+        if (Timer.Instance != null)
+        {
+            Timer.Instance.TargetTime += ExtraTimeSeconds;
+            Timer.Instance.PasueTime = false;
+        }
+        Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Collections;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+// Pausing, being caught, failing and completing the level.
+public sealed partial class GameManager
+{
+    /// <summary>Opens the pause screen: play slows to a tenth, sound and the clock stop.</summary>
+    public void LevelPause()
+    {
+        Time.TimeScale = PausedTimeScale;
+        AudioListener.Pause = true;
+        PauseScreen?.SetActive(true);
+        if (Timer.Instance != null) Timer.Instance.PasueTime = true;
+        LevelSounds.Button();
+        LevelAds.GroupIgnoringBridgeErrors(() =>
+        {
+            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.Interstitial(isPause: true);
+        });
+    }
+
+    /// <summary>Closes the pause screen: full speed, sound and the clock run again.</summary>
+    public void ResumeLevel()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+        PauseScreen?.SetActive(false);
+        if (Timer.Instance != null) Timer.Instance.PasueTime = false;
+        LevelSounds.Special();
+        LevelAds.SwapBanners(hide: 2, show: 3);
+    }
+
+    /// <summary>The player was caught: the controls vanish, <paramref name="value"/> shows for a while, then the level fails.</summary>
+    public IEnumerator Notify(string value)
+    {
+        TouchControls?.SetActive(false);
+        if (NotificationText != null)
+        {
+            NotificationText.GameObject.SetActive(true);
+            NotificationText.Value = value;
+        }
+        yield return Wait.Seconds(CaughtMessageSeconds);
+        if (NotificationText != null) NotificationText.GameObject.SetActive(false);
+        LevelFailed();
+    }
+
+    /// <summary>Shows the fail screen; stored progress is left as it was.</summary>
+    public void LevelFailed()
+    {
+        ShowCanvases();
+        ReviveScreen?.SetActive(false);
+        SkipBtn?.SetActive(false);
+        FailScreen?.SetActive(true);
+        if (Timer.Instance != null) Timer.Instance.PasueTime = true;
+        Debug.Log("Level Failed !");
+        LevelSounds.Music(s => s.LevelFailMusic);
+        LevelAds.GroupLoggingLoss(() =>
+        {
+            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.Event(modeKey, DataHolder.currentlevel, "Failed");
+            LevelAds.Interstitial(isPause: false);
+        });
+    }
+
+    /// <summary>Shows the complete screen, pays the completion and unlocks the next level when this was the highest.</summary>
+    public void LevelCompleted()
+    {
+        Time.TimeScale = 1f;
+        ShowCanvases();
+        SkipBtn?.SetActive(false);
+        CompleteScreen?.SetActive(true);
+        Debug.Log("Level Complete !");
+        LevelProgress.RecordCompletion(mode, DataHolder.currentlevel);
+        LevelSounds.Music(s => s.LevelCompleteMusic);
+        LevelAds.GroupIgnoringBridgeErrors(() =>
+        {
+            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.Event(modeKey, DataHolder.currentlevel, "Completed");
+            LevelAds.Interstitial(isPause: false);
+        });
+    }
+}

@@ -1,0 +1,207 @@
+using System.Collections;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>
+/// The task-level scene's level manager: shows the objective, starts the chosen level and keeps only its handler,
+/// moves tasks on, runs the pause, revive, fail, complete and skip screens with the time scale around them, pays
+/// completions and leaves the scene. Every other component reaches it through <see cref="Instance"/>.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    /// <summary>Frame rate asked for when the scene starts.</summary>
+    public const int RequestedFrameRate = 600;
+
+    /// <summary>Time scale while the pause screen is open: play goes on at a tenth of its speed.</summary>
+    public const float PausedTimeScale = 0.1f;
+
+    /// <summary>Seconds the catch message stays before the fail screen.</summary>
+    public const float CaughtMessageSeconds = 3f;
+
+    /// <summary>Seconds the screen-fade routine waits.</summary>
+    public const float ScreenFadeSeconds = 3f;
+
+    /// <summary>Seconds the extra-time video grants.</summary>
+    public const float ExtraTimeSeconds = 60f;
+
+    /// <summary>The live manager of the loaded gameplay scene.</summary>
+    public static GameManager? Instance;
+
+    /// <summary>Per mode: its name and its level handlers, indexed by the mode number.</summary>
+    public List<Mode> GameMode = new();
+
+    /// <summary>The mode name sent with analytics; replaced at start by the played mode's name.</summary>
+    public string modeKey = "ZazadIzevEro";
+
+    /// <summary>The objective the objective screen shows next; null means the level's own objective.</summary>
+    public string? TempMessage;
+
+    public GameObject? ObjectiveScreen;
+    public TextTyper? Objectivetyper;
+    public GameObject? Objective_GoBtn;
+    public GameObject? Objective_OKBtn;
+
+    /// <summary>Shown on the objective screen instead of the start button when the chosen level cannot be played.</summary>
+    public GameObject? LevelProblemNotice;
+
+    /// <summary>The notice's label that says what is wrong with the level.</summary>
+    public Text? LevelProblemText;
+
+    public GameObject? PauseScreen, ReviveScreen, FailScreen, CompleteScreen, SkipLevelScreen, LoadingScreen;
+    public Slider? loadingBar;
+
+    /// <summary>Shows the message when the player is caught.</summary>
+    public Text? NotificationText;
+
+    /// <summary>The root of the on-screen touch controls.</summary>
+    public GameObject? TouchControls;
+
+    /// <summary>The context action button; task triggers bind and show it, each task change hides it.</summary>
+    public GameObject? ActionButton;
+
+    /// <summary>The aiming mark that weapon volumes show.</summary>
+    public GameObject? CrossHair;
+
+    /// <summary>The in-play skip button that the task sequencer shows during cut-scenes.</summary>
+    public GameObject? SkipBtn;
+
+    /// <summary>The full-screen fader run at every task change.</summary>
+    public FadeInOut? ScreenFader;
+
+    /// <summary>Play <see cref="_level"/> instead of the level chosen in the menu.</summary>
+    public bool isDebug;
+
+    /// <summary>The level played when <see cref="isDebug"/> is set.</summary>
+    public int _level;
+
+    [NotCopied] int mode;
+
+    static GameManager() => EngineRuntime.RegisterStaticReset(() => Instance = null);
+
+    /// <summary>The mode being played, read from the stored selection at start.</summary>
+    public int PlayedMode => mode;
+
+    /// <summary>The handler of the level being played; null when the mode or level does not exist.</summary>
+    public LevelHandler? CurrentHandler
+    {
+        get
+        {
+            if (mode < 0 || mode >= GameMode.Count) return null;
+            var levels = GameMode[mode].Gamelevels;
+            var level = DataHolder.currentlevel;
+            return level >= 0 && level < levels.Count ? levels[level] : null;
+        }
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+        Application.TargetFrameRate = RequestedFrameRate;
+        if (isDebug) DataHolder.currentlevel = _level;
+    }
+
+    protected override void Start()
+    {
+        Preferences.SetInt(PrefKeys.ShowMode, 0);
+        mode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        if (mode >= 0 && mode < GameMode.Count) modeKey = GameMode[mode].modeName;
+        ObjectiveScreen?.SetActive(true);
+        var handler = CurrentHandler;
+        TempMessage = handler != null ? handler.LevelObjective : "";
+        Objectivetyper?.ResetText(TempMessage);
+        Objective_GoBtn?.SetActive(true);
+        Objective_OKBtn?.SetActive(false);
+        ShowProblemIfUnplayable(handler);
+        LevelSounds.Music(s => s.GamePlayMusic);
+        LevelAds.SwapBanners(hide: 3, show: 2);
+    }
+
+    // A missing or broken level file must not start (it would complete at once and pay out); the player goes home.
+    void ShowProblemIfUnplayable(LevelHandler? handler)
+    {
+        var problem = handler == null
+            ? $"Mode {mode} has no level {DataHolder.currentlevel + 1}."
+            : handler.LoadProblem;
+        if (problem is null) return;
+        Debug.LogError("This level cannot be played: " + problem);
+        Objective_GoBtn?.SetActive(false);
+        LevelProblemNotice?.SetActive(true);
+        if (LevelProblemText != null) LevelProblemText.Value = problem;
+    }
+
+    /// <summary>Starts the level: keeps only the current handler and lets it set the clock and start its first task.</summary>
+    public void Init()
+    {
+        var current = CurrentHandler;
+        if (current == null || current.LoadProblem is not null) return;
+        LevelAds.SwapBanners(hide: 2, show: 3);
+        ObjectiveScreen?.SetActive(false);
+        var levels = GameMode[mode].Gamelevels;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (levels[i] == null) continue;
+            if (i == DataHolder.currentlevel) levels[i].GameObject.SetActive(true);
+            else Destroy(levels[i].GameObject);
+        }
+        LevelSounds.Special();
+        LevelAds.GroupLoggingLoss(() => LevelAds.Event(modeKey, DataHolder.currentlevel, "Started"));
+    }
+
+    /// <summary>Reopens the objective screen during play; sound and the clock stop, play goes on beneath.</summary>
+    public void ShowInfo()
+    {
+        Objective_GoBtn?.SetActive(false);
+        Objective_OKBtn?.SetActive(true);
+        ObjectiveScreen?.SetActive(true);
+        if (TempMessage is null)
+        {
+            var handler = CurrentHandler;
+            TempMessage = handler != null ? handler.LevelObjective : "";
+        }
+        Objectivetyper?.ResetText(TempMessage);
+        AudioListener.Pause = true;
+        if (Timer.Instance != null) Timer.Instance.PasueTime = true;
+        LevelSounds.Button();
+        LevelAds.SwapBanners(hide: 3, show: 2);
+    }
+
+    /// <summary>Closes the objective screen opened during play; sound and the clock run again.</summary>
+    public void HideInfo()
+    {
+        Objective_GoBtn?.SetActive(true);
+        Objective_OKBtn?.SetActive(false);
+        AudioListener.Pause = false;
+        ObjectiveScreen?.SetActive(false);
+        if (Timer.Instance != null) Timer.Instance.PasueTime = false;
+        LevelSounds.Button();
+        LevelAds.SwapBanners(hide: 2, show: 3);
+    }
+
+    /// <summary>Finishes the current task: the screen fades and, one frame later, the handler moves to the next task.</summary>
+    public void NextTask()
+    {
+        StartRoutine(ScreenFade());
+        StartRoutine(NextTaskAfterAFrame());
+    }
+
+    /// <summary>Runs the screen fade alone.</summary>
+    public void DoFadeINOut() => StartRoutine(ScreenFade());
+
+    IEnumerator ScreenFade()
+    {
+        if (ScreenFader != null) ScreenFader.DoFadeOut();
+        yield return Wait.Seconds(ScreenFadeSeconds);
+    }
+
+    IEnumerator NextTaskAfterAFrame()
+    {
+        yield return Wait.Seconds(0f);
+        var handler = CurrentHandler;
+        if (handler != null) handler.NextTask();
+    }
+}

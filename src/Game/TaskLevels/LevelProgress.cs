@@ -1,0 +1,54 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>The stored progress rules of a task level: what a completion pays and unlocks, and where next and skip lead.</summary>
+public static class LevelProgress
+{
+    /// <summary>Coins every completed level pays.</summary>
+    public const int CoinsPerLevel = 500;
+
+    /// <summary>Gift-wheel spins every completed level gives.</summary>
+    public const int SpinsPerLevel = 1;
+
+    /// <summary>The highest level of the mode unlocked by ordinary progress.</summary>
+    public static int Unlocked(int mode) => Preferences.GetInt(PrefKeys.UnlockedLevels(mode), 0);
+
+    /// <summary>
+    /// Pays a completion (coins and a spin, replays included) and, when the highest unlocked level was played,
+    /// unlocks the next one and marks this one completed.
+    /// </summary>
+    public static void RecordCompletion(int mode, int level)
+    {
+        if (Unlocked(mode) == level)
+        {
+            Preferences.SetInt(PrefKeys.UnlockedLevels(mode), level + 1);
+            Preferences.SetInt(PrefKeys.Completed(mode, level), 1);
+            Debug.Log("unlocked Level : " + Unlocked(mode));
+        }
+        Preferences.SetInt(PrefKeys.Coins, Preferences.GetInt(PrefKeys.Coins, 0) + CoinsPerLevel);
+        Preferences.SetInt(PrefKeys.Spins, Preferences.GetInt(PrefKeys.Spins, 0) + SpinsPerLevel);
+    }
+
+    /// <summary>
+    /// True when "next" after <paramref name="level"/> returns to the menu: the level lay beyond ordinary progress
+    /// (opened by a video) or was the mode's last.
+    /// </summary>
+    public static bool NextGoesHome(int mode, int level, int levelCount) => Unlocked(mode) < level || level >= levelCount - 1;
+
+    /// <summary>
+    /// The level a paid-out skip leads to. Beyond ordinary progress or on the last level, only a level that was
+    /// itself opened by a video passes its video unlock on to the next one; otherwise the same level is played again.
+    /// </summary>
+    public static int SkipTarget(int mode, int level, int levelCount)
+    {
+        if (!NextGoesHome(mode, level, levelCount)) return level + 1;
+        if (Preferences.GetInt(PrefKeys.LevelUnlockedByVideo(mode, level), 0) == 1 && level < levelCount - 1)
+        {
+            Preferences.SetInt(PrefKeys.LevelUnlockedByVideo(mode, level + 1), 1);
+            return level + 1;
+        }
+        return level;
+    }
+}

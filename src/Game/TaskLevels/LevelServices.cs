@@ -1,0 +1,70 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Services;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>
+/// The level manager's calls into the ad and analytics facade. Each is made only while the facade exists, so the
+/// scene runs the same with or without the ad services.
+/// </summary>
+internal static class LevelAds
+{
+    const string AnalyticsMissing = "Analytics instance not found";
+    const string BridgeError = "Ad call failed";
+
+    static AdsManager? Ads => AdsManager.Instance != null ? AdsManager.Instance : null;
+
+    /// <summary>Hides one banner slot and shows another.</summary>
+    public static void SwapBanners(int hide, int show)
+    {
+        Ads?.HideBanner(hide);
+        Ads?.ShowBanner(show);
+    }
+
+    /// <summary>Hides a banner slot.</summary>
+    public static void HideBanner(int slot) => Ads?.HideBanner(slot);
+
+    /// <summary>Asks for an interstitial; <paramref name="isPause"/> tells the facade the game is already paused.</summary>
+    public static void Interstitial(bool isPause) => Ads?.ShowInterstitialAd(isPause);
+
+    /// <summary>Asks for a rewarded video.</summary>
+    public static void RewardedVideo() => Ads?.ShowRewardedAd();
+
+    /// <summary>A level event: the mode key, the 0-based level and "Started", "Failed" or "Completed".</summary>
+    public static void Event(string modeKey, int level, string activity) => Ads?.AnalyticsEvent(modeKey, level, activity);
+
+    /// <summary>
+    /// Runs a group of calls where a service whose object has gone ends the group: the rest of the group is skipped,
+    /// the loss is logged, and the operation that asked goes on.
+    /// </summary>
+    public static void GroupLoggingLoss(Action calls) => Group(calls, AnalyticsMissing);
+
+    /// <summary>Runs a group of calls where an error of the platform bridge ends the group and is otherwise ignored.</summary>
+    public static void GroupIgnoringBridgeErrors(Action calls) => Group(calls, BridgeError);
+
+    static void Group(Action calls, string logLine)
+    {
+        // The services are outside the game's control: whatever they throw ends only their own group.
+        try { calls(); }
+        catch (Exception e) { Debug.LogWarning(logLine + ": " + e.Message); }
+    }
+}
+
+/// <summary>The level manager's music and button sounds, made only while the sound controller exists.</summary>
+internal static class LevelSounds
+{
+    static SoundsController? Sounds => SoundsController.Instance != null ? SoundsController.Instance : null;
+
+    /// <summary>Switches the music to the clip the controller holds for the moment.</summary>
+    public static void Music(Func<SoundsController, AudioClip?> clip)
+    {
+        if (Sounds is { } sounds) sounds.PlayMusic(clip(sounds));
+    }
+
+    /// <summary>The ordinary button sound.</summary>
+    public static void Button() => Sounds?.ButtonSound();
+
+    /// <summary>The sound of an important button.</summary>
+    public static void Special() => Sounds?.SpecialButtonSound();
+}

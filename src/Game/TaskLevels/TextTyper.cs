@@ -1,0 +1,73 @@
+using System.Collections;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>Types a message into a label letter by letter, then hands over to its conversation, if it has one.</summary>
+public sealed class TextTyper : Behaviour
+{
+    /// <summary>The label typed into.</summary>
+    public Text? TextObj;
+
+    /// <summary>The message typed when the typer is enabled with <see cref="OnStart"/>; emptied once started.</summary>
+    public string message = "";
+
+    /// <summary>Seconds of game time after each letter.</summary>
+    public float typingDelay = 0.04f;
+
+    /// <summary>Type <see cref="message"/> as soon as the typer is enabled.</summary>
+    public bool OnStart;
+
+    /// <summary>The conversation that moves on when a message is typed; null for a stand-alone typer.</summary>
+    public IConversation? conversation;
+
+    [NotCopied] char[] messageArray = Array.Empty<char>();
+    [NotCopied] Routine? typing;
+
+    protected override void OnEnable()
+    {
+        Clear();
+        if (!OnStart) return;
+        messageArray = message.ToCharArray();
+        message = "";
+        typing = StartRoutine(Type());
+    }
+
+    /// <summary>Clears the label and types <paramref name="_message"/> anew.</summary>
+    public void ResetText(string _message)
+    {
+        // A message still being typed would interleave its letters with the new one.
+        StopRoutine(typing);
+        Clear();
+        message = _message;
+        messageArray = _message.ToCharArray();
+        typing = StartRoutine(Type());
+    }
+
+    /// <summary>Types the characters, then (in a conversation) waits its delay and asks for the next line.</summary>
+    public IEnumerator Type()
+    {
+        yield return TypeLetters();
+        if (conversation is null) yield break;
+        yield return Wait.Seconds(conversation.ConversationDelay);
+        conversation.GetNextMessage();
+    }
+
+    /// <summary>Types the characters with the same delay and never hands over to a conversation.</summary>
+    public IEnumerator TypeSpecialMessage() => TypeLetters();
+
+    IEnumerator TypeLetters()
+    {
+        foreach (var letter in messageArray)
+        {
+            // Read back and extend, so text that others placed in front stays there.
+            if (TextObj != null) TextObj.Value += letter;
+            yield return Wait.Seconds(typingDelay);
+        }
+    }
+
+    void Clear()
+    {
+        if (TextObj != null) TextObj.Value = "";
+    }
+}

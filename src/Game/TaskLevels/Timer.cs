@@ -1,0 +1,89 @@
+using System.Globalization;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Services;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>Which way a level clock runs.</summary>
+public enum TimerType
+{
+    TimeCountDown = 0,
+    TimerCounter = 1,
+}
+
+/// <summary>
+/// The level clock. A count-down shows the time left and, when it runs out, freezes play almost to a stop and
+/// offers the revive screen; a count-up only shows the time spent. It starts paused until the first task sets it.
+/// </summary>
+public sealed class Timer : Behaviour
+{
+    /// <summary>Time scale after the clock runs out: play all but stops, the revive screen's buttons still work.</summary>
+    public const float TimeUpScale = 0.001f;
+
+    /// <summary>The live clock of the loaded gameplay scene.</summary>
+    public static Timer? Instance;
+
+    public TimerType timerType = TimerType.TimeCountDown;
+
+    /// <summary>Where the clock is shown.</summary>
+    public Text? TimeText;
+
+    /// <summary>Seconds left on a count-down clock.</summary>
+    public float TargetTime;
+
+    /// <summary>The clock stands still.</summary>
+    public bool PasueTime = true;
+
+    [NotCopied] int minutes, seconds;
+    [NotCopied] float timer;
+    [NotCopied] float currentTime;
+    [NotCopied] string TimeString = "";
+
+    static Timer() => EngineRuntime.RegisterStaticReset(() => Instance = null);
+
+    /// <summary>The text shown last, as minutes and two-digit seconds.</summary>
+    public string Shown => TimeString;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Update()
+    {
+        if (PasueTime) return;
+        var t = timerType == TimerType.TimeCountDown ? TargetTime -= Time.DeltaTime : timer += Time.DeltaTime;
+        Show(t);
+        if (timerType == TimerType.TimeCountDown && currentTime <= 1f) TimeUp();
+    }
+
+    /// <summary>Sets the clock of the current type to 0 and shows 0:00.</summary>
+    public void ResetTime()
+    {
+        if (timerType == TimerType.TimeCountDown) TargetTime = 0f;
+        else timer = 0f;
+        Show(0f);
+    }
+
+    void Show(float t)
+    {
+        // A count-down can overshoot zero within one frame; the clock never shows negative time.
+        var shown = Math.Max(0f, t);
+        minutes = (int)MathF.Floor(shown / 60f);
+        seconds = (int)MathF.Floor(shown - 60f * minutes);
+        currentTime = t;
+        TimeString = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        if (TimeText != null) TimeText.Value = TimeString;
+    }
+
+    void TimeUp()
+    {
+        Debug.LogWarning("Time is Up");
+        PasueTime = true;
+        Time.TimeScale = TimeUpScale;
+        var manager = GameManager.Instance;
+        if (manager != null && manager.ReviveScreen != null) manager.ReviveScreen.SetActive(true);
+        if (AdsManager.Instance != null)
+        {
+            AdsManager.Instance.HideBanner(3);
+            AdsManager.Instance.ShowBanner(2);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.Tests.TaskLevels;
+
+[Collection(GameCollection.Name)]
+public sealed class GameplaySceneTests
+{
+    [Fact]
+    public void TheSceneOpensOnTheObjectiveScreenWithTheCharactersSwitchedOff()
+    {
+        using var run = TaskLevelRun.Start(new LevelContent().With(0, 0, LevelText.Of(400, LevelText.Running())));
+        Assert.Equal(GameScenes.Gameplay, SceneLoader.ActiveName);
+        Assert.True(run.IsShown("ObjectiveScreen"));
+        Assert.True(run.IsShown("Objective_GoBtn"));
+        Assert.False(run.IsShown("Objective_OKBtn"));
+        Assert.True(run.IsShown("Kid"));
+        foreach (var off in new[] { "MomController", "DogController", "MomStuff", "DogStuff", "SkipBtn", "ActionButton", "NotificationText" })
+            Assert.False(run.IsShown(off), off + " should start switched off");
+        Assert.Equal("MainCamera", Camera.Main!.Name);
+        Assert.Equal("FamilyMode", run.Manager.modeKey);
+        Assert.Equal(0, run.Pref("ShowMode"));
+    }
+}

@@ -1,0 +1,59 @@
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Tests.TaskLevels;
+
+[Collection(GameCollection.Name)]
+public sealed class ObjectiveScreenTests
+{
+    const string ObjectiveText = "ObjectiveScreen/Card/ObjectiveText";
+
+    [Fact]
+    public void TheObjectiveIsTypedOutOneLetterAtATime()
+    {
+        using var run = TaskLevelRun.Start(new LevelContent().With(0, 0, LevelText.Of(400, LevelText.Running())));
+        var seen = new List<string> { run.TextOf(ObjectiveText) };
+        run.RunUntil(() =>
+        {
+            seen.Add(run.TextOf(ObjectiveText));
+            return seen[^1] == LevelText.Objective;
+        }, 10, "typing the whole objective");
+
+        Assert.All(seen, text => Assert.StartsWith(text, LevelText.Objective, StringComparison.Ordinal));
+        for (var i = 1; i < seen.Count; i++) Assert.InRange(seen[i].Length - seen[i - 1].Length, 0, 1);
+        Assert.Equal(Enumerable.Range(1, LevelText.Objective.Length), seen.Select(s => s.Length).Where(n => n > 0).Distinct());
+    }
+
+    [Fact]
+    public void ATaskWithANewObjectiveReopensTheScreenAndStopsTheClockUntilItIsClosed()
+    {
+        var newObjective = LevelText.Task("\"NewObjective\": true, \"ObjectiveInfo\": \"Hide in the bathroom\"");
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(400, newObjective)));
+
+        Assert.True(run.IsShown("ObjectiveScreen"));
+        Assert.True(run.IsShown("Objective_OKBtn"));
+        Assert.False(run.IsShown("Objective_GoBtn"));
+        Assert.True(run.Clock.PasueTime);
+        Assert.True(AudioListener.Pause);
+        run.RunUntil(() => run.TextOf(ObjectiveText) == "Hide in the bathroom", 5, "typing the new objective");
+        Assert.Equal(1f, Time.TimeScale);
+
+        run.Press("Objective_OKBtn");
+        Assert.False(run.IsShown("ObjectiveScreen"));
+        Assert.False(run.Clock.PasueTime);
+        Assert.False(AudioListener.Pause);
+
+        run.Press("Canvas2/ShowInfo");
+        run.RunUntil(() => run.TextOf(ObjectiveText) == "Hide in the bathroom", 5, "typing the kept objective again");
+        Assert.True(run.Clock.PasueTime);
+    }
+
+    [Fact]
+    public void DuringPlayTheObjectiveButtonShowsTheLevelsObjectiveWhenNoTaskGaveANewOne()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(400, LevelText.Running())));
+        run.Manager.TempMessage = null;
+        run.Press("Canvas2/ShowInfo");
+        run.RunUntil(() => run.TextOf(ObjectiveText) == LevelText.Objective, 5, "typing the level's objective");
+        Assert.Equal(LevelText.Objective, run.Manager.TempMessage);
+    }
+}

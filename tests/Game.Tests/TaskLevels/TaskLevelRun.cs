@@ -1,0 +1,103 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.TaskLevels;
+using Timer = TinyTrouble.Game.TaskLevels.Timer;
+
+namespace TinyTrouble.Game.Tests.TaskLevels;
+
+/// <summary>
+/// The "Gameplay" scene running headless on a test's level files, at a chosen mode and level, played through its
+/// buttons. A plain stand-in takes the place of the main menu when the build list has none yet.
+/// </summary>
+public sealed class TaskLevelRun : IDisposable
+{
+    readonly LevelContent content;
+
+    TaskLevelRun(LevelContent content, HeadlessHost host)
+    {
+        this.content = content;
+        Host = host;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("no level manager is running");
+
+    public Timer Clock => Timer.Instance ?? throw new InvalidOperationException("no level clock is running");
+
+    public LevelHandler Handler => Manager.CurrentHandler ?? throw new InvalidOperationException("the chosen level does not exist");
+
+    /// <summary>Starts the scene on the objective screen; <paramref name="before"/> sets stored progress first.</summary>
+    public static TaskLevelRun Start(LevelContent content, int mode = 0, int level = 0, Action? before = null)
+    {
+        var setup = new GameSetup { ContentDirectory = content.Path };
+        var scenes = GameScenes.BuildList(setup);
+        if (scenes.All(s => s.Name != GameScenes.Mainmenu)) scenes.Add(new DelegateSceneBuilder(GameScenes.Mainmenu, () => { }));
+        var host = new HeadlessHost(new HostOptions
+        {
+            BuildList = scenes,
+            StartScene = GameScenes.Gameplay,
+            Seed = 7,
+            Configure = _ =>
+            {
+                before?.Invoke();
+                GameplayLaunch.SelectLevel(mode, level);
+            },
+        });
+        var run = new TaskLevelRun(content, host);
+        host.Step();
+        return run;
+    }
+
+    /// <summary>Starts a level and presses the objective screen's start button.</summary>
+    public static TaskLevelRun Play(LevelContent content, int mode = 0, int level = 0, Action? before = null)
+    {
+        var run = Start(content, mode, level, before);
+        run.Press("ObjectiveScreen/Card/Objective_GoBtn");
+        run.Host.Step();
+        return run;
+    }
+
+    /// <summary>The object at a path of names, active or not.</summary>
+    public GameObject Find(string path) =>
+        Host.Runtime.Scenes.FindByPath(path, includeInactive: true) ?? throw new InvalidOperationException($"no object at '{path}'");
+
+    public bool IsShown(string path) => Find(path).ActiveInHierarchy;
+
+    /// <summary>Clicks the button at the path as a tap would; fails the test when it cannot be clicked.</summary>
+    public void Press(string path)
+    {
+        var button = Find(path).GetComponent<Button>() ?? throw new InvalidOperationException($"'{path}' is not a button");
+        Assert.True(button.Press(), $"the button '{path}' could not be pressed");
+    }
+
+    public string TextOf(string path) => Find(path).GetComponent<Text>()!.Value;
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    public void RunFor(double seconds) => Host.RunFor(seconds);
+
+    /// <summary>Runs until the condition holds; fails the test when it does not within <paramref name="seconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, double seconds, string what) =>
+        Assert.True(Host.RunUntil(condition, seconds), $"{what} did not happen within {seconds} s");
+
+    /// <summary>Runs until the scene has been loaded again (a new level manager) or another scene is active.</summary>
+    public void RunUntilReloaded(double seconds = 5)
+    {
+        var old = GameManager.Instance;
+        RunUntil(() => SceneLoader.ActiveName != GameScenes.Gameplay || (GameManager.Instance != null && GameManager.Instance != old), seconds,
+            "the next scene");
+        Step();
+    }
+
+    public int Pref(string key) => Preferences.GetInt(key, 0);
+
+    public int CurrentLevel => DataHolder.currentlevel;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        content.Dispose();
+    }
+}
