@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TinyTrouble.Desktop.Audio;
+using TinyTrouble.Desktop.Input;
+using TinyTrouble.Engine;
+using Debug = TinyTrouble.Engine.Debug;
+
+namespace TinyTrouble.Desktop;
+
+/// <summary>
+/// The game in a window: the engine's frame loop on raylib's clock, drawn by our renderer with the UI above,
+/// fed by the mouse, keyboard and gamepad, heard through the sound device. In scripted mode a scenario holds
+/// the input and every frame lasts 1/60 s, so a scenario plays the same in a window as without one.
+/// </summary>
+public sealed class DesktopHost : IScenarioHost, IDisposable
+{
+    public const double ScriptedFrameSeconds = 1.0 / 60.0;
+
+    /// <summary>Frame time used after a stall (a minimised window, a screenshot being written) instead of its length.</summary>
+    const double StallFrameSeconds = 1.0 / 60.0;
+
+    readonly DesktopOptions options;
+    readonly GameWindow window;
+    readonly FrameDrawer drawer;
+    readonly string? temporaryFolder;
+    bool stalled, disposed;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        var (width, height) = options.WindowSize();
+        window = new GameWindow(width, height, options.VSync);
+        try
+        {
+            drawer = new FrameDrawer(window);
+            Runtime = new EngineRuntime(options.Host.BuildList, options.Host.Seed);
+            Runtime.MakeCurrent();
+            Runtime.Display.SetHasWindow(true);
+            window.Sync(Runtime);
+            Runtime.Input.Source = options.Scripted ? Input : new RaylibInputSource();
+            Runtime.Audio.Backend = RaylibAudioBackend.Open(() => Runtime.Audio.MasterVolume);
+            DataFolder = options.Host.DataDirectory ?? (temporaryFolder = Path.Combine(Path.GetTempPath(), "tinytrouble-window-" + Guid.NewGuid().ToString("N")));
+            Directory.CreateDirectory(DataFolder);
+            Runtime.OpenPreferences(DataFolder);
+            options.Host.Configure?.Invoke(Runtime);
+            var start = options.Host.StartScene is null ? 0 : Runtime.Scenes.IndexOf(options.Host.StartScene);
+            if (start < 0) throw new ArgumentException($"scene '{options.Host.StartScene}' is not in the build list");
+            if (Runtime.Scenes.BuildList.Count > 0) Runtime.LoadFirstScene(start);
+            Runtime.Draw = drawer.Draw;
+        }
+        catch
+        {
+            drawer?.Dispose();
+            window.Dispose();
+            throw;
+        }
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The input a scenario holds; it drives the game only in scripted mode.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>The folder the run keeps its preferences and screenshots in.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The renderer, so tests and the benchmark can see what the last frame drew.</summary>
+    public FrameDrawer Drawer => drawer;
+
+    public double FrameSeconds => options.Scripted ? ScriptedFrameSeconds : Raylib.GetFrameTime();
+
+    public bool CanScreenshot => true;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Runs frames until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (!window.CloseRequested && !Runtime.QuitRequested) Step();
+    }
+
+    /// <summary>Runs, draws and presents one frame.</summary>
+    public void Step()
+    {
+        if (window.HandleKeys())
+        {
+            drawer.ScreenshotNextFrame(Path.Combine(DataFolder, "screenshots", ScreenshotWriter.FileName(DateTime.Now)));
+            stalled = true;
+        }
+        if (Raylib.IsWindowMinimized()) stalled = true;
+        window.Sync(Runtime);
+        var seconds = options.Scripted ? ScriptedFrameSeconds : stalled ? StallFrameSeconds : Raylib.GetFrameTime();
+        stalled = false;
+        Raylib.BeginDrawing();
+        var began = Stopwatch.GetTimestamp();
+        Runtime.RunFrame(seconds);
+        Runtime.App.CpuFrameMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        Raylib.EndDrawing();
+        Frames++;
+    }
+
+    /// <summary>Draws the game as it stands now once more and saves the picture at <paramref name="path"/>.</summary>
+    public void Screenshot(string path)
+    {
+        window.Sync(Runtime);
+        Raylib.BeginDrawing();
+        try
+        {
+            drawer.Draw(Runtime);
+            ScreenshotWriter.Capture(path);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+            stalled = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Runtime.Shutdown();
+        drawer.Dispose();
+        window.Dispose();
+        if (temporaryFolder is null) return;
+        try { Directory.Delete(temporaryFolder, recursive: true); }
+        catch (IOException e) { Debug.LogWarning($"Could not remove the run's temporary folder: {e.Message}"); }
+    }
+}

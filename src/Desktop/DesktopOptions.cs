@@ -1,0 +1,28 @@
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Desktop;
+
+/// <summary>What the window host needs to start: the run's options plus the window's own switches.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int MinimumWidth = 960, MinimumHeight = 540;
+
+    /// <summary>The scenes, seed, data folder and window size (pixels) of the run.</summary>
+    public required HostOptions Host { get; init; }
+
+    /// <summary>Wait for the display's refresh between frames; off lets the frame rate go above it.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Input comes from <see cref="DesktopHost.Input"/> (a scenario) and frames last a fixed 1/60 s.</summary>
+    public bool Scripted { get; init; }
+
+    /// <summary>The window's size: the run's size, kept landscape and no smaller than the minimum.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        var w = Host.Width > 0 ? Host.Width : DefaultWidth;
+        var h = Host.Height > 0 ? Host.Height : DefaultHeight;
+        if (h > w) (w, h) = (h, w);
+        return (Math.Max(MinimumWidth, w), Math.Max(MinimumHeight, h));
+    }
+}

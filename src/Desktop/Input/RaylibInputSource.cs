@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Desktop.Input;
+
+/// <summary>
+/// Feeds the engine from the mouse, the keyboard and the first gamepad: the left button is the primary
+/// pointer, W A S D, the arrows and the left stick drive the joystick axes, the right button with sideways
+/// mouse movement is the swipe axis, E, Space or A is the action button, Esc or Start is the back key.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    public const string MoveX = "Joystick Move X";
+    public const string MoveY = "Joystick Move Y";
+    public const string MouseX = "Mouse X";
+    public const string Action = "Action";
+    public const string Back = "Back";
+
+    public void Poll(InputFrame frame)
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        frame.PointerPosition = InputMath.ToRenderPixels(Raylib.GetMousePosition(), screen, render);
+        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.Scroll = Raylib.GetMouseWheelMove();
+        foreach (var (key, raylib) in KeyMap.All)
+            if (Raylib.IsKeyDown(raylib)) frame.KeysHeld.Add(key);
+
+        var pad = FirstGamepad();
+        var stickX = pad < 0 ? 0f : Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        var stickY = pad < 0 ? 0f : Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        var keys = frame.KeysHeld;
+        // Gamepads report down as positive Y; the game's joystick has up positive.
+        SetAxis(frame, MoveX, InputMath.Axis(keys.Contains(Key.A) || keys.Contains(Key.Left), keys.Contains(Key.D) || keys.Contains(Key.Right), stickX));
+        SetAxis(frame, MoveY, InputMath.Axis(keys.Contains(Key.S) || keys.Contains(Key.Down), keys.Contains(Key.W) || keys.Contains(Key.Up), -stickY));
+        if (frame.SecondaryHeld)
+        {
+            var scaleX = screen.X > 0 ? render.X / screen.X : 1f;
+            SetAxis(frame, MouseX, Raylib.GetMouseDelta().X * scaleX * InputMath.MouseXPerPixel);
+        }
+
+        if (keys.Contains(Key.E) || keys.Contains(Key.Space) || PadDown(pad, GamepadButton.RightFaceDown)) frame.ButtonsHeld.Add(Action);
+        if (PadDown(pad, GamepadButton.MiddleRight)) keys.Add(Key.Escape);
+        if (keys.Contains(Key.Escape)) frame.ButtonsHeld.Add(Back);
+    }
+
+    static void SetAxis(InputFrame frame, string name, float value)
+    {
+        if (value != 0f) frame.Axes[name] = value;
+    }
+
+    static int FirstGamepad()
+    {
+        for (var i = 0; i < 4; i++)
+            if (Raylib.IsGamepadAvailable(i)) return i;
+        return -1;
+    }
+
+    static bool PadDown(int pad, GamepadButton button) => pad >= 0 && Raylib.IsGamepadButtonDown(pad, button);
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+using TinyTrouble.Desktop.Rendering;
+using TinyTrouble.Engine;
+using EngineColor = TinyTrouble.Engine.Color;
+
+namespace TinyTrouble.Desktop.Ui;
+
+/// <summary>
+/// Draws labels in the TrueType font at the pixel size they appear at, aligned, wrapped and shrunk to fit.
+/// Layouts are kept per label until its text, size or box changes, so still text costs no measuring.
+/// </summary>
+public sealed class TextPainter
+{
+    static readonly EngineColor OutlineColor = new(0.18f, 0.11f, 0.07f);
+
+    readonly FontCache fonts;
+    readonly Dictionary<Text, CachedLayout> layouts = new();
+    readonly List<Text> stale = new();
+    long frame;
+
+    public TextPainter(FontCache fonts) => this.fonts = fonts;
+
+    public void Paint(Text text, in UiDrawItem item)
+    {
+        if (string.IsNullOrEmpty(text.Value) || item.Size.X <= 0f || item.Size.Y <= 0f) return;
+        var block = LayoutFor(text, text.FontSize * item.PixelsPerUnit, item.Size);
+        var font = fonts.Get(block.Size, text.Bold);
+        var spacing = Spacing(block.Size);
+        using var ui = UiFrame.Enter(item);
+        var boxMin = ui.Origin - item.Size / 2f;
+        var color = item.Color.ToRaylib();
+        var outline = OutlineColor.WithAlpha(item.Color.A * 0.85f).ToRaylib();
+        var snap = MathF.Abs(item.Rotation) < 0.01f;
+        for (var i = 0; i < block.Lines.Count; i++)
+        {
+            var line = block.Lines[i];
+            if (line.Text.Length == 0) continue;
+            var at = block.LineOrigin(i, boxMin, item.Size, text.Alignment);
+            if (snap) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            if (text.Outline)
+            {
+                var d = MathF.Max(1f, block.Size / 16f);
+                for (var k = 0; k < 8; k++)
+                {
+                    var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
+                    Raylib.DrawTextEx(font, line.Text, at + new Vector2(cos, sin) * d, block.Size, spacing, outline);
+                }
+            }
+            Raylib.DrawTextEx(font, line.Text, at, block.Size, spacing, color);
+        }
+    }
+
+    /// <summary>Forgets layouts of labels not drawn for a while (destroyed or hidden ones).</summary>
+    public void EndFrame()
+    {
+        if (++frame % 240 != 0) return;
+        stale.Clear();
+        foreach (var pair in layouts)
+            if (pair.Key.IsDestroyed || frame - pair.Value.LastFrame > 240) stale.Add(pair.Key);
+        foreach (var t in stale) layouts.Remove(t);
+    }
+
+    TextBlock LayoutFor(Text text, float size, Vector2 box)
+    {
+        if (layouts.TryGetValue(text, out var cached) && cached.Matches(text, size, box))
+        {
+            cached.LastFrame = frame;
+            return cached.Block;
+        }
+        var bold = text.Bold;
+        var block = TextLayout.Layout(text.Value, size, box, text.Wrap, text.ShrinkToFit,
+            (s, px) => Raylib.MeasureTextEx(fonts.Get(px, bold), s, px, Spacing(px)).X);
+        layouts[text] = new CachedLayout(text.Value, size, box, text.Wrap, text.ShrinkToFit, bold, block) { LastFrame = frame };
+        return block;
+    }
+
+    /// <summary>raylib's own font needs letter spacing; TrueType fonts carry theirs.</summary>
+    float Spacing(float size) => fonts.HasTrueType ? 0f : size / 10f;
+
+    sealed record CachedLayout(string Value, float Size, Vector2 Box, bool Wrap, bool Shrink, bool Bold, TextBlock Block)
+    {
+        public long LastFrame { get; set; }
+
+        public bool Matches(Text t, float size, Vector2 box) =>
+            Value == t.Value && Size == size && Box == box && Wrap == t.Wrap && Shrink == t.ShrinkToFit && Bold == t.Bold;
+    }
+}

@@ -1,0 +1,36 @@
+using TinyTrouble.Desktop.Rendering;
+using TinyTrouble.Engine;
+using EngineImage = TinyTrouble.Engine.Image;
+
+namespace TinyTrouble.Desktop.Ui;
+
+/// <summary>Draws the engine's UI draw list over the world, item by item in its order, at full window resolution.</summary>
+public sealed class UiDrawer : IDisposable
+{
+    readonly ImagePainter images;
+    readonly TextPainter texts;
+    readonly FontCache fonts;
+
+    public UiDrawer(TextureCache textures, FontCache fonts)
+    {
+        this.fonts = fonts;
+        images = new ImagePainter(textures);
+        texts = new TextPainter(fonts);
+    }
+
+    public void Draw(IReadOnlyList<UiDrawItem> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Graphic)
+            {
+                case EngineImage image: images.Paint(image, item); break;
+                case Text text: texts.Paint(text, item); break;
+            }
+        }
+        texts.EndFrame();
+    }
+
+    public void Dispose() => fonts.Dispose();
+}

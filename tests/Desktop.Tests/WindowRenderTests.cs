@@ -1,0 +1,106 @@
+using System.Numerics;
+using TinyTrouble.Desktop.Showcase;
+using TinyTrouble.Engine;
+using EngineColor = TinyTrouble.Engine.Color;
+
+namespace TinyTrouble.Desktop.Tests;
+
+/// <summary>What the window draws, read back from screenshots under a (virtual) display.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowRenderTests
+{
+    [WindowFact]
+    public void Showcase_draws_a_varied_picture_with_the_red_cube_where_it_stands()
+    {
+        using var host = WindowTest.Start(new ShowcaseScene());
+        host.StepFrames(3);
+        var picture = WindowTest.Shoot(host);
+
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColors() > 500, "the screenshot is (nearly) one flat colour");
+        var cube = Camera.Main!.WorldToScreenPoint(ShowcaseScene.RedCubePosition);
+        Assert.True(picture.CountAround(new Vector2(cube.X, cube.Y), 6, Picture.IsRed) > 100, $"no red around the cube's place {cube}");
+        Assert.Equal(0, picture.CountAround(new Vector2(1200, 650), 6, Picture.IsRed));
+    }
+
+    [WindowTheory]
+    [InlineData(-2f, 0f)]
+    [InlineData(2f, 0f)]
+    [InlineData(0f, 1.2f)]
+    public void A_cube_shows_where_the_camera_projects_it(float x, float y)
+    {
+        var position = new Vector3(x, y, 0f);
+        using var host = WindowTest.Start(WindowTest.Scene(() => WindowTest.Cube(new EngineColor(0.95f, 0.1f, 0.1f), position)));
+        host.Step();
+        var picture = WindowTest.Shoot(host);
+
+        var at = Camera.Main!.WorldToScreenPoint(position);
+        var mirrored = new Vector2(picture.Width - at.X, at.Y);
+        Assert.True(picture.CountAround(new Vector2(at.X, at.Y), 5, Picture.IsRed) > 100, $"no red at {at}");
+        if (MathF.Abs(x) > 0.5f) Assert.Equal(0, picture.CountAround(mirrored, 5, Picture.IsRed));
+    }
+
+    [WindowTheory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void Text_on_a_panel_draws_dark_letters_and_nothing_without_text(int width, int height)
+    {
+        Text? label = null;
+        using var host = WindowTest.Start(new DelegateSceneBuilder("Label", () => label = LabelOnPanel("Hello there")), width, height);
+        host.Step();
+        var center = UiScaling.CanvasToScreen(label!.RectTransform.CanvasRect.Center);
+        var reach = (int)(60f * UiScaling.ScaleFactor); // inside the 160-unit tall panel
+        var withText = WindowTest.Shoot(host).CountAround(center, reach, Picture.IsDark);
+
+        label.Value = "";
+        host.Step();
+        var without = WindowTest.Shoot(host).CountAround(center, reach, Picture.IsDark);
+
+        Assert.True(withText > reach * reach / 10, $"only {withText} dark pixels where the text is");
+        Assert.Equal(0, without);
+    }
+
+    [WindowFact]
+    public void Render_scale_shrinks_the_world_but_not_the_ui()
+    {
+        Text? label = null;
+        using var host = WindowTest.Start(WindowTest.Scene(() =>
+        {
+            WindowTest.Cube(new EngineColor(0.95f, 0.1f, 0.1f), Vector3.Zero).Transform.EulerAngles = new Vector3(0f, 35f, 0f);
+            label = LabelOnPanel("Sharp text");
+        }));
+        host.Step();
+        var full = WindowTest.Shoot(host);
+        var fullSize = host.Drawer.World.Target.LastSize;
+
+        host.Runtime.App.SetRenderScale(0.5f);
+        host.Step();
+        var half = WindowTest.Shoot(host);
+
+        Assert.Equal((1280, 720), fullSize);
+        Assert.Equal((640, 360), host.Drawer.World.Target.LastSize);
+        Assert.Equal((1280, 720), (half.Width, half.Height));
+        var panel = label!.RectTransform.CanvasRect;
+        var min = UiScaling.CanvasToScreen(panel.Min);
+        var size = UiScaling.CanvasToScreen(panel.Size);
+        Assert.True(full.MaxDifference(half, (int)min.X, (int)min.Y, (int)size.X, (int)size.Y) <= 2, "the UI changed with the render scale");
+        Assert.True(full.MaxDifference(half, 500, 250, 280, 220) > 40, "the world looks the same at half resolution");
+    }
+
+    /// <summary>An opaque white panel at the top left with dark text filling it.</summary>
+    static Text LabelOnPanel(string value)
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new GameObject("Panel", canvas.Transform);
+        panel.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(520f, 160f), new Vector2(40f, 40f));
+        panel.AddComponent<Image>().Color = EngineColor.White;
+        var obj = new GameObject("Label", panel.Transform);
+        obj.AddComponent<RectTransform>().Stretch();
+        var text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 64f;
+        text.Color = EngineColor.Black;
+        return text;
+    }
+}
