@@ -1,17 +1,88 @@
+using TinyTrouble.Desktop;
+using TinyTrouble.Engine;
+
 namespace TinyTrouble.App;
 
 /// <summary>
-/// The single place where the game starts in a window. The window host is not part of this build yet, so for
-/// now this says so and gives exit code 3; the window host replaces this body.
+/// The single place where the game starts in a window: the game itself until the window closes, or with
+/// <c>--script</c> a scenario played in the window (input from the script, 1/60 s frames, screenshots work).
 /// </summary>
 public static class DesktopLauncher
 {
+    /// <summary>No window could be opened (no display, no OpenGL 3.3).</summary>
     public const int NoWindowHost = 3;
 
     /// <summary>Runs the game in a window until it is closed; returns the exit code.</summary>
     public static int Run(LaunchOptions options, string dataPath, TextWriter output, TextWriter errors)
     {
-        errors.WriteLine("The window host is not built into this binary yet. Run without a window with: tinytrouble --headless");
-        return NoWindowHost;
+        try
+        {
+            return options.Script is { } script
+                ? RunScenario(options, script, dataPath, output, errors)
+                : RunGame(options, dataPath);
+        }
+        catch (WindowUnavailableException e)
+        {
+            errors.WriteLine($"tinytrouble: {e.Message}");
+            return NoWindowHost;
+        }
     }
+
+    static int RunGame(LaunchOptions options, string dataPath)
+    {
+        using var host = new DesktopHost(Options(options, dataPath, options.Scene, scripted: false));
+        // Ctrl+C in the terminal closes the game between frames, so the preferences are saved on the way out.
+        ConsoleCancelEventHandler stop = (_, e) =>
+        {
+            e.Cancel = true;
+            host.Runtime.RequestQuit();
+        };
+        Console.CancelKeyPress += stop;
+        try
+        {
+            host.Run();
+            Debug.Log($"Window closed after {host.Frames} frames");
+        }
+        finally
+        {
+            Console.CancelKeyPress -= stop;
+        }
+        return 0;
+    }
+
+    static int RunScenario(LaunchOptions options, string scriptPath, string dataPath, TextWriter output, TextWriter errors)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(scriptPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            errors.WriteLine($"Cannot read the scenario '{scriptPath}': {e.Message}");
+            return ScenarioExitCode.BadScript;
+        }
+        var runner = new ScenarioRunner(output);
+        var parsed = runner.Parse(text);
+        if (parsed.Script is not { } script)
+        {
+            output.WriteLine($"{scriptPath}: this scenario cannot run:");
+            return runner.ReportBadScript(parsed.Errors);
+        }
+        if (ScenarioRunner.CheckStartScene(script, GameScenes.Names()) is { } badScene)
+        {
+            output.WriteLine($"{scriptPath}: this scenario cannot run:");
+            return runner.ReportBadScript(new[] { badScene });
+        }
+        using var host = new DesktopHost(Options(options, dataPath, script.StartScene ?? options.Scene, scripted: true));
+        Debug.Log($"Running the scenario {scriptPath} in a window");
+        return runner.Run(script, host);
+    }
+
+    static DesktopOptions Options(LaunchOptions options, string dataPath, string? scene, bool scripted) => new()
+    {
+        Host = GameHostOptions.For(options, dataPath, scene, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight),
+        VSync = options.VSync ?? true,
+        Scripted = scripted,
+    };
 }

@@ -9,6 +9,8 @@ public static class GameScenes
     public static IReadOnlyList<SceneBuilder> Create() => new SceneBuilder[]
     {
         new StartupScene(),
+        // A developer scene of the window host, after the game's own (tinytrouble --scene Showcase).
+        new TinyTrouble.Desktop.Showcase.ShowcaseScene(),
     };
 
     /// <summary>The names of the scenes, in build order.</summary>

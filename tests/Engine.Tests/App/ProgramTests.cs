@@ -38,7 +38,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     [InlineData("--frames 10", "--frames needs --headless")]
     [InlineData("--headless --frames 10 --script a.scenario", "--frames does not go with --script")]
-    [InlineData("--headless --scene Nowhere", "--scene 'Nowhere' is not a scene of the game (Startup)")]
+    [InlineData("--headless --scene Nowhere", "--scene 'Nowhere' is not a scene of the game (Startup, Showcase)")]
     [InlineData("--headless --script missing.scenario", "Cannot read the scenario 'missing.scenario'")]
     public void BadCommandLinesSayWhyAndExitTwo(string args, string message)
     {
@@ -105,11 +105,21 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void WithoutHeadlessTheMissingWindowHostIsReported()
+    public void WithoutADisplayTheWindowHostSaysSoAndExitsThree()
     {
-        var (code, _, errors) = Run("--data-dir", dataDir);
-        Assert.Equal(DesktopLauncher.NoWindowHost, code);
-        Assert.Contains("window host is not built into this binary", errors, StringComparison.Ordinal);
+        // The window host reads these names to find a display; without them it must refuse, not hang or crash.
+        var saved = new[] { "DISPLAY", "WAYLAND_DISPLAY" }.ToDictionary(n => n, Environment.GetEnvironmentVariable);
+        foreach (var name in saved.Keys) Environment.SetEnvironmentVariable(name, null);
+        try
+        {
+            var (code, _, errors) = Run("--data-dir", dataDir);
+            Assert.Equal(DesktopLauncher.NoWindowHost, code);
+            Assert.Contains("no display", errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            foreach (var (name, value) in saved) Environment.SetEnvironmentVariable(name, value);
+        }
     }
 
     /// <summary>The scenario report's closing line: the last line that counts checks (log lines may follow it).</summary>

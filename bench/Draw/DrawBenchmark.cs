@@ -1,0 +1,67 @@
+using System.Globalization;
+using Raylib_cs;
+using TinyTrouble.Desktop;
+using TinyTrouble.Desktop.Rendering;
+using TinyTrouble.Desktop.Showcase;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Bench.Draw;
+
+/// <summary>
+/// Drawn frame time of the showcase with N extra primitives in the window host, beside a bare raylib loop that
+/// draws the same meshes, and their ratio. Run it under a display (xvfb-run works; it then measures Mesa's
+/// software renderer). Vertical sync is off, so frames run as fast as they draw.
+/// </summary>
+public static class DrawBenchmark
+{
+    const int Width = 1280, Height = 720, WarmUp = 20, Timed = 120;
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var counts = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 100, 1000, 5000 };
+        output.WriteLine($"draw: {Width} x {Height}, vsync off, {Timed} timed frames after {WarmUp}; milliseconds per frame");
+        output.WriteLine("      N | host median |  host p95 | bare median |  bare p95 | host / bare");
+        foreach (var n in counts)
+        {
+            var (host, draws, view, projection) = MeasureHost(n);
+            var bare = MeasureBare(draws, view, projection);
+            output.WriteLine($"{n,7} | {host.Median,11:F2} | {host.P95,9:F2} | {bare.Median,11:F2} | {bare.P95,9:F2} | {host.Median / bare.Median,11:F2}");
+        }
+        return 0;
+    }
+
+    static (FrameTimes Times, MeshDraw[] Draws, System.Numerics.Matrix4x4 View, System.Numerics.Matrix4x4 Projection) MeasureHost(int n)
+    {
+        using var host = new DesktopHost(new DesktopOptions
+        {
+            Host = new HostOptions { BuildList = new SceneBuilder[] { new ShowcaseScene(n) }, Width = Width, Height = Height, Seed = 1 },
+            Scripted = true,
+            VSync = false,
+        });
+        host.Step();
+        var camera = Camera.Main!;
+        var view = CameraMatrices.View(camera);
+        var projection = CameraMatrices.Projection(camera.FieldOfView, (float)Width / Height, camera.NearClip, camera.FarClip);
+        var draws = EngineObject.FindObjectsOfType<MeshRenderer>()
+            .Where(static r => r.Mesh is { Shape: not PrimitiveShape.Custom })
+            .Select(static r => new MeshDraw(r.Mesh!.Shape, r.Transform.LocalToWorldMatrix, (r.SharedMaterial?.Color ?? TinyTrouble.Engine.Color.White).ToRaylib()))
+            .ToArray();
+        return (FrameTimes.Measure(host.Step, WarmUp, Timed), draws, view, projection);
+    }
+
+    static FrameTimes MeasureBare(MeshDraw[] draws, System.Numerics.Matrix4x4 view, System.Numerics.Matrix4x4 projection)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "bare raylib");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var loop = new BareRaylibLoop(draws, view, projection);
+            return FrameTimes.Measure(loop.Frame, WarmUp, Timed);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

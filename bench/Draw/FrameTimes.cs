@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace TinyTrouble.Bench.Draw;
+
+/// <summary>Wall-clock times of frames, in milliseconds, with the figures the report prints.</summary>
+public sealed class FrameTimes
+{
+    readonly List<double> samples = new();
+
+    /// <summary>Times <paramref name="frame"/> over <paramref name="count"/> frames after <paramref name="warmUp"/> untimed ones.</summary>
+    public static FrameTimes Measure(Action frame, int warmUp, int count)
+    {
+        for (var i = 0; i < warmUp; i++) frame();
+        var times = new FrameTimes();
+        for (var i = 0; i < count; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            frame();
+            times.samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return times;
+    }
+
+    public double Median => Percentile(0.5);
+
+    public double P95 => Percentile(0.95);
+
+    double Percentile(double share)
+    {
+        var sorted = samples.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+    }
+}

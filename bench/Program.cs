@@ -1,0 +1,22 @@
+using TinyTrouble.Bench.Draw;
+
+namespace TinyTrouble.Bench;
+
+/// <summary>The benchmark harness: <c>dotnet run --project bench -c Release -- COMMAND</c>.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var command = args.Length > 0 ? args[0] : "";
+        var rest = args.Skip(1).ToArray();
+        switch (command)
+        {
+            case "draw":
+                return DrawBenchmark.Run(rest, Console.Out);
+            default:
+                Console.Error.WriteLine("usage: tinytrouble-bench COMMAND");
+                Console.Error.WriteLine("  draw [N ...]   drawn frame time of the showcase with N extra primitives beside bare raylib (needs a display)");
+                return 2;
+        }
+    }
+}
