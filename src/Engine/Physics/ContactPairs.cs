@@ -1,0 +1,98 @@
+using Jitter2.Dynamics;
+
+namespace TinyTrouble.Engine;
+
+/// <summary>Two colliders that touch or overlap; <see cref="A"/> is the one created first.</summary>
+internal sealed class ContactPair
+{
+    public ContactPair(Collider a, Collider b, long key)
+    {
+        A = a;
+        B = b;
+        Key = key;
+    }
+
+    public Collider A { get; }
+    public Collider B { get; }
+    public long Key { get; }
+
+    /// <summary>The objects carrying the colliders' rigid bodies when those sit on a parent, kept for exits after a detach.</summary>
+    public GameObject? BodyObjectA, BodyObjectB;
+
+    public int SeenStep;
+
+    /// <summary>The simulation's record of a collision, valid only in the step it was seen.</summary>
+    public Arbiter? Arbiter;
+}
+
+/// <summary>
+/// The pairs touching as of the last step, in a stable order: each step marks the pairs it finds, and
+/// <see cref="Finish"/> sorts them into entered (new, ordered by creation of the colliders), stayed and exited.
+/// </summary>
+internal sealed class ContactPairSet
+{
+    readonly Dictionary<long, ContactPair> byKey = new();
+    readonly List<ContactPair> active = new();
+    readonly List<ContactPair> added = new();
+
+    public int Count => active.Count;
+
+    public static long KeyOf(Collider x, Collider y)
+    {
+        var (low, high) = x.InstanceId < y.InstanceId ? (x.InstanceId, y.InstanceId) : (y.InstanceId, x.InstanceId);
+        return ((long)low << 32) | (uint)high;
+    }
+
+    public bool SeenInStep(long key, int step) => byKey.TryGetValue(key, out var pair) && pair.SeenStep == step;
+
+    /// <summary>Marks the pair as touching in this step, creating it when it is new.</summary>
+    public ContactPair Touch(Collider x, Collider y, long key, int step)
+    {
+        if (!byKey.TryGetValue(key, out var pair))
+        {
+            pair = x.InstanceId < y.InstanceId ? new ContactPair(x, y, key) : new ContactPair(y, x, key);
+            byKey[key] = pair;
+            added.Add(pair);
+        }
+        pair.SeenStep = step;
+        if (pair.A.body is not null) pair.BodyObjectA = BodyObject(pair.A);
+        if (pair.B.body is not null) pair.BodyObjectB = BodyObject(pair.B);
+        return pair;
+    }
+
+    public void Finish(int step, List<ContactPair> entered, List<ContactPair> stayed, List<ContactPair> exited)
+    {
+        var write = 0;
+        for (var read = 0; read < active.Count; read++)
+        {
+            var pair = active[read];
+            if (pair.SeenStep == step)
+            {
+                stayed.Add(pair);
+                active[write++] = pair;
+                continue;
+            }
+            exited.Add(pair);
+            pair.Arbiter = null;
+            byKey.Remove(pair.Key);
+        }
+        active.RemoveRange(write, active.Count - write);
+        added.Sort(static (p, q) => p.Key.CompareTo(q.Key));
+        entered.AddRange(added);
+        active.AddRange(added);
+        added.Clear();
+    }
+
+    public void Clear()
+    {
+        byKey.Clear();
+        active.Clear();
+        added.Clear();
+    }
+
+    static GameObject? BodyObject(Collider c)
+    {
+        var owner = c.body?.Owner;
+        return owner is not null && owner.GameObject != c.GameObject ? owner.GameObject : null;
+    }
+}

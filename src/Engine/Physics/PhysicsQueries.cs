@@ -1,0 +1,102 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace TinyTrouble.Engine;
+
+/// <summary>Ray casts and overlap tests against the colliders of the world, filtered by layer mask.</summary>
+internal sealed class PhysicsQueries
+{
+    readonly PhysicsWorld world;
+    readonly List<IDynamicTreeProxy> candidates = new();
+
+    public PhysicsQueries(PhysicsWorld world) => this.world = world;
+
+    /// <summary>The nearest collider along the ray; a collider the ray starts inside is passed through.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f)) return false;
+        world.EnsureStructure();
+        var hitsTriggers = HitsTriggers(triggers);
+        bool Accept(IDynamicTreeProxy proxy) => Accepts(proxy, layerMask, hitsTriggers, out _);
+        static bool InFront(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+        JVector from = origin, along = unit;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? world.Jitter.DynamicTree.RayCast(from, along, Accept, InFront, out var proxy, out var normal, out var lambda)
+            : world.Jitter.DynamicTree.RayCast(from, along, maxDistance, Accept, InFront, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || !world.TryGetCollider(shape, out var collider)) return false;
+        hit = new RaycastHit(collider, origin + unit * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>Every collider along the ray, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f)) return Array.Empty<RaycastHit>();
+        world.EnsureStructure();
+        var hitsTriggers = HitsTriggers(triggers);
+        candidates.Clear();
+        JVector from = origin, along = unit;
+        world.Jitter.DynamicTree.Query(candidates, in from, in along);
+        var hits = new List<RaycastHit>();
+        foreach (var proxy in candidates)
+        {
+            if (!Accepts(proxy, layerMask, hitsTriggers, out var collider)) continue;
+            var shape = (RigidBodyShape)proxy;
+            if (!shape.RayCast(in from, in along, out var normal, out var lambda) || !(lambda > 0f) || lambda > maxDistance) continue;
+            hits.Add(new RaycastHit(collider, origin + unit * lambda, normal, lambda));
+        }
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return hits.ToArray();
+    }
+
+    /// <summary>Colliders touching or inside the ball, in the order they were created.</summary>
+    public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!(radius > 0f)) return Array.Empty<Collider>();
+        world.EnsureStructure();
+        var hitsTriggers = HitsTriggers(triggers);
+        candidates.Clear();
+        var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
+        world.Jitter.DynamicTree.Query(candidates, in box);
+        var ball = SupportPrimitives.CreateSphere(radius);
+        JVector ballCentre = centre;
+        var unturned = JQuaternion.Identity;
+        var found = new List<Collider>();
+        foreach (var proxy in candidates)
+        {
+            if (!Accepts(proxy, layerMask, hitsTriggers, out var collider)) continue;
+            var shape = (RigidBodyShape)proxy;
+            ref var body = ref shape.RigidBody.Data;
+            if (!NarrowPhase.Overlap(in ball, in shape, in unturned, in body.Orientation, in ballCentre, in body.Position)) continue;
+            if (!found.Contains(collider)) found.Add(collider);
+        }
+        found.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
+        return found.ToArray();
+    }
+
+    bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
+    {
+        QueryTriggerInteraction.Ignore => false,
+        QueryTriggerInteraction.Collide => true,
+        _ => world.QueriesHitTriggers,
+    };
+
+    bool Accepts(IDynamicTreeProxy proxy, int layerMask, bool hitsTriggers, out Collider collider)
+    {
+        collider = null!;
+        if (proxy is not RigidBodyShape shape || !world.TryGetCollider(shape, out collider)) return false;
+        if ((layerMask & (1 << collider.Layer)) == 0) return false;
+        return hitsTriggers || !collider.IsTrigger;
+    }
+
+    static bool TryNormalize(Vector3 direction, out Vector3 unit)
+    {
+        var length = direction.Length();
+        unit = length > 1e-12f && float.IsFinite(length) ? direction / length : Vector3.Zero;
+        return unit != Vector3.Zero;
+    }
+}

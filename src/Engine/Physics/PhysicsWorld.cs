@@ -1,0 +1,276 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace TinyTrouble.Engine;
+
+/// <summary>
+/// The 3D physics of a run, made on first use. Each physics step of the frame:
+/// <list type="number">
+/// <item>new and changed colliders are (re)built and attached to the nearest live rigid body above them;</item>
+/// <item>transforms the game moved go to their bodies (kinematic ones as a sweep), gravity and forces to velocities;</item>
+/// <item>the simulation steps, single-threaded;</item>
+/// <item>moving bodies write their pose back to their transforms;</item>
+/// <item>trigger overlaps and solid contacts are compared with the last step's, and the callbacks go out.</item>
+/// </list>
+/// Queries between steps see the world as the last step left it, with new colliders placed where they are.
+/// </summary>
+public sealed class PhysicsWorld : IEngineSystem
+{
+    static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f);
+
+    readonly List<PhysicsBody> bodies = new();
+    readonly List<Collider> waiting = new();
+    readonly List<Collider> triggers = new();
+    readonly Dictionary<ulong, Collider> collidersByShape = new();
+    readonly uint[] ignoredLayers = new uint[32];
+    readonly TriggerTracker triggerTracker;
+    readonly CollisionTracker collisionTracker;
+    readonly ContactDispatcher dispatcher;
+    readonly LayerFilter layerFilter;
+    bool structureDirty;
+    Vector3 gravity = StandardGravity;
+
+    PhysicsWorld()
+    {
+        Jitter = new World { Gravity = JVector.Zero };
+        triggerTracker = new TriggerTracker(this);
+        collisionTracker = new CollisionTracker(this);
+        dispatcher = new ContactDispatcher(this);
+        layerFilter = new LayerFilter(this);
+        Queries = new PhysicsQueries(this);
+    }
+
+    /// <summary>The current run's physics world, made on first use.</summary>
+    public static PhysicsWorld Current => EngineRuntime.Require().GetOrAddSystem(() => new PhysicsWorld());
+
+    /// <summary>The current run's physics world if one was made (so switching objects off never creates one).</summary>
+    internal static PhysicsWorld? Existing => EngineRuntime.Current?.GetSystem<PhysicsWorld>();
+
+    internal World Jitter { get; }
+
+    internal PhysicsQueries Queries { get; }
+
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    internal IReadOnlyList<Collider> Triggers => triggers;
+
+    /// <summary>Acceleration of every body that uses gravity; it may change at any time (the change applies from the next step).</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set => gravity = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
+            ? value
+            : throw new ArgumentException("gravity must be finite", nameof(value));
+    }
+
+    /// <summary>Whether ray casts and overlaps report trigger colliders when a query does not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>Bodies in the simulation (rigid bodies and static colliders).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Makes colliders on the two layers pass through each other and never trigger each other.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            ignoredLayers[layerA] |= 1u << layerB;
+            ignoredLayers[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            ignoredLayers[layerA] &= ~(1u << layerB);
+            ignoredLayers[layerB] &= ~(1u << layerA);
+        }
+        UpdateBroadPhaseFilter();
+    }
+
+    public bool IgnoresLayers(int layerA, int layerB) => (ignoredLayers[layerA] & (1u << layerB)) != 0;
+
+    /// <summary>Places every body where its transform is now, at once (no sweep), so queries see moves made this frame.</summary>
+    public void SyncTransforms()
+    {
+        EnsureStructure();
+        foreach (var body in bodies) body.PlaceIfMoved();
+    }
+
+    public void FixedStep(float deltaTime)
+    {
+        if (deltaTime <= 0f) return;
+        try
+        {
+            EnsureStructure();
+            foreach (var body in bodies)
+                if (body.PlacementChanged()) body.RebuildShapes();
+            foreach (var body in bodies) body.SyncFromTransform(deltaTime, gravity);
+            Jitter.Step(deltaTime, multiThread: false);
+            foreach (var body in bodies) body.SyncToTransform(deltaTime, gravity);
+            StepCount++;
+            triggerTracker.Collect(StepCount);
+            collisionTracker.Collect(StepCount);
+            dispatcher.Prepare(triggerTracker.Pairs, collisionTracker.Pairs, StepCount);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "stepping the physics world");
+            return;
+        }
+        dispatcher.Deliver();
+    }
+
+    public void Shutdown()
+    {
+        triggerTracker.Pairs.Clear();
+        collisionTracker.Pairs.Clear();
+        if (!Jitter.IsDisposed) Jitter.Dispose();
+    }
+
+    internal void AddRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.body is not null) return;
+        var body = new PhysicsBody(this, rigidbody.Transform, rigidbody);
+        rigidbody.body = body;
+        bodies.Add(body);
+        // Colliders below it that moved with something else (or alone) now move with it.
+        foreach (var collider in rigidbody.GameObject.GetComponentsInChildren<Collider>())
+            if (collider.registered) Wait(collider);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rigidbody)
+    {
+        var body = rigidbody.body;
+        if (body is null) return;
+        rigidbody.body = null;
+        foreach (var collider in body.Colliders.ToArray())
+        {
+            body.Detach(collider);
+            if (collider.registered) Wait(collider);
+        }
+        RemoveBody(body);
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        collider.registered = true;
+        Wait(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        collider.registered = false;
+        waiting.Remove(collider);
+        var body = collider.body;
+        if (body is null) return;
+        body.Detach(collider);
+        if (body.IsStatic) RemoveBody(body);
+    }
+
+    internal void MarkStructureDirty() => structureDirty = true;
+
+    internal void RememberShape(RigidBodyShape shape, Collider collider) => collidersByShape[shape.ShapeId] = collider;
+
+    internal void ForgetShape(RigidBodyShape shape) => collidersByShape.Remove(shape.ShapeId);
+
+    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) => TryGetCollider(shape.ShapeId, out collider);
+
+    internal bool TryGetCollider(ulong shapeId, out Collider collider) => collidersByShape.TryGetValue(shapeId, out collider!);
+
+    /// <summary>Attaches waiting colliders and rebuilds changed shapes; runs before each step and each query.</summary>
+    internal void EnsureStructure()
+    {
+        if (!structureDirty) return;
+        foreach (var collider in waiting) Attach(collider);
+        waiting.Clear();
+        foreach (var body in bodies)
+            if (body.ShapesDirty) body.RebuildShapes();
+        triggers.Clear();
+        foreach (var body in bodies)
+            foreach (var collider in body.Colliders)
+                if (collider.IsTrigger) triggers.Add(collider);
+        UpdateBroadPhaseFilter();
+        structureDirty = false;
+    }
+
+    void Wait(Collider collider)
+    {
+        if (!waiting.Contains(collider)) waiting.Add(collider);
+        structureDirty = true;
+    }
+
+    void Attach(Collider collider)
+    {
+        if (!collider.registered || collider.IsDestroyed) return;
+        var owner = NearestLiveRigidbody(collider.Transform);
+        var current = collider.body;
+        if (owner is not null)
+        {
+            if (current == owner.body) return;
+            Release(collider);
+            owner.body!.Attach(collider);
+            return;
+        }
+        if (current is not null && current.IsStatic) return;
+        Release(collider);
+        var own = new PhysicsBody(this, collider.Transform, null);
+        bodies.Add(own);
+        own.Attach(collider);
+    }
+
+    void Release(Collider collider)
+    {
+        var body = collider.body;
+        if (body is null) return;
+        body.Detach(collider);
+        if (body.IsStatic) RemoveBody(body);
+    }
+
+    void RemoveBody(PhysicsBody body)
+    {
+        bodies.Remove(body);
+        body.RemoveFromWorld();
+    }
+
+    static Rigidbody? NearestLiveRigidbody(Transform? from)
+    {
+        for (var t = from; t is not null; t = t.Parent)
+            foreach (var rigidbody in t.GameObject.GetComponents<Rigidbody>())
+                if (rigidbody.IsActiveAndEnabled && rigidbody.body is not null) return rigidbody;
+        return null;
+    }
+
+    void UpdateBroadPhaseFilter()
+    {
+        var anyIgnored = false;
+        foreach (var row in ignoredLayers) anyIgnored |= row != 0;
+        // Only installed when needed: it is asked about every nearby pair every step.
+        Jitter.BroadPhaseFilter = triggers.Count > 0 || anyIgnored ? layerFilter : null;
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "layers run from 0 to 31");
+    }
+
+    /// <summary>Keeps triggers out of the solver and lets ignored layer pairs pass through each other.</summary>
+    sealed class LayerFilter : IBroadPhaseFilter
+    {
+        readonly PhysicsWorld world;
+
+        public LayerFilter(PhysicsWorld world) => this.world = world;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            if (!world.TryGetCollider(a, out var ca) || !world.TryGetCollider(b, out var cb)) return true;
+            return !ca.IsTrigger && !cb.IsTrigger && !world.IgnoresLayers(ca.Layer, cb.Layer);
+        }
+    }
+}
