@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TinyTrouble.Desktop;
 using TinyTrouble.Engine;
 
@@ -38,6 +39,12 @@ public static class DesktopLauncher
             host.Runtime.RequestQuit();
         };
         Console.CancelKeyPress += stop;
+        // A session ending (SIGTERM) closes the game the same way.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            host.Runtime.RequestQuit();
+        });
         try
         {
             host.Run();

@@ -23,6 +23,8 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     readonly GameWindow window;
     readonly FrameDrawer drawer;
     readonly string? temporaryFolder;
+    readonly RaylibScreenshotCleaner raylibScreenshots = new(Directory.GetCurrentDirectory());
+    DateTime lastPresentedUtc = DateTime.UtcNow;
     bool stalled, disposed;
 
     public DesktopHost(DesktopOptions options)
@@ -85,6 +87,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     {
         if (window.HandleKeys())
         {
+            raylibScreenshots.RemoveCopyWrittenSince(lastPresentedUtc);
             drawer.ScreenshotNextFrame(Path.Combine(DataFolder, "screenshots", ScreenshotWriter.FileName(DateTime.Now)));
             stalled = true;
         }
@@ -96,6 +99,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         var began = Stopwatch.GetTimestamp();
         Runtime.RunFrame(seconds);
         Runtime.App.CpuFrameMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        lastPresentedUtc = DateTime.UtcNow;
         Raylib.EndDrawing();
         Frames++;
     }
