@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace TinyTrouble.Engine;
+
+/// <summary>
+/// The walkable surface as square cells on the X-Z plane, each column holding one node per floor level
+/// (a ground patch and a bridge above it are two nodes in one column). Only walkable nodes are stored.
+/// </summary>
+internal sealed class NavGrid
+{
+    readonly int[] columnStart; // nodes of column c are columnStart[c] .. columnStart[c + 1] - 1
+    readonly float[] heights;
+    readonly int[] columnOf;
+
+    NavGrid(float cellSize, float originX, float originZ, int width, int depth, float stepHeight, int[] columnStart, float[] heights, int[] columnOf)
+    {
+        CellSize = cellSize;
+        OriginX = originX;
+        OriginZ = originZ;
+        Width = width;
+        Depth = depth;
+        StepHeight = stepHeight;
+        this.columnStart = columnStart;
+        this.heights = heights;
+        this.columnOf = columnOf;
+    }
+
+    public float CellSize { get; }
+    public float OriginX { get; }
+    public float OriginZ { get; }
+    public int Width { get; }
+    public int Depth { get; }
+    public float StepHeight { get; }
+    public int NodeCount => heights.Length;
+
+    public float HeightOf(int node) => heights[node];
+
+    public (int x, int z) CellOf(int node) => (columnOf[node] % Width, columnOf[node] / Width);
+
+    public Vector3 PositionOf(int node)
+    {
+        var (x, z) = CellOf(node);
+        return new Vector3(OriginX + (x + 0.5f) * CellSize, heights[node], OriginZ + (z + 0.5f) * CellSize);
+    }
+
+    public bool TryCell(float worldX, float worldZ, out int x, out int z)
+    {
+        x = (int)MathF.Floor((worldX - OriginX) / CellSize);
+        z = (int)MathF.Floor((worldZ - OriginZ) / CellSize);
+        return x >= 0 && z >= 0 && x < Width && z < Depth;
+    }
+
+    /// <summary>The nodes of a cell, one per floor level: indices <c>start</c> up to <c>end</c> (exclusive).</summary>
+    public (int start, int end) NodesIn(int x, int z)
+    {
+        if (x < 0 || z < 0 || x >= Width || z >= Depth) return (0, 0);
+        var column = z * Width + x;
+        return (columnStart[column], columnStart[column + 1]);
+    }
+
+    /// <summary>The node of a cell whose height is closest to <paramref name="height"/> within <paramref name="tolerance"/>, or -1.</summary>
+    public int NodeAt(int x, int z, float height, float tolerance)
+    {
+        if (x < 0 || z < 0 || x >= Width || z >= Depth) return -1;
+        var column = z * Width + x;
+        var best = -1;
+        var bestGap = tolerance;
+        for (var n = columnStart[column]; n < columnStart[column + 1]; n++)
+        {
+            var gap = MathF.Abs(heights[n] - height);
+            if (gap <= bestGap)
+            {
+                best = n;
+                bestGap = gap;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The walkable neighbours of a node (eight ways, a step apart at most; diagonals only past two open sides).</summary>
+    public int Neighbours(int node, Span<int> into)
+    {
+        var (x, z) = CellOf(node);
+        var h = heights[node];
+        var count = 0;
+        Span<int> straight = stackalloc int[4];
+        straight[0] = NodeAt(x + 1, z, h, StepHeight);
+        straight[1] = NodeAt(x, z + 1, h, StepHeight);
+        straight[2] = NodeAt(x - 1, z, h, StepHeight);
+        straight[3] = NodeAt(x, z - 1, h, StepHeight);
+        for (var i = 0; i < 4; i++)
+            if (straight[i] >= 0) into[count++] = straight[i];
+        // A diagonal move squeezing past a blocked corner would cut through the obstacle's margin.
+        count = AddDiagonal(into, count, x + 1, z + 1, h, straight[0], straight[1]);
+        count = AddDiagonal(into, count, x - 1, z + 1, h, straight[2], straight[1]);
+        count = AddDiagonal(into, count, x - 1, z - 1, h, straight[2], straight[3]);
+        count = AddDiagonal(into, count, x + 1, z - 1, h, straight[0], straight[3]);
+        return count;
+    }
+
+    int AddDiagonal(Span<int> into, int count, int x, int z, float height, int sideA, int sideB)
+    {
+        if (sideA < 0 || sideB < 0) return count;
+        var n = NodeAt(x, z, height, StepHeight);
+        if (n >= 0) into[count++] = n;
+        return count;
+    }
+
+    /// <summary>Rasterises floors into cells, drops cells near open edges and under obstacles, and keeps the rest.</summary>
+    public static NavGrid Build(NavMeshBuildSettings settings, IReadOnlyList<NavFloor> floors, IReadOnlyList<NavObstacle> obstacles)
+    {
+        var cell = settings.CellSize;
+        if (floors.Count == 0) return new NavGrid(cell, 0f, 0f, 0, 0, settings.MaxStepHeight, new[] { 0 }, Array.Empty<float>(), Array.Empty<int>());
+
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        foreach (var floor in floors)
+        {
+            var e = floor.Extent();
+            (minX, minZ, maxX, maxZ) = (MathF.Min(minX, e.minX), MathF.Min(minZ, e.minZ), MathF.Max(maxX, e.maxX), MathF.Max(maxZ, e.maxZ));
+        }
+        var width = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cell));
+        var depth = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cell));
+        if ((long)width * depth > 4_000_000) throw new ArgumentException($"a {width} x {depth} cell grid is too large; use larger cells");
+
+        var candidates = new List<(int column, float height)>();
+        foreach (var floor in floors)
+        {
+            var e = floor.Extent();
+            var x0 = Math.Max(0, (int)MathF.Floor((e.minX - minX) / cell));
+            var x1 = Math.Min(width - 1, (int)MathF.Floor((e.maxX - minX) / cell));
+            var z0 = Math.Max(0, (int)MathF.Floor((e.minZ - minZ) / cell));
+            var z1 = Math.Min(depth - 1, (int)MathF.Floor((e.maxZ - minZ) / cell));
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                    if (floor.Covers(minX + (x + 0.5f) * cell, minZ + (z + 0.5f) * cell)) candidates.Add((z * width + x, floor.Center.Y));
+        }
+        candidates.Sort();
+
+        var rim = RimOffsets(settings.AgentRadius);
+        var kept = new List<(int column, float height)>();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var (column, height) = candidates[i];
+            // Floors overlapping at nearly one height are one level: keep the highest.
+            if (i + 1 < candidates.Count && candidates[i + 1].column == column && candidates[i + 1].height - height <= settings.MaxStepHeight) continue;
+            var cx = minX + (column % width + 0.5f) * cell;
+            var cz = minZ + (column / width + 0.5f) * cell;
+            if (!Supported(cx, cz, height, rim, floors, settings.MaxStepHeight)) continue;
+            if (Blocked(cx, cz, height, settings, obstacles)) continue;
+            kept.Add((column, height));
+        }
+
+        var starts = new int[width * depth + 1];
+        var heights = new float[kept.Count];
+        var columns = new int[kept.Count];
+        for (var i = 0; i < kept.Count; i++)
+        {
+            starts[kept[i].column + 1]++;
+            heights[i] = kept[i].height;
+            columns[i] = kept[i].column;
+        }
+        for (var c = 0; c < width * depth; c++) starts[c + 1] += starts[c];
+        return new NavGrid(cell, minX, minZ, width, depth, settings.MaxStepHeight, starts, heights, columns);
+    }
+
+    /// <summary>Points on a circle of the agent's radius: a cell is walkable only if floor lies under all of them.</summary>
+    static Vector2[] RimOffsets(float radius)
+    {
+        if (radius <= 0f) return Array.Empty<Vector2>();
+        var points = new Vector2[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
+            points[i] = new Vector2(cos, sin) * radius;
+        }
+        return points;
+    }
+
+    static bool Supported(float x, float z, float height, Vector2[] rim, IReadOnlyList<NavFloor> floors, float step)
+    {
+        foreach (var offset in rim)
+        {
+            var covered = false;
+            foreach (var floor in floors)
+                if (MathF.Abs(floor.Center.Y - height) <= step && floor.Covers(x + offset.X, z + offset.Y))
+                {
+                    covered = true;
+                    break;
+                }
+            if (!covered) return false;
+        }
+        return true;
+    }
+
+    static bool Blocked(float x, float z, float height, NavMeshBuildSettings settings, IReadOnlyList<NavObstacle> obstacles)
+    {
+        var bottom = height + settings.MaxStepHeight;
+        var top = height + MathF.Max(settings.AgentHeight, settings.MaxStepHeight + 1e-3f);
+        foreach (var obstacle in obstacles)
+            if (obstacle.BlocksColumn(x, z, bottom, top, settings.AgentRadius)) return true;
+        return false;
+    }
+}
