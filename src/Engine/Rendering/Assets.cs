@@ -15,8 +15,8 @@ public enum PrimitiveShape
 }
 
 /// <summary>
-/// Geometry to draw. Primitives are unit-sized and centred (box, sphere and cylinder 1 across, capsule 1 across
-/// and 2 tall, plane 10 × 10 facing up, quad 1 × 1 facing -Z); custom meshes carry their own triangles.
+/// Geometry to draw. Primitives are unit-sized and centred (box and sphere 1 across, cylinder and capsule 1 across
+/// and 2 tall along Y, plane 10 × 10 facing up, quad 1 × 1 facing -Z); custom meshes carry their own triangles.
 /// </summary>
 [SharedOnCopy]
 public sealed class Mesh : EngineObject
