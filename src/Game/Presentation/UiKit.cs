@@ -97,8 +97,9 @@ public static class UiKit
         var icon = new GameObject("CoinIcon", obj.Transform);
         icon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(height, height), Vector2.Zero, new Vector2(0f, 0.5f));
         icon.AddComponent<Image>().Sprite = GameSprites.Coin;
+        // Labels are placed by their centre: the amount starts a little right of the icon.
         return Label(obj.Transform, "Amount", amount, height * 0.8f, color ?? Palette.Ink, bold: true, TextAnchor.MiddleLeft,
-            new Vector2(height * 3.3f, height), new Vector2(0f, 0.5f), new Vector2(height * 1.2f, 0f));
+            new Vector2(height * 3.3f, height), new Vector2(0f, 0.5f), new Vector2(height * (1.2f + 3.3f / 2f), 0f));
     }
 
     /// <summary>A progress bar or value slider with a rounded track and fill.</summary>

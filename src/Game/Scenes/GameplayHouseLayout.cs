@@ -33,9 +33,9 @@ public static class HouseLayout
     /// <summary>The driveway outside the front door, where the car stands.</summary>
     public static readonly Room Driveway = new("Driveway", 8.5f, 17f, 1.5f, 6.5f);
 
-    /// <summary>Where the kid starts each level, facing east toward the kitchen.</summary>
-    public static readonly Vector3 KidStart = new(-2.2f, 0f, -2.4f);
-    public const float KidStartYaw = 90f;
+    /// <summary>Where the kid starts each level: by the kitchen doorway, looking west into the living room.</summary>
+    public static readonly Vector3 KidStart = new(-0.9f, 0f, -2.5f);
+    public const float KidStartYaw = -90f;
 
     /// <summary>Where the mother and the dog wait before a task hands control to them.</summary>
     public static readonly Vector3 MotherStart = new(6.2f, 0f, -1.5f);

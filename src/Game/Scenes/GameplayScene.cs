@@ -42,7 +42,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
 
     static void Lighting()
     {
-        RenderSettings.Ambient = new Color(0.58f, 0.53f, 0.5f);
+        RenderSettings.Ambient = new Color(0.74f, 0.69f, 0.65f);
         RenderSettings.Sky = new SkyMaterial
         {
             Top = Color.FromHex("#8CCBF0"),
@@ -54,7 +54,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Color = Color.FromHex("#FFF1DC");
-        light.Intensity = 0.95f;
+        light.Intensity = 0.5f;
     }
 
     // The characters are placed and switched here; their controllers come with their own kits.
@@ -63,11 +63,11 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         var figures = new GameplayFigures(shapes);
         var kid = figures.Kid(GameplayShapes.Group("Characters").Transform, KidStart, KidStartYaw);
         kid.Tag = "Player";
-        Camera(kid.Transform, "MainCamera", new Vector3(0f, 1.55f, -2.3f), 26f, depth: 0f);
+        Camera(kid.Transform, "MainCamera", new Vector3(0f, 1.45f, -2.1f), 24f, depth: 0f);
 
         var mother = figures.Mother(kid.Transform.Parent!, "MomController", MotherStart, -90f);
         manager.MomController = mother;
-        manager.MomCamera = Camera(mother.Transform, "MomCamera", new Vector3(0f, 2.7f, -3.2f), 24f, depth: 1f);
+        manager.MomCamera = Camera(mother.Transform, "MomCamera", new Vector3(0f, 2.3f, -2.6f), 22f, depth: 1f);
         mother.SetActive(false);
         manager.MomCamera.SetActive(false);
 

@@ -12,9 +12,9 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// </summary>
 public sealed class TaskLevelRun : IDisposable
 {
-    readonly LevelContent content;
+    readonly LevelContent? content;
 
-    TaskLevelRun(LevelContent content, HeadlessHost host)
+    TaskLevelRun(LevelContent? content, HeadlessHost host)
     {
         this.content = content;
         Host = host;
@@ -29,9 +29,21 @@ public sealed class TaskLevelRun : IDisposable
     public LevelHandler Handler => Manager.CurrentHandler ?? throw new InvalidOperationException("the chosen level does not exist");
 
     /// <summary>Starts the scene on the objective screen; <paramref name="before"/> sets stored progress first.</summary>
-    public static TaskLevelRun Start(LevelContent content, int mode = 0, int level = 0, Action? before = null)
+    public static TaskLevelRun Start(LevelContent content, int mode = 0, int level = 0, Action? before = null) =>
+        Start(content, content.Path, mode, level, before);
+
+    /// <summary>Starts a level of a content folder the test does not own (the shipped one) and presses start.</summary>
+    public static TaskLevelRun PlayIn(string contentDirectory, int mode, int level)
     {
-        var setup = new GameSetup { ContentDirectory = content.Path };
+        var run = Start(null, contentDirectory, mode, level, null);
+        run.Press("ObjectiveScreen/Card/Objective_GoBtn");
+        run.Host.Step();
+        return run;
+    }
+
+    static TaskLevelRun Start(LevelContent? content, string contentDirectory, int mode, int level, Action? before)
+    {
+        var setup = new GameSetup { ContentDirectory = contentDirectory };
         var scenes = GameScenes.BuildList(setup);
         if (scenes.All(s => s.Name != GameScenes.Mainmenu)) scenes.Add(new DelegateSceneBuilder(GameScenes.Mainmenu, () => { }));
         var host = new HeadlessHost(new HostOptions
@@ -98,6 +110,6 @@ public sealed class TaskLevelRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        content.Dispose();
+        content?.Dispose();
     }
 }

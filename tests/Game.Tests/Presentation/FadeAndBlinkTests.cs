@@ -1,0 +1,71 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
+
+namespace TinyTrouble.Game.Tests.Presentation;
+
+[Collection(GameCollection.Name)]
+public sealed class FadeAndBlinkTests
+{
+    static HeadlessHost Scene(Action build) =>
+        new(new HostOptions { BuildList = new[] { new DelegateSceneBuilder("Fades", build) } });
+
+    static Image Picture(string name)
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var obj = new GameObject(name, canvas.Transform);
+        return obj.AddComponent<Image>();
+    }
+
+    [Theory]
+    [InlineData(1f, 0.25)]
+    [InlineData(0.5f, 0.5)]
+    public void AFadeTakesItsTimeInGameTime(float timeScale, double seconds)
+    {
+        FadeInOut? fader = null;
+        using var host = Scene(() =>
+        {
+            var image = Picture("Fader");
+            fader = image.GameObject.AddComponent<FadeInOut>();
+            fader.graphic = image;
+            fader.FadeIn = Color.Black;
+            fader.FadeOut = Color.Black.WithAlpha(0f);
+        });
+        host.RunFor(0.3);
+        var image = (Image)fader!.graphic!;
+        Assert.Equal(0f, image.Tint.A, 3);
+        Time.TimeScale = timeScale;
+
+        fader.DoFadeIn();
+        host.RunFor(seconds * 0.5);
+        Assert.InRange(image.Tint.A, 0.3f, 0.7f);
+        host.RunFor(seconds * 0.5 + 0.02);
+        Assert.Equal(Color.Black, image.Tint);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.7f, false)]
+    public void ABlinkerPulsesBetweenItsFloorAndFullOpacity(float startAlpha, bool risesFirst)
+    {
+        UIBlinker? blinker = null;
+        using var host = Scene(() =>
+        {
+            blinker = Picture("Blink").GameObject.AddComponent<UIBlinker>();
+            blinker.currentAlpha = startAlpha;
+        });
+        host.RunFor(0.5);
+        Assert.Equal(risesFirst, blinker!.currentAlpha > startAlpha);
+
+        var seen = new List<float>();
+        for (var i = 0; i < 600; i++)
+        {
+            host.Step();
+            seen.Add(blinker.currentAlpha);
+        }
+        Assert.InRange(seen.Max(), 1f, 1.2f);
+        Assert.InRange(seen.Min(), 0.2f, 0.4f);
+        // The image shows the opacity of the frame's update; the steps that fall due later in the frame follow.
+        Assert.InRange(MathF.Abs(blinker.currentAlpha - blinker.GameObject.GetComponent<Image>()!.Color.A), 0f, 0.0101f);
+    }
+}
