@@ -43,20 +43,38 @@ public static class GameSprites
         return Color.White.WithAlpha(Math.Clamp((62 - d) / 3f, 0f, 1f));
     }, "Dot"));
 
-    /// <summary>A five-pointed star for ratings and rewards.</summary>
+    /// <summary>A five-pointed star with straight edges, for ratings and rewards.</summary>
     public static Sprite Star => star ??= new Sprite(Draw(128, (x, y) =>
     {
-        var p = new Vector2(x - 64, 64 - y);
-        var angle = MathF.Atan2(p.Y, p.X) - MathF.PI / 2f;
-        var sector = MathF.PI * 2f / 5f;
-        var a = MathF.Abs((angle % sector + sector) % sector - sector / 2f);
-        var outer = 60f;
-        var inner = 26f;
-        // Radius of the star's edge at this angle, between an inner and an outer point.
-        var r = inner + (outer - inner) * (a / (sector / 2f));
-        var inside = p.Length() <= r;
-        return inside ? Palette.Sun : Color.Clear;
+        var points = StarOutline(new Vector2(64, 66), 62f, 25f);
+        return Inside(points, new Vector2(x + 0.5f, y + 0.5f)) ? Palette.Sun : Color.Clear;
     }, "Star"));
+
+    /// <summary>The ten corners of a star, the first point straight up (y down).</summary>
+    static Vector2[] StarOutline(Vector2 centre, float outer, float inner)
+    {
+        var corners = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? outer : inner;
+            corners[i] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+        return corners;
+    }
+
+    /// <summary>Even-odd test of a point against a closed outline.</summary>
+    static bool Inside(Vector2[] outline, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
+        {
+            var a = outline[i];
+            var b = outline[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
 
     static Texture2D Draw(int size, Func<int, int, Color> pixel, string name)
     {
