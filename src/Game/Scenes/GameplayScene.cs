@@ -30,6 +30,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         yield return 0.5f;
 
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        manager.GameObject.AddComponent<GameplayKeys>().Manager = manager;
         var timer = new GameObject("Timer").AddComponent<Timer>();
         Characters(shapes, manager);
         yield return 0.65f;
