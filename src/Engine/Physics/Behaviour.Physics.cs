@@ -8,6 +8,9 @@ namespace TinyTrouble.Engine;
 /// </summary>
 public abstract partial class Behaviour
 {
+    /// <summary>Which contact callbacks this behaviour's type overrides (one bit each), looked up on first use.</summary>
+    [NotCopied] internal int handledContacts = -1;
+
     /// <summary>A collider started to overlap a trigger on this object, or this object's collider entered a trigger.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
 

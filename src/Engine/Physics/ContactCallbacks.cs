@@ -31,7 +31,7 @@ internal static class ContactCallbacks
         var bit = 1 << (int)callback;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && (HandledBy(b.GetType()) & bit) != 0) return true;
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && (Handled(b) & bit) != 0) return true;
         return false;
     }
 
@@ -42,7 +42,7 @@ internal static class ContactCallbacks
         // Collect first: a handler may add or remove components while the others wait their turn.
         var receivers = scratchLists.Count > 0 ? scratchLists.Pop() : new List<Behaviour>();
         foreach (var c in obj.Components)
-            if (c is Behaviour b && (HandledBy(b.GetType()) & bit) != 0) receivers.Add(b);
+            if (c is Behaviour b && (Handled(b) & bit) != 0) receivers.Add(b);
         foreach (var b in receivers)
         {
             if (!b.IsActiveAndEnabled) continue;
@@ -67,6 +67,9 @@ internal static class ContactCallbacks
             case ContactCallback.TriggerExit2D: b.OnTriggerExit2D((Collider2D)argument); break;
         }
     }
+
+    // Asked for every touching pair every step, so the answer is kept on the behaviour itself.
+    static int Handled(Behaviour b) => b.handledContacts >= 0 ? b.handledContacts : b.handledContacts = HandledBy(b.GetType());
 
     static int HandledBy(Type type) => handledByType.GetOrAdd(type, static t =>
     {

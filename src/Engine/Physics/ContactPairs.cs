@@ -51,13 +51,20 @@ internal sealed class ContactPairSet
         if (!byKey.TryGetValue(key, out var pair))
         {
             pair = x.InstanceId < y.InstanceId ? new ContactPair(x, y, key) : new ContactPair(y, x, key);
+            pair.BodyObjectA = BodyObject(pair.A);
+            pair.BodyObjectB = BodyObject(pair.B);
             byKey[key] = pair;
             added.Add(pair);
         }
         pair.SeenStep = step;
-        if (pair.A.body is not null) pair.BodyObjectA = BodyObject(pair.A);
-        if (pair.B.body is not null) pair.BodyObjectB = BodyObject(pair.B);
         return pair;
+    }
+
+    /// <summary>Marks as seen the pairs not found this step that <paramref name="unchanged"/> says cannot have changed.</summary>
+    public void KeepUnchanged(int step, Func<ContactPair, bool> unchanged)
+    {
+        foreach (var pair in active)
+            if (pair.SeenStep != step && unchanged(pair)) pair.SeenStep = step;
     }
 
     public void Finish(int step, List<ContactPair> entered, List<ContactPair> stayed, List<ContactPair> exited)

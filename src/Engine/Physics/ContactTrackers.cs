@@ -47,9 +47,14 @@ internal sealed class TriggerTracker
     }
 }
 
-/// <summary>Reads the solid contacts the simulation holds after each step (it keeps them while bodies rest asleep).</summary>
+/// <summary>
+/// Reads the solid contacts the simulation holds after each step. Bodies asleep keep their contacts unchanged,
+/// so only awake bodies are read and the pairs between resting ones carry on.
+/// </summary>
 internal sealed class CollisionTracker
 {
+    static readonly Func<ContactPair, bool> BothResting = pair => Resting(pair.A) && Resting(pair.B);
+
     readonly PhysicsWorld world;
 
     public CollisionTracker(PhysicsWorld world) => this.world = world;
@@ -60,14 +65,20 @@ internal sealed class CollisionTracker
     {
         foreach (var body in world.Bodies)
         {
-            if (body.IsStatic) continue; // every contact has a moving or kinematic side
+            if (body.IsStatic || !body.Body.IsActive) continue; // every contact has an awake side, or rests unchanged
             foreach (var arbiter in body.Body.Contacts)
             {
+                // A contact between two awake bodies is in both their lists: read it from its first body only.
+                var first0 = arbiter.Body1;
+                if (!ReferenceEquals(first0, body.Body) && first0.IsActive && first0.MotionType != Jitter2.Dynamics.MotionType.Static) continue;
                 ref var data = ref arbiter.Handle.Data;
                 if (!world.TryGetCollider(data.Key.Key1, out var first) || !world.TryGetCollider(data.Key.Key2, out var second)) continue;
                 var key = ContactPairSet.KeyOf(first, second);
                 Pairs.Touch(first, second, key, step).Arbiter = arbiter;
             }
         }
+        Pairs.KeepUnchanged(step, BothResting);
     }
+
+    static bool Resting(Collider c) => c.shape is not null && c.body is { } b && (b.IsStatic || !b.Body.IsActive);
 }

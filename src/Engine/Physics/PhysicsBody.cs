@@ -59,7 +59,8 @@ internal sealed class PhysicsBody
     /// <summary>The velocity the last step started from: the speed of an impact, before contacts stopped it.</summary>
     public Vector3 VelocityBeforeStep { get; private set; }
 
-    public Vector3 FramePosition => (Vector3)Body.Position - Vector3.Transform(centerOfMass, FrameRotation);
+    public Vector3 FramePosition =>
+        centerOfMass == Vector3.Zero ? Body.Position : (Vector3)Body.Position - Vector3.Transform(centerOfMass, FrameRotation);
 
     public Quaternion FrameRotation => Body.Orientation;
 
@@ -188,27 +189,36 @@ internal sealed class PhysicsBody
         var position = Frame.Position;
         var rotation = Frame.Rotation;
         var moved = position != syncedPosition || rotation != syncedRotation;
-        syncedPosition = position;
-        syncedRotation = rotation;
-        var origin = position + Vector3.Transform(centerOfMass, rotation);
         activeBeforeStep = Body.IsActive;
-
+        if (moved)
+        {
+            syncedPosition = position;
+            syncedRotation = rotation;
+        }
         if (IsStatic)
         {
-            if (moved) SetPose(origin, rotation);
+            if (moved) SetPose(Origin(position, rotation), rotation);
             return;
         }
         if (IsKinematic)
         {
-            FollowKinematically(origin, rotation, moved, dt);
+            FollowKinematically(Origin(position, rotation), rotation, moved, dt);
             VelocityBeforeStep = Body.Velocity;
             return;
         }
-        if (moved) SetPose(origin, rotation); // a moving body the game placed keeps its velocity
+        if (moved) SetPose(Origin(position, rotation), rotation); // a moving body the game placed keeps its velocity
+        if (!activeBeforeStep && !Owner!.HasPendingForces)
+        {
+            VelocityBeforeStep = Vector3.Zero; // asleep: gravity would only wake it
+            return;
+        }
         ApplyDamping(dt);
         ApplyForcesAndGravity(dt, gravity);
         VelocityBeforeStep = Body.Velocity;
     }
+
+    Vector3 Origin(Vector3 position, Quaternion rotation) =>
+        centerOfMass == Vector3.Zero ? position : position + Vector3.Transform(centerOfMass, rotation);
 
     /// <summary>After a step: the simulated pose goes back to the transform.</summary>
     public void SyncToTransform(float dt, Vector3 gravity)
@@ -224,7 +234,16 @@ internal sealed class PhysicsBody
         }
         if (!Body.IsActive && !activeBeforeStep) return; // one that fell asleep in this step still made its last move
         CorrectFreeFlight(dt, gravity);
-        Frame.SetPositionAndRotation(FramePosition, FrameRotation);
+        var position = FramePosition;
+        var rotation = FrameRotation;
+        Frame.SetPositionAndRotation(position, rotation);
+        if (Frame.Parent is null)
+        {
+            // A root keeps exactly what it is given (its turn normalised), so there is nothing to read back.
+            syncedPosition = position;
+            syncedRotation = Quaternion.Normalize(rotation);
+            return;
+        }
         syncedPosition = Frame.Position;
         syncedRotation = Frame.Rotation;
     }
@@ -234,7 +253,7 @@ internal sealed class PhysicsBody
     {
         syncedPosition = Frame.Position;
         syncedRotation = Frame.Rotation;
-        SetPose(syncedPosition + Vector3.Transform(centerOfMass, syncedRotation), syncedRotation);
+        SetPose(Origin(syncedPosition, syncedRotation), syncedRotation);
     }
 
     public void PlaceIfMoved()
@@ -282,9 +301,7 @@ internal sealed class PhysicsBody
     void ApplyForcesAndGravity(float dt, Vector3 gravity)
     {
         var owner = Owner!;
-        var hasForces = owner.pendingForce != Vector3.Zero || owner.pendingAcceleration != Vector3.Zero
-            || owner.pendingTorque != Vector3.Zero || owner.pendingAngularAcceleration != Vector3.Zero;
-        if (!Body.IsActive && !hasForces) return; // asleep: gravity would only wake it
+        var hasForces = owner.HasPendingForces;
         var change = owner.UseGravity ? gravity * dt : Vector3.Zero;
         if (hasForces)
         {

@@ -69,6 +69,13 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Whether ray casts and overlaps report trigger colliders when a query does not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Whether bodies at rest fall asleep (and cost almost nothing) until something wakes them; on by default.</summary>
+    public bool AllowSleeping
+    {
+        get => Jitter.AllowDeactivation;
+        set => Jitter.AllowDeactivation = value;
+    }
+
     /// <summary>Physics steps run so far.</summary>
     public int StepCount { get; private set; }
 

@@ -214,6 +214,9 @@ public sealed class Rigidbody : Behaviour
         PhysicsWorld.Existing?.RemoveRigidbody(this);
     }
 
+    internal bool HasPendingForces => pendingForce != Vector3.Zero || pendingAcceleration != Vector3.Zero
+        || pendingTorque != Vector3.Zero || pendingAngularAcceleration != Vector3.Zero;
+
     internal void ClearPendingForces() => pendingForce = pendingAcceleration = pendingTorque = pendingAngularAcceleration = Vector3.Zero;
 
     static float NonNegative(float value) =>
