@@ -103,14 +103,14 @@ internal sealed class GameplayFurniture
         shapes.Box(room, "ToyBoxLid", new Vector3(-2f, 0.53f, 5.55f), new Vector3(0.94f, 0.06f, 0.6f), Palette.Coral);
         Blocks(room, new Vector3(-3.6f, 0f, 3.1f));
         shapes.Sphere(room, "BouncyBall", new Vector3(-5.4f, 0.15f, 2.2f), new Vector3(0.3f, 0.3f, 0.3f), Palette.Teal);
-        Picture(room, "PictureRocket", new Vector3(-4.6f, 1.6f, 5.9f), 0f, Palette.Coral);
+        Picture(room, "PictureRocket", new Vector3(-4.6f, 1.6f, 5.9f), 180f, Palette.Coral);
     }
 
     void Bathroom(Transform room)
     {
         shapes.Box(room, "Tub", new Vector3(1.05f, 0.3f, 5.5f), new Vector3(1.8f, 0.6f, 0.85f), White);
-        shapes.Box(room, "TubWater", new Vector3(1.05f, 0.55f, 5.5f), new Vector3(1.6f, 0.06f, 0.66f), Water);
-        shapes.Sphere(room, "Duck", new Vector3(1.4f, 0.62f, 5.4f), new Vector3(0.14f, 0.12f, 0.14f), Palette.Sun);
+        shapes.Box(room, "TubWater", new Vector3(1.05f, 0.6f, 5.5f), new Vector3(1.6f, 0.03f, 0.66f), Water);
+        shapes.Sphere(room, "Duck", new Vector3(1.4f, 0.66f, 5.4f), new Vector3(0.14f, 0.12f, 0.14f), Palette.Sun);
         shapes.Box(room, "ToiletTank", new Vector3(2.75f, 0.6f, 2.4f), new Vector3(0.2f, 0.45f, 0.5f), White);
         shapes.Cylinder(room, "ToiletBowl", new Vector3(2.5f, 0.22f, 2.4f), new Vector3(0.42f, 0.44f, 0.46f), White);
         shapes.Cylinder(room, "Basin", new Vector3(-0.7f, 0.85f, 3.6f), new Vector3(0.5f, 0.14f, 0.5f), White);
