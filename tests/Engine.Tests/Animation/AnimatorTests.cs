@@ -244,4 +244,29 @@ public class AnimatorTests
             Assert.Single(receiver.Calls);
         }
     }
+
+    [Fact]
+    public void CopiesOfATemplateShareTheControllerButNotTheirParametersOrTime()
+    {
+        using var host = TestHost.Start();
+        host.FrameSeconds = 0.05;
+        var template = GameObject.CreateTemplate("balloon");
+        template.AddComponent<Animator>().Controller = Thrower();
+        template.AddComponent<Receiver>();
+        var first = EngineObject.Instantiate(template).GetComponent<Animator>()!;
+        host.RunFor(0.5);
+        var second = EngineObject.Instantiate(template).GetComponent<Animator>()!;
+
+        first.SetBool("Shoot", true);
+        host.Step();
+        first.SetBool("Shoot", false);
+        Assert.Same(first.Controller, second.Controller);
+        Assert.Equal("Throw", first.CurrentStateName);
+        Assert.Equal("Idle", second.CurrentStateName);
+        Assert.False(second.GetBool("Shoot"));
+        host.RunFor(1.0);
+        Assert.Single(first.GetComponent<Receiver>()!.Calls);
+        Assert.Empty(second.GetComponent<Receiver>()!.Calls);
+    }
 }
+

@@ -220,4 +220,24 @@ public class AgentTests
         Assert.Null(NavMesh.Active);
         Assert.False(EngineObject.FindObjectOfType<NavMeshAgent>()!.IsOnNavMesh);
     }
+
+    [Fact]
+    public void CopiesOfATemplateWalkOnTheirOwn()
+    {
+        using var host = TestHost.Start(() => NavMesh.SetActive(NavMesh.Build(new[] { Room }, Array.Empty<NavObstacle>())));
+        var template = GameObject.CreateTemplate("balloon");
+        var settings = template.AddComponent<NavMeshAgent>();
+        settings.Speed = 1f;
+        settings.StoppingDistance = 0.85f;
+        var first = EngineObject.Instantiate(template, new Vector3(-4f, 0f, -4f), Quaternion.Identity).GetComponent<NavMeshAgent>()!;
+        var second = EngineObject.Instantiate(template, new Vector3(4f, 0f, 4f), Quaternion.Identity).GetComponent<NavMeshAgent>()!;
+
+        Assert.True(first.SetDestination(new Vector3(-4f, 0f, 0f)));
+        host.RunFor(6.0);
+        Assert.InRange(first.RemainingDistance, 0.7f, 0.85f);
+        Assert.False(second.HasPath);
+        Assert.Equal(new Vector3(4f, 0f, 4f), second.Transform.Position);
+        Assert.Equal(0.85f, second.StoppingDistance);
+    }
 }
+

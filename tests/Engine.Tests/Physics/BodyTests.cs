@@ -265,4 +265,27 @@ public class BodyTests
             Assert.Equal(1f, ball.Transform.Position.X, 2);
         }
     }
+
+    [Fact]
+    public void CopiesOfATemplateFallAsBodiesOfTheirOwn()
+    {
+        using var host = Start(() => { });
+        var template = GameObject.CreateTemplate("balloon");
+        template.AddComponent<SphereCollider>().Radius = 0.2f;
+        var body = template.AddComponent<Rigidbody>();
+        body.Mass = 2f;
+        body.Drag = 0.5f;
+
+        var first = EngineObject.Instantiate(template, new Vector3(0f, 10f, 0f), Quaternion.Identity);
+        var second = EngineObject.Instantiate(template, new Vector3(5f, 10f, 0f), Quaternion.Identity);
+        host.RunFor(0.5);
+        first.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        first.GetComponent<Rigidbody>()!.IsKinematic = true;
+        host.RunFor(0.5);
+
+        Assert.Equal(2f, second.GetComponent<Rigidbody>()!.Mass);
+        Assert.True(second.Transform.Position.Y < first.Transform.Position.Y - 1f, "the second kept falling on its own");
+        Assert.Equal(Vector3.Zero, template.Transform.Position); // the template never runs
+        Assert.Equal(2, Physics.OverlapSphere(new Vector3(2.5f, 5f, 0f), 20f).Length);
+    }
 }
