@@ -60,14 +60,18 @@ public sealed class SoundsController : Behaviour
         MusicPlayer.Clip = clip;
     }
 
-    public void ButtonSound()
-    {
-        if (!SoundsMute) ButtonSfxPlayer?.PlayOneShot(ButtonClickSFX);
-    }
+    /// <summary>Plays the ordinary button sound over anything still sounding, unless effects are muted.</summary>
+    public void ButtonSound() => PlayEffect(ButtonClickSFX);
 
-    public void SpecialButtonSound()
+    /// <summary>Plays the important button sound over anything still sounding, unless effects are muted.</summary>
+    public void SpecialButtonSound() => PlayEffect(SpecialButtonSfx);
+
+    void PlayEffect(AudioClip? clip)
     {
-        if (!SoundsMute) ButtonSfxPlayer?.PlayOneShot(SpecialButtonSfx);
+        // The switch is read now rather than as last frame's copy: otherwise the sound switch's own chime
+        // would ring when sound is turned off and stay silent when it is turned back on.
+        SoundsMute = DataHolder.SoundFx != 0;
+        if (!SoundsMute) ButtonSfxPlayer?.PlayOneShot(clip);
     }
 }
 
