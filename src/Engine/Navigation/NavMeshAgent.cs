@@ -27,6 +27,7 @@ public sealed class NavMeshAgent : Behaviour
     [NotCopied] Vector3? lastWritten;
     [NotCopied] (NavMesh? mesh, Vector3 at) lastTry;
     [NotCopied] bool warnedOffMesh;
+    [NotCopied] Rigidbody? drivenBody;
 
     /// <summary>Top speed along the path, metres per second.</summary>
     public float Speed
@@ -105,12 +106,29 @@ public sealed class NavMeshAgent : Behaviour
 
     public NavMeshPathStatus PathStatus => HasPath ? path!.Status : NavMeshPathStatus.Invalid;
 
-    internal bool Placed { get; private set; }
+    internal bool IsPlaced => Placed;
 
     /// <summary>Its point on the walkable surface.</summary>
     internal Vector3 Feet { get; private set; }
 
     internal bool IsMoving => pathSpeed > 0f && HasPath;
+
+    /// <summary>On the mesh the agent owns its object's pose, so a rigid body there follows it instead of falling away.</summary>
+    bool Placed
+    {
+        get => placed;
+        set
+        {
+            placed = value;
+            var body = value ? GetComponent<Rigidbody>() : null;
+            if (ReferenceEquals(body, drivenBody)) return;
+            if (drivenBody is not null) drivenBody.DrivenByAgent = false;
+            drivenBody = body;
+            if (body is not null) body.DrivenByAgent = true;
+        }
+    }
+
+    [NotCopied] bool placed;
 
     bool Usable => Enabled && GameObject.IsLive;
 

@@ -79,7 +79,7 @@ public sealed class NavigationSystem : IEngineSystem
             {
                 var a = agents[i];
                 var b = agents[j];
-                if (!a.AvoidOtherAgents || !b.AvoidOtherAgents || !a.Placed || !b.Placed) continue;
+                if (!a.AvoidOtherAgents || !b.AvoidOtherAgents || !a.IsPlaced || !b.IsPlaced) continue;
                 var offset = b.Feet - a.Feet;
                 if (MathF.Abs(offset.Y) > MathF.Max(a.Height, b.Height)) continue;
                 offset.Y = 0f;

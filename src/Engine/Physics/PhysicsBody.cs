@@ -54,7 +54,8 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => Owner is null;
 
-    public bool IsKinematic => Owner is { IsKinematic: true };
+    /// <summary>Moved by its transform: a kinematic body, or one an agent walks.</summary>
+    public bool IsKinematic => Owner is { IsKinematic: true } or { DrivenByAgent: true };
 
     /// <summary>The velocity the last step started from: the speed of an impact, before contacts stopped it.</summary>
     public Vector3 VelocityBeforeStep { get; private set; }
@@ -88,7 +89,7 @@ internal sealed class PhysicsBody
 
     public void ApplyMotionType()
     {
-        var type = Owner is null ? MotionType.Static : Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var type = Owner is null ? MotionType.Static : IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var previous = Body.MotionType;
         if (previous == type) return;
         Body.MotionType = type;

@@ -54,6 +54,23 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// Set while a walking agent on the object moves it: the body then follows its transform like a kinematic
+    /// one (it still pushes and is reported), without the game's <see cref="IsKinematic"/> changing.
+    /// </summary>
+    internal bool DrivenByAgent
+    {
+        get => drivenByAgent;
+        set
+        {
+            if (drivenByAgent == value) return;
+            drivenByAgent = value;
+            body?.ApplyMotionType();
+        }
+    }
+
+    [NotCopied] bool drivenByAgent;
+
     /// <summary>Air resistance: each step velocity is divided by (1 + step × drag). 0 flies without loss.</summary>
     public float Drag
     {
@@ -96,7 +113,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (body is null) { velocityBeforeBody = value; return; }
-            if (isKinematic) return; // a kinematic body's motion comes from its transform
+            if (isKinematic || drivenByAgent) return; // such a body's motion comes from its transform
             body.Body.Velocity = value;
             body.Wake();
         }
@@ -109,7 +126,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (body is null) { angularVelocityBeforeBody = value; return; }
-            if (isKinematic) return;
+            if (isKinematic || drivenByAgent) return;
             body.Body.AngularVelocity = value;
             body.Wake();
         }
@@ -133,7 +150,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Pushes the body at its centre of mass (no turn).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (body is null || isKinematic || !IsFinite(force)) return;
+        if (body is null || isKinematic || drivenByAgent || !IsFinite(force)) return;
         switch (mode)
         {
             case ForceMode.Force: pendingForce += force; break;
@@ -150,7 +167,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns the body about world axes.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (body is null || isKinematic || !IsFinite(torque)) return;
+        if (body is null || isKinematic || drivenByAgent || !IsFinite(torque)) return;
         switch (mode)
         {
             case ForceMode.Force: pendingTorque += torque; break;
@@ -180,7 +197,7 @@ public sealed class Rigidbody : Behaviour
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f,
         ForceMode mode = ForceMode.Impulse)
     {
-        if (body is null || isKinematic) return;
+        if (body is null || isKinematic || drivenByAgent) return;
         var centre = WorldCenterOfMass;
         var distance = Vector3.Distance(centre, explosionPosition);
         if (explosionRadius > 0f && distance > explosionRadius) return;

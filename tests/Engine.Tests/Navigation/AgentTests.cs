@@ -239,5 +239,34 @@ public class AgentTests
         Assert.Equal(new Vector3(4f, 0f, 4f), second.Transform.Position);
         Assert.Equal(0.85f, second.StoppingDistance);
     }
+
+    [Fact]
+    public void AnAgentOnAFallingBodyWalksTheBodyAndLetsItFallAgainWhenSwitchedOff()
+    {
+        NavMeshAgent agent = null!;
+        Rigidbody body = null!;
+        using var host = TestHost.Start(() =>
+        {
+            NavMesh.SetActive(NavMesh.Build(new[] { Room }, Array.Empty<NavObstacle>()));
+            var floor = new GameObject("floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+            var balloon = new GameObject("balloon");
+            balloon.Transform.Position = new Vector3(-3f, 0.3f, 0f);
+            balloon.AddComponent<SphereCollider>().Radius = 0.3f;
+            body = balloon.AddComponent<Rigidbody>();
+            agent = balloon.AddComponent<NavMeshAgent>();
+            agent.BaseOffset = 0.3f;
+        });
+        Assert.True(agent.SetDestination(new Vector3(3f, 0f, 0f)));
+        Assert.True(host.RunUntil(() => agent.HasPath && agent.RemainingDistance == 0f, 6.0));
+        Assert.True(Vector3.Distance(new Vector3(3f, 0.3f, 0f), body.Transform.Position) < 0.01f, $"{body.Transform.Position}");
+        Assert.False(body.IsKinematic, "the game's setting is untouched");
+
+        agent.Enabled = false;
+        body.Transform.Position = new Vector3(3f, 3f, 0f);
+        host.RunFor(1.0);
+        Assert.True(body.Transform.Position.Y < 0.4f, "a moving body again: it fell back onto the floor");
+    }
 }
 
