@@ -23,6 +23,8 @@ public static class GameScenes
     /// <summary>The build list; scenes not built yet are left out, keeping the order of those that are.</summary>
     public static List<SceneBuilder> BuildList(GameSetup setup) => new()
     {
+        new StartupScene(),
+        new MainmenuScene(setup),
         new GameplaySceneBuilder(setup),
     };
 }

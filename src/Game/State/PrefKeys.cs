@@ -45,6 +45,9 @@ public static class PrefKeys
     /// <summary>Purpose stored under <see cref="WatchVideoKey"/> for 60 more seconds on the revive screen.</summary>
     public const string GetTimePurpose = "GetTime60";
 
+    /// <summary>Purpose stored under <see cref="WatchVideoKey"/> for the shop's free-coins video.</summary>
+    public const string FreeCoinsPurpose = "GetFreeCoins";
+
     /// <summary>Purpose stored under <see cref="WatchVideoKey"/> to unlock a level of a mode.</summary>
     public static string UnlockLevelPurpose(int mode) => "UnlockLevel" + N(mode);
 

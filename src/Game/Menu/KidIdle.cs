@@ -1,0 +1,46 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Menu;
+
+/// <summary>Keeps a standing kid alive: it breathes, sways its arms, tilts its head, and waves when asked.</summary>
+public sealed class KidIdle : Behaviour
+{
+    public Transform? Body, Head, LeftArm, RightArm;
+
+    /// <summary>The right arm waves hello instead of hanging.</summary>
+    public bool Wave;
+
+    [NotCopied] Quaternion leftRest, rightRest, headRest;
+    [NotCopied] Vector3 bodyRest;
+
+    /// <summary>Wires the animation to a figure's moving parts.</summary>
+    public void Attach(KidFigure kid)
+    {
+        Body = kid.BodyPivot;
+        Head = kid.HeadPivot;
+        LeftArm = kid.LeftArm;
+        RightArm = kid.RightArm;
+    }
+
+    protected override void Start()
+    {
+        if (Body is not null) bodyRest = Body.LocalPosition;
+        if (Head is not null) headRest = Head.LocalRotation;
+        if (LeftArm is not null) leftRest = LeftArm.LocalRotation;
+        if (RightArm is not null) rightRest = RightArm.LocalRotation;
+    }
+
+    protected override void Update()
+    {
+        var t = Time.Elapsed;
+        var breath = MathF.Sin(t * 2.2f);
+        if (Body is not null) Body.LocalPosition = bodyRest + new Vector3(0f, 0.008f * breath, 0f);
+        if (Head is not null) Head.LocalRotation = headRest * MathUtil.Euler(2f * MathF.Sin(t * 0.9f), 0f, 4f * MathF.Sin(t * 0.6f));
+        if (LeftArm is not null) LeftArm.LocalRotation = leftRest * MathUtil.Euler(6f * MathF.Sin(t * 1.7f), 0f, -3f * breath);
+        if (RightArm is null) return;
+        RightArm.LocalRotation = Wave
+            ? rightRest * MathUtil.Euler(0f, 0f, 130f + 22f * MathF.Sin(t * 7f))
+            : rightRest * MathUtil.Euler(-6f * MathF.Sin(t * 1.7f), 0f, 3f * breath);
+    }
+}

@@ -1,0 +1,35 @@
+using TinyTrouble.Game.Services;
+
+namespace TinyTrouble.Game.Menu;
+
+/// <summary>
+/// The menu's calls into the ad and analytics facade, each made only when the facade exists, so the menu runs the
+/// same without it. Banner slots: 0 goes with the main screens, 3 with the selection screens, 2 with popups.
+/// </summary>
+internal static class MenuAds
+{
+    public const int MainSlot = 0, PopupSlot = 2, SelectionSlot = 3;
+
+    static AdsManager? Ads => AdsManager.Instance != null ? AdsManager.Instance : null;
+
+    /// <summary>True when the facade is there to show videos.</summary>
+    public static bool Available => Ads is not null;
+
+    /// <summary>Hides one banner slot and shows another, in that order.</summary>
+    public static void SwapBanner(int hide, int show)
+    {
+        if (Ads is not { } ads) return;
+        ads.HideBanner(hide);
+        ads.ShowBanner(show);
+    }
+
+    public static void ShowBanner(int slot) => Ads?.ShowBanner(slot);
+
+    /// <summary>An interstitial between menu steps (never a pause one).</summary>
+    public static void Interstitial() => Ads?.ShowInterstitialAd(false);
+
+    public static void RewardedVideo() => Ads?.ShowRewardedAd();
+
+    /// <summary>An analytics event with a name only.</summary>
+    public static void Event(string activity) => Ads?.AnalyticsEvent(activity);
+}

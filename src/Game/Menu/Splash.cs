@@ -1,0 +1,27 @@
+using System.Collections;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Services;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.Menu;
+
+/// <summary>
+/// The title screen's timer: 4 s after start it asks for the app-open ad, 1 s later it loads the main menu
+/// (build index 1). The menu always opens on its main screen after a launch.
+/// </summary>
+public sealed class Splash : Behaviour
+{
+    public const float BeforeAds = 4f, AfterAds = 1f;
+    public const int MainmenuBuildIndex = 1;
+
+    protected override void Start() => StartRoutine(LoadScene());
+
+    IEnumerator LoadScene()
+    {
+        Preferences.SetInt(PrefKeys.ShowMode, 0);
+        yield return Wait.Seconds(BeforeAds);
+        if (AdsManager.Instance != null) AdsManager.Instance.ShowAppOpenAd();
+        yield return Wait.Seconds(AfterAds);
+        SceneLoader.Load(MainmenuBuildIndex);
+    }
+}

@@ -1,0 +1,13 @@
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Menu;
+
+/// <summary>Fills the title's bar over the splash's wait, so the player sees the menu is on its way.</summary>
+public sealed class SplashProgress : Behaviour
+{
+    protected override void Update()
+    {
+        var slider = GetComponent<Slider>();
+        if (slider is not null) slider.Value = Math.Clamp(Time.Elapsed / (Splash.BeforeAds + Splash.AfterAds), 0f, 1f);
+    }
+}

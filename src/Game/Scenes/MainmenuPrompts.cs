@@ -1,0 +1,105 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Presentation;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>The prompts that open over the menu's screens, and the loading screen shown while a level loads.</summary>
+public static class MainmenuPrompts
+{
+    static readonly Vector2 WideButton = new(380f, 120f);
+
+    public static void Build(Transform canvas, MainmenuHandler menu)
+    {
+        UnlockLevel(canvas, menu);
+        ComingSoon(canvas, menu);
+        FreeCoins(canvas, menu);
+        ExitPrompt(canvas, menu);
+        menu.dailyRewardScreen = Placeholder(canvas, menu, "dailyRewardScreen", "Daily gift", "Come back every day for a new gift!",
+            MainmenuIcons.Calendar, nameof(MainmenuHandler.CloseDailyReward));
+        menu.SpinWheelScreen = Placeholder(canvas, menu, "SpinWheelScreen", "Gift wheel", "Spin the wheel after every level you finish!",
+            MainmenuIcons.Gift, nameof(MainmenuHandler.CloseSpinWheel));
+        Loading(canvas, menu);
+    }
+
+    static void UnlockLevel(Transform canvas, MainmenuHandler menu)
+    {
+        var card = MainmenuUi.Prompt(canvas, "UnlockLevelScreen", "Unlock this level?", "", out var screen, out var message);
+        menu.UnlockLevelScreen = screen;
+        menu.UnlockLevelText = message;
+        menu.NoVideoNotes.Add(MainmenuUi.NoVideoNote(card));
+        MainmenuUi.IconLabelButton(card, nameof(MainmenuHandler.WatchVideoToUnlocklevel), "Watch", MainmenuIcons.Video, WideButton,
+            MainmenuUi.PromptButtonAnchor, MainmenuUi.PromptButtonOffset(1, 2, WideButton.X), Palette.Teal, 52f)
+            .OnClick.Bind(menu, nameof(MainmenuHandler.WatchVideoToUnlocklevel));
+        UiKit.Button(card, nameof(MainmenuHandler.closeUnlockLevelPop), "Not now", WideButton, MainmenuUi.PromptButtonAnchor,
+            MainmenuUi.PromptButtonOffset(0, 2, WideButton.X), Palette.Paper, Palette.Ink, 48f)
+            .OnClick.Bind(menu, nameof(MainmenuHandler.closeUnlockLevelPop));
+    }
+
+    static void ComingSoon(Transform canvas, MainmenuHandler menu)
+    {
+        var card = MainmenuUi.Prompt(canvas, "ComingSoonScreen", "Coming soon!", "New levels are on their way. Check back after the next update!",
+            out var screen, out _);
+        menu.ComingSoonScreen = screen;
+        UiKit.Button(card, nameof(MainmenuHandler.closeUnlockLevelPop), "OK", WideButton, MainmenuUi.PromptButtonAnchor,
+            MainmenuUi.PromptButtonOffset(0, 1, WideButton.X), Palette.Teal, fontSize: 56f)
+            .OnClick.Bind(menu, nameof(MainmenuHandler.closeUnlockLevelPop));
+    }
+
+    static void FreeCoins(Transform canvas, MainmenuHandler menu)
+    {
+        var card = MainmenuUi.Prompt(canvas, "WatchVideoScreen", "Need more coins?",
+            $"Watch a short video and get {MainmenuHandler.FreeCoinsReward} coins for the shop.", out var screen, out _);
+        menu.WatchVideoScreen = screen;
+        UiKit.CoinAmount(card, "Reward", "+" + MainmenuHandler.FreeCoinsReward, 80f, MainmenuUi.Centre, new Vector2(0f, 60f), Palette.GoldDark);
+        menu.NoVideoNotes.Add(MainmenuUi.NoVideoNote(card));
+        MainmenuUi.IconLabelButton(card, nameof(MainmenuHandler.GetFreeCoins), "Watch", MainmenuIcons.Video, WideButton,
+            MainmenuUi.PromptButtonAnchor, MainmenuUi.PromptButtonOffset(1, 2, WideButton.X), Palette.Teal, 52f)
+            .OnClick.Bind(menu, nameof(MainmenuHandler.GetFreeCoins));
+        UiKit.Button(card, nameof(MainmenuHandler.CloseScreens), "No thanks", WideButton, MainmenuUi.PromptButtonAnchor,
+            MainmenuUi.PromptButtonOffset(0, 2, WideButton.X), Palette.Paper, Palette.Ink, 48f)
+            .OnClick.Bind(menu, nameof(MainmenuHandler.CloseScreens));
+    }
+
+    static void ExitPrompt(Transform canvas, MainmenuHandler menu)
+    {
+        var card = MainmenuUi.Prompt(canvas, "ExitScreen", "Leaving already?", "Your coins, clothes and levels are kept for next time.",
+            out var screen, out _);
+        menu.ExitScreen = screen;
+        UiKit.Button(card, nameof(MainmenuHandler.OnExit), "Quit", WideButton, MainmenuUi.PromptButtonAnchor,
+            MainmenuUi.PromptButtonOffset(0, 2, WideButton.X), Palette.InkSoft, fontSize: 52f)
+            .OnClick.Bind(menu, nameof(MainmenuHandler.OnExit));
+        UiKit.Button(card, nameof(MainmenuHandler.CancleExit), "Stay", WideButton, MainmenuUi.PromptButtonAnchor,
+            MainmenuUi.PromptButtonOffset(1, 2, WideButton.X), Palette.Teal, fontSize: 52f)
+            .OnClick.Bind(menu, nameof(MainmenuHandler.CancleExit));
+    }
+
+    /// <summary>A screen whose content comes with its own feature; for now a card that says what it will be and closes.</summary>
+    static GameObject Placeholder(Transform canvas, MainmenuHandler menu, string name, string title, string message, Sprite picture, string close)
+    {
+        var card = MainmenuUi.Prompt(canvas, name, title, message, out var screen, out _);
+        UiKit.Picture(card, "Picture", picture, new Vector2(150f, 150f), MainmenuUi.Centre, new Vector2(0f, 70f)).RaycastTarget = false;
+        UiKit.Button(card, close, "Close", WideButton, MainmenuUi.PromptButtonAnchor, MainmenuUi.PromptButtonOffset(0, 1, WideButton.X),
+            Palette.Teal, fontSize: 52f).OnClick.Bind(menu, close);
+        return screen;
+    }
+
+    static void Loading(Transform canvas, MainmenuHandler menu)
+    {
+        var screen = UiKit.Screen(canvas, "LoadingScreen", dim: false);
+        var backdrop = UiKit.Picture(screen.Transform, "Backdrop", null, new Vector2(4000f, 3000f), MainmenuUi.Centre, Vector2.Zero, Palette.Cream);
+        backdrop.RaycastTarget = true; // nothing behind the loading screen can be pressed
+        var title = UiKit.Label(screen.Transform, "Title", "Tiny Trouble", 140f, Palette.Coral, bold: true, size: new Vector2(1200f, 180f),
+            anchor: MainmenuUi.Centre, offset: new Vector2(0f, -170f));
+        title.Outline = true;
+        UiKit.Label(screen.Transform, "Loading", "Loading…", 60f, Palette.InkSoft, bold: true, size: new Vector2(800f, 80f), anchor: MainmenuUi.Centre,
+            offset: new Vector2(0f, 10f));
+        menu.loadingBar = UiKit.Slider(screen.Transform, "loadingBar", new Vector2(1000f, 48f), MainmenuUi.Centre, new Vector2(0f, 110f), Palette.Coral);
+        // The bar only shows progress; it must not take presses like a value slider.
+        menu.loadingBar.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(screen.Transform, "Tip", "Tip: finish a level to unlock the next one.", 40f, Palette.InkSoft, size: new Vector2(1200f, 60f),
+            anchor: MainmenuUi.Centre, offset: new Vector2(0f, 210f));
+        menu.LoadingScreen = screen;
+    }
+}

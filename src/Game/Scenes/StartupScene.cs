@@ -1,0 +1,88 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Presentation;
+using static TinyTrouble.Game.Presentation.ShapeParts;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>
+/// Builds the start-up scene (build index 0): the title screen, with the kid waving among floating balloons and
+/// blocks, while <see cref="Splash"/> counts down to the main menu. The sound controller starts here for the run.
+/// </summary>
+public sealed class StartupScene : SceneBuilder
+{
+    public const string TitleText = "Tiny Trouble";
+
+    public override string Name => GameScenes.Startup;
+
+    public override IEnumerable<float> Build()
+    {
+        RenderSettings.Sky = new SkyMaterial { Top = Color.FromHex("#FF9A7A"), Horizon = Color.FromHex("#FFD9A8"), Bottom = Color.FromHex("#FFE9C9") };
+        RenderSettings.Ambient = new Color(0.68f, 0.6f, 0.55f);
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>().FieldOfView = 40f;
+        camera.Transform.Position = new Vector3(0f, 0.9f, -3.4f);
+        camera.Transform.LookAt(new Vector3(0f, 0.95f, 0f));
+        var light = new GameObject("Sun").AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = Color.FromHex("#FFF1DC");
+        light.Transform.Rotation = MathUtil.Euler(40f, -25f, 0f);
+        new GameObject("Splash").AddComponent<Splash>();
+        yield return 0.3f;
+
+        var stage = new GameObject("Stage").Transform;
+        Add(stage, "Rug", Mesh.Cylinder, Paint(Palette.Teal, "Rug"), new Vector3(0f, -0.02f, 0f), new Vector3(1.8f, 0.02f, 1.8f));
+        Add(stage, "Rug middle", Mesh.Cylinder, Paint(Palette.Sun, "Rug middle"), new Vector3(0f, 0.005f, 0f), new Vector3(1.2f, 0.01f, 1.2f));
+        var kid = KidFigure.Build("Kid", stage);
+        kid.Root.Transform.LocalPosition = new Vector3(-1.05f, 0f, 0.2f);
+        kid.Root.Transform.LocalRotation = MathUtil.Euler(0f, 200f, 0f);
+        var idle = kid.Root.AddComponent<KidIdle>();
+        idle.Attach(kid);
+        idle.Wave = true;
+        Floaters(stage);
+        yield return 0.6f;
+
+        GameAudio.AddSoundsController();
+        yield return 0.85f;
+
+        Title();
+        yield return 1f;
+    }
+
+    static void Floaters(Transform stage)
+    {
+        var things = new (Mesh Mesh, Color Colour, Vector3 At, float Size)[]
+        {
+            (Mesh.Sphere, Palette.Berry, new Vector3(1.3f, 1.55f, 0.6f), 0.34f),
+            (Mesh.Sphere, Palette.Sky, new Vector3(1.75f, 1.2f, 1.0f), 0.3f),
+            (Mesh.Sphere, Palette.Leaf, new Vector3(-1.7f, 1.75f, 1.1f), 0.28f),
+            (Mesh.Box, Palette.Sun, new Vector3(1.55f, 0.35f, 0.2f), 0.26f),
+            (Mesh.Box, Palette.Plum, new Vector3(-1.9f, 0.6f, 0.8f), 0.22f),
+        };
+        for (var i = 0; i < things.Length; i++)
+        {
+            var (mesh, colour, at, size) = things[i];
+            var holder = Group(stage, "Floater", at);
+            var bob = holder.AddComponent<Hover>();
+            bob.Height = 0.06f + 0.02f * i;
+            bob.Speed = 1.1f + 0.23f * i;
+            Add(holder.Transform, mesh == Mesh.Sphere ? "Balloon" : "Block", mesh, Paint(colour, "Floater"), Vector3.Zero,
+                mesh == Mesh.Sphere ? new Vector3(size, size * 1.15f, size) : new Vector3(size), new Vector3(0f, i * 23f, i * 9f));
+        }
+    }
+
+    static void Title()
+    {
+        var canvas = UiKit.Canvas("TitleCanvas").Transform;
+        var title = UiKit.Label(canvas, "Title", TitleText, 210f, Palette.Paper, bold: true, size: new Vector2(1300f, 260f),
+            anchor: new Vector2(0.6f, 0.36f));
+        title.Outline = true;
+        var tagline = UiKit.Label(canvas, "Tagline", "Little hands, big mischief!", 64f, Palette.Ink, bold: true, size: new Vector2(1100f, 90f),
+            anchor: new Vector2(0.6f, 0.52f));
+        tagline.Color = Palette.Ink;
+        var bar = UiKit.Slider(canvas, "SplashBar", new Vector2(700f, 30f), new Vector2(0.6f, 0.68f), Vector2.Zero, Palette.Coral);
+        bar.GetComponent<Image>()!.RaycastTarget = false;
+        bar.GameObject.AddComponent<SplashProgress>();
+    }
+}

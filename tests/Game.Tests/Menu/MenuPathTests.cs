@@ -1,0 +1,176 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Services;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.TaskLevels;
+using TinyTrouble.Game.Tests.TaskLevels;
+
+namespace TinyTrouble.Game.Tests.Menu;
+
+/// <summary>The menu path from the main screen into a level, and the ways back into the menu.</summary>
+[Collection(GameCollection.Name)]
+public sealed class MenuPathTests
+{
+    static LevelContent ThreeLevelsEach() => new LevelContent()
+        .WithLevels(0, 3, LevelText.Of(60f, LevelText.Running(1f)))
+        .WithLevels(1, 3, LevelText.Of(60f, LevelText.Running(1f)));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 2)]
+    [InlineData(1, 1)]
+    public void Play_loads_the_gameplay_scene_with_the_chosen_mode_and_level(int mode, int level)
+    {
+        using var content = ThreeLevelsEach();
+        using var run = MenuRun.Start(content, () => Preferences.SetInt(PrefKeys.UnlockedLevels(mode), 2));
+        run.GoToLevels(mode);
+        run.Press($"{nameof(MainmenuHandler.SelectedLevel)} {level}");
+
+        run.Press(nameof(MainmenuHandler.GotoGameplay));
+        Assert.True(run.IsShown("LoadingScreen"));
+        var bar = run.Menu.loadingBar!;
+        var shown = new HashSet<float>();
+        while (SceneLoader.ActiveName == GameScenes.Mainmenu && shown.Count < 100)
+        {
+            shown.Add(bar.Value);
+            run.Step();
+        }
+
+        Assert.Equal(GameScenes.Gameplay, SceneLoader.ActiveName);
+        Assert.True(shown.Count(v => v > 0f && v < 1f) > 1, $"the loading bar showed only {string.Join(", ", shown)}");
+        Assert.Equal(mode, run.Pref(PrefKeys.SelectedMode));
+        Assert.Equal(level, DataHolder.currentlevel);
+        run.Step();
+        Assert.Equal(mode, GameManager.Instance!.PlayedMode);
+        Assert.NotNull(GameManager.Instance.CurrentHandler);
+    }
+
+    [Fact]
+    public void Each_screen_goes_back_to_the_one_before()
+    {
+        using var run = MenuRun.Start();
+        run.GoToLevels(0);
+        run.Press(nameof(MainmenuHandler.BackToModes));
+        Assert.True(run.IsShown("ModeScreen"));
+        run.Press(nameof(MainmenuHandler.BackToCharacters));
+        Assert.True(run.IsShown("ChSelectionScreen"));
+        run.Press(nameof(MainmenuHandler.BackToMain));
+        Assert.True(run.IsShown("MainmenuScreen"));
+        Assert.False(run.IsShown("ChSelectionScreen"));
+    }
+
+    [Fact]
+    public void The_escape_key_closes_the_prompt_then_steps_back_and_never_quits_by_itself()
+    {
+        using var run = MenuRun.Start();
+        run.GoToLevels(0);
+        run.Press($"{nameof(MainmenuHandler.WatchVideoPanelPopUp)} 1");
+        Escape(run);
+        Assert.False(run.IsShown("UnlockLevelScreen"));
+        Assert.True(run.IsShown("LevelsScreen"));
+        Escape(run);
+        Escape(run);
+        Escape(run);
+        Assert.True(run.IsShown("MainmenuScreen"));
+        Escape(run);
+        Assert.True(run.IsShown("ExitScreen"));
+        Assert.False(run.Host.Runtime.QuitRequested);
+        Escape(run);
+        Assert.False(run.IsShown("ExitScreen"));
+    }
+
+    static void Escape(MenuRun run)
+    {
+        run.Host.Input.HoldKey(Key.Escape);
+        run.Step();
+        run.Host.Input.ReleaseKey(Key.Escape);
+        run.Step();
+    }
+
+    [Fact]
+    public void The_knife_mode_says_coming_soon_while_its_scene_is_not_in_the_game()
+    {
+        using var content = ThreeLevelsEach().WithLevels(2, 4, "{}");
+        using var run = MenuRun.Start(content);
+        Assert.False(SceneLoader.Contains(GameScenes.Skarvel));
+        run.GoToLevels(2);
+        Assert.True(run.IsShown($"{nameof(MainmenuHandler.SelectedLevel)} 3"));
+        run.Press(nameof(MainmenuHandler.GotoGameplay));
+        Assert.True(run.IsShown("ComingSoonScreen"));
+        Assert.False(run.IsShown("LoadingScreen"));
+        run.RunFor(1);
+        Assert.Equal(GameScenes.Mainmenu, SceneLoader.ActiveName);
+        run.Press("ComingSoonScreen/Card/closeUnlockLevelPop");
+        Assert.False(run.IsShown("ComingSoonScreen"));
+    }
+
+    [Fact]
+    public void Finishing_the_modes_last_level_comes_back_to_the_mode_screen()
+    {
+        using var content = new LevelContent().WithLevels(0, 2, LevelText.Of(60f, LevelText.Running(1f)));
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            using var run = MenuRun.Start(content, () =>
+            {
+                new GameObject("AdsManager").AddComponent<AdsManager>();
+                Preferences.SetInt(PrefKeys.UnlockedLevels(0), 1);
+            });
+            run.GoToLevels(0);
+            run.Press($"{nameof(MainmenuHandler.SelectedLevel)} 1");
+            run.Press(nameof(MainmenuHandler.GotoGameplay));
+            run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Gameplay, 5, "the level");
+            run.Step();
+            run.Press("Objective_GoBtn");
+            run.RunUntil(() => run.IsShown("CompleteScreen"), 10, "the complete screen");
+            log.Clear();
+            run.Press(nameof(GameManager.NextLevel));
+            run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 5, "the menu");
+            run.Step();
+
+            Assert.True(run.IsShown("ModeScreen"));
+            Assert.False(run.IsShown("MainmenuScreen"));
+            Assert.Contains("Analytics " + MainmenuHandler.CharacterToModesEvent, log.MessagesAt(LogLevel.Info));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Theory]
+    [InlineData(nameof(MainmenuHandler.GoToPrivacy), "https://tinytrouble.example/privacy")]
+    [InlineData(nameof(MainmenuHandler.MoreGames), "https://store.tinytrouble.example/developer/tiny-trouble-studio")]
+    [InlineData(nameof(MainmenuHandler.RateUS), "https://store.tinytrouble.example/details?id=com.tinytrouble.game")]
+    public void The_outside_links_open_the_shipped_pages(string button, string url)
+    {
+        using var run = MenuRun.Start();
+        run.Press(button);
+        Assert.Contains(run.Host.Links.Started, line => line.Contains(url, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_exit_prompt_quits_only_when_the_player_says_so()
+    {
+        using var run = MenuRun.Start();
+        run.Press(nameof(MainmenuHandler.Exit));
+        run.Press(nameof(MainmenuHandler.CancleExit));
+        Assert.False(run.IsShown("ExitScreen"));
+        Assert.False(run.Host.Runtime.QuitRequested);
+        run.Press(nameof(MainmenuHandler.Exit));
+        run.Press(nameof(MainmenuHandler.OnExit));
+        Assert.True(run.Host.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(nameof(MainmenuHandler.CheckDailyReward), "dailyRewardScreen", nameof(MainmenuHandler.CloseDailyReward))]
+    [InlineData(nameof(MainmenuHandler.SpinWheel), "SpinWheelScreen", nameof(MainmenuHandler.CloseSpinWheel))]
+    public void The_reward_screens_open_over_the_main_screen_and_close_back_to_it(string open, string screen, string close)
+    {
+        using var run = MenuRun.Start();
+        run.Press(open);
+        Assert.True(run.IsShown(screen));
+        run.Press($"{screen}/Card/{close}");
+        Assert.False(run.IsShown(screen));
+        Assert.True(run.IsShown("MainmenuScreen"));
+    }
+}

@@ -1,0 +1,72 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+
+namespace TinyTrouble.Game.Tests.Menu;
+
+/// <summary>The menu's outside links from the settings file, and what happens when the file is wrong.</summary>
+public sealed class OutsideLinksTests : IDisposable
+{
+    readonly string content = Path.Combine(Path.GetTempPath(), "tinytrouble-settings-" + Guid.NewGuid().ToString("N"));
+
+    public OutsideLinksTests() => Directory.CreateDirectory(content);
+
+    OutsideLinks LoadFrom(string json)
+    {
+        File.WriteAllText(Path.Combine(content, OutsideLinks.FileName), json);
+        return OutsideLinks.Load(content);
+    }
+
+    [Fact]
+    public void The_shipped_settings_file_holds_the_shipped_links()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        Assert.Equal(OutsideLinks.Shipped, OutsideLinks.Load(shipped));
+    }
+
+    [Fact]
+    public void Links_are_read_from_the_file()
+    {
+        var links = LoadFrom("""{ "links": { "privacyPolicy": "https://a.example/p", "storeDetails": "https://b.example/d?id=", "developerPage": "http://c.example/dev" } }""");
+        Assert.Equal(new OutsideLinks("https://a.example/p", "https://b.example/d?id=", "http://c.example/dev"), links);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[]")]
+    [InlineData("""{ "links": "https://a.example" }""")]
+    public void A_broken_file_falls_back_to_the_shipped_links_and_says_so(string json)
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            Assert.Equal(OutsideLinks.Shipped, LoadFrom(json));
+            Assert.NotEmpty(log.MessagesAt(LogLevel.Warning));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("not a link")]
+    public void A_link_that_is_not_a_web_address_is_replaced_by_the_shipped_one(string bad)
+    {
+        var links = LoadFrom($$"""{ "links": { "privacyPolicy": "{{bad}}", "storeDetails": "https://b.example/d?id=", "developerPage": "https://c.example/dev" } }""");
+        Assert.Equal(OutsideLinks.Shipped.PrivacyPolicy, links.PrivacyPolicy);
+        Assert.Equal("https://c.example/dev", links.DeveloperPage);
+    }
+
+    [Fact]
+    public void A_missing_file_leaves_the_shipped_links() => Assert.Equal(OutsideLinks.Shipped, OutsideLinks.Load(content));
+
+    [Fact]
+    public void The_store_page_escapes_the_identifier_it_appends() =>
+        Assert.Equal("https://b.example/d?id=com.x%26y%3D1", new OutsideLinks("", "https://b.example/d?id=", "").StorePage("com.x&y=1"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(content, recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
+    }
+}

@@ -1,0 +1,94 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+
+namespace TinyTrouble.Game.Tests.Menu;
+
+/// <summary>The playable kid wears what was bought and worn in the shop, in every category.</summary>
+[Collection(GameCollection.Name)]
+public sealed class PlayerCustomizationTests
+{
+    /// <summary>A scene with nothing but a kid figure dressed by <see cref="PlayerCustomization"/>.</summary>
+    static HeadlessHost KidScene(Action storedChoices, Action<PlayerCustomization>? setUp = null) =>
+        new(new HostOptions
+        {
+            BuildList = new SceneBuilder[]
+            {
+                new DelegateSceneBuilder("Kid", () =>
+                {
+                    var kid = KidFigure.Build("Kid");
+                    var dresser = kid.Root.AddComponent<PlayerCustomization>();
+                    dresser.Attach(kid.Points);
+                    setUp?.Invoke(dresser);
+                }),
+            },
+            Seed = 7,
+            Configure = _ => storedChoices(),
+        });
+
+    static PlayerCustomization Dresser => EngineObject.FindObjectOfType<PlayerCustomization>()!;
+
+    static int[] WornItems(int category) =>
+        Dresser.Customzations[category]._Upgrades
+            .Select((item, index) => (item, index))
+            .Where(x => x.item.propModel.Count > 0 && x.item.propModel.All(part => part.ActiveSelf))
+            .Select(x => x.index)
+            .ToArray();
+
+    [Theory]
+    [InlineData(Wardrobe.Hats, "0PropsSelected", 4)]
+    [InlineData(Wardrobe.Glasses, "2PropsSelected", 1)]
+    [InlineData(Wardrobe.Shoes, "3PropsSelected", 2)]
+    public void The_kid_wears_the_stored_item_of_a_category(int category, string key, int item)
+    {
+        using var host = KidScene(() => Preferences.SetInt(key, item));
+        host.Step();
+        Assert.Equal(new[] { item }, WornItems(category));
+    }
+
+    [Fact]
+    public void The_kid_wears_the_stored_shirt_variant()
+    {
+        using var host = KidScene(() => Preferences.SetInt("1PropsSelected0Selected", 2));
+        host.Step();
+        var shirt = Dresser.Customzations[Wardrobe.Shirts]._Upgrades[0];
+        Assert.Same(shirt.textures[2], shirt.Mat!.MainTexture);
+        Assert.Equal(new[] { 0 }, WornItems(Wardrobe.Shirts));
+    }
+
+    [Fact]
+    public void A_fresh_kid_wears_the_free_defaults()
+    {
+        using var host = KidScene(() => { });
+        host.Step();
+        Assert.Empty(WornItems(Wardrobe.Hats));
+        Assert.Empty(WornItems(Wardrobe.Glasses));
+        Assert.Equal(new[] { 0 }, WornItems(Wardrobe.Shoes));
+    }
+
+    [Fact]
+    public void A_stored_item_that_does_not_exist_falls_back_to_the_default_with_a_warning()
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            using var host = KidScene(() => Preferences.SetInt("3PropsSelected", 42));
+            host.Step();
+            Assert.Equal(new[] { 0 }, WornItems(Wardrobe.Shoes));
+            Assert.Contains(log.MessagesAt(LogLevel.Warning), m => m.Contains("item 42", StringComparison.Ordinal));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void The_debug_switch_wears_the_chosen_item_instead_of_the_stored_one()
+    {
+        using var host = KidScene(() => Preferences.SetInt("0PropsSelected", 4), dresser =>
+        {
+            dresser.isDebug = true;
+            dresser.chindex = 2;
+        });
+        host.Step();
+        Assert.Equal(new[] { 2 }, WornItems(Wardrobe.Hats));
+    }
+}

@@ -1,0 +1,107 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.Tests.Menu;
+
+/// <summary>The sound and music switches, the one sound controller of the run and what it plays.</summary>
+[Collection(GameCollection.Name)]
+public sealed class SoundTests
+{
+    static SoundsController Sounds => SoundsController.Instance ?? throw new InvalidOperationException("no sound controller");
+
+    static int Playing(MenuRun run, AudioClip? clip) => run.Host.Runtime.Audio.Voices.Count(v => v.Clip == clip && !v.Finished);
+
+    [Fact]
+    public void The_sound_switch_survives_a_level_but_not_a_restart()
+    {
+        using var run = MenuRun.Start();
+        run.Press("SoundBtn");
+        Assert.True(run.IsShown("SoundBtn/Off"));
+
+        run.GoToLevels(0);
+        run.Press(nameof(MainmenuHandler.GotoGameplay));
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Gameplay, 5, "the level");
+        run.Step();
+        run.Press("Objective_GoBtn");
+        run.Press(nameof(GameManager.LevelPause));
+        run.Press("PauseScreen/Card/Home");
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 5, "the menu");
+        run.Step();
+
+        Assert.True(run.IsShown("SoundBtn/Off"));
+        run.Press("SoundBtn");
+        Assert.False(run.IsShown("SoundBtn/Off"));
+        Assert.Equal(0, DataHolder.SoundFx);
+        run.Press("SoundBtn");
+
+        run.Restart();
+        Assert.False(run.IsShown("SoundBtn/Off"));
+        Assert.Equal(0, DataHolder.SoundFx);
+    }
+
+    [Fact]
+    public void The_sound_switch_chimes_when_sound_comes_on_and_stays_quiet_when_it_goes_off()
+    {
+        using var run = MenuRun.Start();
+        run.Press("SoundBtn");
+        Assert.Equal(0, Playing(run, Sounds.SpecialButtonSfx));
+        run.Press("SoundBtn");
+        Assert.Equal(1, Playing(run, Sounds.SpecialButtonSfx));
+    }
+
+    [Fact]
+    public void Two_quick_presses_sound_over_each_other()
+    {
+        using var run = MenuRun.Start();
+        run.Press(nameof(MainmenuHandler.Play));
+        run.Press(nameof(MainmenuHandler.BackToMain));
+        Assert.Equal(1, Playing(run, Sounds.SpecialButtonSfx));
+        Assert.Equal(1, Playing(run, Sounds.ButtonClickSFX));
+    }
+
+    [Fact]
+    public void The_menu_plays_its_music_and_the_music_switch_stops_and_restarts_it()
+    {
+        using var run = MenuRun.Start();
+        run.Step();
+        Assert.Same(Sounds.MainmenuMusic, Sounds.MusicPlayer!.Clip);
+        Assert.True(Sounds.MusicPlayer.IsPlaying);
+
+        run.Press("MusicBtn");
+        Assert.True(run.IsShown("MusicBtn/Off"));
+        Assert.False(Sounds.MusicPlayer.IsPlaying);
+        run.Press("MusicBtn");
+        run.Step();
+        Assert.True(Sounds.MusicPlayer.IsPlaying);
+    }
+
+    [Fact]
+    public void Music_asked_for_while_muted_is_not_what_plays_after_unmuting()
+    {
+        using var run = MenuRun.Start();
+        run.Press("MusicBtn");
+        Sounds.PlayMusic(Sounds.LevelCompleteMusic);
+        run.Press("MusicBtn");
+        run.Step(2);
+        Assert.Same(Sounds.MainmenuMusic, Sounds.MusicPlayer!.Clip);
+        Assert.True(Sounds.MusicPlayer.IsPlaying);
+    }
+
+    [Fact]
+    public void The_first_sound_controller_lasts_the_whole_run_and_later_ones_remove_themselves()
+    {
+        using var run = MenuRun.Start(scene: GameScenes.Startup);
+        var first = Sounds;
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 6, "the menu");
+        run.Step(2);
+
+        Assert.Same(first, SoundsController.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<SoundsController>(includeInactive: true));
+        Assert.Same(first.MainmenuMusic, first.MusicPlayer!.Clip);
+        Assert.True(first.MusicPlayer.IsPlaying);
+    }
+}

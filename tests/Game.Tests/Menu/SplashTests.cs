@@ -1,0 +1,53 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Services;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.Tests.Menu;
+
+/// <summary>The title screen hands over to the main menu 5 s after the start, with the app-open ad asked for at 4 s.</summary>
+[Collection(GameCollection.Name)]
+public sealed class SplashTests
+{
+    [Fact]
+    public void The_menu_loads_five_seconds_after_the_start()
+    {
+        using var run = MenuRun.Start(scene: GameScenes.Startup);
+        run.RunFor(4.9);
+        Assert.Equal(GameScenes.Startup, SceneLoader.ActiveName);
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 0.2, "the menu");
+        Assert.True(run.IsShown("MainmenuScreen"));
+        Assert.Equal(GameScenes.Mainmenu, SceneLoader.Active.Name);
+        Assert.Equal(1, SceneLoader.ActiveIndex);
+    }
+
+    [Fact]
+    public void A_launch_always_opens_the_menu_on_its_main_screen()
+    {
+        // Left over from a previous session that ended after a mode's last level.
+        using var run = MenuRun.Start(before: () => Preferences.SetInt(PrefKeys.ShowMode, 1), scene: GameScenes.Startup);
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 6, "the menu");
+        run.Step();
+        Assert.Equal(0, run.Pref(PrefKeys.ShowMode));
+        Assert.True(run.IsShown("MainmenuScreen"));
+        Assert.False(run.IsShown("ModeScreen"));
+    }
+
+    [Fact]
+    public void With_the_ad_facade_the_app_open_ad_is_asked_for_at_four_seconds()
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            using var run = MenuRun.Start(before: () => new GameObject("AdsManager").AddComponent<AdsManager>(), scene: GameScenes.Startup);
+            run.RunFor(3.9);
+            Assert.DoesNotContain("App-open ad requested", log.MessagesAt(LogLevel.Info));
+            run.RunFor(0.2);
+            Assert.Contains("App-open ad requested", log.MessagesAt(LogLevel.Info));
+            Assert.Equal(GameScenes.Startup, SceneLoader.ActiveName);
+            run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 1.1, "the menu");
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+}
