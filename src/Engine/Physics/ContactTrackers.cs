@@ -69,8 +69,8 @@ internal sealed class CollisionTracker
             foreach (var arbiter in body.Body.Contacts)
             {
                 // A contact between two awake bodies is in both their lists: read it from its first body only.
-                var first0 = arbiter.Body1;
-                if (!ReferenceEquals(first0, body.Body) && first0.IsActive && first0.MotionType != Jitter2.Dynamics.MotionType.Static) continue;
+                var firstBody = arbiter.Body1;
+                if (!ReferenceEquals(firstBody, body.Body) && firstBody.IsActive && firstBody.MotionType != Jitter2.Dynamics.MotionType.Static) continue;
                 ref var data = ref arbiter.Handle.Data;
                 if (!world.TryGetCollider(data.Key.Key1, out var first) || !world.TryGetCollider(data.Key.Key2, out var second)) continue;
                 var key = ContactPairSet.KeyOf(first, second);
