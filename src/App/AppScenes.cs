@@ -1,18 +1,26 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.App;
 
-/// <summary>The game's build list, in build order: the one place that says which scenes the game has.</summary>
-public static class GameScenes
+/// <summary>The build list the command line runs: the game's scenes in their order, then the developer scenes.</summary>
+public static class AppScenes
 {
-    /// <summary>A fresh build list; index 0 is where the game starts.</summary>
-    public static IReadOnlyList<SceneBuilder> Create() => new SceneBuilder[]
+    /// <summary>What the game reads its content from: the shipped folder, or <c>--content DIR</c>.</summary>
+    public static GameSetup Setup(LaunchOptions options) => new()
     {
-        new StartupScene(),
-        // A developer scene of the window host, after the game's own (tinytrouble --scene Showcase).
-        new TinyTrouble.Desktop.Showcase.ShowcaseScene(),
+        ContentDirectory = Path.GetFullPath(options.Content ?? GameScenes.DefaultContentDirectory),
     };
 
+    /// <summary>A fresh build list; index 0 is where the game starts.</summary>
+    public static IReadOnlyList<SceneBuilder> Create(GameSetup setup)
+    {
+        var list = GameScenes.BuildList(setup);
+        // A developer scene of the window host, after the game's own (tinytrouble --scene Showcase).
+        list.Add(new TinyTrouble.Desktop.Showcase.ShowcaseScene());
+        return list;
+    }
+
     /// <summary>The names of the scenes, in build order.</summary>
-    public static IReadOnlyList<string> Names() => Create().Select(b => b.Name).ToArray();
+    public static IReadOnlyList<string> Names() => Create(new GameSetup()).Select(b => b.Name).ToArray();
 }

@@ -57,34 +57,9 @@ public static class DesktopLauncher
         return 0;
     }
 
-    static int RunScenario(LaunchOptions options, string scriptPath, string dataPath, TextWriter output, TextWriter errors)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(scriptPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            errors.WriteLine($"Cannot read the scenario '{scriptPath}': {e.Message}");
-            return ScenarioExitCode.BadScript;
-        }
-        var runner = new ScenarioRunner(output);
-        var parsed = runner.Parse(text);
-        if (parsed.Script is not { } script)
-        {
-            output.WriteLine($"{scriptPath}: this scenario cannot run:");
-            return runner.ReportBadScript(parsed.Errors);
-        }
-        if (ScenarioRunner.CheckStartScene(script, GameScenes.Names()) is { } badScene)
-        {
-            output.WriteLine($"{scriptPath}: this scenario cannot run:");
-            return runner.ReportBadScript(new[] { badScene });
-        }
-        using var host = new DesktopHost(Options(options, dataPath, script.StartScene ?? options.Scene, scripted: true));
-        Debug.Log($"Running the scenario {scriptPath} in a window");
-        return runner.Run(script, host);
-    }
+    static int RunScenario(LaunchOptions options, string scriptPath, string dataPath, TextWriter output, TextWriter errors) =>
+        ScenarioLaunch.Run(scriptPath, options.Scene, output, errors,
+            scene => new DesktopHost(Options(options, dataPath, scene, scripted: true)), " in a window");
 
     static DesktopOptions Options(LaunchOptions options, string dataPath, string? scene, bool scripted) => new()
     {

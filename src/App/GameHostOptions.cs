@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.App;
 
@@ -6,16 +7,25 @@ namespace TinyTrouble.App;
 public static class GameHostOptions
 {
     /// <summary>The host options for a run in <paramref name="dataPath"/>, starting in <paramref name="startScene"/> (null: build index 0).</summary>
-    public static HostOptions For(LaunchOptions options, string dataPath, string? startScene, int defaultWidth, int defaultHeight) => new()
+    public static HostOptions For(LaunchOptions options, string dataPath, string? startScene, int defaultWidth, int defaultHeight)
     {
-        BuildList = GameScenes.Create(),
-        StartScene = startScene,
-        Seed = options.Seed,
-        DataDirectory = dataPath,
-        Width = options.Width ?? defaultWidth,
-        Height = options.Height ?? defaultHeight,
-        Configure = runtime => ApplyApplicationFacts(runtime.App, options),
-    };
+        var setup = AppScenes.Setup(options);
+        return new HostOptions
+        {
+            BuildList = AppScenes.Create(setup),
+            StartScene = startScene,
+            Seed = options.Seed,
+            DataDirectory = dataPath,
+            Width = options.Width ?? defaultWidth,
+            Height = options.Height ?? defaultHeight,
+            Configure = runtime =>
+            {
+                ApplyApplicationFacts(runtime.App, options);
+                // The level was checked before the host started (Program), so a problem cannot show up here.
+                GameplayLaunch.ApplyCommandLine(setup, startScene, options.Mode, options.Level);
+            },
+        };
+    }
 
     // Links are left to the host: the window host opens them in the browser, the headless one only records them.
     static void ApplyApplicationFacts(ApplicationState app, LaunchOptions options)

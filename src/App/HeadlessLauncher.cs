@@ -11,36 +11,9 @@ public static class HeadlessLauncher
             ? RunScenario(options, script, dataPath, output, errors)
             : RunGame(options, dataPath);
 
-    static int RunScenario(LaunchOptions options, string scriptPath, string dataPath, TextWriter output, TextWriter errors)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(scriptPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            errors.WriteLine($"Cannot read the scenario '{scriptPath}': {e.Message}");
-            return ScenarioExitCode.BadScript;
-        }
-
-        var runner = new ScenarioRunner(output);
-        var parsed = runner.Parse(text);
-        if (parsed.Script is not { } script)
-        {
-            output.WriteLine($"{scriptPath}: this scenario cannot run:");
-            return runner.ReportBadScript(parsed.Errors);
-        }
-        if (ScenarioRunner.CheckStartScene(script, GameScenes.Names()) is { } badScene)
-        {
-            output.WriteLine($"{scriptPath}: this scenario cannot run:");
-            return runner.ReportBadScript(new[] { badScene });
-        }
-
-        using var host = new HeadlessHost(GameHostOptions.For(options, dataPath, script.StartScene ?? options.Scene, 1920, 1080));
-        Debug.Log($"Running the scenario {scriptPath}");
-        return runner.Run(script, host);
-    }
+    static int RunScenario(LaunchOptions options, string scriptPath, string dataPath, TextWriter output, TextWriter errors) =>
+        ScenarioLaunch.Run(scriptPath, options.Scene, output, errors,
+            scene => new HeadlessHost(GameHostOptions.For(options, dataPath, scene, 1920, 1080)), "");
 
     static int RunGame(LaunchOptions options, string dataPath)
     {

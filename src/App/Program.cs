@@ -27,9 +27,15 @@ public static class Program
             output.Write(CommandLine.HelpText());
             return 0;
         }
-        if (options.Scene is { } scene && !GameScenes.Names().Contains(scene, StringComparer.Ordinal))
+        if (options.Scene is { } scene && !AppScenes.Names().Contains(scene, StringComparer.Ordinal))
         {
-            errors.WriteLine($"tinytrouble: --scene '{scene}' is not a scene of the game ({string.Join(", ", GameScenes.Names())})");
+            errors.WriteLine($"tinytrouble: --scene '{scene}' is not a scene of the game ({string.Join(", ", AppScenes.Names())})");
+            return UsageError;
+        }
+
+        if (TaskLevelProblem(options) is { } problem)
+        {
+            errors.WriteLine($"tinytrouble: {problem}");
             return UsageError;
         }
 
@@ -52,5 +58,12 @@ public static class Program
         return options.Headless
             ? HeadlessLauncher.Run(options, dataPath, output, errors)
             : DesktopLauncher.Run(options, dataPath, output, errors);
+    }
+
+    // --mode and --level with --scene Gameplay must name a level that can be played.
+    static string? TaskLevelProblem(LaunchOptions options)
+    {
+        if (options.Scene != TinyTrouble.Game.Scenes.GameScenes.Gameplay || (options.Mode is null && options.Level is null)) return null;
+        return TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithTaskLevel(AppScenes.Setup(options), options.Mode ?? 0, options.Level ?? 0);
     }
 }

@@ -38,7 +38,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     [InlineData("--frames 10", "--frames needs --headless")]
     [InlineData("--headless --frames 10 --script a.scenario", "--frames does not go with --script")]
-    [InlineData("--headless --scene Nowhere", "--scene 'Nowhere' is not a scene of the game (Startup, Showcase)")]
+    [InlineData("--headless --scene Nowhere", "--scene 'Nowhere' is not a scene of the game (Startup, Mainmenu, Gameplay, Showcase)")]
+    [InlineData("--headless --scene Gameplay --mode 0 --level 99", "mode 0 has levels 0 to")]
+    [InlineData("--headless --scene Gameplay --mode 5", "mode 5 is not played in the Gameplay scene")]
     [InlineData("--headless --script missing.scenario", "Cannot read the scenario 'missing.scenario'")]
     public void BadCommandLinesSayWhyAndExitTwo(string args, string message)
     {
@@ -74,8 +76,8 @@ public sealed class ProgramTests : IDisposable
         var (code, output, errors) = Run("--headless", "--script", RepositoryFiles.PathOf("docs", "sample.scenario"), "--data-dir", dataDir, "--seed", "3");
         Assert.True(code == 0, output + errors);
         Assert.Matches(@"^[1-9]\d* passed, 0 failed$", LastReportLine(output));
-        // What the scenario set reached the data folder, and the run left its log there.
-        using (var prefs = new PreferenceStore(dataDir)) Assert.Equal(3, prefs.GetInt("SampleRuns"));
+        // What the level paid reached the data folder, and the run left its log there.
+        using (var prefs = new PreferenceStore(dataDir)) Assert.Equal(500, prefs.GetInt("Coins"));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(dataDir, "logs"), "tinytrouble-*.log"));
     }
 
