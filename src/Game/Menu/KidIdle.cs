@@ -40,7 +40,7 @@ public sealed class KidIdle : Behaviour
         if (LeftArm is not null) LeftArm.LocalRotation = leftRest * MathUtil.Euler(6f * MathF.Sin(t * 1.7f), 0f, -3f * breath);
         if (RightArm is null) return;
         RightArm.LocalRotation = Wave
-            ? rightRest * MathUtil.Euler(0f, 0f, 130f + 22f * MathF.Sin(t * 7f))
+            ? rightRest * MathUtil.Euler(0f, 0f, 105f + 25f * MathF.Sin(t * 7f))
             : rightRest * MathUtil.Euler(-6f * MathF.Sin(t * 1.7f), 0f, 3f * breath);
     }
 }

@@ -18,7 +18,7 @@ public static class MainmenuModeScreen
     {
         new ModeCard("Family Day", "Help out around the house, one little job at a time.", MainmenuIcons.House),
         new ModeCard("Prank Time", "Sneaky pranks all over the house. Don't get caught!", MainmenuIcons.BananaPeel),
-        new ModeCard("Balloon Pop", "Throw darts, pop the balloons and reach the flag.", MainmenuIcons.Balloon),
+        new ModeCard("Balloon Pop", "Pop the parachuting balloons and race to the flag!", MainmenuIcons.Balloon),
     };
 
     public static void Build(Transform canvas, MainmenuHandler menu)

@@ -32,14 +32,16 @@ public sealed class StartupScene : SceneBuilder
         yield return 0.3f;
 
         var stage = new GameObject("Stage").Transform;
-        Add(stage, "Rug", Mesh.Cylinder, Paint(Palette.Teal, "Rug"), new Vector3(0f, -0.02f, 0f), new Vector3(1.8f, 0.02f, 1.8f));
-        Add(stage, "Rug middle", Mesh.Cylinder, Paint(Palette.Sun, "Rug middle"), new Vector3(0f, 0.005f, 0f), new Vector3(1.2f, 0.01f, 1.2f));
+        Add(stage, "Rug", Mesh.Cylinder, Paint(Palette.Teal, "Rug"), new Vector3(-1.05f, -0.02f, 0.2f), new Vector3(1.3f, 0.02f, 1.3f));
+        Add(stage, "Rug middle", Mesh.Cylinder, Paint(Palette.Sun, "Rug middle"), new Vector3(-1.05f, 0.005f, 0.2f), new Vector3(0.85f, 0.01f, 0.85f));
         var kid = KidFigure.Build("Kid", stage);
         kid.Root.Transform.LocalPosition = new Vector3(-1.05f, 0f, 0.2f);
         kid.Root.Transform.LocalRotation = MathUtil.Euler(0f, 200f, 0f);
         var idle = kid.Root.AddComponent<KidIdle>();
         idle.Attach(kid);
         idle.Wave = true;
+        // The title greets the player in the clothes they bought.
+        kid.Root.AddComponent<PlayerCustomization>().Attach(kid.Points);
         Floaters(stage);
         yield return 0.6f;
 
