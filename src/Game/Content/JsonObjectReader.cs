@@ -80,7 +80,11 @@ internal sealed class JsonObjectReader
     public Vector3 Vector(string key, Vector3? fallback)
     {
         if (!TryGet(key, fallback is null, out var value)) return fallback!.Value;
-        var place = PathOf(key);
+        return Point(value, PathOf(key));
+    }
+
+    Vector3 Point(JsonElement value, string place)
+    {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
             throw Error(place, $"must be three numbers [x, y, z], found {Describe(value)}");
         var parts = new float[3];
@@ -92,6 +96,37 @@ internal sealed class JsonObjectReader
             i++;
         }
         return new Vector3(parts[0], parts[1], parts[2]);
+    }
+
+    /// <summary>A list of points [[x, y, z], …]; empty when left out unless <paramref name="atLeast"/> asks for some.</summary>
+    public List<Vector3> Vectors(string key, int atLeast)
+    {
+        var list = new List<Vector3>();
+        var place = PathOf(key);
+        if (!TryGet(key, atLeast > 0, out var value)) return list;
+        if (value.ValueKind != JsonValueKind.Array) throw Error(place, $"must be a list of points [[x, y, z], …], found {Describe(value)}");
+        var i = 0;
+        foreach (var item in value.EnumerateArray()) list.Add(Point(item, $"{place}[{i++}]"));
+        if (list.Count < atLeast) throw Error(place, $"must hold at least {atLeast} points, found {list.Count}");
+        return list;
+    }
+
+    /// <summary>A list of texts; empty when left out unless <paramref name="atLeast"/> asks for some.</summary>
+    public List<string> Texts(string key, int atLeast)
+    {
+        var list = new List<string>();
+        var place = PathOf(key);
+        if (!TryGet(key, atLeast > 0, out var value)) return list;
+        if (value.ValueKind != JsonValueKind.Array) throw Error(place, $"must be a list of texts [\"…\", …], found {Describe(value)}");
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String) throw Error($"{place}[{i}]", $"must be a text in quotes, found {Describe(item)}");
+            list.Add(item.GetString()!);
+            i++;
+        }
+        if (list.Count < atLeast) throw Error(place, $"must hold at least {atLeast} {(atLeast == 1 ? "text" : "texts")}, found {list.Count}");
+        return list;
     }
 
     /// <summary>A nested object field, or null when left out.</summary>

@@ -6,7 +6,7 @@ namespace TinyTrouble.Game.Content;
 internal static class PropReader
 {
     /// <summary>The kinds of prop a task can hold.</summary>
-    public static readonly string[] Kinds = { "Shape", "AutoComplete" };
+    public static readonly string[] Kinds = new[] { "Shape", "AutoComplete" }.Concat(MechanicPropReader.Kinds).ToArray();
 
     /// <summary>Seconds an auto-complete waits when its file gives no delay.</summary>
     public const float DefaultAutoCompleteDelay = 7f;
@@ -18,13 +18,15 @@ internal static class PropReader
         {
             "Shape" => ReadShape(prop),
             "AutoComplete" => new AutoCompleteProp(prop.Number("delay", DefaultAutoCompleteDelay, above: 0f, inclusive: true)),
+            _ when MechanicPropReader.Kinds.Contains(kind) => MechanicPropReader.Read(kind, prop),
             _ => throw prop.Error(prop.PathOf("Kind"), $"\"{kind}\" is not a kind of prop; the kinds are {string.Join(", ", Kinds)}"),
         };
         prop.RejectUnknown();
         return data;
     }
 
-    static ShapeProp ReadShape(JsonObjectReader prop)
+    /// <summary>The look and place of a shape: name, shape, position, rotation, size, colour, glow.</summary>
+    public static ShapeProp ReadShape(JsonObjectReader prop)
     {
         var name = prop.Text("Name", "Prop");
         var shapeText = prop.Text("Shape", nameof(PropShape.Box));

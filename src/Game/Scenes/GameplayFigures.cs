@@ -6,7 +6,8 @@ namespace TinyTrouble.Game.Scenes;
 
 /// <summary>
 /// The toy-like figures of the house: big heads (about a third of the height), capsule bodies and limbs, dot eyes.
-/// Each figure's origin is on the floor between its feet, facing +z.
+/// Each figure's origin is on the floor between its feet, facing +z; its parts hang under a "Model" child that
+/// the animations move, so the game is free to move the figure itself.
 /// </summary>
 internal sealed class GameplayFigures
 {
@@ -25,22 +26,33 @@ internal sealed class GameplayFigures
     public GameObject Kid(Transform parent, Vector3 at, float yaw)
     {
         var kid = GameplayShapes.Group("Kid", parent, at, yaw);
-        var t = kid.Transform;
+        var t = GameplayShapes.Group("Model", kid.Transform).Transform;
         Shadowed(shapes.Capsule(t, "Body", new Vector3(0f, 0.31f, 0f), new Vector3(0.3f, 0.32f, 0.27f), Palette.Sun));
         shapes.Capsule(t, "LegLeft", new Vector3(-0.07f, 0.1f, 0f), new Vector3(0.11f, 0.22f, 0.11f), Palette.Sky);
         shapes.Capsule(t, "LegRight", new Vector3(0.07f, 0.1f, 0f), new Vector3(0.11f, 0.22f, 0.11f), Palette.Sky);
-        shapes.Capsule(t, "ArmLeft", new Vector3(-0.17f, 0.33f, 0f), new Vector3(0.08f, 0.22f, 0.08f), Skin, new Vector3(0f, 0f, -18f));
-        shapes.Capsule(t, "ArmRight", new Vector3(0.17f, 0.33f, 0f), new Vector3(0.08f, 0.22f, 0.08f), Skin, new Vector3(0f, 0f, 18f));
+        Arm(t, "Left", -0.17f);
+        Arm(t, "Right", 0.17f);
         Face(t, new Vector3(0f, 0.56f, 0f), 0.27f);
         shapes.Sphere(t, "Curl", new Vector3(0f, 0.7f, 0.02f), new Vector3(0.08f, 0.07f, 0.08f), Hair);
         return kid;
+    }
+
+    // Shoulder, elbow and hand joints, so the arm rigs can bend the arm toward a held item.
+    void Arm(Transform model, string side, float x)
+    {
+        var shoulder = GameplayShapes.Group("Shoulder" + side, model, new Vector3(x, 0.43f, 0f));
+        shoulder.Transform.LocalRotation = MathUtil.Euler(0f, 0f, x < 0f ? -18f : 18f);
+        shapes.Capsule(shoulder.Transform, "UpperArm", new Vector3(0f, -0.06f, 0f), new Vector3(0.08f, 0.14f, 0.08f), Skin);
+        var elbow = GameplayShapes.Group("Elbow" + side, shoulder.Transform, new Vector3(0f, -0.12f, 0f));
+        shapes.Capsule(elbow.Transform, "Forearm", new Vector3(0f, -0.05f, 0f), new Vector3(0.075f, 0.12f, 0.075f), Skin);
+        shapes.Sphere(elbow.Transform, "Hand" + side, new Vector3(0f, -0.11f, 0f), new Vector3(0.075f, 0.075f, 0.075f), Skin);
     }
 
     /// <summary>The mother: tall, in a dress, her hair in a bun; about 1.75 m.</summary>
     public GameObject Mother(Transform parent, string name, Vector3 at, float yaw)
     {
         var mother = GameplayShapes.Group(name, parent, at, yaw);
-        var t = mother.Transform;
+        var t = GameplayShapes.Group("Model", mother.Transform).Transform;
         Shadowed(shapes.Capsule(t, "Dress", new Vector3(0f, 0.88f, 0f), new Vector3(0.5f, 0.86f, 0.4f), Palette.Berry));
         shapes.Capsule(t, "LegLeft", new Vector3(-0.1f, 0.28f, 0f), new Vector3(0.13f, 0.56f, 0.13f), Skin);
         shapes.Capsule(t, "LegRight", new Vector3(0.1f, 0.28f, 0f), new Vector3(0.13f, 0.56f, 0.13f), Skin);
@@ -55,7 +67,7 @@ internal sealed class GameplayFigures
     public GameObject Dog(Transform parent, string name, Vector3 at, float yaw)
     {
         var dog = GameplayShapes.Group(name, parent, at, yaw);
-        var t = dog.Transform;
+        var t = GameplayShapes.Group("Model", dog.Transform).Transform;
         var fur = Palette.Wood;
         Shadowed(shapes.Capsule(t, "Body", new Vector3(0f, 0.3f, 0f), new Vector3(0.32f, 0.72f, 0.32f), fur, new Vector3(90f, 0f, 0f)));
         foreach (var (x, z, leg) in new[] { (-0.1f, 0.2f, "FrontLeft"), (0.1f, 0.2f, "FrontRight"), (-0.1f, -0.2f, "BackLeft"), (0.1f, -0.2f, "BackRight") })

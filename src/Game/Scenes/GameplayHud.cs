@@ -2,6 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.TaskLevels;
+using TinyTrouble.Platform;
 using Timer = TinyTrouble.Game.TaskLevels.Timer;
 
 namespace TinyTrouble.Game.Scenes;
@@ -41,6 +42,7 @@ internal static class GameplayHud
         var touch = new GameObject("TouchControls", group.Transform);
         touch.AddComponent<RectTransform>().Stretch();
         manager.TouchControls = touch;
+        TouchControlsKit.Build(touch.Transform, Palette.Ink.WithAlpha(0.18f), Palette.Paper.WithAlpha(0.9f));
 
         var action = UiKit.Button(group.Transform, "ActionButton", "Use", new Vector2(210f, 210f), Vector2.One, new Vector2(-190f, -190f),
             Palette.Teal, fontSize: 56f);

@@ -18,7 +18,7 @@ internal sealed class GameplayLevels
 
     readonly GameplayProps props;
 
-    public GameplayLevels(GameplayShapes shapes) => props = new GameplayProps(shapes);
+    public GameplayLevels(GameplayShapes shapes, PlayerPickManager? kidHands) => props = new GameplayProps(shapes, kidHands);
 
     public void Build(GameManager manager, Timer timer, string contentDirectory)
     {
@@ -43,6 +43,7 @@ internal sealed class GameplayLevels
             handler.LoadProblem = slot.Problem!.Message;
             return handler;
         }
+        props.BeginLevel();
         handler.LevelTime = data.LevelTime;
         handler.LevelObjective = data.LevelObjective;
         for (var i = 0; i < data.LevelTasks.Count; i++) handler._LevelTask.Add(Task(obj.Transform, i, data.LevelTasks[i]));

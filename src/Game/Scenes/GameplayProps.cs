@@ -9,8 +9,24 @@ namespace TinyTrouble.Game.Scenes;
 internal sealed class GameplayProps
 {
     readonly GameplayShapes shapes;
+    readonly PropContext context;
+    readonly TaskSpotProps spots;
+    readonly WatcherProps watchers;
+    readonly TalkProps talks;
+    readonly ThrowProps throws;
 
-    public GameplayProps(GameplayShapes shapes) => this.shapes = shapes;
+    public GameplayProps(GameplayShapes shapes, PlayerPickManager? kidHands)
+    {
+        this.shapes = shapes;
+        context = new PropContext(shapes, kidHands);
+        spots = new TaskSpotProps(context);
+        watchers = new WatcherProps(context);
+        talks = new TalkProps(context);
+        throws = new ThrowProps(context);
+    }
+
+    /// <summary>Starts a new level: item names are its own.</summary>
+    public void BeginLevel() => context.BeginLevel();
 
     /// <summary>Builds one prop under its task's content object.</summary>
     public void Build(Transform content, PropData prop)
@@ -23,6 +39,19 @@ internal sealed class GameplayProps
             case AutoCompleteProp auto:
                 new GameObject("AutoComplete", content).AddComponent<AutoCompleteLevel>().delay = auto.delay;
                 break;
+            case TaskVolumeProp p: spots.Task(content, p); break;
+            case CollectableProp p: spots.Collectable(content, p); break;
+            case DropProp p: spots.Drop(content, p); break;
+            case FeederProp p: spots.Feeder(content, p); break;
+            case DoorProp p: spots.Door(content, p); break;
+            case AutoActivateProp p: TaskSpotProps.AutoActivate(content, p); break;
+            case WatcherProp p: watchers.Mother(content, p); break;
+            case PathWatcherProp p: watchers.PathMother(content, p); break;
+            case VehicleProp p: watchers.Vehicle(content, p); break;
+            case ConversationProp p: talks.Conversation(content, p); break;
+            case SlingshotProp p: throws.Slingshot(content, p); break;
+            case LauncherProp p: throws.Launcher(content, p); break;
+            case TurntableProp p: throws.Turntable(content, p); break;
             default:
                 throw new InvalidOperationException($"no builder for the prop {prop.GetType().Name}");
         }

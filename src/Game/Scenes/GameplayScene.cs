@@ -32,12 +32,13 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.GameObject.AddComponent<GameplayKeys>().Manager = manager;
         var timer = new GameObject("Timer").AddComponent<Timer>();
-        Characters(shapes, manager);
-        yield return 0.65f;
         GameplayHud.Build(manager, timer);
+        var kid = new GameplayCharacters(shapes).Build(manager);
+        GameplayPhysics.MakeSolid(world);
+        yield return 0.65f;
         GameplayScreens.Build(manager);
         yield return 0.85f;
-        new GameplayLevels(shapes).Build(manager, timer, setup.ContentDirectory);
+        new GameplayLevels(shapes, kid.GetComponent<PlayerPickManager>()).Build(manager, timer, setup.ContentDirectory);
         yield return 1f;
     }
 
@@ -56,40 +57,5 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         light.Kind = LightKind.Directional;
         light.Color = Color.FromHex("#FFF1DC");
         light.Intensity = 0.5f;
-    }
-
-    // The characters are placed and switched here; their controllers come with their own kits.
-    static void Characters(GameplayShapes shapes, GameManager manager)
-    {
-        var figures = new GameplayFigures(shapes);
-        var kid = figures.Kid(GameplayShapes.Group("Characters").Transform, KidStart, KidStartYaw);
-        kid.Tag = "Player";
-        Camera(kid.Transform, "MainCamera", new Vector3(0f, 1.45f, -2.1f), 24f, depth: 0f);
-
-        var mother = figures.Mother(kid.Transform.Parent!, "MomController", MotherStart, -90f);
-        manager.MomController = mother;
-        manager.MomCamera = Camera(mother.Transform, "MomCamera", new Vector3(0f, 2.3f, -2.6f), 22f, depth: 1f);
-        mother.SetActive(false);
-        manager.MomCamera.SetActive(false);
-
-        var dog = figures.Dog(kid.Transform.Parent!, "DogController", DogStart, 200f);
-        manager.DogController = dog;
-        manager.KidCamera = Camera(dog.Transform, "KidCamera", new Vector3(0f, 1.3f, -2.1f), 22f, depth: 1f);
-        dog.SetActive(false);
-        manager.KidCamera.SetActive(false);
-
-        figures.Car(kid.Transform.Parent!, CarStart, -90f);
-    }
-
-    static GameObject Camera(Transform follow, string name, Vector3 offset, float pitch, float depth)
-    {
-        var obj = new GameObject(name, follow);
-        obj.Transform.LocalPosition = offset;
-        obj.Transform.LocalRotation = MathUtil.Euler(pitch, 0f, 0f);
-        var camera = obj.AddComponent<Camera>();
-        camera.Depth = depth;
-        camera.FieldOfView = 62f;
-        camera.NearClip = 0.05f;
-        return obj;
     }
 }

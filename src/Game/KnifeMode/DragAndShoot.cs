@@ -1,0 +1,103 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.KnifeMode;
+
+/// <summary>
+/// A slingshot prop: with aiming on, the player presses on it, pulls back and lets go; the pull becomes one shot's
+/// force (the vertical pull drives both height and depth) and the shot finishes the task whatever it hits.
+/// </summary>
+public sealed class DragAndShoot : Behaviour
+{
+    /// <summary>The live slingshot.</summary>
+    public static DragAndShoot? instance;
+
+    public Vector3 mousePressDownPosition;
+    public Vector3 mouseReleasePosition;
+    public float forceMultiplier = 3f;
+    public Rigidbody? rb;
+    public bool isAim;
+    public bool isShoot;
+
+    [NotCopied] bool dragging;
+    [NotCopied] Vector3 pendingForce;
+    [NotCopied] bool forcePending;
+
+    static DragAndShoot() => EngineRuntime.RegisterStaticReset(() => instance = null);
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        rb = GameObject.GetComponent<Rigidbody>();
+        if (rb != null) rb.IsKinematic = true;
+    }
+
+    /// <summary>Turns aiming on or off.</summary>
+    public void Aim()
+    {
+        isAim = !isAim;
+        Debug.Log("Aiming : " + (isAim ? "True" : "False"));
+    }
+
+    protected override void Update()
+    {
+        var line = DrawTrajectory.Instance;
+        if (isAim && rb != null) line?.UpdateTrajectory(Vector3.UnitZ, rb, Transform.Position);
+        else if (line != null && line.Points.Count > 0) line.HideLine();
+        Pointer(line);
+    }
+
+    // The press must land on this object; the drag and release follow it wherever the pointer goes.
+    void Pointer(DrawTrajectory? line)
+    {
+        var position = new Vector3(Input.PointerPosition, 0f);
+        if (Input.PointerPressed && PressedOnMe()) { dragging = true; mousePressDownPosition = position; }
+        if (!dragging) return;
+        if (Input.PointerHeld)
+        {
+            if (isShoot || rb == null || line == null) return;
+            var d = (position - mousePressDownPosition) * forceMultiplier;
+            line.UpdateTrajectory(new Vector3(d.X, d.Y, d.Y), rb, Transform.Position);
+            return;
+        }
+        dragging = false;
+        line?.HideLine();
+        mouseReleasePosition = position;
+        if (isAim) Shoot(mousePressDownPosition - mouseReleasePosition);
+    }
+
+    bool PressedOnMe()
+    {
+        var camera = Camera.Main;
+        if (camera == null) return false;
+        return Physics.Raycast(camera.ScreenPointToRay(Input.PointerPosition), out var hit) && hit.GameObject == GameObject;
+    }
+
+    /// <summary>Shoots once with <paramref name="force"/> (its vertical part also drives depth), then finishes the task.</summary>
+    public void Shoot(Vector3 force)
+    {
+        if (isShoot || rb == null) return;
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        Transform.Detach();
+        pendingForce = new Vector3(force.X * forceMultiplier, force.Y * forceMultiplier, force.Y * forceMultiplier);
+        forcePending = true;
+        GameManager.Instance?.ActionButton?.SetActive(false);
+        GameManager.Instance?.NextTask();
+        isShoot = true;
+        Debug.Log("Shoot");
+    }
+
+    // The force acts over one physics step, so the body leaves at force / mass × step.
+    protected override void FixedUpdate()
+    {
+        if (!forcePending || rb == null) return;
+        rb.AddForce(pendingForce, ForceMode.Force);
+        forcePending = false;
+    }
+
+    /// <summary>The force given to the body by the shot.</summary>
+    public Vector3 ShotForce => pendingForce;
+}

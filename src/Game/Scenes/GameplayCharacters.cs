@@ -1,0 +1,98 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.TaskLevels;
+using TinyTrouble.Platform;
+using static TinyTrouble.Game.Scenes.HouseLayout;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>
+/// Puts the house's characters into play: the kid with its crawl and upright controller, hands that reach for held
+/// items, and the task checks; the mother, the dog and the car with their kits and chase cameras.
+/// </summary>
+internal sealed class GameplayCharacters
+{
+    readonly GameplayFigures figures;
+
+    public GameplayCharacters(GameplayShapes shapes) => figures = new GameplayFigures(shapes);
+
+    /// <summary>Builds every character; returns the kid.</summary>
+    public GameObject Build(GameManager manager)
+    {
+        KitMotion.BlockingLayers = GameLayers.ObstacleMask;
+        var group = GameplayShapes.Group("Characters").Transform;
+        var cameras = GameplayShapes.Group("Cameras").Transform;
+        var kid = Kid(group);
+        Chase(cameras, kid.Transform, "MainCamera", new Vector3(0f, 1.35f, -1.9f), 0.3f, 8f, depth: 0f);
+
+        var mother = figures.Mother(group, "MomController", MotherStart, -90f);
+        Body(mother, 0, 0.28f, 1.75f);
+        Animate(mother, CharacterAnimations.Mother());
+        mother.AddComponent<ThirdPersonCharacter>();
+        manager.MomController = mother;
+        manager.MomCamera = Chase(cameras, mother.Transform, "MomCamera", new Vector3(0f, 2.4f, -2.9f), 1.2f, 5f, depth: 1f);
+        mother.SetActive(false);
+        manager.MomCamera.SetActive(false);
+
+        var dog = figures.Dog(group, "DogController", DogStart, 200f);
+        Body(dog, 0, 0.22f, 0.7f);
+        Animate(dog, CharacterAnimations.Dog());
+        var animal = dog.AddComponent<AnimalController>();
+        animal.Model = dog.Transform.Find("Model");
+        manager.DogController = dog;
+        manager.KidCamera = Chase(cameras, dog.Transform, "KidCamera", new Vector3(0f, 1.2f, -2f), 0.35f, 7f, depth: 1f);
+        dog.SetActive(false);
+        manager.KidCamera.SetActive(false);
+        manager.CrouchBtn?.GetComponent<Button>()?.OnClick.Bind(animal, nameof(AnimalController.Crouch));
+
+        var car = figures.Car(group, CarStart, -90f);
+        Body(car, 0, 0.9f, 1.4f);
+        car.AddComponent<CarController>().Enabled = false;
+        return kid;
+    }
+
+    GameObject Kid(Transform group)
+    {
+        var kid = figures.Kid(group, KidStart, KidStartYaw);
+        kid.Tag = "Player";
+        Body(kid, GameLayers.Player, 0.17f, 0.69f);
+        Animate(kid, CharacterAnimations.Kid());
+        kid.AddComponent<ThirdPeronInput>();
+        kid.AddComponent<ThirdPersonController>().BlockingLayers = GameLayers.ObstacleMask;
+        KidHands.Attach(kid);
+        kid.AddComponent<CheckLevelTask>();
+        return kid;
+    }
+
+    // Kinematic: characters are moved by their controllers, and triggers still see them.
+    static void Body(GameObject character, int layer, float radius, float height)
+    {
+        character.Layer = layer;
+        var body = character.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = character.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        capsule.Center = new Vector3(0f, height / 2f, 0f);
+    }
+
+    static void Animate(GameObject character, AnimatorController controller) =>
+        character.AddComponent<Animator>().Controller = controller;
+
+    static GameObject Chase(Transform cameras, Transform target, string name, Vector3 offset, float lookHeight, float stiffness, float depth)
+    {
+        var obj = new GameObject(name, cameras);
+        obj.Transform.Position = target.TransformPoint(offset);
+        var camera = obj.AddComponent<Camera>();
+        camera.Depth = depth;
+        camera.FieldOfView = 62f;
+        camera.NearClip = 0.05f;
+        var chase = obj.AddComponent<ChaseCamera>();
+        chase.Target = target;
+        chase.Offset = offset;
+        chase.LookHeight = lookHeight;
+        chase.Stiffness = stiffness;
+        return obj;
+    }
+}

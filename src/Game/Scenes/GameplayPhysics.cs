@@ -1,0 +1,77 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>
+/// Makes the built house solid: box colliders on the walls and on furniture big enough to bump into, on the
+/// obstacle layer, and the walkable mesh of the floors around them. The mesh is kid-sized, so a kid crawls under
+/// tables and the bot plans the way a kid would go.
+/// </summary>
+internal static class GameplayPhysics
+{
+    /// <summary>Height a kid needs to pass under something.</summary>
+    public const float KidHeight = 0.72f;
+
+    static readonly string[] FurnitureGroups = { "LivingRoom", "Kitchen", "Bedroom", "Bathroom", "Hall" };
+
+    public static void MakeSolid(Transform house)
+    {
+        var obstacles = new List<NavObstacle>();
+        var walls = house.Find("Walls");
+        if (walls != null) foreach (var piece in Pieces(walls)) obstacles.Add(Solid(piece));
+        foreach (var group in FurnitureGroups)
+        {
+            var room = house.Find(group);
+            if (room == null) continue;
+            foreach (var piece in Pieces(room).Where(IsBumpable)) obstacles.Add(Solid(piece));
+        }
+        var floors = new List<NavFloor>();
+        var floorGroup = house.Find("Floors");
+        if (floorGroup != null)
+            foreach (var floor in Pieces(floorGroup))
+            {
+                floors.Add(NavFloor.TopOf(floor.Transform));
+                floor.AddComponent<BoxCollider>();
+            }
+        NavMesh.SetActive(NavMesh.Build(floors, obstacles, new NavMeshBuildSettings { AgentRadius = 0.22f, AgentHeight = KidHeight, CellSize = 0.1f }));
+    }
+
+    static IEnumerable<GameObject> Pieces(Transform root)
+    {
+        foreach (var child in root.Children)
+        {
+            var renderer = child.GameObject.GetComponent<MeshRenderer>();
+            if (renderer != null && (renderer.Mesh == Mesh.Box || renderer.Mesh == Mesh.Cylinder)) yield return child.GameObject;
+            foreach (var inner in Pieces(child)) yield return inner;
+        }
+    }
+
+    // Rugs, cups and pictures are walked over or hang out of reach; only things a kid would bump into count.
+    static bool IsBumpable(GameObject piece)
+    {
+        if (piece.Name.StartsWith("Rug", StringComparison.Ordinal)) return false;
+        var size = WorldSize(piece);
+        var bottom = piece.Transform.Position.Y - size.Y / 2f;
+        return size.Y >= 0.08f && MathF.Max(size.X, size.Z) >= 0.15f && bottom < 1.2f;
+    }
+
+    static NavObstacle Solid(GameObject piece)
+    {
+        piece.Layer = GameLayers.Obstacles;
+        var renderer = piece.GetComponent<MeshRenderer>()!;
+        var box = piece.AddComponent<BoxCollider>();
+        // The cylinder mesh is 2 tall; its collider box matches its drawn height.
+        var meshSize = renderer.Mesh == Mesh.Cylinder ? new Vector3(1f, 2f, 1f) : Vector3.One;
+        box.Size = meshSize;
+        return NavObstacle.Of(piece.Transform, meshSize);
+    }
+
+    static Vector3 WorldSize(GameObject piece)
+    {
+        var renderer = piece.GetComponent<MeshRenderer>()!;
+        var meshSize = renderer.Mesh == Mesh.Cylinder ? new Vector3(1f, 2f, 1f) : Vector3.One;
+        var scale = piece.Transform.LossyScale;
+        return meshSize * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>Builds task spots, items to pick up and put down, treats, doors and delayed switches.</summary>
+internal sealed class TaskSpotProps
+{
+    readonly PropContext context;
+
+    public TaskSpotProps(PropContext context) => this.context = context;
+
+    public void Task(Transform content, TaskVolumeProp prop)
+    {
+        var volume = PropContext.Volume(content, prop.Name, "Task", prop.Position + new Vector3(0f, prop.Size.Y / 2f, 0f), prop.Size);
+        Marker(volume.Transform, prop.Size, Palette.Teal);
+    }
+
+    public void Collectable(Transform content, CollectableProp prop)
+    {
+        var item = Shape(content, prop.Name, prop.Shape, prop.Position, prop.Size, prop.Color);
+        item.AddComponent<PropGlow>();
+        var volume = PropContext.Volume(content, prop.Name + "Spot", "Collectable", prop.Position with { Y = 0.5f }, new Vector3(1.1f, 1f, 1.1f));
+        var data = volume.AddComponent<Qiv_Pickup>();
+        data.ObjectToDeactive = item;
+        data.leftArmWeight = prop.LeftArm;
+        data.rightArmWeight = prop.RightArm;
+        data.ObjectIndex = HandHeldCopy(prop);
+        context.AddItem(prop.Name, data.ObjectIndex);
+    }
+
+    public void Drop(Transform content, DropProp prop)
+    {
+        var index = context.ItemIndex(prop.Item);
+        var volume = PropContext.Volume(content, prop.Name, "Drop", prop.Position + new Vector3(0f, prop.Size.Y / 2f, 0f), prop.Size);
+        Marker(volume.Transform, prop.Size, Palette.Sun);
+        var data = volume.AddComponent<Qiv_Pickup>();
+        // The hands let go when the item is put down.
+        data.leftArmWeight = data.rightArmWeight = 0;
+        data.ObjectIndex = index ?? -1;
+        var held = index is { } i && context.KidHands != null ? context.KidHands.PickUps[i].pickupObj : null;
+        if (held == null) return;
+        var placed = EngineObject.Instantiate(held, content);
+        placed.Name = prop.Item + "Placed";
+        placed.Transform.Position = prop.Position;
+        placed.Transform.Rotation = Quaternion.Identity;
+        placed.Transform.LocalScale = held.Transform.LocalScale;
+        placed.SetActive(false);
+        data.ObjectToDeactive = placed;
+    }
+
+    public void Feeder(Transform content, FeederProp prop)
+    {
+        var treat = PropContext.Volume(content, prop.Name, "Feeder", prop.Position + new Vector3(0f, 0.3f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
+        var bone = context.Shapes.Sphere(treat.Transform, "Treat", Vector3.Zero, new Vector3(0.22f, 0.22f, 0.22f), Palette.Sun, glow: true);
+        bone.AddComponent<PropGlow>();
+    }
+
+    public void Door(Transform content, DoorProp prop)
+    {
+        var hinge = GameplayShapes.Group(prop.Name, content, prop.Position, prop.Yaw);
+        var leaf = hinge.AddComponent<Door>();
+        leaf.direction = prop.Direction;
+        leaf.targetRotation = MathUtil.Euler(0f, prop.Direction * prop.OpenAngle, 0f);
+        context.Shapes.Box(hinge.Transform, "Leaf", new Vector3(prop.Width / 2f, 1.02f, 0f), new Vector3(prop.Width, 2.04f, 0.05f), Palette.Wood);
+        context.Shapes.Sphere(hinge.Transform, "Knob", new Vector3(prop.Width - 0.1f, 1f, 0.05f), new Vector3(0.07f, 0.07f, 0.07f), Palette.Sun);
+        var doorway = PropContext.Volume(content, prop.Name + "Way", null, prop.Position + Vector3.Transform(new Vector3(prop.Width / 2f, prop.TriggerSize.Y / 2f, 0f),
+            MathUtil.Euler(0f, prop.Yaw, 0f)), prop.TriggerSize);
+        doorway.Transform.LocalRotation = MathUtil.Euler(0f, prop.Yaw, 0f);
+        doorway.AddComponent<DoorTrigger>().Door_1 = leaf;
+    }
+
+    public static void AutoActivate(Transform content, AutoActivateProp prop)
+    {
+        var target = content.Find(prop.Target)?.GameObject;
+        var obj = new GameObject("AutoActivate " + prop.Target, content);
+        var switcher = obj.AddComponent<AutoActivateWithDelay>();
+        switcher._Object = target;
+        switcher.Delay = prop.Delay;
+        switcher.ActionType = prop.Activate ? AutoActivateWithDelay.Type.Activate : AutoActivateWithDelay.Type.DeActivate;
+    }
+
+    // The copy in the kid's hands, with the points the hands and elbows reach for.
+    int HandHeldCopy(CollectableProp prop)
+    {
+        var hands = context.KidHands;
+        if (hands == null) return -1;
+        var holder = GameplayShapes.Group("Held " + prop.Name, hands.Transform, new Vector3(0f, 0.3f, 0.24f));
+        var copy = Shape(holder.Transform, "Item", prop.Shape, Vector3.Zero, prop.Size, prop.Color);
+        var half = Math.Max(prop.Size.X / 2f, 0.06f);
+        var pickup = new Pickup
+        {
+            pickupObj = holder,
+            RightHandTargetPosition = GameplayShapes.Group("RightHandPoint", holder.Transform, new Vector3(half, 0f, 0f)).Transform,
+            LeftHandTargetPosition = GameplayShapes.Group("LeftHandPoint", holder.Transform, new Vector3(-half, 0f, 0f)).Transform,
+            RightElbowTargetPosition = GameplayShapes.Group("RightElbowPoint", holder.Transform, new Vector3(half + 0.12f, 0.05f, -0.15f)).Transform,
+            LeftElbowTargetPosition = GameplayShapes.Group("LeftElbowPoint", holder.Transform, new Vector3(-half - 0.12f, 0.05f, -0.15f)).Transform,
+        };
+        copy.Name = prop.Name;
+        holder.SetActive(false);
+        hands.PickUps.Add(pickup);
+        return hands.PickUps.Count - 1;
+    }
+
+    GameObject Shape(Transform parent, string name, PropShape shape, Vector3 position, Vector3 size, string color)
+    {
+        var (mesh, meshSize) = shape switch
+        {
+            PropShape.Sphere => (Mesh.Sphere, Vector3.One),
+            PropShape.Capsule => (Mesh.Capsule, new Vector3(1f, 2f, 1f)),
+            PropShape.Cylinder => (Mesh.Cylinder, new Vector3(1f, 2f, 1f)),
+            _ => (Mesh.Box, Vector3.One),
+        };
+        return GameplayShapes.Piece(parent, name, mesh, position, size / meshSize, context.Shapes.Paint(Color.FromHex(color)));
+    }
+
+    // A softly glowing disc on the floor, so the spot is seen from across the room; shape and glow, not colour alone.
+    void Marker(Transform volume, Vector3 size, Color color)
+    {
+        var disc = context.Shapes.Cylinder(volume, "Marker", new Vector3(0f, -size.Y / 2f + 0.01f, 0f),
+            new Vector3(MathF.Min(size.X, size.Z), 0.02f, MathF.Min(size.X, size.Z)), color.WithAlpha(0.55f), glow: true);
+        disc.AddComponent<PropGlow>();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>
+/// Draws the mother's view on the floor as a warm translucent fan that obstacles cut short, so the player can see
+/// where it is safe; when she spots the kid the fan flares red and a "!" pops up over her head before the catch.
+/// </summary>
+public sealed class SightCone : Behaviour
+{
+    /// <summary>Rays across the fan; more is smoother.</summary>
+    public int Rays = 36;
+
+    public Color Calm = new(0.95f, 0.45f, 0.35f, 0.28f);
+    public Color Alarmed = new(0.95f, 0.1f, 0.1f, 0.55f);
+
+    /// <summary>The mark over her head shown once she has seen the kid.</summary>
+    public GameObject? Alert;
+
+    [NotCopied] AgentSight? sight;
+    [NotCopied] TeacherController? watcher;
+    [NotCopied] Mesh? fan;
+    [NotCopied] Material? paint;
+
+    protected override void Start()
+    {
+        sight = GameObject.GetComponentInParent<AgentSight>();
+        watcher = GameObject.GetComponentInParent<TeacherController>();
+        var renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        fan = new Mesh("SightCone", Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Vector2>(), Array.Empty<int>());
+        paint = new Material(Calm, "SightCone") { Blend = BlendMode.Transparent, Unlit = true };
+        renderer.Mesh = fan;
+        renderer.SharedMaterial = paint;
+        Alert?.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (sight == null || fan == null || paint == null) return;
+        var seen = watcher != null && (watcher.isPlayer || watcher.isPlayerCaught);
+        paint.Color = seen ? Alarmed : Calm;
+        Alert?.SetActive(seen);
+        Rebuild(sight);
+    }
+
+    // In the fan object's own space, just above the floor; each ray stops at the first obstacle.
+    void Rebuild(AgentSight eyes)
+    {
+        var n = Math.Max(2, Rays);
+        var vertices = new Vector3[n + 2];
+        var normals = new Vector3[n + 2];
+        var uvs = new Vector2[n + 2];
+        var indices = new int[n * 3];
+        var origin = eyes.Transform.Position;
+        var floorY = Transform.Position.Y;
+        var toLocal = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+        vertices[0] = Vector3.Transform(new Vector3(origin.X, floorY, origin.Z), toLocal);
+        for (var i = 0; i <= n; i++)
+        {
+            var angle = -eyes.viewAngle / 2f + eyes.viewAngle * i / n;
+            var dir = eyes.DirFromAngle(angle, false);
+            var reach = Physics.Raycast(origin, dir, out var hit, eyes.viewRadius, eyes.obstacleMask) ? hit.Distance : eyes.viewRadius;
+            var end = origin + dir * reach;
+            vertices[i + 1] = Vector3.Transform(new Vector3(end.X, floorY, end.Z), toLocal);
+        }
+        for (var i = 0; i < normals.Length; i++) normals[i] = Vector3.UnitY;
+        for (var i = 0; i < n; i++)
+        {
+            indices[i * 3] = 0;
+            indices[i * 3 + 1] = i + 1;
+            indices[i * 3 + 2] = i + 2;
+        }
+        fan!.SetGeometry(vertices, normals, uvs, indices);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>
+/// The watching mother: she walks her patrol from waypoint to waypoint and, the moment her sight reports the kid,
+/// runs at it angrily; one sighting is enough for the catch message half a second later.
+/// </summary>
+public sealed class TeacherController : Behaviour
+{
+    /// <summary>The message shown when she catches the kid.</summary>
+    public const string CaughtMessage = "Your mother Catches you!";
+
+    /// <summary>Seconds between the first sighting and the catch message.</summary>
+    public const float CatchDelay = 0.5f;
+
+    public bool isPlayer;
+    public bool isPlayerCaught;
+    public float walkSpeed = 2.5f;
+    public float runSpeed = 3.5f;
+    public float stoppingDistance = 0.8f;
+    public GameObject? Player;
+    public Transform? P1;
+
+    [NotCopied] NavMeshAgent? navAgent;
+    [NotCopied] Animator? AnimPlayer;
+
+    protected override void Awake()
+    {
+        P1 = FindWithTag("Path")?.Transform;
+        AnimPlayer = GameObject.GetComponentInChildren<Animator>();
+        navAgent = GameObject.GetComponent<NavMeshAgent>();
+        if (navAgent != null) navAgent.StoppingDistance = stoppingDistance;
+        var first = P1 != null ? P1.GameObject.GetComponent<NextDestination>()?.GetDestination() : null;
+        if (first != null) navAgent?.SetDestination(first.Position);
+        Player = FindWithTag("Player");
+    }
+
+    protected override void Start()
+    {
+        if (navAgent == null) return;
+        if (P1 != null) navAgent.SetDestination(P1.Position);
+        navAgent.Speed = walkSpeed;
+    }
+
+    protected override void Update()
+    {
+        if (navAgent == null) return;
+        if (isPlayer)
+        {
+            navAgent.Speed = runSpeed;
+            AnimPlayer?.SetBool("Angry", true);
+            if (Player != null) navAgent.SetDestination(Player.Transform.Position);
+            if (!isPlayerCaught) StartRoutine(Over());
+        }
+        else navAgent.Speed = walkSpeed;
+        AnimPlayer?.SetFloat("Speed", navAgent.Velocity.Length() / runSpeed);
+        if (Player == null) Player = FindWithTag("Player");
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (navAgent == null) return;
+        var waypoint = other.GameObject.GetComponent<NextDestination>();
+        var next = waypoint?.GetDestination();
+        if (next != null) navAgent.SetDestination(next.Position);
+        if (other.GameObject.Tag != "Player") return;
+        Debug.Log("Level failed");
+        navAgent.Speed = runSpeed;
+        if (Player != null) navAgent.SetDestination(Player.Transform.Position);
+    }
+
+    /// <summary>Starts the catch once: half a second on, the level manager shows the catch message and then fails the level.</summary>
+    public IEnumerator Over()
+    {
+        isPlayerCaught = true;
+        yield return Wait.Seconds(CatchDelay);
+        var manager = GameManager.Instance;
+        if (manager != null) StartRoutine(manager.Notify(CaughtMessage));
+    }
+
+    static GameObject? FindWithTag(string tag) => GameObject.FindWithTag(tag);
+}

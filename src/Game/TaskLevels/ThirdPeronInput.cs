@@ -1,0 +1,25 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Platform;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>Samples the joystick for the kid every frame; the movement step reads what the last frame left.</summary>
+public sealed class ThirdPeronInput : Behaviour
+{
+    /// <summary>When false the sampled values freeze.</summary>
+    public bool AllowInput = true;
+
+    /// <summary>The last sampled sideways axis, −1 to 1.</summary>
+    public float HorizontalInput;
+
+    /// <summary>The last sampled forward axis, −1 to 1.</summary>
+    public float VerticalInput;
+
+    protected override void Update()
+    {
+        if (!AllowInput) return;
+        // A blend toward the axis with a factor of 10 clamps to 1, which is the axis value itself.
+        HorizontalInput = Input.GetAxis(TouchAxes.MoveX);
+        VerticalInput = Input.GetAxis(TouchAxes.MoveY);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Collections;
+using TinyTrouble.Engine;
+using TinyTrouble.Platform;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>A mother on a scripted path: she stops 5 s at each "Wait" point and catches the kid by touching it.</summary>
+public sealed class WaitingScript : Behaviour
+{
+    /// <summary>The message shown when she touches the kid.</summary>
+    public const string CaughtMessage = "Your Mother Caught you!";
+
+    /// <summary>Seconds she waits at a "Wait" point.</summary>
+    public const float WaitSeconds = 5f;
+
+    /// <summary>The waypoint mover that walks her.</summary>
+    public WaypointFollower? Agent;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag == "Wait")
+        {
+            Debug.Log("waiting");
+            Agent?.Pause(0f);
+            StartRoutine(ResumeAgent());
+        }
+        if (other.GameObject.Tag == "Player")
+        {
+            var manager = GameManager.Instance;
+            if (manager != null) manager.StartRoutine(manager.Notify(CaughtMessage));
+        }
+    }
+
+    /// <summary>Does nothing; kept for scene bindings.</summary>
+    public void Pause(bool pause) { }
+
+    /// <summary>Waits 5 s, then lets the mover go on.</summary>
+    public IEnumerator ResumeAgent()
+    {
+        yield return Wait.Seconds(WaitSeconds);
+        Agent?.Resume();
+        Debug.Log("Resume");
+    }
+}
