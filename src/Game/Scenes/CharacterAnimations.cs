@@ -58,8 +58,9 @@ internal static class CharacterAnimations
         var idle = controller.AddState("Idle", 2f);
         var talk = controller.AddState("Talk", new AnimationClip("Talk", 0.5f, loop: true)
             .AddTrack("Model/Head", p => BonePose.Turned(new Vector3(6f * MathF.Sin(Tau * p), 8f * MathF.Sin(Tau * p * 0.5f), 0f))));
-        controller.AddAnyStateTransition(talk).When("Talk").BlendOver(0.15f);
-        controller.AddAnyStateTransition(idle).When("Idle").BlendOver(0.2f);
+        // Either trigger is used up even when its state already plays, so a late one never cuts a later line short.
+        controller.AddAnyStateTransition(talk).When("Talk").BlendOver(0.15f).CanTransitionToSelf = true;
+        controller.AddAnyStateTransition(idle).When("Idle").BlendOver(0.2f).CanTransitionToSelf = true;
         return controller;
     }
 

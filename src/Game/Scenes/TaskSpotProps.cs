@@ -88,7 +88,7 @@ internal sealed class TaskSpotProps
     {
         var hands = context.KidHands;
         if (hands == null) return -1;
-        var holder = GameplayShapes.Group("Held " + prop.Name, hands.Transform, new Vector3(0f, 0.3f, 0.24f));
+        var holder = GameplayShapes.Group("Held " + prop.Name, hands.Transform, new Vector3(0f, 0.32f, 0.16f));
         var copy = Shape(holder.Transform, "Item", prop.Shape, Vector3.Zero, prop.Size, prop.Color);
         var half = Math.Max(prop.Size.X / 2f, 0.06f);
         var pickup = new Pickup
@@ -99,7 +99,6 @@ internal sealed class TaskSpotProps
             RightElbowTargetPosition = GameplayShapes.Group("RightElbowPoint", holder.Transform, new Vector3(half + 0.12f, 0.05f, -0.15f)).Transform,
             LeftElbowTargetPosition = GameplayShapes.Group("LeftElbowPoint", holder.Transform, new Vector3(-half - 0.12f, 0.05f, -0.15f)).Transform,
         };
-        copy.Name = prop.Name;
         holder.SetActive(false);
         hands.PickUps.Add(pickup);
         return hands.PickUps.Count - 1;

@@ -1,0 +1,143 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.KnifeMode;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.Tests.TaskLevels;
+
+/// <summary>A three-line talk between Mum and the kid, and the slingshot, launcher and turntable props.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ConversationAndShootingTests
+{
+    [Fact]
+    public void ThreeLinesCutBetweenTheSpeakersAndAdvanceTheTaskOnce()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Conversation);
+        var talk = run.Find("Conversation").GetComponent<ConversationController>()!;
+        var cam1 = talk.Cam1!;
+        var cam2 = talk.Cam2!;
+        var line = run.Find("Conversation/ConversationCanvas/Subtitles/Line").GetComponent<Text>()!;
+        var speaker1 = talk.Player1_anim!;
+        var speaker2 = talk.Player2_anim!;
+        Assert.Null(run.Manager.MomController!.ActiveSelf ? "mother on" : null);
+
+        // Line 1 on Cam1, no one talking yet.
+        run.Step(2);
+        Assert.True(cam1.ActiveSelf);
+        Assert.False(cam2.ActiveSelf);
+        run.RunUntil(() => line.Value == talk.Dialogues[0], 5, "line 1");
+        Assert.Equal("Idle", speaker2.CurrentStateName);
+
+        // Line 2 on Cam2 with speaker 2 talking.
+        run.RunUntil(() => talk.dialogueCount == 1, 2, "line 2");
+        run.Step(2);
+        Assert.True(cam2.ActiveSelf);
+        Assert.False(cam1.ActiveSelf);
+        Assert.Equal("Talk", speaker2.CurrentStateName);
+        Assert.Equal(0, run.Handler.CurrentTask);
+
+        // Line 3 back on Cam1 with speaker 1 talking.
+        run.RunUntil(() => talk.dialogueCount == 2, 3, "line 3");
+        run.Step(2);
+        Assert.True(cam1.ActiveSelf);
+        Assert.Equal("Talk", speaker1.CurrentStateName);
+        Assert.Equal("Idle", speaker2.CurrentStateName);
+
+        // After the last line the cameras swap once more and the task list moves on exactly once.
+        run.RunUntil(() => talk.dialogueCount == 3, 3, "the end of the talk");
+        Assert.True(cam2.ActiveSelf);
+        run.RunFor(1);
+        Assert.Equal(1, run.Handler.CurrentTask);
+    }
+
+    static (TaskLevelRun Run, DragAndShoot Sling, Vector2 OnBall) Slingshot()
+    {
+        var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        run.Step(2);
+        var sling = DragAndShoot.instance!;
+        var onScreen = Camera.Main!.WorldToScreenPoint(sling.Transform.Position);
+        return (run, sling, new Vector2(onScreen.X, onScreen.Y));
+    }
+
+    [Fact]
+    public void PullingStraightDownShootsWithEqualHeightAndDepthAndFinishesTheTask()
+    {
+        var (run, sling, onBall) = Slingshot();
+        using var _ = run;
+        run.Press("SlingshotControls/Aim");
+        Assert.True(sling.isAim);
+        run.Host.Input.PointerDown(onBall);
+        run.Step();
+        run.Host.Input.MovePointer(onBall + new Vector2(0f, 150f));
+        run.Step();
+        Assert.Equal(DrawTrajectory.Instance!._lineSegmentCount, DrawTrajectory.Instance.Points.Count);
+        run.Host.Input.MovePointer(onBall + new Vector2(0f, 300f));
+        run.Step();
+        run.Host.Input.PointerUp();
+        run.Step();
+
+        // A pull of 300 pixels with a multiplier of 3: force (0, 900, 900), and on a 1 kg ball (0, 18, 18) m/s.
+        Assert.True(sling.isShoot);
+        Assert.Equal(new Vector3(0f, 900f, 900f), sling.ShotForce);
+        run.Step(3);
+        var body = sling.GetComponent<Rigidbody>()!;
+        Assert.Equal(18f, body.Velocity.Z, 1);
+        run.Step(3);
+        Assert.Equal(1, run.Handler.CurrentTask);
+    }
+
+    [Fact]
+    public void ReleasingWithoutAimingShootsNothingAndLeavesTheTaskOpen()
+    {
+        var (run, sling, onBall) = Slingshot();
+        using var _ = run;
+        run.Host.Input.PointerDown(onBall);
+        run.Step();
+        run.Host.Input.MovePointer(onBall + new Vector2(0f, 300f));
+        run.Step();
+        run.Host.Input.PointerUp();
+        run.Step(5);
+        Assert.False(sling.isShoot);
+        Assert.True(sling.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Empty(DrawTrajectory.Instance!.Points);
+        Assert.Equal(0, run.Handler.CurrentTask);
+    }
+
+    [Fact]
+    public void ASidewaysPullDrawsALineThatStaysAtTheBall()
+    {
+        var (run, sling, onBall) = Slingshot();
+        using var _ = run;
+        run.Host.Input.PointerDown(onBall);
+        run.Step();
+        run.Host.Input.MovePointer(onBall + new Vector2(200f, 0f));
+        run.Step();
+        Assert.All(DrawTrajectory.Instance!.Points, p => Assert.Equal(sling.Transform.Position, p));
+    }
+
+    [Fact]
+    public void TheLauncherSpotThrowsTheBallOntoTheTargetWhichFinishesTheLevel()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        var bot = new KidBot(run);
+        DragAndShoot.instance!.Shoot(new Vector3(0f, 100f, 0f));
+        run.RunUntil(() => run.Handler.CurrentTask == 1, 5, "the throwing task");
+        Assert.True(bot.WalkToAndAct(new Vector3(-2.2f, 0f, -3.6f)));
+        Assert.True(run.Manager.CrossHair!.ActiveInHierarchy);
+        run.RunUntil(() => run.Handler.IsComplete, 6, "the hit");
+    }
+
+    [Fact]
+    public void ASwipeTurnsTheTurntable()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        DragAndShoot.instance!.Shoot(new Vector3(0f, 100f, 0f));
+        run.RunUntil(() => run.Handler.CurrentTask == 1, 5, "the throwing task");
+        var top = run.Find("SpinningTop");
+        var before = MathUtil.ToEuler(top.Transform.Rotation).Y;
+        run.Host.Input.SetAxis(TinyTrouble.Platform.TouchAxes.SwipeX, 0.5f);
+        run.RunFor(1);
+        run.Host.Input.SetAxis(TinyTrouble.Platform.TouchAxes.SwipeX, 0f);
+        Assert.Equal(17.5f, MathUtil.ToEuler(top.Transform.Rotation).Y - before, 0);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.Tests.TaskLevels;
+
+/// <summary>The patrolling mother in the kitchen, the scripted one in the hall and the toy car, met by the kid.</summary>
+[Collection(GameCollection.Name)]
+public sealed class WatchingMotherTests
+{
+    // North of her patrol line: she walks straight at this spot every other leg.
+    static readonly Vector3 InHerWay = new(6.3f, 0f, 0.5f);
+
+    static TeacherController Mother(TaskLevelRun run) => run.Find("WatchingMother").GetComponent<TeacherController>()!;
+
+    [Fact]
+    public void OneSightingFailsTheLevelThreeAndAHalfSecondsLaterEvenIfTheKidHides()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.WatchingMother);
+        var bot = new KidBot(run);
+        Assert.True(bot.WalkTo(InHerWay, seconds: 30, until: () => Mother(run).isPlayerCaught), "she never saw the kid");
+        run.Step();
+        Assert.True(run.Find("WatchingMother/Alert").ActiveSelf);
+        bot.WalkTo(new Vector3(3.5f, 0f, 0.3f), seconds: 1);
+
+        run.RunFor(0.6);
+        Assert.True(run.Manager.NotificationText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(TeacherController.CaughtMessage, run.Manager.NotificationText.Value);
+        // Caught + 0.5 s: the message; + 3.5 s: the fail screen. About 1.6 s have gone by here.
+        run.RunFor(1.75);
+        Assert.False(run.Manager.FailScreen!.ActiveInHierarchy);
+        run.RunFor(0.3);
+        Assert.True(run.Manager.FailScreen.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void BumpingIntoAMotherWhoCannotSeeSendsHerToTheSpotButDoesNotFail()
+    {
+        var level = LevelText.Of(300, """
+            { "Props": [ { "Kind": "Mother", "Position": [-3, 0, -4.6], "Rotation": [0, 90, 0], "ViewRadius": 0,
+                           "Waypoints": [ [-3, 0, -4.6], [-3, 0, -4.4] ] } ] }
+            """);
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, level));
+        var bot = new KidBot(run);
+        bot.WalkTo(new Vector3(-3f, 0f, -4.2f), near: 0.2f, seconds: 20);
+        run.RunFor(5);
+        var mother = Mother(run);
+        Assert.False(mother.isPlayer);
+        Assert.False(mother.isPlayerCaught);
+        Assert.False(run.Manager.FailScreen!.ActiveInHierarchy);
+        Assert.False(run.Manager.NotificationText!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void WaypointsAnswerNextThenPreviousInTurnAndThePlayerInPursuit()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.WatchingMother);
+        var first = run.Find("Waypoint0").GetComponent<NextDestination>()!;
+        var second = run.Find("Waypoint1").GetComponent<NextDestination>()!;
+        // Her creation already asked the first waypoint once.
+        Assert.Equal(1, first.direction);
+        var answers = Enumerable.Range(0, 4).Select(_ => second.GetDestination()).ToList();
+        Assert.Equal(new[] { second.nextPoint, second.prevPoint, second.nextPoint, second.prevPoint }, answers);
+
+        second.target = true;
+        second.playerPosition = run.Find("Characters/Kid").Transform;
+        Assert.Same(second.playerPosition, second.GetDestination());
+    }
+
+    [Fact]
+    public void TheScriptedMotherWaitsFiveSecondsAtAWaitPointAndCatchesByTouch()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.CarAndPath);
+        var mother = run.Find("PathMother");
+        var walker = mother.GetComponent<TinyTrouble.Platform.WaypointFollower>()!;
+        run.RunUntil(() => walker.IsPaused, 10, "the wait");
+        var waitedAt = mother.Transform.Position;
+        run.RunFor(4.8);
+        Assert.True(walker.IsPaused);
+        Assert.Equal(waitedAt, mother.Transform.Position);
+        run.RunFor(0.4);
+        Assert.False(walker.IsPaused);
+
+        var bot = new KidBot(run);
+        bot.WalkTo(new Vector3(5.5f, 0f, 2.2f), seconds: 40);
+        run.RunUntil(() => run.Manager.NotificationText!.GameObject.ActiveInHierarchy, 30, "the catch");
+        Assert.Equal(WaitingScript.CaughtMessage, run.Manager.NotificationText!.Value);
+        run.RunFor(3.2);
+        Assert.True(run.Manager.FailScreen!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheToyCarDrivesToTheSecondPointThenJumpsBackToTheFirst()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.CarAndPath);
+        var car = run.Find("ToyCar").GetComponent<NavMeshVehicle>()!;
+        var start = run.Find("RoutePoint0").Transform.Position;
+        Assert.Equal(0, car.currentIndex);
+        run.RunUntil(() => car.currentIndex == 1, 10, "heading for point 1");
+        // Point 1 makes point 2 the target, and point 2 is the last: at once back to point 0.
+        run.RunUntil(() => car.currentIndex != 1, 20, "reaching point 1");
+        Assert.Equal(0, car.currentIndex);
+        Assert.True(Vector3.Distance(start with { Y = 0f }, car.Transform.Position with { Y = 0f }) < 0.3f);
+    }
+
+    [Fact]
+    public void TheToyCarStopsForTheKidAndGoesOnWhenItLeaves()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.CarAndPath);
+        var car = run.Find("ToyCar").GetComponent<NavMeshVehicle>()!;
+        var bot = new KidBot(run);
+        bot.WalkTo(new Vector3(-4f, 0f, -0.5f), seconds: 20);
+        run.RunUntil(() => car.Stop, 20, "the car stopping");
+        var stoppedAt = car.Transform.Position;
+        run.RunFor(1);
+        Assert.Equal(0f, car._speed);
+        Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) < 0.05f);
+        bot.WalkTo(new Vector3(-4f, 0f, -2.4f), seconds: 20);
+        run.RunUntil(() => !car.Stop, 5, "the car going on");
+        run.Step(2);
+        Assert.Equal(car.speed, car._speed);
+    }
+}
