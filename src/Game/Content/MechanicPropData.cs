@@ -41,3 +41,6 @@ public sealed record TurntableProp(ShapeProp Shape, float RotationSpeed) : PropD
 
 /// <summary>Switches another prop of the task (by name) on or off a delay after the task starts.</summary>
 public sealed record AutoActivateProp(string Target, float Delay, bool Activate) : PropData;
+
+/// <summary>Hands the stick to the family car for the task: the player drives it, seen from behind.</summary>
+public sealed record CarDriveProp : PropData;

@@ -7,7 +7,7 @@ internal static class MechanicPropReader
 {
     /// <summary>The kinds this reader knows.</summary>
     public static readonly string[] Kinds =
-        { "Task", "Collectable", "Drop", "Feeder", "Door", "Mother", "PathMother", "Vehicle", "Conversation", "Slingshot", "Launcher", "Turntable", "AutoActivate" };
+        { "Task", "Collectable", "Drop", "Feeder", "Door", "Mother", "PathMother", "Vehicle", "Conversation", "Slingshot", "Launcher", "Turntable", "AutoActivate", "DriveCar" };
 
     public static PropData Read(string kind, JsonObjectReader p) => kind switch
     {
@@ -30,6 +30,7 @@ internal static class MechanicPropReader
             Size(p, new Vector3(1.2f, 1f, 1.2f), "VolumeSize"), p.Number("Height", 2f, 0f, false)),
         "Turntable" => new TurntableProp(PropReader.ReadShape(p), p.Number("RotationSpeed", 35f, 0f, false)),
         "AutoActivate" => new AutoActivateProp(p.Text("Target"), p.Number("Delay", 0f, 0f, true), Activate(p)),
+        "DriveCar" => new CarDriveProp(),
         _ => throw new InvalidOperationException("unknown kind " + kind),
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.TaskLevels;
 using TinyTrouble.Platform;
 using static TinyTrouble.Game.Scenes.HouseLayout;
@@ -16,13 +17,14 @@ internal sealed class GameplayCharacters
 
     public GameplayCharacters(GameplayShapes shapes) => figures = new GameplayFigures(shapes);
 
-    /// <summary>Builds every character; returns the kid.</summary>
-    public GameObject Build(GameManager manager)
+    /// <summary>Builds every character; returns those that level props hand control to.</summary>
+    public GameplayCast Build(GameManager manager)
     {
         KitMotion.BlockingLayers = GameLayers.ObstacleMask;
         var group = GameplayShapes.Group("Characters").Transform;
         var cameras = GameplayShapes.Group("Cameras").Transform;
         var kid = Kid(group);
+        PostureButton(manager, kid.GetComponent<ThirdPersonController>()!);
         Chase(cameras, kid.Transform, "MainCamera", new Vector3(0f, 1.35f, -1.9f), 0.3f, 8f, depth: 0f);
 
         var mother = figures.Mother(group, "MomController", MotherStart, -90f);
@@ -47,8 +49,29 @@ internal sealed class GameplayCharacters
 
         var car = figures.Car(group, CarStart, -90f);
         Body(car, 0, 0.9f, 1.4f);
-        car.AddComponent<CarController>().Enabled = false;
-        return kid;
+        var drive = car.AddComponent<CarController>();
+        drive.Enabled = false;
+        drive.FrontWheels = car.Transform.Children.Where(c => c.GameObject.Name == "Wheel" && c.LocalPosition.Z > 0f).ToArray();
+        var carCamera = Chase(cameras, car.Transform, "CarCamera", new Vector3(0f, 3.2f, -6.5f), 1f, 4f, depth: 1f);
+        carCamera.SetActive(false);
+        var gate = kid.AddComponent<KidInputGate>();
+        gate.Kid = kid.GetComponent<ThirdPeronInput>();
+        gate.Manager = manager;
+        gate.CarDrive = drive;
+        return new GameplayCast(kid.GetComponent<PlayerPickManager>(), drive, carCamera);
+    }
+
+    // The kid's own control: crawl low under tables, or stand up to walk.
+    static void PostureButton(GameManager manager, ThirdPersonController kid)
+    {
+        if (manager.Canvas1 == null) return;
+        var button = UiKit.Button(manager.Canvas1.Transform, nameof(ThirdPersonController.Crawl), "Crawl", new Vector2(170f, 170f), Vector2.One,
+            new Vector2(-190f, -420f), Palette.Sky, fontSize: 38f);
+        ((Image)button.TargetGraphic!).CornerRadius = 85f;
+        button.OnClick.Bind(kid, nameof(ThirdPersonController.Crawl));
+        var label = button.GameObject.AddComponent<PostureLabel>();
+        label.Kid = kid;
+        label.Label = button.GetComponentInChildren<Text>();
     }
 
     GameObject Kid(Transform group)

@@ -62,6 +62,7 @@ public static class GameplayLaunch
                 return ScenarioOutcome.Done;
             };
         }));
+        SlingshotScenarioCommands.Register(commands);
     }
 
     static string N(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -18,7 +18,7 @@ internal sealed class GameplayLevels
 
     readonly GameplayProps props;
 
-    public GameplayLevels(GameplayShapes shapes, PlayerPickManager? kidHands) => props = new GameplayProps(shapes, kidHands);
+    public GameplayLevels(GameplayShapes shapes, GameplayCast cast) => props = new GameplayProps(shapes, cast);
 
     public void Build(GameManager manager, Timer timer, string contentDirectory)
     {

@@ -15,10 +15,10 @@ internal sealed class GameplayProps
     readonly TalkProps talks;
     readonly ThrowProps throws;
 
-    public GameplayProps(GameplayShapes shapes, PlayerPickManager? kidHands)
+    public GameplayProps(GameplayShapes shapes, GameplayCast cast)
     {
         this.shapes = shapes;
-        context = new PropContext(shapes, kidHands);
+        context = new PropContext(shapes, cast);
         spots = new TaskSpotProps(context);
         watchers = new WatcherProps(context);
         talks = new TalkProps(context);
@@ -52,6 +52,11 @@ internal sealed class GameplayProps
             case SlingshotProp p: throws.Slingshot(content, p); break;
             case LauncherProp p: throws.Launcher(content, p); break;
             case TurntableProp p: throws.Turntable(content, p); break;
+            case CarDriveProp:
+                var drive = new GameObject("DriveCar", content).AddComponent<CarTask>();
+                drive.Drive = context.Cast.CarDrive;
+                drive.CarCamera = context.Cast.CarCamera;
+                break;
             default:
                 throw new InvalidOperationException($"no builder for the prop {prop.GetType().Name}");
         }

@@ -33,12 +33,12 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         manager.GameObject.AddComponent<GameplayKeys>().Manager = manager;
         var timer = new GameObject("Timer").AddComponent<Timer>();
         GameplayHud.Build(manager, timer);
-        var kid = new GameplayCharacters(shapes).Build(manager);
+        var cast = new GameplayCharacters(shapes).Build(manager);
         GameplayPhysics.MakeSolid(world);
         yield return 0.65f;
         GameplayScreens.Build(manager);
         yield return 0.85f;
-        new GameplayLevels(shapes, kid.GetComponent<PlayerPickManager>()).Build(manager, timer, setup.ContentDirectory);
+        new GameplayLevels(shapes, cast).Build(manager, timer, setup.ContentDirectory);
         yield return 1f;
     }
 

@@ -4,6 +4,9 @@ using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Scenes;
 
+/// <summary>The scene's characters that level props hand control to: the kid's hands, the family car and its camera.</summary>
+internal sealed record GameplayCast(PlayerPickManager? KidHands, Behaviour? CarDrive, GameObject? CarCamera);
+
 /// <summary>What the prop builders share while a level is built: shapes, figures, the kid's hands and the level's items.</summary>
 internal sealed class PropContext
 {
@@ -12,12 +15,16 @@ internal sealed class PropContext
 
     readonly Dictionary<string, int> items = new(StringComparer.Ordinal);
 
-    public PropContext(GameplayShapes shapes, PlayerPickManager? kidHands)
+    public PropContext(GameplayShapes shapes, GameplayCast cast)
     {
         Shapes = shapes;
         Figures = new GameplayFigures(shapes);
-        KidHands = kidHands;
+        KidHands = cast.KidHands;
+        Cast = cast;
     }
+
+    /// <summary>The characters the scene built.</summary>
+    public GameplayCast Cast { get; }
 
     public GameplayShapes Shapes { get; }
     public GameplayFigures Figures { get; }

@@ -17,8 +17,10 @@ internal sealed class WatcherProps
 
     public void Mother(Transform content, WatcherProp prop)
     {
+        // Wide enough that she touches a waypoint although her agent stops short of it by its stopping distance.
+        var reach = 2f * (TeacherController.DefaultStoppingDistance + 0.1f);
         var points = prop.Waypoints.Select((p, i) => PropContext.Volume(content, "Waypoint" + N(i), "Path", p + new Vector3(0f, 1f, 0f),
-            new Vector3(0.8f, 2f, 0.8f))).ToList();
+            new Vector3(reach, 2f, reach))).ToList();
         for (var i = 0; i < points.Count; i++)
         {
             var link = points[i].AddComponent<NextDestination>();

@@ -4,7 +4,8 @@ namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>
 /// The desktop's keys in a task level: Esc (a phone's back key, or a gamepad's Start) closes the open prompt or
-/// pauses play, and E, Space or a gamepad's A presses the context action button while it is shown.
+/// pauses play, E, Space or a gamepad's A presses the context action button while it is shown, and C crouches the
+/// dog or toggles the kid's crawl.
 /// </summary>
 public sealed class GameplayKeys : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class GameplayKeys : Behaviour
         if (Manager == null) return;
         if (Input.GetButtonDown("Back") || Input.GetKeyDown(Key.Escape)) Back(Manager);
         else if (Input.GetButtonDown("Action") || Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.Space)) PressAction(Manager);
+        else if (Input.GetKeyDown(Key.C)) PressShown(Manager.CrouchBtn != null && Manager.CrouchBtn.ActiveInHierarchy ? Manager.CrouchBtn : GameObject.Find("Crawl"));
     }
 
     /// <summary>Goes back one step from what is open: the skip prompt, the pause screen, the objective; in play it pauses.</summary>
@@ -30,6 +32,12 @@ public sealed class GameplayKeys : Behaviour
         }
         // The end screens and the revive screen wait for the player's choice.
         else if (!Shown(manager.ReviveScreen) && !Shown(manager.FailScreen) && !Shown(manager.CompleteScreen)) manager.LevelPause();
+    }
+
+    // C is the crouch button while the dog is played, else the kid's crawl button.
+    static void PressShown(GameObject? button)
+    {
+        if (Shown(button)) button!.GetComponent<Button>()?.Press();
     }
 
     static void PressAction(GameManager manager)

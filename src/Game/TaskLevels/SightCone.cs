@@ -12,8 +12,8 @@ public sealed class SightCone : Behaviour
     /// <summary>Rays across the fan; more is smoother.</summary>
     public int Rays = 36;
 
-    public Color Calm = new(0.95f, 0.45f, 0.35f, 0.28f);
-    public Color Alarmed = new(0.95f, 0.1f, 0.1f, 0.55f);
+    public Color Calm = new(0.95f, 0.45f, 0.35f, 0.38f);
+    public Color Alarmed = new(0.95f, 0.12f, 0.1f, 0.6f);
 
     /// <summary>The mark over her head shown once she has seen the kid.</summary>
     public GameObject? Alert;

@@ -15,11 +15,14 @@ public sealed class TeacherController : Behaviour
     /// <summary>Seconds between the first sighting and the catch message.</summary>
     public const float CatchDelay = 0.5f;
 
+    /// <summary>How far short of a destination her agent stops, unless content says otherwise.</summary>
+    public const float DefaultStoppingDistance = 0.8f;
+
     public bool isPlayer;
     public bool isPlayerCaught;
     public float walkSpeed = 2.5f;
     public float runSpeed = 3.5f;
-    public float stoppingDistance = 0.8f;
+    public float stoppingDistance = DefaultStoppingDistance;
     public GameObject? Player;
     public Transform? P1;
 

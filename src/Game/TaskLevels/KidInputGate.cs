@@ -1,0 +1,30 @@
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>
+/// Keeps the kid still while the player drives someone else (Mum, the dog or the car): they all listen to the one
+/// stick, and the kid would otherwise wander off on its own.
+/// </summary>
+public sealed class KidInputGate : Behaviour
+{
+    public ThirdPeronInput? Kid;
+    public GameManager? Manager;
+
+    /// <summary>The car's driving controller, on while a car task runs.</summary>
+    public Behaviour? CarDrive;
+
+    protected override void Update()
+    {
+        if (Kid == null || Manager == null) return;
+        var elsewhere = Live(Manager.MomController) || Live(Manager.DogController) || (CarDrive != null && CarDrive.IsActiveAndEnabled);
+        if (elsewhere && Kid.AllowInput)
+        {
+            Kid.HorizontalInput = 0f;
+            Kid.VerticalInput = 0f;
+        }
+        Kid.AllowInput = !elsewhere;
+    }
+
+    static bool Live(GameObject? character) => character != null && character.ActiveInHierarchy;
+}

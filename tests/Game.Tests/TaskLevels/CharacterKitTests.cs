@@ -1,0 +1,64 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Platform;
+
+namespace TinyTrouble.Game.Tests.TaskLevels;
+
+/// <summary>When a task hands control to Mum, the dog or the car, the stick drives that character.</summary>
+[Collection(GameCollection.Name)]
+public sealed class CharacterKitTests
+{
+    static string Handover(string who, string extraProps = "") => LevelText.Of(300, $$"""
+        { "isController": true, "{{who}}": true, "_Position": { "Position": [-3, 0, -4.6], "Rotation": [0, 90, 0] },
+          "Props": [ {{extraProps}} ] }
+        """);
+
+    static float Travel(TaskLevelRun run, GameObject character, float stick, double seconds)
+    {
+        var start = character.Transform.Position;
+        run.Host.Input.SetAxis(TouchAxes.MoveY, stick);
+        run.RunFor(seconds);
+        run.Host.Input.SetAxis(TouchAxes.MoveY, 0f);
+        return Vector3.Distance(start, character.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("MomPlayer", "MomController")]
+    [InlineData("DogPlayer", "DogController")]
+    public void TheHandedOverCharacterWalksOnTheStickFromItsStartPoint(string who, string controller)
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, Handover(who)));
+        run.Step(2);
+        var character = run.Find(controller);
+        Assert.True(character.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(new Vector3(-3f, 0f, -4.6f), character.Transform.Position) < 0.01f);
+        Assert.True(Travel(run, character, 0.5f, 1) > 0.4f);
+        Assert.Equal(new Vector3(-0.9f, 0f, -2.5f), run.Find("Characters/Kid").Transform.Position);
+    }
+
+    [Fact]
+    public void TheCrouchButtonMakesTheDogCreepSlowerAndAgainStandsItUp()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, Handover("DogPlayer")));
+        run.Step(2);
+        var dog = run.Find("DogController");
+        var trot = Travel(run, dog, 0.5f, 0.5);
+        run.Press("CrouchBtn");
+        Assert.True(dog.GetComponent<AnimalController>()!.IsCrouched);
+        var creep = Travel(run, dog, 0.5f, 0.5);
+        Assert.True(creep < trot * 0.6f, $"crouched {creep} m against {trot} m");
+        run.Press("CrouchBtn");
+        Assert.False(dog.GetComponent<AnimalController>()!.IsCrouched);
+    }
+
+    [Fact]
+    public void ACarTaskDrivesTheFamilyCarFromItsOwnCamera()
+    {
+        var level = LevelText.Of(300, """{ "isController": true, "CarPlayer": true, "Props": [ { "Kind": "DriveCar" } ] }""");
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, level));
+        run.Step(2);
+        Assert.True(run.Find("CarCamera").ActiveInHierarchy);
+        Assert.False(run.Find("MomController").ActiveInHierarchy);
+        Assert.True(Travel(run, run.Find("Car"), 1f, 1.5) > 0.5f);
+    }
+}
