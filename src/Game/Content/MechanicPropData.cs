@@ -44,3 +44,6 @@ public sealed record AutoActivateProp(string Target, float Delay, bool Activate)
 
 /// <summary>Hands the stick to the family car for the task: the player drives it, seen from behind.</summary>
 public sealed record CarDriveProp : PropData;
+
+/// <summary>A shape that hops once, a delay after its task starts, or each time a thrown ball touches it.</summary>
+public sealed record PopProp(ShapeProp Shape, float Delay, bool OnContact) : PropData;

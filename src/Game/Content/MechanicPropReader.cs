@@ -7,7 +7,7 @@ internal static class MechanicPropReader
 {
     /// <summary>The kinds this reader knows.</summary>
     public static readonly string[] Kinds =
-        { "Task", "Collectable", "Drop", "Feeder", "Door", "Mother", "PathMother", "Vehicle", "Conversation", "Slingshot", "Launcher", "Turntable", "AutoActivate", "DriveCar" };
+        { "Task", "Collectable", "Drop", "Feeder", "Door", "Mother", "PathMother", "Vehicle", "Conversation", "Slingshot", "Launcher", "Turntable", "AutoActivate", "DriveCar", "Pop" };
 
     public static PropData Read(string kind, JsonObjectReader p) => kind switch
     {
@@ -31,6 +31,7 @@ internal static class MechanicPropReader
         "Turntable" => new TurntableProp(PropReader.ReadShape(p), p.Number("RotationSpeed", 35f, 0f, false)),
         "AutoActivate" => new AutoActivateProp(p.Text("Target"), p.Number("Delay", 0f, 0f, true), Activate(p)),
         "DriveCar" => new CarDriveProp(),
+        "Pop" => new PopProp(PropReader.ReadShape(p), p.Number("Delay", 3f, 0f, true), p.Flag("OnContact")),
         _ => throw new InvalidOperationException("unknown kind " + kind),
     };
 

@@ -52,6 +52,7 @@ internal sealed class GameplayProps
             case SlingshotProp p: throws.Slingshot(content, p); break;
             case LauncherProp p: throws.Launcher(content, p); break;
             case TurntableProp p: throws.Turntable(content, p); break;
+            case PopProp p: throws.Pop(content, p); break;
             case CarDriveProp:
                 var drive = new GameObject("DriveCar", content).AddComponent<CarTask>();
                 drive.Drive = context.Cast.CarDrive;

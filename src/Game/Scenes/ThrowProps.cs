@@ -18,6 +18,8 @@ internal sealed class ThrowProps
     {
         Target(content, prop.Target, finishesTask: false);
         var ball = Ball(content, "SlingBall", prop.Position, prop.Mass);
+        // Whatever it flies into may react: a "Pop" prop set to react on contact hops.
+        ball.Tag = "AnimatorTrigger";
         var shooter = ball.AddComponent<DragAndShoot>();
         shooter.forceMultiplier = prop.ForceMultiplier;
         var arc = new GameObject("Trajectory", content);
@@ -52,6 +54,40 @@ internal sealed class ThrowProps
         piece.AddComponent<DragAndRotate>().rotationSpeed = prop.RotationSpeed;
         // A stripe shows which way it faces while it turns.
         context.Shapes.Box(piece.Transform, "Stripe", new Vector3(0f, 1.02f, 0.25f), new Vector3(0.12f, 0.02f, 0.5f), Palette.Ink);
+    }
+
+    public void Pop(Transform content, PopProp prop)
+    {
+        var shape = prop.Shape;
+        var root = GameplayShapes.Group(shape.Name, content, shape.Place.Position);
+        var model = GameplayShapes.Group("Model", root.Transform).Transform;
+        var piece = context.Shapes.Box(model, "Body", Vector3.Zero, shape.Size, Color.FromHex(shape.Color), shape.Place.Rotation, shape.Glow);
+        if (shape.Glow) piece.AddComponent<PropGlow>();
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = HopController();
+        var trigger = root.AddComponent<TriggerAnimator>();
+        trigger._Animator = animator;
+        trigger.TriggerKey = "Pop";
+        trigger.IsTriggerKeyBased = true;
+        trigger.IstimeBasedtrigger = !prop.OnContact;
+        trigger.delayTrigger = prop.Delay;
+        if (!prop.OnContact) return;
+        root.Layer = PropContext.VolumeLayer;
+        var reach = root.AddComponent<BoxCollider>();
+        reach.IsTrigger = true;
+        reach.Size = shape.Size + new Vector3(0.2f, 0.2f, 0.2f);
+    }
+
+    // Rest, then one hop and a little spin on "Pop", then back to rest.
+    static AnimatorController HopController()
+    {
+        var controller = new AnimatorController("Pop").AddTrigger("Pop");
+        var rest = controller.AddState("Rest", 1f);
+        var hop = controller.AddState("Pop", new AnimationClip("Pop", 0.6f)
+            .AddTrack("Model", p => new BonePose(new Vector3(0f, 0.3f * MathF.Sin(MathF.PI * p), 0f), MathUtil.Euler(0f, 360f * p, 0f))));
+        controller.AddTransition(rest, hop).When("Pop");
+        controller.AddTransition(hop, rest);
+        return controller;
     }
 
     GameObject Ball(Transform content, string name, Vector3 at, float mass)

@@ -127,3 +127,29 @@ public sealed class TaskTriggerTests
         Assert.True(run.Handler.IsComplete);
     }
 }
+
+/// <summary>Props that act on their own: a toy that hops after a delay, and a switch that hides it later.</summary>
+[Collection(GameCollection.Name)]
+public sealed class TimedPropTests
+{
+    [Fact]
+    public void AToyHopsOnceAfterItsDelayAndASwitchHidesItLater()
+    {
+        var level = LevelText.Of(300, """
+            { "Props": [ { "Kind": "Pop", "Name": "Jack", "Position": [-2, 0.2, -4], "Size": [0.3, 0.3, 0.3], "Delay": 1 },
+                         { "Kind": "AutoActivate", "Target": "Jack", "Delay": 3, "Action": "DeActivate" } ] }
+            """, LevelText.Running());
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, level));
+        var jack = run.Find("Jack");
+        var animator = jack.GetComponent<Animator>()!;
+        run.RunFor(0.9);
+        Assert.Equal("Rest", animator.CurrentStateName);
+        run.RunFor(0.2);
+        Assert.Equal("Pop", animator.CurrentStateName);
+        run.RunFor(1);
+        Assert.Equal("Rest", animator.CurrentStateName);
+        Assert.True(jack.ActiveSelf);
+        run.RunFor(1);
+        Assert.False(jack.ActiveSelf);
+    }
+}
