@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Scenes;
@@ -34,7 +35,30 @@ internal sealed class GameplayFigures
         Arm(t, "Right", 0.17f);
         Face(t, new Vector3(0f, 0.56f, 0f), 0.27f);
         shapes.Sphere(t, "Curl", new Vector3(0f, 0.7f, 0.02f), new Vector3(0.08f, 0.07f, 0.08f), Hair);
+        Dress(kid, t);
         return kid;
+    }
+
+    // The clothes bought in the shop hang on points of the figure's own parts, so they follow the head, the body
+    // and the legs as the kid crawls, walks and turns. Each point is scaled to the size of what it dresses.
+    static void Dress(GameObject kid, Transform model)
+    {
+        var head = model.Find("Head")!;
+        var points = new KidAttachPoints(
+            Head: Point(head, "HatPoint", Vector3.Zero, Vector3.One),
+            Eyes: Point(head, "EyesPoint", new Vector3(0f, 0.04f, 0.46f), Vector3.One),
+            Body: Point(model.Find("Body")!, "ShirtPoint", Vector3.Zero, new Vector3(1f, 2f, 1f)),
+            LeftFoot: Point(model.Find("LegLeft")!, "LeftShoePoint", new Vector3(0f, -0.8f, 0.3f), new Vector3(1.18f)),
+            RightFoot: Point(model.Find("LegRight")!, "RightShoePoint", new Vector3(0f, -0.8f, 0.3f), new Vector3(1.18f)));
+        kid.AddComponent<PlayerCustomization>().Attach(points);
+    }
+
+    static Transform Point(Transform part, string name, Vector3 at, Vector3 scale)
+    {
+        var point = new GameObject(name, part).Transform;
+        point.LocalPosition = at;
+        point.LocalScale = scale;
+        return point;
     }
 
     // Shoulder, elbow and hand joints, so the arm rigs can bend the arm toward a held item.

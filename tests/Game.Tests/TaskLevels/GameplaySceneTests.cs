@@ -1,4 +1,6 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.State;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.TaskLevels;
 
@@ -21,5 +23,18 @@ public sealed class GameplaySceneTests
         Assert.Equal("MainCamera", Camera.Main!.Name);
         Assert.Equal("FamilyMode", run.Manager.modeKey);
         Assert.Equal(0, run.Pref("ShowMode"));
+    }
+
+    // What the player bought and wears in the shop is worn in the levels too.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void TheKidWearsTheHatChosenInTheShop(int hat, bool wearsOne)
+    {
+        using var run = TaskLevelRun.Start(new LevelContent().With(0, 0, LevelText.Of(400, LevelText.Running())),
+            before: () => Preferences.SetInt(PrefKeys.PropsSelected(Wardrobe.Hats), hat));
+        run.Host.Step(); // the clothes go on at the kid's first frame
+        var hatPoint = run.Find("Kid/Model/Head/HatPoint");
+        Assert.Equal(wearsOne, hatPoint.GetComponentsInChildren<MeshRenderer>().Length > 0);
     }
 }

@@ -54,7 +54,8 @@ public sealed class ServiceCallTests
     public void TheMusicFollowsTheLevelFromStartToItsEnd()
     {
         using var run = TaskLevelRun.Play(new LevelContent().WithLevels(0, 1, Playing));
-        var sounds = SoundController();
+        // The scene brings the run's sound controller with it, as a game started straight in a level needs.
+        var sounds = SoundsController.Instance!;
         run.Manager.LevelFailed();
         Assert.Same(sounds.LevelFailMusic, sounds.MusicPlayer!.Clip);
 
@@ -66,20 +67,5 @@ public sealed class ServiceCallTests
         run.Press("Objective_GoBtn");
         run.Manager.LevelCompleted();
         Assert.Same(sounds.LevelCompleteMusic, sounds.MusicPlayer.Clip);
-    }
-
-    static SoundsController SoundController()
-    {
-        var obj = new GameObject("SoundsController");
-        var sounds = obj.AddComponent<SoundsController>();
-        sounds.MusicPlayer = obj.AddComponent<AudioSource>();
-        sounds.ButtonSfxPlayer = obj.AddComponent<AudioSource>();
-        AudioClip Clip(string name) => new(name, new float[64], 1, 44100);
-        sounds.GamePlayMusic = Clip("GamePlay");
-        sounds.LevelFailMusic = Clip("LevelFail");
-        sounds.LevelCompleteMusic = Clip("LevelComplete");
-        sounds.ButtonClickSFX = Clip("Click");
-        sounds.SpecialButtonSfx = Clip("Special");
-        return sounds;
     }
 }
