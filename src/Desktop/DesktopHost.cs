@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TinyTrouble.Desktop.Audio;
 using TinyTrouble.Desktop.Input;
+using TinyTrouble.Desktop.Rendering;
 using TinyTrouble.Engine;
 using Debug = TinyTrouble.Engine.Debug;
 
@@ -22,6 +23,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     readonly DesktopOptions options;
     readonly GameWindow window;
     readonly FrameDrawer drawer;
+    readonly GpuFrameTimer gpuTimer;
     readonly string? temporaryFolder;
     readonly RaylibScreenshotCleaner raylibScreenshots = new(Directory.GetCurrentDirectory());
     DateTime lastPresentedUtc = DateTime.UtcNow;
@@ -35,6 +37,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         try
         {
             drawer = new FrameDrawer(window);
+            gpuTimer = new GpuFrameTimer();
             Runtime = new EngineRuntime(options.Host.BuildList, options.Host.Seed);
             Runtime.MakeCurrent();
             Runtime.Display.SetHasWindow(true);
@@ -96,9 +99,16 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         var seconds = options.Scripted ? ScriptedFrameSeconds : stalled ? StallFrameSeconds : Raylib.GetFrameTime();
         stalled = false;
         Raylib.BeginDrawing();
+        gpuTimer.BeginFrame();
         var began = Stopwatch.GetTimestamp();
         Runtime.RunFrame(seconds);
-        Runtime.App.CpuFrameMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        var cpu = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        // The batch is sent now, so the card's time for this frame ends before the wait for the display.
+        Rlgl.DrawRenderBatchActive();
+        gpuTimer.EndFrame();
+        Runtime.App.CpuFrameMilliseconds = cpu;
+        Runtime.App.GpuFrameMilliseconds = gpuTimer.LastMilliseconds;
+        Runtime.FrameTimings.Record(cpu, gpuTimer.LastMilliseconds);
         lastPresentedUtc = DateTime.UtcNow;
         Raylib.EndDrawing();
         Frames++;
@@ -126,6 +136,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         if (disposed) return;
         disposed = true;
         Runtime.Shutdown();
+        gpuTimer.Dispose();
         drawer.Dispose();
         window.Dispose();
         if (temporaryFolder is null) return;

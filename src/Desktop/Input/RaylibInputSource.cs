@@ -7,7 +7,8 @@ namespace TinyTrouble.Desktop.Input;
 /// <summary>
 /// Feeds the engine from the mouse, the keyboard and the first gamepad: the left button is the primary
 /// pointer, W A S D, the arrows and the left stick drive the joystick axes, the right button with sideways
-/// mouse movement is the swipe axis, E, Space or A is the action button, Esc or Start is the back key.
+/// mouse movement is the swipe axis, E, Space or A is the action button, Esc or Start is the back key, Page Down or the left shoulder
+/// is "Fire1" and Page Up or the right shoulder "Fire2".
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -16,6 +17,8 @@ public sealed class RaylibInputSource : IInputSource
     public const string MouseX = "Mouse X";
     public const string Action = "Action";
     public const string Back = "Back";
+    public const string Fire1 = "Fire1";
+    public const string Fire2 = "Fire2";
 
     public void Poll(InputFrame frame)
     {
@@ -42,6 +45,9 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         if (keys.Contains(Key.E) || keys.Contains(Key.Space) || PadDown(pad, GamepadButton.RightFaceDown)) frame.ButtonsHeld.Add(Action);
+        // The render-scale stepper of the debug overlay: down and up.
+        if (keys.Contains(Key.PageDown) || PadDown(pad, GamepadButton.LeftTrigger1)) frame.ButtonsHeld.Add(Fire1);
+        if (keys.Contains(Key.PageUp) || PadDown(pad, GamepadButton.RightTrigger1)) frame.ButtonsHeld.Add(Fire2);
         if (PadDown(pad, GamepadButton.MiddleRight)) keys.Add(Key.Escape);
         if (keys.Contains(Key.Escape)) frame.ButtonsHeld.Add(Back);
     }

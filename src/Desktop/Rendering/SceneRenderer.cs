@@ -47,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
     {
         scene.Gather(runtime.Scenes);
         var camera = scene.MainCamera;
-        var (width, height) = Target.Begin(windowWidth, windowHeight, runtime.App.RenderScale);
+        var (width, height) = Target.Begin(windowWidth, windowHeight, runtime.App.RenderWidthScale, runtime.App.RenderHeightScale);
         LastDrawCount = 0;
         if (camera is null) Raylib.ClearBackground(NoCameraColor.ToRaylib());
         else DrawThrough(camera, runtime.Scenes.Active.Rendering, width, height);

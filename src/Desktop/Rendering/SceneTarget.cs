@@ -14,10 +14,17 @@ public sealed class SceneTarget : IDisposable
     bool hasTarget;
 
     /// <summary>Pixel size the world is drawn at for a window and a render scale (at least 1 × 1).</summary>
-    public static (int Width, int Height) ScaledSize(int windowWidth, int windowHeight, float scale)
+    public static (int Width, int Height) ScaledSize(int windowWidth, int windowHeight, float scale) =>
+        ScaledSize(windowWidth, windowHeight, scale, scale);
+
+    /// <summary>Pixel size the world is drawn at for a window and separate width and height shares (at least 1 × 1).</summary>
+    public static (int Width, int Height) ScaledSize(int windowWidth, int windowHeight, float widthScale, float heightScale) =>
+        (Scaled(windowWidth, widthScale), Scaled(windowHeight, heightScale));
+
+    static int Scaled(int pixels, float scale)
     {
         var s = Math.Clamp(float.IsFinite(scale) ? scale : 1f, 0.01f, 1f);
-        return (Math.Max(1, (int)MathF.Round(windowWidth * s, MidpointRounding.AwayFromZero)), Math.Max(1, (int)MathF.Round(windowHeight * s, MidpointRounding.AwayFromZero)));
+        return Math.Max(1, (int)MathF.Round(pixels * s, MidpointRounding.AwayFromZero));
     }
 
     /// <summary>Size of the world's picture in the last frame.</summary>
@@ -27,9 +34,9 @@ public sealed class SceneTarget : IDisposable
     public bool LastUsedOffscreen { get; private set; }
 
     /// <summary>Starts the world's drawing; returns the size to draw at.</summary>
-    public (int Width, int Height) Begin(int windowWidth, int windowHeight, float scale)
+    public (int Width, int Height) Begin(int windowWidth, int windowHeight, float widthScale, float heightScale)
     {
-        var size = ScaledSize(windowWidth, windowHeight, scale);
+        var size = ScaledSize(windowWidth, windowHeight, widthScale, heightScale);
         LastUsedOffscreen = size.Width < windowWidth || size.Height < windowHeight;
         LastSize = LastUsedOffscreen ? size : (windowWidth, windowHeight);
         if (!LastUsedOffscreen) return LastSize;

@@ -28,10 +28,26 @@ public sealed class ApplicationState
     public bool CursorVisible { get; set; } = true;
     public bool CursorLocked { get; set; }
 
-    /// <summary>Share of the window's width and height that the 3D scene is drawn at (0.25 to 1).</summary>
-    public float RenderScale { get; private set; } = 1f;
+    public const float MinRenderScale = 0.25f;
 
-    public void SetRenderScale(float scale) => RenderScale = Math.Clamp(float.IsFinite(scale) ? scale : 1f, 0.25f, 1f);
+    /// <summary>Share of the window's width that the 3D scene is drawn at (0.25 to 1).</summary>
+    public float RenderWidthScale { get; private set; } = 1f;
+
+    /// <summary>Share of the window's height that the 3D scene is drawn at (0.25 to 1).</summary>
+    public float RenderHeightScale { get; private set; } = 1f;
+
+    /// <summary>The width share; the same as the height share unless they were set apart.</summary>
+    public float RenderScale => RenderWidthScale;
+
+    public void SetRenderScale(float scale) => SetRenderScale(scale, scale);
+
+    public void SetRenderScale(float widthScale, float heightScale)
+    {
+        RenderWidthScale = ClampScale(widthScale);
+        RenderHeightScale = ClampScale(heightScale);
+    }
+
+    static float ClampScale(float scale) => Math.Clamp(float.IsFinite(scale) ? scale : 1f, MinRenderScale, 1f);
 
     /// <summary>Time the last frame took on the processor and on the graphics card, in milliseconds (hosts fill these).</summary>
     public double CpuFrameMilliseconds { get; set; }

@@ -51,6 +51,9 @@ public sealed class EngineRuntime
     public AudioSystem Audio { get; }
     public ApplicationState App { get; } = new();
 
+    /// <summary>The timings of recent frames, as the host measured them (none in the headless host).</summary>
+    public FrameTimingLog FrameTimings { get; } = new();
+
     /// <summary>The preference store of this run, once a host opened one.</summary>
     public PreferenceStore? Prefs { get; private set; }
     internal BehaviourRegistry Behaviours { get; }

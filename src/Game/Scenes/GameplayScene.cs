@@ -24,7 +24,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         var shapes = new GameplayShapes();
         Lighting();
         // Music for a game started straight in a level; after the menu the first controller is kept and this one goes.
-        GameAudio.AddSoundsController();
+        RunServices.Add();
         var world = GameplayShapes.Group("House").Transform;
         new GameplayHouse(shapes, world).Build();
         yield return 0.3f;

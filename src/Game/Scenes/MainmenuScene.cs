@@ -34,7 +34,7 @@ public sealed class MainmenuScene : SceneBuilder
         PreviewKid(menu);
         yield return 0.45f;
 
-        GameAudio.AddSoundsController();
+        RunServices.Add();
         yield return 0.6f;
 
         var canvas = UiKit.Canvas("MenuCanvas").Transform;

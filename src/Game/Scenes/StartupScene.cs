@@ -45,7 +45,7 @@ public sealed class StartupScene : SceneBuilder
         Floaters(stage);
         yield return 0.6f;
 
-        GameAudio.AddSoundsController();
+        RunServices.Add();
         yield return 0.85f;
 
         Title();

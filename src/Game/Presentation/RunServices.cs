@@ -1,0 +1,14 @@
+namespace TinyTrouble.Game.Presentation;
+
+/// <summary>
+/// The objects every scene brings along for the whole run: the sound controller and the debug overlay.
+/// Each scene adds them; the first copies live on and later ones remove themselves.
+/// </summary>
+public static class RunServices
+{
+    public static void Add()
+    {
+        GameAudio.AddSoundsController();
+        DebugOverlay.Add();
+    }
+}
