@@ -22,6 +22,9 @@ public static class Preferences
         ?? throw new InvalidOperationException("this run has no preference store: give the host a data folder");
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    /// <summary>An int the game can use only from <paramref name="min"/> to <paramref name="max"/>; anything else reads as the default, with a warning naming the key.</summary>
+    public static int GetInt(string key, int defaultValue, int min, int max) => Store.GetInt(key, defaultValue, min, max);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);

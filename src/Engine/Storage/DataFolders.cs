@@ -15,8 +15,9 @@ public sealed class DataFolderException : IOException
 /// when that variable is set; else <c>~/.local/state/TinyTrouble/logs</c> on Linux and other Unix systems, and
 /// <c>&lt;data&gt;/logs</c> on Windows and macOS.</item>
 /// </list>
-/// Relative XDG variables are ignored, as the XDG base directory rules say. Resolving only computes paths;
-/// <see cref="EnsureDataFolder"/> and <see cref="EnsureLogFolder"/> create the folders when they are needed.
+/// Relative XDG variables are ignored, as the XDG base directory rules say. Resolving only computes paths, and a
+/// folder that does not exist yet (a fresh account) is fine; <see cref="EnsureDataFolder"/> and
+/// <see cref="EnsureLogFolder"/> create the folders, with their parents, when they are needed.
 /// </summary>
 public sealed class DataFolders
 {
@@ -42,7 +43,14 @@ public sealed class DataFolders
     /// <summary>Resolves the folders for this process: its environment variables, its OS and its special folders.</summary>
     /// <param name="dataDir">The value of <c>--data-dir</c>, or null when the option was not given.</param>
     public static DataFolders Resolve(string? dataDir) =>
-        Resolve(dataDir, Environment.GetEnvironmentVariable, HostOSInfo.Current, Environment.GetFolderPath);
+        Resolve(dataDir, Environment.GetEnvironmentVariable, HostOSInfo.Current, SpecialFolderPath);
+
+    /// <summary>
+    /// A special folder's path whether or not it exists yet: on a fresh account <c>~/.local/share</c> is not
+    /// there, and the plain lookup would answer "" for it. The folders are made when they are first needed.
+    /// </summary>
+    internal static string SpecialFolderPath(Environment.SpecialFolder folder) =>
+        Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 
     /// <summary>Resolves the folders from the given facts; nothing is read from the process.</summary>
     /// <param name="dataDir">The value of <c>--data-dir</c>, or null when the option was not given. Relative paths

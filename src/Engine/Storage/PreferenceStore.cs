@@ -54,6 +54,7 @@ public sealed class PreferenceStore : IDisposable
     bool writerRunning;
     bool lastWriteFailed;
     bool disposed;
+    readonly HashSet<string> outOfRangeReported = new(StringComparer.Ordinal); // keys warned about since they were last set
 
     // Guarded by `writeLock`, which is held for the whole of one file write.
     readonly object writeLock = new();
@@ -105,6 +106,24 @@ public sealed class PreferenceStore : IDisposable
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var entry) ? entry.Int : defaultValue;
+
+    /// <summary>
+    /// An int that the game can use only from <paramref name="min"/> to <paramref name="max"/> (a mode number, a
+    /// count): a stored value outside that range (an old or hand-edited file) reads as <paramref name="defaultValue"/>,
+    /// and a warning names the key, once a run for as long as the key keeps that value. The stored value is left
+    /// as it is until the game writes the key.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        if (!TryGet(key, PreferenceKind.Int, out var entry)) return defaultValue;
+        if (entry.Int >= min && entry.Int <= max) return entry.Int;
+        bool first;
+        lock (gate) first = outOfRangeReported.Add(key);
+        if (first)
+            Warn(string.Create(CultureInfo.InvariantCulture,
+                $"Preferences: \"{key}\" holds {entry.Int}, outside {min} to {max}; using {defaultValue} instead."));
+        return defaultValue;
+    }
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, PreferenceKind.Float, out var entry) ? entry.Float : defaultValue;
@@ -219,6 +238,7 @@ public sealed class PreferenceStore : IDisposable
         {
             if (entries.TryGetValue(key, out var old) && old.SameAs(entry)) return;
             entries[key] = entry;
+            outOfRangeReported.Remove(key);
             changes++;
         }
     }

@@ -54,8 +54,8 @@ public sealed partial class MainmenuHandler
     /// <summary>Gives every level button of the selected mode its locked or unlocked look.</summary>
     public void CheckLevelUnlocked()
     {
-        modeNum = Preferences.GetInt(PrefKeys.SelectedMode, 0);
-        var unlockedUpTo = Preferences.GetInt(PrefKeys.UnlockedLevels(modeNum), 0);
+        modeNum = StoredMode;
+        var unlockedUpTo = Preferences.GetInt(PrefKeys.UnlockedLevels(modeNum), 0, 0, int.MaxValue);
         if (Mode.Count > KnifeMode)
             foreach (var button in Mode[KnifeMode].LevelButtons.Take(KnifeModeLockedButtons))
                 LevelButtonLook.Apply(button, unlocked: false);
@@ -86,7 +86,7 @@ public sealed partial class MainmenuHandler
     /// <summary>Starts the selected level: loads the mode's scene, or tells the player it is coming soon.</summary>
     public void GotoGameplay()
     {
-        var scene = Preferences.GetInt(PrefKeys.SelectedMode, 0) > 1 ? GameScenes.Skarvel : GameScenes.Gameplay;
+        var scene = StoredMode > 1 ? GameScenes.Skarvel : GameScenes.Gameplay;
         if (!SceneLoader.Contains(scene) || SelectedModeButtons.Count == 0)
         {
             // The mode's scene or its levels are not in this build yet.
@@ -126,7 +126,7 @@ public sealed partial class MainmenuHandler
     /// <summary>Asks for the video that unlocks the offered level; the prompt stays open until it pays out.</summary>
     public void WatchVideoToUnlocklevel()
     {
-        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.UnlockLevelPurpose(Preferences.GetInt(PrefKeys.SelectedMode, 0)));
+        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.UnlockLevelPurpose(StoredMode));
         if (MenuAds.Available) MenuAds.RewardedVideo();
         else ShowNoVideoNotes();
     }
@@ -134,12 +134,15 @@ public sealed partial class MainmenuHandler
     /// <summary>The unlock video paid out: the offered level is playable from now on.</summary>
     public void VideoUnlocklevel()
     {
-        Preferences.SetInt(PrefKeys.LevelUnlockedByVideo(Preferences.GetInt(PrefKeys.SelectedMode, 0), _level), 1);
+        Preferences.SetInt(PrefKeys.LevelUnlockedByVideo(StoredMode, _level), 1);
         MenuAds.SwapBanner(MenuAds.PopupSlot, MenuAds.SelectionSlot);
         UnlockLevelScreen?.SetActive(false);
         CheckLevelUnlocked();
         GameAudio.SpecialButtonSound();
     }
+
+    /// <summary>The stored mode, or mode 0 (with a warning) when the store holds one the menu does not have.</summary>
+    int StoredMode => Preferences.GetInt(PrefKeys.SelectedMode, 0, 0, Math.Max(0, Mode.Count - 1));
 
     List<GameObject> SelectedModeButtons => modeNum >= 0 && modeNum < Mode.Count ? Mode[modeNum].LevelButtons : new List<GameObject>();
 

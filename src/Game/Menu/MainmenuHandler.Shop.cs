@@ -92,13 +92,13 @@ public sealed partial class MainmenuHandler
         if (!hasChoice || OpenCategory is not { } category) return;
         var choice = new OutfitChoice(childIndex, subChildIndex);
         var price = ShopRules.Price(category, choice);
-        var balance = Preferences.GetInt(PrefKeys.Coins, 0);
+        var balance = StoredCounts.Get(PrefKeys.Coins);
         if (balance < price)
         {
             GetCoinsScreenPopUp();
             return;
         }
-        Preferences.SetInt(PrefKeys.Coins, balance - price);
+        StoredCounts.Add(PrefKeys.Coins, -price);
         Preferences.SetInt(PrefKeys.Purchased(Index, childIndex, subChildIndex), 1);
         ShopRules.StoreWornVariant(Index, choice);
         Preferences.SetInt(PrefKeys.PropsSelected(Index), childIndex);

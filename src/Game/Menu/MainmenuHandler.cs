@@ -105,7 +105,7 @@ public sealed partial class MainmenuHandler : Behaviour
     /// <summary>Shows the balance on the coin display.</summary>
     public void UpdateCoins()
     {
-        if (coinsText is not null) coinsText.Value = Preferences.GetInt(PrefKeys.Coins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinsText is not null) coinsText.Value = StoredCounts.Get(PrefKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Switches sound effects on or off (for this run only).</summary>

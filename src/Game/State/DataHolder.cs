@@ -37,13 +37,12 @@ public sealed class DataHolder : Behaviour
     protected override void Awake() => instance = this;
 
     /// <summary>The coin balance.</summary>
-    public int GetCoins() => Preferences.GetInt(PrefKeys.Coins, 0);
+    public int GetCoins() => StoredCounts.Get(PrefKeys.Coins);
 
-    /// <summary>Adds coins to the balance (a negative amount spends them).</summary>
+    /// <summary>Adds coins to the balance (a negative amount spends them); the balance saturates, see <see cref="StoredCounts"/>.</summary>
     public void SaveCoins(int coins)
     {
-        var balance = GetCoins() + coins;
-        Preferences.SetInt(PrefKeys.Coins, balance);
+        var balance = StoredCounts.Add(PrefKeys.Coins, coins);
         Debug.Log("coins saved " + balance);
     }
 }

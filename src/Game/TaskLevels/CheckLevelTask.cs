@@ -129,7 +129,7 @@ public sealed class CheckLevelTask : Behaviour
 
     static void Feed(GameObject feeder)
     {
-        Preferences.SetInt(PrefKeys.Coins, Preferences.GetInt(PrefKeys.Coins, 0) + FeederCoins);
+        StoredCounts.Add(PrefKeys.Coins, FeederCoins);
         Destroy(feeder);
     }
 

@@ -16,7 +16,7 @@ public sealed class CoinBalanceLabel : Behaviour
 
     protected override void Update()
     {
-        var balance = Preferences.GetInt(PrefKeys.Coins, 0);
+        var balance = StoredCounts.Get(PrefKeys.Coins);
         if (balance == shown) return;
         shown = balance;
         var label = GameObject.GetComponent<Text>();

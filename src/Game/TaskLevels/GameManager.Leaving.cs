@@ -54,7 +54,7 @@ public sealed partial class GameManager
     /// <summary>Plays the next level, or returns to the mode screen after the mode's last level or a video-opened one.</summary>
     public void NextLevel()
     {
-        var playedMode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        var playedMode = StoredMode;
         var level = DataHolder.currentlevel;
         if (LevelProgress.NextGoesHome(playedMode, level, LevelCount(playedMode)))
         {
@@ -69,6 +69,9 @@ public sealed partial class GameManager
         LevelSounds.Special();
         LevelAds.Interstitial(isPause: false);
     }
+
+    /// <summary>The stored mode, or mode 0 (with a warning) when the store holds one this scene does not play.</summary>
+    int StoredMode => Preferences.GetInt(PrefKeys.SelectedMode, 0, 0, Math.Max(0, GameMode.Count - 1));
 
     int LevelCount(int playedMode) => playedMode >= 0 && playedMode < GameMode.Count ? GameMode[playedMode].Gamelevels.Count : 0;
 
@@ -99,7 +102,7 @@ public sealed partial class GameManager
     public void SkipLevelCallBack()
     {
         Debug.Log("Prank Mode");
-        var playedMode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        var playedMode = StoredMode;
         DataHolder.currentlevel = LevelProgress.SkipTarget(playedMode, DataHolder.currentlevel, LevelCount(playedMode));
         LevelSounds.Special();
         LevelAds.HideBanner(2);

@@ -108,7 +108,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         Preferences.SetInt(PrefKeys.ShowMode, 0);
-        mode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        mode = StoredMode;
         if (mode >= 0 && mode < GameMode.Count) modeKey = GameMode[mode].modeName;
         ObjectiveScreen?.SetActive(true);
         var handler = CurrentHandler;

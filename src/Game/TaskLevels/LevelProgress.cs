@@ -13,7 +13,7 @@ public static class LevelProgress
     public const int SpinsPerLevel = 1;
 
     /// <summary>The highest level of the mode unlocked by ordinary progress.</summary>
-    public static int Unlocked(int mode) => Preferences.GetInt(PrefKeys.UnlockedLevels(mode), 0);
+    public static int Unlocked(int mode) => Preferences.GetInt(PrefKeys.UnlockedLevels(mode), 0, 0, int.MaxValue);
 
     /// <summary>
     /// Pays a completion (coins and a spin, replays included) and, when the highest unlocked level was played,
@@ -27,8 +27,8 @@ public static class LevelProgress
             Preferences.SetInt(PrefKeys.Completed(mode, level), 1);
             Debug.Log("unlocked Level : " + Unlocked(mode));
         }
-        Preferences.SetInt(PrefKeys.Coins, Preferences.GetInt(PrefKeys.Coins, 0) + CoinsPerLevel);
-        Preferences.SetInt(PrefKeys.Spins, Preferences.GetInt(PrefKeys.Spins, 0) + SpinsPerLevel);
+        StoredCounts.Add(PrefKeys.Coins, CoinsPerLevel);
+        StoredCounts.Add(PrefKeys.Spins, SpinsPerLevel);
     }
 
     /// <summary>
