@@ -1,10 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TinyTrouble.Engine;
 
 /// <summary>
 /// Base of everything that lives in a scene or is shared by scenes (objects, components, assets).
-/// A destroyed object compares equal to null, so "only when it exists" checks read naturally:
-/// <c>if (instance != null)</c>. The null-conditional operators (<c>?.</c>, <c>??</c>) bypass that
-/// comparison; use <see cref="Exists"/> or an explicit comparison with them.
+/// A reference to an engine object is null only when it was never set. A destroyed object stays a
+/// reference and answers every call safely (it runs, draws and collides no more); <see cref="Exists"/> is
+/// the one test of whether it is still there. Game code is held to that by analyzer TT0001.
 /// </summary>
 public abstract class EngineObject
 {
@@ -19,21 +21,8 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True when the object is not null and not destroyed.</summary>
-    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
-    public static bool operator ==(EngineObject? a, EngineObject? b)
-    {
-        var aMissing = a is null || a.IsDestroyed;
-        var bMissing = b is null || b.IsDestroyed;
-        if (aMissing || bMissing) return aMissing && bMissing;
-        return ReferenceEquals(a, b);
-    }
-
-    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
-
-    public static implicit operator bool(EngineObject? obj) => Exists(obj);
-
-    /// <summary>Identity; only the == operator treats destroyed objects as missing.</summary>
     public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => InstanceId;

@@ -51,7 +51,7 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => isActiveSelf;
 
     /// <summary>Active itself and every parent active; only such objects run.</summary>
-    public bool ActiveInHierarchy => isActiveSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy => !IsDestroyed && isActiveSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
 
     /// <summary>Whether the object's behaviours run now: active in the hierarchy of a live scene.</summary>
     internal bool IsLive => !IsDestroyed && Scene.IsLive && ActiveInHierarchy;

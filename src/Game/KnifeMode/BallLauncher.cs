@@ -29,7 +29,7 @@ public sealed class BallLauncher : Behaviour
     protected override void Start()
     {
         ball = GameObject.GetComponent<Rigidbody>();
-        if (ball != null)
+        if (Exists(ball))
         {
             ball.UseGravity = false;
             ball.IsKinematic = true;
@@ -46,7 +46,7 @@ public sealed class BallLauncher : Behaviour
     /// <summary>Throws the body at the target under the scene's new gravity.</summary>
     public void Launch()
     {
-        if (ball == null || target == null) return;
+        if (!Exists(ball) || !Exists(target)) return;
         Physics.Gravity = System.Numerics.Vector3.UnitY * gravity;
         ball.UseGravity = true;
         ball.IsKinematic = false;
@@ -60,7 +60,7 @@ public sealed class BallLauncher : Behaviour
     /// <summary>Draws the predicted flight in 30 points.</summary>
     public void DrawPath()
     {
-        if (ball == null || target == null || debugLine == null) return;
+        if (!Exists(ball) || !Exists(target) || !Exists(debugLine)) return;
         var data = CalculateLaunchData();
         var start = ball.Transform.Position;
         var points = new System.Numerics.Vector3[31];

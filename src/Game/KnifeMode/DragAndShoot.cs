@@ -31,7 +31,7 @@ public sealed class DragAndShoot : Behaviour
     protected override void Start()
     {
         rb = GameObject.GetComponent<Rigidbody>();
-        if (rb != null) rb.IsKinematic = true;
+        if (Exists(rb)) rb.IsKinematic = true;
     }
 
     /// <summary>Turns aiming on or off.</summary>
@@ -44,8 +44,8 @@ public sealed class DragAndShoot : Behaviour
     protected override void Update()
     {
         var line = DrawTrajectory.Instance;
-        if (isAim && rb != null) line?.UpdateTrajectory(Vector3.UnitZ, rb, Transform.Position);
-        else if (line != null && line.Points.Count > 0) line.HideLine();
+        if (isAim && Exists(rb)) line?.UpdateTrajectory(Vector3.UnitZ, rb, Transform.Position);
+        else if (Exists(line) && line.Points.Count > 0) line.HideLine();
         Pointer(line);
     }
 
@@ -58,7 +58,7 @@ public sealed class DragAndShoot : Behaviour
         if (!dragging) return;
         if (Input.PointerHeld)
         {
-            if (isShoot || rb == null || line == null) return;
+            if (isShoot || !Exists(rb) || !Exists(line)) return;
             var d = (position - mousePressDownPosition) * forceMultiplier;
             line.UpdateTrajectory(new Vector3(d.X, d.Y, d.Y), rb, Transform.Position);
             return;
@@ -72,14 +72,14 @@ public sealed class DragAndShoot : Behaviour
     bool PressedOnMe()
     {
         var camera = Camera.Main;
-        if (camera == null) return false;
+        if (!Exists(camera)) return false;
         return Physics.Raycast(camera.ScreenPointToRay(Input.PointerPosition), out var hit) && hit.GameObject == GameObject;
     }
 
     /// <summary>Shoots once with <paramref name="force"/> (its vertical part also drives depth), then finishes the task.</summary>
     public void Shoot(Vector3 force)
     {
-        if (isShoot || rb == null) return;
+        if (isShoot || !Exists(rb)) return;
         rb.IsKinematic = false;
         rb.UseGravity = true;
         Transform.Detach();
@@ -94,7 +94,7 @@ public sealed class DragAndShoot : Behaviour
     // The force acts over one physics step, so the body leaves at force / mass × step.
     protected override void FixedUpdate()
     {
-        if (!forcePending || rb == null) return;
+        if (!forcePending || !Exists(rb)) return;
         rb.AddForce(pendingForce, ForceMode.Force);
         forcePending = false;
     }

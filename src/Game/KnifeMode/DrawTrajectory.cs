@@ -44,7 +44,7 @@ public sealed class DrawTrajectory : Behaviour
     /// <summary>Clears the line.</summary>
     public void HideLine()
     {
-        if (lineRenderer != null) lineRenderer.PositionCount = 0;
+        if (Exists(lineRenderer)) lineRenderer.PositionCount = 0;
         _linePoints.Clear();
     }
 }

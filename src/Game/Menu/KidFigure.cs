@@ -40,7 +40,7 @@ public sealed class KidFigure
     /// <summary>Builds the kid under <paramref name="parent"/> (or at the scene's root).</summary>
     public static KidFigure Build(string name, Transform? parent = null)
     {
-        var root = parent is null ? new GameObject(name) : new GameObject(name, parent);
+        var root = EngineObject.Exists(parent) ? new GameObject(name, parent) : new GameObject(name);
         var skin = Paint(Skin, "Skin");
         var pants = Paint(Pants, "Pants");
         var dark = Paint(Palette.Ink, "Eyes");

@@ -25,20 +25,20 @@ public sealed class KidIdle : Behaviour
 
     protected override void Start()
     {
-        if (Body is not null) bodyRest = Body.LocalPosition;
-        if (Head is not null) headRest = Head.LocalRotation;
-        if (LeftArm is not null) leftRest = LeftArm.LocalRotation;
-        if (RightArm is not null) rightRest = RightArm.LocalRotation;
+        if (Exists(Body)) bodyRest = Body.LocalPosition;
+        if (Exists(Head)) headRest = Head.LocalRotation;
+        if (Exists(LeftArm)) leftRest = LeftArm.LocalRotation;
+        if (Exists(RightArm)) rightRest = RightArm.LocalRotation;
     }
 
     protected override void Update()
     {
         var t = Time.Elapsed;
         var breath = MathF.Sin(t * 2.2f);
-        if (Body is not null) Body.LocalPosition = bodyRest + new Vector3(0f, 0.008f * breath, 0f);
-        if (Head is not null) Head.LocalRotation = headRest * MathUtil.Euler(2f * MathF.Sin(t * 0.9f), 0f, 4f * MathF.Sin(t * 0.6f));
-        if (LeftArm is not null) LeftArm.LocalRotation = leftRest * MathUtil.Euler(6f * MathF.Sin(t * 1.7f), 0f, -3f * breath);
-        if (RightArm is null) return;
+        if (Exists(Body)) Body.LocalPosition = bodyRest + new Vector3(0f, 0.008f * breath, 0f);
+        if (Exists(Head)) Head.LocalRotation = headRest * MathUtil.Euler(2f * MathF.Sin(t * 0.9f), 0f, 4f * MathF.Sin(t * 0.6f));
+        if (Exists(LeftArm)) LeftArm.LocalRotation = leftRest * MathUtil.Euler(6f * MathF.Sin(t * 1.7f), 0f, -3f * breath);
+        if (!Exists(RightArm)) return;
         RightArm.LocalRotation = Wave
             ? rightRest * MathUtil.Euler(0f, 0f, 105f + 25f * MathF.Sin(t * 7f))
             : rightRest * MathUtil.Euler(-6f * MathF.Sin(t * 1.7f), 0f, 3f * breath);

@@ -12,7 +12,7 @@ public static class LevelButtonLook
     public static void Apply(GameObject levelButton, bool unlocked)
     {
         var button = levelButton.GetComponent<Button>();
-        if (button is not null) button.Interactable = unlocked;
+        if (EngineObject.Exists(button)) button.Interactable = unlocked;
         var t = levelButton.Transform;
         if (t.ChildCount > 0) t.GetChild(0).GameObject.SetActive(unlocked);
         if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(!unlocked);
@@ -25,6 +25,6 @@ public static class LevelButtonLook
     public static void SetFace(GameObject levelButton, Sprite? face)
     {
         var image = levelButton.GetComponent<Image>();
-        if (image is not null) image.Sprite = face;
+        if (EngineObject.Exists(image)) image.Sprite = face;
     }
 }

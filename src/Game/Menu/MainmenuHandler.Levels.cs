@@ -107,7 +107,7 @@ public sealed partial class MainmenuHandler
         if (levelIndex >= 0 && levelIndex < SelectedModeButtons.Count)
         {
             _level = levelIndex;
-            if (UnlockLevelText is not null) UnlockLevelText.Value = $"Watch a short video to unlock level {levelIndex + 1} right away.";
+            if (Exists(UnlockLevelText)) UnlockLevelText.Value = $"Watch a short video to unlock level {levelIndex + 1} right away.";
             HideNoVideoNotes();
             UnlockLevelScreen?.SetActive(true);
         }
@@ -153,7 +153,7 @@ public sealed partial class MainmenuHandler
         {
             var selected = m == index;
             var image = ModeButtons[m].GetComponent<Image>();
-            if (image is not null) image.Color = selected ? SelectedColor : normalColor;
+            if (Exists(image)) image.Color = selected ? SelectedColor : normalColor;
             if (ModeButtons[m].Transform.ChildCount > 0) ModeButtons[m].Transform.GetChild(0).GameObject.SetActive(selected);
         }
     }

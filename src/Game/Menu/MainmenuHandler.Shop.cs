@@ -36,7 +36,7 @@ public sealed partial class MainmenuHandler
         Index = _mainIndex;
         hasChoice = false;
         BuyButton?.SetActive(false);
-        if (ChoiceNameText is not null) ChoiceNameText.Value = "";
+        if (Exists(ChoiceNameText)) ChoiceNameText.Value = "";
         LightTab(_mainIndex);
         if (OpenCategory is not { } category || category._Upgrades.Count == 0) return;
 
@@ -45,7 +45,7 @@ public sealed partial class MainmenuHandler
             var button = subCatetgoryBtn[a];
             var picture = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
             var hasPicture = a < category.UIBtnImages.Count;
-            if (picture is not null) picture.Sprite = hasPicture ? category.UIBtnImages[a] : null;
+            if (Exists(picture)) picture.Sprite = hasPicture ? category.UIBtnImages[a] : null;
             button.SetActive(hasPicture);
             ShowPriceTag(button, category, a);
         }
@@ -72,11 +72,11 @@ public sealed partial class MainmenuHandler
         var category = Customzations[index];
         var choice = new OutfitChoice(childIndex, subChildIndex);
         OutfitDisplay.Show(category, choice);
-        if (ChoiceNameText is not null && ShopRules.ButtonOf(category, choice) is var button && button < category.ChoiceNames.Count)
+        if (Exists(ChoiceNameText) && ShopRules.ButtonOf(category, choice) is var button && button < category.ChoiceNames.Count)
             ChoiceNameText.Value = category.ChoiceNames[button];
         if (!ShopRules.IsBought(index, choice))
         {
-            if (BuyPriceText is not null) BuyPriceText.Value = PriceLabel(ShopRules.Price(category, choice));
+            if (Exists(BuyPriceText)) BuyPriceText.Value = PriceLabel(ShopRules.Price(category, choice));
             BuyButton?.SetActive(true);
             return;
         }
@@ -184,7 +184,7 @@ public sealed partial class MainmenuHandler
         var price = ShopRules.Price(category, choice);
         tag.SetActive(price != 0 && !ShopRules.IsBought(Index, choice));
         var label = tag.GetComponentInChildren<Text>(includeInactive: true);
-        if (label is not null) label.Value = price.ToString(CultureInfo.InvariantCulture);
+        if (Exists(label)) label.Value = price.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Rings the button of the choice the kid wears in the open category.</summary>
@@ -200,7 +200,7 @@ public sealed partial class MainmenuHandler
         for (var t = 0; t < CategoryTabs.Count; t++)
         {
             var image = CategoryTabs[t].GetComponent<Image>();
-            if (image is not null) image.Color = t == open ? Palette.Sun : Palette.Paper;
+            if (Exists(image)) image.Color = t == open ? Palette.Sun : Palette.Paper;
         }
     }
 

@@ -105,7 +105,7 @@ public sealed partial class MainmenuHandler : Behaviour
     /// <summary>Shows the balance on the coin display.</summary>
     public void UpdateCoins()
     {
-        if (coinsText is not null) coinsText.Value = StoredCounts.Get(PrefKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Exists(coinsText)) coinsText.Value = StoredCounts.Get(PrefKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Switches sound effects on or off (for this run only).</summary>
@@ -199,7 +199,7 @@ public sealed partial class MainmenuHandler : Behaviour
         else Exit();
     }
 
-    static bool IsOpen(GameObject? screen) => screen is not null && screen.ActiveSelf;
+    static bool IsOpen(GameObject? screen) => Exists(screen) && screen.ActiveSelf;
 
     /// <summary>The loading routine that leaves the menu, feeding this menu's loading bar.</summary>
     public IEnumerator LoadAsyncScene(string scene) => SceneLoading.LoadAsyncScene(scene, loadingBar);
@@ -219,6 +219,6 @@ public sealed partial class MainmenuHandler : Behaviour
 
     static void ShowOffMark(GameObject? toggle, bool off)
     {
-        if (toggle is not null && toggle.Transform.ChildCount > 0) toggle.Transform.GetChild(0).GameObject.SetActive(off);
+        if (Exists(toggle) && toggle.Transform.ChildCount > 0) toggle.Transform.GetChild(0).GameObject.SetActive(off);
     }
 }

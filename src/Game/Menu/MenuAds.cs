@@ -1,3 +1,4 @@
+using TinyTrouble.Engine;
 using TinyTrouble.Game.Services;
 
 namespace TinyTrouble.Game.Menu;
@@ -10,10 +11,10 @@ internal static class MenuAds
 {
     public const int MainSlot = 0, PopupSlot = 2, SelectionSlot = 3;
 
-    static AdsManager? Ads => AdsManager.Instance != null ? AdsManager.Instance : null;
+    static AdsManager? Ads => EngineObject.Exists(AdsManager.Instance) ? AdsManager.Instance : null;
 
     /// <summary>True when the facade is there to show videos.</summary>
-    public static bool Available => Ads is not null;
+    public static bool Available => EngineObject.Exists(Ads);
 
     /// <summary>Hides one banner slot and shows another, in that order.</summary>
     public static void SwapBanner(int hide, int show)

@@ -9,6 +9,6 @@ public sealed class MenuBackKey : Behaviour
 
     protected override void Update()
     {
-        if (Menu != null && Input.GetKeyDown(Key.Escape)) Menu.Back();
+        if (Exists(Menu) && Input.GetKeyDown(Key.Escape)) Menu.Back();
     }
 }

@@ -1,3 +1,5 @@
+using TinyTrouble.Engine;
+
 namespace TinyTrouble.Game.Menu;
 
 /// <summary>Puts a choice on a kid: only the chosen item's parts are shown, in the chosen texture.</summary>
@@ -8,12 +10,12 @@ public static class OutfitDisplay
     {
         foreach (var item in category._Upgrades)
             foreach (var part in item.propModel)
-                if (part != null) part.SetActive(false);
+                if (EngineObject.Exists(part)) part.SetActive(false);
         if (choice.Item < 0 || choice.Item >= category._Upgrades.Count) return;
         var chosen = category._Upgrades[choice.Item];
         foreach (var part in chosen.propModel)
-            if (part != null) part.SetActive(true);
-        if (chosen.textures.Count > 0 && chosen.Mat is not null && choice.Variant >= 0 && choice.Variant < chosen.textures.Count)
+            if (EngineObject.Exists(part)) part.SetActive(true);
+        if (chosen.textures.Count > 0 && EngineObject.Exists(chosen.Mat) && choice.Variant >= 0 && choice.Variant < chosen.textures.Count)
             chosen.Mat.MainTexture = chosen.textures[choice.Variant];
     }
 }

@@ -34,7 +34,7 @@ public sealed class PlayerCustomization : Behaviour
     {
         if (Customzations.Count == 0)
         {
-            if (Head is null || Eyes is null || Body is null || LeftFoot is null || RightFoot is null)
+            if (!Exists(Head) || !Exists(Eyes) || !Exists(Body) || !Exists(LeftFoot) || !Exists(RightFoot))
             {
                 Debug.LogWarning($"'{GameObject.Name}' has no attachment points for its clothes; it stays undressed");
                 return;

@@ -15,7 +15,7 @@ public static class SceneLoading
         var load = SceneLoader.LoadAsync(scene);
         while (!load.IsDone)
         {
-            if (loadingBar != null) loadingBar.Value = load.Progress;
+            if (EngineObject.Exists(loadingBar)) loadingBar.Value = load.Progress;
             if (logProgress) Debug.Log("Loading progress : " + load.Progress);
             yield return null;
         }

@@ -20,7 +20,7 @@ public sealed class Splash : Behaviour
     {
         Preferences.SetInt(PrefKeys.ShowMode, 0);
         yield return Wait.Seconds(BeforeAds);
-        if (AdsManager.Instance != null) AdsManager.Instance.ShowAppOpenAd();
+        if (Exists(AdsManager.Instance)) AdsManager.Instance.ShowAppOpenAd();
         yield return Wait.Seconds(AfterAds);
         SceneLoader.Load(MainmenuBuildIndex);
     }

@@ -8,6 +8,6 @@ public sealed class SplashProgress : Behaviour
     protected override void Update()
     {
         var slider = GetComponent<Slider>();
-        if (slider is not null) slider.Value = Math.Clamp(Time.Elapsed / (Splash.BeforeAds + Splash.AfterAds), 0f, 1f);
+        if (Exists(slider)) slider.Value = Math.Clamp(Time.Elapsed / (Splash.BeforeAds + Splash.AfterAds), 0f, 1f);
     }
 }

@@ -18,7 +18,7 @@ public sealed class DebugOverlay : Behaviour
 
     static DebugOverlay() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
-    public bool Showing => Panel is not null && Panel.ActiveSelf;
+    public bool Showing => Exists(Panel) && Panel.ActiveSelf;
 
     /// <summary>Adds the overlay to the scene being built; a later scene's copy removes itself.</summary>
     public static DebugOverlay Add()
@@ -47,10 +47,10 @@ public sealed class DebugOverlay : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (Exists(Instance) && Instance != this)
         {
             Enabled = false;
-            if (Resolution is not null) Resolution.Enabled = false;
+            if (Exists(Resolution)) Resolution.Enabled = false;
             Destroy(GameObject);
             return;
         }
@@ -72,6 +72,6 @@ public sealed class DebugOverlay : Behaviour
     public void Show(bool show)
     {
         Panel?.SetActive(show);
-        if (Resolution is not null) Resolution.Enabled = show;
+        if (Exists(Resolution)) Resolution.Enabled = show;
     }
 }

@@ -58,7 +58,7 @@ public sealed class DynamicResolution : Behaviour
         ScaleStep();
         DetermineResolution();
         // Formatting the readout costs an allocation a frame, so it is written only while someone can read it.
-        if (screenText is not null && screenText.GameObject.ActiveInHierarchy) Show(FullReadout());
+        if (Exists(screenText) && screenText.GameObject.ActiveInHierarchy) Show(FullReadout());
     }
 
     /// <summary>The readout with scales, resolution, applied factors and frame times.</summary>
@@ -111,7 +111,7 @@ public sealed class DynamicResolution : Behaviour
 
     void Show(string text)
     {
-        if (screenText is null || text == shownText) return;
+        if (!Exists(screenText) || text == shownText) return;
         shownText = text;
         screenText.Value = text;
     }

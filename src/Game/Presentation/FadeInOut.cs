@@ -37,6 +37,6 @@ public class FadeInOut : Behaviour
     /// <summary>Moves the image's colour, alpha included, to <paramref name="target"/> over <see cref="time"/> seconds of game time.</summary>
     protected void CrossFade(Color target)
     {
-        if (graphic != null) graphic.CrossFadeColor(target, time, ignoreTimeScale: false, useAlpha: true);
+        if (Exists(graphic)) graphic.CrossFadeColor(target, time, ignoreTimeScale: false, useAlpha: true);
     }
 }

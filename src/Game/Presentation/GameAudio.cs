@@ -36,19 +36,19 @@ public static class GameAudio
     /// <summary>The ordinary button sound, when there is a sound controller.</summary>
     public static void ButtonSound()
     {
-        if (SoundsController.Instance != null) SoundsController.Instance.ButtonSound();
+        if (EngineObject.Exists(SoundsController.Instance)) SoundsController.Instance.ButtonSound();
     }
 
     /// <summary>The important button sound, when there is a sound controller.</summary>
     public static void SpecialButtonSound()
     {
-        if (SoundsController.Instance != null) SoundsController.Instance.SpecialButtonSound();
+        if (EngineObject.Exists(SoundsController.Instance)) SoundsController.Instance.SpecialButtonSound();
     }
 
     /// <summary>Makes one of the controller's clips the music, when there is a sound controller.</summary>
     public static void PlayMusic(Func<SoundsController, AudioClip?> clip)
     {
         var controller = SoundsController.Instance;
-        if (controller != null) controller.PlayMusic(clip(controller));
+        if (EngineObject.Exists(controller)) controller.PlayMusic(clip(controller));
     }
 }

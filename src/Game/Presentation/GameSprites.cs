@@ -11,7 +11,7 @@ public static class GameSprites
     static GameSprites() => EngineRuntime.RegisterStaticReset(() => coin = padlock = dot = star = null);
 
     /// <summary>A gold coin with a rim and a shine.</summary>
-    public static Sprite Coin => coin ??= new Sprite(Draw(128, (x, y) =>
+    public static Sprite Coin => EngineObject.Exists(coin) ? coin : coin = new Sprite(Draw(128, (x, y) =>
     {
         var d = Vector2.Distance(new Vector2(x, y), new Vector2(64, 64));
         if (d > 62) return Color.Clear;
@@ -23,7 +23,7 @@ public static class GameSprites
     }, "Coin"));
 
     /// <summary>A padlock for locked levels.</summary>
-    public static Sprite Lock => padlock ??= new Sprite(Draw(128, (x, y) =>
+    public static Sprite Lock => EngineObject.Exists(padlock) ? padlock : padlock = new Sprite(Draw(128, (x, y) =>
     {
         var body = x is >= 24 and <= 104 && y is >= 56 and <= 116;
         var shackleDistance = Vector2.Distance(new Vector2(x, y), new Vector2(64, 56));
@@ -37,14 +37,14 @@ public static class GameSprites
     }, "Lock"));
 
     /// <summary>A white disc with a soft edge, to tint (markers, the joystick, shadows).</summary>
-    public static Sprite Dot => dot ??= new Sprite(Draw(128, (x, y) =>
+    public static Sprite Dot => EngineObject.Exists(dot) ? dot : dot = new Sprite(Draw(128, (x, y) =>
     {
         var d = Vector2.Distance(new Vector2(x, y), new Vector2(64, 64));
         return Color.White.WithAlpha(Math.Clamp((62 - d) / 3f, 0f, 1f));
     }, "Dot"));
 
     /// <summary>A five-pointed star with straight edges, for ratings and rewards.</summary>
-    public static Sprite Star => star ??= new Sprite(Draw(128, (x, y) =>
+    public static Sprite Star => EngineObject.Exists(star) ? star : star = new Sprite(Draw(128, (x, y) =>
     {
         var points = StarOutline(new Vector2(64, 66), 62f, 25f);
         return Inside(points, new Vector2(x + 0.5f, y + 0.5f)) ? Palette.Sun : Color.Clear;

@@ -14,12 +14,12 @@ public sealed class ScreenAppear : Behaviour
     {
         group = GameObject.GetComponent<CanvasGroup>();
         elapsed = 0f;
-        if (group is not null) group.Alpha = 0f;
+        if (Exists(group)) group.Alpha = 0f;
     }
 
     protected override void Update()
     {
-        if (group is null || elapsed >= Duration) return;
+        if (!Exists(group) || elapsed >= Duration) return;
         elapsed += Time.UnscaledDeltaTime;
         var t = Math.Clamp(elapsed / Duration, 0f, 1f);
         group.Alpha = 1f - (1f - t) * (1f - t);

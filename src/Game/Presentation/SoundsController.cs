@@ -23,7 +23,7 @@ public sealed class SoundsController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (Exists(Instance) && Instance != this)
         {
             DestroyNow();
             return;
@@ -41,7 +41,7 @@ public sealed class SoundsController : Behaviour
 
     protected override void Update()
     {
-        if (MusicPlayer is null) return;
+        if (!Exists(MusicPlayer)) return;
         if (!musicMute && !MusicPlayer.IsPlaying) MusicPlayer.Play();
         SoundsMute = DataHolder.SoundFx != 0;
         if (DataHolder.MusicFx != 0)
@@ -55,7 +55,7 @@ public sealed class SoundsController : Behaviour
     /// <summary>Makes the clip the music (from the next frame); ignored while music is muted.</summary>
     public void PlayMusic(AudioClip? clip)
     {
-        if (musicMute || MusicPlayer is null) return;
+        if (musicMute || !Exists(MusicPlayer)) return;
         MusicPlayer.Stop();
         MusicPlayer.Clip = clip;
     }
@@ -84,7 +84,7 @@ public sealed class SoundManager : Behaviour
 
     public void CheckMusic()
     {
-        if (GPMusic is null) return;
+        if (!Exists(GPMusic)) return;
         var player = GPMusic.GetComponent<AudioSource>();
         if (Preferences.GetInt(PrefKeys.SoundValue, 0) == 1)
         {

@@ -38,7 +38,7 @@ public sealed class UIBlinker : Behaviour
             StartRoutine(FadeIn());
         }
         else StartRoutine(fadeIn ? FadeIn() : FadeOut());
-        if (_imge != null) _imge.Color = _imge.Color with { A = currentAlpha };
+        if (Exists(_imge)) _imge.Color = _imge.Color with { A = currentAlpha };
     }
 
     /// <summary>Raises the opacity by one step after the delay.</summary>

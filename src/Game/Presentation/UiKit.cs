@@ -16,7 +16,7 @@ public static class UiKit
     /// <summary>A root canvas over the 3D view.</summary>
     public static GameObject Canvas(string name, int sortOrder = 0, Transform? parent = null)
     {
-        var obj = parent is null ? new GameObject(name) : new GameObject(name, parent);
+        var obj = EngineObject.Exists(parent) ? new GameObject(name, parent) : new GameObject(name);
         obj.AddComponent<Canvas>().SortOrder = sortOrder;
         obj.AddComponent<RectTransform>().Stretch();
         return obj;
@@ -146,7 +146,7 @@ public static class UiKit
         var image = obj.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color ?? Color.White;
-        image.PreserveAspect = sprite is not null;
+        image.PreserveAspect = EngineObject.Exists(sprite);
         return image;
     }
 }

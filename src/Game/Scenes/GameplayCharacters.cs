@@ -64,7 +64,7 @@ internal sealed class GameplayCharacters
     // The kid's own control: crawl low under tables, or stand up to walk.
     static void PostureButton(GameManager manager, ThirdPersonController kid)
     {
-        if (manager.Canvas1 == null) return;
+        if (!EngineObject.Exists(manager.Canvas1)) return;
         var button = UiKit.Button(manager.Canvas1.Transform, nameof(ThirdPersonController.Crawl), "Crawl", new Vector2(170f, 170f), Vector2.One,
             new Vector2(-190f, -420f), Palette.Sky, fontSize: 38f);
         ((Image)button.TargetGraphic!).CornerRadius = 85f;

@@ -19,16 +19,16 @@ internal static class GameplayPhysics
     {
         var obstacles = new List<NavObstacle>();
         var walls = house.Find("Walls");
-        if (walls != null) foreach (var piece in Pieces(walls)) obstacles.Add(Solid(piece));
+        if (EngineObject.Exists(walls)) foreach (var piece in Pieces(walls)) obstacles.Add(Solid(piece));
         foreach (var group in FurnitureGroups)
         {
             var room = house.Find(group);
-            if (room == null) continue;
+            if (!EngineObject.Exists(room)) continue;
             foreach (var piece in Pieces(room).Where(IsBumpable)) obstacles.Add(Solid(piece));
         }
         var floors = new List<NavFloor>();
         var floorGroup = house.Find("Floors");
-        if (floorGroup != null)
+        if (EngineObject.Exists(floorGroup))
             foreach (var floor in Pieces(floorGroup))
             {
                 floors.Add(NavFloor.TopOf(floor.Transform));
@@ -42,7 +42,7 @@ internal static class GameplayPhysics
         foreach (var child in root.Children)
         {
             var renderer = child.GameObject.GetComponent<MeshRenderer>();
-            if (renderer != null && (renderer.Mesh == Mesh.Box || renderer.Mesh == Mesh.Cylinder)) yield return child.GameObject;
+            if (EngineObject.Exists(renderer) && (renderer.Mesh == Mesh.Box || renderer.Mesh == Mesh.Cylinder)) yield return child.GameObject;
             foreach (var inner in Pieces(child)) yield return inner;
         }
     }

@@ -28,7 +28,7 @@ internal sealed class GameplayShapes
     /// <summary>An empty group under <paramref name="parent"/> (or at the root).</summary>
     public static GameObject Group(string name, Transform? parent = null, Vector3 position = default, float yaw = 0f)
     {
-        var obj = parent is null ? new GameObject(name) : new GameObject(name, parent);
+        var obj = EngineObject.Exists(parent) ? new GameObject(name, parent) : new GameObject(name);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
         return obj;

@@ -11,7 +11,7 @@ internal static class GameplayTextures
     static GameplayTextures() => EngineRuntime.RegisterStaticReset(() => planks = tiles = rug = null);
 
     /// <summary>Warm planks, one plank per 32 rows with staggered joints; tile it about once per metre.</summary>
-    public static Texture2D Planks => planks ??= Draw("Planks", 128, (x, y) =>
+    public static Texture2D Planks => EngineObject.Exists(planks) ? planks : planks = Draw("Planks", 128, (x, y) =>
     {
         var row = y / 32;
         var seam = y % 32 == 0 || (x + row * 48) % 128 == 0;
@@ -21,7 +21,7 @@ internal static class GameplayTextures
     });
 
     /// <summary>Cream and soft-blue tiles with grout; one texture covers four tiles.</summary>
-    public static Texture2D Tiles => tiles ??= Draw("Tiles", 64, (x, y) =>
+    public static Texture2D Tiles => EngineObject.Exists(tiles) ? tiles : tiles = Draw("Tiles", 64, (x, y) =>
     {
         if (x % 32 < 2 || y % 32 < 2) return Color.FromHex("#D9CDBB");
         var checker = (x / 32 + y / 32) % 2 == 0;
@@ -29,7 +29,7 @@ internal static class GameplayTextures
     });
 
     /// <summary>Soft stripes for rugs; tinted by the material's colour.</summary>
-    public static Texture2D Rug => rug ??= Draw("Rug", 64, (x, y) =>
+    public static Texture2D Rug => EngineObject.Exists(rug) ? rug : rug = Draw("Rug", 64, (x, y) =>
     {
         var band = (y / 8) % 4;
         return band switch

@@ -53,7 +53,7 @@ public static class MainmenuShopScreen
             tab.OnClick.Bind(menu, nameof(MainmenuHandler.SelectMainCategories), c);
             var image = tab.GameObject.GetComponent<Image>()!;
             image.Shadow = false;
-            if (category.TabPicture is not null)
+            if (EngineObject.Exists(category.TabPicture))
                 UiKit.Picture(tab.Transform, "Icon", category.TabPicture, new Vector2(76f, 76f), new Vector2(0.5f, 0f), new Vector2(0f, 46f))
                     .RaycastTarget = false;
             UiKit.Label(tab.Transform, "Label", category.Title, 34f, Palette.Ink, bold: true, size: new Vector2(width, 44f), anchor: new Vector2(0.5f, 1f),

@@ -32,7 +32,7 @@ internal static class SlingshotScenarioCommands
     {
         var sling = DragAndShoot.instance;
         var camera = Camera.Main;
-        if (sling == null || camera == null) return ScenarioOutcome.Fail("there is no slingshot in play");
+        if (!EngineObject.Exists(sling) || !EngineObject.Exists(camera)) return ScenarioOutcome.Fail("there is no slingshot in play");
         var onScreen = camera.WorldToScreenPoint(sling.Transform.Position);
         var from = new Vector2(onScreen.X, onScreen.Y);
         context.Host.Input.PointerDown(from);

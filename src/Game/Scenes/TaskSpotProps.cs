@@ -41,8 +41,8 @@ internal sealed class TaskSpotProps
         // The hands let go when the item is put down.
         data.leftArmWeight = data.rightArmWeight = 0;
         data.ObjectIndex = index ?? -1;
-        var held = index is { } i && context.KidHands != null ? context.KidHands.PickUps[i].pickupObj : null;
-        if (held == null) return;
+        var held = index is { } i && EngineObject.Exists(context.KidHands) ? context.KidHands.PickUps[i].pickupObj : null;
+        if (!EngineObject.Exists(held)) return;
         var placed = EngineObject.Instantiate(held, content);
         placed.Name = prop.Item + "Placed";
         placed.Transform.Position = prop.Position;
@@ -87,7 +87,7 @@ internal sealed class TaskSpotProps
     int HandHeldCopy(CollectableProp prop)
     {
         var hands = context.KidHands;
-        if (hands == null) return -1;
+        if (!EngineObject.Exists(hands)) return -1;
         var holder = GameplayShapes.Group("Held " + prop.Name, hands.Transform, new Vector3(0f, 0.32f, 0.16f));
         var copy = Shape(holder.Transform, "Item", prop.Shape, Vector3.Zero, prop.Size, prop.Color);
         var half = Math.Max(prop.Size.X / 2f, 0.06f);

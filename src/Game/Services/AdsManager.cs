@@ -15,7 +15,7 @@ public sealed class AdsManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (Exists(Instance) && Instance != this)
         {
             Destroy(GameObject);
             return;

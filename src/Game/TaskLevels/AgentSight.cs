@@ -61,11 +61,11 @@ public sealed class AgentSight : Behaviour
                 if (!Physics.Raycast(eye, dir, dist, obstacleMask))
                 {
                     visibleTargets.Add(target.Transform);
-                    if (agent != null) agent.isPlayer = true;
+                    if (Exists(agent)) agent.isPlayer = true;
                 }
                 else if (dist < 1f) Debug.Log("Player Caught, Level Failed");
             }
-            else if (agent != null) agent.isPlayer = false;
+            else if (Exists(agent)) agent.isPlayer = false;
         }
     }
 

@@ -15,6 +15,6 @@ public sealed class AutoCompleteLevel : Behaviour
     public IEnumerator LevelComplete()
     {
         yield return Wait.Seconds(delay);
-        if (GameManager.Instance != null) GameManager.Instance.NextTask();
+        if (Exists(GameManager.Instance)) GameManager.Instance.NextTask();
     }
 }

@@ -17,7 +17,7 @@ public sealed class CarTask : Behaviour
 
     void Switch(bool on)
     {
-        if (Drive != null) Drive.Enabled = on;
+        if (Exists(Drive)) Drive.Enabled = on;
         CarCamera?.SetActive(on);
     }
 }

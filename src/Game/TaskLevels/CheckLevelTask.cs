@@ -32,7 +32,7 @@ public sealed class CheckLevelTask : Behaviour
         var obj = other.GameObject;
         OtherObj = obj;
         var manager = GameManager.Instance;
-        if (obj.Tag == "Task" && manager != null) Offer(manager.NextTask);
+        if (obj.Tag == "Task" && Exists(manager)) Offer(manager.NextTask);
         switch (obj.Tag)
         {
             case "Collectable": Offer(PickItem); break;
@@ -53,7 +53,7 @@ public sealed class CheckLevelTask : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         var manager = GameManager.Instance;
-        if (manager == null) return;
+        if (!Exists(manager)) return;
         switch (other.GameObject.Tag)
         {
             case "Task" or "Collectable" or "Drop":
@@ -70,8 +70,8 @@ public sealed class CheckLevelTask : Behaviour
     public void PickItem()
     {
         Debug.Log("Picked");
-        var data = OtherObj != null ? OtherObj.GetComponent<Qiv_Pickup>() : null;
-        if (data == null || PickUpManager == null) return;
+        var data = Exists(OtherObj) ? OtherObj.GetComponent<Qiv_Pickup>() : null;
+        if (!Exists(data) || !Exists(PickUpManager)) return;
         PickUpManager.LeftArm = data.leftArmWeight;
         PickUpManager.RightArm = data.rightArmWeight;
         PickUpManager.PickItem(data.ObjectIndex);
@@ -84,9 +84,9 @@ public sealed class CheckLevelTask : Behaviour
     /// <summary>Puts the held item down at the last entered drop point and finishes the task.</summary>
     public void DropItem()
     {
-        if (PickUpManager == null) return;
-        var data = OtherObj != null ? OtherObj.GetComponent<Qiv_Pickup>() : null;
-        if (data == null) return;
+        if (!Exists(PickUpManager)) return;
+        var data = Exists(OtherObj) ? OtherObj.GetComponent<Qiv_Pickup>() : null;
+        if (!Exists(data)) return;
         data.ObjectToDeactive?.SetActive(true);
         PickUpManager.LeftArm = data.leftArmWeight;
         PickUpManager.RightArm = data.rightArmWeight;
@@ -104,7 +104,7 @@ public sealed class CheckLevelTask : Behaviour
     {
         var manager = GameManager.Instance;
         var button = manager?.ActionButton?.GetComponent<Button>();
-        if (button == null) return;
+        if (!Exists(button)) return;
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(action);
         installed = action;
@@ -116,13 +116,13 @@ public sealed class CheckLevelTask : Behaviour
         var image = GameManager.Instance?.CrossHair?.GetComponent<Image>();
         if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, AimRange))
         {
-            if (hit.GameObject.GetComponent<Throwtarget>() == null) return;
-            if (image != null) image.Color = Color.Red;
+            if (!Exists(hit.GameObject.GetComponent<Throwtarget>())) return;
+            if (Exists(image)) image.Color = Color.Red;
             Debug.Log("Did Hit");
         }
         else
         {
-            if (image != null) image.Color = Color.White;
+            if (Exists(image)) image.Color = Color.White;
             Debug.Log("Did not Hit");
         }
     }

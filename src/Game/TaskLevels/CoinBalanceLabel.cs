@@ -20,6 +20,6 @@ public sealed class CoinBalanceLabel : Behaviour
         if (balance == shown) return;
         shown = balance;
         var label = GameObject.GetComponent<Text>();
-        if (label != null) label.Value = string.Format(CultureInfo.InvariantCulture, format, balance.ToString("N0", CultureInfo.InvariantCulture));
+        if (Exists(label)) label.Value = string.Format(CultureInfo.InvariantCulture, format, balance.ToString("N0", CultureInfo.InvariantCulture));
     }
 }

@@ -31,7 +31,7 @@ public sealed class ConversationController : Behaviour, IConversation
     public void GetNextMessage()
     {
         dialogueCount++;
-        if (Cam1 != null && Cam1.ActiveInHierarchy)
+        if (Exists(Cam1) && Cam1.ActiveInHierarchy)
         {
             Cam2?.SetActive(true);
             Cam1.SetActive(false);

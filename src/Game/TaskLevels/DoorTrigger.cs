@@ -11,15 +11,15 @@ public sealed class DoorTrigger : Behaviour
     {
         if (other.GameObject.Tag != "Player") return;
         // The routines run here, not on the doors, so leaving can stop them all at once.
-        if (Door_1 != null) StartRoutine(Door_1.Open());
-        if (Door_2 != null) StartRoutine(Door_2.Open());
+        if (Exists(Door_1)) StartRoutine(Door_1.Open());
+        if (Exists(Door_2)) StartRoutine(Door_2.Open());
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.Tag != "Player") return;
         StopAllRoutines();
-        if (Door_1 != null) StartRoutine(Door_1.Close());
-        if (Door_2 != null) StartRoutine(Door_2.Close());
+        if (Exists(Door_1)) StartRoutine(Door_1.Close());
+        if (Exists(Door_2)) StartRoutine(Door_2.Close());
     }
 }

@@ -124,7 +124,7 @@ public sealed partial class GameManager
         LevelAds.SwapBanners(hide: 2, show: 3);
         ReviveScreen?.SetActive(false);
         FailScreen?.SetActive(false);
-        if (Timer.Instance != null)
+        if (Exists(Timer.Instance))
         {
             Timer.Instance.TargetTime += ExtraTimeSeconds;
             Timer.Instance.PasueTime = false;

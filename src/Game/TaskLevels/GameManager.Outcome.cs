@@ -13,7 +13,7 @@ public sealed partial class GameManager
         Time.TimeScale = PausedTimeScale;
         AudioListener.Pause = true;
         PauseScreen?.SetActive(true);
-        if (Timer.Instance != null) Timer.Instance.PasueTime = true;
+        if (Exists(Timer.Instance)) Timer.Instance.PasueTime = true;
         LevelSounds.Button();
         LevelAds.GroupIgnoringBridgeErrors(() =>
         {
@@ -28,7 +28,7 @@ public sealed partial class GameManager
         Time.TimeScale = 1f;
         AudioListener.Pause = false;
         PauseScreen?.SetActive(false);
-        if (Timer.Instance != null) Timer.Instance.PasueTime = false;
+        if (Exists(Timer.Instance)) Timer.Instance.PasueTime = false;
         LevelSounds.Special();
         LevelAds.SwapBanners(hide: 2, show: 3);
     }
@@ -37,13 +37,13 @@ public sealed partial class GameManager
     public IEnumerator Notify(string value)
     {
         TouchControls?.SetActive(false);
-        if (NotificationText != null)
+        if (Exists(NotificationText))
         {
             NotificationText.GameObject.SetActive(true);
             NotificationText.Value = value;
         }
         yield return Wait.Seconds(CaughtMessageSeconds);
-        if (NotificationText != null) NotificationText.GameObject.SetActive(false);
+        if (Exists(NotificationText)) NotificationText.GameObject.SetActive(false);
         LevelFailed();
     }
 
@@ -54,7 +54,7 @@ public sealed partial class GameManager
         ReviveScreen?.SetActive(false);
         SkipBtn?.SetActive(false);
         FailScreen?.SetActive(true);
-        if (Timer.Instance != null) Timer.Instance.PasueTime = true;
+        if (Exists(Timer.Instance)) Timer.Instance.PasueTime = true;
         Debug.Log("Level Failed !");
         LevelSounds.Music(s => s.LevelFailMusic);
         LevelAds.GroupLoggingLoss(() =>

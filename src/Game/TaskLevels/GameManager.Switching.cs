@@ -81,14 +81,14 @@ public sealed partial class GameManager
 
     static void SetControls(CanvasGroup? group, bool on)
     {
-        if (group == null) return;
+        if (!Exists(group)) return;
         group.Interactable = on;
         group.Alpha = on ? 1f : 0f;
     }
 
     static void Place(GameObject? character, Transform? location)
     {
-        if (character == null || location == null) return;
+        if (!Exists(character) || !Exists(location)) return;
         character.Transform.Position = location.Position;
         character.Transform.Rotation = location.Rotation;
     }

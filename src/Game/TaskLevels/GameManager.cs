@@ -112,7 +112,7 @@ public sealed partial class GameManager : Behaviour
         if (mode >= 0 && mode < GameMode.Count) modeKey = GameMode[mode].modeName;
         ObjectiveScreen?.SetActive(true);
         var handler = CurrentHandler;
-        TempMessage = handler != null ? handler.LevelObjective : "";
+        TempMessage = Exists(handler) ? handler.LevelObjective : "";
         Objectivetyper?.ResetText(TempMessage);
         Objective_GoBtn?.SetActive(true);
         Objective_OKBtn?.SetActive(false);
@@ -124,27 +124,27 @@ public sealed partial class GameManager : Behaviour
     // A missing or broken level file must not start (it would complete at once and pay out); the player goes home.
     void ShowProblemIfUnplayable(LevelHandler? handler)
     {
-        var problem = handler == null
+        var problem = !Exists(handler)
             ? $"Mode {mode} has no level {DataHolder.currentlevel + 1}."
             : handler.LoadProblem;
         if (problem is null) return;
         Debug.LogError("This level cannot be played: " + problem);
         Objective_GoBtn?.SetActive(false);
         LevelProblemNotice?.SetActive(true);
-        if (LevelProblemText != null) LevelProblemText.Value = problem;
+        if (Exists(LevelProblemText)) LevelProblemText.Value = problem;
     }
 
     /// <summary>Starts the level: keeps only the current handler and lets it set the clock and start its first task.</summary>
     public void Init()
     {
         var current = CurrentHandler;
-        if (current == null || current.LoadProblem is not null) return;
+        if (!Exists(current) || current.LoadProblem is not null) return;
         LevelAds.SwapBanners(hide: 2, show: 3);
         ObjectiveScreen?.SetActive(false);
         var levels = GameMode[mode].Gamelevels;
         for (var i = 0; i < levels.Count; i++)
         {
-            if (levels[i] == null) continue;
+            if (!Exists(levels[i])) continue;
             if (i == DataHolder.currentlevel) levels[i].GameObject.SetActive(true);
             else Destroy(levels[i].GameObject);
         }
@@ -161,11 +161,11 @@ public sealed partial class GameManager : Behaviour
         if (TempMessage is null)
         {
             var handler = CurrentHandler;
-            TempMessage = handler != null ? handler.LevelObjective : "";
+            TempMessage = Exists(handler) ? handler.LevelObjective : "";
         }
         Objectivetyper?.ResetText(TempMessage);
         AudioListener.Pause = true;
-        if (Timer.Instance != null) Timer.Instance.PasueTime = true;
+        if (Exists(Timer.Instance)) Timer.Instance.PasueTime = true;
         LevelSounds.Button();
         LevelAds.SwapBanners(hide: 3, show: 2);
     }
@@ -177,7 +177,7 @@ public sealed partial class GameManager : Behaviour
         Objective_OKBtn?.SetActive(false);
         AudioListener.Pause = false;
         ObjectiveScreen?.SetActive(false);
-        if (Timer.Instance != null) Timer.Instance.PasueTime = false;
+        if (Exists(Timer.Instance)) Timer.Instance.PasueTime = false;
         LevelSounds.Button();
         LevelAds.SwapBanners(hide: 2, show: 3);
     }
@@ -194,7 +194,7 @@ public sealed partial class GameManager : Behaviour
 
     IEnumerator ScreenFade()
     {
-        if (ScreenFader != null) ScreenFader.DoFadeOut();
+        if (Exists(ScreenFader)) ScreenFader.DoFadeOut();
         yield return Wait.Seconds(ScreenFadeSeconds);
     }
 
@@ -202,6 +202,6 @@ public sealed partial class GameManager : Behaviour
     {
         yield return Wait.Seconds(0f);
         var handler = CurrentHandler;
-        if (handler != null) handler.NextTask();
+        if (Exists(handler)) handler.NextTask();
     }
 }

@@ -13,10 +13,10 @@ public sealed class GameplayKeys : Behaviour
 
     protected override void Update()
     {
-        if (Manager == null) return;
+        if (!Exists(Manager)) return;
         if (Input.GetButtonDown("Back") || Input.GetKeyDown(Key.Escape)) Back(Manager);
         else if (Input.GetButtonDown("Action") || Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.Space)) PressAction(Manager);
-        else if (Input.GetKeyDown(Key.C)) PressShown(Manager.CrouchBtn != null && Manager.CrouchBtn.ActiveInHierarchy ? Manager.CrouchBtn : GameObject.Find("Crawl"));
+        else if (Input.GetKeyDown(Key.C)) PressShown(Exists(Manager.CrouchBtn) && Manager.CrouchBtn.ActiveInHierarchy ? Manager.CrouchBtn : GameObject.Find("Crawl"));
     }
 
     /// <summary>Goes back one step from what is open: the skip prompt, the pause screen, the objective; in play it pauses.</summary>
@@ -45,5 +45,5 @@ public sealed class GameplayKeys : Behaviour
         if (Shown(manager.ActionButton)) manager.ActionButton!.GetComponent<Button>()?.Press();
     }
 
-    static bool Shown(GameObject? screen) => screen != null && screen.ActiveInHierarchy;
+    static bool Shown(GameObject? screen) => Exists(screen) && screen.ActiveInHierarchy;
 }

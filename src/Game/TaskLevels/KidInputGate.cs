@@ -16,8 +16,8 @@ public sealed class KidInputGate : Behaviour
 
     protected override void Update()
     {
-        if (Kid == null || Manager == null) return;
-        var elsewhere = Live(Manager.MomController) || Live(Manager.DogController) || (CarDrive != null && CarDrive.IsActiveAndEnabled);
+        if (!Exists(Kid) || !Exists(Manager)) return;
+        var elsewhere = Live(Manager.MomController) || Live(Manager.DogController) || (Exists(CarDrive) && CarDrive.IsActiveAndEnabled);
         if (elsewhere && Kid.AllowInput)
         {
             Kid.HorizontalInput = 0f;
@@ -26,5 +26,5 @@ public sealed class KidInputGate : Behaviour
         Kid.AllowInput = !elsewhere;
     }
 
-    static bool Live(GameObject? character) => character != null && character.ActiveInHierarchy;
+    static bool Live(GameObject? character) => Exists(character) && character.ActiveInHierarchy;
 }

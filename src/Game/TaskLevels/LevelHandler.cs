@@ -36,7 +36,7 @@ public sealed class LevelHandler : Behaviour
     /// <summary>True after the last task is done.</summary>
     public bool IsComplete => TaskCount >= _LevelTask.Count;
 
-    static GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("the gameplay scene has no level manager");
+    static GameManager Manager => Exists(GameManager.Instance) ? GameManager.Instance : throw new InvalidOperationException("the gameplay scene has no level manager");
 
     protected override void Start()
     {
@@ -97,7 +97,7 @@ public sealed class LevelHandler : Behaviour
         manager.HideAllPlayers();
         Debug.Log("Level Complete !");
         manager.SkipBtn?.SetActive(false);
-        if (Timer.Instance != null) Timer.Instance.PasueTime = true;
+        if (Exists(Timer.Instance)) Timer.Instance.PasueTime = true;
         // Only the skip-button routines run here; a finished level must not bring the button back.
         StopAllRoutines();
         manager.LevelCompleted();

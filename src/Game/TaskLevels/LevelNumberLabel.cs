@@ -13,6 +13,6 @@ public sealed class LevelNumberLabel : Behaviour
     protected override void OnEnable()
     {
         var label = GameObject.GetComponent<Text>();
-        if (label != null) label.Value = string.Format(CultureInfo.InvariantCulture, format, DataHolder.currentlevel + 1);
+        if (Exists(label)) label.Value = string.Format(CultureInfo.InvariantCulture, format, DataHolder.currentlevel + 1);
     }
 }

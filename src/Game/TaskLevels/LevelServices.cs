@@ -13,7 +13,7 @@ internal static class LevelAds
     const string AnalyticsMissing = "Analytics instance not found";
     const string BridgeError = "Ad call failed";
 
-    static AdsManager? Ads => AdsManager.Instance != null ? AdsManager.Instance : null;
+    static AdsManager? Ads => EngineObject.Exists(AdsManager.Instance) ? AdsManager.Instance : null;
 
     /// <summary>Hides one banner slot and shows another.</summary>
     public static void SwapBanners(int hide, int show)
@@ -54,7 +54,7 @@ internal static class LevelAds
 /// <summary>The level manager's music and button sounds, made only while the sound controller exists.</summary>
 internal static class LevelSounds
 {
-    static SoundsController? Sounds => SoundsController.Instance != null ? SoundsController.Instance : null;
+    static SoundsController? Sounds => EngineObject.Exists(SoundsController.Instance) ? SoundsController.Instance : null;
 
     /// <summary>Switches the music to the clip the controller holds for the moment.</summary>
     public static void Music(Func<SoundsController, AudioClip?> clip)

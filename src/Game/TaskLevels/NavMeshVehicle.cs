@@ -34,7 +34,7 @@ public sealed class NavMeshVehicle : Behaviour
     protected override void Update()
     {
         _speed = Stop ? 0f : speed;
-        if (agent != null) agent.Speed = _speed;
+        if (Exists(agent)) agent.Speed = _speed;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -31,7 +31,7 @@ public sealed class NextDestination : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var watcher = other.GameObject.GetComponent<TeacherController>();
-        if (watcher == null || !watcher.isPlayer) return;
+        if (!Exists(watcher) || !watcher.isPlayer) return;
         target = true;
         playerPosition = other.Transform;
     }

@@ -78,13 +78,13 @@ public sealed class PlayerPickManager : Behaviour
 
     static void Follow(Transform? target, Transform? point)
     {
-        if (target == null || point == null) return;
+        if (!Exists(target) || !Exists(point)) return;
         target.Position = point.Position;
         target.Rotation = point.Rotation;
     }
 
     static void SetWeight(RigConstraint? rig, float weight)
     {
-        if (rig != null) rig.Weight = weight;
+        if (Exists(rig)) rig.Weight = weight;
     }
 }

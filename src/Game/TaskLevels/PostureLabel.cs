@@ -10,7 +10,7 @@ public sealed class PostureLabel : Behaviour
 
     protected override void Update()
     {
-        if (Kid == null || Label == null) return;
+        if (!Exists(Kid) || !Exists(Label)) return;
         var wanted = Kid.IsCrawling ? "Stand" : "Crawl";
         if (Label.Value != wanted) Label.Value = wanted;
     }

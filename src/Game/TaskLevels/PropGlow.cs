@@ -15,12 +15,12 @@ public sealed class PropGlow : Behaviour
     protected override void Start()
     {
         body = GameObject.GetComponent<MeshRenderer>();
-        if (body != null) baseColor = body.Material.Color;
+        if (Exists(body)) baseColor = body.Material.Color;
     }
 
     protected override void Update()
     {
-        if (body == null) return;
+        if (!Exists(body)) return;
         phase += Time.DeltaTime * speed;
         var glow = 0.3f + 0.25f * (0.5f + 0.5f * MathF.Sin(phase * MathF.PI * 2f));
         body.Material.Emission = baseColor * glow;

@@ -27,7 +27,8 @@ public sealed class SightCone : Behaviour
     {
         sight = GameObject.GetComponentInParent<AgentSight>();
         watcher = GameObject.GetComponentInParent<TeacherController>();
-        var renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        var renderer = GameObject.GetComponent<MeshRenderer>();
+        if (!Exists(renderer)) renderer = GameObject.AddComponent<MeshRenderer>();
         fan = new Mesh("SightCone", Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Vector2>(), Array.Empty<int>());
         paint = new Material(Calm, "SightCone") { Blend = BlendMode.Transparent, Unlit = true };
         renderer.Mesh = fan;
@@ -37,8 +38,8 @@ public sealed class SightCone : Behaviour
 
     protected override void LateUpdate()
     {
-        if (sight == null || fan == null || paint == null) return;
-        var seen = watcher != null && (watcher.isPlayer || watcher.isPlayerCaught);
+        if (!Exists(sight) || !Exists(fan) || !Exists(paint)) return;
+        var seen = Exists(watcher) && (watcher.isPlayer || watcher.isPlayerCaught);
         paint.Color = seen ? Alarmed : Calm;
         Alert?.SetActive(seen);
         Rebuild(sight);

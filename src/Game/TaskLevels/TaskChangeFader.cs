@@ -12,7 +12,7 @@ public sealed class TaskChangeFader : FadeInOut
     /// <inheritdoc />
     public override void Fade_Out()
     {
-        if (graphic != null) graphic.CrossFadeColor(FadeIn, 0f, ignoreTimeScale: false, useAlpha: true);
+        if (Exists(graphic)) graphic.CrossFadeColor(FadeIn, 0f, ignoreTimeScale: false, useAlpha: true);
         CrossFade(FadeOut);
     }
 }

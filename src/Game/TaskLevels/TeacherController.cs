@@ -34,44 +34,44 @@ public sealed class TeacherController : Behaviour
         P1 = FindWithTag("Path")?.Transform;
         AnimPlayer = GameObject.GetComponentInChildren<Animator>();
         navAgent = GameObject.GetComponent<NavMeshAgent>();
-        if (navAgent != null) navAgent.StoppingDistance = stoppingDistance;
-        var first = P1 != null ? P1.GameObject.GetComponent<NextDestination>()?.GetDestination() : null;
-        if (first != null) navAgent?.SetDestination(first.Position);
+        if (Exists(navAgent)) navAgent.StoppingDistance = stoppingDistance;
+        var first = Exists(P1) ? P1.GameObject.GetComponent<NextDestination>()?.GetDestination() : null;
+        if (Exists(first)) navAgent?.SetDestination(first.Position);
         Player = FindWithTag("Player");
     }
 
     protected override void Start()
     {
-        if (navAgent == null) return;
-        if (P1 != null) navAgent.SetDestination(P1.Position);
+        if (!Exists(navAgent)) return;
+        if (Exists(P1)) navAgent.SetDestination(P1.Position);
         navAgent.Speed = walkSpeed;
     }
 
     protected override void Update()
     {
-        if (navAgent == null) return;
+        if (!Exists(navAgent)) return;
         if (isPlayer)
         {
             navAgent.Speed = runSpeed;
             AnimPlayer?.SetBool("Angry", true);
-            if (Player != null) navAgent.SetDestination(Player.Transform.Position);
+            if (Exists(Player)) navAgent.SetDestination(Player.Transform.Position);
             if (!isPlayerCaught) StartRoutine(Over());
         }
         else navAgent.Speed = walkSpeed;
         AnimPlayer?.SetFloat("Speed", navAgent.Velocity.Length() / runSpeed);
-        if (Player == null) Player = FindWithTag("Player");
+        if (!Exists(Player)) Player = FindWithTag("Player");
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (navAgent == null) return;
+        if (!Exists(navAgent)) return;
         var waypoint = other.GameObject.GetComponent<NextDestination>();
         var next = waypoint?.GetDestination();
-        if (next != null) navAgent.SetDestination(next.Position);
+        if (Exists(next)) navAgent.SetDestination(next.Position);
         if (other.GameObject.Tag != "Player") return;
         Debug.Log("Level failed");
         navAgent.Speed = runSpeed;
-        if (Player != null) navAgent.SetDestination(Player.Transform.Position);
+        if (Exists(Player)) navAgent.SetDestination(Player.Transform.Position);
     }
 
     /// <summary>Starts the catch once: half a second on, the level manager shows the catch message and then fails the level.</summary>
@@ -80,7 +80,7 @@ public sealed class TeacherController : Behaviour
         isPlayerCaught = true;
         yield return Wait.Seconds(CatchDelay);
         var manager = GameManager.Instance;
-        if (manager != null) StartRoutine(manager.Notify(CaughtMessage));
+        if (Exists(manager)) StartRoutine(manager.Notify(CaughtMessage));
     }
 
     static GameObject? FindWithTag(string tag) => GameObject.FindWithTag(tag);

@@ -61,13 +61,13 @@ public sealed class TextTyper : Behaviour
         foreach (var letter in messageArray)
         {
             // Read back and extend, so text that others placed in front stays there.
-            if (TextObj != null) TextObj.Value += letter;
+            if (Exists(TextObj)) TextObj.Value += letter;
             yield return Wait.Seconds(typingDelay);
         }
     }
 
     void Clear()
     {
-        if (TextObj != null) TextObj.Value = "";
+        if (Exists(TextObj)) TextObj.Value = "";
     }
 }

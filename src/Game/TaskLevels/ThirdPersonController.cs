@@ -59,7 +59,7 @@ public sealed class ThirdPersonController : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (input == null) return;
+        if (!Exists(input)) return;
         var h = input.HorizontalInput;
         var v = input.VerticalInput;
         var dt = Time.DeltaTime;
@@ -82,7 +82,7 @@ public sealed class ThirdPersonController : Behaviour
         walkSpeed = Crawling ? crawlingWalkSpeed : StandingWalkSpeed;
         runSpeed = Crawling ? crawlingRunSpeed : StandingRunSpeed;
         turnSpeed = Crawling ? crawlingTurnSpeed : StandingTurnSpeed;
-        if (capsule == null) return;
+        if (!Exists(capsule)) return;
         capsule.Center = Crawling ? colliderCrawlOffsetPosition : colliderStandingOffsetPosition;
         capsule.Height = Crawling ? ColiderCrawlingHeight : ColiderStandingHeight;
     }
@@ -108,6 +108,6 @@ public sealed class ThirdPersonController : Behaviour
     {
         var forward = Transform.Forward;
         Transform.Position += forward * KitMotion.FreeDistance(Transform.Position, forward, distance, BlockingLayers, 0.2f);
-        if (body != null && !body.IsKinematic) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+        if (Exists(body) && !body.IsKinematic) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
     }
 }

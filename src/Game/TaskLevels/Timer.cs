@@ -70,7 +70,7 @@ public sealed class Timer : Behaviour
         seconds = (int)MathF.Floor(shown - 60f * minutes);
         currentTime = t;
         TimeString = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
-        if (TimeText != null) TimeText.Value = TimeString;
+        if (Exists(TimeText)) TimeText.Value = TimeString;
     }
 
     void TimeUp()
@@ -79,8 +79,8 @@ public sealed class Timer : Behaviour
         PasueTime = true;
         Time.TimeScale = TimeUpScale;
         var manager = GameManager.Instance;
-        if (manager != null && manager.ReviveScreen != null) manager.ReviveScreen.SetActive(true);
-        if (AdsManager.Instance != null)
+        if (Exists(manager) && Exists(manager.ReviveScreen)) manager.ReviveScreen.SetActive(true);
+        if (Exists(AdsManager.Instance))
         {
             AdsManager.Instance.HideBanner(3);
             AdsManager.Instance.ShowBanner(2);

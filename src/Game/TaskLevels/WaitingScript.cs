@@ -27,7 +27,7 @@ public sealed class WaitingScript : Behaviour
         if (other.GameObject.Tag == "Player")
         {
             var manager = GameManager.Instance;
-            if (manager != null) manager.StartRoutine(manager.Notify(CaughtMessage));
+            if (Exists(manager)) manager.StartRoutine(manager.Notify(CaughtMessage));
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class AnimalController : Behaviour
     {
         crouched = !crouched;
         animator?.SetBool("Crouch", crouched);
-        if (Model != null) Model.LocalPosition = new Vector3(0f, crouched ? -CrouchDrop : 0f, 0f);
+        if (Exists(Model)) Model.LocalPosition = new Vector3(0f, crouched ? -CrouchDrop : 0f, 0f);
     }
 
     protected override void FixedUpdate()
@@ -60,6 +60,6 @@ public sealed class AnimalController : Behaviour
 
     protected override void OnDisable()
     {
-        if (body != null && !body.IsKinematic) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+        if (Exists(body) && !body.IsKinematic) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
     }
 }

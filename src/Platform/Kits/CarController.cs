@@ -45,6 +45,6 @@ public sealed class CarController : Behaviour
         else speed = MathUtil.MoveTowards(speed, 0f, Rolling * dt);
         KitMotion.Drive(Transform, body, stick.X * TurnPerMetre * speed * dt, speed);
         foreach (var wheel in FrontWheels)
-            if (wheel != null) wheel.LocalRotation = MathUtil.Euler(0f, stick.X * 28f, 90f);
+            if (Exists(wheel)) wheel.LocalRotation = MathUtil.Euler(0f, stick.X * 28f, 90f);
     }
 }

@@ -27,7 +27,7 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Target == null) return;
+        if (!Exists(Target)) return;
         var wanted = Target.TransformPoint(Offset);
         // The first frame after switching on jumps into place; the lag is for motion, not for cuts.
         var blend = placed ? 1f - MathF.Exp(-Stiffness * Time.DeltaTime) : 1f;

@@ -32,7 +32,7 @@ public static class KitMotion
         if (yawDegrees != 0f) transform.Rotation = MathUtil.Euler(0f, yawDegrees, 0f) * transform.Rotation;
         var forward = transform.Forward;
         var flat = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
-        if (body != null && !body.IsKinematic)
+        if (EngineObject.Exists(body) && !body.IsKinematic)
         {
             // Velocity rather than placement, so the physics keeps her out of walls; gravity keeps its hold on y.
             body.Velocity = new Vector3(flat.X * speed, body.Velocity.Y, flat.Z * speed);

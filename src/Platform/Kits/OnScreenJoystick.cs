@@ -45,14 +45,14 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IDragHand
     void Follow(Vector2 canvasPoint)
     {
         var rect = GameObject.GetComponent<RectTransform>();
-        if (rect == null || Radius <= 0f) return;
+        if (!Exists(rect) || Radius <= 0f) return;
         var placement = rect.Placement;
         // Canvas y grows downward; the stick's forward is up the screen.
         var offset = (canvasPoint - placement.Center) / Radius;
         offset = new Vector2(offset.X, -offset.Y);
         if (offset.Length() > 1f) offset = Vector2.Normalize(offset);
         value = offset.Length() < DeadZone ? Vector2.Zero : offset;
-        if (Knob != null) Knob.AnchoredPosition = new Vector2(value.X, -value.Y) * Radius;
+        if (Exists(Knob)) Knob.AnchoredPosition = new Vector2(value.X, -value.Y) * Radius;
         Input.SetVirtualAxis(TouchAxes.MoveX, value.X);
         Input.SetVirtualAxis(TouchAxes.MoveY, value.Y);
     }
@@ -62,7 +62,7 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IDragHand
         if (!held && value == Vector2.Zero) return;
         held = false;
         value = Vector2.Zero;
-        if (Knob != null) Knob.AnchoredPosition = Vector2.Zero;
+        if (Exists(Knob)) Knob.AnchoredPosition = Vector2.Zero;
         Input.SetVirtualAxis(TouchAxes.MoveX, 0f);
         Input.SetVirtualAxis(TouchAxes.MoveY, 0f);
     }

@@ -33,7 +33,7 @@ public sealed class ThirdPersonCharacter : Behaviour
 
     protected override void OnDisable()
     {
-        if (body != null && !body.IsKinematic) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+        if (Exists(body) && !body.IsKinematic) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
     }
 
     protected override void FixedUpdate()

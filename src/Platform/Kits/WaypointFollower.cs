@@ -63,7 +63,7 @@ public sealed class WaypointFollower : Behaviour
         if (Waypoints.Count == 0 || IsFinished) return false;
         if (next >= Waypoints.Count) next = 0;
         var goal = Waypoints[next];
-        if (goal == null) { next++; return false; }
+        if (!Exists(goal)) { next++; return false; }
         var to = goal.Position - Transform.Position;
         to.Y = 0f;
         var distance = to.Length();

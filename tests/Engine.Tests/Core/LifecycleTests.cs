@@ -149,18 +149,19 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyedObjectsCompareAsMissing()
+    public void DestroyedObjectsAreGoneButNotNull()
     {
         using var host = TestHost.Start();
         var obj = new GameObject("x");
         var component = obj.AddComponent<Probe>();
         EngineObject.Destroy(obj);
-        Assert.True(obj != null, "still there until the end of the frame");
+        Assert.True(EngineObject.Exists(obj), "still there until the end of the frame");
         host.Step();
-        Assert.True(obj == null);
-        Assert.True(component == null);
         Assert.False(EngineObject.Exists(obj));
-        Assert.False(obj);
+        Assert.False(EngineObject.Exists(component));
+        Assert.NotNull(obj); // the reference stays; only Exists tells
+        Assert.False(obj.ActiveInHierarchy);
+        Assert.False(component.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -171,9 +172,9 @@ public class LifecycleTests
         EngineObject.Destroy(obj, 1f);
         Time.TimeScale = 0.5f;
         host.RunFor(1.9);
-        Assert.True(obj != null);
+        Assert.True(EngineObject.Exists(obj));
         host.RunFor(0.2);
-        Assert.True(obj == null);
+        Assert.True(!EngineObject.Exists(obj));
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public class TemplateTests
 
         protected internal override void Awake()
         {
-            if (Instance != null && Instance != this)
+            if (Exists(Instance) && Instance != this)
             {
                 Destroy(GameObject);
                 return;
@@ -145,7 +145,7 @@ public class TemplateTests
         host.StepFrames(2);
         Assert.Equal(2, builds);
         Assert.Same(first, Singleton.Instance);
-        Assert.True(first != null);
+        Assert.True(EngineObject.Exists(first));
         Assert.Single(EngineObject.FindObjectsOfType<Singleton>());
         Assert.NotNull(GameObject.Find("Part4"));
     }

@@ -18,10 +18,10 @@ public sealed class LevelStartTests
         run.Press("Objective_GoBtn");
         run.Step();
 
-        Assert.True(family[0] == null);
+        Assert.True(!EngineObject.Exists(family[0]));
         Assert.True(family[1].GameObject.ActiveSelf);
-        Assert.True(family[2] == null);
-        Assert.True(prank[0] != null && !prank[0].GameObject.ActiveSelf);
+        Assert.True(!EngineObject.Exists(family[2]));
+        Assert.True(EngineObject.Exists(prank[0]) && !prank[0].GameObject.ActiveSelf);
         Assert.False(run.IsShown("ObjectiveScreen"));
         Assert.Equal(0, run.Handler.CurrentTask);
     }

@@ -98,7 +98,7 @@ public sealed class TaskLevelRun : IDisposable
     public void RunUntilReloaded(double seconds = 5)
     {
         var old = GameManager.Instance;
-        RunUntil(() => SceneLoader.ActiveName != GameScenes.Gameplay || (GameManager.Instance != null && GameManager.Instance != old), seconds,
+        RunUntil(() => SceneLoader.ActiveName != GameScenes.Gameplay || (EngineObject.Exists(GameManager.Instance) && GameManager.Instance != old), seconds,
             "the next scene");
         Step();
     }
