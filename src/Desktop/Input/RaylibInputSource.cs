@@ -12,8 +12,8 @@ namespace TinyTrouble.Desktop.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    public const string MoveX = "Joystick Move X";
-    public const string MoveY = "Joystick Move Y";
+    public const string MoveX = MoveKeys.AxisX;
+    public const string MoveY = MoveKeys.AxisY;
     public const string MouseX = "Mouse X";
     public const string Action = "Action";
     public const string Back = "Back";
@@ -36,8 +36,8 @@ public sealed class RaylibInputSource : IInputSource
         var stickY = pad < 0 ? 0f : Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
         var keys = frame.KeysHeld;
         // Gamepads report down as positive Y; the game's joystick has up positive.
-        SetAxis(frame, MoveX, InputMath.Axis(keys.Contains(Key.A) || keys.Contains(Key.Left), keys.Contains(Key.D) || keys.Contains(Key.Right), stickX));
-        SetAxis(frame, MoveY, InputMath.Axis(keys.Contains(Key.S) || keys.Contains(Key.Down), keys.Contains(Key.W) || keys.Contains(Key.Up), -stickY));
+        SetAxis(frame, MoveX, InputMath.Axis(MoveKeys.Left(keys), MoveKeys.Right(keys), stickX));
+        SetAxis(frame, MoveY, InputMath.Axis(MoveKeys.Back(keys), MoveKeys.Forward(keys), -stickY));
         if (frame.SecondaryHeld)
         {
             var scaleX = screen.X > 0 ? render.X / screen.X : 1f;

@@ -42,6 +42,9 @@ public sealed class InputSystem
         return current.Axes.TryGetValue(name, out var a) ? Math.Clamp(a, -1f, 1f) : 0f;
     }
 
+    /// <summary>Whether the game's own on-screen controls drive the axis now, rather than the keys or a gamepad.</summary>
+    public bool IsVirtualAxisHeld(string name) => virtualAxes.TryGetValue(name, out var v) && v != 0f;
+
     public bool GetButton(string name) => current.ButtonsHeld.Contains(name) || virtualNow.Contains(name);
 
     public bool GetButtonDown(string name) => GetButton(name) && !(previous.ButtonsHeld.Contains(name) || virtualBefore.Contains(name));
@@ -75,6 +78,7 @@ public static class Input
     public static bool GetKeyDown(Key key) => System.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
     public static float GetAxis(string name) => System.GetAxis(name);
+    public static bool IsVirtualAxisHeld(string name) => System.IsVirtualAxisHeld(name);
     public static bool GetButton(string name) => System.GetButton(name);
     public static bool GetButtonDown(string name) => System.GetButtonDown(name);
     public static bool GetButtonUp(string name) => System.GetButtonUp(name);

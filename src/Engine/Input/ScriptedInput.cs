@@ -59,7 +59,15 @@ public sealed class ScriptedInput : IInputSource
         frame.Scroll = scroll;
         scroll = 0f;
         frame.KeysHeld.UnionWith(keys);
+        // Held movement keys move as they do in the window; an axis set by hand wins.
+        KeyAxis(frame, MoveKeys.AxisX, MoveKeys.Pair(MoveKeys.Left(keys), MoveKeys.Right(keys)));
+        KeyAxis(frame, MoveKeys.AxisY, MoveKeys.Pair(MoveKeys.Back(keys), MoveKeys.Forward(keys)));
         foreach (var pair in axes) frame.Axes[pair.Key] = pair.Value;
         frame.ButtonsHeld.UnionWith(buttons);
+    }
+
+    static void KeyAxis(InputFrame frame, string name, float value)
+    {
+        if (value != 0f) frame.Axes[name] = value;
     }
 }

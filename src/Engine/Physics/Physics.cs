@@ -46,6 +46,14 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.Queries.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, triggers, out hit);
 
+    /// <summary>
+    /// Sweeps a ball along a direction and reports the first collider it meets within <paramref name="maxDistance"/>
+    /// (the distance the ball's centre travels); one it touches at the start is met at distance 0, with no normal.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Queries.SphereCast(origin, radius, direction, maxDistance, layerMask, triggers, out hit);
+
     /// <summary>Every collider a ray meets within <paramref name="maxDistance"/>, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

@@ -10,8 +10,16 @@ internal sealed class PhysicsQueries
 {
     readonly PhysicsWorld world;
     readonly List<IDynamicTreeProxy> candidates = new();
+    readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    int sweepMask;
+    bool sweepTriggers;
 
-    public PhysicsQueries(PhysicsWorld world) => this.world = world;
+    public PhysicsQueries(PhysicsWorld world)
+    {
+        this.world = world;
+        // Made once: a sweep runs every frame for each trailing camera and moving character.
+        sweepFilter = proxy => Accepts(proxy, sweepMask, sweepTriggers, out _);
+    }
 
     /// <summary>The nearest collider along the ray; a collider the ray starts inside is passed through.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
@@ -29,6 +37,28 @@ internal sealed class PhysicsQueries
             : world.Jitter.DynamicTree.RayCast(from, along, maxDistance, Accept, InFront, out proxy, out normal, out lambda);
         if (!found || proxy is not RigidBodyShape shape || !world.TryGetCollider(shape, out var collider)) return false;
         hit = new RaycastHit(collider, origin + unit * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// The first collider a ball of <paramref name="radius"/> meets when swept from <paramref name="origin"/> along the
+    /// direction; a collider the ball already touches at the start is reported at distance 0.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+        out RaycastHit hit)
+    {
+        hit = default;
+        if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        world.EnsureStructure();
+        sweepMask = layerMask;
+        sweepTriggers = HitsTriggers(triggers);
+        JVector from = origin, along = unit;
+        var found = world.Jitter.DynamicTree.SweepCastSphere(radius, in from, in along, maxDistance, sweepFilter, null,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        if (!found || proxy is not RigidBodyShape shape || !world.TryGetCollider(shape, out var collider)) return false;
+        // Jitter's normal points from the ball into what it hit; ours points back at the caster, like a ray's.
+        var outward = -(Vector3)normal;
+        hit = new RaycastHit(collider, pointB, lambda > 0f ? outward : Vector3.Zero, MathF.Max(0f, lambda));
         return true;
     }
 

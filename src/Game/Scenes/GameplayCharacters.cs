@@ -116,6 +116,7 @@ internal sealed class GameplayCharacters
         chase.Offset = offset;
         chase.LookHeight = lookHeight;
         chase.Stiffness = stiffness;
+        chase.BlockingLayers = GameLayers.ObstacleMask;
         return obj;
     }
 }

@@ -15,11 +15,15 @@ public sealed class ThirdPeronInput : Behaviour
     /// <summary>The last sampled forward axis, −1 to 1.</summary>
     public float VerticalInput;
 
+    /// <summary>Whether the on-screen joystick gave the last values (false: the keys or a gamepad's stick).</summary>
+    public bool FromOnScreenStick;
+
     protected override void Update()
     {
         if (!AllowInput) return;
         // A blend toward the axis with a factor of 10 clamps to 1, which is the axis value itself.
         HorizontalInput = Input.GetAxis(TouchAxes.MoveX);
         VerticalInput = Input.GetAxis(TouchAxes.MoveY);
+        FromOnScreenStick = Input.IsVirtualAxisHeld(TouchAxes.MoveX) || Input.IsVirtualAxisHeld(TouchAxes.MoveY);
     }
 }

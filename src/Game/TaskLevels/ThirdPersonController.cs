@@ -5,8 +5,10 @@ using TinyTrouble.Platform;
 namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>
-/// The kid's movement: crawling or upright, it goes forward only, turning while it goes (a turning step also moves
-/// it twice), and never steps back or turns on the spot. It is moved by its transform, not by forces.
+/// The kid's movement, crawling or upright, moved by its transform rather than by forces. On the on-screen joystick
+/// it goes forward only, turning while it goes (a turning step also moves it twice), and never steps back or turns on
+/// the spot. On the keys or a gamepad's stick it steers as a PC player expects: A and D turn it on the spot, W goes,
+/// S backs up (with A or D it swings round). Either way it slides along walls and door frames instead of sticking.
 /// </summary>
 public sealed class ThirdPersonController : Behaviour
 {
@@ -32,6 +34,21 @@ public sealed class ThirdPersonController : Behaviour
 
     /// <summary>Layers the kid cannot pass through (walls, furniture); none means it is never stopped.</summary>
     public int BlockingLayers;
+
+    /// <summary>Degrees per second the keys or a gamepad's stick turn the kid at full tilt.</summary>
+    public float KeyTurnSpeed = 150f;
+
+    /// <summary>Metres per second the kid backs up at full tilt on the keys or a gamepad's stick.</summary>
+    public float BackUpSpeed = 0.45f;
+
+    /// <summary>Room kept between the kid's centre line and a wall.</summary>
+    public const float BodyClearance = 0.2f;
+
+    /// <summary>How far ahead of its centre line the crawling kid's head reaches (it leans forward on all fours).</summary>
+    public const float CrawlHeadReach = 0.62f;
+
+    // Height of the crawling kid's head above the floor, where the room ahead of it is measured.
+    const float CrawlHeadHeight = 0.36f;
 
     [NotCopied] bool Crawling;
     [NotCopied] ThirdPeronInput? input;
@@ -63,6 +80,14 @@ public sealed class ThirdPersonController : Behaviour
         var h = input.HorizontalInput;
         var v = input.VerticalInput;
         var dt = Time.DeltaTime;
+        if (input.FromOnScreenStick) StickStep(h, v, dt);
+        else KeyStep(h, v, dt);
+        if (Crawling) KeepHeadOutOfWalls();
+    }
+
+    // The on-screen joystick's table: a turn only while going forward past the threshold.
+    void StickStep(float h, float v, float dt)
+    {
         if ((h <= -TurnThreshold || h >= TurnThreshold) && v > 0f)
         {
             TurnPlayer(h, dt);
@@ -73,6 +98,30 @@ public sealed class ThirdPersonController : Behaviour
         else animator?.SetFloat("Speed", 0f);
     }
 
+    // Keys and gamepad: turn on the spot with the sideways push, go or back up with the forward one.
+    void KeyStep(float h, float v, float dt)
+    {
+        if (h != 0f) Transform.Rotation = Transform.Rotation * MathUtil.Euler(0f, KeyTurnSpeed * h * dt, 0f);
+        if (v > 0f && v <= WalkLimit) Walk(v, dt);
+        else if (v > WalkLimit) Run(v, dt);
+        else if (v < 0f)
+        {
+            animator?.SetFloat("Speed", 0.5f);
+            MoveAlong(-Transform.Forward, BackUpSpeed * -v * dt);
+        }
+        else animator?.SetFloat("Speed", h != 0f ? 0.5f : 0f);
+    }
+
+    // A turn on all fours swings the head round; when it would end in a wall, the kid shuffles back instead.
+    void KeepHeadOutOfWalls()
+    {
+        if (BlockingLayers == 0) return;
+        var forward = Flat(Transform.Forward);
+        var head = Transform.Position + new Vector3(0f, CrawlHeadHeight, 0f);
+        if (!Physics.Raycast(head, forward, out var hit, CrawlHeadReach, BlockingLayers, QueryTriggerInteraction.Ignore)) return;
+        var back = CrawlHeadReach - hit.Distance;
+        Transform.Position += KitMotion.Slide(Transform.Position, -forward, back, BlockingLayers, BodyClearance);
+    }
     /// <summary>Toggles between crawling and upright, with the posture's speeds and capsule.</summary>
     public void Crawl()
     {
@@ -104,10 +153,20 @@ public sealed class ThirdPersonController : Behaviour
         Move(runSpeed * v * dt);
     }
 
-    void Move(float distance)
+    void Move(float distance) => MoveAlong(Transform.Forward, distance);
+
+    void MoveAlong(Vector3 direction, float distance)
     {
-        var forward = Transform.Forward;
-        Transform.Position += forward * KitMotion.FreeDistance(Transform.Position, forward, distance, BlockingLayers, 0.2f);
+        var flat = Flat(direction);
+        // On all fours the head leads, so the room ahead is measured from it rather than from the body.
+        var clearance = Crawling && Vector3.Dot(flat, Flat(Transform.Forward)) > 0f ? CrawlHeadReach : BodyClearance;
+        Transform.Position += KitMotion.Slide(Transform.Position, flat, distance, BlockingLayers, clearance);
         if (Exists(body) && !body.IsKinematic) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;
     }
 }

@@ -26,6 +26,66 @@ public static class KitMotion
         return free;
     }
 
+    // The ball swept ahead of a moving character: thin enough to pass under a table top, wide enough for door frames.
+    const float ProbeRadius = 0.1f;
+    static readonly float[] ProbeHeights = { 0.12f, 0.4f };
+
+    // The shallowest slant (its cosine) at which the room to a wall is still kept square to it.
+    const float MinFacing = 0.2f;
+
+    /// <summary>
+    /// Where a character at <paramref name="origin"/> ends up when it tries to go <paramref name="distance"/> along the
+    /// flat unit <paramref name="direction"/>: it goes as far as it can, then slides along the wall or the door frame it
+    /// met with what is left, the way a player expects a character to brush along instead of sticking. Returned as the
+    /// displacement; <paramref name="clearance"/> is the room kept between the centre line and what blocks it.
+    /// </summary>
+    public static Vector3 Slide(Vector3 origin, Vector3 direction, float distance, int blockingLayers, float clearance = Clearance)
+    {
+        if (blockingLayers == 0 || distance <= 0f) return direction * MathF.Max(0f, distance);
+        var moved = Vector3.Zero;
+        var along = direction;
+        var left = distance;
+        // Twice: once into the wall, once along it; a corner stops the second.
+        for (var pass = 0; pass < 2 && left > 1e-5f; pass++)
+        {
+            // Far enough to see a wall met at a slant, which must be stopped short of sooner than one met head on.
+            if (!Nearest(origin + moved, along, left + ProbeRadius + (clearance - ProbeRadius) / MinFacing, blockingLayers, out var hit))
+                return moved + along * left;
+            if (hit.Normal == Vector3.Zero)
+                // Already brushing something at the start: only the plain rays can tell how far is free.
+                return moved + along * FreeDistance(origin + moved, along, left, blockingLayers, clearance);
+            var wall = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
+            if (wall.LengthSquared() < 1e-6f) break;
+            wall = Vector3.Normalize(wall);
+            // The room is kept square to the wall, so a slanting approach stops as far out as a head-on one.
+            var facing = MathF.Max(MinFacing, -Vector3.Dot(along, wall));
+            var free = MathF.Min(left, MathF.Max(0f, hit.Distance - (clearance - ProbeRadius) / facing));
+            moved += along * free;
+            left -= free;
+            var slide = along - wall * Vector3.Dot(along, wall);
+            var slideLength = slide.Length();
+            // Head on into a wall leaves nothing to slide with; a glancing touch keeps most of the push.
+            if (slideLength < 0.05f) break;
+            left *= slideLength;
+            along = slide / slideLength;
+        }
+        return moved;
+    }
+
+    static bool Nearest(Vector3 origin, Vector3 direction, float reach, int layers, out RaycastHit nearest)
+    {
+        nearest = default;
+        var found = false;
+        for (var i = 0; i < ProbeHeights.Length; i++)
+        {
+            var from = origin + new Vector3(0f, ProbeHeights[i], 0f);
+            if (!Physics.SphereCast(from, ProbeRadius, direction, out var hit, reach - ProbeRadius, layers, QueryTriggerInteraction.Ignore)) continue;
+            if (!found || hit.Distance < nearest.Distance) nearest = hit;
+            found = true;
+        }
+        return found;
+    }
+
     /// <summary>Turns by <paramref name="yawDegrees"/> and moves at <paramref name="speed"/> metres per second for one physics step.</summary>
     public static void Drive(Transform transform, Rigidbody? body, float yawDegrees, float speed)
     {
@@ -42,7 +102,7 @@ public static class KitMotion
         {
             var step = speed * Time.DeltaTime;
             var direction = step < 0f ? -flat : flat;
-            transform.Position += direction * FreeDistance(transform.Position, direction, MathF.Abs(step), BlockingLayers);
+            transform.Position += Slide(transform.Position, direction, MathF.Abs(step), BlockingLayers);
         }
     }
 }

@@ -44,6 +44,30 @@ public class QueryTests
         Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 1e-3f, $"normal {hit.Normal}");
     }
 
+    // A ball stops where its surface meets the face, so its centre travels the ray's distance less the radius.
+    public static TheoryData<string, Vector3, int, string?, float> Sweeps => new()
+    {
+        { "every layer: the glass", Vector3.Zero, Physics.AllLayers, "glass", 4.5f - 0.3f },
+        { "glass filtered out: the wall", Vector3.Zero, LayerMask.Of(WallLayer), "wall", 9.5f - 0.3f },
+        { "past the pane's edge by less than the radius: still the glass", new Vector3(2.2f, 0f, 0f), Physics.AllLayers, "glass", -1f },
+        { "clear of both panes", new Vector3(2.5f, 0f, 0f), Physics.AllLayers, null, 0f },
+        { "already touching: met at once", new Vector3(0f, 0f, 4.4f), Physics.AllLayers, "glass", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sweeps))]
+    public void ASweptBallReportsTheFirstColliderItMeets(string what, Vector3 from, int mask, string? expected, float distance)
+    {
+        using var host = GlassThenWall();
+        var hitSomething = Physics.SphereCast(from, 0.3f, Vector3.UnitZ, out var hit, 30f, mask);
+        Assert.True(hitSomething == (expected is not null), what);
+        if (expected is null) return;
+        Assert.Equal(expected, hit.GameObject.Name);
+        if (distance >= 0f) Assert.Equal(distance, hit.Distance, 2);
+        else Assert.InRange(hit.Distance, 4.2f, 4.5f);
+        if (hit.Distance > 0f) Assert.True(hit.Normal.Z < -0.3f, $"{what}: the normal {hit.Normal} faces the caster");
+    }
+
     [Fact]
     public void ARayShorterThanTheDistanceMisses()
     {

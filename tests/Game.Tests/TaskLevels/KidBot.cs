@@ -66,8 +66,9 @@ public sealed class KidBot
 
     void Hold(float x, float y)
     {
-        run.Host.Input.SetAxis(TouchAxes.MoveX, x);
-        run.Host.Input.SetAxis(TouchAxes.MoveY, y);
+        // The on-screen stick's axes, so the bot steers by the touch rules.
+        Input.SetVirtualAxis(TouchAxes.MoveX, x);
+        Input.SetVirtualAxis(TouchAxes.MoveY, y);
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

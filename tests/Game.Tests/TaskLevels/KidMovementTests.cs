@@ -5,7 +5,7 @@ using TinyTrouble.Platform;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-/// <summary>The kid's joystick table, played in the house with the stick held.</summary>
+/// <summary>The kid's joystick table and its key steering, played in the house with the stick or the keys held.</summary>
 [Collection(GameCollection.Name)]
 public sealed class KidMovementTests
 {
@@ -49,8 +49,9 @@ public sealed class KidMovementTests
         var kid = run.Find("Characters/Kid");
         var meter = kid.AddComponent<StepMeter>();
         var yaw = MathUtil.ToEuler(kid.Transform.Rotation).Y;
-        run.Host.Input.SetAxis(TouchAxes.MoveX, h);
-        run.Host.Input.SetAxis(TouchAxes.MoveY, v);
+        // The on-screen stick sets the game's own axes; the keys and a gamepad have rules of their own (below).
+        Input.SetVirtualAxis(TouchAxes.MoveX, h);
+        Input.SetVirtualAxis(TouchAxes.MoveY, v);
         run.Step(); // the stick is sampled in the frame; the steps read what it left
         meter.Reset();
         yaw = MathUtil.ToEuler(kid.Transform.Rotation).Y;
@@ -62,6 +63,76 @@ public sealed class KidMovementTests
         var turned = Wrap(MathUtil.ToEuler(kid.Transform.Rotation).Y - yaw);
         Assert.Equal(turns ? 70f * h * 0.02f * (steps + 1) : 0f, turned, turns ? 1 : 3);
         Assert.Equal(metresPerSecond == 0f ? 0f : v > 0.5f ? 1f : 0.5f, kid.GetComponent<Animator>()!.GetFloat("Speed"));
+    }
+
+    // On the keys: A and D turn on the spot at 150 degrees a second, W runs (1 m/s upright), S backs up at 0.45 m/s.
+    [Theory]
+    [InlineData(new[] { Key.A }, -150f, 0f)]
+    [InlineData(new[] { Key.D }, 150f, 0f)]
+    [InlineData(new[] { Key.W }, 0f, 1f)]
+    [InlineData(new[] { Key.S }, 0f, -0.45f)]
+    [InlineData(new[] { Key.S, Key.D }, 150f, -0.45f)]
+    [InlineData(new[] { Key.Up, Key.Left }, -150f, 1f)]
+    public void TheKeysTurnTheKidOnTheSpotAndBackItUp(Key[] keys, float degreesPerSecond, float forwardMetresPerSecond)
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        var kid = run.Find("Characters/Kid");
+        // Out in the open living room, looking east at nothing near.
+        kid.Transform.Position = new Vector3(-5f, 0f, -0.5f);
+        kid.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        foreach (var key in keys) run.Host.Input.HoldKey(key);
+        run.Step();
+        var meter = kid.AddComponent<StepMeter>();
+        run.Step();
+        meter.Reset();
+        var start = kid.Transform.Position;
+        var yaw = MathUtil.ToEuler(kid.Transform.Rotation).Y;
+        run.Step(15);
+
+        var seconds = meter.Steps * 0.02f;
+        // The turn of the step that started the meter counts too.
+        Assert.Equal(degreesPerSecond * (seconds + 0.02f), Wrap(MathUtil.ToEuler(kid.Transform.Rotation).Y - yaw), 0);
+        Assert.Equal(MathF.Abs(forwardMetresPerSecond) * seconds, meter.Travelled, 2);
+        if (degreesPerSecond == 0f && forwardMetresPerSecond != 0f)
+            Assert.Equal(MathF.Sign(forwardMetresPerSecond), MathF.Sign(kid.Transform.Position.X - start.X));
+    }
+
+    [Fact]
+    public void WalkingIntoAWallAtAnAngleSlidesAlongItInsteadOfSticking()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        var kid = run.Find("Characters/Kid");
+        // Against the living room's south wall (z = -6), heading south-east into it at 30 degrees.
+        kid.Transform.Position = new Vector3(-4.3f, 0f, -5.6f);
+        kid.Transform.Rotation = MathUtil.Euler(0f, 120f, 0f);
+        run.Host.Input.HoldKey(Key.W);
+        run.RunFor(1.5);
+        var at = kid.Transform.Position;
+        Assert.True(at.X > -4.3f + 0.5f, $"the kid only got to {at}");
+        Assert.True(at.Z > -6f + ThirdPersonController.BodyClearance - 0.02f, $"the kid went into the wall: {at}");
+    }
+
+    [Fact]
+    public void TheCrawlingKidsHeadStaysOutOfTheWallWhenItCrawlsOrTurnsThere()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        var kid = run.Find("Characters/Kid");
+        kid.GetComponent<ThirdPersonController>()!.Crawl();
+        kid.Transform.Position = new Vector3(-4.3f, 0f, -4.5f);
+        kid.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
+        run.Host.Input.HoldKey(Key.W);
+        run.RunFor(3);
+        Assert.True(kid.Transform.Position.Z < -5f, $"the kid did not crawl up to the wall: {kid.Transform.Position}");
+        // Then swing round along the wall and back into it, the way a player would wriggle.
+        run.Host.Input.HoldKey(Key.D);
+        run.RunFor(1.2);
+        run.Host.Input.ReleaseKey(Key.D);
+        run.Host.Input.HoldKey(Key.A);
+        run.RunFor(1.2);
+
+        var head = kid.Transform.Find("Model/Head")!;
+        var inside = Physics.OverlapSphere(head.Position, 0.12f, TinyTrouble.Game.Scenes.GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore);
+        Assert.True(inside.Length == 0, $"the head at {head.Position} is inside {(inside.Length > 0 ? inside[0].GameObject.Name : "")}");
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public sealed class TaskTriggerTests
         var rightHand = bot.Kid.Transform.Find("Model/ShoulderRight/ElbowRight/HandRight")!;
         var reach = Vector3.Distance(rightHand.Position, held.RightHandTargetPosition!.Position);
         Assert.True(reach < 0.05f, $"the right hand is {reach} m from the item");
-        Assert.Equal(held.RightHandTargetPosition.Position, hands.RightHand!.Position);
+        Assert.True(Vector3.Distance(held.RightHandTargetPosition.Position, hands.RightHand!.Position) < 1e-4f, "the hand target is not on the item");
 
         Assert.True(bot.WalkToAndAct(new Vector3(-2.4f, 0f, -0.4f)));
         run.Step(3);

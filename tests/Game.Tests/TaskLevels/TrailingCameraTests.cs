@@ -1,0 +1,106 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Platform;
+
+namespace TinyTrouble.Game.Tests.TaskLevels;
+
+/// <summary>The trailing cameras keep their character in view: never inside a wall or furniture, never behind one.</summary>
+[Collection(GameCollection.Name)]
+public sealed class TrailingCameraTests
+{
+    // Wider than the near plane's corners at every window shape the game allows.
+    const float Lens = 0.1f;
+
+    public static TheoryData<string> Characters => new() { "Kid", "Mum" };
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void OverASweepOfTheHouseTheCameraIsNeverInsideOrBehindAnything(string who)
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        var (character, camera) = Controlled(run, who);
+        var mesh = NavMesh.Active!;
+        var problems = new List<string>();
+        var visited = 0;
+        for (var x = -7.6f; x <= 7.6f; x += 0.8f)
+            for (var z = -5.6f; z <= 5.6f; z += 0.8f)
+            {
+                if (!mesh.SamplePosition(new Vector3(x, 0f, z), 0.05f, out var spot) || !Standable(spot)) continue;
+                visited++;
+                for (var yaw = 0f; yaw < 360f; yaw += 90f)
+                {
+                    character.Transform.Position = spot;
+                    character.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+                    // A few frames each: the camera is checked while it still trails behind the jump, not only at rest.
+                    for (var frame = 0; frame < 3; frame++)
+                    {
+                        run.Step();
+                        var problem = Check(camera);
+                        if (problem != null) problems.Add($"{who} at {spot} facing {yaw}: {problem}");
+                    }
+                }
+            }
+        Assert.True(visited > 60, $"only {visited} walkable spots were tried");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(12)));
+    }
+
+    [Fact]
+    public void WithItsBackToAWallTheCameraPullsInAndEasesOutWhenClear()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        var (kid, camera) = Controlled(run, "Kid");
+        var full = (camera.Offset - new Vector3(0f, camera.LookHeight, 0f)).Length();
+        // The living room's south wall is at z = -6; the kid looks north, the camera wants to be behind it in the wall.
+        kid.Transform.Position = new Vector3(-4.3f, 0f, -5.5f);
+        kid.Transform.Rotation = MathUtil.Euler(0f, 0f, 0f);
+        run.RunFor(1);
+        Assert.True(camera.Distance < full - 0.5f, $"the camera stays {camera.Distance:F2} m out, in the wall");
+        Assert.Null(Check(camera));
+
+        kid.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
+        run.Step();
+        var justClear = camera.Distance;
+        Assert.True(justClear < full - 0.2f, "the camera backs out in a jump");
+        run.RunFor(2);
+        Assert.Equal(full, camera.Distance, 1);
+    }
+
+    [Fact]
+    public void ACutToMumStartsWithHerFramed()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        // Facing the kitchen's north wall from close by: the camera's spot behind her is in the wall.
+        var start = new GameObject("Start");
+        start.Transform.Position = new Vector3(5f, 0f, 0.6f);
+        start.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
+        run.Manager.ActivateMomPlayer(start.Transform);
+        run.Step();
+        var camera = run.Manager.MomCamera!.GetComponent<ChaseCamera>()!;
+        Assert.Null(Check(camera));
+        Assert.True(camera.Distance < camera.Offset.Length());
+    }
+
+    static (GameObject character, ChaseCamera camera) Controlled(TaskLevelRun run, string who)
+    {
+        if (who == "Kid") return (run.Find("Characters/Kid"), run.Find("Cameras/MainCamera").GetComponent<ChaseCamera>()!);
+        run.Manager.ActivateMomPlayer(null);
+        run.Step();
+        return (run.Manager.MomController!, run.Manager.MomCamera!.GetComponent<ChaseCamera>()!);
+    }
+
+    // Walkable cells under a step or a low shelf are no place to stand the character itself.
+    static bool Standable(Vector3 spot) =>
+        Physics.OverlapSphere(spot + new Vector3(0f, 0.3f, 0f), 0.2f, GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore).Length == 0;
+
+    static string? Check(ChaseCamera camera)
+    {
+        var at = camera.Transform.Position;
+        var inside = Physics.OverlapSphere(at, Lens, GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore);
+        if (inside.Length > 0) return $"the camera at {at} is inside {inside[0].GameObject.Name}";
+        var look = camera.LookPoint - at;
+        if (Physics.Raycast(at, look, out var hit, look.Length(), GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore))
+            return $"{hit.GameObject.Name} hides the character from the camera at {at}";
+        return null;
+    }
+}
