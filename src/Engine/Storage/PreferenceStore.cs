@@ -60,6 +60,7 @@ public sealed class PreferenceStore : IDisposable
     readonly object writeLock = new();
     long lastAttempted;    // sequence of the newest snapshot written or tried; older ones are skipped
     bool failureReported;  // one error per run of failed writes, not one per frame
+    bool backupFailureReported;
     int filesWritten;
 
     /// <summary>Opens the store in <paramref name="folder"/>, loading its prefs.json (or the backup, see above).</summary>
@@ -313,11 +314,42 @@ public sealed class PreferenceStore : IDisposable
     void WriteFiles(byte[] content)
     {
         Directory.CreateDirectory(Folder);
-        WriteDurably(TempPath, content);
-        TestHook?.Invoke(SaveStage.TempWritten);
-        KeepBackup();
-        TestHook?.Invoke(SaveStage.BackupWritten);
-        File.Move(TempPath, FilePath, overwrite: true);
+        var temp = WriteTemporary(TempPath, content);
+        try
+        {
+            TestHook?.Invoke(SaveStage.TempWritten);
+            KeepBackupOrSayWhyNot();
+            TestHook?.Invoke(SaveStage.BackupWritten);
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        finally
+        {
+            if (temp != TempPath) TryDelete(temp); // gone after the rename; a leftover of a failure is cleared
+        }
+    }
+
+    /// <summary>
+    /// The backup is a second copy: when it cannot be written the save goes on without it, and the reason is
+    /// logged once (until a backup is written again), not once a frame.
+    /// </summary>
+    void KeepBackupOrSayWhyNot()
+    {
+        try
+        {
+            KeepBackup();
+            if (backupFailureReported)
+            {
+                backupFailureReported = false;
+                log.Write(LogLevel.Info, $"Preferences: the backup '{BackupPath}' is kept again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (backupFailureReported) return;
+            backupFailureReported = true;
+            Warn($"Preferences: could not keep the backup '{BackupPath}' ({e.GetType().Name}: {e.Message}). " +
+                 $"'{FilePath}' is still saved; the backup keeps its previous content until it can be written.");
+        }
     }
 
     /// <summary>Copies the current prefs.json, when it is intact, over prefs.json.bak (through a temporary file).</summary>
@@ -334,8 +366,36 @@ public sealed class PreferenceStore : IDisposable
         }
         // A damaged prefs.json must never replace a good backup.
         if (!PreferenceFile.TryParse(current, out _, out _)) return;
-        WriteDurably(BackupTempPath, current);
-        File.Move(BackupTempPath, BackupPath, overwrite: true);
+        var temp = WriteTemporary(BackupTempPath, current);
+        try
+        {
+            File.Move(temp, BackupPath, overwrite: true);
+        }
+        finally
+        {
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="content"/> durably to <paramref name="path"/>, or, when something that is not a
+    /// writable file sits there (a folder, a file the game may not replace), to a name of its own beside it.
+    /// Returns the file written.
+    /// </summary>
+    static string WriteTemporary(string path, byte[] content)
+    {
+        try
+        {
+            WriteDurably(path, content);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!Directory.Exists(path) && !File.Exists(path)) throw; // nothing in the way: the folder itself fails
+            var unique = $"{path}-{Guid.NewGuid():N}";
+            WriteDurably(unique, content);
+            return unique;
+        }
     }
 
     static void WriteDurably(string path, byte[] content)
@@ -353,19 +413,23 @@ public sealed class PreferenceStore : IDisposable
 
     void Load()
     {
+        ClearStrayTemporaries();
         string? mainProblem = null;
         string? mainAside = null;
-        if (File.Exists(FilePath))
+        if (IsThere(FilePath))
         {
             if (TryReadFile(FilePath, out var loaded, out mainProblem))
             {
                 Fill(loaded);
+                // A folder where the backup goes would stop every backup of the run: move it out of the way.
+                if (Directory.Exists(BackupPath))
+                    Warn($"Preferences: the backup '{BackupPath}' is a folder, not a file. {SetAside(BackupPath)} The next save writes a new backup.");
                 return;
             }
             mainAside = SetAside(FilePath);
         }
 
-        if (File.Exists(BackupPath))
+        if (IsThere(BackupPath))
         {
             if (TryReadFile(BackupPath, out var loaded, out var backupProblem))
             {
@@ -393,8 +457,28 @@ public sealed class PreferenceStore : IDisposable
         foreach (var (key, entry) in loaded) entries[key] = entry;
     }
 
+    static bool IsThere(string path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>Removes temporary files with names of their own that a crash left behind (see <see cref="WriteTemporary"/>).</summary>
+    void ClearStrayTemporaries()
+    {
+        try
+        {
+            foreach (var stem in new[] { TempPath, BackupTempPath })
+                foreach (var stray in Directory.EnumerateFiles(Folder, Path.GetFileName(stem) + "-*"))
+                    TryDelete(stray);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* no folder yet, or not listable: nothing to clear */ }
+    }
+
     static bool TryReadFile(string path, out List<KeyValuePair<string, PreferenceEntry>> loaded, out string problem)
     {
+        if (Directory.Exists(path))
+        {
+            loaded = new();
+            problem = "it is a folder, not a file";
+            return false;
+        }
         byte[] bytes;
         try
         {
@@ -416,19 +500,22 @@ public sealed class PreferenceStore : IDisposable
         for (var n = 1; n <= 1000; n++)
         {
             var target = n == 1 ? stem : $"{stem}-{n}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
+            if (IsThere(target)) continue;
             try
             {
-                File.Move(path, target, overwrite: false);
+                if (Directory.Exists(path)) Directory.Move(path, target);
+                else File.Move(path, target, overwrite: false);
                 return $"It was kept aside as '{target}'.";
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (IsThere(target))
             {
                 // taken between the check and the rename: try the next name
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"It could not be kept aside ({e.Message}); a later save will replace it.";
+                return Directory.Exists(path)
+                    ? $"It could not be moved aside ({e.Message}); saves fail until it is removed."
+                    : $"It could not be kept aside ({e.Message}); a later save will replace it.";
             }
         }
         return "It could not be kept aside (no free name); a later save will replace it.";
