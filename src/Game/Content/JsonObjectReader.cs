@@ -53,8 +53,12 @@ internal sealed class JsonObjectReader
     {
         if (!TryGet(key, fallback is null, out var value)) return fallback!;
         if (value.ValueKind != JsonValueKind.String) throw Error(PathOf(key), $"must be a text in quotes, found {Describe(value)}");
-        return value.GetString()!;
+        return Bounded(value.GetString()!, PathOf(key));
     }
+
+    string Bounded(string text, string place) => text.Length <= LevelBounds.MaxTextLength
+        ? text
+        : throw Error(place, $"must be at most {LevelBounds.MaxTextLength} letters long, found {text.Length}");
 
     /// <summary>A true or false field, false when left out.</summary>
     public bool Flag(string key)
@@ -65,25 +69,60 @@ internal sealed class JsonObjectReader
         return value.GetBoolean();
     }
 
-    /// <summary>A number field above <paramref name="above"/> (or at least it when <paramref name="inclusive"/>).</summary>
-    public float Number(string key, float fallback, float above, bool inclusive)
+    /// <summary>
+    /// A number field above <paramref name="above"/> (or at least it when <paramref name="inclusive"/>), and at most
+    /// <paramref name="max"/>.
+    /// </summary>
+    public float Number(string key, float fallback, float above, bool inclusive, float max = LevelBounds.MaxNumber)
     {
         if (!TryGet(key, required: false, out var value)) return fallback;
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var number) || !float.IsFinite(number))
             throw Error(PathOf(key), $"must be a number, found {Describe(value)}");
         if (inclusive ? number < above : number <= above)
             throw Error(PathOf(key), $"must be {(inclusive ? "at least" : "more than")} {Format(above)}, found {Format(number)}");
+        if (number > max) throw Error(PathOf(key), $"must be at most {Format(max)}, found {Format(number)}");
         return number;
     }
 
-    /// <summary>A field of three numbers [x, y, z].</summary>
+    /// <summary>A field of three numbers [x, y, z], each within ±<see cref="LevelBounds.MaxNumber"/> (a turn in degrees).</summary>
     public Vector3 Vector(string key, Vector3? fallback)
+    {
+        if (!TryGet(key, fallback is null, out var value)) return fallback!.Value;
+        var vector = Numbers(value, PathOf(key));
+        for (var i = 0; i < 3; i++)
+            if (MathF.Abs(vector[i]) > LevelBounds.MaxNumber)
+                throw Error($"{PathOf(key)}[{i}]", $"must be from {Format(-LevelBounds.MaxNumber)} to {Format(LevelBounds.MaxNumber)}, found {Format(vector[i])}");
+        return vector;
+    }
+
+    /// <summary>A point [x, y, z] in metres inside the house's box (<see cref="LevelBounds.HouseMin"/> to <see cref="LevelBounds.HouseMax"/>).</summary>
+    public Vector3 Point(string key, Vector3? fallback)
     {
         if (!TryGet(key, fallback is null, out var value)) return fallback!.Value;
         return Point(value, PathOf(key));
     }
 
+    /// <summary>A size [across, tall, deep] in metres: more than 0 and at most <see cref="LevelBounds.MaxSize"/> in every direction.</summary>
+    public Vector3 Size(string key, Vector3 fallback)
+    {
+        if (!TryGet(key, required: false, out var value)) return fallback;
+        var size = Numbers(value, PathOf(key));
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw Error(PathOf(key), "must be more than 0 in every direction");
+        if (size.X > LevelBounds.MaxSize || size.Y > LevelBounds.MaxSize || size.Z > LevelBounds.MaxSize)
+            throw Error(PathOf(key), $"must be at most {Format(LevelBounds.MaxSize)} m in every direction (the house is 25 m across), found {Show(size)}");
+        return size;
+    }
+
     Vector3 Point(JsonElement value, string place)
+    {
+        var point = Numbers(value, place);
+        if (point.X < LevelBounds.HouseMin.X || point.Y < LevelBounds.HouseMin.Y || point.Z < LevelBounds.HouseMin.Z
+            || point.X > LevelBounds.HouseMax.X || point.Y > LevelBounds.HouseMax.Y || point.Z > LevelBounds.HouseMax.Z)
+            throw Error(place, $"must lie in the house, from {Show(LevelBounds.HouseMin)} to {Show(LevelBounds.HouseMax)}, found {Show(point)}");
+        return point;
+    }
+
+    Vector3 Numbers(JsonElement value, string place)
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
             throw Error(place, $"must be three numbers [x, y, z], found {Describe(value)}");
@@ -105,6 +144,8 @@ internal sealed class JsonObjectReader
         var place = PathOf(key);
         if (!TryGet(key, atLeast > 0, out var value)) return list;
         if (value.ValueKind != JsonValueKind.Array) throw Error(place, $"must be a list of points [[x, y, z], …], found {Describe(value)}");
+        if (value.GetArrayLength() > LevelBounds.MaxPoints)
+            throw Error(place, $"must hold at most {LevelBounds.MaxPoints} points, found {value.GetArrayLength()}");
         var i = 0;
         foreach (var item in value.EnumerateArray()) list.Add(Point(item, $"{place}[{i++}]"));
         if (list.Count < atLeast) throw Error(place, $"must hold at least {atLeast} points, found {list.Count}");
@@ -118,11 +159,13 @@ internal sealed class JsonObjectReader
         var place = PathOf(key);
         if (!TryGet(key, atLeast > 0, out var value)) return list;
         if (value.ValueKind != JsonValueKind.Array) throw Error(place, $"must be a list of texts [\"…\", …], found {Describe(value)}");
+        if (value.GetArrayLength() > LevelBounds.MaxLines)
+            throw Error(place, $"must hold at most {LevelBounds.MaxLines} texts, found {value.GetArrayLength()}");
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.String) throw Error($"{place}[{i}]", $"must be a text in quotes, found {Describe(item)}");
-            list.Add(item.GetString()!);
+            list.Add(Bounded(item.GetString()!, $"{place}[{i}]"));
             i++;
         }
         if (list.Count < atLeast) throw Error(place, $"must hold at least {atLeast} {(atLeast == 1 ? "text" : "texts")}, found {list.Count}");
@@ -133,13 +176,14 @@ internal sealed class JsonObjectReader
     public JsonObjectReader? Object(string key) =>
         TryGet(key, required: false, out var value) ? Of(value, File, PathOf(key)) : null;
 
-    /// <summary>A list of objects; required unless <paramref name="optional"/> (then empty when left out).</summary>
-    public List<JsonObjectReader> Objects(string key, bool optional)
+    /// <summary>A list of at most <paramref name="max"/> objects; required unless <paramref name="optional"/> (then empty when left out).</summary>
+    public List<JsonObjectReader> Objects(string key, bool optional, int max)
     {
         var list = new List<JsonObjectReader>();
         if (!TryGet(key, !optional, out var value)) return list;
         if (value.ValueKind != JsonValueKind.Array)
             throw Error(PathOf(key), $"must be a list [ … ], found {Describe(value)}");
+        if (value.GetArrayLength() > max) throw Error(PathOf(key), $"must hold at most {max}, found {value.GetArrayLength()}");
         var i = 0;
         foreach (var item in value.EnumerateArray()) list.Add(Of(item, File, $"{PathOf(key)}[{i++}]"));
         return list;
@@ -165,10 +209,17 @@ internal sealed class JsonObjectReader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => $"a list of {e.GetArrayLength()}",
-        JsonValueKind.String => $"\"{e.GetString()}\"",
+        JsonValueKind.String => $"\"{Shortened(e.GetString()!)}\"",
         JsonValueKind.Null => "null",
-        _ => e.GetRawText(),
+        _ => Shortened(e.GetRawText()),
     };
 
-    static string Format(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+    // An error quotes what it found, but never a whole megabyte of it.
+    static string Shortened(string text) => text.Length <= 80 ? text : text[..80] + "…";
+
+    static string Format(float f) => MathF.Abs(f) >= 1e7f
+        ? f.ToString("0.###E+0", CultureInfo.InvariantCulture)
+        : f.ToString("0.###", CultureInfo.InvariantCulture);
+
+    static string Show(Vector3 v) => $"[{Format(v.X)}, {Format(v.Y)}, {Format(v.Z)}]";
 }

@@ -11,27 +11,27 @@ internal static class MechanicPropReader
 
     public static PropData Read(string kind, JsonObjectReader p) => kind switch
     {
-        "Task" => new TaskVolumeProp(p.Text("Name", "TaskSpot"), p.Vector("Position", null), Size(p, new Vector3(1f, 1f, 1f))),
+        "Task" => new TaskVolumeProp(p.Text("Name", "TaskSpot"), p.Point("Position", null), Size(p, new Vector3(1f, 1f, 1f))),
         "Collectable" => Collectable(p),
-        "Drop" => new DropProp(p.Text("Name", "DropSpot"), p.Text("Item"), p.Vector("Position", null), Size(p, new Vector3(1f, 1f, 1f))),
-        "Feeder" => new FeederProp(p.Text("Name", "Treat"), p.Vector("Position", null)),
-        "Door" => new DoorProp(p.Text("Name", "Door"), p.Vector("Position", null), p.Number("Yaw", 0f, -360f, true), p.Number("Width", 0.9f, 0.2f, true),
-            Direction(p), p.Number("OpenAngle", 90f, 1f, true), Size(p, new Vector3(1.6f, 2f, 2.2f), "TriggerSize")),
-        "Mother" => new WatcherProp(new Placement(p.Vector("Position", null), p.Vector("Rotation", Vector3.Zero)),
-            p.Number("ViewRadius", 6f, 0f, true), p.Number("ViewAngle", 70f, 0f, true), p.Number("WalkSpeed", 2.5f, 0f, false),
-            p.Number("RunSpeed", 3.5f, 0f, false), p.Vectors("Waypoints", 2)),
-        "PathMother" => new PathWatcherProp(p.Number("Speed", 1.4f, 0f, false), p.Vectors("Points", 2), p.Vectors("Waits", 0)),
+        "Drop" => new DropProp(p.Text("Name", "DropSpot"), p.Text("Item"), p.Point("Position", null), Size(p, new Vector3(1f, 1f, 1f))),
+        "Feeder" => new FeederProp(p.Text("Name", "Treat"), p.Point("Position", null)),
+        "Door" => new DoorProp(p.Text("Name", "Door"), p.Point("Position", null), p.Number("Yaw", 0f, -360f, true, 360f), p.Number("Width", 0.9f, 0.2f, true, 5f),
+            Direction(p), p.Number("OpenAngle", 90f, 1f, true, 180f), Size(p, new Vector3(1.6f, 2f, 2.2f), "TriggerSize")),
+        "Mother" => new WatcherProp(new Placement(p.Point("Position", null), p.Vector("Rotation", Vector3.Zero)),
+            p.Number("ViewRadius", 6f, 0f, true, LevelBounds.MaxSize), p.Number("ViewAngle", 70f, 0f, true, 360f), p.Number("WalkSpeed", 2.5f, 0f, false, LevelBounds.MaxSpeed),
+            p.Number("RunSpeed", 3.5f, 0f, false, LevelBounds.MaxSpeed), p.Vectors("Waypoints", 2)),
+        "PathMother" => new PathWatcherProp(p.Number("Speed", 1.4f, 0f, false, LevelBounds.MaxSpeed), p.Vectors("Points", 2), p.Vectors("Waits", 0)),
         "Vehicle" => Vehicle(p),
         "Conversation" => new ConversationProp(Place(p, "Speaker1"), Place(p, "Speaker2"), p.Texts("Lines", 1),
-            p.Number("TypingDelay", 0.04f, 0f, true), p.Number("Delay", 0.5f, 0f, true)),
-        "Slingshot" => new SlingshotProp(p.Vector("Position", null), p.Vector("Target", null), p.Number("Mass", 1f, 0f, false),
-            p.Number("ForceMultiplier", 3f, 0f, false)),
-        "Launcher" => new LauncherProp(p.Vector("Position", null), p.Vector("Target", null), p.Vector("VolumePosition", null),
-            Size(p, new Vector3(1.2f, 1f, 1.2f), "VolumeSize"), p.Number("Height", 2f, 0f, false)),
-        "Turntable" => new TurntableProp(PropReader.ReadShape(p), p.Number("RotationSpeed", 35f, 0f, false)),
-        "AutoActivate" => new AutoActivateProp(p.Text("Target"), p.Number("Delay", 0f, 0f, true), Activate(p)),
+            p.Number("TypingDelay", 0.04f, 0f, true, 10f), p.Number("Delay", 0.5f, 0f, true, LevelBounds.MaxSeconds)),
+        "Slingshot" => new SlingshotProp(p.Point("Position", null), p.Point("Target", null), p.Number("Mass", 1f, 0f, false, 1000f),
+            p.Number("ForceMultiplier", 3f, 0f, false, 1000f)),
+        "Launcher" => new LauncherProp(p.Point("Position", null), p.Point("Target", null), p.Point("VolumePosition", null),
+            Size(p, new Vector3(1.2f, 1f, 1.2f), "VolumeSize"), p.Number("Height", 2f, 0f, false, LevelBounds.MaxSize)),
+        "Turntable" => new TurntableProp(PropReader.ReadShape(p), p.Number("RotationSpeed", 35f, 0f, false, 3600f)),
+        "AutoActivate" => new AutoActivateProp(p.Text("Target"), p.Number("Delay", 0f, 0f, true, LevelBounds.MaxSeconds), Activate(p)),
         "DriveCar" => new CarDriveProp(),
-        "Pop" => new PopProp(PropReader.ReadShape(p), p.Number("Delay", 3f, 0f, true), p.Flag("OnContact")),
+        "Pop" => new PopProp(PropReader.ReadShape(p), p.Number("Delay", 3f, 0f, true, LevelBounds.MaxSeconds), p.Flag("OnContact")),
         _ => throw new InvalidOperationException("unknown kind " + kind),
     };
 
@@ -44,25 +44,20 @@ internal static class MechanicPropReader
     static VehicleProp Vehicle(JsonObjectReader p)
     {
         var route = p.Vectors("Route", 2);
-        var start = (int)p.Number("StartIndex", 0f, 0f, true);
+        var start = (int)p.Number("StartIndex", 0f, 0f, true, LevelBounds.MaxPoints);
         if (start >= route.Count) throw p.Error(p.PathOf("StartIndex"), $"must name a point of the route (0 to {route.Count - 1}), found {start}");
-        return new VehicleProp(route, start, p.Number("Speed", 3f, 0f, false));
+        return new VehicleProp(route, start, p.Number("Speed", 3f, 0f, false, LevelBounds.MaxSpeed));
     }
 
     static Placement Place(JsonObjectReader p, string key)
     {
         var place = p.Object(key) ?? throw p.Error(p.PathOf(key), "is missing");
-        var result = new Placement(place.Vector("Position", null), place.Vector("Rotation", Vector3.Zero));
+        var result = new Placement(place.Point("Position", null), place.Vector("Rotation", Vector3.Zero));
         place.RejectUnknown();
         return result;
     }
 
-    static Vector3 Size(JsonObjectReader p, Vector3 fallback, string key = "Size")
-    {
-        var size = p.Vector(key, fallback);
-        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw p.Error(p.PathOf(key), "must be more than 0 in every direction");
-        return size;
-    }
+    static Vector3 Size(JsonObjectReader p, Vector3 fallback, string key = "Size") => p.Size(key, fallback);
 
     static int Weight(JsonObjectReader p, string key)
     {

@@ -17,7 +17,7 @@ internal static class PropReader
         PropData data = kind switch
         {
             "Shape" => ReadShape(prop),
-            "AutoComplete" => new AutoCompleteProp(prop.Number("delay", DefaultAutoCompleteDelay, above: 0f, inclusive: true)),
+            "AutoComplete" => new AutoCompleteProp(prop.Number("delay", DefaultAutoCompleteDelay, above: 0f, inclusive: true, LevelBounds.MaxSeconds)),
             _ when MechanicPropReader.Kinds.Contains(kind) => MechanicPropReader.Read(kind, prop),
             _ => throw prop.Error(prop.PathOf("Kind"), $"\"{kind}\" is not a kind of prop; the kinds are {string.Join(", ", Kinds)}"),
         };
@@ -32,10 +32,8 @@ internal static class PropReader
         var shapeText = prop.Text("Shape", nameof(PropShape.Box));
         if (!Enum.TryParse<PropShape>(shapeText, ignoreCase: false, out var shape) || !Enum.IsDefined(shape) || char.IsDigit(shapeText[0]))
             throw prop.Error(prop.PathOf("Shape"), $"\"{shapeText}\" is not a shape; the shapes are {string.Join(", ", Enum.GetNames<PropShape>())}");
-        var place = new Placement(prop.Vector("Position", null), prop.Vector("Rotation", Vector3.Zero));
-        var size = prop.Vector("Size", Vector3.One);
-        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
-            throw prop.Error(prop.PathOf("Size"), "must be more than 0 in every direction");
+        var place = new Placement(prop.Point("Position", null), prop.Vector("Rotation", Vector3.Zero));
+        var size = prop.Size("Size", Vector3.One);
         var color = prop.Text("Color", "#FFFBF3");
         if (!IsColour(color))
             throw prop.Error(prop.PathOf("Color"), $"\"{color}\" is not a colour; write it as #RRGGBB or #RRGGBBAA");

@@ -28,32 +28,60 @@ public static partial class TaskLevelCatalog
         Path.Combine(contentDirectory, "levels", "mode" + mode.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The levels of a task mode in order; every problem is also written to the log.</summary>
-    public static List<LevelSlot> Load(string contentDirectory, int mode)
+    public static List<LevelSlot> Load(string contentDirectory, int mode) => Load(contentDirectory, mode, out _);
+
+    /// <summary>
+    /// The levels of a task mode in order, and why the mode's folder gave none when it could not be listed (no such
+    /// folder, a file in its place, no permission to read it); every problem is also written to the log.
+    /// </summary>
+    public static List<LevelSlot> Load(string contentDirectory, int mode, out string? folderProblem)
     {
         var folder = ModeFolder(contentDirectory, mode);
         var shownFolder = $"levels/mode{mode.ToString(CultureInfo.InvariantCulture)}";
         var slots = new List<LevelSlot>();
-        if (!Directory.Exists(folder))
-        {
-            Debug.LogWarning($"No levels for mode {mode}: the folder {folder} does not exist");
-            return slots;
-        }
         var files = new SortedDictionary<int, string>();
-        foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
+        folderProblem = List(folder, shownFolder, files);
+        if (folderProblem is not null)
         {
-            var name = Path.GetFileName(path);
-            var match = LevelFileName().Match(name);
-            if (!match.Success)
-            {
-                Debug.LogError($"{shownFolder}/{name}, file: is not a level; level files are named level0.json, level1.json, …");
-                continue;
-            }
-            files[int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture)] = path;
+            Debug.LogWarning($"No levels for mode {mode}: {folderProblem}");
+            return slots;
         }
         var count = files.Count == 0 ? 0 : files.Keys.Max() + 1;
         for (var level = 0; level < count; level++) slots.Add(LoadSlot(level, files, shownFolder));
         return slots;
     }
+
+    /// <summary>Lists the level files of a mode folder by number (folders named like one included, so they are reported); says why it cannot.</summary>
+    static string? List(string folder, string shownFolder, SortedDictionary<int, string> files)
+    {
+        if (File.Exists(folder)) return $"{folder} is a file, not a folder of levels";
+        if (!Directory.Exists(folder)) return $"the folder {folder} does not exist";
+        try
+        {
+            foreach (var path in ListEntries(folder))
+            {
+                var name = Path.GetFileName(path);
+                var match = LevelFileName().Match(name);
+                if (match.Success)
+                {
+                    files[int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture)] = path;
+                    continue;
+                }
+                // Notes, pictures and folders of drafts may sit beside the levels; a stray .json file is a mistake.
+                if (name.EndsWith(".json", StringComparison.Ordinal) && File.Exists(path))
+                    Debug.LogError($"{shownFolder}/{name}, file: is not a level; level files are named level0.json, level1.json, …");
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            files.Clear();
+            return $"the folder {folder} cannot be read ({e.Message})";
+        }
+    }
+
+    /// <summary>Lists a folder; tests put a folder the game may not read here (the test machine's user reads everything).</summary>
+    internal static Func<string, IEnumerable<string>> ListEntries = Directory.EnumerateFileSystemEntries;
 
     static LevelSlot LoadSlot(int level, SortedDictionary<int, string> files, string shownFolder)
     {
@@ -61,8 +89,12 @@ public static partial class TaskLevelCatalog
         LevelFileError problem;
         if (files.TryGetValue(level, out var path))
         {
-            try { return new LevelSlot(level, TaskLevelReader.ReadFile(path, shown), null); }
-            catch (LevelFileError e) { problem = e; }
+            if (Directory.Exists(path)) problem = new LevelFileError(shown, "file", "is a folder, not a level file; this level cannot be played until it is a file");
+            else
+            {
+                try { return new LevelSlot(level, TaskLevelReader.ReadFile(path, shown), null); }
+                catch (LevelFileError e) { problem = e; }
+            }
         }
         else problem = new LevelFileError(shown, "file", "is missing, although later levels of the mode exist");
         Debug.LogError("Level file problem: " + problem.Message);

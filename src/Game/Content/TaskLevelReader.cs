@@ -9,6 +9,9 @@ public static class TaskLevelReader
     /// <summary>The time limit of a level whose file gives none.</summary>
     public const float DefaultLevelTime = 400f;
 
+    /// <summary>The largest level file read; the busiest level is a few kilobytes.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     static readonly JsonDocumentOptions options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -19,7 +22,13 @@ public static class TaskLevelReader
     public static TaskLevelData ReadFile(string path, string shownName)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+                throw new LevelFileError(shownName, "file", $"is {length / (1024 * 1024)} MB; a level file holds at most {MaxFileBytes / (1024 * 1024)} MB");
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileError(shownName, "file", "cannot be read: " + e.Message);
@@ -44,10 +53,10 @@ public static class TaskLevelReader
 
     static TaskLevelData ReadLevel(JsonObjectReader level)
     {
-        var time = level.Number("LevelTime", DefaultLevelTime, above: 1f, inclusive: false);
+        var time = level.Number("LevelTime", DefaultLevelTime, above: 1f, inclusive: false, LevelBounds.MaxSeconds);
         var objective = level.Text("LevelObjective");
         if (objective.Trim().Length == 0) throw level.Error(level.PathOf("LevelObjective"), "must say what the player has to do");
-        var tasks = level.Objects("LevelTasks", optional: false).Select(ReadTask).ToList();
+        var tasks = level.Objects("LevelTasks", optional: false, LevelBounds.MaxTasks).Select(ReadTask).ToList();
         level.RejectUnknown();
         return new TaskLevelData(time, objective, tasks);
     }
@@ -67,7 +76,7 @@ public static class TaskLevelReader
             _pausetimer = task.Flag("_pausetimer"),
             NewObjective = task.Flag("NewObjective"),
             ObjectiveInfo = task.Text("ObjectiveInfo", ""),
-            Props = task.Objects("Props", optional: true).Select(PropReader.Read).ToList(),
+            Props = task.Objects("Props", optional: true, LevelBounds.MaxProps).Select(PropReader.Read).ToList(),
         };
         task.RejectUnknown();
         if (data.isController && (data.MomPlayer || data.DogPlayer) && data._Position is null)
@@ -80,7 +89,7 @@ public static class TaskLevelReader
     static Placement? ReadPlacement(JsonObjectReader? placement)
     {
         if (placement is null) return null;
-        var result = new Placement(placement.Vector("Position", null), placement.Vector("Rotation", System.Numerics.Vector3.Zero));
+        var result = new Placement(placement.Point("Position", null), placement.Vector("Rotation", System.Numerics.Vector3.Zero));
         placement.RejectUnknown();
         return result;
     }

@@ -21,7 +21,7 @@ public static class ModeLevels
         var highest = -1;
         try
         {
-            foreach (var path in Directory.EnumerateFiles(folder, "level*.json"))
+            foreach (var path in Directory.EnumerateFileSystemEntries(folder, "level*.json"))
                 if (LevelNumber(Path.GetFileName(path)) is { } number) highest = Math.Max(highest, number);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

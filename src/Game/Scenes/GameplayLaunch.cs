@@ -26,10 +26,10 @@ public static class GameplayLaunch
     public static string? ProblemWithTaskLevel(GameSetup setup, int mode, int level)
     {
         if (mode >= TaskLevelCatalog.TaskModeCount) return $"mode {N(mode)} is not played in the {GameScenes.Gameplay} scene (its modes are 0 and 1)";
-        var slots = TaskLevelCatalog.Load(setup.ContentDirectory, mode);
+        var slots = TaskLevelCatalog.Load(setup.ContentDirectory, mode, out var folderProblem);
         if (level >= slots.Count)
-            return slots.Count == 0
-                ? $"mode {N(mode)} has no levels in {TaskLevelCatalog.ModeFolder(setup.ContentDirectory, mode)}"
+            return folderProblem is not null ? $"mode {N(mode)} has no levels: {folderProblem}"
+                : slots.Count == 0 ? $"mode {N(mode)} has no levels in {TaskLevelCatalog.ModeFolder(setup.ContentDirectory, mode)}"
                 : $"mode {N(mode)} has levels 0 to {N(slots.Count - 1)}; there is no level {N(level)}";
         return slots[level].Problem?.Message;
     }
