@@ -1,4 +1,5 @@
 using TinyTrouble.Bench.Draw;
+using TinyTrouble.Bench.Frame;
 using TinyTrouble.Bench.Physics;
 
 namespace TinyTrouble.Bench;
@@ -14,11 +15,14 @@ public static class Program
         {
             case "draw":
                 return DrawBenchmark.Run(rest, Console.Out);
+            case "frame":
+                return HeadlessFrameBenchmark.Run(rest, Console.Out);
             case "physics":
                 return PhysicsBenchmark.Run(rest, Console.Out);
             default:
                 Console.Error.WriteLine("usage: tinytrouble-bench COMMAND");
                 Console.Error.WriteLine("  draw [N ...]   drawn frame time of the showcase with N extra primitives beside bare raylib (needs a display)");
+                Console.Error.WriteLine("  frame          headless frame cost and bytes allocated per steady frame in the menu and every task level");
                 Console.Error.WriteLine("  physics [N ...] physics step cost with N dynamic bodies through the engine beside Jitter2 stepped directly");
                 return 2;
         }

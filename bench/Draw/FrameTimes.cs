@@ -12,6 +12,7 @@ public sealed class FrameTimes
     {
         for (var i = 0; i < warmUp; i++) frame();
         var times = new FrameTimes();
+        times.samples.Capacity = count;
         for (var i = 0; i < count; i++)
         {
             var start = Stopwatch.GetTimestamp();

@@ -6,12 +6,16 @@ namespace TinyTrouble.Desktop.Rendering;
 
 /// <summary>
 /// The engine's meshes on the graphics card: each primitive shape built once and shared by every mesh of
-/// that shape, custom meshes uploaded on first use and again when their version rises.
+/// that shape, custom meshes uploaded on first use and again when their version rises. A mesh whose triangles
+/// stay the same (the same index array) and only move its vertices is updated in place, without a new upload.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
+    /// <summary>Custom meshes updated in place since the cache was made (tests read it).</summary>
+    public int InPlaceUpdates { get; private set; }
+
     readonly GpuMesh?[] primitives = new GpuMesh?[(int)PrimitiveShape.Custom];
-    readonly Dictionary<EngineMesh, (GpuMesh Gpu, int Version)> custom = new();
+    readonly Dictionary<EngineMesh, (GpuMesh Gpu, int Version, int[] Indices)> custom = new();
     readonly List<EngineMesh> gone = new();
 
     /// <summary>The uploaded form of the mesh; null for a custom mesh with no triangles.</summary>
@@ -22,13 +26,31 @@ public sealed class MeshCache : IDisposable
         if (custom.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version) return entry.Gpu;
+            if (CanUpdateInPlace(entry.Gpu.Mesh, entry.Indices, mesh))
+            {
+                UpdateVertices(entry.Gpu.Mesh, mesh);
+                InPlaceUpdates++;
+                custom[mesh] = (entry.Gpu, mesh.Version, entry.Indices);
+                return entry.Gpu;
+            }
             Raylib.UnloadMesh(entry.Gpu.Mesh);
             custom.Remove(mesh);
         }
         if (mesh.Indices.Length == 0) return null;
         var gpu = new GpuMesh(PrimitiveMeshes.Upload(new MeshGeometry(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices)), System.Numerics.Matrix4x4.Identity);
-        custom[mesh] = (gpu, mesh.Version);
+        custom[mesh] = (gpu, mesh.Version, mesh.Indices);
         return gpu;
+    }
+
+    static bool CanUpdateInPlace(Raylib_cs.Mesh uploaded, int[] uploadedIndices, EngineMesh mesh) =>
+        ReferenceEquals(uploadedIndices, mesh.Indices) && mesh.Vertices.Length <= ushort.MaxValue && uploaded.VertexCount == mesh.Vertices.Length;
+
+    // Buffers 0, 1 and 2 hold positions, texture coordinates and normals.
+    static void UpdateVertices(Raylib_cs.Mesh uploaded, EngineMesh mesh)
+    {
+        Raylib.UpdateMeshBuffer<System.Numerics.Vector3>(uploaded, 0, mesh.Vertices, 0);
+        Raylib.UpdateMeshBuffer<System.Numerics.Vector2>(uploaded, 1, mesh.Uvs, 0);
+        Raylib.UpdateMeshBuffer<System.Numerics.Vector3>(uploaded, 2, mesh.Normals, 0);
     }
 
     /// <summary>Frees custom meshes whose engine mesh was destroyed.</summary>

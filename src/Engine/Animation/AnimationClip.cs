@@ -53,9 +53,9 @@ public sealed class AnimationClip
     public bool Loop { get; }
 
     /// <summary>Events in the order of their times.</summary>
-    public IReadOnlyList<AnimationEvent> Events => events;
+    public ListView<AnimationEvent> Events => new(events);
 
-    public IReadOnlyList<BoneTrack> Tracks => tracks;
+    public ListView<BoneTrack> Tracks => new(tracks);
 
     /// <summary>Calls <paramref name="functionName"/> each time a pass reaches <paramref name="time"/> seconds (0 to the length).</summary>
     public AnimationClip AddEvent(float time, string functionName, object? argument = null)

@@ -9,6 +9,9 @@ public sealed class AnimationSystem : IEngineSystem
     readonly EngineRuntime runtime;
     readonly List<Animator> animators = new();
     readonly List<RigConstraint> rigs = new();
+    // Snapshots walked each frame, so animators added or removed by a pose function take effect next frame.
+    readonly List<Animator> animatorPass = new();
+    readonly List<RigConstraint> rigPass = new();
 
     AnimationSystem(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -18,7 +21,7 @@ public sealed class AnimationSystem : IEngineSystem
         get
         {
             var runtime = EngineRuntime.Require();
-            return runtime.GetOrAddSystem(() => new AnimationSystem(runtime));
+            return runtime.GetOrAddSystem(static r => new AnimationSystem(r));
         }
     }
 
@@ -27,15 +30,21 @@ public sealed class AnimationSystem : IEngineSystem
     public void LateUpdate()
     {
         var time = runtime.Time;
-        foreach (var animator in animators.ToArray())
+        animatorPass.Clear();
+        animatorPass.AddRange(animators);
+        for (var i = 0; i < animatorPass.Count; i++)
         {
+            var animator = animatorPass[i];
             if (!animator.IsActiveAndEnabled) continue;
             // Clips' pose functions are game code: one that throws stops its own animator for the frame only.
             try { animator.Tick(animator.UpdateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime); }
             catch (Exception e) { Debug.LogException(e, $"animating '{Lifecycle.SafeName(animator)}'"); }
         }
-        foreach (var rig in rigs.ToArray())
+        rigPass.Clear();
+        rigPass.AddRange(rigs);
+        for (var i = 0; i < rigPass.Count; i++)
         {
+            var rig = rigPass[i];
             if (!rig.IsActiveAndEnabled) continue;
             try { rig.Solve(); }
             catch (Exception e) { Debug.LogException(e, $"solving the rig of '{Lifecycle.SafeName(rig)}'"); }

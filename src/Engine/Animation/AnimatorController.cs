@@ -30,12 +30,12 @@ public sealed class AnimatorController
 
     public string Name { get; }
 
-    public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    public ListView<AnimatorParameter> Parameters => new(parameters);
 
-    public IReadOnlyList<AnimatorState> States => states;
+    public ListView<AnimatorState> States => new(states);
 
     /// <summary>Transitions tried from whatever state plays, before the state's own.</summary>
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyStateTransitions;
+    public ListView<AnimatorTransition> AnyStateTransitions => new(anyStateTransitions);
 
     /// <summary>Where an animator starts: the first state added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
@@ -107,7 +107,7 @@ public sealed class AnimatorState
     /// <summary>Playback speed of the clip in this state (1 plays it at its own length).</summary>
     public float Speed { get; set; } = 1f;
 
-    public IReadOnlyList<AnimatorTransition> Transitions => transitions;
+    public ListView<AnimatorTransition> Transitions => new(transitions);
 
     internal AnimatorTransition AddTransition(AnimatorTransition transition)
     {

@@ -49,7 +49,7 @@ public sealed class AnimatorTransition
 
     public AnimatorState Destination { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
+    public ListView<AnimatorCondition> Conditions => new(conditions);
 
     /// <summary>Wait until the state has played <see cref="ExitTime"/> passes (always so without conditions).</summary>
     public bool HasExitTime

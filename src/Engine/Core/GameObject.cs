@@ -70,7 +70,7 @@ public sealed class GameObject : EngineObject
         else Lifecycle.Deactivate(this);
     }
 
-    internal IReadOnlyList<Component> Components => components;
+    internal ListView<Component> Components => new(components);
 
     /// <summary>Adds a component of the type; it wakes at once when the object is live.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -118,7 +118,25 @@ public sealed class GameObject : EngineObject
         return component is not null;
     }
 
-    public T[] GetComponents<T>() where T : class => components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+    public T[] GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        GetComponents(found);
+        return found.ToArray();
+    }
+
+    /// <summary>Adds the live components of the type to <paramref name="results"/> (cleared first), so a caller that keeps the list allocates nothing.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        AddComponentsTo(results);
+    }
+
+    void AddComponentsTo<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+    }
 
     /// <summary>The first component of the type on this object or a descendant, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -144,7 +162,7 @@ public sealed class GameObject : EngineObject
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        list.AddRange(GetComponents<T>());
+        AddComponentsTo(list);
         foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
     }
 

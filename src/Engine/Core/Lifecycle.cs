@@ -91,6 +91,13 @@ internal static class Lifecycle
         catch (Exception e) { Debug.LogException(e, context); }
     }
 
+    /// <summary>The same for a callback that takes an argument, so a caller passes state instead of capturing it.</summary>
+    public static void Guard<T>(Action<T> action, T argument, string context)
+    {
+        try { action(argument); }
+        catch (Exception e) { Debug.LogException(e, context); }
+    }
+
     internal static string SafeName(Component c)
     {
         try { return c.GameObject.Path; }

@@ -9,8 +9,23 @@ namespace TinyTrouble.Engine;
 /// </summary>
 public static class Wait
 {
-    public static object Seconds(float seconds) => new WaitSeconds(seconds, scaled: true);
-    public static object RealSeconds(float seconds) => new WaitSeconds(seconds, scaled: false);
+    /// <summary>Most routines wait the same few delays again and again; those waits are made once and reused.</summary>
+    const int ReusedWaits = 256;
+
+    [ThreadStatic] static Dictionary<float, WaitSeconds>? scaledWaits, realWaits;
+
+    public static object Seconds(float seconds) => Reused(ref scaledWaits, seconds, scaled: true);
+    public static object RealSeconds(float seconds) => Reused(ref realWaits, seconds, scaled: false);
+
+    // A wait is read when it is yielded, never changed, so one instance can serve every routine at once.
+    static WaitSeconds Reused(ref Dictionary<float, WaitSeconds>? cache, float seconds, bool scaled)
+    {
+        cache ??= new Dictionary<float, WaitSeconds>();
+        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        wait = new WaitSeconds(seconds, scaled);
+        if (cache.Count < ReusedWaits) cache[seconds] = wait;
+        return wait;
+    }
     public static readonly object FixedStep = new WaitFixedStep();
     public static readonly object EndOfFrame = new WaitEndOfFrame();
     public static object Until(Func<bool> condition) => new WaitCondition(condition, until: true);

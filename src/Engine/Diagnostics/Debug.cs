@@ -19,6 +19,8 @@ public static class Debug
 {
     static readonly List<ILogSink> sinks = new();
     static readonly object gate = new();
+    // Copied on every change of the sinks (rare), so writing a line takes no copy.
+    static ILogSink[] current = Array.Empty<ILogSink>();
 
     public static void Log(string message) => Write(LogLevel.Info, message);
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
@@ -33,28 +35,47 @@ public static class Debug
 
     public static void Write(LogLevel level, string message)
     {
-        ILogSink[] current;
-        lock (gate) current = sinks.ToArray();
-        if (current.Length == 0)
+        var writeTo = Volatile.Read(ref current);
+        if (writeTo.Length == 0)
         {
             ConsoleLogSink.Shared.Write(level, message);
             return;
         }
-        foreach (var sink in current)
+        foreach (var sink in writeTo)
         {
             try { sink.Write(level, message); }
             catch (IOException) { /* a full disk must not take the game down with it */ }
         }
     }
 
-    public static void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
-    public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }
+    public static void AddSink(ILogSink sink)
+    {
+        lock (gate)
+        {
+            sinks.Add(sink);
+            Volatile.Write(ref current, sinks.ToArray());
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (gate)
+        {
+            sinks.Remove(sink);
+            Volatile.Write(ref current, sinks.ToArray());
+        }
+    }
 
     /// <summary>Detaches every sink; hosts call this when they start so one run's sinks never leak into the next.</summary>
     public static void ResetSinks()
     {
         ILogSink[] old;
-        lock (gate) { old = sinks.ToArray(); sinks.Clear(); }
+        lock (gate)
+        {
+            old = sinks.ToArray();
+            sinks.Clear();
+            Volatile.Write(ref current, Array.Empty<ILogSink>());
+        }
         foreach (var sink in old) (sink as IDisposable)?.Dispose();
     }
 }
@@ -70,9 +91,15 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        var line = $"[{Label(level)}] {message}";
-        if (level == LogLevel.Info) Console.Out.WriteLine(line);
-        else Console.Error.WriteLine(line);
+        // Written in parts, so a line costs no new string.
+        var to = level == LogLevel.Info ? Console.Out : Console.Error;
+        lock (to)
+        {
+            to.Write('[');
+            to.Write(Label(level));
+            to.Write("] ");
+            to.WriteLine(message);
+        }
     }
 
     internal static string Label(LogLevel level) => level switch

@@ -72,19 +72,23 @@ public sealed class EngineRuntime
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
     /// <summary>The system of the type, made and added on first use.</summary>
-    public T GetOrAddSystem<T>(Func<T> create) where T : class, IEngineSystem
+    public T GetOrAddSystem<T>(Func<T> create) where T : class, IEngineSystem =>
+        GetSystem<T>() ?? GetOrAddSystem<T>(_ => create());
+
+    /// <summary>The system of the type, made from this runtime on first use; a static lambda keeps the lookup free of allocations.</summary>
+    public T GetOrAddSystem<T>(Func<EngineRuntime, T> create) where T : class, IEngineSystem
     {
-        foreach (var s in systems)
-            if (s is T t) return t;
-        var made = create();
+        for (var i = 0; i < systems.Count; i++)
+            if (systems[i] is T t) return t;
+        var made = create(this);
         systems.Add(made);
         return made;
     }
 
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
-        foreach (var s in systems)
-            if (s is T t) return t;
+        for (var i = 0; i < systems.Count; i++)
+            if (systems[i] is T t) return t;
         return null;
     }
 
@@ -140,7 +144,7 @@ public sealed class EngineRuntime
         foreach (var s in systems) s.LateUpdate();
         Scenes.ProcessLoads();
         Audio.Update(Time.UnscaledDeltaTime);
-        if (Draw is { } draw) Lifecycle.Guard(() => draw(this), "drawing the frame");
+        if (Draw is not null) Lifecycle.Guard(Draw, this, "drawing the frame");
         Routines.ResumeEndOfFrame();
         Destroyer.Flush();
         foreach (var s in systems) s.EndOfFrame();

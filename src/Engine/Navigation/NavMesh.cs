@@ -14,6 +14,7 @@ public sealed class NavMesh
     readonly NavPathfinder pathfinder;
     readonly List<int> nodeScratch = new();
     readonly List<Vector3> pointScratch = new();
+    readonly List<Vector3> cornerScratch = new();
 
     NavMesh(NavMeshBuildSettings settings, NavGrid grid)
     {
@@ -139,7 +140,9 @@ public sealed class NavMesh
     /// <summary>String pulling: from each corner, go on to the farthest later point still in straight sight.</summary>
     List<Vector3> Straighten(List<int> nodes, List<Vector3> points, int startNode)
     {
-        var corners = new List<Vector3> { points[0] };
+        var corners = cornerScratch;
+        corners.Clear();
+        corners.Add(points[0]);
         var anchor = 0;
         while (anchor < points.Count - 1)
         {

@@ -20,7 +20,7 @@ public sealed class NavMeshPath
 {
     readonly List<Vector3> corners = new();
 
-    public IReadOnlyList<Vector3> Corners => corners;
+    public ListView<Vector3> Corners => new(corners);
 
     public NavMeshPathStatus Status { get; private set; } = NavMeshPathStatus.Invalid;
 

@@ -19,7 +19,7 @@ public sealed class NavigationSystem : IEngineSystem
         get
         {
             var runtime = EngineRuntime.Require();
-            return runtime.GetOrAddSystem(() => new NavigationSystem(runtime));
+            return runtime.GetOrAddSystem(static r => new NavigationSystem(r));
         }
     }
 

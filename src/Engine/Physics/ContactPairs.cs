@@ -5,16 +5,22 @@ namespace TinyTrouble.Engine;
 /// <summary>Two colliders that touch or overlap; <see cref="A"/> is the one created first.</summary>
 internal sealed class ContactPair
 {
-    public ContactPair(Collider a, Collider b, long key)
+    public ContactPair(Collider a, Collider b, long key) => Reset(a, b, key);
+
+    public Collider A { get; private set; } = null!;
+    public Collider B { get; private set; } = null!;
+    public long Key { get; private set; }
+
+    /// <summary>Makes a retired pair stand for another two colliders.</summary>
+    public void Reset(Collider a, Collider b, long key)
     {
         A = a;
         B = b;
         Key = key;
+        BodyObjectA = BodyObjectB = null;
+        SeenStep = 0;
+        Arbiter = null;
     }
-
-    public Collider A { get; }
-    public Collider B { get; }
-    public long Key { get; }
 
     /// <summary>The objects carrying the colliders' rigid bodies when those sit on a parent, kept for exits after a detach.</summary>
     public GameObject? BodyObjectA, BodyObjectB;
@@ -34,6 +40,9 @@ internal sealed class ContactPairSet
     readonly Dictionary<long, ContactPair> byKey = new();
     readonly List<ContactPair> active = new();
     readonly List<ContactPair> added = new();
+    // Pairs that ended: kept one step (the exit callbacks read them), then made ready for new contacts.
+    readonly List<ContactPair> retiring = new();
+    readonly Stack<ContactPair> spare = new();
 
     public int Count => active.Count;
 
@@ -50,7 +59,9 @@ internal sealed class ContactPairSet
     {
         if (!byKey.TryGetValue(key, out var pair))
         {
-            pair = x.InstanceId < y.InstanceId ? new ContactPair(x, y, key) : new ContactPair(y, x, key);
+            var (a, b) = x.InstanceId < y.InstanceId ? (x, y) : (y, x);
+            if (spare.TryPop(out pair)) pair.Reset(a, b, key);
+            else pair = new ContactPair(a, b, key);
             pair.BodyObjectA = BodyObject(pair.A);
             pair.BodyObjectB = BodyObject(pair.B);
             byKey[key] = pair;
@@ -69,6 +80,8 @@ internal sealed class ContactPairSet
 
     public void Finish(int step, List<ContactPair> entered, List<ContactPair> stayed, List<ContactPair> exited)
     {
+        for (var i = 0; i < retiring.Count; i++) spare.Push(retiring[i]);
+        retiring.Clear();
         var write = 0;
         for (var read = 0; read < active.Count; read++)
         {
@@ -80,18 +93,22 @@ internal sealed class ContactPairSet
                 continue;
             }
             exited.Add(pair);
+            retiring.Add(pair);
             pair.Arbiter = null;
             byKey.Remove(pair.Key);
         }
         active.RemoveRange(write, active.Count - write);
-        added.Sort(static (p, q) => p.Key.CompareTo(q.Key));
+        if (added.Count > 1) added.Sort(ByKey);
         entered.AddRange(added);
         active.AddRange(added);
         added.Clear();
     }
 
+    static readonly Comparison<ContactPair> ByKey = static (p, q) => p.Key.CompareTo(q.Key);
+
     public void Clear()
     {
+        retiring.Clear();
         byKey.Clear();
         active.Clear();
         added.Clear();

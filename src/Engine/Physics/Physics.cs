@@ -68,6 +68,14 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.Queries.OverlapSphere(centre, radius, layerMask, triggers);
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="OverlapSphere(Vector3, float, int, QueryTriggerInteraction)"/> finds, allocating nothing; returns the count.</summary>
+    public static int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        World.Queries.OverlapSphere(centre, radius, layerMask, triggers, results);
+        return results.Count;
+    }
+
     /// <summary>Makes the two layers pass through each other and never trigger each other.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
 

@@ -11,14 +11,18 @@ internal sealed class PhysicsQueries
     readonly PhysicsWorld world;
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly DynamicTree.SweepCastFilterPre sweepFilter;
-    int sweepMask;
-    bool sweepTriggers;
+    // The ray and sweep filters are made once and read the current query's mask from fields, so a cast allocates nothing.
+    readonly DynamicTree.RayCastFilterPre acceptFilter;
+    readonly DynamicTree.RayCastFilterPost inFrontFilter = static result => result.Lambda > 0f;
+    int queryMask;
+    bool queryHitsTriggers;
 
     public PhysicsQueries(PhysicsWorld world)
     {
         this.world = world;
         // Made once: a sweep runs every frame for each trailing camera and moving character.
-        sweepFilter = proxy => Accepts(proxy, sweepMask, sweepTriggers, out _);
+        sweepFilter = proxy => Accepts(proxy, queryMask, queryHitsTriggers, out _);
+        acceptFilter = proxy => Accepts(proxy, queryMask, queryHitsTriggers, out _);
     }
 
     /// <summary>The nearest collider along the ray; a collider the ray starts inside is passed through.</summary>
@@ -27,14 +31,13 @@ internal sealed class PhysicsQueries
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f)) return false;
         world.EnsureStructure();
-        var hitsTriggers = HitsTriggers(triggers);
-        bool Accept(IDynamicTreeProxy proxy) => Accepts(proxy, layerMask, hitsTriggers, out _);
-        static bool InFront(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+        queryMask = layerMask;
+        queryHitsTriggers = HitsTriggers(triggers);
 
         JVector from = origin, along = unit;
         var found = float.IsPositiveInfinity(maxDistance)
-            ? world.Jitter.DynamicTree.RayCast(from, along, Accept, InFront, out var proxy, out var normal, out var lambda)
-            : world.Jitter.DynamicTree.RayCast(from, along, maxDistance, Accept, InFront, out proxy, out normal, out lambda);
+            ? world.Jitter.DynamicTree.RayCast(from, along, acceptFilter, inFrontFilter, out var proxy, out var normal, out var lambda)
+            : world.Jitter.DynamicTree.RayCast(from, along, maxDistance, acceptFilter, inFrontFilter, out proxy, out normal, out lambda);
         if (!found || proxy is not RigidBodyShape shape || !world.TryGetCollider(shape, out var collider)) return false;
         hit = new RaycastHit(collider, origin + unit * lambda, normal, lambda);
         return true;
@@ -50,8 +53,8 @@ internal sealed class PhysicsQueries
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f) || !(radius > 0f)) return false;
         world.EnsureStructure();
-        sweepMask = layerMask;
-        sweepTriggers = HitsTriggers(triggers);
+        queryMask = layerMask;
+        queryHitsTriggers = HitsTriggers(triggers);
         JVector from = origin, along = unit;
         var found = world.Jitter.DynamicTree.SweepCastSphere(radius, in from, in along, maxDistance, sweepFilter, null,
             out var proxy, out _, out var pointB, out var normal, out var lambda);
@@ -86,7 +89,16 @@ internal sealed class PhysicsQueries
     /// <summary>Colliders touching or inside the ball, in the order they were created.</summary>
     public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
-        if (!(radius > 0f)) return Array.Empty<Collider>();
+        var found = new List<Collider>();
+        OverlapSphere(centre, radius, layerMask, triggers, found);
+        return found.ToArray();
+    }
+
+    /// <summary>The same into a list the caller keeps.</summary>
+    public void OverlapSphere(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, List<Collider> found)
+    {
+        found.Clear();
+        if (!(radius > 0f)) return;
         world.EnsureStructure();
         var hitsTriggers = HitsTriggers(triggers);
         candidates.Clear();
@@ -95,18 +107,19 @@ internal sealed class PhysicsQueries
         var ball = SupportPrimitives.CreateSphere(radius);
         JVector ballCentre = centre;
         var unturned = JQuaternion.Identity;
-        var found = new List<Collider>();
-        foreach (var proxy in candidates)
+        for (var i = 0; i < candidates.Count; i++)
         {
+            var proxy = candidates[i];
             if (!Accepts(proxy, layerMask, hitsTriggers, out var collider)) continue;
             var shape = (RigidBodyShape)proxy;
             ref var body = ref shape.RigidBody.Data;
             if (!NarrowPhase.Overlap(in ball, in shape, in unturned, in body.Orientation, in ballCentre, in body.Position)) continue;
             if (!found.Contains(collider)) found.Add(collider);
         }
-        found.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
-        return found.ToArray();
+        found.Sort(ByCreation);
     }
+
+    static readonly Comparison<Collider> ByCreation = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
 
     bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
     {

@@ -44,7 +44,7 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>The current run's physics world, made on first use.</summary>
-    public static PhysicsWorld Current => EngineRuntime.Require().GetOrAddSystem(() => new PhysicsWorld());
+    public static PhysicsWorld Current => EngineRuntime.Require().GetOrAddSystem(static _ => new PhysicsWorld());
 
     /// <summary>The current run's physics world if one was made (so switching objects off never creates one).</summary>
     internal static PhysicsWorld? Existing => EngineRuntime.Current?.GetSystem<PhysicsWorld>();
@@ -53,9 +53,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal PhysicsQueries Queries { get; }
 
-    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+    internal ListView<PhysicsBody> Bodies => new(bodies);
 
-    internal IReadOnlyList<Collider> Triggers => triggers;
+    internal ListView<Collider> Triggers => new(triggers);
 
     /// <summary>Acceleration of every body that uses gravity; it may change at any time (the change applies from the next step).</summary>
     public Vector3 Gravity
@@ -248,8 +248,11 @@ public sealed class PhysicsWorld : IEngineSystem
     static Rigidbody? NearestLiveRigidbody(Transform? from)
     {
         for (var t = from; t is not null; t = t.Parent)
-            foreach (var rigidbody in t.GameObject.GetComponents<Rigidbody>())
-                if (rigidbody.IsActiveAndEnabled && rigidbody.body is not null) return rigidbody;
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { IsDestroyed: false, IsActiveAndEnabled: true, body: not null } rigidbody) return rigidbody;
+        }
         return null;
     }
 

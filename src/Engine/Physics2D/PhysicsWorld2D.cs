@@ -26,7 +26,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     }
 
     /// <summary>The current run's 2D physics world, made on first use.</summary>
-    public static PhysicsWorld2D Current => EngineRuntime.Require().GetOrAddSystem(() => new PhysicsWorld2D());
+    public static PhysicsWorld2D Current => EngineRuntime.Require().GetOrAddSystem(static _ => new PhysicsWorld2D());
 
     internal static PhysicsWorld2D? Existing => EngineRuntime.Current?.GetSystem<PhysicsWorld2D>();
 

@@ -20,7 +20,7 @@ public sealed class Scene
     /// <summary>Objects of a live scene run; a scene still being built, or the template holder, is not live.</summary>
     internal bool IsLive { get; set; }
 
-    public IReadOnlyList<GameObject> RootObjects => roots;
+    public ListView<GameObject> RootObjects => new(roots);
 
     /// <summary>The scene's sky, ambient light and fog.</summary>
     public RenderState Rendering { get; } = new();

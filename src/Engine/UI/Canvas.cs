@@ -35,20 +35,40 @@ public sealed class CanvasGroup : Behaviour
     {
         var a = 1f;
         for (var t = obj.Transform; t is not null; t = t.Parent)
-            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
-                if (g.Enabled) a *= g.alpha;
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } g) a *= g.alpha;
+        }
         return a;
     }
 
-    public static bool InteractableAt(GameObject obj) => AllGroups(obj, static g => g.Interactable);
+    public static bool InteractableAt(GameObject obj) => AllGroups(obj, blocksRaycasts: false);
 
-    public static bool BlocksRaycastsAt(GameObject obj) => AllGroups(obj, static g => g.BlocksRaycasts);
+    public static bool BlocksRaycastsAt(GameObject obj) => AllGroups(obj, blocksRaycasts: true);
 
-    static bool AllGroups(GameObject obj, Func<CanvasGroup, bool> test)
+    /// <summary>The opacity and switches of the groups on the object itself, to carry down a walk of the tree.</summary>
+    internal static void Apply(GameObject obj, ref float alpha, ref bool interactable, ref bool blocksRaycasts)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not CanvasGroup { IsDestroyed: false, Enabled: true } g) continue;
+            alpha *= g.alpha;
+            interactable &= g.Interactable;
+            blocksRaycasts &= g.BlocksRaycasts;
+        }
+    }
+
+    static bool AllGroups(GameObject obj, bool blocksRaycasts)
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
-            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
-                if (g.Enabled && !test(g)) return false;
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } g && !(blocksRaycasts ? g.BlocksRaycasts : g.Interactable))
+                    return false;
+        }
         return true;
     }
 }

@@ -49,7 +49,9 @@ public sealed class UIEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var l in listeners.ToArray()) Lifecycle.Guard(() => l(value), "a UI listener");
+        // Values change every frame (a progress bar), so the usual case of no listener costs nothing.
+        if (listeners.Count == 0) return;
+        foreach (var l in listeners.ToArray()) Lifecycle.Guard(l, value, "a UI listener");
     }
 }
 

@@ -27,6 +27,8 @@ public sealed class UiSystem : IEngineSystem
     readonly List<Graphic> fades = new();
     readonly List<UiDrawItem> drawList = new();
     readonly List<Graphic> pickList = new();
+    readonly List<float> pickAlpha = new();
+    readonly List<Canvas> sortedRoots = new();
     readonly PointerEvent pointer = new();
     GameObject? hovered, pressed, dragTarget;
     Vector2 lastCanvasPoint;
@@ -40,7 +42,7 @@ public sealed class UiSystem : IEngineSystem
         get
         {
             var runtime = EngineRuntime.Require();
-            return runtime.GetOrAddSystem(() => new UiSystem(runtime));
+            return runtime.GetOrAddSystem(static r => new UiSystem(r));
         }
     }
 
@@ -129,8 +131,9 @@ public sealed class UiSystem : IEngineSystem
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
             if (t.GameObject.IsDestroyed) return null;
-            foreach (var c in t.GameObject.GetComponents<T>())
-                if (c is Behaviour { IsActiveAndEnabled: true } b) return b;
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T and Behaviour { IsDestroyed: false, IsActiveAndEnabled: true } b) return b;
         }
         return null;
     }
@@ -138,9 +141,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The topmost graphic under a canvas point that takes hits, or null.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        pickList.Clear();
-        foreach (var canvas in SortedRoots())
-            Collect(canvas.GameObject, pickList, forHits: true);
+        CollectVisible(forHits: true);
         for (var i = pickList.Count - 1; i >= 0; i--)
             if (pickList[i].RectTransform.Contains(canvasPoint)) return pickList[i];
         return null;
@@ -150,13 +151,14 @@ public sealed class UiSystem : IEngineSystem
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
         drawList.Clear();
-        pickList.Clear();
-        foreach (var canvas in SortedRoots()) Collect(canvas.GameObject, pickList, forHits: false);
+        CollectVisible(forHits: false);
         var pixels = UiScaling.ScaleFactor;
-        foreach (var g in pickList)
+        for (var i = 0; i < pickList.Count; i++)
         {
+            var g = pickList[i];
             var p = g.RectTransform.Placement;
-            var color = g.DrawnColor;
+            var color = g.Color * g.Tint;
+            color = color with { A = color.A * pickAlpha[i] };
             SelectableState? state = null;
             var selectable = g.GameObject.GetComponent<Selectable>();
             if (selectable is not null && ReferenceEquals(selectable.TargetGraphic, g))
@@ -172,20 +174,53 @@ public sealed class UiSystem : IEngineSystem
         return drawList;
     }
 
-    IEnumerable<Canvas> SortedRoots()
+    /// <summary>Fills the pick list with the visible graphics of every root canvas, in draw order, and their group opacity.</summary>
+    void CollectVisible(bool forHits)
     {
-        var roots = canvases.Where(static c => c.IsActiveAndEnabled && c.IsRoot).ToList();
-        // Stable: equal sort orders keep the order the canvases came in.
-        return roots.Select((c, i) => (c, i)).OrderBy(x => x.c.SortOrder).ThenBy(x => x.i).Select(x => x.c);
+        pickList.Clear();
+        pickAlpha.Clear();
+        SortRoots();
+        for (var i = 0; i < sortedRoots.Count; i++)
+        {
+            var root = sortedRoots[i].GameObject;
+            // A root canvas may sit under objects that carry groups of their own.
+            var alpha = 1f;
+            bool interactable = true, blocks = true;
+            for (var t = root.Transform.Parent; t is not null; t = t.Parent) CanvasGroup.Apply(t.GameObject, ref alpha, ref interactable, ref blocks);
+            Collect(root, forHits, alpha, blocks);
+        }
     }
 
-    static void Collect(GameObject obj, List<Graphic> into, bool forHits)
+    /// <summary>The active root canvases by sort order; equal orders keep the order the canvases came in (a stable insertion sort).</summary>
+    void SortRoots()
+    {
+        sortedRoots.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
+            var at = sortedRoots.Count;
+            while (at > 0 && sortedRoots[at - 1].SortOrder > c.SortOrder) at--;
+            sortedRoots.Insert(at, c);
+        }
+    }
+
+    // The groups' opacity and raycast switch are carried down the walk, so each node is visited once.
+    void Collect(GameObject obj, bool forHits, float alpha, bool blocksRaycasts)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (forHits && !CanvasGroup.BlocksRaycastsAt(obj)) return;
-        foreach (var c in obj.Components)
-            if (c is Graphic { IsActiveAndEnabled: true } g && (!forHits || g.RaycastTarget)) into.Add(g);
-        foreach (var child in obj.Transform.Children) Collect(child.GameObject, into, forHits);
+        var interactable = true;
+        CanvasGroup.Apply(obj, ref alpha, ref interactable, ref blocksRaycasts);
+        if (forHits && !blocksRaycasts) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsActiveAndEnabled: true } g || (forHits && !g.RaycastTarget)) continue;
+            pickList.Add(g);
+            pickAlpha.Add(alpha);
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, forHits, alpha, blocksRaycasts);
     }
 
     public void LateUpdate()
@@ -193,6 +228,7 @@ public sealed class UiSystem : IEngineSystem
         if (fades.Count == 0) return;
         var scaled = runtime.Time.FrameDeltaTime;
         var real = runtime.Time.UnscaledDeltaTime;
-        fades.RemoveAll(g => !g.AdvanceFade(scaled, real));
+        for (var i = fades.Count - 1; i >= 0; i--)
+            if (!fades[i].AdvanceFade(scaled, real)) fades.RemoveAt(i);
     }
 }

@@ -21,6 +21,8 @@ public sealed class AgentSight : Behaviour
     public int targetMask;
     public int obstacleMask;
     public List<Transform> visibleTargets = new();
+    // Reused by every sweep.
+    [NotCopied] readonly List<Collider> inView = new();
 
     [NotCopied] TeacherController? agent;
     [NotCopied] bool started;
@@ -50,8 +52,10 @@ public sealed class AgentSight : Behaviour
         visibleTargets.Clear();
         if (viewRadius <= 0f || targetMask == 0) return;
         var eye = Transform.Position;
-        foreach (var target in Physics.OverlapSphere(eye, viewRadius, targetMask))
+        Physics.OverlapSphere(eye, viewRadius, inView, targetMask);
+        for (var i = 0; i < inView.Count; i++)
         {
+            var target = inView[i];
             var to = target.Transform.Position - eye;
             if (to.LengthSquared() < 1e-12f) continue;
             var dir = Vector3.Normalize(to);

@@ -22,6 +22,11 @@ public sealed class SightCone : Behaviour
     [NotCopied] TeacherController? watcher;
     [NotCopied] Mesh? fan;
     [NotCopied] Material? paint;
+    // Kept between frames: the fan's triangles never change, only where its rim ends.
+    [NotCopied] Vector3[] vertices = Array.Empty<Vector3>();
+    [NotCopied] Vector3[] normals = Array.Empty<Vector3>();
+    [NotCopied] Vector2[] uvs = Array.Empty<Vector2>();
+    [NotCopied] int[] indices = Array.Empty<int>();
 
     protected override void Start()
     {
@@ -49,10 +54,7 @@ public sealed class SightCone : Behaviour
     void Rebuild(AgentSight eyes)
     {
         var n = Math.Max(2, Rays);
-        var vertices = new Vector3[n + 2];
-        var normals = new Vector3[n + 2];
-        var uvs = new Vector2[n + 2];
-        var indices = new int[n * 3];
+        if (vertices.Length != n + 2) MakeFan(n);
         var origin = eyes.Transform.Position;
         var floorY = Transform.Position.Y;
         var toLocal = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
@@ -65,6 +67,15 @@ public sealed class SightCone : Behaviour
             var end = origin + dir * reach;
             vertices[i + 1] = Vector3.Transform(new Vector3(end.X, floorY, end.Z), toLocal);
         }
+        fan!.SetGeometry(vertices, normals, uvs, indices);
+    }
+
+    void MakeFan(int n)
+    {
+        vertices = new Vector3[n + 2];
+        normals = new Vector3[n + 2];
+        uvs = new Vector2[n + 2];
+        indices = new int[n * 3];
         for (var i = 0; i < normals.Length; i++) normals[i] = Vector3.UnitY;
         for (var i = 0; i < n; i++)
         {
@@ -72,6 +83,5 @@ public sealed class SightCone : Behaviour
             indices[i * 3 + 1] = i + 1;
             indices[i * 3 + 2] = i + 2;
         }
-        fan!.SetGeometry(vertices, normals, uvs, indices);
     }
 }

@@ -69,7 +69,7 @@ public sealed class Timer : Behaviour
         minutes = (int)MathF.Floor(shown / 60f);
         seconds = (int)MathF.Floor(shown - 60f * minutes);
         currentTime = t;
-        TimeString = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        TimeString = ClockText.For(minutes, seconds);
         if (Exists(TimeText)) TimeText.Value = TimeString;
     }
 
