@@ -24,6 +24,43 @@ internal sealed class JsonObjectReader
     /// <summary>The object's own path in the file ("" for the top).</summary>
     public string Path { get; }
 
+    static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>
+    /// The text of a content file of at most <paramref name="maxBytes"/>; a file that cannot be read, or is far too
+    /// big to be one, is an error naming it as <paramref name="shownName"/>.
+    /// </summary>
+    public static string ReadText(string path, string shownName, long maxBytes)
+    {
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > maxBytes)
+                throw new LevelFileError(shownName, "file", $"is {length / (1024 * 1024)} MB; a content file holds at most {maxBytes / (1024 * 1024)} MB");
+            return System.IO.File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileError(shownName, "file", "cannot be read: " + e.Message);
+        }
+    }
+
+    /// <summary>Parses a content file's text, comments and trailing commas allowed; bad JSON is an error at its line and column.</summary>
+    public static JsonDocument Parse(string text, string file)
+    {
+        try { return JsonDocument.Parse(text, options); }
+        catch (JsonException e)
+        {
+            var place = e.LineNumber is { } line
+                ? string.Format(CultureInfo.InvariantCulture, "line {0}, column {1}", line + 1, (e.BytePositionInLine ?? 0) + 1)
+                : "file";
+            // The parser's message goes on about internals after its first sentence.
+            var message = e.Message;
+            var end = message.IndexOf(". ", StringComparison.Ordinal);
+            throw new LevelFileError(file, place, "is not valid JSON: " + (end < 0 ? message.TrimEnd('.') : message[..end]));
+        }
+    }
+
     /// <summary>Reads <paramref name="element"/> as an object; an array, a number or a duplicated field is an error.</summary>
     public static JsonObjectReader Of(JsonElement element, string file, string path)
     {
@@ -85,6 +122,43 @@ internal sealed class JsonObjectReader
     }
 
     /// <summary>A field of three numbers [x, y, z], each within ±<see cref="LevelBounds.MaxNumber"/> (a turn in degrees).</summary>
+    /// <summary>A number field that must be given, within ±<see cref="LevelBounds.MaxNumber"/>.</summary>
+    public float Number(string key)
+    {
+        TryGet(key, true, out var value);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var number) || !float.IsFinite(number))
+            throw Error(PathOf(key), $"must be a number, found {Describe(value)}");
+        if (MathF.Abs(number) > LevelBounds.MaxNumber)
+            throw Error(PathOf(key), $"must be from {Format(-LevelBounds.MaxNumber)} to {Format(LevelBounds.MaxNumber)}, found {Format(number)}");
+        return number;
+    }
+
+    /// <summary>A field of two numbers [x, z]: a point on the ground.</summary>
+    public Vector2 Pair(string key)
+    {
+        TryGet(key, true, out var value);
+        var place = PathOf(key);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2)
+            throw Error(place, $"must be two numbers [x, z], found {Describe(value)}");
+        var parts = new float[2];
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out parts[i]) || !float.IsFinite(parts[i]) || MathF.Abs(parts[i]) > LevelBounds.MaxNumber)
+                throw Error($"{place}[{i}]", $"must be a number, found {Describe(item)}");
+            i++;
+        }
+        return new Vector2(parts[0], parts[1]);
+    }
+
+    /// <summary>Every field of this object as a text, for objects that map names to texts (a colour table).</summary>
+    public List<(string Name, string Value)> TextFields()
+    {
+        var list = new List<(string, string)>();
+        foreach (var name in fields.Keys) list.Add((name, Text(name)));
+        return list;
+    }
+
     public Vector3 Vector(string key, Vector3? fallback)
     {
         if (!TryGet(key, fallback is null, out var value)) return fallback!.Value;

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 
 namespace TinyTrouble.Game.Content;
 
@@ -12,43 +10,15 @@ public static class TaskLevelReader
     /// <summary>The largest level file read; the busiest level is a few kilobytes.</summary>
     public const long MaxFileBytes = 4L * 1024 * 1024;
 
-    static readonly JsonDocumentOptions options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Reads the level file at <paramref name="path"/>; <paramref name="shownName"/> names it in errors.</summary>
-    public static TaskLevelData ReadFile(string path, string shownName)
-    {
-        string text;
-        try
-        {
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-                throw new LevelFileError(shownName, "file", $"is {length / (1024 * 1024)} MB; a level file holds at most {MaxFileBytes / (1024 * 1024)} MB");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileError(shownName, "file", "cannot be read: " + e.Message);
-        }
-        return Read(text, shownName);
-    }
+    public static TaskLevelData ReadFile(string path, string shownName) =>
+        Read(JsonObjectReader.ReadText(path, shownName, MaxFileBytes), shownName);
 
     /// <summary>Reads a level from its text; <paramref name="file"/> names it in errors.</summary>
     public static TaskLevelData Read(string text, string file)
     {
-        JsonDocument document;
-        try { document = JsonDocument.Parse(text, options); }
-        catch (JsonException e)
-        {
-            var place = e.LineNumber is { } line
-                ? string.Format(CultureInfo.InvariantCulture, "line {0}, column {1}", line + 1, (e.BytePositionInLine ?? 0) + 1)
-                : "file";
-            throw new LevelFileError(file, place, "is not valid JSON: " + FirstSentence(e.Message));
-        }
-        using (document) return ReadLevel(JsonObjectReader.Of(document.RootElement, file, ""));
+        using var document = JsonObjectReader.Parse(text, file);
+        return ReadLevel(JsonObjectReader.Of(document.RootElement, file, ""));
     }
 
     static TaskLevelData ReadLevel(JsonObjectReader level)
@@ -92,12 +62,5 @@ public static class TaskLevelReader
         var result = new Placement(placement.Point("Position", null), placement.Vector("Rotation", System.Numerics.Vector3.Zero));
         placement.RejectUnknown();
         return result;
-    }
-
-    // The parser's message goes on about internals after its first sentence.
-    static string FirstSentence(string message)
-    {
-        var end = message.IndexOf(". ", StringComparison.Ordinal);
-        return end < 0 ? message.TrimEnd('.') : message[..end];
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.TaskLevels;
 using TinyTrouble.Platform;
-using static TinyTrouble.Game.Scenes.HouseLayout;
 
 namespace TinyTrouble.Game.Scenes;
 
@@ -14,8 +14,13 @@ namespace TinyTrouble.Game.Scenes;
 internal sealed class GameplayCharacters
 {
     readonly GameplayFigures figures;
+    readonly HouseStarts starts;
 
-    public GameplayCharacters(GameplayShapes shapes) => figures = new GameplayFigures(shapes);
+    public GameplayCharacters(GameplayShapes shapes, HouseStarts starts)
+    {
+        figures = new GameplayFigures(shapes);
+        this.starts = starts;
+    }
 
     /// <summary>Builds every character; returns those that level props hand control to.</summary>
     public GameplayCast Build(GameManager manager)
@@ -27,7 +32,7 @@ internal sealed class GameplayCharacters
         PostureButton(manager, kid.GetComponent<ThirdPersonController>()!);
         Chase(cameras, kid.Transform, "MainCamera", new Vector3(0f, 1.35f, -1.9f), 0.3f, 8f, depth: 0f);
 
-        var mother = figures.Mother(group, "MomController", MotherStart, -90f);
+        var mother = figures.Mother(group, "MomController", starts.Mother.Position, starts.Mother.Yaw);
         Body(mother, 0, 0.28f, 1.75f);
         Animate(mother, CharacterAnimations.Mother());
         mother.AddComponent<ThirdPersonCharacter>();
@@ -36,7 +41,7 @@ internal sealed class GameplayCharacters
         mother.SetActive(false);
         manager.MomCamera.SetActive(false);
 
-        var dog = figures.Dog(group, "DogController", DogStart, 200f);
+        var dog = figures.Dog(group, "DogController", starts.Dog.Position, starts.Dog.Yaw);
         Body(dog, 0, 0.22f, 0.7f);
         Animate(dog, CharacterAnimations.Dog());
         var animal = dog.AddComponent<AnimalController>();
@@ -47,7 +52,7 @@ internal sealed class GameplayCharacters
         manager.KidCamera.SetActive(false);
         manager.CrouchBtn?.GetComponent<Button>()?.OnClick.Bind(animal, nameof(AnimalController.Crouch));
 
-        var car = figures.Car(group, CarStart, -90f);
+        var car = figures.Car(group, starts.Car.Position, starts.Car.Yaw);
         Body(car, 0, 0.9f, 1.4f);
         var drive = car.AddComponent<CarController>();
         drive.Enabled = false;
@@ -76,7 +81,7 @@ internal sealed class GameplayCharacters
 
     GameObject Kid(Transform group)
     {
-        var kid = figures.Kid(group, KidStart, KidStartYaw);
+        var kid = figures.Kid(group, starts.Kid.Position, starts.Kid.Yaw);
         kid.Tag = "Player";
         Body(kid, GameLayers.Player, 0.17f, 0.69f);
         Animate(kid, CharacterAnimations.Kid());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 
 namespace TinyTrouble.Game.Scenes;
 
@@ -11,23 +12,22 @@ namespace TinyTrouble.Game.Scenes;
 internal static class GameplayPhysics
 {
     /// <summary>Height a kid needs to pass under something.</summary>
-    public const float KidHeight = 0.72f;
+    public const float KidHeight = HouseGeometry.KidHeight;
 
-    static readonly string[] FurnitureGroups = { "LivingRoom", "Kitchen", "Bedroom", "Bathroom", "Hall" };
-
-    public static void MakeSolid(Transform house)
+    /// <summary>Makes the walls and the furniture of <paramref name="rooms"/> solid and builds the walkable mesh of the floors.</summary>
+    public static void MakeSolid(Transform house, IEnumerable<string> rooms)
     {
         var obstacles = new List<NavObstacle>();
-        var walls = house.Find("Walls");
+        var walls = house.Find(GameplayHouse.WallsGroup);
         if (EngineObject.Exists(walls)) foreach (var piece in Pieces(walls)) obstacles.Add(Solid(piece));
-        foreach (var group in FurnitureGroups)
+        foreach (var group in rooms)
         {
             var room = house.Find(group);
             if (!EngineObject.Exists(room)) continue;
             foreach (var piece in Pieces(room).Where(IsBumpable)) obstacles.Add(Solid(piece));
         }
         var floors = new List<NavFloor>();
-        var floorGroup = house.Find("Floors");
+        var floorGroup = house.Find(GameplayHouse.FloorsGroup);
         if (EngineObject.Exists(floorGroup))
             foreach (var floor in Pieces(floorGroup))
             {
@@ -47,13 +47,12 @@ internal static class GameplayPhysics
         }
     }
 
-    // Rugs, cups and pictures are walked over or hang out of reach; only things a kid would bump into count.
     static bool IsBumpable(GameObject piece)
     {
-        if (piece.Name.StartsWith("Rug", StringComparison.Ordinal)) return false;
         var size = WorldSize(piece);
         var bottom = piece.Transform.Position.Y - size.Y / 2f;
-        return size.Y >= 0.08f && MathF.Max(size.X, size.Z) >= 0.15f && bottom < 1.2f;
+        var chosen = piece.GetComponent<SolidOverride>();
+        return HouseGeometry.IsBumpable(piece.Name, size, bottom, chosen != null ? chosen.Solid : null);
     }
 
     static NavObstacle Solid(GameObject piece)

@@ -1,9 +1,9 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.TaskLevels;
 using Timer = TinyTrouble.Game.TaskLevels.Timer;
-using static TinyTrouble.Game.Scenes.HouseLayout;
 
 namespace TinyTrouble.Game.Scenes;
 
@@ -25,18 +25,20 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         Lighting();
         // Music for a game started straight in a level; after the menu the first controller is kept and this one goes.
         RunServices.Add();
+        var house = HouseCatalog.Load(setup.ContentDirectory);
         var world = GameplayShapes.Group("House").Transform;
-        new GameplayHouse(shapes, world).Build();
+        var builder = new GameplayHouse(shapes, world, house);
+        builder.Build();
         yield return 0.3f;
-        new GameplayFurniture(shapes, world).Build();
+        builder.Furnish();
         yield return 0.5f;
 
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.GameObject.AddComponent<GameplayKeys>().Manager = manager;
         var timer = new GameObject("Timer").AddComponent<Timer>();
         GameplayHud.Build(manager, timer);
-        var cast = new GameplayCharacters(shapes).Build(manager);
-        GameplayPhysics.MakeSolid(world);
+        var cast = new GameplayCharacters(shapes, house.Starts).Build(manager);
+        GameplayPhysics.MakeSolid(world, house.Rooms.Select(room => room.Name));
         yield return 0.65f;
         GameplayScreens.Build(manager);
         yield return 0.85f;
