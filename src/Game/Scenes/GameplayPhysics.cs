@@ -52,7 +52,7 @@ internal static class GameplayPhysics
         var size = WorldSize(piece);
         var bottom = piece.Transform.Position.Y - size.Y / 2f;
         var chosen = piece.GetComponent<SolidOverride>();
-        return HouseGeometry.IsBumpable(piece.Name, size, bottom, chosen != null ? chosen.Solid : null);
+        return HouseGeometry.IsBumpable(piece.Name, size, bottom, EngineObject.Exists(chosen) ? chosen.Solid : null);
     }
 
     static NavObstacle Solid(GameObject piece)
