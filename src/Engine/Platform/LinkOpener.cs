@@ -23,13 +23,16 @@ public sealed class SystemProcessLauncher : IProcessLauncher
 }
 
 /// <summary>
-/// Opens web links in the player's browser. Only absolute http and https links with a host are opened, and
-/// nothing with whitespace, control or invisible formatting characters. The link goes to the desktop's opener
+/// Opens web links in the player's browser. Only absolute http and https links with a host are opened, at most
+/// <see cref="MaxLength"/> characters long, and nothing with whitespace, control or invisible formatting characters. The link goes to the desktop's opener
 /// (<c>xdg-open</c> on Linux, <c>open</c> on macOS, <c>explorer.exe</c> on Windows) as a single argument, started
 /// without a shell. A refused link or an opener that fails is logged as a warning; nothing is thrown.
 /// </summary>
 public sealed class LinkOpener
 {
+    /// <summary>The longest link opened; browsers and openers cut or refuse longer ones, and no page of ours needs them.</summary>
+    public const int MaxLength = 2048;
+
     readonly IProcessLauncher launcher;
     readonly HostOS os;
     readonly ILogSink log;
@@ -81,8 +84,22 @@ public sealed class LinkOpener
     }
 
     /// <summary>
-    /// True when <paramref name="url"/> may be opened: an absolute http or https link with a host and without
-    /// whitespace, control or formatting characters. Otherwise <paramref name="reason"/> says why not.
+    /// True when <paramref name="url"/>, read from a setting, may be opened; otherwise logs one warning that names
+    /// <paramref name="source"/> (the file and field that held it: <c>content/settings.json, links.privacyPolicy</c>)
+    /// and why the link is refused, followed by <paramref name="instead"/> (what the game does instead) when given.
+    /// </summary>
+    public static bool Check(string? url, string source, string? instead = null, ILogSink? log = null)
+    {
+        if (TryValidate(url, out _, out var reason)) return true;
+        var then = string.IsNullOrEmpty(instead) ? "" : "; " + instead;
+        (log ?? DebugLog.Instance).Write(LogLevel.Warning, $"{source}: refused the link {Quote(url)}: {reason}{then}.");
+        return false;
+    }
+
+    /// <summary>
+    /// True when <paramref name="url"/> may be opened: an absolute http or https link with a host, at most
+    /// <see cref="MaxLength"/> characters, without whitespace, control or formatting characters. Otherwise
+    /// <paramref name="reason"/> says why not.
     /// </summary>
     public static bool TryValidate(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri, out string reason)
     {
@@ -90,6 +107,11 @@ public sealed class LinkOpener
         if (string.IsNullOrEmpty(url))
         {
             reason = "the link is empty";
+            return false;
+        }
+        if (url.Length > MaxLength)
+        {
+            reason = string.Create(CultureInfo.InvariantCulture, $"it is {url.Length} characters long, more than the {MaxLength} a link may have");
             return false;
         }
         foreach (var c in url)

@@ -173,13 +173,13 @@ public sealed partial class MainmenuHandler : Behaviour
     }
 
     /// <summary>Opens the privacy policy.</summary>
-    public void GoToPrivacy() => OpenLink(Links.PrivacyPolicy);
+    public void GoToPrivacy() => OpenLink(Links.PrivacyPolicy, "privacyPolicy");
 
     /// <summary>Opens this game's page in the store, to rate it.</summary>
-    public void RateUS() => OpenLink(Links.StorePage(Application.Identifier));
+    public void RateUS() => OpenLink(Links.StorePage(Application.Identifier), "storeDetails");
 
     /// <summary>Opens the maker's page in the store.</summary>
-    public void MoreGames() => OpenLink(Links.DeveloperPage);
+    public void MoreGames() => OpenLink(Links.DeveloperPage, "developerPage");
 
     /// <summary>
     /// The back key: closes the open prompt, else goes back one screen; on the main screen it opens the exit
@@ -204,10 +204,10 @@ public sealed partial class MainmenuHandler : Behaviour
     /// <summary>The loading routine that leaves the menu, feeding this menu's loading bar.</summary>
     public IEnumerator LoadAsyncScene(string scene) => SceneLoading.LoadAsyncScene(scene, loadingBar);
 
-    static void OpenLink(string url)
+    static void OpenLink(string url, string field)
     {
         GameAudio.ButtonSound();
-        if (!Application.OpenUrl(url)) Debug.LogWarning($"Could not open {url}");
+        if (!Application.OpenUrl(url)) Debug.LogWarning($"Could not open the link of {OutsideLinks.FileName}, links.{field}");
     }
 
     /// <summary>Each screen move hides the screen left, then shows the one entered.</summary>

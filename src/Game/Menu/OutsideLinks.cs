@@ -48,6 +48,7 @@ public sealed record OutsideLinks(string PrivacyPolicy, string StoreDetails, str
             Link(links, "developerPage", Shipped.DeveloperPage, path));
     }
 
+    // Checked here by the same rules as the opener's, so a refusal names the file and field that held the link.
     static string Link(JsonElement links, string name, string fallback, string path)
     {
         if (!links.TryGetProperty(name, out var value))
@@ -55,12 +56,12 @@ public sealed record OutsideLinks(string PrivacyPolicy, string StoreDetails, str
             Debug.LogWarning($"{path}: links.{name} is missing; using {fallback}");
             return fallback;
         }
-        var text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (text is null || !Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (value.ValueKind != JsonValueKind.String)
         {
             Debug.LogWarning($"{path}: links.{name} must be an http or https address in quotes; using {fallback}");
             return fallback;
         }
-        return text;
+        var text = value.GetString();
+        return LinkOpener.Check(text, $"{path}, links.{name}", $"the menu uses {fallback}") ? text! : fallback;
     }
 }

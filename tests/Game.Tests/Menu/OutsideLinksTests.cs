@@ -57,6 +57,43 @@ public sealed class OutsideLinksTests : IDisposable
         Assert.Equal("https://c.example/dev", links.DeveloperPage);
     }
 
+    public static TheoryData<string, string> RefusedLinks => new()
+    {
+        // link, why it is refused
+        { "https://a.example/" + new string('x', 1024 * 1024), "it is 1048594 characters long, more than the 2048 a link may have" },
+        { "https://a.example/" + new string('x', LinkOpener.MaxLength - 18 + 1), "it is 2049 characters long" },
+        { "https://a.example/pri vacy", "it contains whitespace or control characters" },
+        { "https://a.example/\\u200Bprivacy", "it contains invisible formatting characters" },
+        { "javascript:alert(1)", "the scheme 'javascript' is not allowed" },
+        { "ftp://a.example/privacy", "the scheme 'ftp' is not allowed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedLinks))]
+    public void A_refused_link_names_its_file_and_field_and_the_shipped_one_is_used(string bad, string reason)
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            var links = LoadFrom($$"""{ "links": { "privacyPolicy": "{{bad}}", "storeDetails": "https://b.example/d?id=", "developerPage": "https://c.example/dev" } }""");
+            Assert.Equal(OutsideLinks.Shipped.PrivacyPolicy, links.PrivacyPolicy);
+            var warning = Assert.Single(log.MessagesAt(LogLevel.Warning), m => m.Contains(content, StringComparison.Ordinal));
+            Assert.StartsWith($"{Path.Combine(content, OutsideLinks.FileName)}, links.privacyPolicy: refused the link", warning, StringComparison.Ordinal);
+            Assert.Contains(reason, warning, StringComparison.Ordinal);
+            Assert.EndsWith($"; the menu uses {OutsideLinks.Shipped.PrivacyPolicy}.", warning, StringComparison.Ordinal);
+            Assert.True(warning.Length < 600, "the warning quotes the start of the link only");
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void A_link_of_the_longest_length_is_kept()
+    {
+        var longest = "https://a.example/" + new string('x', LinkOpener.MaxLength - 18);
+        Assert.Equal(longest, LoadFrom($$"""{ "links": { "privacyPolicy": "{{longest}}" } }""").PrivacyPolicy);
+    }
+
     [Fact]
     public void A_missing_file_leaves_the_shipped_links() => Assert.Equal(OutsideLinks.Shipped, OutsideLinks.Load(content));
 
