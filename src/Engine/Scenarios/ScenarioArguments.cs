@@ -21,6 +21,9 @@ public sealed class ScenarioArguments
 
     public int Count => values.Count;
 
+    /// <summary>The most game time the line can run for, from its durations and frame counts read so far.</summary>
+    public double RunSeconds { get; private set; }
+
     /// <summary>The words as written.</summary>
     public IReadOnlyList<string> Values => values;
 
@@ -56,11 +59,27 @@ public sealed class ScenarioArguments
         throw Bad(index, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
     }
 
-    /// <summary>A duration in seconds, 0 or more.</summary>
+    /// <summary>A duration in seconds, 0 or more and at most <see cref="ScenarioLimits.MaxSeconds"/>; it counts toward the line's <see cref="RunSeconds"/>.</summary>
     public double Seconds(int index)
     {
-        if (double.TryParse(values[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0) return s;
-        throw Bad(index, "a number of seconds, 0 or more");
+        if (double.TryParse(values[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0
+            && s <= ScenarioLimits.MaxSeconds)
+        {
+            RunSeconds += s;
+            return s;
+        }
+        throw Bad(index, $"a number of seconds from 0 to {ScenarioLimits.MaxSeconds.ToString(CultureInfo.InvariantCulture)} (24 hours of game time)");
+    }
+
+    /// <summary>A number of frames, 0 or more and at most 24 hours of them at 60 a second; it counts toward the line's <see cref="RunSeconds"/>.</summary>
+    public int FrameCount(int index)
+    {
+        if (int.TryParse(values[index], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= ScenarioLimits.MaxFrames)
+        {
+            RunSeconds += n * ScenarioLimits.FrameSeconds;
+            return n;
+        }
+        throw Bad(index, $"a whole number of frames from 0 to {ScenarioLimits.MaxFrames.ToString(CultureInfo.InvariantCulture)} (24 hours of game time)");
     }
 
     /// <summary><c>true</c> or <c>false</c>.</summary>

@@ -33,13 +33,20 @@ public sealed class ScenarioCommand
 
     /// <summary>Checks the words after the name and returns what the line will do.</summary>
     /// <exception cref="ScenarioSyntaxException">The line does not fit the command.</exception>
-    public ScenarioAction Prepare(IReadOnlyList<string> arguments)
+    public ScenarioAction Prepare(IReadOnlyList<string> arguments) => Prepare(arguments, out _);
+
+    /// <summary>Checks the words after the name and returns what the line will do, and the most game time it runs for.</summary>
+    /// <exception cref="ScenarioSyntaxException">The line does not fit the command.</exception>
+    public ScenarioAction Prepare(IReadOnlyList<string> arguments, out double runSeconds)
     {
         if (arguments.Count != Placeholders.Count)
         {
             var takes = Placeholders.Count == 1 ? "1 argument" : $"{Placeholders.Count} arguments";
             throw new ScenarioSyntaxException($"{Name} takes {takes} ({Usage}), found {arguments.Count}");
         }
-        return prepare(new ScenarioArguments(arguments, Placeholders));
+        var args = new ScenarioArguments(arguments, Placeholders);
+        var action = prepare(args);
+        runSeconds = args.RunSeconds;
+        return action;
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace TinyTrouble.Engine;
 
 /// <summary>
@@ -17,6 +19,8 @@ public static class ScenarioParser
         string? startScene = null;
         var startLine = 0;
         var commandsSoFar = 0;
+        var runSeconds = 0.0;
+        var overLong = false;
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -26,7 +30,14 @@ public static class ScenarioParser
                 var words = ScenarioTokenizer.Split(lines[i].TrimEnd('\r'));
                 if (words.Count == 0) continue;
                 var isFirst = commandsSoFar++ == 0;
-                var step = Prepare(words, number, registry);
+                var step = Prepare(words, number, registry, out var seconds);
+                runSeconds += seconds;
+                if (runSeconds > ScenarioLimits.MaxSeconds && !overLong)
+                {
+                    overLong = true;
+                    throw new ScenarioSyntaxException(string.Create(CultureInfo.InvariantCulture,
+                        $"by this line the scenario runs for {runSeconds:0.#} s of game time, more than the {ScenarioLimits.MaxSeconds:0} s (24 hours) a scenario may; split it or shorten its waits"));
+                }
                 if (step.Command == SceneCommand)
                 {
                     if (!isFirst)
@@ -47,12 +58,12 @@ public static class ScenarioParser
         return ScenarioParseResult.Of(new ScenarioScript(steps, startScene, startLine));
     }
 
-    static ScenarioStep Prepare(IReadOnlyList<string> words, int line, ScenarioCommandRegistry registry)
+    static ScenarioStep Prepare(IReadOnlyList<string> words, int line, ScenarioCommandRegistry registry, out double runSeconds)
     {
         var name = words[0];
         if (!registry.TryGet(name, out var command))
             throw new ScenarioSyntaxException($"unknown command '{name}'");
-        var action = command.Prepare(words.Skip(1).ToArray());
+        var action = command.Prepare(words.Skip(1).ToArray(), out runSeconds);
         return new ScenarioStep(line, name, action);
     }
 }

@@ -9,7 +9,7 @@ internal static class TimeCommands
     {
         yield return new ScenarioCommand("frames N", args =>
         {
-            var frames = args.NonNegativeInt(0);
+            var frames = args.FrameCount(0);
             return context =>
             {
                 for (var i = 0; i < frames; i++) context.Host.Step();

@@ -44,10 +44,10 @@ public class ScenarioParserTests
         { "frames", 1, "frames takes 1 argument (frames N), found 0" },
         { "tap 1 2 3", 1, "tap takes 2 arguments (tap X Y), found 3" },
         { "expect-text Title Tiny Trouble", 1, "expect-text takes 2 arguments" },
-        { "frames many", 1, "N must be a whole number of 0 or more, found 'many'" },
-        { "frames -1", 1, "N must be a whole number of 0 or more, found '-1'" },
-        { "wait soon", 1, "SECONDS must be a number of seconds, 0 or more, found 'soon'" },
-        { "wait -0.5", 1, "SECONDS must be a number of seconds, 0 or more, found '-0.5'" },
+        { "frames many", 1, "N must be a whole number of frames from 0 to 5184000 (24 hours of game time), found 'many'" },
+        { "frames -1", 1, "N must be a whole number of frames from 0 to 5184000 (24 hours of game time), found '-1'" },
+        { "wait soon", 1, "SECONDS must be a number of seconds from 0 to 86400 (24 hours of game time), found 'soon'" },
+        { "wait -0.5", 1, "SECONDS must be a number of seconds from 0 to 86400 (24 hours of game time), found '-0.5'" },
         { "wait NaN", 1, "SECONDS must be a number of seconds" },
         { "tap 1,5 2", 1, "X must be a number, found '1,5'" },
         { "drag 0 0 10 10 long", 1, "SECONDS must be a number of seconds" },
@@ -65,6 +65,30 @@ public class ScenarioParserTests
         { "wait-until visible Title 1", 1, "KIND must be active or scene, found 'visible'" },
         { "expect-timescale fast", 1, "VALUE must be a number, found 'fast'" },
     };
+
+    public static TheoryData<string, int, string> ScriptsThatWouldRunForEver => new()
+    {
+        // script, the line reported, the reason
+        { "wait 1e300", 1, "SECONDS must be a number of seconds from 0 to 86400 (24 hours of game time), found '1e300'" },
+        { "key E 1e300", 1, "SECONDS must be a number of seconds from 0 to 86400" },
+        { "frames 2147483647", 1, "N must be a whole number of frames from 0 to 5184000 (24 hours of game time), found '2147483647'" },
+        { "frames 5184001", 1, "N must be a whole number of frames from 0 to 5184000" },
+        { "wait-until scene Gameplay 86401", 1, "SECONDS must be a number of seconds from 0 to 86400" },
+        { "drag 0 0 1 1 1e9", 1, "SECONDS must be a number of seconds from 0 to 86400" },
+        { "axis \"Mouse X\" 1 90000", 1, "SECONDS must be a number of seconds from 0 to 86400" },
+        // Each line fits, but together they run past a day.
+        { "wait 50000\nframes 60\nwait 40000", 3, "by this line the scenario runs for 90001 s of game time, more than the 86400 s (24 hours) a scenario may" },
+        { "frames 5184000\nwait 0.1", 2, "more than the 86400 s (24 hours) a scenario may" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScriptsThatWouldRunForEver))]
+    public void AScriptLongerThanADayOfGameTimeIsBadBeforeItRuns(string text, int line, string reason) =>
+        BadScriptsNameTheLineAndTheReason(text, line, reason);
+
+    [Fact]
+    public void AScriptOfExactlyADayIsFine() =>
+        Assert.True(Parse("wait 43200\nframes 2592000").Succeeded);
 
     [Theory]
     [MemberData(nameof(BadScripts))]
