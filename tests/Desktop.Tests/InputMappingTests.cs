@@ -44,4 +44,22 @@ public sealed class InputMappingTests
         Assert.Equal(Raylib_cs.KeyboardKey.Escape, KeyMap.ToRaylib(Key.Escape));
         Assert.Equal(Raylib_cs.KeyboardKey.Seven, KeyMap.ToRaylib(Key.Digit7));
     }
+
+    [Theory]
+    [InlineData("a tap of Esc between two frames", "Escape", false, "KeyDown Escape, ButtonDown Back, KeyUp Escape, ButtonUp Back")]
+    [InlineData("Esc pressed and still held", "Escape", true, "KeyDown Escape, ButtonDown Back")]
+    [InlineData("a tap of Space works the action button", "Space", false, "KeyDown Space, ButtonDown Action, KeyUp Space, ButtonUp Action")]
+    [InlineData("a tap of a key with no named button", "M", false, "KeyDown M, KeyUp M")]
+    public void Queued_key_presses_become_press_and_release_events(string what, string keyName, bool stillHeld, string expected)
+    {
+        var key = Enum.Parse<Key>(keyName);
+        var frame = new InputFrame();
+        if (stillHeld) frame.KeysHeld.Add(key);
+        if (stillHeld && key == Key.Escape) frame.ButtonsHeld.Add(RaylibInputSource.Back);
+
+        KeyTaps.AddEvents(frame, new[] { key });
+
+        var seen = string.Join(", ", frame.Events.Select(e => e.Kind + " " + (e.Button ?? e.Key.ToString())));
+        Assert.True(expected == seen, $"{what}: {seen}");
+    }
 }

@@ -20,6 +20,14 @@ public static class KeyMap
         return null;
     }
 
+    /// <summary>The engine key read from a raylib key; None for a key the game does not know.</summary>
+    public static Key FromRaylib(KeyboardKey raylib)
+    {
+        foreach (var (k, r) in All)
+            if (r == raylib) return k;
+        return Key.None;
+    }
+
     static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();

@@ -2,13 +2,21 @@ using System.Numerics;
 
 namespace TinyTrouble.Engine;
 
-/// <summary>This frame's and last frame's input, with presses and releases derived from the two.</summary>
+/// <summary>
+/// This frame's input. Presses and releases come from the source's events when it reports them (so a key
+/// tapped, or a click made, inside one frame is seen as pressed and released in that frame, in order) and
+/// from the change of held state since the last frame for whatever the events leave out.
+/// </summary>
 public sealed class InputSystem
 {
     InputFrame current = new(), previous = new();
     readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
     readonly HashSet<string> virtualButtons = new(StringComparer.Ordinal);
     HashSet<string> virtualNow = new(StringComparer.Ordinal), virtualBefore = new(StringComparer.Ordinal);
+    readonly HashSet<Key> keysPressed = new(), keysReleased = new();
+    readonly HashSet<string> buttonsPressed = new(StringComparer.Ordinal), buttonsReleased = new(StringComparer.Ordinal);
+    readonly List<InputEvent> pointerChanges = new();
+    bool pointerPressed, pointerReleased;
 
     public IInputSource Source { get; set; } = new NoInput();
 
@@ -21,19 +29,70 @@ public sealed class InputSystem
         (virtualBefore, virtualNow) = (virtualNow, virtualBefore);
         virtualNow.Clear();
         virtualNow.UnionWith(virtualButtons);
+        SortPressesAndReleases();
+    }
+
+    void SortPressesAndReleases()
+    {
+        keysPressed.Clear();
+        keysReleased.Clear();
+        buttonsPressed.Clear();
+        buttonsReleased.Clear();
+        pointerChanges.Clear();
+        var events = current.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.KeyDown: keysPressed.Add(e.Key); break;
+                case InputEventKind.KeyUp: keysReleased.Add(e.Key); break;
+                case InputEventKind.ButtonDown when e.Button is not null: buttonsPressed.Add(e.Button); break;
+                case InputEventKind.ButtonUp when e.Button is not null: buttonsReleased.Add(e.Button); break;
+                case InputEventKind.PointerDown or InputEventKind.PointerUp: pointerChanges.Add(e); break;
+            }
+        }
+        // Held-state changes the events did not report.
+        foreach (var key in current.KeysHeld)
+            if (!previous.KeysHeld.Contains(key)) keysPressed.Add(key);
+        foreach (var key in previous.KeysHeld)
+            if (!current.KeysHeld.Contains(key)) keysReleased.Add(key);
+        foreach (var name in current.ButtonsHeld)
+            if (!previous.ButtonsHeld.Contains(name)) buttonsPressed.Add(name);
+        foreach (var name in previous.ButtonsHeld)
+            if (!current.ButtonsHeld.Contains(name)) buttonsReleased.Add(name);
+        if (pointerChanges.Count == 0 && current.PointerHeld != previous.PointerHeld)
+            pointerChanges.Add(current.PointerHeld ? InputEvent.PointerDown(current.PointerPosition) : InputEvent.PointerUp(current.PointerPosition));
+        pointerPressed = pointerReleased = false;
+        for (var i = 0; i < pointerChanges.Count; i++)
+        {
+            if (pointerChanges[i].Kind == InputEventKind.PointerDown) pointerPressed = true;
+            else pointerReleased = true;
+        }
     }
 
     public Vector2 PointerPosition => current.PointerPosition;
     public Vector2 PointerDelta => current.PointerPosition - previous.PointerPosition;
     public bool PointerHeld => current.PointerHeld;
-    public bool PointerPressed => current.PointerHeld && !previous.PointerHeld;
-    public bool PointerReleased => !current.PointerHeld && previous.PointerHeld;
+
+    /// <summary>The primary pointer went down during the frame (it may be up again already).</summary>
+    public bool PointerPressed => pointerPressed;
+
+    /// <summary>The primary pointer went up during the frame (it may be down again already).</summary>
+    public bool PointerReleased => pointerReleased;
+
+    /// <summary>The primary pointer's presses and releases during the frame, in order, with where each happened.</summary>
+    public IReadOnlyList<InputEvent> PointerChanges => pointerChanges;
+
     public bool SecondaryHeld => current.SecondaryHeld;
     public float Scroll => current.Scroll;
 
     public bool GetKey(Key key) => current.KeysHeld.Contains(key);
-    public bool GetKeyDown(Key key) => current.KeysHeld.Contains(key) && !previous.KeysHeld.Contains(key);
-    public bool GetKeyUp(Key key) => !current.KeysHeld.Contains(key) && previous.KeysHeld.Contains(key);
+
+    /// <summary>The key went down during the frame (a tap inside one frame counts, though it is no longer held).</summary>
+    public bool GetKeyDown(Key key) => keysPressed.Contains(key);
+
+    public bool GetKeyUp(Key key) => keysReleased.Contains(key);
 
     /// <summary>A named axis: a value the game's on-screen controls set wins over the host's while it is not zero.</summary>
     public float GetAxis(string name)
@@ -47,9 +106,15 @@ public sealed class InputSystem
 
     public bool GetButton(string name) => current.ButtonsHeld.Contains(name) || virtualNow.Contains(name);
 
-    public bool GetButtonDown(string name) => GetButton(name) && !(previous.ButtonsHeld.Contains(name) || virtualBefore.Contains(name));
+    // A named button is held by the host or by the game's own controls; it goes down when the first of the
+    // two presses it and up when the last lets go.
+    public bool GetButtonDown(string name) =>
+        (buttonsPressed.Contains(name) && !virtualBefore.Contains(name))
+        || (virtualNow.Contains(name) && !virtualBefore.Contains(name) && !previous.ButtonsHeld.Contains(name));
 
-    public bool GetButtonUp(string name) => !GetButton(name) && (previous.ButtonsHeld.Contains(name) || virtualBefore.Contains(name));
+    public bool GetButtonUp(string name) =>
+        (buttonsReleased.Contains(name) && !virtualNow.Contains(name))
+        || (!virtualNow.Contains(name) && virtualBefore.Contains(name) && !current.ButtonsHeld.Contains(name));
 
     /// <summary>Sets an axis from the game's own controls (an on-screen joystick); 0 hands it back to the host.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = Math.Clamp(value, -1f, 1f);

@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputSource
     readonly HashSet<Key> keys = new();
     readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     readonly HashSet<string> buttons = new(StringComparer.Ordinal);
+    readonly List<InputEvent> pending = new();
     Vector2 pointer;
     bool pointerHeld, secondaryHeld;
     float scroll;
@@ -38,6 +39,24 @@ public sealed class ScriptedInput : IInputSource
         else axes[name] = value;
     }
 
+    /// <summary>Presses and releases the key within the next frame, as a quick tap does.</summary>
+    public void TapKey(Key key)
+    {
+        pending.Add(InputEvent.KeyDown(key));
+        pending.Add(InputEvent.KeyUp(key));
+    }
+
+    /// <summary>Presses and releases the pointer at the position within the next frame, as a quick click or a touchpad tap does.</summary>
+    public void Click(Vector2 position)
+    {
+        pointer = position;
+        pending.Add(InputEvent.PointerDown(position));
+        pending.Add(InputEvent.PointerUp(position));
+    }
+
+    /// <summary>Reports presses and releases in the next frame as they are, for a host's own event stream.</summary>
+    public void Queue(params InputEvent[] events) => pending.AddRange(events);
+
     public void HoldButton(string name) => buttons.Add(name);
 
     public void ReleaseButton(string name) => buttons.Remove(name);
@@ -64,6 +83,8 @@ public sealed class ScriptedInput : IInputSource
         KeyAxis(frame, MoveKeys.AxisY, MoveKeys.Pair(MoveKeys.Back(keys), MoveKeys.Forward(keys)));
         foreach (var pair in axes) frame.Axes[pair.Key] = pair.Value;
         frame.ButtonsHeld.UnionWith(buttons);
+        frame.Events.AddRange(pending);
+        pending.Clear();
     }
 
     static void KeyAxis(InputFrame frame, string name, float value)

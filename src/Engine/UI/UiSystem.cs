@@ -15,7 +15,9 @@ public readonly record struct UiDrawItem(
 /// <summary>
 /// The UI's pointer handling and draw order. Before Update each frame it hit-tests the pointer against the
 /// visible graphics (topmost first) and sends down, up, click and drag events to the handlers on or above the
-/// graphic hit; a click needs the press and the release on the same handler. It also runs cross-fades.
+/// graphic hit; a click needs the press and the release on the same handler. Then it works the controls whose
+/// keyboard or gamepad shortcut (<see cref="UiShortcut"/>) was pressed, through the same hit test: a control
+/// answers a shortcut only where a tap at its centre would reach it. It also runs cross-fades.
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -30,6 +32,10 @@ public sealed class UiSystem : IEngineSystem
     readonly List<float> pickAlpha = new();
     readonly List<Canvas> sortedRoots = new();
     readonly PointerEvent pointer = new();
+    readonly List<UiShortcut> shortcuts = new();
+    readonly List<(UiShortcut shortcut, int rank)> pressedShortcuts = new();
+    readonly HashSet<Key> takenKeys = new();
+    readonly HashSet<string> takenButtons = new(StringComparer.Ordinal);
     GameObject? hovered, pressed, dragTarget;
     Vector2 lastCanvasPoint;
     bool dragging;
@@ -55,6 +61,67 @@ public sealed class UiSystem : IEngineSystem
 
     internal void AddFade(Graphic graphic) => fades.Add(graphic);
 
+    internal void Register(UiShortcut shortcut)
+    {
+        if (!shortcuts.Contains(shortcut)) shortcuts.Add(shortcut);
+    }
+
+    internal void Unregister(UiShortcut shortcut) => shortcuts.Remove(shortcut);
+
+    /// <summary>
+    /// True when a tap at the centre of the control would reach it: it is shown, takes hits, nothing drawn
+    /// above covers that point, and it is the first control above the graphic hit there.
+    /// </summary>
+    public bool IsReachable(GameObject control)
+    {
+        RefreshPickList();
+        return ReachRank(control) >= 0;
+    }
+
+    /// <summary>
+    /// How high the control is drawn among the graphics that take hits, when a tap at its centre would reach
+    /// it (higher is nearer the top), else -1; reads the list that <see cref="RefreshPickList"/> built.
+    /// </summary>
+    int ReachRank(GameObject control)
+    {
+        if (!control.ActiveInHierarchy) return -1;
+        var rect = control.GetComponent<RectTransform>();
+        if (rect is null) return -1;
+        var centre = rect.CanvasRect.Center;
+        for (var i = pickList.Count - 1; i >= 0; i--)
+        {
+            if (!pickList[i].RectTransform.Contains(centre)) continue;
+            var handler = Handler<IPointerClickHandler>(pickList[i].GameObject);
+            return handler is not null && ReferenceEquals(handler.GameObject, control) ? i : -1;
+        }
+        return -1;
+    }
+
+    /// <summary>Works each control whose shortcut went down, topmost first; a press works one control only.</summary>
+    void RunShortcuts(InputSystem input)
+    {
+        pressedShortcuts.Clear();
+        for (var i = 0; i < shortcuts.Count; i++)
+            if (shortcuts[i].IsActiveAndEnabled && shortcuts[i].WentDown(input)) pressedShortcuts.Add((shortcuts[i], -1));
+        if (pressedShortcuts.Count == 0) return;
+
+        RefreshPickList();
+        for (var i = 0; i < pressedShortcuts.Count; i++)
+            pressedShortcuts[i] = (pressedShortcuts[i].shortcut, ReachRank(pressedShortcuts[i].shortcut.GameObject));
+        pressedShortcuts.Sort(static (a, b) => b.rank.CompareTo(a.rank));
+        takenKeys.Clear();
+        takenButtons.Clear();
+        for (var i = 0; i < pressedShortcuts.Count; i++)
+        {
+            var (shortcut, rank) = pressedShortcuts[i];
+            if (rank < 0) break;
+            if (shortcut.Overlaps(input, takenKeys, takenButtons)) continue;
+            shortcut.Take(input, takenKeys, takenButtons);
+            var handler = Handler<IPointerClickHandler>(shortcut.GameObject);
+            if (handler is not null) Guard(() => ((IPointerClickHandler)handler).OnPointerClick(pointer), handler);
+        }
+    }
+
     /// <summary>True when the pointer is over the object or one of its children.</summary>
     public bool IsHovered(GameObject obj)
     {
@@ -69,17 +136,28 @@ public sealed class UiSystem : IEngineSystem
     public void EarlyUpdate()
     {
         var input = runtime.Input;
-        var point = UiScaling.ScreenToCanvas(input.PointerPosition);
-        var hit = Raycast(point);
-        hovered = hit?.GameObject;
-        pointer.ScreenPosition = input.PointerPosition;
+        // Each press and release in the order it happened, where it happened: a click made inside one frame
+        // is a down and an up on the same control, so it clicks.
+        var changes = input.PointerChanges;
+        for (var i = 0; i < changes.Count; i++)
+        {
+            MovePointer(changes[i].Position);
+            if (changes[i].Kind == InputEventKind.PointerDown) PointerDown(pointer.Position);
+            else PointerUp();
+        }
+        MovePointer(input.PointerPosition);
+        if (input.PointerHeld && pressed is not null) PointerHeld(pointer.Position);
+        if (shortcuts.Count > 0) RunShortcuts(input);
+    }
+
+    void MovePointer(Vector2 screenPosition)
+    {
+        var point = UiScaling.ScreenToCanvas(screenPosition);
+        hovered = Raycast(point)?.GameObject;
+        pointer.ScreenPosition = screenPosition;
         pointer.Delta = point - lastCanvasPoint;
         pointer.Position = point;
         lastCanvasPoint = point;
-
-        if (input.PointerPressed) PointerDown(point);
-        if (input.PointerHeld && pressed is not null) PointerHeld(point);
-        if (input.PointerReleased) PointerUp();
     }
 
     void PointerDown(Vector2 point)
@@ -141,11 +219,14 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The topmost graphic under a canvas point that takes hits, or null.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        CollectVisible(forHits: true);
+        RefreshPickList();
         for (var i = pickList.Count - 1; i >= 0; i--)
             if (pickList[i].RectTransform.Contains(canvasPoint)) return pickList[i];
         return null;
     }
+
+    /// <summary>Lists the graphics that take hits, in draw order (topmost last).</summary>
+    void RefreshPickList() => CollectVisible(forHits: true);
 
     /// <summary>The visible UI in draw order, in window pixels, for the window host.</summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()

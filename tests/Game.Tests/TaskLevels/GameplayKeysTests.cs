@@ -58,4 +58,47 @@ public sealed class GameplayKeysTests
         Tap(run, key);
         Assert.Equal(presses ? 1 : 0, pressed);
     }
+
+    public static TheoryData<string, Action<TaskLevelRun>> ScreensAboveTheHud => new()
+    {
+        { "the pause screen", run => Tap(run, Key.Escape) },
+        { "the fail screen", run => run.Manager.LevelFailed() },
+        { "the complete screen", run => run.Manager.LevelCompleted() },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreensAboveTheHud))]
+    public void AScreenOpenAboveTheHudTakesTheShortcutsAwayFromIt(string screen, Action<TaskLevelRun> open)
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, Playing));
+        var pressed = new List<string>();
+        run.Manager.ActionButton!.GetComponent<Button>()!.OnClick.AddListener(() => pressed.Add("action"));
+        run.Find("Crawl").GetComponent<Button>()!.OnClick.AddListener(() => pressed.Add("crawl"));
+        run.Manager.ActionButton!.SetActive(true);
+        open(run);
+        run.Step();
+
+        foreach (var key in new[] { Key.E, Key.Space, Key.C }) Tap(run, key);
+        run.Host.Input.TapKey(Key.E); // a tap between two frames too
+        run.Step();
+        run.Host.Input.HoldButton("Action");
+        run.Step();
+        run.Host.Input.ReleaseButton("Action");
+        run.Step();
+
+        Assert.True(pressed.Count == 0, $"{screen}: {string.Join(", ", pressed)} pressed through it");
+    }
+
+    [Fact]
+    public void AKeyTappedBetweenTwoFramesStillPressesTheActionButton()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, Playing));
+        var pressed = 0;
+        run.Manager.ActionButton!.GetComponent<Button>()!.OnClick.AddListener(() => pressed++);
+        run.Manager.ActionButton!.SetActive(true);
+        run.Step();
+        run.Host.Input.TapKey(Key.Space);
+        run.Step();
+        Assert.Equal(1, pressed);
+    }
 }

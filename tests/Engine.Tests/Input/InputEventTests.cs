@@ -1,0 +1,77 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Engine.Tests.UI;
+
+namespace TinyTrouble.Engine.Tests.InputTests;
+
+/// <summary>Presses and releases that happen between two frames still count, in the order they happened.</summary>
+[Collection(HostCollection.Name)]
+public class InputEventTests
+{
+    /// <summary>What the game reads in the frame a key went down and in the frame after.</summary>
+    sealed class KeyWatch : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        protected internal override void Update()
+        {
+            var input = EngineRuntime.Require().Input;
+            Seen.Add($"down={input.GetKeyDown(Key.Escape)} up={input.GetKeyUp(Key.Escape)} held={input.GetKey(Key.Escape)} "
+                + $"action={input.GetButtonDown("Action")}");
+        }
+    }
+
+    public static TheoryData<string, Action<ScriptedInput>, string> KeyCases => new()
+    {
+        { "a tap inside one frame is a press and a release", i => i.TapKey(Key.Escape), "down=True up=True held=False action=False" },
+        { "a key held is a press and stays held", i => i.HoldKey(Key.Escape), "down=True up=False held=True action=False" },
+        { "a named button tapped inside one frame is pressed", i => i.Queue(InputEvent.ButtonDown("Action"), InputEvent.ButtonUp("Action")),
+            "down=False up=False held=False action=True" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyCases))]
+    public void KeysTappedBetweenFramesAreSeen(string what, Action<ScriptedInput> act, string expected)
+    {
+        KeyWatch watch = null!;
+        using var host = TestHost.Start(() => watch = new GameObject("watch").AddComponent<KeyWatch>());
+        host.Step();
+        watch.Seen.Clear();
+        act(host.Input);
+        host.Step();
+        host.Step();
+        Assert.True(expected == watch.Seen[0], $"{what}: {watch.Seen[0]}");
+        Assert.DoesNotContain("down=True", watch.Seen[1]); // a press counts in one frame only
+    }
+
+    [Fact]
+    public void AClickInsideOneFrameClicksTheButtonOnce()
+    {
+        using var f = new UiClickTests.Fixture();
+        f.Host.Input.Click(UiScaling.CanvasToScreen(new Vector2(960, 540)));
+        f.Host.Step();
+        Assert.Equal(1, f.Clicks);
+        Assert.False(f.Host.Input.IsPointerHeld);
+        f.Host.Step();
+        Assert.Equal(1, f.Clicks);
+    }
+
+    [Fact]
+    public void PressesAndReleasesInOneFrameKeepTheirOrderAndPlaces()
+    {
+        // Held on the button from an earlier frame; in one frame it is let go there (a click), then pressed
+        // again off the button and kept down: one click, and the new press belongs to nothing.
+        using var f = new UiClickTests.Fixture();
+        var on = UiScaling.CanvasToScreen(new Vector2(960, 540));
+        var off = UiScaling.CanvasToScreen(new Vector2(100, 100));
+        f.Host.Input.PointerDown(on);
+        f.Host.Step();
+        f.Host.Input.Queue(InputEvent.PointerUp(on), InputEvent.PointerDown(off));
+        f.Host.Input.PointerDown(off);
+        f.Host.Step();
+        Assert.Equal(1, f.Clicks);
+        f.Host.Input.PointerUp(on);
+        f.Host.Step();
+        Assert.Equal(1, f.Clicks);
+    }
+}
