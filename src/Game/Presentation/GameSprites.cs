@@ -6,9 +6,9 @@ namespace TinyTrouble.Game.Presentation;
 /// <summary>Small pictures drawn in code once per run: the coin, the lock, a soft dot.</summary>
 public static class GameSprites
 {
-    static Sprite? coin, padlock, dot, star;
+    static Sprite? coin, padlock, dot, star, tick, arrow;
 
-    static GameSprites() => EngineRuntime.RegisterStaticReset(() => coin = padlock = dot = star = null);
+    static GameSprites() => EngineRuntime.RegisterStaticReset(() => coin = padlock = dot = star = tick = arrow = null);
 
     /// <summary>A gold coin with a rim and a shine.</summary>
     public static Sprite Coin => EngineObject.Exists(coin) ? coin : coin = new Sprite(Draw(128, (x, y) =>
@@ -49,6 +49,28 @@ public static class GameSprites
         var points = StarOutline(new Vector2(64, 66), 62f, 25f);
         return Inside(points, new Vector2(x + 0.5f, y + 0.5f)) ? Palette.Sun : Color.Clear;
     }, "Star"));
+
+    /// <summary>A bold white tick, to tint: a finished task on the checklist.</summary>
+    public static Sprite Tick => EngineObject.Exists(tick) ? tick : tick = new Sprite(Draw(128, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        var d = MathF.Min(SegmentDistance(p, new Vector2(18, 68), new Vector2(50, 100)), SegmentDistance(p, new Vector2(50, 100), new Vector2(110, 30)));
+        return Color.White.WithAlpha(Math.Clamp((13f - d) / 2f, 0f, 1f));
+    }, "Tick"));
+
+    /// <summary>A white arrow head pointing up, to tint and turn: the way to the goal at the window's edge.</summary>
+    public static Sprite Arrow => EngineObject.Exists(arrow) ? arrow : arrow = new Sprite(Draw(128, (x, y) =>
+    {
+        var head = new[] { new Vector2(64, 8), new Vector2(118, 112), new Vector2(64, 84), new Vector2(10, 112) };
+        return Inside(head, new Vector2(x + 0.5f, y + 0.5f)) ? Color.White : Color.Clear;
+    }, "Arrow"));
+
+    static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
 
     /// <summary>The ten corners of a star, the first point straight up (y down).</summary>
     static Vector2[] StarOutline(Vector2 centre, float outer, float inner)

@@ -92,19 +92,21 @@ internal static class GameplayScreens
     static void Complete(Transform canvas, GameManager manager)
     {
         var (screen, card) = Frame(canvas, "CompleteScreen", new Vector2(1160f, 840f));
+        var stars = new List<Image>();
         foreach (var (x, size, y) in new[] { (-170f, 130f, -300f), (0f, 170f, -330f), (170f, 130f, -300f) })
-            UiKit.Picture(card, "Star", GameSprites.Star, new Vector2(size, size), offset: new Vector2(x, y));
+            stars.Add(UiKit.Picture(card, "Star", GameSprites.Star, new Vector2(size, size), offset: new Vector2(x, y)));
         var title = UiKit.Label(card, "CompleteTitle", "", 76f, Palette.Ink, bold: true, size: new Vector2(1060f, 100f), offset: new Vector2(0f, -170f));
         title.GameObject.AddComponent<LevelNumberLabel>().format = "Level {0} complete!";
 
         var rewards = UiKit.Card(card, "Rewards", new Vector2(820f, 170f), offset: new Vector2(0f, -20f), color: Palette.Cream);
         rewards.GetComponent<Image>()!.Shadow = false;
-        UiKit.CoinAmount(rewards.Transform, "CoinsEarned", "+" + LevelProgress.CoinsPerLevel, 96f, new Vector2(0.3f, 0.5f));
+        var earned = UiKit.CoinAmount(rewards.Transform, "CoinsEarned", "+" + LevelProgress.CoinsPerLevel, 96f, new Vector2(0.3f, 0.5f));
         UiKit.Picture(rewards.Transform, "SpinIcon", GameSprites.Star, new Vector2(90f, 90f), new Vector2(0.62f, 0.5f));
         UiKit.Label(rewards.Transform, "SpinsEarned", $"+{LevelProgress.SpinsPerLevel} spin", 64f, Palette.Ink, bold: true, TextAnchor.MiddleLeft,
             new Vector2(260f, 100f), new Vector2(0.62f, 0.5f), new Vector2(190f, 0f));
         var balance = UiKit.Label(card, "CoinBalance", "", 38f, Palette.InkSoft, size: new Vector2(900f, 60f), offset: new Vector2(0f, 110f));
-        balance.GameObject.AddComponent<CoinBalanceLabel>().format = "You now have {0} coins";
+        var balanceLabel = balance.GameObject.AddComponent<CoinBalanceLabel>();
+        balanceLabel.format = "You now have {0} coins";
 
         Bound(card, nameof(GameManager.RetryComplete), "Retry", new Vector2(300f, 120f), new Vector2(-360f, 270f), Palette.Sun, manager,
             nameof(GameManager.RetryComplete), Palette.Ink);
@@ -112,7 +114,22 @@ internal static class GameplayScreens
             nameof(GameManager.NextLevel));
         Bound(card, nameof(GameManager.HomeComplete), "Home", new Vector2(300f, 120f), new Vector2(360f, 270f), Palette.Coral, manager,
             nameof(GameManager.HomeComplete));
+        Celebration(screen, stars, earned, balance, balanceLabel);
         manager.CompleteScreen = screen;
+    }
+
+    // Drawn over the card: stars popping in, coins flying into the balance, confetti.
+    static void Celebration(GameObject screen, List<Image> stars, Text earned, Text balance, CoinBalanceLabel balanceLabel)
+    {
+        var layer = new GameObject("Celebration", screen.Transform).AddComponent<RectTransform>().Stretch();
+        var party = screen.AddComponent<CompleteCelebration>();
+        party.Stars = stars.ToArray();
+        party.CoinsFrom = earned.Transform.Parent!.Find("CoinIcon")!.GameObject.GetComponent<RectTransform>();
+        party.CoinsTo = balance.GameObject.GetComponent<RectTransform>();
+        party.Balance = balanceLabel;
+        party.Layer = layer;
+        party.CoinSprite = GameSprites.Coin;
+        party.ConfettiColors = new[] { Palette.Coral, Palette.Sun, Palette.Teal, Palette.Sky, Palette.Berry, Palette.Plum };
     }
 
     static void SkipLevel(Transform canvas, GameManager manager)

@@ -4,6 +4,7 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.State;
+using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Scenes;
 
@@ -34,7 +35,7 @@ public static class MainmenuLevelScreen
             var title = UiKit.Label(panel.Transform, "Title", m < modes.Count ? modes[m].Name : $"Mode {m + 1}", 96f, Palette.Paper, bold: true,
                 size: new Vector2(1200f, 130f), anchor: new Vector2(0.5f, 0f), offset: new Vector2(0f, 190f));
             title.Outline = true;
-            menu.Mode.Add(new Mode { modeName = m < modes.Count ? modes[m].Name : "", LevelButtons = Tiles(panel, menu, levelCounts[m]) });
+            menu.Mode.Add(new Mode { modeName = m < modes.Count ? modes[m].Name : "", LevelButtons = Tiles(panel, menu, m, levelCounts[m]) });
             panel.SetActive(false);
             menu.LevelPanels.Add(panel);
         }
@@ -45,7 +46,7 @@ public static class MainmenuLevelScreen
     }
 
     /// <summary>The mode's level buttons, laid out on pages, with the "more soon" tile after the last.</summary>
-    static List<GameObject> Tiles(GameObject panel, MainmenuHandler menu, int levels)
+    static List<GameObject> Tiles(GameObject panel, MainmenuHandler menu, int mode, int levels)
     {
         var pager = panel.AddComponent<LevelPager>();
         pager.PerPage = PerPage;
@@ -62,7 +63,7 @@ public static class MainmenuLevelScreen
         {
             var page = pager.Pages[i / PerPage].Transform;
             var offset = TileOffset(i % PerPage, Math.Min(PerPage, tiles - i / PerPage * PerPage));
-            if (i < levels) buttons.Add(LevelTile(page, menu, i, offset));
+            if (i < levels) buttons.Add(LevelTile(page, menu, mode, i, offset));
             else SoonTile(page, menu, i, offset);
         }
         if (pages > 1)
@@ -83,7 +84,7 @@ public static class MainmenuLevelScreen
         return new Vector2((column - (inRow - 1) / 2f) * (TileSize.X + Gap), (row - (rows - 1) / 2f) * (TileSize.Y + Gap) + 40f);
     }
 
-    static GameObject LevelTile(Transform page, MainmenuHandler menu, int level, Vector2 offset)
+    static GameObject LevelTile(Transform page, MainmenuHandler menu, int mode, int level, Vector2 offset)
     {
         var number = (level + 1).ToString(CultureInfo.InvariantCulture);
         var tile = UiKit.Button(page, $"{nameof(MainmenuHandler.SelectedLevel)} {level}", "", TileSize, MainmenuUi.Centre, offset, Color.White);
@@ -91,7 +92,7 @@ public static class MainmenuLevelScreen
         var image = tile.GameObject.GetComponent<Image>()!;
         image.Sprite = menu.normalBtnSprite;
         image.Shadow = false;
-        UiKit.Label(tile.Transform, "Number", number, 110f, Palette.Ink, bold: true);
+        UiKit.Label(tile.Transform, "Number", number, 110f, Palette.Ink, bold: true, size: new Vector2(TileSize.X, 140f), offset: new Vector2(0f, -14f));
 
         var lockMark = UiKit.Button(tile.Transform, $"{nameof(MainmenuHandler.WatchVideoPanelPopUp)} {level}", "", TileSize * 0.95f, MainmenuUi.Centre,
             Vector2.Zero, Color.FromHex("#CBBBA8"));
@@ -102,7 +103,27 @@ public static class MainmenuLevelScreen
         UiKit.Label(lockMark.Transform, "Number", number, 44f, Palette.InkSoft, bold: true, size: new Vector2(TileSize.X, 50f), anchor: new Vector2(0.5f, 1f),
             offset: new Vector2(0f, -32f));
         lockMark.GameObject.SetActive(false);
+        Stars(tile.GameObject, mode, level);
         return tile.GameObject;
+    }
+
+    // The best finish's stars along the tile's foot, after the number and the lock (a finished level is never locked).
+    static void Stars(GameObject tile, int mode, int level)
+    {
+        var row = tile.AddComponent<LevelTileStars>();
+        row.Mode = mode;
+        row.Level = level;
+        var pill = UiKit.Picture(tile.Transform, "StarRow", null, new Vector2(168f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -36f),
+            Palette.Ink.WithAlpha(0.6f));
+        pill.CornerRadius = 28f;
+        pill.RaycastTarget = false;
+        row.Row = pill.GameObject;
+        row.Stars = new Image[LevelStars.Most];
+        for (var i = 0; i < row.Stars.Length; i++)
+        {
+            row.Stars[i] = UiKit.Picture(pill.Transform, "Star", GameSprites.Star, new Vector2(44f, 44f), offset: new Vector2((i - 1) * 50f, 0f));
+            row.Stars[i].RaycastTarget = false;
+        }
     }
 
     static void SoonTile(Transform page, MainmenuHandler menu, int index, Vector2 offset)

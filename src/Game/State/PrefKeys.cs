@@ -27,6 +27,9 @@ public static class PrefKeys
     /// <summary>Completion marker of a level of a mode (written only).</summary>
     public static string Completed(int mode, int level) => "Completed" + N(mode) + N(level);
 
+    /// <summary>The most stars a level of a mode has earned (0 to 3); the dot keeps mode 1 level 11 apart from mode 11 level 1.</summary>
+    public static string LevelStars(int mode, int level) => "LevelStars" + N(mode) + "." + N(level);
+
     /// <summary>Completion marker of a skipped level (written only; no mode in the key).</summary>
     public static string CompletedSkipped(int level) => "Completed" + N(level);
 

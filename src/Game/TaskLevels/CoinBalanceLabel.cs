@@ -10,13 +10,16 @@ public sealed class CoinBalanceLabel : Behaviour
     /// <summary>The text with {0} where the balance goes.</summary>
     public string format = "{0}";
 
+    /// <summary>Coins already paid but not shown yet (still flying to the label); the label counts up as they land.</summary>
+    public int Holding;
+
     [NotCopied] int shown = -1;
 
     protected override void OnEnable() => shown = -1;
 
     protected override void Update()
     {
-        var balance = StoredCounts.Get(PrefKeys.Coins);
+        var balance = Math.Max(0, StoredCounts.Get(PrefKeys.Coins) - Math.Max(0, Holding));
         if (balance == shown) return;
         shown = balance;
         var label = GameObject.GetComponent<Text>();

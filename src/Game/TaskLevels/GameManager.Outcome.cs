@@ -65,12 +65,18 @@ public sealed partial class GameManager
         });
     }
 
+    /// <summary>Stars the last finish earned (see <see cref="LevelStars"/>); 0 before the level is complete.</summary>
+    public int EarnedStars { get; private set; }
+
     /// <summary>Shows the complete screen, pays the completion and unlocks the next level when this was the highest.</summary>
     public void LevelCompleted()
     {
         Time.TimeScale = 1f;
         ShowCanvases();
         SkipBtn?.SetActive(false);
+        var clock = Timer.Instance;
+        EarnedStars = LevelStars.Record(mode, DataHolder.currentlevel, Exists(clock) ? clock.TargetTime : 0f,
+            Exists(CurrentHandler) ? CurrentHandler.LevelTime : 0f);
         CompleteScreen?.SetActive(true);
         Debug.Log("Level Complete !");
         LevelProgress.RecordCompletion(mode, DataHolder.currentlevel);

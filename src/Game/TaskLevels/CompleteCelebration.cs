@@ -1,0 +1,137 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>
+/// The complete screen's little party: the stars the finish earned pop in one after another (the others stay pale),
+/// coins fly from the reward into the balance, which counts up as they land, and confetti rains down for a while.
+/// Runs on unscaled time, so it plays the same whatever the game's time scale.
+/// </summary>
+public sealed class CompleteCelebration : Behaviour
+{
+    /// <summary>The three stars, left to right.</summary>
+    public Image[] Stars = Array.Empty<Image>();
+
+    /// <summary>Where the coins take off (the reward amount) and where they land (the balance).</summary>
+    public RectTransform? CoinsFrom, CoinsTo;
+
+    /// <summary>The balance label, held back by the coins still in the air.</summary>
+    public CoinBalanceLabel? Balance;
+
+    /// <summary>A layer over the whole window whose local units are canvas units; coins and confetti are drawn there.</summary>
+    public RectTransform? Layer;
+
+    public Sprite? CoinSprite;
+    public Color[] ConfettiColors = Array.Empty<Color>();
+
+    public const float StarGap = 0.3f, StarPop = 0.35f, CoinsStart = 0.5f, CoinGap = 0.09f, CoinFlight = 0.6f, ConfettiSeconds = 3.2f;
+    const int CoinCount = 8, ConfettiCount = 44;
+
+    [NotCopied] float clock;
+    [NotCopied] int earned;
+    [NotCopied] RectTransform[]? coins;
+    [NotCopied] RectTransform[]? confetti;
+    [NotCopied] Vector4[]? falls; // per piece: x, speed, sway phase, spin
+
+    /// <summary>Stars of the finish being celebrated.</summary>
+    public int Earned => earned;
+
+    protected override void OnEnable()
+    {
+        clock = 0f;
+        earned = Exists(GameManager.Instance) ? GameManager.Instance.EarnedStars : 0;
+        for (var i = 0; i < Stars.Length; i++)
+            if (Exists(Stars[i]))
+            {
+                Stars[i].Color = i < earned ? Color.White : new Color(0.55f, 0.52f, 0.5f, 0.35f);
+                Stars[i].Transform.LocalScale = i < earned ? Vector3.Zero : Vector3.One;
+            }
+        Build();
+        if (Exists(Balance)) Balance.Holding = LevelProgress.CoinsPerLevel;
+        for (var i = 0; i < ConfettiCount && confetti != null; i++)
+            falls![i] = new Vector4(Rng.Range(0f, 1f), Rng.Range(260f, 520f), Rng.Range(0f, 6.3f), Rng.Range(-300f, 300f));
+    }
+
+    protected override void Update()
+    {
+        clock += Time.UnscaledDeltaTime;
+        for (var i = 0; i < earned && i < Stars.Length; i++)
+            if (Exists(Stars[i])) Stars[i].Transform.LocalScale = Vector3.One * Pop((clock - StarGap * (i + 1)) / StarPop);
+        Fly();
+        Rain();
+    }
+
+    // Grows past full size and settles back: 0 before it starts, 1 once done.
+    static float Pop(float t)
+    {
+        if (t <= 0f) return 0f;
+        if (t >= 1f) return 1f;
+        return t < 0.6f ? 1.25f * t / 0.6f : 1.25f - 0.25f * (t - 0.6f) / 0.4f;
+    }
+
+    void Fly()
+    {
+        if (coins == null || !Exists(CoinsFrom) || !Exists(CoinsTo)) return;
+        var from = CoinsFrom.Placement.Center;
+        var to = CoinsTo.Placement.Center;
+        var landed = 0;
+        for (var i = 0; i < coins.Length; i++)
+        {
+            var t = (clock - CoinsStart - i * CoinGap) / CoinFlight;
+            var flying = t > 0f && t < 1f;
+            coins[i].GameObject.SetActive(flying);
+            if (t >= 1f) landed++;
+            if (!flying) continue;
+            // An arc that lifts and then drops into the balance, easing in at the end.
+            var eased = 1f - (1f - t) * (1f - t);
+            var point = Vector2.Lerp(from, to, eased) + new Vector2(0f, -160f * MathF.Sin(MathF.PI * t));
+            coins[i].AnchoredPosition = point;
+        }
+        if (Exists(Balance)) Balance.Holding = LevelProgress.CoinsPerLevel * (coins.Length - landed) / coins.Length;
+    }
+
+    void Rain()
+    {
+        if (confetti == null || !Exists(Layer)) return;
+        var size = Layer.Placement.LayoutSize;
+        var on = clock < ConfettiSeconds + 1.5f;
+        for (var i = 0; i < confetti.Length; i++)
+        {
+            var f = falls![i];
+            var y = -40f + (clock - i * 0.03f) * f.Y;
+            var show = on && y > -40f && y < size.Y + 40f && (clock - i * 0.03f) < ConfettiSeconds;
+            confetti[i].GameObject.SetActive(show);
+            if (!show) continue;
+            confetti[i].AnchoredPosition = new Vector2(f.X * size.X + 40f * MathF.Sin(f.Z + clock * 3f), y);
+            confetti[i].Transform.LocalEulerAngles = new Vector3(0f, 0f, f.W * clock);
+        }
+    }
+
+    // Made once per screen; the party replays from these whenever the screen shows again.
+    void Build()
+    {
+        if (coins != null || !Exists(Layer)) return;
+        coins = new RectTransform[CoinCount];
+        for (var i = 0; i < CoinCount; i++) coins[i] = Piece("FlyingCoin", new Vector2(70f, 70f), CoinSprite, Color.White);
+        confetti = new RectTransform[ConfettiCount];
+        falls = new Vector4[ConfettiCount];
+        for (var i = 0; i < ConfettiCount; i++)
+        {
+            var color = ConfettiColors.Length > 0 ? ConfettiColors[i % ConfettiColors.Length] : Color.White;
+            confetti[i] = Piece("Confetti", new Vector2(i % 3 == 0 ? 26f : 18f, i % 2 == 0 ? 12f : 20f), null, color);
+        }
+    }
+
+    RectTransform Piece(string name, Vector2 size, Sprite? sprite, Color color)
+    {
+        var obj = new GameObject(name, Layer!.Transform);
+        var rect = obj.AddComponent<RectTransform>().Place(Vector2.Zero, size);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+        obj.SetActive(false);
+        return rect;
+    }
+}

@@ -1,0 +1,52 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.Tests.TaskLevels;
+
+/// <summary>Stars by the share of the clock left: three from a half, two from a quarter, one for any finish; the best is kept.</summary>
+[Collection(GameCollection.Name)]
+public sealed class LevelStarsTests
+{
+    [Theory]
+    [InlineData(200f, 400f, 3)]          // exactly half left
+    [InlineData(199.9f, 400f, 2)]        // just under half
+    [InlineData(100f, 400f, 2)]          // exactly a quarter
+    [InlineData(99.9f, 400f, 1)]         // just under a quarter
+    [InlineData(0f, 400f, 1)]            // a finish on the last second still earns one
+    [InlineData(460f, 400f, 3)]          // revived time beyond the limit counts as all of it
+    [InlineData(-3f, 400f, 1)]           // a clock that overshot zero
+    [InlineData(50f, 0f, 1)]             // a level without a limit
+    [InlineData(float.NaN, 400f, 1)]
+    public void TheStarsFollowTheShareOfTimeLeft(float timeLeft, float levelTime, int stars) =>
+        Assert.Equal(stars, LevelStars.ForTimeLeft(timeLeft, levelTime));
+
+    // A 100-second level whose only task ends by itself after the given seconds of play.
+    [Theory]
+    [InlineData(20f, 3)]
+    [InlineData(60f, 2)]
+    [InlineData(90f, 1)]
+    public void TheCompleteScreenLightsTheStarsTheFinishEarned(float taskSeconds, int stars)
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(100f, LevelText.Running(taskSeconds))));
+        run.RunUntil(() => run.IsShown("CompleteScreen"), taskSeconds + 5, "the complete screen");
+        run.RunFor(2.5);
+        var party = run.Find("CompleteScreen").GetComponent<CompleteCelebration>()!;
+        Assert.Equal(stars, party.Earned);
+        var lit = party.Stars.Count(s => s.Color.A > 0.9f && s.Transform.LocalScale.X > 0.99f);
+        Assert.Equal(stars, lit);
+        Assert.Equal(stars, Preferences.GetInt(PrefKeys.LevelStars(0, 0)));
+        // Every coin has landed: the balance shows the whole payout.
+        Assert.Equal("You now have 500 coins", run.TextOf("CompleteScreen/Card/CoinBalance"));
+    }
+
+    [Fact]
+    public void AWorseReplayKeepsTheLevelsBest()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(100f, LevelText.Running(90f))),
+            before: () => Preferences.SetInt(PrefKeys.LevelStars(0, 0), 3));
+        run.RunUntil(() => run.IsShown("CompleteScreen"), 95, "the complete screen");
+        Assert.Equal(1, run.Manager.EarnedStars);
+        Assert.Equal(3, LevelStars.Best(0, 0));
+    }
+}
