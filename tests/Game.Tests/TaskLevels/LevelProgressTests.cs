@@ -37,6 +37,9 @@ public sealed class LevelProgressTests
         Assert.Equal(1f, Time.TimeScale);
         run.Step();
         Assert.Equal("+500", run.TextOf("CompleteScreen/Card/Rewards/CoinsEarned/Amount"));
+        // The balance counts up as the payout's coins fly in.
+        Assert.Equal("You now have 1,000 coins", run.TextOf("CompleteScreen/Card/CoinBalance"));
+        run.RunFor(2);
         Assert.Equal("You now have 1,500 coins", run.TextOf("CompleteScreen/Card/CoinBalance"));
         Assert.Equal($"Level {played + 1} complete!", run.TextOf("CompleteScreen/Card/CompleteTitle"));
     }
