@@ -42,6 +42,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
             Runtime.MakeCurrent();
             Runtime.Display.SetHasWindow(true);
             window.Sync(Runtime);
+            if (options.Host.LocalTime is { } localTime) Runtime.App.LocalClock.Set(localTime);
             Runtime.Input.Source = options.Scripted ? Input : new RaylibInputSource();
             Runtime.Audio.Backend = RaylibAudioBackend.Open(() => Runtime.Audio.MasterVolume);
             DataFolder = options.Host.DataDirectory ?? (temporaryFolder = Path.Combine(Path.GetTempPath(), "tinytrouble-window-" + Guid.NewGuid().ToString("N")));

@@ -53,8 +53,8 @@ public sealed class ApplicationState
     public double CpuFrameMilliseconds { get; set; }
     public double GpuFrameMilliseconds { get; set; }
 
-    /// <summary>The device's local date and time; hosts give the real clock, tests a fixed one.</summary>
-    public Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
+    /// <summary>The device's local date and time; the runtime reads the device, tests and scenarios set it.</summary>
+    public LocalClock LocalClock { get; set; } = new(() => DateTime.Now, () => 0.0);
 
     /// <summary>Opens http and https links in the player's browser; refuses anything else. Hosts set it.</summary>
     public Func<string, bool> LinkOpener { get; set; } = new LinkOpener().Open;
@@ -82,7 +82,7 @@ public static class Application
     public static double GpuFrameMilliseconds => State.GpuFrameMilliseconds;
 
     /// <summary>The device's local date and time (the daily rewards read it).</summary>
-    public static DateTime LocalNow => State.LocalClock();
+    public static DateTime LocalNow => State.LocalClock.Now;
 
     /// <summary>Opens a link (http or https only); false when it was refused or could not be opened.</summary>
     public static bool OpenUrl(string url) => State.LinkOpener(url);

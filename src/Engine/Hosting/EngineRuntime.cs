@@ -35,6 +35,7 @@ public sealed class EngineRuntime
         Display = new DisplayState();
         Random = new RandomSource(seed);
         Audio = new AudioSystem();
+        App.LocalClock = new LocalClock(() => DateTime.Now, () => Time.UnscaledElapsed);
     }
 
     /// <summary>The running engine; set by <see cref="MakeCurrent"/>.</summary>

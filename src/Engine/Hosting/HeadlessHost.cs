@@ -16,6 +16,12 @@ public sealed record HostOptions
     /// <summary>The data folder; null gives the run a fresh temporary folder, removed when the host stops (tests).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// The device's local date and time when the run starts. The headless host always sets its local clock, so it
+    /// moves with the manual clock; null starts it at the real time.
+    /// </summary>
+    public DateTime? LocalTime { get; init; }
+
     public int Width { get; init; } = 1920;
     public int Height { get; init; } = 1080;
 
@@ -42,6 +48,7 @@ public sealed class HeadlessHost : IScenarioHost, IDisposable
         Runtime.Display.Resize(options.Width, options.Height);
         Runtime.Input.Source = Input;
         Runtime.App.LinkOpener = new LinkOpener(Links).Open;
+        Runtime.App.LocalClock.Set(options.LocalTime ?? DateTime.Now);
         var dataFolder = options.DataDirectory;
         if (dataFolder is null)
         {

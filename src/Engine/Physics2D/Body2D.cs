@@ -141,8 +141,19 @@ internal sealed class Body2D
     {
         if (Frame.LossyScale != syncedScale) return true;
         foreach (var c in Colliders)
-            if (c.Transform != Frame && RelativeMatrix(c) != c.placement) return true;
+            if (c.Transform != Frame && !Near(RelativeMatrix(c), c.placement)) return true;
         return false;
+    }
+
+    // A child's placement in the body's frame, worked out again from a turned parent, differs in its last bits from
+    // the stored one; only a real move of the child may rebuild its fixture (which ends and restarts its overlaps).
+    static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float tolerance = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < tolerance && MathF.Abs(a.M12 - b.M12) < tolerance && MathF.Abs(a.M13 - b.M13) < tolerance
+            && MathF.Abs(a.M21 - b.M21) < tolerance && MathF.Abs(a.M22 - b.M22) < tolerance && MathF.Abs(a.M23 - b.M23) < tolerance
+            && MathF.Abs(a.M31 - b.M31) < tolerance && MathF.Abs(a.M32 - b.M32) < tolerance && MathF.Abs(a.M33 - b.M33) < tolerance
+            && MathF.Abs(a.M41 - b.M41) < tolerance && MathF.Abs(a.M42 - b.M42) < tolerance && MathF.Abs(a.M43 - b.M43) < tolerance;
     }
 
     /// <summary>Before a step: follow the game's moves, and turn gravity and forces into the step's forces.</summary>

@@ -82,6 +82,14 @@ public sealed class ScenarioArguments
         throw Bad(index, $"a whole number of frames from 0 to {ScenarioLimits.MaxFrames.ToString(CultureInfo.InvariantCulture)} (24 hours of game time)");
     }
 
+    /// <summary>A local date and time written <c>2026-01-31T10:00:00</c> (seconds, or the whole time, may be left out).</summary>
+    public DateTime LocalDateTime(int index)
+    {
+        string[] formats = { "yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd" };
+        if (DateTime.TryParseExact(values[index], formats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var moment)) return moment;
+        throw Bad(index, "a local date and time such as 2026-01-31T10:00:00");
+    }
+
     /// <summary><c>true</c> or <c>false</c>.</summary>
     public bool Boolean(int index) => values[index] switch
     {

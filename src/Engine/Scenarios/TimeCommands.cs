@@ -27,6 +27,16 @@ internal static class TimeCommands
             };
         });
 
+        yield return new ScenarioCommand("clock DATETIME", args =>
+        {
+            var moment = args.LocalDateTime(0);
+            return context =>
+            {
+                context.Runtime.App.LocalClock.Set(moment);
+                return ScenarioOutcome.Done;
+            };
+        });
+
         yield return new ScenarioCommand("wait-until KIND TARGET SECONDS", args =>
         {
             var kind = args.Choice(0, "active", "scene");

@@ -1,6 +1,6 @@
 namespace TinyTrouble.Game.Presentation;
 
-/// <summary>The short interface sounds, synthesised into samples: a soft pop, a two-note chime and a coin ding.</summary>
+/// <summary>The short interface sounds, synthesised into samples: a soft pop, a two-note chime, a coin ding and the gift wheel's sounds.</summary>
 public static class EffectSynth
 {
     public const int SampleRate = 44100;
@@ -33,6 +33,41 @@ public static class EffectSynth
         AddNote(samples, bell, NoteLine.Midi("B6"), 0f, 0.6f);
         AddNote(samples, bell, NoteLine.Midi("E7"), 0.07f, 0.8f);
         return Normalise(samples, 0.7f);
+    }
+
+    /// <summary>The gift wheel set turning: a quick rising whoosh of filtered noise under a short upward glide.</summary>
+    public static float[] WheelSpin()
+    {
+        var noise = new uint[] { 0x9E3779B9u };
+        var low = 0f;
+        return Render(0.55f, 0.6f, t =>
+        {
+            noise[0] = noise[0] * 1664525u + 1013904223u;
+            var white = (noise[0] >> 8) / 8388608f - 1f;
+            // A one-pole filter that opens as the wheel speeds up.
+            var k = 0.04f + 0.3f * Math.Min(1f, t / 0.3f);
+            low += k * (white - low);
+            var phase = 300f * t + 700f * t * t;
+            var glide = MathF.Sin(MathF.PI * 2f * phase) * 0.35f;
+            var envelope = (1f - MathF.Exp(-t / 0.03f)) * MathF.Exp(-t / 0.22f);
+            return envelope * (low * 2.2f + glide);
+        });
+    }
+
+    /// <summary>A segment passing the wheel's pointer: a very short dry click.</summary>
+    public static float[] WheelTick() => Render(0.025f, 0.5f, t =>
+        MathF.Exp(-t / 0.004f) * (MathF.Sin(MathF.PI * 2f * 2400f * t) + 0.4f * MathF.Sin(MathF.PI * 2f * 3900f * t)));
+
+    /// <summary>A prize won: a bright rising arpeggio of bells ending on a held chord.</summary>
+    public static float[] Win()
+    {
+        var bell = new Bell();
+        var samples = new float[(int)(1.3f * SampleRate)];
+        string[] notes = { "C6", "E6", "G6", "C7" };
+        for (var i = 0; i < notes.Length; i++) AddNote(samples, bell, NoteLine.Midi(notes[i]), i * 0.09f, 0.7f + 0.05f * i);
+        AddNote(samples, bell, NoteLine.Midi("E7"), 0.36f, 0.45f);
+        AddNote(samples, bell, NoteLine.Midi("G6"), 0.36f, 0.4f);
+        return Normalise(samples, 0.75f);
     }
 
     static void AddNote(float[] into, Instrument instrument, int midi, float startSeconds, float velocity)

@@ -30,6 +30,9 @@ public static class GameAudio
         controller.ButtonClickSFX = SoundBank.ButtonClick;
         controller.SpecialButtonSfx = SoundBank.SpecialButton;
         controller.coinsSound = SoundBank.Coin;
+        controller.SpinSfx = SoundBank.WheelSpin;
+        controller.TickSfx = SoundBank.WheelTick;
+        controller.WinSfx = SoundBank.Win;
         return controller;
     }
 
@@ -44,6 +47,16 @@ public static class GameAudio
     {
         if (EngineObject.Exists(SoundsController.Instance)) SoundsController.Instance.SpecialButtonSound();
     }
+
+    /// <summary>Plays one of the controller's effect clips, when there is a sound controller.</summary>
+    public static void PlayEffect(Func<SoundsController, AudioClip?> clip)
+    {
+        var controller = SoundsController.Instance;
+        if (controller != null) controller.PlayEffect(clip(controller));
+    }
+
+    /// <summary>The coin ding, when there is a sound controller.</summary>
+    public static void CoinSound() => PlayEffect(s => s.coinsSound);
 
     /// <summary>Makes one of the controller's clips the music, when there is a sound controller.</summary>
     public static void PlayMusic(Func<SoundsController, AudioClip?> clip)

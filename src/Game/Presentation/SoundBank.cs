@@ -17,6 +17,9 @@ public static class SoundBank
     static readonly Lazy<float[]> buttonClick = new(EffectSynth.ButtonClick);
     static readonly Lazy<float[]> specialButton = new(EffectSynth.SpecialButton);
     static readonly Lazy<float[]> coin = new(EffectSynth.Coin);
+    static readonly Lazy<float[]> wheelSpin = new(EffectSynth.WheelSpin);
+    static readonly Lazy<float[]> wheelTick = new(EffectSynth.WheelTick);
+    static readonly Lazy<float[]> win = new(EffectSynth.Win);
 
     static readonly Dictionary<string, AudioClip> clips = new();
 
@@ -42,6 +45,15 @@ public static class SoundBank
 
     /// <summary>A coin ding.</summary>
     public static AudioClip Coin => Clip("coinsSound", coin, EffectSynth.SampleRate);
+
+    /// <summary>The gift wheel's push.</summary>
+    public static AudioClip WheelSpin => Clip("SpinSfx", wheelSpin, EffectSynth.SampleRate);
+
+    /// <summary>A wheel segment passing the pointer.</summary>
+    public static AudioClip WheelTick => Clip("TickSfx", wheelTick, EffectSynth.SampleRate);
+
+    /// <summary>A prize won.</summary>
+    public static AudioClip Win => Clip("WinSfx", win, EffectSynth.SampleRate);
 
     static AudioClip Clip(string name, Lazy<float[]> samples, int sampleRate)
     {

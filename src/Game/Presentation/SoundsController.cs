@@ -16,6 +16,9 @@ public sealed class SoundsController : Behaviour
     public AudioClip? MainmenuMusic, GamePlayMusic, LevelCompleteMusic, LevelFailMusic;
     public AudioClip? ButtonClickSFX, SpecialButtonSfx, coinsSound;
 
+    /// <summary>The rewards' sounds: the wheel's push, a segment passing the pointer, a prize won.</summary>
+    public AudioClip? SpinSfx, TickSfx, WinSfx;
+
     public bool musicMute;
     public bool SoundsMute;
 
@@ -66,7 +69,8 @@ public sealed class SoundsController : Behaviour
     /// <summary>Plays the important button sound over anything still sounding, unless effects are muted.</summary>
     public void SpecialButtonSound() => PlayEffect(SpecialButtonSfx);
 
-    void PlayEffect(AudioClip? clip)
+    /// <summary>Plays any effect clip over anything still sounding, unless effects are muted.</summary>
+    public void PlayEffect(AudioClip? clip)
     {
         // The switch is read now rather than as last frame's copy: otherwise the sound switch's own chime
         // would ring when sound is turned off and stay silent when it is turned back on.

@@ -16,10 +16,8 @@ public static class MainmenuPrompts
         ComingSoon(canvas, menu);
         FreeCoins(canvas, menu);
         ExitPrompt(canvas, menu);
-        menu.dailyRewardScreen = Placeholder(canvas, menu, "dailyRewardScreen", "Daily gift", "Come back every day for a new gift!",
-            MainmenuIcons.Calendar, nameof(MainmenuHandler.CloseDailyReward));
-        menu.SpinWheelScreen = Placeholder(canvas, menu, "SpinWheelScreen", "Gift wheel", "Spin the wheel after every level you finish!",
-            MainmenuIcons.Gift, nameof(MainmenuHandler.CloseSpinWheel));
+        MainmenuCalendarScreen.Build(canvas, menu);
+        MainmenuWheelScreen.Build(canvas, menu);
         Loading(canvas, menu);
     }
 
@@ -73,16 +71,6 @@ public static class MainmenuPrompts
         UiKit.Button(card, nameof(MainmenuHandler.CancleExit), "Stay", WideButton, MainmenuUi.PromptButtonAnchor,
             MainmenuUi.PromptButtonOffset(1, 2, WideButton.X), Palette.Teal, fontSize: 52f)
             .OnClick.Bind(menu, nameof(MainmenuHandler.CancleExit));
-    }
-
-    /// <summary>A screen whose content comes with its own feature; for now a card that says what it will be and closes.</summary>
-    static GameObject Placeholder(Transform canvas, MainmenuHandler menu, string name, string title, string message, Sprite picture, string close)
-    {
-        var card = MainmenuUi.Prompt(canvas, name, title, message, out var screen, out _);
-        UiKit.Picture(card, "Picture", picture, new Vector2(150f, 150f), MainmenuUi.Centre, new Vector2(0f, 70f)).RaycastTarget = false;
-        UiKit.Button(card, close, "Close", WideButton, MainmenuUi.PromptButtonAnchor, MainmenuUi.PromptButtonOffset(0, 1, WideButton.X),
-            Palette.Teal, fontSize: 52f).OnClick.Bind(menu, close);
-        return screen;
     }
 
     static void Loading(Transform canvas, MainmenuHandler menu)

@@ -50,6 +50,7 @@ public sealed class MainmenuScene : SceneBuilder
         // Drawn after the screens so the balance and switches stay on top; the prompts cover everything.
         MainmenuTopBar.Build(canvas, menu);
         MainmenuPrompts.Build(canvas, menu);
+        MainmenuTimedReward.Build();
         yield return 1f;
     }
 

@@ -51,6 +51,12 @@ public static class PrefKeys
     /// <summary>Purpose stored under <see cref="WatchVideoKey"/> for the shop's free-coins video.</summary>
     public const string FreeCoinsPurpose = "GetFreeCoins";
 
+    /// <summary>Purpose stored under <see cref="WatchVideoKey"/> to double the daily calendar's reward.</summary>
+    public const string DailyReward2xPurpose = "dailyreward2x";
+
+    /// <summary>Purpose stored under <see cref="WatchVideoKey"/> to double the gift wheel's prize.</summary>
+    public const string SpinCoins2xPurpose = "spincoins2x";
+
     /// <summary>Purpose stored under <see cref="WatchVideoKey"/> to unlock a level of a mode.</summary>
     public static string UnlockLevelPurpose(int mode) => "UnlockLevel" + N(mode);
 

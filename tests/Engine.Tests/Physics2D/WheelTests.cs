@@ -74,6 +74,9 @@ public class WheelTests
             var entries = log.Lines.Where(l => l.StartsWith("Pointer:TriggerEnter2D:", StringComparison.Ordinal)).ToArray();
             Assert.True(entries.Length > Segments, $"segments went by: {entries.Length}");
             Assert.Equal(entries.Length, log.Lines.Count(l => l.Contains("TriggerExit2D")) + (StillInside(log) ? 1 : 0));
+            // Each segment enters once per pass: the segments are children of the turning body, and their fixtures
+            // must not be rebuilt (ending and restarting their overlaps) because their placement differs in its last bits.
+            for (var i = 1; i < entries.Length; i++) Assert.NotEqual(entries[i - 1], entries[i]);
 
             // Turning clockwise, a segment enters as it comes down onto the pointer (at 90°), its edge about 15° early.
             var last = Enumerable.Range(0, Segments).MinBy(k =>

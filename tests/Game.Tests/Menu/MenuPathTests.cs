@@ -162,14 +162,14 @@ public sealed class MenuPathTests
     }
 
     [Theory]
-    [InlineData(nameof(MainmenuHandler.CheckDailyReward), "dailyRewardScreen", nameof(MainmenuHandler.CloseDailyReward))]
-    [InlineData(nameof(MainmenuHandler.SpinWheel), "SpinWheelScreen", nameof(MainmenuHandler.CloseSpinWheel))]
-    public void The_reward_screens_open_over_the_main_screen_and_close_back_to_it(string open, string screen, string close)
+    [InlineData(nameof(MainmenuHandler.CheckDailyReward), "dailyRewardScreen", "RewardsButtonsScreen", nameof(MainmenuHandler.CloseDailyReward))]
+    [InlineData(nameof(MainmenuHandler.SpinWheel), "SpinWheelScreen", "SpinPanel", nameof(MainmenuHandler.CloseSpinWheel))]
+    public void The_reward_screens_open_over_the_main_screen_and_close_back_to_it(string open, string screen, string card, string close)
     {
         using var run = MenuRun.Start();
         run.Press(open);
         Assert.True(run.IsShown(screen));
-        run.Press($"{screen}/Card/{close}");
+        run.Press($"{screen}/{card}/{close}");
         Assert.False(run.IsShown(screen));
         Assert.True(run.IsShown("MainmenuScreen"));
     }

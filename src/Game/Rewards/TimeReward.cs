@@ -1,0 +1,107 @@
+using System.Globalization;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.Rewards;
+
+/// <summary>
+/// The countdown reward: after <see cref="timeInMinutes"/> of running time the player may claim
+/// <see cref="rewardCoins"/>, added to its own total "TotalScore" (not the coin balance); a claim starts the next
+/// countdown. One controller lives for the whole run and keeps its countdown in memory only, so each launch starts
+/// it afresh; a copy that a later menu load brings removes itself. Its panel shows only in the menu scene.
+/// </summary>
+public sealed class TimeReward : Behaviour
+{
+    /// <summary>The one live controller.</summary>
+    public static TimeReward? instance;
+
+    public int timeInMinutes = 5;
+    public int rewardCoins = 100;
+    public Button? claimButtom;
+    public Text? displayText;
+    public DateTime targetTime;
+    public TimeSpan remainingTime;
+    public GameObject? claimimage;
+    public Text? coins;
+    public GameObject? timeRewardPanel;
+
+    // What the label shows, as whole seconds left (−1 for the claim offer), so its text is only made when it changes.
+    [NotCopied] int shownSeconds = int.MinValue;
+
+    static TimeReward() => EngineRuntime.RegisterStaticReset(() => instance = null);
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (instance == null)
+        {
+            instance = this;
+            targetTime = Application.LocalNow.AddMinutes(timeInMinutes);
+            KeepAcrossLoads(GameObject);
+        }
+        else if (instance != this)
+        {
+            // The first controller keeps its countdown; this copy must not show even for the frame it has left.
+            timeRewardPanel?.SetActive(false);
+            Enabled = false;
+            Destroy(GameObject);
+        }
+    }
+
+    protected override void Update()
+    {
+        var inMenu = SceneLoader.ActiveName == GameScenes.Mainmenu;
+        if (timeRewardPanel is not null && timeRewardPanel.ActiveSelf != inMenu) timeRewardPanel.SetActive(inMenu);
+        var now = Application.LocalNow;
+        if (targetTime <= now)
+        {
+            if (claimButtom is not null) claimButtom.Interactable = true;
+            if (Changed(-1) && displayText is not null) displayText.Value = ClaimOffer(rewardCoins);
+            return;
+        }
+        if (claimButtom is not null) claimButtom.Interactable = false;
+        remainingTime = targetTime - now;
+        if (Changed(remainingTime.Minutes * 60 + remainingTime.Seconds) && displayText is not null) displayText.Value = Countdown(remainingTime);
+    }
+
+    /// <summary>The claim button: starts the next countdown and adds the amount to the timed reward's own total.</summary>
+    public void ClaimReward()
+    {
+        claimimage?.SetActive(true);
+        targetTime = Application.LocalNow.AddMinutes(timeInMinutes);
+        var total = RewardPay.Add(PrefKeys.TotalScore, rewardCoins);
+        if (coins is not null) coins.Value = total.ToString(CultureInfo.InvariantCulture);
+        if (claimButtom is not null) claimButtom.Interactable = false;
+        Presentation.GameAudio.CoinSound();
+    }
+
+    /// <summary>"minutes : seconds" of what is left, without leading zeros; whole hours are not shown.</summary>
+    public static string Countdown(TimeSpan remaining) =>
+        remaining.Minutes.ToString(CultureInfo.InvariantCulture) + " : " + remaining.Seconds.ToString(CultureInfo.InvariantCulture);
+
+    public static string ClaimOffer(int amount) => "Claim " + amount.ToString(CultureInfo.InvariantCulture) + " coins: ➠";
+
+    bool Changed(int seconds)
+    {
+        if (seconds == shownSeconds) return false;
+        shownSeconds = seconds;
+        return true;
+    }
+}
+
+/// <summary>Spins a picture about its own z axis at a steady rate in game time (the timed reward's shine).</summary>
+public sealed class RewardScript : Behaviour
+{
+    public GameObject? img;
+    public float speed = 40f;
+
+    protected override void Update()
+    {
+        if (img is not null) img.Transform.Rotate(new System.Numerics.Vector3(0f, 0f, speed * Time.DeltaTime), Space.Self);
+    }
+}

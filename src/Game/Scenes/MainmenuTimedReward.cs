@@ -1,0 +1,50 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Rewards;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>
+/// The timed reward: its controller and its panel on a canvas of their own, so both can outlive the menu scene.
+/// The panel sits at the top of the window, clear of the menu's switches, back buttons and titles.
+/// </summary>
+public static class MainmenuTimedReward
+{
+    /// <summary>Minutes of each countdown, and what a claim adds to the timed reward's total.</summary>
+    public const int Minutes = 5, Coins = 100;
+
+    /// <summary>Drawn under the menu's canvas, so the menu's prompts cover it.</summary>
+    const int SortOrder = -1;
+
+    public static void Build()
+    {
+        var root = new GameObject("TimeReward");
+        var reward = root.AddComponent<TimeReward>();
+        reward.timeInMinutes = Minutes;
+        reward.rewardCoins = Coins;
+        var canvas = UiKit.Canvas("TimeRewardCanvas", SortOrder, root.Transform).Transform;
+        var panel = UiKit.Card(canvas, "timeRewardPanel", new Vector2(430f, 120f), Vector2.Zero, new Vector2(560f, 90f));
+        panel.GetComponent<Image>()!.CornerRadius = 60f;
+        reward.timeRewardPanel = panel;
+        var p = panel.Transform;
+
+        var shine = UiKit.Picture(p, "Shine", RewardArt.Rays, new Vector2(170f, 170f), new Vector2(0f, 0.5f), new Vector2(62f, 0f), Palette.Sun.WithAlpha(0.8f));
+        shine.RaycastTarget = false;
+        var spin = panel.AddComponent<RewardScript>();
+        spin.img = shine.GameObject;
+        spin.speed = 40f;
+        UiKit.Picture(p, "Icon", RewardArt.Stopwatch, new Vector2(84f, 84f), new Vector2(0f, 0.5f), new Vector2(62f, 0f)).RaycastTarget = false;
+
+        var claim = UiKit.Button(p, nameof(TimeReward.ClaimReward), "", new Vector2(300f, 96f), new Vector2(1f, 0.5f), new Vector2(-168f, 0f),
+            Palette.Teal);
+        claim.OnClick.Bind(reward, nameof(TimeReward.ClaimReward));
+        reward.claimButtom = claim;
+        reward.displayText = UiKit.Label(claim.Transform, "displayText", "", 40f, Color.White, bold: true);
+
+        var claimed = UiKit.CoinAmount(p, "claimimage", "0", 44f, new Vector2(0.5f, 1f), new Vector2(20f, 34f), Palette.GoldDark);
+        reward.coins = claimed;
+        reward.claimimage = claimed.Transform.Parent!.GameObject;
+        reward.claimimage.SetActive(false);
+    }
+}
