@@ -52,7 +52,7 @@ public static class GameAudio
     public static void PlayEffect(Func<SoundsController, AudioClip?> clip)
     {
         var controller = SoundsController.Instance;
-        if (controller != null) controller.PlayEffect(clip(controller));
+        if (EngineObject.Exists(controller)) controller.PlayEffect(clip(controller));
     }
 
     /// <summary>The coin ding, when there is a sound controller.</summary>

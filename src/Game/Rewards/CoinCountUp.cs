@@ -21,7 +21,8 @@ public sealed class CoinCountUp : Behaviour
     /// <summary>Starts (or restarts) the count on <paramref name="label"/> from <paramref name="before"/> to <paramref name="after"/>.</summary>
     public static void Play(Text label, int before, int after)
     {
-        var count = label.GameObject.GetComponent<CoinCountUp>() ?? label.GameObject.AddComponent<CoinCountUp>();
+        var count = label.GameObject.GetComponent<CoinCountUp>();
+        if (!Exists(count)) count = label.GameObject.AddComponent<CoinCountUp>();
         count.Begin(label, before, after);
     }
 
@@ -38,7 +39,7 @@ public sealed class CoinCountUp : Behaviour
 
     protected override void Update()
     {
-        if (!running || label is null) return;
+        if (!running || !Exists(label)) return;
         if (label.Value != shown)
         {
             running = false; // someone else showed another balance

@@ -179,7 +179,7 @@ public sealed class DailyRewadsInterface : Behaviour
     /// <summary>The pop-up's close: pays what was claimed (once), stamps today and closes the calendar.</summary>
     public void CloseScreens()
     {
-        var coinsBefore = Preferences.GetInt(PrefKeys.Coins, 0);
+        var coinsBefore = StoredCounts.Get(PrefKeys.Coins);
         if (collected && IsAvailable())
         {
             RewardPay.Add(rewardName, reward);
@@ -197,27 +197,27 @@ public sealed class DailyRewadsInterface : Behaviour
         GameObject.SetActive(false);
     }
 
-    int CycleIndex() => DailyCycle.CycleIndex(_timeManager is null ? -1 : _timeManager.GetPreviousDay());
+    int CycleIndex() => DailyCycle.CycleIndex(!Exists(_timeManager) ? -1 : _timeManager.GetPreviousDay());
 
-    bool IsAvailable() => _timeManager is not null && _timeManager.CheckRewardAvailability();
+    bool IsAvailable() => Exists(_timeManager) && _timeManager.CheckRewardAvailability();
 
     (RewardButton Button, RewardScriptable Step)? Step(int c) =>
         c < DailyRewards.Count && c < DailyRewardsButton.Count ? (DailyRewardsButton[c], DailyRewards[c]) : null;
 
     void SetClaimLabel(string text)
     {
-        if (CollectButton is not null && CollectButton.Transform.ChildCount > 0)
+        if (Exists(CollectButton) && CollectButton.Transform.ChildCount > 0)
             SetText(CollectButton.Transform.GetChild(0).GameObject.GetComponent<Text>(), text);
     }
 
     static void SetText(Text? label, string text)
     {
-        if (label is not null) label.Value = text;
+        if (Exists(label)) label.Value = text;
     }
 
     static void SetPicture(RewardButton button, Sprite? picture)
     {
         var image = button.GameObject.GetComponent<Image>();
-        if (image is not null && picture is not null) image.Sprite = picture;
+        if (Exists(image) && Exists(picture)) image.Sprite = picture;
     }
 }

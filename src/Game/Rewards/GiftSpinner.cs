@@ -56,7 +56,7 @@ public sealed class GiftSpinner : Behaviour
 
     protected override void Start()
     {
-        if (Wheel is not null) rbody2D = Wheel.GetComponent<Rigidbody2D>();
+        if (Exists(Wheel)) rbody2D = Wheel.GetComponent<Rigidbody2D>();
     }
 
     /// <summary>Each opening: the pop-up closed, the double button back, the stored spins shown.</summary>
@@ -67,7 +67,7 @@ public sealed class GiftSpinner : Behaviour
         NoVideoNote?.SetActive(false);
         prizeShown = false;
         doubled = false;
-        SpinsLeft = Preferences.GetInt(PrefKeys.Spins, 1);
+        SpinsLeft = StoredCounts.Get(PrefKeys.Spins, 1);
         ShowSpins();
     }
 
@@ -79,10 +79,10 @@ public sealed class GiftSpinner : Behaviour
         ShowSpins();
         Preferences.SetInt(PrefKeys.Spins, SpinsLeft);
         torqueCalculated = Rng.Range(minTorque, maxTorque);
-        if (rbody2D is null && Wheel is not null) rbody2D = Wheel.GetComponent<Rigidbody2D>();
+        if (!Exists(rbody2D) && Exists(Wheel)) rbody2D = Wheel.GetComponent<Rigidbody2D>();
         rbody2D?.AddTorque(torqueCalculated, ForceMode2D.Force);
         turning = true;
-        if (CloseButton is not null) CloseButton.Interactable = false;
+        if (Exists(CloseButton)) CloseButton.Interactable = false;
         GameAudio.PlayEffect(s => s.SpinSfx);
         StartRoutine(CheckSpinned());
     }
@@ -96,7 +96,7 @@ public sealed class GiftSpinner : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (rbody2D is null || !isSpinned || rbody2D.AngularVelocity != 0f) return;
+        if (!Exists(rbody2D) || !isSpinned || rbody2D.AngularVelocity != 0f) return;
         isSpinned = false;
         RewardUserGift();
     }
@@ -105,9 +105,9 @@ public sealed class GiftSpinner : Behaviour
     public void RewardUserGift()
     {
         turning = false;
-        if (CloseButton is not null) CloseButton.Interactable = true;
-        var segment = Item is null ? null : Item.GetComponent<SpinnerItem>();
-        if (segment is null)
+        if (Exists(CloseButton)) CloseButton.Interactable = true;
+        var segment = !Exists(Item) ? null : Item.GetComponent<SpinnerItem>();
+        if (!Exists(segment))
         {
             Debug.LogError("Failed to Get Script SpinnerItem");
             return;
@@ -123,7 +123,7 @@ public sealed class GiftSpinner : Behaviour
         prizeShown = true;
         doubled = false;
         ShowAmount();
-        if (RewardIcon is not null)
+        if (Exists(RewardIcon))
         {
             RewardIcon.Sprite = rwrdImg;
             RewardIcon.PreserveAspect = true;
@@ -162,7 +162,7 @@ public sealed class GiftSpinner : Behaviour
     {
         if (!prizeShown) return;
         prizeShown = false;
-        var before = Preferences.GetInt(PrefKeys.Coins, 0);
+        var before = StoredCounts.Get(PrefKeys.Coins);
         RewardPay.Add(PrefKeys.Coins, currentReward);
         Preferences.Save();
         currentReward = 0;
@@ -174,12 +174,12 @@ public sealed class GiftSpinner : Behaviour
 
     void ShowSpins()
     {
-        if (SpinsText is not null) SpinsText.Value = SpinsLeft.ToString(CultureInfo.InvariantCulture);
+        if (Exists(SpinsText)) SpinsText.Value = SpinsLeft.ToString(CultureInfo.InvariantCulture);
         NoSpinsNote?.SetActive(SpinsLeft <= 0);
     }
 
     void ShowAmount()
     {
-        if (rewardAmountText is not null) rewardAmountText.Value = currentReward.ToString(CultureInfo.InvariantCulture);
+        if (Exists(rewardAmountText)) rewardAmountText.Value = currentReward.ToString(CultureInfo.InvariantCulture);
     }
 }

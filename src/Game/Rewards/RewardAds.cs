@@ -13,10 +13,10 @@ internal static class RewardAds
     /// <summary>Banner slots: 0 with the main screens, 2 with pop-ups, 3 with the selection screens.</summary>
     public const int MainSlot = 0, PopupSlot = 2, SelectionSlot = 3;
 
-    static AdsManager? Ads => AdsManager.Instance != null ? AdsManager.Instance : null;
+    static AdsManager? Ads => EngineObject.Exists(AdsManager.Instance) ? AdsManager.Instance : null;
 
     /// <summary>True when there is a facade that can play a video.</summary>
-    public static bool CanShowVideo => Ads is not null;
+    public static bool CanShowVideo => EngineObject.Exists(Ads);
 
     public static void ShowBanner(int slot) => Ads?.ShowBanner(slot);
 

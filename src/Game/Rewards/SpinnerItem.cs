@@ -23,7 +23,7 @@ public sealed class SpinnerItem : Behaviour
     {
         if (GiftType == RewardType.Coins) Debug.Log("Coins Reward : " + RewardAmount + " Added");
         var wheel = GiftSpinner.Instance;
-        if (wheel != null) wheel.UpdatePopScreen(RewardAmount, RewardImage);
+        if (Exists(wheel)) wheel.UpdatePopScreen(RewardAmount, RewardImage);
     }
 }
 
@@ -41,7 +41,7 @@ public sealed class SpinnerPointer : Behaviour
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         Debug.Log("Pointer collide with : " + other.GameObject.Name);
-        if (Spinner is null || other.GameObject.Tag != TargetTag || other.GameObject.GetComponent<SpinnerItem>() is null) return;
+        if (!Exists(Spinner) || other.GameObject.Tag != TargetTag || !Exists(other.GameObject.GetComponent<SpinnerItem>())) return;
         Spinner.Item = other.GameObject;
         if (Time.UnscaledElapsed - lastTick < TickGapSeconds) return;
         lastTick = Time.UnscaledElapsed;

@@ -40,7 +40,7 @@ public sealed class TimeManager : Behaviour
     public void SetNewDate()
     {
         var calendar = DailyRewadsInterface.Instance;
-        var steps = calendar != null && calendar.DailyRewards.Count > 0 ? calendar.DailyRewards.Count : DailyCycle.Steps;
+        var steps = Exists(calendar) && calendar.DailyRewards.Count > 0 ? calendar.DailyRewards.Count : DailyCycle.Steps;
         newDay = DailyCycle.NextPrevDay(TimeData.Current().PrevDay, steps);
         var today = Application.LocalNow;
         TimeData.SaveData(today.Day, today.Month, today.Year, newDay);

@@ -38,7 +38,7 @@ public sealed class TimeReward : Behaviour
 
     protected override void Start()
     {
-        if (instance == null)
+        if (!Exists(instance))
         {
             instance = this;
             targetTime = Application.LocalNow.AddMinutes(timeInMinutes);
@@ -56,17 +56,17 @@ public sealed class TimeReward : Behaviour
     protected override void Update()
     {
         var inMenu = SceneLoader.ActiveName == GameScenes.Mainmenu;
-        if (timeRewardPanel is not null && timeRewardPanel.ActiveSelf != inMenu) timeRewardPanel.SetActive(inMenu);
+        if (Exists(timeRewardPanel) && timeRewardPanel.ActiveSelf != inMenu) timeRewardPanel.SetActive(inMenu);
         var now = Application.LocalNow;
         if (targetTime <= now)
         {
-            if (claimButtom is not null) claimButtom.Interactable = true;
-            if (Changed(-1) && displayText is not null) displayText.Value = ClaimOffer(rewardCoins);
+            if (Exists(claimButtom)) claimButtom.Interactable = true;
+            if (Changed(-1) && Exists(displayText)) displayText.Value = ClaimOffer(rewardCoins);
             return;
         }
-        if (claimButtom is not null) claimButtom.Interactable = false;
+        if (Exists(claimButtom)) claimButtom.Interactable = false;
         remainingTime = targetTime - now;
-        if (Changed(remainingTime.Minutes * 60 + remainingTime.Seconds) && displayText is not null) displayText.Value = Countdown(remainingTime);
+        if (Changed(remainingTime.Minutes * 60 + remainingTime.Seconds) && Exists(displayText)) displayText.Value = Countdown(remainingTime);
     }
 
     /// <summary>The claim button: starts the next countdown and adds the amount to the timed reward's own total.</summary>
@@ -75,8 +75,8 @@ public sealed class TimeReward : Behaviour
         claimimage?.SetActive(true);
         targetTime = Application.LocalNow.AddMinutes(timeInMinutes);
         var total = RewardPay.Add(PrefKeys.TotalScore, rewardCoins);
-        if (coins is not null) coins.Value = total.ToString(CultureInfo.InvariantCulture);
-        if (claimButtom is not null) claimButtom.Interactable = false;
+        if (Exists(coins)) coins.Value = total.ToString(CultureInfo.InvariantCulture);
+        if (Exists(claimButtom)) claimButtom.Interactable = false;
         Presentation.GameAudio.CoinSound();
     }
 
@@ -102,6 +102,6 @@ public sealed class RewardScript : Behaviour
 
     protected override void Update()
     {
-        if (img is not null) img.Transform.Rotate(new System.Numerics.Vector3(0f, 0f, speed * Time.DeltaTime), Space.Self);
+        if (Exists(img)) img.Transform.Rotate(new System.Numerics.Vector3(0f, 0f, speed * Time.DeltaTime), Space.Self);
     }
 }

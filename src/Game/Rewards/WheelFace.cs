@@ -10,7 +10,7 @@ public sealed class WheelFace : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Body is null) return;
+        if (!Exists(Body)) return;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Body.Rotation * MathUtil.Deg2Rad);
     }
 }
