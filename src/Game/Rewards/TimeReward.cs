@@ -29,6 +29,14 @@ public sealed class TimeReward : Behaviour
     // What the label shows, as whole seconds left (−1 for the claim offer), so its text is only made when it changes.
     [NotCopied] int shownSeconds = int.MinValue;
 
+    // Every "minutes : seconds" text the readout can show, made once, so the countdown makes no new string a frame.
+    static readonly Lazy<string[]> countdownTexts = new(() =>
+    {
+        var texts = new string[60 * 60];
+        for (var i = 0; i < texts.Length; i++) texts[i] = Countdown(TimeSpan.FromSeconds(i));
+        return texts;
+    });
+
     static TimeReward() => EngineRuntime.RegisterStaticReset(() => instance = null);
 
     protected override void OnDestroy()
@@ -41,6 +49,7 @@ public sealed class TimeReward : Behaviour
         if (!Exists(instance))
         {
             instance = this;
+            _ = countdownTexts.Value;
             targetTime = Application.LocalNow.AddMinutes(timeInMinutes);
             KeepAcrossLoads(GameObject);
         }
@@ -66,7 +75,8 @@ public sealed class TimeReward : Behaviour
         }
         if (Exists(claimButtom)) claimButtom.Interactable = false;
         remainingTime = targetTime - now;
-        if (Changed(remainingTime.Minutes * 60 + remainingTime.Seconds) && Exists(displayText)) displayText.Value = Countdown(remainingTime);
+        var left = remainingTime.Minutes * 60 + remainingTime.Seconds;
+        if (Changed(left) && Exists(displayText)) displayText.Value = countdownTexts.Value[left];
     }
 
     /// <summary>The claim button: starts the next countdown and adds the amount to the timed reward's own total.</summary>

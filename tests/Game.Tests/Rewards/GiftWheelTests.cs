@@ -1,0 +1,183 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Rewards;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.Tests.Menu;
+
+namespace TinyTrouble.Game.Tests.Rewards;
+
+/// <summary>The gift wheel played through the menu: spins spent and stored, the prize decided by where the wheel's body comes to rest, doubling, paying once.</summary>
+[Collection(GameCollection.Name)]
+public sealed class GiftWheelTests
+{
+    static GiftSpinner Wheel => GiftSpinner.Instance ?? throw new InvalidOperationException("the wheel has not opened");
+
+    static MenuRun OpenWheel(int? spins = null, int coins = 0)
+    {
+        var run = MenuRun.Start(before: () =>
+        {
+            if (spins is { } s) Preferences.SetInt(PrefKeys.Spins, s);
+            Preferences.SetInt(PrefKeys.Coins, coins);
+        });
+        run.Press(nameof(MainmenuHandler.SpinWheel));
+        return run;
+    }
+
+    static void SpinUntilThePrizeShows(MenuRun run)
+    {
+        run.Press(nameof(GiftSpinner.RotateWheel));
+        run.RunUntil(() => Wheel.IsPrizeShown, 30, "the wheel stopping on a prize");
+    }
+
+    /// <summary>
+    /// The segment under the pointer at rest: turning clockwise, a segment enters the pointer as its leading edge
+    /// reaches the pointer's far side, so the one that covers that point is the one seen last.
+    /// </summary>
+    static int SegmentUnderThePointer(float restDegrees)
+    {
+        var reach = (GiftWheelLayout.PointerRadius + 0.01f) / GiftWheelLayout.PointerDistance * MathUtil.Rad2Deg; // the pointer's radius and contact skin
+        var onWheel = MathUtil.Wrap360(90f + reach - restDegrees);
+        for (var i = 0; i < GiftWheelLayout.Segments.Length; i++)
+            if (onWheel < GiftWheelLayout.StartAngle(i) + GiftWheelLayout.Segments[i].Degrees) return i;
+        return GiftWheelLayout.Segments.Length - 1;
+    }
+
+    [Theory]
+    [InlineData(null, "1")] // a fresh install has one spin
+    [InlineData(3, "3")]    // three completed levels: the stored count, not one more
+    [InlineData(0, "0")]
+    public void Opening_the_wheel_shows_the_stored_spins(int? stored, string shown)
+    {
+        using var run = OpenWheel(stored);
+        Assert.Equal(shown, run.TextOf("SpinsText"));
+        Assert.Equal(stored == 0, run.IsShown("NoSpinsNote"));
+        Assert.False(run.IsShown("SpinWheelScreen/RewardPopUpScreen"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_segment_under_the_pointer_where_the_wheel_came_to_rest_pays(int seed)
+    {
+        using var run = OpenWheel(coins: 40);
+        run.Host.Runtime.Random.Reseed(seed);
+        SpinUntilThePrizeShows(run);
+
+        Assert.InRange(Wheel.torqueCalculated, -1000f, -800f);
+        var body = Wheel.rbody2D!;
+        Assert.Equal(0f, body.AngularVelocity);
+        var segment = GiftWheelLayout.Segments[SegmentUnderThePointer(body.Rotation)];
+        Assert.Equal(segment.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), run.TextOf("rewardAmountText"));
+        Assert.Equal("0", Preferences.GetInt(PrefKeys.Spins, -1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        run.Press(nameof(GiftSpinner.CollectCoins));
+        Assert.Equal(40 + segment.Amount, run.Pref(PrefKeys.Coins));
+        Assert.False(run.IsShown("SpinWheelScreen"));
+        run.RunFor(CoinCountUp.Duration + 0.1);
+        Assert.Equal((40 + segment.Amount).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Menu.coinsText!.Value);
+    }
+
+    [Fact]
+    public void Different_pushes_stop_the_wheel_on_different_segments()
+    {
+        var prizes = new HashSet<string>();
+        for (var seed = 1; seed <= 6; seed++)
+        {
+            using var run = OpenWheel();
+            run.Host.Runtime.Random.Reseed(seed);
+            SpinUntilThePrizeShows(run);
+            prizes.Add(run.TextOf("rewardAmountText"));
+        }
+        Assert.True(prizes.Count >= 3, $"six pushes gave only {string.Join(", ", prizes)}");
+    }
+
+    [Fact]
+    public void The_stop_test_waits_half_a_second_and_a_second_press_while_turning_spends_another_spin()
+    {
+        using var run = OpenWheel(spins: 2);
+        run.Press(nameof(GiftSpinner.RotateWheel));
+        var afterOne = Wheel.rbody2D!.AngularVelocity;
+        Assert.True(afterOne < 0f, "the push turns the wheel clockwise");
+        Assert.False(Wheel.isSpinned);
+        run.RunFor(GiftSpinner.ArmingSeconds - 0.1);
+        Assert.False(Wheel.isSpinned);
+
+        run.Press(nameof(GiftSpinner.RotateWheel));
+        Assert.Equal("0", run.TextOf("SpinsText"));
+        Assert.Equal(0, run.Pref(PrefKeys.Spins));
+        Assert.True(Wheel.rbody2D!.AngularVelocity < afterOne, "the second push adds to the spin");
+        run.RunFor(0.2);
+        Assert.True(Wheel.isSpinned);
+        Assert.False(run.Find(nameof(MainmenuHandler.CloseSpinWheel)).GetComponent<Button>()!.Interactable);
+        run.RunUntil(() => Wheel.IsPrizeShown, 30, "the prize");
+        Assert.True(run.Find(nameof(MainmenuHandler.CloseSpinWheel)).GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void With_no_spins_left_the_spin_button_changes_and_writes_nothing()
+    {
+        using var run = OpenWheel(spins: 0);
+        var angle = Wheel.rbody2D!.Rotation;
+        run.Press(nameof(GiftSpinner.RotateWheel));
+        run.RunFor(1.0);
+        Assert.Equal(0, run.Pref(PrefKeys.Spins));
+        Assert.Equal(0f, Wheel.torqueCalculated);
+        Assert.Equal(angle, Wheel.rbody2D!.Rotation);
+        Assert.False(Wheel.isSpinned);
+    }
+
+    [Fact]
+    public void A_doubled_prize_pays_twice_its_amount_once()
+    {
+        using var run = OpenWheel();
+        SpinUntilThePrizeShows(run);
+        var prize = int.Parse(run.TextOf("rewardAmountText"), System.Globalization.CultureInfo.InvariantCulture);
+
+        run.Press("coins2xButton"); // no ad facade: the pop-up says so
+        Assert.True(run.IsShown("SpinWheelScreen/RewardPopUpScreen/Card/NoVideoNote"));
+        new GameObject("AdsManager").AddComponent<Services.AdsManager>();
+        run.Press("coins2xButton");
+        Assert.Equal(PrefKeys.SpinCoins2xPurpose, Preferences.GetString(PrefKeys.WatchVideoKey));
+
+        Wheel.Double_Coins(); // the facade's call when the video paid out
+        Wheel.Double_Coins(); // a second report of it changes nothing
+        Assert.Equal((2 * prize).ToString(System.Globalization.CultureInfo.InvariantCulture), run.TextOf("rewardAmountText"));
+        Assert.False(run.IsShown("coins2xButton"));
+
+        run.Press(nameof(GiftSpinner.CollectCoins));
+        Wheel.CollectCoins(); // a late second collect finds no prize on show
+        Assert.Equal(2 * prize, run.Pref(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void A_gift_segment_pays_its_amount_in_coins()
+    {
+        using var run = OpenWheel();
+        var gift = new GameObject("Gift").AddComponent<SpinnerItem>();
+        gift.GiftType = RewardType.Item;
+        gift.RewardAmount = 50;
+        Wheel.Item = gift.GameObject;
+        Wheel.RewardUserGift();
+        run.Step();
+        Assert.Equal("50", run.TextOf("rewardAmountText"));
+        run.Press(nameof(GiftSpinner.CollectCoins));
+        Assert.Equal(50, run.Pref(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void Quitting_with_the_prize_on_show_pays_nothing_and_the_spin_stays_spent()
+    {
+        using var run = OpenWheel(spins: 1, coins: 10);
+        SpinUntilThePrizeShows(run);
+        run.Restart();
+        Assert.Equal(10, run.Pref(PrefKeys.Coins));
+        Assert.Equal(0, run.Pref(PrefKeys.Spins));
+        run.Press(nameof(MainmenuHandler.SpinWheel));
+        Assert.False(run.IsShown("SpinWheelScreen/RewardPopUpScreen"));
+    }
+}
