@@ -9,6 +9,9 @@ internal sealed class Destroyer
 
     public Destroyer(TimeState time) => this.time = time;
 
+    /// <summary>Destroys asked for and not done yet.</summary>
+    public int Count => requests.Count;
+
     public void Request(EngineObject target, float delaySeconds) =>
         requests.Add((target, time.Elapsed + Math.Max(0f, delaySeconds)));
 
@@ -34,7 +37,10 @@ internal sealed class Destroyer
             case GameObject obj: DestroyObject(obj); break;
             case Transform t: Debug.LogError($"The transform of '{t.Name}' cannot be destroyed; destroy the object instead"); break;
             case Component c: DestroyComponent(c); break;
-            default: target.IsDestroyed = true; break;
+            default:
+                target.IsDestroyed = true;
+                if (EngineObject.IsAsset(target)) EngineRuntime.Current?.AssetGone();
+                break;
         }
     }
 

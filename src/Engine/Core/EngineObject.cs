@@ -15,6 +15,15 @@ public abstract class EngineObject
     /// <summary>Unique for the process; copies get new ids.</summary>
     public int InstanceId { get; } = Interlocked.Increment(ref nextId);
 
+    /// <summary>Counts the assets a run makes, so a test can see that long play does not keep making more.</summary>
+    protected EngineObject()
+    {
+        if (IsAsset(this)) EngineRuntime.Current?.AssetMade();
+    }
+
+    /// <summary>Pictures, geometry, looks and sounds: what a host keeps on the graphics card or audio device.</summary>
+    internal static bool IsAsset(EngineObject obj) => obj is Texture2D or Mesh or Material or Sprite or AudioClip or SkyMaterial;
+
     public virtual string Name { get; set; } = "";
 
     /// <summary>True once the object was destroyed (the end of the frame after Destroy was called).</summary>

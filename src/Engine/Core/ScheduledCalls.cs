@@ -15,6 +15,9 @@ internal sealed class CallScheduler
 
     public CallScheduler(TimeState time) => this.time = time;
 
+    /// <summary>Calls waiting for their time.</summary>
+    public int Count => entries.Count;
+
     sealed class Entry
     {
         public required Behaviour Owner;

@@ -72,6 +72,18 @@ public sealed class EngineRuntime
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
+    int liveAssets;
+
+    /// <summary>Assets made while this run was current and not destroyed since.</summary>
+    public int LiveAssets => Volatile.Read(ref liveAssets);
+
+    internal void AssetMade() => Interlocked.Increment(ref liveAssets);
+
+    internal void AssetGone() => Interlocked.Decrement(ref liveAssets);
+
+    /// <summary>What the run holds now: objects, behaviours, routines, bodies, voices and assets (see <see cref="EngineCounts"/>).</summary>
+    public EngineCounts Counts() => EngineCounts.Of(this);
+
     /// <summary>The system of the type, made and added on first use.</summary>
     public T GetOrAddSystem<T>(Func<T> create) where T : class, IEngineSystem =>
         GetSystem<T>() ?? GetOrAddSystem<T>(_ => create());

@@ -82,6 +82,9 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Bodies in the simulation (rigid bodies and static colliders).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Trigger and collision contacts being tracked.</summary>
+    internal int ContactCount => triggerTracker.Pairs.Count + collisionTracker.Pairs.Count;
+
     /// <summary>Makes colliders on the two layers pass through each other and never trigger each other.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {

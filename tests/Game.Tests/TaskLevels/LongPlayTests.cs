@@ -1,0 +1,98 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Tests.Menu;
+
+namespace TinyTrouble.Game.Tests.TaskLevels;
+
+/// <summary>
+/// The game left running for a long stretch of game time holds no more than it did once it had settled: no count
+/// of objects, behaviours, routines, bodies, contacts, voices or assets rises while play only goes on.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class LongPlayTests
+{
+    // Mum patrols the kitchen while the kid waits in the living room, out of her sight; a door, a turntable, a toy
+    // that hops, a glowing shape and a task spot share the task. Nothing finishes it, so the level only goes on.
+    static readonly string BusyLevel = LevelText.Of(3600, """
+        { "TaskName": "Wait", "Props": [
+            { "Kind": "Mother", "Position": [6.5, 0, -2.5], "Rotation": [0, 90, 0], "ViewRadius": 5, "ViewAngle": 70,
+              "Waypoints": [ [6.5, 0, -2.5], [6.5, 0, -0.4], [4.5, 0, -4.5] ] },
+            { "Kind": "Door", "Position": [-3, 0, 1], "Yaw": 0 },
+            { "Kind": "Turntable", "Position": [-5, 0.3, -4], "Size": [0.8, 0.1, 0.8] },
+            { "Kind": "Pop", "Name": "Toy", "Position": [-4, 0.2, -1], "Size": [0.3, 0.3, 0.3], "Delay": 2 },
+            { "Kind": "Shape", "Position": [-6, 0.5, -5], "Glow": true },
+            { "Kind": "Task", "Position": [-7, 0, 4] }
+        ] }
+        """);
+
+    const double SettleSeconds = 60, SampleSeconds = 300;
+    const int Samples = 6; // half an hour of game time after the first minute
+
+    /// <summary>The counts that are higher now than when play had settled, as "name: then → now".</summary>
+    static List<string> Risen(EngineCounts settled, EngineCounts now)
+    {
+        var risen = new List<string>();
+        void Check(string name, int then, int current)
+        {
+            if (current > then) risen.Add($"{name}: {then} → {current}");
+        }
+        Check(nameof(now.GameObjects), settled.GameObjects, now.GameObjects);
+        Check(nameof(now.Components), settled.Components, now.Components);
+        Check(nameof(now.Behaviours), settled.Behaviours, now.Behaviours);
+        Check(nameof(now.Routines), settled.Routines, now.Routines);
+        Check(nameof(now.ScheduledCalls), settled.ScheduledCalls, now.ScheduledCalls);
+        Check(nameof(now.PendingDestroys), settled.PendingDestroys, now.PendingDestroys);
+        Check(nameof(now.PhysicsBodies), settled.PhysicsBodies, now.PhysicsBodies);
+        Check(nameof(now.Contacts), settled.Contacts, now.Contacts);
+        Check(nameof(now.NavAgents), settled.NavAgents, now.NavAgents);
+        Check(nameof(now.Voices), settled.Voices, now.Voices);
+        Check(nameof(now.Assets), settled.Assets, now.Assets);
+        return risen;
+    }
+
+    static void AssertFlatOverLongPlay(HeadlessHost host, Action? afterEachSample = null)
+    {
+        host.RunFor(SettleSeconds);
+        var settled = host.Runtime.Counts();
+        for (var sample = 1; sample <= Samples; sample++)
+        {
+            host.RunFor(SampleSeconds);
+            var risen = Risen(settled, host.Runtime.Counts());
+            Assert.True(risen.Count == 0, $"after {SettleSeconds + sample * SampleSeconds} s of game time: {string.Join(", ", risen)}");
+            afterEachSample?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void ABusyLevelPlayedForHalfAnHourKeepsItsCountsFlat()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, BusyLevel));
+        AssertFlatOverLongPlay(run.Host, () => Assert.False(run.Manager.FailScreen!.ActiveInHierarchy, "the kid stays out of Mum's sight"));
+        Assert.True(run.Clock.TargetTime > 0f && Time.TimeScale == 1f, "the level is still being played");
+    }
+
+    [Fact]
+    public void TheMenuLeftOpenForHalfAnHourKeepsItsCountsFlat()
+    {
+        using var run = MenuRun.Start();
+        AssertFlatOverLongPlay(run.Host);
+    }
+
+    [Fact]
+    public void RestartingALevelAgainAndAgainLeavesNoObjectsBehind()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, BusyLevel));
+        run.RunFor(5);
+        var first = run.Host.Runtime.Counts();
+        for (var restart = 1; restart <= 6; restart++)
+        {
+            run.Press("Canvas2/LevelPause");
+            run.Press("PauseScreen/Card/Restartlevel");
+            run.RunUntilReloaded();
+            run.Press("ObjectiveScreen/Card/Objective_GoBtn");
+            run.RunFor(5);
+            // Assets are left out here: a scene's own pictures and looks outlive it until the engine releases them on unload.
+            var risen = Risen(first, run.Host.Runtime.Counts() with { Assets = first.Assets });
+            Assert.True(risen.Count == 0, $"after restart {restart}: {string.Join(", ", risen)}");
+        }
+    }
+}
