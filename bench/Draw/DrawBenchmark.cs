@@ -39,25 +39,40 @@ public static class DrawBenchmark
             VSync = false,
         });
         host.Step();
+        LastHostMultisampled = host.Multisampled;
+        var (draws, view, projection) = VisibleMeshes(Width, Height);
+        return (FrameTimes.Measure(host.Step, WarmUp, Timed), draws, view, projection);
+    }
+
+    /// <summary>The primitive meshes the running game shows and its camera, as a bare raylib loop would hold them.</summary>
+    public static (MeshDraw[] Draws, System.Numerics.Matrix4x4 View, System.Numerics.Matrix4x4 Projection) VisibleMeshes(int width, int height)
+    {
         var camera = Camera.Main!;
         var view = CameraMatrices.View(camera);
-        var projection = CameraMatrices.Projection(camera.FieldOfView, (float)Width / Height, camera.NearClip, camera.FarClip);
+        var projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
         var draws = EngineObject.FindObjectsOfType<MeshRenderer>()
             .Where(static r => r.Mesh is { Shape: not PrimitiveShape.Custom })
             .Select(static r => new MeshDraw(r.Mesh!.Shape, r.Transform.LocalToWorldMatrix, (r.SharedMaterial?.Color ?? TinyTrouble.Engine.Color.White).ToRaylib()))
             .ToArray();
-        return (FrameTimes.Measure(host.Step, WarmUp, Timed), draws, view, projection);
+        return (draws, view, projection);
     }
 
-    static FrameTimes MeasureBare(MeshDraw[] draws, System.Numerics.Matrix4x4 view, System.Numerics.Matrix4x4 projection)
+    static FrameTimes MeasureBare(MeshDraw[] draws, System.Numerics.Matrix4x4 view, System.Numerics.Matrix4x4 projection) =>
+        MeasureBare(draws, view, projection, WarmUp, Timed, multisample: LastHostMultisampled);
+
+    static bool LastHostMultisampled;
+
+    /// <summary>The same meshes drawn by a plain raylib loop in a window of the same size and settings.</summary>
+    public static FrameTimes MeasureBare(MeshDraw[] draws, System.Numerics.Matrix4x4 view, System.Numerics.Matrix4x4 projection, int warmUp, int timed,
+        bool multisample)
     {
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(Width, Height, "bare raylib");
         Raylib.SetTargetFPS(0);
         try
         {
             using var loop = new BareRaylibLoop(draws, view, projection);
-            return FrameTimes.Measure(loop.Frame, WarmUp, Timed);
+            return FrameTimes.Measure(loop.Frame, warmUp, timed);
         }
         finally
         {

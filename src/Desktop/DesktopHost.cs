@@ -33,7 +33,8 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     {
         this.options = options;
         var (width, height) = options.WindowSize();
-        window = new GameWindow(width, height, options.VSync);
+        window = new GameWindow(width, height, options.VSync, options.Antialiasing);
+        Debug.Log($"Graphics: {(window.Renderer.Length > 0 ? window.Renderer : "unknown renderer")}, anti-aliasing {(window.Multisampled ? "4x" : "off")}");
         try
         {
             drawer = new FrameDrawer(window);
@@ -76,6 +77,12 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     public double FrameSeconds => options.Scripted ? ScriptedFrameSeconds : Raylib.GetFrameTime();
 
     public bool CanScreenshot => true;
+
+    /// <summary>The window draws four samples a pixel (the driver's choice or the player's).</summary>
+    public bool Multisampled => window.Multisampled;
+
+    /// <summary>The OpenGL renderer's name.</summary>
+    public string Renderer => window.Renderer;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }

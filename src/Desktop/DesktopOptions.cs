@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     /// <summary>Wait for the display's refresh between frames; off lets the frame rate go above it.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>Multisampling: by the driver (the default), or forced off or on by the player's setting.</summary>
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
+
     /// <summary>Input comes from <see cref="DesktopHost.Input"/> (a scenario) and frames last a fixed 1/60 s.</summary>
     public bool Scripted { get; init; }
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TinyTrouble.Desktop.Rendering;
 using TinyTrouble.Engine;
 
 namespace TinyTrouble.Desktop;
@@ -6,10 +7,20 @@ namespace TinyTrouble.Desktop;
 /// <summary>The display could not give the game a window (no display server, no OpenGL 3.3).</summary>
 public sealed class WindowUnavailableException(string message) : Exception(message);
 
+/// <summary>How the window smooths the edges of what it draws.</summary>
+public enum Antialiasing
+{
+    /// <summary>Four samples a pixel on a graphics card, none on a software rasteriser (where it costs several frames' worth).</summary>
+    Auto = 0,
+    Off = 1,
+    /// <summary>Four samples a pixel whatever the driver.</summary>
+    On = 2,
+}
+
 /// <summary>
-/// The raylib window: opened resizable with multisampling and, unless turned off, vertical sync; Esc does not
-/// close it; F11 switches borderless fullscreen. Once a frame it reports its size and follows the game's
-/// frame-rate and cursor wishes.
+/// The raylib window: opened resizable, multisampled where the driver draws it cheaply (see <see cref="Antialiasing"/>)
+/// and, unless turned off, with vertical sync; Esc does not close it; F11 switches borderless fullscreen. Once a
+/// frame it reports its size and follows the game's frame-rate and cursor wishes.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -19,19 +30,23 @@ public sealed class GameWindow : IDisposable
     bool? appliedCursorVisible, appliedCursorLocked;
     bool open;
 
-    public GameWindow(int width, int height, bool vsync)
+    public GameWindow(int width, int height, bool vsync, Antialiasing antialiasing = Antialiasing.Auto)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on (DISPLAY is not set); run with --headless to play without one");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened (the display or its OpenGL 3.3 driver refused); run with --headless to play without one");
-        open = true;
+        Open(width, height, vsync, antialiasing == Antialiasing.On);
+        Renderer = GraphicsDriver.RendererName();
+        Multisampled = antialiasing == Antialiasing.On;
+        if (antialiasing == Antialiasing.Auto && !GraphicsDriver.IsSoftware(Renderer))
+        {
+            // Samples are chosen when the window is made, and the driver is known only once it is: open it again.
+            Raylib.CloseWindow();
+            open = false;
+            Open(width, height, vsync, multisample: true);
+            Multisampled = true;
+        }
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         // Esc is the game's back key; only the window's close button ends the game.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -39,6 +54,24 @@ public sealed class GameWindow : IDisposable
     }
 
     public bool VSync { get; }
+
+    /// <summary>The OpenGL renderer's name (for the log and the debug overlay).</summary>
+    public string Renderer { get; }
+
+    /// <summary>The window draws four samples a pixel.</summary>
+    public bool Multisampled { get; }
+
+    void Open(int width, int height, bool vsync, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened (the display or its OpenGL 3.3 driver refused); run with --headless to play without one");
+        open = true;
+    }
 
     /// <summary>Pixels the game draws in (larger than the window's screen size on high-density displays).</summary>
     public int RenderWidth => Raylib.GetRenderWidth();

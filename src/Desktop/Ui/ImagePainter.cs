@@ -14,12 +14,18 @@ public sealed class ImagePainter
 {
     /// <summary>How far a card's shadow spreads and drops, in canvas units.</summary>
     const float ShadowSpread = 16f, ShadowDrop = 7f;
-    const int ShadowLayers = 7;
+    /// <summary>The shade right under a card's edge.</summary>
+    const float ShadowOpacity = 0.3f;
     static readonly EngineColor ShadowColor = new(0.24f, 0.14f, 0.08f);
 
     readonly TextureCache textures;
+    readonly ShadowTexture shadow;
 
-    public ImagePainter(TextureCache textures) => this.textures = textures;
+    public ImagePainter(TextureCache textures, ShadowTexture shadow)
+    {
+        this.textures = textures;
+        this.shadow = shadow;
+    }
 
     public void Paint(EngineImage image, in UiDrawItem item)
     {
@@ -29,14 +35,14 @@ public sealed class ImagePainter
         var color = item.Color.ToRaylib();
         if (image.Sprite is not { } sprite || sprite.Texture.IsDestroyed)
         {
-            if (image.Shadow) Shadow(rect, radius, item.PixelsPerUnit, item.Color.A);
+            if (image.Shadow) Shadow(rect, item.PixelsPerUnit, item.Color.A);
             PaintPanel(image, rect, radius, color);
             return;
         }
         var tex = textures.Get(sprite.Texture);
         var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
         if (image.PreserveAspect) rect = Fit(rect, sprite.Width, sprite.Height);
-        if (image.Shadow) Shadow(rect, radius, item.PixelsPerUnit, item.Color.A);
+        if (image.Shadow) Shadow(rect, item.PixelsPerUnit, item.Color.A);
         switch (image.Type)
         {
             case ImageType.Sliced when sprite.Border > 0:
@@ -101,18 +107,17 @@ public sealed class ImagePainter
         Raylib.DrawRectangleRounded(rect, roundness, Math.Clamp((int)(radius / 2.5f), 4, 24), color);
     }
 
-    /// <summary>A soft shadow below a card: rounded layers growing outwards, each faint, so the edge fades.</summary>
-    static void Shadow(Rectangle rect, float radius, float pixelsPerUnit, float opacity)
+    /// <summary>A soft shadow below a card, dropped a little: it fades out over half the spread beyond the card's edge.</summary>
+    void Shadow(Rectangle rect, float pixelsPerUnit, float opacity)
     {
-        var spread = ShadowSpread * pixelsPerUnit;
+        var reach = ShadowSpread * pixelsPerUnit * 0.75f;
         var drop = ShadowDrop * pixelsPerUnit;
-        var layerAlpha = 0.055f * opacity;
-        for (var i = ShadowLayers; i >= 1; i--)
-        {
-            var grow = spread * i / ShadowLayers;
-            var r = new Rectangle(rect.X - grow * 0.5f, rect.Y - grow * 0.5f + drop, rect.Width + grow, rect.Height + grow);
-            Rounded(r, radius + grow * 0.5f, ShadowColor.WithAlpha(layerAlpha).ToRaylib());
-        }
+        if (reach <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        var area = new Rectangle(rect.X - reach, rect.Y - reach + drop, rect.Width + 2f * reach, rect.Height + 2f * reach);
+        // The texture fades over its outer half, so a border of twice the reach puts the fade just outside the card.
+        var size = ShadowTexture.Border * 2;
+        NineSlice(shadow.Texture, new Rectangle(0, 0, size, size), ShadowTexture.Border, 2f * reach, area,
+            ShadowColor.WithAlpha(ShadowOpacity * opacity).ToRaylib());
     }
 
     /// <summary>Nine-slice: corners at their own size (scaled with the canvas), edges stretched one way, the middle both.</summary>

@@ -10,11 +10,12 @@ public sealed class UiDrawer : IDisposable
     readonly ImagePainter images;
     readonly TextPainter texts;
     readonly FontCache fonts;
+    readonly ShadowTexture shadow = new();
 
     public UiDrawer(TextureCache textures, FontCache fonts)
     {
         this.fonts = fonts;
-        images = new ImagePainter(textures);
+        images = new ImagePainter(textures, shadow);
         texts = new TextPainter(fonts);
     }
 
@@ -32,5 +33,9 @@ public sealed class UiDrawer : IDisposable
         texts.EndFrame();
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        shadow.Dispose();
+    }
 }
