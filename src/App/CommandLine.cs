@@ -67,8 +67,6 @@ public static class CommandLine
 
     static void CheckCombinations(LaunchOptions options)
     {
-        if (options.Frames is not null && !options.Headless)
-            throw new CommandLineException("--frames needs --headless (a window runs until it is closed)");
         if (options.Frames is not null && options.Script is not null)
             throw new CommandLineException("--frames does not go with --script: the script says how long the run lasts");
     }

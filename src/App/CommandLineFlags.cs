@@ -19,7 +19,7 @@ public static class CommandLineFlags
         new("--headless", null, "run without a window: the same game on a clock that moves 1/60 s a frame", (o, _) => o with { Headless = true }),
         new("--script", "FILE", "run the scenario FILE (see docs/scenarios.md); exit 0 when every check held, 1 when one failed, 2 for a bad script",
             (o, v) => o with { Script = NonEmpty("--script", v) }),
-        new("--frames", "N", "with --headless and no --script: stop after N frames (else run until the game quits)",
+        new("--frames", "N", "without --script: stop after N frames, with or without a window (else run until the game quits)",
             (o, v) => o with { Frames = Whole("--frames", v, 0, int.MaxValue) }),
         new("--data-dir", "DIR", "keep preferences, saves and screenshots in DIR and logs in DIR/logs",
             (o, v) => o with { DataDir = NonEmpty("--data-dir", v) }),

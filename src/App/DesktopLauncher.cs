@@ -47,7 +47,7 @@ public static class DesktopLauncher
         });
         try
         {
-            host.Run();
+            host.Run(options.Frames);
             Debug.Log($"Window closed after {host.Frames} frames");
         }
         finally

@@ -87,10 +87,10 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Runs frames until the window is closed or the game quits.</summary>
-    public void Run()
+    /// <summary>Runs frames until the window is closed or the game quits, or <paramref name="maxFrames"/> frames have run.</summary>
+    public void Run(int? maxFrames = null)
     {
-        while (!window.CloseRequested && !Runtime.QuitRequested) Step();
+        while (!window.CloseRequested && !Runtime.QuitRequested && (maxFrames is not { } limit || Frames < limit)) Step();
     }
 
     /// <summary>Runs, draws and presents one frame.</summary>
@@ -119,7 +119,14 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         Runtime.FrameTimings.Record(cpu, gpuTimer.LastMilliseconds);
         lastPresentedUtc = DateTime.UtcNow;
         Raylib.EndDrawing();
-        Frames++;
+        if (Frames++ == 0) LogFirstFrame();
+    }
+
+    // The time a player waits for a picture, from the moment the process was started.
+    static void LogFirstFrame()
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Debug.Log($"First frame drawn {(DateTime.UtcNow - started).TotalMilliseconds:F0} ms after the start");
     }
 
     /// <summary>Draws the game as it stands now once more and saves the picture at <paramref name="path"/>.</summary>

@@ -47,6 +47,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             if (voice.Finished) continue;
             live.Add(voice.Id);
+            // Started once its samples arrive; until then the voice waits at its start.
+            if (!voice.Clip.IsReady) continue;
             if (!playing.TryGetValue(voice.Id, out var playback))
             {
                 playback = Start(voice);

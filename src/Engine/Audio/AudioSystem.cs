@@ -77,7 +77,8 @@ public sealed class AudioSystem
         {
             foreach (var v in voices)
             {
-                if (v.Finished || v.Paused) continue;
+                // A clip still being rendered holds its voice at the start, silent, until it arrives.
+                if (v.Finished || v.Paused || !v.Clip.IsReady) continue;
                 v.Position += realSeconds * v.Pitch;
                 if (v.Position < v.Clip.Length) continue;
                 if (v.Loop && v.Clip.Length > 0f) v.Position %= v.Clip.Length;

@@ -73,11 +73,16 @@ public enum FilterMode { Point = 0, Bilinear = 1 }
 
 public enum WrapMode { Repeat = 0, Clamp = 1 }
 
-/// <summary>A picture made in code, row 0 at the top. Call <see cref="Apply"/> after changing pixels.</summary>
+/// <summary>
+/// A picture made in code, row 0 at the top. Call <see cref="Apply"/> after changing pixels. A texture made with
+/// <see cref="Painted"/> paints itself the first time its pixels are needed, so pictures nobody looks at (every shop
+/// icon at start-up, any picture in a run without a window) cost nothing.
+/// </summary>
 [SharedOnCopy]
 public sealed class Texture2D : EngineObject
 {
     readonly Color32[] pixels;
+    Action<Texture2D>? painter;
 
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -89,6 +94,13 @@ public sealed class Texture2D : EngineObject
         pixels = new Color32[width * height];
     }
 
+    /// <summary>A texture whose pixels <paramref name="paint"/> sets on first use (it need not call <see cref="Apply"/>).</summary>
+    public static Texture2D Painted(int width, int height, string name, Action<Texture2D> paint) =>
+        new(width, height, name) { painter = paint };
+
+    /// <summary>False while a painted texture has not painted itself yet.</summary>
+    public bool IsPainted => painter is null;
+
     public int Width { get; }
     public int Height { get; }
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
@@ -97,17 +109,52 @@ public sealed class Texture2D : EngineObject
     /// <summary>Rises with every <see cref="Apply"/>, so the host uploads the pixels again.</summary>
     public int Version { get; private set; }
 
-    public ReadOnlySpan<Color32> Pixels => pixels;
+    public ReadOnlySpan<Color32> Pixels
+    {
+        get
+        {
+            EnsurePainted();
+            return pixels;
+        }
+    }
 
-    public Color32 GetPixel(int x, int y) => pixels[Index(x, y)];
+    public Color32 GetPixel(int x, int y)
+    {
+        EnsurePainted();
+        return pixels[Index(x, y)];
+    }
 
-    public void SetPixel(int x, int y, Color color) => pixels[Index(x, y)] = color.ToColor32();
+    public void SetPixel(int x, int y, Color color)
+    {
+        EnsurePainted();
+        pixels[Index(x, y)] = color.ToColor32();
+    }
 
-    public void SetPixel(int x, int y, Color32 color) => pixels[Index(x, y)] = color;
+    public void SetPixel(int x, int y, Color32 color)
+    {
+        EnsurePainted();
+        pixels[Index(x, y)] = color;
+    }
 
-    public void Fill(Color color) => Array.Fill(pixels, color.ToColor32());
+    public void Fill(Color color)
+    {
+        EnsurePainted();
+        Array.Fill(pixels, color.ToColor32());
+    }
 
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        EnsurePainted();
+        Version++;
+    }
+
+    void EnsurePainted()
+    {
+        if (painter is not { } paint) return;
+        // Cleared first: the painter sets pixels through the same calls.
+        painter = null;
+        paint(this);
+    }
 
     int Index(int x, int y)
     {

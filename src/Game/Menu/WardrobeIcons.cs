@@ -117,9 +117,7 @@ public static class WardrobeIcons
     static Sprite Icon(string name, Action<IconCanvas> paint)
     {
         if (made.TryGetValue(name, out var sprite) && !sprite.IsDestroyed) return sprite;
-        var canvas = new IconCanvas(Size);
-        paint(canvas);
-        sprite = canvas.ToSprite(name);
+        sprite = IconCanvas.Deferred(Size, name, paint);
         made[name] = sprite;
         return sprite;
     }

@@ -39,11 +39,13 @@ public static class WardrobeTextures
     public static Texture2D Texture(FabricPattern pattern)
     {
         if (made.TryGetValue(pattern.Name, out var texture) && !texture.IsDestroyed) return texture;
-        texture = new Texture2D(TextureSize, TextureSize, pattern.Name);
-        for (var y = 0; y < TextureSize; y++)
-            for (var x = 0; x < TextureSize; x++)
-                texture.SetPixel(x, y, pattern.Colour(new Vector2((x + 0.5f) / TextureSize, (y + 0.5f) / TextureSize)));
-        texture.Apply();
+        // Painted when first shown: only the fabric the kid wears is needed at once.
+        texture = Texture2D.Painted(TextureSize, TextureSize, pattern.Name, t =>
+        {
+            for (var y = 0; y < TextureSize; y++)
+                for (var x = 0; x < TextureSize; x++)
+                    t.SetPixel(x, y, pattern.Colour(new Vector2((x + 0.5f) / TextureSize, (y + 0.5f) / TextureSize)));
+        });
         made[pattern.Name] = texture;
         return texture;
     }

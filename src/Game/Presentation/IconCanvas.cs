@@ -56,11 +56,28 @@ public sealed class IconCanvas
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(Size, Size, name);
+        CopyTo(texture);
+        return texture;
+    }
+
+    /// <summary>
+    /// A sprite painted by <paramref name="paint"/> only when its pixels are first needed (drawn in a window, or read),
+    /// so a screen full of icons costs nothing until it is shown.
+    /// </summary>
+    public static Sprite Deferred(int size, string name, Action<IconCanvas> paint) =>
+        new(Texture2D.Painted(size, size, name, texture =>
+        {
+            var canvas = new IconCanvas(size);
+            paint(canvas);
+            canvas.CopyTo(texture);
+        }), name);
+
+    void CopyTo(Texture2D texture)
+    {
         for (var y = 0; y < Size; y++)
             for (var x = 0; x < Size; x++)
                 texture.SetPixel(x, y, pixels[y * Size + x]);
         texture.Apply();
-        return texture;
     }
 
     /// <summary>The picture as a UI sprite.</summary>

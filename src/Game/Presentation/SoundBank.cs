@@ -3,23 +3,24 @@ using TinyTrouble.Engine;
 namespace TinyTrouble.Game.Presentation;
 
 /// <summary>
-/// The game's music and interface sounds as clips. The samples are synthesised once per process, the first
-/// time any clip is asked for; each run gets its own clip objects over those samples.
+/// The game's music and interface sounds as clips. The samples are synthesised once per process, in the
+/// background from the first time any clip is asked for, so the title shows at once and its music starts a
+/// moment later; each run gets its own clip objects over those samples.
 /// </summary>
 public static class SoundBank
 {
     // Rendering the samples takes a moment and they never change, so they outlive a single run on purpose;
     // only the clip objects, which belong to a run, are reset.
-    static readonly Lazy<float[]> mainMenu = new(MusicSynth.MainMenu);
-    static readonly Lazy<float[]> gamePlay = new(MusicSynth.GamePlay);
-    static readonly Lazy<float[]> levelComplete = new(MusicSynth.LevelComplete);
-    static readonly Lazy<float[]> levelFail = new(MusicSynth.LevelFail);
-    static readonly Lazy<float[]> buttonClick = new(EffectSynth.ButtonClick);
-    static readonly Lazy<float[]> specialButton = new(EffectSynth.SpecialButton);
-    static readonly Lazy<float[]> coin = new(EffectSynth.Coin);
-    static readonly Lazy<float[]> wheelSpin = new(EffectSynth.WheelSpin);
-    static readonly Lazy<float[]> wheelTick = new(EffectSynth.WheelTick);
-    static readonly Lazy<float[]> win = new(EffectSynth.Win);
+    static readonly Lazy<Task<float[]>> mainMenu = Rendered(MusicSynth.MainMenu);
+    static readonly Lazy<Task<float[]>> gamePlay = Rendered(MusicSynth.GamePlay);
+    static readonly Lazy<Task<float[]>> levelComplete = Rendered(MusicSynth.LevelComplete);
+    static readonly Lazy<Task<float[]>> levelFail = Rendered(MusicSynth.LevelFail);
+    static readonly Lazy<Task<float[]>> buttonClick = Rendered(EffectSynth.ButtonClick);
+    static readonly Lazy<Task<float[]>> specialButton = Rendered(EffectSynth.SpecialButton);
+    static readonly Lazy<Task<float[]>> coin = Rendered(EffectSynth.Coin);
+    static readonly Lazy<Task<float[]>> wheelSpin = Rendered(EffectSynth.WheelSpin);
+    static readonly Lazy<Task<float[]>> wheelTick = Rendered(EffectSynth.WheelTick);
+    static readonly Lazy<Task<float[]>> win = Rendered(EffectSynth.Win);
 
     static readonly Dictionary<string, AudioClip> clips = new();
 
@@ -55,7 +56,10 @@ public static class SoundBank
     /// <summary>A prize won.</summary>
     public static AudioClip Win => Clip("WinSfx", win, EffectSynth.SampleRate);
 
-    static AudioClip Clip(string name, Lazy<float[]> samples, int sampleRate)
+    // Synthesis touches nothing but its own arrays, so it runs on the thread pool.
+    static Lazy<Task<float[]>> Rendered(Func<float[]> synthesise) => new(() => Task.Run(synthesise));
+
+    static AudioClip Clip(string name, Lazy<Task<float[]>> samples, int sampleRate)
     {
         lock (clips)
         {

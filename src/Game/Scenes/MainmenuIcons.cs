@@ -119,9 +119,7 @@ public static class MainmenuIcons
     static Sprite Icon(string name, Action<IconCanvas> paint)
     {
         if (made.TryGetValue(name, out var sprite) && !sprite.IsDestroyed) return sprite;
-        var canvas = new IconCanvas(Size);
-        paint(canvas);
-        sprite = canvas.ToSprite(name);
+        sprite = IconCanvas.Deferred(Size, name, paint);
         made[name] = sprite;
         return sprite;
     }

@@ -36,7 +36,6 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--vsync maybe", "--vsync must be on or off, found 'maybe'")]
     [InlineData("--offline=yes", "--offline takes no value, found 'yes'")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
-    [InlineData("--frames 10", "--frames needs --headless")]
     [InlineData("--headless --frames 10 --script a.scenario", "--frames does not go with --script")]
     [InlineData("--headless --scene Nowhere", "--scene 'Nowhere' is not a scene of the game (Startup, Mainmenu, Gameplay, Showcase)")]
     [InlineData("--headless --scene Gameplay --mode 0 --level 99", "mode 0 has levels 0 to")]
