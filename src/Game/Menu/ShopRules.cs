@@ -58,21 +58,13 @@ public static class ShopRules
     /// </summary>
     public static OutfitChoice Worn(int category, PlayerProps props)
     {
-        var item = Preferences.GetInt(PrefKeys.PropsSelected(category), 0);
-        if (item < 0 || item >= props._Upgrades.Count)
-        {
-            Debug.LogWarning($"Worn item {item} of category {category} does not exist; wearing item 0");
-            return new OutfitChoice(0, 0);
-        }
+        // The range-checked reads warn once a run about a value past the category, naming its key.
+        if (props._Upgrades.Count == 0) return new OutfitChoice(0, 0);
+        var item = Preferences.GetInt(PrefKeys.PropsSelected(category), 0, 0, props._Upgrades.Count - 1);
         // An item without textures has no variant to wear; its key holds the item number by the selection rule.
         var textures = props._Upgrades[item].textures.Count;
         if (textures == 0) return new OutfitChoice(item, 0);
-        var variant = Preferences.GetInt(PrefKeys.PropsSelectedVariant(category, item), 0);
-        if (variant < 0 || variant >= textures)
-        {
-            Debug.LogWarning($"Worn variant {variant} of item {item} in category {category} does not exist; wearing variant 0");
-            variant = 0;
-        }
+        var variant = Preferences.GetInt(PrefKeys.PropsSelectedVariant(category, item), 0, 0, textures - 1);
         return new OutfitChoice(item, variant);
     }
 }

@@ -75,7 +75,7 @@ public sealed class PlayerCustomizationTests
             using var host = KidScene(() => Preferences.SetInt("3PropsSelected", 42));
             host.Step();
             Assert.Equal(new[] { 0 }, WornItems(Wardrobe.Shoes));
-            Assert.Contains(log.MessagesAt(LogLevel.Warning), m => m.Contains("item 42", StringComparison.Ordinal));
+            Assert.Contains(log.MessagesAt(LogLevel.Warning), m => m.Contains("\"3PropsSelected\" holds 42", StringComparison.Ordinal));
         }
         finally { Debug.RemoveSink(log); }
     }

@@ -64,6 +64,9 @@ public sealed class OddStoredValuesTests : IDisposable
     [InlineData(PrefKeys.SelectedMode, Max)]
     [InlineData("unlockedLevels0", -5)]
     [InlineData(PrefKeys.Coins, -40)]
+    [InlineData("0PropsSelected", -3)]
+    [InlineData("1PropsSelected", 999)]
+    [InlineData("LevelStars0.0", 99)]
     public void AMenuReadingAValueItCannotShowUsesTheDefaultAndNamesTheKey(string key, int value)
     {
         using var content = new LevelContent().WithLevels(0, 3, LevelText.Of(60, LevelText.Running()));
