@@ -32,6 +32,6 @@ public static class GameHostOptions
     {
         app.Version = AppVersion.Current;
         app.InternetReachable = !options.Offline;
-        if (options.Fps is { } fps) app.TargetFrameRate = fps;
+        app.CommandLineFrameRate = options.Fps;
     }
 }

@@ -4,12 +4,19 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Desktop;
 
-/// <summary>Draws one frame: the world at the render scale, then the UI over it at full resolution, then any screenshot asked for.</summary>
+/// <summary>
+/// Draws one frame: the world at the render scale, then the UI over it at full resolution, then any screenshot
+/// asked for. After a scene load it frees the textures and meshes the old scene left on the graphics card: once the
+/// new scene has been drawn twice, whatever neither frame drew goes (and is uploaded again if it is ever drawn).
+/// </summary>
 public sealed class FrameDrawer : IDisposable
 {
     readonly TextureCache textures = new();
     readonly GameWindow window;
     string? pendingScreenshot;
+    long frame;
+    int loadsSeen;
+    long firstFrameOfScene = -1;
 
     public FrameDrawer(GameWindow window)
     {
@@ -22,14 +29,24 @@ public sealed class FrameDrawer : IDisposable
 
     public UiDrawer Ui { get; }
 
+    /// <summary>Textures on the graphics card now.</summary>
+    public int LiveTextures => textures.Count;
+
+    /// <summary>Meshes made in code on the graphics card now.</summary>
+    public int LiveMeshes => World.Meshes.Count;
+
     /// <summary>Saves the next drawn frame at <paramref name="path"/>.</summary>
     public void ScreenshotNextFrame(string path) => pendingScreenshot = path;
 
     /// <summary>The engine's draw point.</summary>
     public void Draw(EngineRuntime runtime)
     {
+        frame++;
+        textures.Frame = frame;
+        World.Meshes.Frame = frame;
         World.DrawWorld(runtime, window.RenderWidth, window.RenderHeight);
         if (runtime.GetSystem<UiSystem>() is { } ui) Ui.Draw(ui.BuildDrawList());
+        ReleaseWhatTheLastSceneLeft(runtime.Scenes.LoadsCompleted);
         if (pendingScreenshot is not { } path) return;
         pendingScreenshot = null;
         try
@@ -41,6 +58,19 @@ public sealed class FrameDrawer : IDisposable
         {
             Debug.LogWarning($"No screenshot: {e.Message}");
         }
+    }
+
+    void ReleaseWhatTheLastSceneLeft(int loads)
+    {
+        if (loads != loadsSeen)
+        {
+            loadsSeen = loads;
+            firstFrameOfScene = frame;
+            return;
+        }
+        if (frame != firstFrameOfScene + 1) return;
+        textures.Release(firstFrameOfScene);
+        World.Meshes.Release(firstFrameOfScene);
     }
 
     public void Dispose()

@@ -93,7 +93,7 @@ public sealed class GameWindow : IDisposable
         runtime.Display.Resize(RenderWidth, RenderHeight);
         runtime.Display.SetRefreshRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         // A frame rate the game asks for is a cap; with vertical sync the display's refresh caps it too.
-        var fps = Math.Max(0, runtime.App.TargetFrameRate);
+        var fps = Math.Max(0, runtime.App.FrameRate);
         if (fps != appliedFrameRate)
         {
             Raylib.SetTargetFPS(fps);

@@ -15,8 +15,14 @@ public sealed class MeshCache : IDisposable
     public int InPlaceUpdates { get; private set; }
 
     readonly GpuMesh?[] primitives = new GpuMesh?[(int)PrimitiveShape.Custom];
-    readonly Dictionary<EngineMesh, (GpuMesh Gpu, int Version, int[] Indices)> custom = new();
+    readonly Dictionary<EngineMesh, (GpuMesh Gpu, int Version, int[] Indices, long LastUsed)> custom = new();
     readonly List<EngineMesh> gone = new();
+
+    /// <summary>The frame being drawn; the host advances it.</summary>
+    public long Frame { get; set; }
+
+    /// <summary>Custom meshes on the graphics card now (the shared primitive shapes are not counted).</summary>
+    public int Count => custom.Count;
 
     /// <summary>The uploaded form of the mesh; null for a custom mesh with no triangles.</summary>
     public GpuMesh? Get(EngineMesh mesh)
@@ -25,12 +31,16 @@ public sealed class MeshCache : IDisposable
             return primitives[(int)mesh.Shape] ??= PrimitiveMeshes.Create(mesh.Shape);
         if (custom.TryGetValue(mesh, out var entry))
         {
-            if (entry.Version == mesh.Version) return entry.Gpu;
+            if (entry.Version == mesh.Version)
+            {
+                if (entry.LastUsed != Frame) custom[mesh] = entry with { LastUsed = Frame };
+                return entry.Gpu;
+            }
             if (CanUpdateInPlace(entry.Gpu.Mesh, entry.Indices, mesh))
             {
                 UpdateVertices(entry.Gpu.Mesh, mesh);
                 InPlaceUpdates++;
-                custom[mesh] = (entry.Gpu, mesh.Version, entry.Indices);
+                custom[mesh] = (entry.Gpu, mesh.Version, entry.Indices, Frame);
                 return entry.Gpu;
             }
             Raylib.UnloadMesh(entry.Gpu.Mesh);
@@ -38,7 +48,7 @@ public sealed class MeshCache : IDisposable
         }
         if (mesh.Indices.Length == 0) return null;
         var gpu = new GpuMesh(PrimitiveMeshes.Upload(new MeshGeometry(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices)), System.Numerics.Matrix4x4.Identity);
-        custom[mesh] = (gpu, mesh.Version, mesh.Indices);
+        custom[mesh] = (gpu, mesh.Version, mesh.Indices, Frame);
         return gpu;
     }
 
@@ -54,11 +64,14 @@ public sealed class MeshCache : IDisposable
     }
 
     /// <summary>Frees custom meshes whose engine mesh was destroyed.</summary>
-    public void ReleaseDestroyed()
+    public void ReleaseDestroyed() => Release(long.MinValue);
+
+    /// <summary>Frees custom meshes destroyed or not drawn since <paramref name="notUsedSince"/>; one drawn again later is uploaded again.</summary>
+    public void Release(long notUsedSince)
     {
         gone.Clear();
         foreach (var pair in custom)
-            if (pair.Key.IsDestroyed) gone.Add(pair.Key);
+            if (pair.Key.IsDestroyed || pair.Value.LastUsed < notUsedSince) gone.Add(pair.Key);
         foreach (var mesh in gone)
         {
             Raylib.UnloadMesh(custom[mesh].Gpu.Mesh);

@@ -39,6 +39,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The render-scale path, so tests and tools can see the size the world was drawn at.</summary>
     public SceneTarget Target { get; } = new();
 
+    /// <summary>The meshes on the graphics card.</summary>
+    public MeshCache Meshes => meshes;
+
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 

@@ -7,12 +7,19 @@ namespace TinyTrouble.Desktop.Rendering;
 
 /// <summary>
 /// Textures made in code, on the graphics card: uploaded on first use and again when their version rises,
-/// with mipmaps so that shrunken pictures (distant floors, small icons) do not shimmer.
+/// with mipmaps so that shrunken pictures (distant floors, small icons) do not shimmer. Each copy remembers the
+/// frame it was last drawn in, so the copies a scene left behind can be freed after it unloads.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    readonly Dictionary<EngineTexture, (RlTexture Gpu, int Version)> textures = new();
+    readonly Dictionary<EngineTexture, (RlTexture Gpu, int Version, long LastUsed)> textures = new();
     readonly List<EngineTexture> gone = new();
+
+    /// <summary>The frame being drawn; the host advances it.</summary>
+    public long Frame { get; set; }
+
+    /// <summary>Textures on the graphics card now.</summary>
+    public int Count => textures.Count;
 
     /// <summary>raylib's 1 × 1 white texture, for surfaces without a picture.</summary>
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -20,13 +27,15 @@ public sealed class TextureCache : IDisposable
     public RlTexture Get(EngineTexture? texture)
     {
         if (texture is null || texture.IsDestroyed) return White;
-        if (textures.TryGetValue(texture, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(textures, texture);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref entry))
         {
+            entry.LastUsed = Frame;
             if (entry.Version == texture.Version) return entry.Gpu;
             Raylib.UnloadTexture(entry.Gpu);
         }
         var gpu = Upload(texture);
-        textures[texture] = (gpu, texture.Version);
+        textures[texture] = (gpu, texture.Version, Frame);
         return gpu;
     }
 
@@ -47,11 +56,14 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>Frees textures whose engine texture was destroyed.</summary>
-    public void ReleaseDestroyed()
+    public void ReleaseDestroyed() => Release(long.MinValue);
+
+    /// <summary>Frees textures destroyed or not drawn since <paramref name="notUsedSince"/>; one drawn again later is uploaded again.</summary>
+    public void Release(long notUsedSince)
     {
         gone.Clear();
         foreach (var pair in textures)
-            if (pair.Key.IsDestroyed) gone.Add(pair.Key);
+            if (pair.Key.IsDestroyed || pair.Value.LastUsed < notUsedSince) gone.Add(pair.Key);
         foreach (var t in gone)
         {
             Raylib.UnloadTexture(textures[t].Gpu);

@@ -19,8 +19,17 @@ public sealed class ApplicationState
     /// <summary>The folder for the game's files (preferences, the date and position files).</summary>
     public string DataPath { get; set; } = "";
 
-    /// <summary>Frames per second the game asks for; -1 leaves it to the host (the display's rate).</summary>
+    /// <summary>Frames per second the game asks for by default; -1 leaves it to the host (the display's rate).</summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Frames per second the player chose in the game's settings; null when they chose none.</summary>
+    public int? FrameRateSetting { get; set; }
+
+    /// <summary>Frames per second the command line asked for (<c>--fps</c>); null when it did not.</summary>
+    public int? CommandLineFrameRate { get; set; }
+
+    /// <summary>What the host aims for: the command line's choice wins, then the player's setting, then the game's default.</summary>
+    public int FrameRate => CommandLineFrameRate ?? FrameRateSetting ?? TargetFrameRate;
 
     /// <summary>Keep the screen awake (no effect on the desktop beyond being remembered).</summary>
     public bool NeverSleep { get; set; }
@@ -72,7 +81,10 @@ public static class Application
     public static string DeviceId => State.DeviceId;
     public static bool InternetReachable => State.InternetReachable;
     public static string DataPath => State.DataPath;
+    /// <summary>The game's own frame rate; the player's setting and the command line's choice win over it (see <see cref="FrameRate"/>).</summary>
     public static int TargetFrameRate { get => State.TargetFrameRate; set => State.TargetFrameRate = value; }
+    public static int? FrameRateSetting { get => State.FrameRateSetting; set => State.FrameRateSetting = value; }
+    public static int FrameRate => State.FrameRate;
     public static bool NeverSleep { get => State.NeverSleep; set => State.NeverSleep = value; }
     public static bool CursorVisible { get => State.CursorVisible; set => State.CursorVisible = value; }
     public static bool CursorLocked { get => State.CursorLocked; set => State.CursorLocked = value; }

@@ -36,6 +36,12 @@ public sealed class EngineRuntime
         Random = new RandomSource(seed);
         Audio = new AudioSystem();
         App.LocalClock = new LocalClock(() => DateTime.Now, () => Time.UnscaledElapsed);
+        Scenes.Replaced += SceneReplaced;
+    }
+
+    void SceneReplaced()
+    {
+        for (var i = 0; i < systems.Count; i++) systems[i].SceneReplaced();
     }
 
     /// <summary>The running engine; set by <see cref="MakeCurrent"/>.</summary>

@@ -18,6 +18,9 @@ public interface IEngineSystem
     /// <summary>Runs at the very end of the frame, after pending destroys.</summary>
     void EndOfFrame() { }
 
+    /// <summary>Runs when a load replaces the active scene, before the new scene wakes: run-wide state goes back to its start.</summary>
+    void SceneReplaced() { }
+
     /// <summary>Runs when the host stops.</summary>
     void Shutdown() { }
 }

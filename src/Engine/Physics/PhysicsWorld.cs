@@ -57,7 +57,10 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal ListView<Collider> Triggers => new(triggers);
 
-    /// <summary>Acceleration of every body that uses gravity; it may change at any time (the change applies from the next step).</summary>
+    /// <summary>
+    /// Acceleration of every body that uses gravity; it may change at any time (the change applies from the next
+    /// step). Each scene load starts again from the standard gravity, so one scene's change never reaches the next.
+    /// </summary>
     public Vector3 Gravity
     {
         get => gravity;
@@ -65,6 +68,8 @@ public sealed class PhysicsWorld : IEngineSystem
             ? value
             : throw new ArgumentException("gravity must be finite", nameof(value));
     }
+
+    void IEngineSystem.SceneReplaced() => gravity = StandardGravity;
 
     /// <summary>Whether ray casts and overlaps report trigger colliders when a query does not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;

@@ -24,6 +24,12 @@ public sealed class SceneManager
 
     public IReadOnlyList<SceneBuilder> BuildList => buildList;
 
+    /// <summary>How many times a load has replaced the active scene (hosts release what the old scene left behind).</summary>
+    public int LoadsCompleted { get; private set; }
+
+    /// <summary>Runs when a load replaces the active scene: the old scene's objects are gone, the new one's not awake yet.</summary>
+    internal event Action? Replaced;
+
     public Scene Active { get; private set; }
 
     /// <summary>Holds the objects kept across loads; it is always live.</summary>
@@ -138,6 +144,8 @@ public sealed class SceneManager
         var old = Active;
         foreach (var root in old.RootObjects.ToArray()) Destroyer.DestroyNow(root);
         Active = next;
+        LoadsCompleted++;
+        Replaced?.Invoke();
         next.IsLive = true;
         foreach (var root in next.RootObjects.ToArray())
             if (root.ActiveSelf && !root.IsDestroyed) Lifecycle.Activate(root);

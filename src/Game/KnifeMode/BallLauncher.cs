@@ -4,7 +4,8 @@ namespace TinyTrouble.Game.KnifeMode;
 
 /// <summary>
 /// Holds its own body still until <see cref="Launch"/>, then throws it on an arc that peaks <see cref="h"/> above
-/// the start and lands on the scene's throw target.
+/// the start and lands on the scene's throw target. One throw at a time: while the ball is in flight a launch does
+/// nothing; a ball that has not ended the task by the time it should have landed comes back to its place.
 /// </summary>
 public sealed class BallLauncher : Behaviour
 {
@@ -22,6 +23,16 @@ public sealed class BallLauncher : Behaviour
     /// <summary>The line the debug arc is drawn with; optional.</summary>
     public LineRenderer? debugLine;
 
+    /// <summary>Seconds after the planned landing before a ball that missed comes back.</summary>
+    public const float ReturnAfterLanding = 1.5f;
+
+    [NotCopied] Transform? home;
+    [NotCopied] System.Numerics.Vector3 homePosition;
+    [NotCopied] System.Numerics.Quaternion homeRotation;
+
+    /// <summary>True from a launch until the ball comes back.</summary>
+    public bool InFlight { get; private set; }
+
     static BallLauncher() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     protected override void Awake() => Instance = this;
@@ -34,24 +45,44 @@ public sealed class BallLauncher : Behaviour
             ball.UseGravity = false;
             ball.IsKinematic = true;
         }
-        target = FindObjectOfType<Throwtarget>()?.Transform;
+        if (!Exists(target)) target = FindObjectOfType<Throwtarget>()?.Transform;
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) Launch();
         if (debugPath) DrawPath();
     }
 
-    /// <summary>Throws the body at the target under the scene's new gravity.</summary>
-    public void Launch()
+    /// <summary>Throws the body at the target under the scene's new gravity; false while a throw is in flight.</summary>
+    public bool Launch()
     {
-        if (!Exists(ball) || !Exists(target)) return;
+        if (InFlight || !Exists(ball) || !Exists(target)) return false;
+        var data = CalculateLaunchData();
         Physics.Gravity = System.Numerics.Vector3.UnitY * gravity;
+        home = ball.Transform.Parent;
+        homePosition = ball.Transform.LocalPosition;
+        homeRotation = ball.Transform.LocalRotation;
         ball.UseGravity = true;
         ball.IsKinematic = false;
         ball.Transform.Detach();
-        ball.Velocity = CalculateLaunchData().inititalVelocity;
+        ball.Velocity = data.inititalVelocity;
+        InFlight = true;
+        ScheduleCall(nameof(ReturnBall), data.timeToTarget + ReturnAfterLanding);
+        return true;
+    }
+
+    /// <summary>Puts a ball that missed back in its place, still, ready for another throw.</summary>
+    public void ReturnBall()
+    {
+        if (!InFlight || !Exists(ball)) return;
+        ball.IsKinematic = true;
+        ball.UseGravity = false;
+        ball.Velocity = System.Numerics.Vector3.Zero;
+        ball.AngularVelocity = System.Numerics.Vector3.Zero;
+        if (Exists(home)) ball.Transform.SetParent(home, false);
+        ball.Transform.LocalPosition = homePosition;
+        ball.Transform.LocalRotation = homeRotation;
+        InFlight = false;
     }
 
     /// <summary>The launch that lands on the target from where the body is now.</summary>

@@ -6,7 +6,9 @@ namespace TinyTrouble.Game.KnifeMode;
 
 /// <summary>
 /// A slingshot prop: with aiming on, the player presses on it, pulls back and lets go; the pull becomes one shot's
-/// force (the vertical pull drives both height and depth) and the shot finishes the task whatever it hits.
+/// force (the vertical pull drives both height and depth) and the shot finishes the task whatever it hits. The
+/// task finishes once the ball has flown: a moment after it first touches something (so a toy it hit can hop in
+/// view, while the task's props are still out) or after the longest flight, whichever comes first.
 /// </summary>
 public sealed class DragAndShoot : Behaviour
 {
@@ -20,7 +22,14 @@ public sealed class DragAndShoot : Behaviour
     public bool isAim;
     public bool isShoot;
 
+    /// <summary>Seconds the task stays open after the ball first touches something.</summary>
+    public const float AfterHitSeconds = 1f;
+
+    /// <summary>Seconds after the shot at which the task finishes even if the ball touched nothing.</summary>
+    public const float LongestFlightSeconds = 3f;
+
     [NotCopied] bool dragging;
+    [NotCopied] bool touched, finished;
     [NotCopied] Vector3 pendingForce;
     [NotCopied] bool forcePending;
 
@@ -86,9 +95,30 @@ public sealed class DragAndShoot : Behaviour
         pendingForce = new Vector3(force.X * forceMultiplier, force.Y * forceMultiplier, force.Y * forceMultiplier);
         forcePending = true;
         GameManager.Instance?.ActionButton?.SetActive(false);
-        GameManager.Instance?.NextTask();
         isShoot = true;
+        ScheduleCall(nameof(FinishShot), LongestFlightSeconds);
         Debug.Log("Shoot");
+    }
+
+    /// <summary>Finishes the slingshot's task, once per shot.</summary>
+    public void FinishShot()
+    {
+        if (!isShoot || finished) return;
+        finished = true;
+        CancelScheduled(nameof(FinishShot));
+        GameManager.Instance?.NextTask();
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Touched();
+
+    protected override void OnTriggerEnter(Collider other) => Touched();
+
+    void Touched()
+    {
+        if (!isShoot || touched || finished) return;
+        touched = true;
+        CancelScheduled(nameof(FinishShot));
+        ScheduleCall(nameof(FinishShot), AfterHitSeconds);
     }
 
     // The force acts over one physics step, so the body leaves at force / mass × step.

@@ -37,11 +37,14 @@ internal sealed class ThrowProps
 
     public void Launcher(Transform content, LauncherProp prop)
     {
-        Target(content, prop.Target, finishesTask: true);
+        var target = Target(content, prop.Target, finishesTask: true);
         var ball = Ball(content, "LaunchBall", prop.Position, 1f);
         ball.Tag = "Item";
-        ball.AddComponent<BallLauncher>().h = prop.Height;
-        PropContext.Volume(content, "ThrowSpot", "Weapon", prop.VolumePosition + new Vector3(0f, prop.VolumeSize.Y / 2f, 0f), prop.VolumeSize);
+        var launcher = ball.AddComponent<BallLauncher>();
+        launcher.h = prop.Height;
+        launcher.target = target.Transform;
+        var spot = PropContext.Volume(content, "ThrowSpot", "Weapon", prop.VolumePosition + new Vector3(0f, prop.VolumeSize.Y / 2f, 0f), prop.VolumeSize);
+        spot.AddComponent<LaunchSpot>().Launcher = launcher;
         var disc = context.Shapes.Cylinder(content, "ThrowSpotMarker", prop.VolumePosition + new Vector3(0f, 0.01f, 0f),
             new Vector3(prop.VolumeSize.X, 0.02f, prop.VolumeSize.Z), Palette.Coral.WithAlpha(0.55f), glow: true);
         disc.AddComponent<PropGlow>();
@@ -103,7 +106,7 @@ internal sealed class ThrowProps
     }
 
     // A ring target on a post; a hit by the launched ball finishes the task.
-    void Target(Transform content, Vector3 at, bool finishesTask)
+    GameObject Target(Transform content, Vector3 at, bool finishesTask)
     {
         var target = GameplayShapes.Group("ThrowTarget", content, at);
         context.Shapes.Cylinder(target.Transform, "Board", new Vector3(0f, 0f, 0f), new Vector3(0.7f, 0.06f, 0.7f), Palette.Paper, new Vector3(90f, 0f, 0f));
@@ -114,10 +117,11 @@ internal sealed class ThrowProps
         var animator = target.AddComponent<Animator>();
         animator.Controller = new AnimatorController("Target").AddBool("GetHit");
         target.AddComponent<Throwtarget>();
-        if (!finishesTask) return;
+        if (!finishesTask) return target;
         var catcher = PropContext.Volume(target.Transform, "Catch", null, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.6f));
         var hit = catcher.AddComponent<ItemTrigger>();
         hit.TargetTag = "Item";
         hit.OnEnterEvent.AddListener(() => GameManager.Instance?.NextTask());
+        return target;
     }
 }

@@ -17,6 +17,9 @@ public sealed class CheckLevelTask : Behaviour
     /// <summary>How far the aiming probe looks for a throw target.</summary>
     public const float AimRange = 30f;
 
+    /// <summary>How far to either side of straight ahead the target may be while the crosshair shows it aimed at.</summary>
+    public const float AimDegrees = 6f;
+
     /// <summary>The pick-up manager on this character; may be absent.</summary>
     public PlayerPickManager? PickUpManager;
 
@@ -96,8 +99,13 @@ public sealed class CheckLevelTask : Behaviour
         GameManager.Instance?.NextTask();
     }
 
-    /// <summary>Throws the held projectile with the scene's launcher; the hit, not the throw, finishes the task.</summary>
-    public void ThrowItem() => BallLauncher.Instance?.Launch();
+    /// <summary>Throws the ball of the spot the character stands in; the hit, not the throw, finishes the task.</summary>
+    public void ThrowItem()
+    {
+        var spot = Exists(OtherObj) ? OtherObj.GetComponent<LaunchSpot>() : null;
+        var launcher = Exists(spot) ? spot.Launcher : BallLauncher.Instance;
+        if (Exists(launcher)) launcher.Launch();
+    }
 
     // Only the handler code added is replaced; handlers bound in the scene stay.
     void Offer(Action action)
@@ -111,20 +119,44 @@ public sealed class CheckLevelTask : Behaviour
         manager!.ActionButton!.SetActive(true);
     }
 
+    // The crosshair turns red while the character faces its throw target (within a few degrees either side, as
+    // the ball's arc takes care of the height) and the line of sight from its eyes to the target is clear.
     void Aim()
     {
-        var image = GameManager.Instance?.CrossHair?.GetComponent<Image>();
-        if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, AimRange))
-        {
-            if (!Exists(hit.GameObject.GetComponent<Throwtarget>())) return;
-            if (Exists(image)) image.Color = Color.Red;
-            Debug.Log("Did Hit");
-        }
-        else
-        {
-            if (Exists(image)) image.Color = Color.White;
-            Debug.Log("Did not Hit");
-        }
+        var crossHair = GameManager.Instance?.CrossHair;
+        var image = Exists(crossHair) ? crossHair.GetComponent<Image>() : null;
+        if (!Exists(image)) return;
+        image.Color = OnTarget() ? Color.Red : Color.White;
+    }
+
+    bool OnTarget()
+    {
+        var spot = Exists(OtherObj) ? OtherObj.GetComponent<LaunchSpot>() : null;
+        var target = Exists(spot) && Exists(spot.Launcher) ? spot.Launcher.target : FindObjectOfType<Throwtarget>()?.Transform;
+        if (!Exists(target)) return false;
+        var eyes = Transform.Position + new System.Numerics.Vector3(0f, EyeHeight(), 0f);
+        var toTarget = target.Position - eyes;
+        var distance = toTarget.Length();
+        if (distance < 1e-3f || distance > AimRange) return false;
+        var flatForward = new System.Numerics.Vector2(Transform.Forward.X, Transform.Forward.Z);
+        var flatTo = new System.Numerics.Vector2(toTarget.X, toTarget.Z);
+        if (flatForward.LengthSquared() < 1e-6f || flatTo.LengthSquared() < 1e-6f) return false;
+        var cos = System.Numerics.Vector2.Dot(System.Numerics.Vector2.Normalize(flatForward), System.Numerics.Vector2.Normalize(flatTo));
+        if (cos < MathF.Cos(AimDegrees * MathUtil.Deg2Rad)) return false;
+        // The character's own body is not in the way of its own eyes.
+        var layers = Physics.DefaultRaycastLayers;
+        if (GameObject.Layer != 0) layers &= ~(1 << GameObject.Layer);
+        return Physics.Raycast(eyes, toTarget / distance, out var hit, distance + 0.5f, layers, QueryTriggerInteraction.Ignore)
+            && Exists(hit.GameObject.GetComponentInParent<Throwtarget>());
+    }
+
+    /// <summary>How high the character's eyes are above its feet: the kid's own (lower while crawling), else near the top of its capsule.</summary>
+    float EyeHeight()
+    {
+        var kid = GameObject.GetComponent<ThirdPersonController>();
+        if (Exists(kid)) return kid.EyeHeight;
+        var capsule = GameObject.GetComponent<CapsuleCollider>();
+        return Exists(capsule) ? capsule.Height * 0.9f : 0f;
     }
 
     static void Feed(GameObject feeder)

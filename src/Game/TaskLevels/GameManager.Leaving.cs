@@ -124,6 +124,7 @@ public sealed partial class GameManager
         LevelAds.SwapBanners(hide: 2, show: 3);
         ReviveScreen?.SetActive(false);
         FailScreen?.SetActive(false);
+        caught = false;
         if (Exists(Timer.Instance))
         {
             Timer.Instance.TargetTime += ExtraTimeSeconds;

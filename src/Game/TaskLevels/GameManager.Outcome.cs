@@ -33,6 +33,21 @@ public sealed partial class GameManager
         LevelAds.SwapBanners(hide: 2, show: 3);
     }
 
+    /// <summary>
+    /// The player was caught: starts <see cref="Notify"/> unless a catch is already under way, so a second touch
+    /// or a second watcher cannot fail the level (and report it) again. False when the catch was already made.
+    /// </summary>
+    public bool Catch(string message)
+    {
+        if (caught) return false;
+        caught = true;
+        StartRoutine(Notify(message));
+        return true;
+    }
+
+    /// <summary>True once the player was caught in this level (until extra time brings the level back).</summary>
+    public bool IsCaught => caught;
+
     /// <summary>The player was caught: the controls vanish, <paramref name="value"/> shows for a while, then the level fails.</summary>
     public IEnumerator Notify(string value)
     {

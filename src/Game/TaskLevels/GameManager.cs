@@ -12,7 +12,7 @@ namespace TinyTrouble.Game.TaskLevels;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    /// <summary>Frame rate asked for when the scene starts.</summary>
+    /// <summary>The game's own frame rate for play, asked for when the scene starts; the player's setting and <c>--fps</c> win over it.</summary>
     public const int RequestedFrameRate = 600;
 
     /// <summary>Time scale while the pause screen is open: play goes on at a tenth of its speed.</summary>
@@ -78,6 +78,7 @@ public sealed partial class GameManager : Behaviour
     public int _level;
 
     [NotCopied] int mode;
+    [NotCopied] bool caught;
 
     static GameManager() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 

@@ -80,7 +80,7 @@ public sealed class TeacherController : Behaviour
         isPlayerCaught = true;
         yield return Wait.Seconds(CatchDelay);
         var manager = GameManager.Instance;
-        if (Exists(manager)) StartRoutine(manager.Notify(CaughtMessage));
+        if (Exists(manager)) manager.Catch(CaughtMessage);
     }
 
     static GameObject? FindWithTag(string tag) => GameObject.FindWithTag(tag);

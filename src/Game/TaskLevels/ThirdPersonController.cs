@@ -50,6 +50,9 @@ public sealed class ThirdPersonController : Behaviour
     // Height of the crawling kid's head above the floor, where the room ahead of it is measured.
     const float CrawlHeadHeight = 0.36f;
 
+    // Height of the upright kid's eyes above the floor, just under the top of its standing collider.
+    const float StandingEyeHeight = 0.6f;
+
     [NotCopied] bool Crawling;
     [NotCopied] ThirdPeronInput? input;
     [NotCopied] Animator? animator;
@@ -58,6 +61,9 @@ public sealed class ThirdPersonController : Behaviour
 
     /// <summary>Whether the kid is crawling (false: upright).</summary>
     public bool IsCrawling => Crawling;
+
+    /// <summary>How high the kid's eyes are above its feet, on all fours or upright: where it aims from.</summary>
+    public float EyeHeight => Crawling ? CrawlHeadHeight : StandingEyeHeight;
 
     protected override void Awake()
     {

@@ -4,7 +4,7 @@ using TinyTrouble.Platform;
 
 namespace TinyTrouble.Game.TaskLevels;
 
-/// <summary>A mother on a scripted path: she stops 5 s at each "Wait" point and catches the kid by touching it.</summary>
+/// <summary>A mother on a scripted path: she stops 5 s at each "Wait" point and catches the kid by touching it (once: the level manager ignores a second catch).</summary>
 public sealed class WaitingScript : Behaviour
 {
     /// <summary>The message shown when she touches the kid.</summary>
@@ -27,7 +27,7 @@ public sealed class WaitingScript : Behaviour
         if (other.GameObject.Tag == "Player")
         {
             var manager = GameManager.Instance;
-            if (Exists(manager)) manager.StartRoutine(manager.Notify(CaughtMessage));
+            if (Exists(manager)) manager.Catch(CaughtMessage);
         }
     }
 

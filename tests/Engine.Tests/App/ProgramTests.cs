@@ -64,9 +64,25 @@ public sealed class ProgramTests : IDisposable
         var options = CommandLine.Parse(args.Split(' '));
         using var host = new HeadlessHost(GameHostOptions.For(options, dataDir, null, 1920, 1080));
         var app = host.Runtime.App;
-        Assert.Equal((reachable, fps, width, height), (app.InternetReachable, app.TargetFrameRate, host.Runtime.Display.Width, host.Runtime.Display.Height));
+        Assert.Equal((reachable, fps, width, height), (app.InternetReachable, app.FrameRate, host.Runtime.Display.Width, host.Runtime.Display.Height));
         Assert.Equal(AppVersion.Current, app.Version);
         Assert.Equal(dataDir, app.DataPath);
+    }
+
+    [Theory]
+    // the command line's --fps, the player's setting, what the host aims for once a level has started
+    [InlineData(null, null, 600)]
+    [InlineData(null, 90, 90)]
+    [InlineData(30, null, 30)]
+    [InlineData(30, 90, 30)]
+    public void TheCommandLinesFrameRateWinsThenThePlayersThenTheGames(int? fps, int? setting, int aimed)
+    {
+        var args = "--headless --scene Gameplay --mode 0 --level 0" + (fps is { } f ? $" --fps {f}" : "");
+        var options = CommandLine.Parse(args.Split(' '));
+        using var host = new HeadlessHost(GameHostOptions.For(options, dataDir, options.Scene, 1920, 1080));
+        host.Runtime.App.FrameRateSetting = setting;
+        host.RunFor(1); // the level's start asks for the game's own rate
+        Assert.Equal(aimed, host.Runtime.App.FrameRate);
     }
 
     [Fact]

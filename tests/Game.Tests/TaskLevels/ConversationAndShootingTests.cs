@@ -82,8 +82,36 @@ public sealed class ConversationAndShootingTests
         run.Step(3);
         var body = sling.GetComponent<Rigidbody>()!;
         Assert.Equal(18f, body.Velocity.Z, 1);
-        run.Step(3);
-        Assert.Equal(1, run.Handler.CurrentTask);
+        // The task finishes once the ball has flown, not at the shot.
+        Assert.Equal(0, run.Handler.CurrentTask);
+        run.RunUntil(() => run.Handler.CurrentTask == 1, DragAndShoot.LongestFlightSeconds + 0.5, "the end of the shot");
+    }
+
+    [Fact]
+    public void AToyThatHopsOnContactInTheSlingshotsOwnTaskCanBeHit()
+    {
+        var level = LevelText.Of(300, """
+            { "Props": [ { "Kind": "Slingshot", "Position": [-2.0, 0.6, -2.5], "Target": [-2.0, 1.3, 0.7] },
+                         { "Kind": "Pop", "Name": "Jack", "Position": [-2.0, 0.9, -1.6], "Size": [1.2, 1.2, 0.4], "OnContact": true } ] }
+            """, LevelText.Running());
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, level));
+        run.Step(2);
+        var jack = run.Find("Jack").GetComponent<Animator>()!;
+        var sling = DragAndShoot.instance!;
+        run.Press("SlingshotControls/Aim");
+        var onScreen = Camera.Main!.WorldToScreenPoint(sling.Transform.Position);
+        var onBall = new Vector2(onScreen.X, onScreen.Y);
+        run.Host.Input.PointerDown(onBall);
+        run.Step();
+        run.Host.Input.MovePointer(onBall + new Vector2(0f, 60f));
+        run.Step();
+        run.Host.Input.PointerUp();
+        run.Step();
+        Assert.True(sling.isShoot);
+
+        run.RunUntil(() => jack.CurrentStateName == "Pop", 1.5, "the toy's hop");
+        Assert.Equal(0, run.Handler.CurrentTask); // the hop is seen before the task moves on
+        run.RunUntil(() => run.Handler.CurrentTask == 1, DragAndShoot.AfterHitSeconds + 0.2, "the end of the shot after the hit");
     }
 
     [Fact]
@@ -124,6 +152,61 @@ public sealed class ConversationAndShootingTests
         run.RunUntil(() => run.Handler.CurrentTask == 1, 5, "the throwing task");
         Assert.True(bot.WalkToAndAct(new Vector3(-2.2f, 0f, -3.6f)));
         Assert.True(run.Manager.CrossHair!.ActiveInHierarchy);
+        run.RunUntil(() => run.Handler.IsComplete, 6, "the hit");
+    }
+
+    static readonly Vector3 ThrowSpot = new(-2.2f, 0f, -3.6f), ThrowTarget = new(-2.2f, 1.2f, -5.7f);
+
+    static TaskLevelRun AtTheThrowingTask()
+    {
+        var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        DragAndShoot.instance!.Shoot(new Vector3(0f, 100f, 0f));
+        run.RunUntil(() => run.Handler.CurrentTask == 1, 5, "the throwing task");
+        return run;
+    }
+
+    [Fact]
+    public void TheCrosshairIsRedWhileTheKidLooksAtTheTargetAndWhiteOtherwise()
+    {
+        using var run = AtTheThrowingTask();
+        var bot = new KidBot(run);
+        Assert.True(bot.WalkTo(ThrowSpot, 0.3f));
+        run.RunUntil(() => run.Manager.CrossHair!.ActiveInHierarchy, 2, "the crosshair");
+        var cross = run.Manager.CrossHair!.GetComponent<Image>()!;
+
+        Assert.True(bot.Face(ThrowTarget));
+        run.Step(2);
+        Assert.Equal(Color.Red, cross.Color);
+        Assert.True(bot.Face(ThrowSpot + new Vector3(3f, 0f, 0f)));
+        run.Step(2);
+        Assert.Equal(Color.White, cross.Color);
+    }
+
+    [Fact]
+    public void SpaceAwayFromTheSpotLaunchesNothingAndAPressInFlightDoesNotThrowAgain()
+    {
+        using var run = AtTheThrowingTask();
+        var ball = run.Find("LaunchBall").GetComponent<Rigidbody>()!;
+        var launcher = ball.GetComponent<BallLauncher>()!;
+        foreach (var key in new[] { Key.Space, Key.E })
+        {
+            run.Host.Input.TapKey(key);
+            run.Step(3);
+        }
+        Assert.True(ball.IsKinematic, "the ball stays put while the kid is away from the spot");
+        Assert.False(launcher.InFlight);
+
+        Assert.True(new KidBot(run).WalkTo(ThrowSpot, 0.3f));
+        run.RunUntil(() => run.Manager.ActionButton!.ActiveInHierarchy, 2, "the throw button");
+        run.Host.Input.TapKey(Key.Space);
+        run.Step(10);
+        Assert.True(launcher.InFlight);
+        var before = ball.Velocity;
+        run.Host.Input.TapKey(Key.E);
+        run.Step(3);
+        // Only gravity changed the flight: a second launch would have thrown the ball up again.
+        Assert.True(ball.Velocity.Y < before.Y, $"{before} then {ball.Velocity}");
+        Assert.Equal(before.Z, ball.Velocity.Z, 2);
         run.RunUntil(() => run.Handler.IsComplete, 6, "the hit");
     }
 

@@ -55,6 +55,20 @@ public sealed class KidBot
         return button.GetComponent<Button>()!.Press();
     }
 
+    /// <summary>Turns the kid (creeping, as it cannot turn on the spot) until it faces <paramref name="point"/>; false when it could not in time.</summary>
+    public bool Face(Vector3 point, double seconds = 10)
+    {
+        var facing = run.Host.RunUntil(() =>
+        {
+            var angle = SignedAngle(Flat(Kid.Transform.Forward), Flat(point - Kid.Transform.Position));
+            if (MathF.Abs(angle) < 2f) return true;
+            Hold(angle > 0f ? 1f : -1f, 0.05f);
+            return false;
+        }, seconds);
+        Hold(0f, 0f);
+        return facing;
+    }
+
     // Sharp bends creep with the stick to the side (a tight circle); straight stretches run.
     void Steer(Vector3 to)
     {

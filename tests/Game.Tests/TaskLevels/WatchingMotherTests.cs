@@ -90,6 +90,30 @@ public sealed class WatchingMotherTests
     }
 
     [Fact]
+    public void TouchingTheScriptedMotherAgainAfterTheCatchFailsTheLevelOnlyOnce()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.CarAndPath);
+        var mother = run.Find("PathMother");
+        var kid = run.Find("Characters/Kid");
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            for (var touch = 0; touch < 3; touch++)
+            {
+                kid.Transform.Position = mother.Transform.Position + new Vector3(4f, 0f, 0f);
+                run.Step(3);
+                kid.Transform.Position = mother.Transform.Position;
+                run.Step(3);
+            }
+            run.RunFor(WaitingScript.WaitSeconds + 4);
+            Assert.Single(log.MessagesAt(LogLevel.Info), m => m == "Level Failed !");
+            Assert.True(run.Manager.FailScreen!.ActiveInHierarchy);
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Fact]
     public void TheToyCarDrivesToTheSecondPointThenJumpsBackToTheFirst()
     {
         using var run = MechanicLevels.Play(MechanicLevels.CarAndPath);

@@ -1,0 +1,9 @@
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.KnifeMode;
+
+/// <summary>The volume the player stands in to throw: the action button there launches this spot's own ball.</summary>
+public sealed class LaunchSpot : Behaviour
+{
+    public BallLauncher? Launcher;
+}
