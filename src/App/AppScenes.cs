@@ -10,6 +10,7 @@ public static class AppScenes
     public static GameSetup Setup(LaunchOptions options) => new()
     {
         ContentDirectory = Path.GetFullPath(options.Content ?? GameScenes.DefaultContentDirectory),
+        Services = true,
     };
 
     /// <summary>A fresh build list; index 0 is where the game starts.</summary>

@@ -54,6 +54,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
             if (start < 0) throw new ArgumentException($"scene '{options.Host.StartScene}' is not in the build list");
             if (Runtime.Scenes.BuildList.Count > 0) Runtime.LoadFirstScene(start);
             Runtime.Draw = drawer.Draw;
+            Runtime.App.ClipboardWriter = CopyToClipboard;
         }
         catch
         {
@@ -64,6 +65,12 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     }
 
     public EngineRuntime Runtime { get; }
+
+    static bool CopyToClipboard(string text)
+    {
+        Raylib.SetClipboardText(text);
+        return true;
+    }
 
     /// <summary>The input a scenario holds; it drives the game only in scripted mode.</summary>
     public ScriptedInput Input { get; } = new();

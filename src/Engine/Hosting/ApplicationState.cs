@@ -67,6 +67,24 @@ public sealed class ApplicationState
 
     /// <summary>Opens http and https links in the player's browser; refuses anything else. Hosts set it.</summary>
     public Func<string, bool> LinkOpener { get; set; } = new LinkOpener().Open;
+
+    /// <summary>
+    /// Puts text on the system clipboard; false when it could not. The window host sets it; without a window the
+    /// text is only kept in <see cref="ClipboardText"/>.
+    /// </summary>
+    public Func<string, bool> ClipboardWriter { get; set; }
+
+    /// <summary>The last text given to the clipboard in this run.</summary>
+    public string ClipboardText { get; private set; } = "";
+
+    public ApplicationState() => ClipboardWriter = _ => true;
+
+    /// <summary>Copies <paramref name="text"/> to the clipboard through <see cref="ClipboardWriter"/>.</summary>
+    public bool CopyToClipboard(string text)
+    {
+        ClipboardText = text;
+        return ClipboardWriter(text);
+    }
 }
 
 /// <summary>The current run's application facts and switches, for game code.</summary>
@@ -98,6 +116,9 @@ public static class Application
 
     /// <summary>Opens a link (http or https only); false when it was refused or could not be opened.</summary>
     public static bool OpenUrl(string url) => State.LinkOpener(url);
+
+    /// <summary>Copies text to the system clipboard; false when it could not.</summary>
+    public static bool CopyToClipboard(string text) => State.CopyToClipboard(text);
 
     /// <summary>Asks the host to end the game after this frame.</summary>
     public static void Quit() => EngineRuntime.Require().RequestQuit();

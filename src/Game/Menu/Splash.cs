@@ -20,7 +20,12 @@ public sealed class Splash : Behaviour
     {
         Preferences.SetInt(PrefKeys.ShowMode, 0);
         yield return Wait.Seconds(BeforeAds);
-        if (Exists(AdsManager.Instance)) AdsManager.Instance.ShowAppOpenAd();
+        if (Exists(AdsManager.Instance))
+        {
+            var ads = AdsManager.Instance;
+            if (ads.adSetting is { canShowAds: false } settings) settings.EnableInterstitialNow();
+            ads.ShowAppOpenAd();
+        }
         yield return Wait.Seconds(AfterAds);
         SceneLoader.Load(MainmenuBuildIndex);
     }

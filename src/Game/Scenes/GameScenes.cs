@@ -7,6 +7,12 @@ public sealed record GameSetup
 {
     /// <summary>The content folder (levels, settings); the shipped one unless <c>--content</c> names another.</summary>
     public string ContentDirectory { get; init; } = GameScenes.DefaultContentDirectory;
+
+    /// <summary>
+    /// Every scene brings the ad facade and its services when the run has none (the game does; tests that
+    /// want the facade add their own, so a test of a screen is not timed by ads).
+    /// </summary>
+    public bool Services { get; init; }
 }
 
 /// <summary>The game's scenes in build order: start-up (0), "Mainmenu" (1), "Gameplay" (2), "Skarvel" (3).</summary>
@@ -23,7 +29,7 @@ public static class GameScenes
     /// <summary>The build list; scenes not built yet are left out, keeping the order of those that are.</summary>
     public static List<SceneBuilder> BuildList(GameSetup setup) => new()
     {
-        new StartupScene(),
+        new StartupScene(setup),
         new MainmenuScene(setup),
         new GameplaySceneBuilder(setup),
     };

@@ -63,6 +63,7 @@ public static class GameplayLaunch
             };
         }));
         SlingshotScenarioCommands.Register(commands);
+        Services.AdScenarioCommands.Register(commands);
     }
 
     static string N(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Services;
 using TinyTrouble.Game.TaskLevels;
 using Timer = TinyTrouble.Game.TaskLevels.Timer;
 
@@ -25,6 +26,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         Lighting();
         // Music for a game started straight in a level; after the menu the first controller is kept and this one goes.
         RunServices.Add();
+        if (setup.Services) GameServices.AddAdsManager(setup.ContentDirectory);
         var house = HouseCatalog.Load(setup.ContentDirectory);
         var world = GameplayShapes.Group("House").Transform;
         var builder = new GameplayHouse(shapes, world, house);

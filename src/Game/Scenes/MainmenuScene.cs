@@ -2,6 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Services;
 
 namespace TinyTrouble.Game.Scenes;
 
@@ -35,6 +36,7 @@ public sealed class MainmenuScene : SceneBuilder
         yield return 0.45f;
 
         RunServices.Add();
+        if (setup.Services) GameServices.AddAdsManager(setup.ContentDirectory);
         yield return 0.6f;
 
         var canvas = UiKit.Canvas("MenuCanvas").Transform;

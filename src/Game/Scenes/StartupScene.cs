@@ -2,6 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Services;
 using static TinyTrouble.Game.Presentation.ShapeParts;
 
 namespace TinyTrouble.Game.Scenes;
@@ -13,6 +14,10 @@ namespace TinyTrouble.Game.Scenes;
 public sealed class StartupScene : SceneBuilder
 {
     public const string TitleText = "Tiny Trouble";
+
+    readonly GameSetup setup;
+
+    public StartupScene(GameSetup? setup = null) => this.setup = setup ?? new GameSetup();
 
     public override string Name => GameScenes.Startup;
 
@@ -46,6 +51,7 @@ public sealed class StartupScene : SceneBuilder
         yield return 0.6f;
 
         RunServices.Add();
+        if (setup.Services) GameServices.AddAdsManager(setup.ContentDirectory);
         yield return 0.85f;
 
         Title();

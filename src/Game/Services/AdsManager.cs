@@ -1,15 +1,59 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+using TinyTrouble.Platform.Ads;
 
 namespace TinyTrouble.Game.Services;
 
 /// <summary>
-/// The ad and analytics facade that the screens call. Every caller checks <see cref="Instance"/> first; no
-/// scene creates the facade yet, so until the ad services are built those calls are skipped exactly as they
-/// are on a device without them. The operations below are the facade's surface.
+/// The one component through which the game shows ads, reached only through <see cref="Instance"/>. It drives the
+/// two stand-in networks: the primary one (banners, interstitials, rewarded ads, rewarded interstitials and the
+/// app-open ad) and the secondary one (interstitial and rewarded placements). Screens call
+/// <see cref="ShowInterstitialAd"/>, <see cref="ShowRewardedAd"/>, <see cref="ShowAppOpenAd"/> and the banner
+/// operations; a screen that offers a video stores its purpose under "WatchVideoKey" first, and
+/// <see cref="RewardUser"/> pays it when a network reports the video watched to its end. It also forwards
+/// analytics events and offers rating and sharing. The first copy lives for the whole run; later ones remove
+/// themselves. docs/ads.md describes the whole of it.
 /// </summary>
-public sealed class AdsManager : Behaviour
+public sealed partial class AdsManager : Behaviour, ISecondaryInitializationListener, ISecondaryLoadListener, ISecondaryShowListener
 {
     public static AdsManager? Instance;
+
+    public bool TestMode = true;
+    public bool AdsInitialized;
+    public bool Internet;
+    public bool DebugLogs;
+    public bool AnyOtherAd;
+    public GameObject? AdLoadingScreen;
+    public Text? AdLoadingCount;
+    public AdSetting? adSetting;
+    public AnalyticsHandler? analyticsHandler;
+    public PushNotifications? pushNotifications;
+    public float haltAppOpenAdDelay = 5f;
+    public float tempTime;
+    public string shareText = "";
+    public string gameLink = ShareLinkIntro;
+    public InterstitialAd? interstitial;
+    public RewardedAd? rewardedAd;
+    public RewardedInterstitialAd? rewardedInterstitialAd;
+    public AppOpenAd? Ad;
+    public bool isShowingAd;
+    public bool IsAdAvailable;
+    public bool isRewarded;
+
+    /// <summary>The primary stand-in network.</summary>
+    public PrimaryAdNetwork Primary { get; private set; } = null!;
+
+    /// <summary>The secondary stand-in network.</summary>
+    public SecondaryAdNetwork Secondary { get; private set; } = null!;
+
+    /// <summary>Where the networks' ads are drawn, above the game and its UI.</summary>
+    public AdStage Stage { get; private set; } = null!;
+
+    /// <summary>Loads a test or scenario makes fail, shared by both networks.</summary>
+    public AdLoadFaults LoadFaults { get; } = new();
+
+    /// <summary>The settings every facade made without its own reads (a facade made by a test, for example).</summary>
+    internal static AdSetting FallbackSetting() => AdSettingsFile.Defaults();
 
     static AdsManager() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
@@ -22,17 +66,116 @@ public sealed class AdsManager : Behaviour
         }
         Instance = this;
         KeepAcrossLoads(GameObject);
+        adSetting ??= FallbackSetting();
+        adSetting.OnEnable();
+        DebugLogs = adSetting.Debugging;
+        if (Exists(analyticsHandler)) analyticsHandler.eventKey = adSetting.Eventkey;
+        if (Exists(pushNotifications)) pushNotifications.SubscriptionEventName = adSetting.PushTopicName;
+        MakeNetworks(adSetting);
     }
 
-    public void ShowBanner(int index) => Debug.Log($"Banner {index} shown");
-    public void HideBanner(int index) => Debug.Log($"Banner {index} hidden");
-    public void ShowInterstitialAd(bool isPause) => Debug.Log($"Interstitial requested (pause {isPause})");
-    public void ShowRewardedAd() => Debug.Log("Rewarded video requested");
-    public void ShowAppOpenAd() => Debug.Log("App-open ad requested");
+    void MakeNetworks(AdSetting setting)
+    {
+        var screens = AdScreens.Build(GameObject.Transform, () => StorePage);
+        if (!Exists(AdLoadingScreen)) AdLoadingScreen = screens.LoadingScreen;
+        if (!Exists(AdLoadingCount)) AdLoadingCount = screens.Count;
+        Stage = screens.Stage;
+        if (!Exists(RatePanel)) RatePanel = screens.RatePanel;
+        if (!Exists(Note)) Note = screens.Note;
+        static bool Reachable() => Application.InternetReachable;
+        static float Roll() => Rng.Value;
+        Primary = new PrimaryAdNetwork(new AdNetworkCore(setting.PrimaryNetwork, Stage, LoadFaults, Reachable, Roll));
+        Secondary = new SecondaryAdNetwork(new AdNetworkCore(setting.SecondaryNetwork, Stage, LoadFaults, Reachable, Roll),
+            new[] { setting.Rewarded_placement.Trim() });
+    }
 
-    /// <summary>An analytics event of a level: mode key, 0-based level, "Started", "Failed" or "Completed".</summary>
-    public void AnalyticsEvent(string mode, int level, string activity) => Debug.Log($"Analytics {activity} {mode} {level + 1}");
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
-    /// <summary>An analytics event with a name only (menu steps).</summary>
-    public void AnalyticsEvent(string activity) => Debug.Log($"Analytics {activity}");
+    protected override void Start() => InitializeAds();
+
+    /// <summary>The networks' clocks run on real time, so a paused game still gets its ads.</summary>
+    protected override void Update()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        Primary.Core.Tick(dt);
+        Secondary.Core.Tick(dt);
+    }
+
+    /// <summary>
+    /// Watches connectivity and counts down the block that keeps the app-open ad away, every physics step. Home or
+    /// Esc (the phone's back key) lifts the block; a desktop has no menu key.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (!Internet && Application.InternetReachable)
+        {
+            Internet = true;
+            InitializeAds();
+        }
+        else if (!Application.InternetReachable) Internet = false;
+
+        if (!Input.GetKey(Key.Home) && !Input.GetKey(Key.Escape))
+        {
+            if (AnyOtherAd)
+            {
+                tempTime -= Time.FixedDeltaTime;
+                if (tempTime <= 0f) AnyOtherAd = false;
+                return;
+            }
+        }
+        else AnyOtherAd = false;
+        tempTime = haltAppOpenAdDelay;
+    }
+
+    /// <summary>Starts both networks; nothing happens while the network cannot be reached.</summary>
+    void InitializeAds()
+    {
+        if (!Internet || adSetting is null) return;
+        if (TestMode) Primary.SetRequestConfiguration(new[] { "SIMULATOR" });
+        Primary.Initialize(OnPrimaryInitialized);
+        if (!Secondary.IsInitialized) Secondary.Initialize(adSetting.SecondaryApp_Id, TestMode, this);
+        SetGdprMetadata(adSetting.GDPRCompliance);
+        SetFamiliesCompliancePolicy();
+    }
+
+    /// <summary>Gives the secondary network the player's consent.</summary>
+    public void SetGdprMetadata(bool hasConsent) => Secondary.SetMetaData("gdpr", "consent", hasConsent ? "true" : "false");
+
+    /// <summary>Tells the secondary network the audience the game is made for.</summary>
+    public void SetFamiliesCompliancePolicy()
+    {
+        switch (adSetting!.AppCategory)
+        {
+            case Families.Childrens: Secondary.SetMetaData("privacy", "mode", "app"); break;
+            case Families.Mix: Secondary.SetMetaData("privacy", "mode", "mixed"); break;
+            default: Secondary.SetMetaData("user", "nonbehavioral", "true"); break;
+        }
+    }
+
+    void OnPrimaryInitialized(IReadOnlyList<AdapterStatus> adapters)
+    {
+        if (adSetting is null) return;
+        if (adSetting.PrimaryMediation)
+            foreach (var adapter in adapters)
+                Debug.Log("Adapter: " + adapter.Name + (adapter.Ready ? " is initialized." : " not ready."));
+        AdsInitialized = true;
+        adSetting.LoadBanners(Primary);
+        adSetting.ValidateIDs();
+        LoadAppOpenAd();
+        RequestRewardedInterstitial();
+        RequestPrimaryRewardedAds();
+        RequestPrimaryInterstitial();
+    }
+
+    /// <summary>A facade diagnostic line, written only while <see cref="DebugLogs"/> is set.</summary>
+    void Log(string line)
+    {
+        if (DebugLogs) Debug.Log(line);
+    }
+
+    /// <summary>The selected mode, as "SelectedMode" holds it.</summary>
+    static int SelectedMode => Preferences.GetInt(PrefKeys.SelectedMode, 0);
 }

@@ -4,6 +4,7 @@ using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
+using TinyTrouble.Game.Tests.Services;
 using TinyTrouble.Game.Tests.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.Menu;
@@ -115,9 +116,10 @@ public sealed class MenuPathTests
         {
             using var run = MenuRun.Start(content, () =>
             {
-                new GameObject("AdsManager").AddComponent<AdsManager>();
+                TestAds.Add()();
                 Preferences.SetInt(PrefKeys.UnlockedLevels(0), 1);
             });
+            TestAds.WaitForServices(run.Host, TestAds.Ready);
             run.GoToLevels(0);
             run.Press($"{nameof(MainmenuHandler.SelectedLevel)} 1");
             run.Press(nameof(MainmenuHandler.GotoGameplay));
@@ -132,7 +134,7 @@ public sealed class MenuPathTests
 
             Assert.True(run.IsShown("ModeScreen"));
             Assert.False(run.IsShown("MainmenuScreen"));
-            Assert.Contains("Analytics " + MainmenuHandler.CharacterToModesEvent, log.MessagesAt(LogLevel.Info));
+            Assert.Contains("TinyTrouble_" + MainmenuHandler.CharacterToModesEvent, log.MessagesAt(LogLevel.Info));
         }
         finally { Debug.RemoveSink(log); }
     }

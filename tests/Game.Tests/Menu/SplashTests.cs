@@ -2,6 +2,8 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
+using TinyTrouble.Game.Tests.Services;
+using TinyTrouble.Platform.Ads;
 
 namespace TinyTrouble.Game.Tests.Menu;
 
@@ -34,20 +36,22 @@ public sealed class SplashTests
     }
 
     [Fact]
-    public void With_the_ad_facade_the_app_open_ad_is_asked_for_at_four_seconds()
+    public void With_the_ad_facade_the_splash_switches_interstitials_on_and_shows_the_app_open_ad_at_four_seconds()
     {
-        var log = new MemoryLogSink();
-        Debug.AddSink(log);
-        try
-        {
-            using var run = MenuRun.Start(before: () => new GameObject("AdsManager").AddComponent<AdsManager>(), scene: GameScenes.Startup);
-            run.RunFor(3.9);
-            Assert.DoesNotContain("App-open ad requested", log.MessagesAt(LogLevel.Info));
-            run.RunFor(0.2);
-            Assert.Contains("App-open ad requested", log.MessagesAt(LogLevel.Info));
-            Assert.Equal(GameScenes.Startup, SceneLoader.ActiveName);
-            run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 1.1, "the menu");
-        }
-        finally { Debug.RemoveSink(log); }
+        using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false), scene: GameScenes.Startup);
+        Assert.False(TestAds.Ads.adSetting!.canShowAds);
+        run.RunFor(3.9);
+        Assert.False(TestAds.Stage.Showing);
+        Assert.Equal(0, run.Pref(PrefKeys.ShowAdsNow));
+        run.RunFor(0.2);
+        Assert.True(TestAds.Showing(AdShowKind.AppOpen));
+        Assert.Equal(1, run.Pref(PrefKeys.ShowAdsNow));
+        Assert.True(TestAds.Ads.adSetting.canShowAds);
+
+        // The game stands still behind the ad, so the menu loads one second after the player closes it.
+        run.RunFor(1.5);
+        Assert.Equal(GameScenes.Startup, SceneLoader.ActiveName);
+        TestAds.Stage.CloseAd();
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 1.1, "the menu");
     }
 }

@@ -1,51 +1,52 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Services;
+using TinyTrouble.Game.Tests.Services;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-/// <summary>With the ad facade and the sound controller present, the level manager calls them in the order play needs.</summary>
+/// <summary>With the ad facade and the sound controller present, the level manager uses them as play needs.</summary>
 [Collection(GameCollection.Name)]
 public sealed class ServiceCallTests
 {
     static readonly string Playing = LevelText.Of(400, LevelText.Running());
 
-    // The facade's calls as its log shows them.
-    static string Hide(int slot) => $"Banner {slot} hidden";
-    static string Show(int slot) => $"Banner {slot} shown";
-    static string Interstitial(bool pause) => $"Interstitial requested (pause {pause})";
-    static string Event(string activity) => $"Analytics {activity} FamilyMode 1";
+    const string Started = "Started", Failed = "Failed", Completed = "Completed";
 
-    public static TheoryData<string, string[]> Operations => new()
+    // What each operation leaves on screen: the banner slots shown, whether an interstitial's countdown began and the
+    // level event it sent. Before it the level is running with the play banner (slot 3), except for Init, which
+    // starts from the objective screen and its popup banner (slot 2).
+    public static TheoryData<string, int[], bool, string?> Operations => new()
     {
-        { "Init", new[] { Hide(2), Show(3), Event("Started") } },
-        { "LevelPause", new[] { Hide(3), Show(2), Interstitial(true) } },
-        { "ShowInfo", new[] { Hide(3), Show(2) } },
-        { "LevelFailed", new[] { Hide(3), Show(2), Event("Failed"), Interstitial(false) } },
-        { "LevelCompleted", new[] { Hide(3), Show(2), Event("Completed"), Interstitial(false) } },
-        { "SkipLevel", new[] { Hide(3), Show(2) } },
-        { "Home", new[] { Hide(3), Hide(2) } },
-        { "GetTimeCallBack", new[] { Hide(2), Show(3) } },
-        { "SkipLevelCallBack", new[] { Hide(2) } },
-        { "RetryComplete", new[] { Interstitial(false) } },
-        { "NextLevel", new[] { Interstitial(false) } },
+        { "Init", new[] { 3 }, false, Started },
+        { "LevelPause", new[] { 2 }, true, null },
+        { "ShowInfo", new[] { 2 }, false, null },
+        { "LevelFailed", new[] { 2 }, true, Failed },
+        { "LevelCompleted", new[] { 2 }, true, Completed },
+        { "SkipLevel", new[] { 2 }, false, null },
+        { "Home", Array.Empty<int>(), false, null },
+        { "GetTimeCallBack", new[] { 3 }, false, null },
+        { "SkipLevelCallBack", new[] { 3 }, false, null },
+        { "RetryComplete", new[] { 3 }, true, null },
+        { "NextLevel", new[] { 3 }, true, null },
     };
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void EachOperationMakesItsAdAndAnalyticsCallsInOrder(string operation, string[] calls)
+    public void EachOperationShowsItsBannersAsksForItsInterstitialAndSendsItsEvent(string operation, int[] banners, bool interstitial, string? levelEvent)
     {
-        using var run = TaskLevelRun.Start(new LevelContent().WithLevels(0, 2, Playing));
-        new GameObject("AdsManager").AddComponent<AdsManager>();
+        using var run = TaskLevelRun.Start(new LevelContent().WithLevels(0, 2, Playing), before: TestAds.Add());
+        TestAds.WaitForServices(run.Host, TestAds.Ready);
         if (operation != "Init") run.Press("Objective_GoBtn");
         var log = new MemoryLogSink();
         Debug.AddSink(log);
         try
         {
             typeof(TinyTrouble.Game.TaskLevels.GameManager).GetMethod(operation)!.Invoke(run.Manager, null);
-            var facade = log.MessagesAt(LogLevel.Info).Where(m => m.StartsWith("Banner", StringComparison.Ordinal)
-                || m.StartsWith("Interstitial", StringComparison.Ordinal) || m.StartsWith("Analytics", StringComparison.Ordinal));
-            Assert.Equal(calls, facade);
+            Assert.Equal(banners, TestAds.ShownBanners());
+            Assert.Equal(interstitial, TestAds.Ads.AdLoadingScreen!.ActiveSelf);
+            var events = log.MessagesAt(LogLevel.Info).Where(m => m.StartsWith("TinyTrouble_", StringComparison.Ordinal));
+            Assert.Equal(levelEvent is null ? Array.Empty<string>() : new[] { "TinyTrouble_FamilyMode_Level_1_" + levelEvent }, events);
         }
         finally { Debug.RemoveSink(log); }
     }

@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Platform.Ads;
+
+namespace TinyTrouble.Game.Services;
+
+/// <summary>
+/// Draws the networks' ads above the game and its UI: a full-screen house ad with the network's name small in a
+/// corner, and banner strips in their places. An interstitial offers its close button after its close delay; a
+/// rewarded video counts down its length and pays only when it reaches the end (closing it early pays nothing).
+/// While a full-screen ad is up the game stands still, as a phone's game does behind an ad, and goes on at the
+/// time scale it had once the ad is gone. The clock is real time.
+/// </summary>
+public sealed class AdStage : Behaviour, IAdStage
+{
+    public GameObject? Overlay;
+    public Image? Picture;
+    public Text? Headline;
+    public Text? Line;
+    public Text? NetworkLabel;
+    public Text? CountdownLabel;
+    public Slider? Progress;
+    public Button? CloseButton;
+    public Text? CloseLabel;
+    public Image? Card;
+    public Transform? BannerLayer;
+
+    AdShow? current;
+    float elapsed;
+    float timeScaleBefore = 1f;
+    int adsShown;
+
+    /// <summary>True while a full-screen ad is up.</summary>
+    public bool Showing => current is not null;
+
+    /// <summary>What is up now, or null.</summary>
+    public AdShow? Current => current;
+
+    /// <summary>Seconds of the current ad still to watch (rewarded) or until it may be closed (others).</summary>
+    public float Remaining => current is null ? 0f : Math.Max(0f, Due(current) - elapsed);
+
+    /// <summary>True when the current ad may be closed without losing anything.</summary>
+    public bool Closable => current is not null && current.Kind != AdShowKind.Rewarded && elapsed >= current.CloseAfterSeconds;
+
+    public bool Present(AdShow show)
+    {
+        if (current is not null) return false;
+        current = show;
+        elapsed = 0f;
+        var ad = HouseAds.At(adsShown++);
+        if (Exists(Picture)) Picture.Sprite = ad.Picture();
+        if (Exists(Headline)) Headline.Value = ad.Headline;
+        if (Exists(Line)) Line.Value = ad.Line;
+        if (Exists(Card)) Card.Color = ad.Colour;
+        if (Exists(NetworkLabel)) NetworkLabel.Value = "Ad · " + show.NetworkName;
+        timeScaleBefore = Time.TimeScale;
+        Time.TimeScale = 0f;
+        AudioListener.Pause = true;
+        Overlay?.SetActive(true);
+        Refresh();
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (current is null) return;
+        elapsed += Time.UnscaledDeltaTime;
+        if (current.Kind == AdShowKind.Rewarded && elapsed >= current.LengthSeconds)
+        {
+            End(AdShowEnd.WatchedToEnd);
+            return;
+        }
+        Refresh();
+    }
+
+    /// <summary>The close button: closes an interstitial once allowed; a rewarded video closed before its end pays nothing.</summary>
+    public void CloseAd()
+    {
+        if (current is null) return;
+        if (current.Kind == AdShowKind.Rewarded) End(AdShowEnd.ClosedEarly);
+        else if (Closable) End(AdShowEnd.Closed);
+    }
+
+    /// <summary>Plays the current ad to its end at once: a rewarded video pays, others close (scenarios and tests).</summary>
+    public bool Finish()
+    {
+        if (current is null) return false;
+        End(current.Kind == AdShowKind.Rewarded ? AdShowEnd.WatchedToEnd : AdShowEnd.Closed);
+        return true;
+    }
+
+    /// <summary>Closes the current ad now, before its end: a rewarded video pays nothing.</summary>
+    public bool CloseEarly()
+    {
+        if (current is null) return false;
+        End(current.Kind == AdShowKind.Rewarded ? AdShowEnd.ClosedEarly : AdShowEnd.Closed);
+        return true;
+    }
+
+    void End(AdShowEnd end)
+    {
+        var show = current!;
+        current = null;
+        Overlay?.SetActive(false);
+        // Give the game its time back before the network reports, so a reward that sets the time scale keeps it.
+        if (Time.TimeScale == 0f) Time.TimeScale = timeScaleBefore;
+        AudioListener.Pause = false;
+        show.Ended(end);
+    }
+
+    static float Due(AdShow show) => show.Kind == AdShowKind.Rewarded ? show.LengthSeconds : show.CloseAfterSeconds;
+
+    void Refresh()
+    {
+        if (current is null) return;
+        var seconds = ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture);
+        if (current.Kind == AdShowKind.Rewarded)
+        {
+            if (Exists(CountdownLabel)) CountdownLabel.Value = "Reward in " + seconds + " s";
+            if (Exists(CloseLabel)) CloseLabel.Value = "Skip (no reward)";
+            if (Exists(Progress)) Progress.SetValueWithoutNotify(Math.Clamp(elapsed / current.LengthSeconds, 0f, 1f));
+        }
+        else
+        {
+            if (Exists(CountdownLabel)) CountdownLabel.Value = Closable ? "" : "You can close this ad in " + seconds + " s";
+            if (Exists(CloseLabel)) CloseLabel.Value = Closable ? "Close ✕" : seconds;
+            if (Exists(Progress)) Progress.SetValueWithoutNotify(current.CloseAfterSeconds <= 0f ? 1f : Math.Clamp(elapsed / current.CloseAfterSeconds, 0f, 1f));
+        }
+        if (Exists(CloseButton)) CloseButton.Interactable = current.Kind == AdShowKind.Rewarded || Closable;
+    }
+
+    /// <summary>Canvas size of a banner: the network's points at twice their size, full width for the wide kinds.</summary>
+    public static Vector2 BannerCanvasSize(AdBannerSize size) => size switch
+    {
+        AdBannerSize.MediumRectangle => new Vector2(600f, 500f),
+        AdBannerSize.FullWidth => new Vector2(1920f, 110f),
+        AdBannerSize.Adaptive => new Vector2(1920f, 110f),
+        _ => new Vector2(640f, 100f),
+    };
+
+    public IBannerOnStage AddBanner(string networkName, AdBannerSize size, AdPosition position)
+    {
+        var strip = BannerStrip.Build(Exists(BannerLayer) ? BannerLayer : Transform, networkName, BannerCanvasSize(size), position, HouseAds.At(adsShown++));
+        return strip;
+    }
+}

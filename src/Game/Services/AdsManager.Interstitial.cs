@@ -1,0 +1,83 @@
+using System.Collections;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Services;
+
+// Interstitials: a 3-2-1 countdown on the ad loading screen, then the primary network's ad when it has one,
+// else the secondary network's placement.
+public sealed partial class AdsManager
+{
+    public const string CountdownFirst = "3";
+
+    /// <summary>
+    /// An interstitial after a 3-2-1 countdown. <paramref name="isPause"/> is true only from the pause screens, which
+    /// have slowed the game already and keep their time scale; otherwise the game runs at 0.01 during the count.
+    /// Nothing happens while offline or before interstitials are switched on.
+    /// </summary>
+    public void ShowInterstitialAd(bool isPause)
+    {
+        if (!Internet || adSetting is not { canShowAds: true }) return;
+        AnyOtherAd = true;
+        StartRoutine(ShowInterstitialwithDelay(isPause));
+    }
+
+    IEnumerator ShowInterstitialwithDelay(bool isPause)
+    {
+        if (!isPause) Time.TimeScale = 0.01f;
+        ShowLoadingScreen(true);
+        // Each wait is scaled by the time scale it runs at, so every count stays half a second of real time.
+        SetCount(CountdownFirst);
+        yield return Wait.Seconds(Time.TimeScale * 0.5f);
+        SetCount("2");
+        yield return Wait.Seconds(Time.TimeScale * 0.5f);
+        SetCount("1");
+        yield return Wait.Seconds(Time.TimeScale * 0.5f);
+        ShowLoadingScreen(false);
+        if (!isPause) Time.TimeScale = 1f;
+        if (interstitial is not null && interstitial.IsLoaded()) ShowPrimaryInterstitial();
+        else ShowSecondaryInterstitialAd();
+    }
+
+    void SetCount(string digit)
+    {
+        if (Exists(AdLoadingCount)) AdLoadingCount.Value = digit;
+    }
+
+    void ShowLoadingScreen(bool shown)
+    {
+        if (Exists(AdLoadingScreen)) AdLoadingScreen.SetActive(shown);
+    }
+
+    void ShowPrimaryInterstitial()
+    {
+        interstitial!.Show();
+        RequestPrimaryInterstitial();
+    }
+
+    /// <summary>A new primary interstitial for the configured unit, replacing the one held, loading at once.</summary>
+    void RequestPrimaryInterstitial()
+    {
+        if (adSetting is null) return;
+        var ad = Primary.CreateInterstitial(adSetting.Interstitial_Id);
+        interstitial = ad;
+        ad.OnAdLoaded += () => Log("HandleAdLoaded event received");
+        ad.OnAdFailedToLoad += error => Log("HandleFailedToReceiveAd event received with message: " + error.Message);
+        ad.OnAdOpening += () =>
+        {
+            Log("HandleAdOpening event received");
+            ShowLoadingScreen(false);
+        };
+        ad.OnAdClosed += () =>
+        {
+            Log("HandleAdClosed event received");
+            ShowLoadingScreen(false);
+        };
+        ad.LoadAd();
+    }
+
+    void ShowSecondaryInterstitialAd()
+    {
+        isRewarded = false;
+        ShowSecondaryAd(adSetting!.Interstitial_placement);
+    }
+}

@@ -1,0 +1,152 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.Services;
+
+// Rewarded videos: the best format at hand (held rewarded interstitial, then the primary rewarded ad, then the
+// secondary placement), and the purpose dispatch that pays what the player watched for.
+public sealed partial class AdsManager
+{
+    /// <summary>"WatchVideoKey" holds this while no reward is pending.</summary>
+    public const string NoPurpose = "x";
+
+    public const int FreeCoinsReward = MainmenuHandler.FreeCoinsReward;
+
+    /// <summary>
+    /// The best rewarded video at hand. The screen stored its purpose first; offline nothing happens and the purpose
+    /// stays stored. A video closed early, that fails or that never comes pays nothing.
+    /// </summary>
+    public void ShowRewardedAd()
+    {
+        if (!Internet) return;
+        AnyOtherAd = true;
+        if (rewardedInterstitialAd is not null)
+        {
+            ShowRewardedInterstitialAd();
+            RequestRewardedInterstitial();
+            return;
+        }
+        if (rewardedAd is not null && rewardedAd.IsLoaded())
+        {
+            ShowPrimaryRewardedAd();
+            return;
+        }
+        RequestPrimaryInterstitial();
+        if (rewardedInterstitialAd is null) RequestRewardedInterstitial();
+        ShowSecondaryRewarded();
+    }
+
+    /// <summary>Shows the held rewarded interstitial while online (an extra entry no screen uses).</summary>
+    public void ShowPrimaryRewardedInterstitial()
+    {
+        if (!Internet) return;
+        AnyOtherAd = true;
+        ShowRewardedInterstitialAd();
+        RequestRewardedInterstitial();
+    }
+
+    void ShowRewardedInterstitialAd() => rewardedInterstitialAd?.Show(_ => RewardUser());
+
+    void ShowPrimaryRewardedAd()
+    {
+        rewardedAd!.Show();
+        RequestPrimaryRewardedAds();
+    }
+
+    void ShowSecondaryRewarded()
+    {
+        isRewarded = true;
+        ShowSecondaryAd(adSetting!.Rewarded_placement);
+    }
+
+    /// <summary>A new primary rewarded ad, replacing the one held; an ad still on screen keeps paying through its own notification.</summary>
+    void RequestPrimaryRewardedAds()
+    {
+        if (adSetting is null) return;
+        var ad = Primary.CreateRewarded(adSetting.RewardedAd_Id);
+        rewardedAd = ad;
+        ad.OnAdLoaded += () => Log("HandleRewardedAdLoaded event received");
+        ad.OnAdFailedToLoad += error => Log("HandleRewardedAdFailedToLoad event received with message: " + error.Message);
+        ad.OnAdOpening += () => Log("HandleRewardedAdOpening event received");
+        ad.OnAdFailedToShow += error => Log("HandleRewardedAdFailedToShow event received with message: " + error.Message);
+        ad.OnAdClosed += () => Log("HandleRewardedAdClosed event received");
+        ad.OnUserEarnedReward += _ => RewardUser();
+        ad.LoadAd();
+    }
+
+    /// <summary>Loads a rewarded interstitial; a failed load keeps the one held.</summary>
+    void RequestRewardedInterstitial()
+    {
+        if (adSetting is null) return;
+        Primary.LoadRewardedInterstitial(adSetting.RewardedInterstitialAd_Id, (ad, error) =>
+        {
+            if (error is not null || ad is null) return;
+            rewardedInterstitialAd = ad;
+            ad.OnAdFailedToPresent += _ => Log("Rewarded interstitial ad has failed to present.");
+            ad.OnAdDidPresent += () => Log("Rewarded interstitial ad has presented.");
+            ad.OnAdDidDismiss += () => Log("Rewarded interstitial ad has dismissed presentation.");
+            ad.OnPaidEvent += _ => Log("Rewarded interstitial ad has received a paid event.");
+        });
+    }
+
+    /// <summary>
+    /// Pays the reward the stored purpose asks for, or calls back the screen that asked, then stores "x", so a
+    /// second notification for the same video finds nothing to pay.
+    /// </summary>
+    public void RewardUser()
+    {
+        Log("Rewarding User !");
+        var purpose = Preferences.GetString(PrefKeys.WatchVideoKey, NoPurpose);
+        var mode = SelectedMode;
+        try
+        {
+            Dispatch(purpose, mode);
+        }
+        finally
+        {
+            Preferences.SetString(PrefKeys.WatchVideoKey, NoPurpose);
+        }
+    }
+
+    static void Dispatch(string purpose, int mode)
+    {
+        if (mode >= 0 && purpose == PrefKeys.UnlockLevelPurpose(mode))
+        {
+            if (EngineObject.Exists(MainmenuHandler.menuInstance)) MainmenuHandler.menuInstance.VideoUnlocklevel();
+        }
+        else if (purpose == PrefKeys.SkipLevelPurpose) SkipLevel(mode);
+        else if (purpose == PrefKeys.FreeCoinsPurpose)
+        {
+            var coins = Preferences.GetInt(PrefKeys.Coins, 0);
+            Preferences.SetInt(PrefKeys.Coins, coins > int.MaxValue - FreeCoinsReward ? int.MaxValue : coins + FreeCoinsReward);
+            Preferences.Save();
+            if (EngineObject.Exists(MainmenuHandler.menuInstance)) MainmenuHandler.menuInstance.CloseCoinsScreenPopUp();
+        }
+        else if (purpose == PrefKeys.GetTimePurpose)
+        {
+            if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.GetTimeCallBack();
+        }
+        // The gift wheel's "spincoins2x" and the daily calendar's "dailyreward2x" call their screens back here.
+    }
+
+    /// <summary>
+    /// Skips the level being played. Only a level the player may play is skipped: the newest unlocked one unlocks
+    /// the next, an older one just moves on, and one beyond the unlocked range must have been opened by a video.
+    /// </summary>
+    static void SkipLevel(int mode)
+    {
+        if (mode < 0) return;
+        var level = DataHolder.currentlevel;
+        var unlocked = Preferences.GetInt(PrefKeys.UnlockedLevels(mode), 0);
+        if (level > unlocked && Preferences.GetInt(PrefKeys.LevelUnlockedByVideo(mode, level), 0) != 1) return;
+        if (level == unlocked)
+        {
+            Preferences.SetInt(PrefKeys.UnlockedLevels(mode), unlocked + 1);
+            Preferences.SetInt(PrefKeys.CompletedSkipped(level), 1);
+            Debug.Log("unlocked Level : " + (unlocked + 1));
+        }
+        if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.SkipLevelCallBack();
+    }
+}

@@ -1,0 +1,32 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Menu;
+
+namespace TinyTrouble.Game.Services;
+
+/// <summary>
+/// Puts the run's services into the scene being built: the ad facade with its settings from the content folder,
+/// the analytics and push wrappers beside it, and the facade's rating panel and screen note. The first facade lives
+/// for the whole run; a later one removes itself, so every scene may add one.
+/// </summary>
+public static class GameServices
+{
+    /// <summary>Adds the facade unless one is already live.</summary>
+    public static AdsManager? AddAdsManager(string contentDirectory) =>
+        AddAdsManager(AdSettingsFile.Load(contentDirectory), OutsideLinks.Load(contentDirectory));
+
+    /// <summary>Adds the facade with the given settings and links unless one is already live.</summary>
+    public static AdsManager? AddAdsManager(AdSetting setting, OutsideLinks links)
+    {
+        if (EngineObject.Exists(AdsManager.Instance)) return null;
+        var obj = new GameObject("AdsManager");
+        // Built switched off, so the facade wakes with its settings and wrappers already in place.
+        obj.SetActive(false);
+        var ads = obj.AddComponent<AdsManager>();
+        ads.adSetting = setting;
+        ads.Links = links;
+        ads.analyticsHandler = obj.AddComponent<AnalyticsHandler>();
+        ads.pushNotifications = obj.AddComponent<PushNotifications>();
+        obj.SetActive(true);
+        return ads;
+    }
+}
