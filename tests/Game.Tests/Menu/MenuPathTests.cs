@@ -4,7 +4,7 @@ using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
-using TinyTrouble.Game.Tests.Services;
+using TinyTrouble.Game.Tests.AdServices;
 using TinyTrouble.Game.Tests.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.Menu;

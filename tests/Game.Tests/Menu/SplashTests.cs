@@ -2,7 +2,7 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
-using TinyTrouble.Game.Tests.Services;
+using TinyTrouble.Game.Tests.AdServices;
 using TinyTrouble.Platform.Ads;
 
 namespace TinyTrouble.Game.Tests.Menu;

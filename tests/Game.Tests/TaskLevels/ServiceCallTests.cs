@@ -1,7 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Services;
-using TinyTrouble.Game.Tests.Services;
+using TinyTrouble.Game.Tests.AdServices;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 

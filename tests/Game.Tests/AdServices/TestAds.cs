@@ -4,7 +4,7 @@ using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
 using TinyTrouble.Platform.Ads;
 
-namespace TinyTrouble.Game.Tests.Services;
+namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>
 /// The ad facade for tests, on quick networks: each starts in 0.1 s, loads in 0.2 s and always fills; interstitials

@@ -5,7 +5,7 @@ using TinyTrouble.Game.Tests.Menu;
 using TinyTrouble.Game.Tests.TaskLevels;
 using TinyTrouble.Platform.Ads;
 
-namespace TinyTrouble.Game.Tests.Services;
+namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>Each purpose a screen stores before its video, played through the screen's buttons and the ad on screen.</summary>
 [Collection(GameCollection.Name)]
