@@ -47,7 +47,9 @@ public static partial class TaskLevelCatalog
             return slots;
         }
         var count = files.Count == 0 ? 0 : files.Keys.Max() + 1;
-        for (var level = 0; level < count; level++) slots.Add(LoadSlot(level, files, shownFolder));
+        // Points of the levels are checked against the house they are played in.
+        var house = count == 0 ? null : HouseCatalog.Load(contentDirectory);
+        for (var level = 0; level < count; level++) slots.Add(LoadSlot(level, files, shownFolder, house));
         return slots;
     }
 
@@ -83,7 +85,7 @@ public static partial class TaskLevelCatalog
     /// <summary>Lists a folder; tests put a folder the game may not read here (the test machine's user reads everything).</summary>
     internal static Func<string, IEnumerable<string>> ListEntries = Directory.EnumerateFileSystemEntries;
 
-    static LevelSlot LoadSlot(int level, SortedDictionary<int, string> files, string shownFolder)
+    static LevelSlot LoadSlot(int level, SortedDictionary<int, string> files, string shownFolder, HouseData? house)
     {
         var shown = $"{shownFolder}/level{level.ToString(CultureInfo.InvariantCulture)}.json";
         LevelFileError problem;
@@ -92,7 +94,7 @@ public static partial class TaskLevelCatalog
             if (Directory.Exists(path)) problem = new LevelFileError(shown, "file", "is a folder, not a level file; this level cannot be played until it is a file");
             else
             {
-                try { return new LevelSlot(level, TaskLevelReader.ReadFile(path, shown), null); }
+                try { return new LevelSlot(level, TaskLevelReader.ReadFile(path, shown, house), null); }
                 catch (LevelFileError e) { problem = e; }
             }
         }

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace TinyTrouble.Game.Content;
 
-/// <summary>A task level as its file describes it.</summary>
-public sealed record TaskLevelData(float LevelTime, string LevelObjective, IReadOnlyList<TaskData> LevelTasks);
+/// <summary>A task level as its file describes it; <see cref="Name"/> is empty when the file gives none.</summary>
+public sealed record TaskLevelData(float LevelTime, string LevelObjective, IReadOnlyList<TaskData> LevelTasks)
+{
+    public string Name { get; init; } = "";
+}
 
 /// <summary>One task of a level: who is played, whether the clock stops, a new objective, and the task's props.</summary>
 public sealed record TaskData

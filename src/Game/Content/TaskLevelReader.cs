@@ -10,25 +10,31 @@ public static class TaskLevelReader
     /// <summary>The largest level file read; the busiest level is a few kilobytes.</summary>
     public const long MaxFileBytes = 4L * 1024 * 1024;
 
-    /// <summary>Reads the level file at <paramref name="path"/>; <paramref name="shownName"/> names it in errors.</summary>
-    public static TaskLevelData ReadFile(string path, string shownName) =>
-        Read(JsonObjectReader.ReadText(path, shownName, MaxFileBytes), shownName);
+    /// <summary>
+    /// Reads the level file at <paramref name="path"/>; <paramref name="shownName"/> names it in errors. With a
+    /// <paramref name="house"/>, every point is also checked against its rooms and furniture.
+    /// </summary>
+    public static TaskLevelData ReadFile(string path, string shownName, HouseData? house = null) =>
+        Read(JsonObjectReader.ReadText(path, shownName, MaxFileBytes), shownName, house);
 
     /// <summary>Reads a level from its text; <paramref name="file"/> names it in errors.</summary>
-    public static TaskLevelData Read(string text, string file)
+    public static TaskLevelData Read(string text, string file, HouseData? house = null)
     {
         using var document = JsonObjectReader.Parse(text, file);
-        return ReadLevel(JsonObjectReader.Of(document.RootElement, file, ""));
+        var level = ReadLevel(JsonObjectReader.Of(document.RootElement, file, ""));
+        LevelReferences.Check(level, file, house);
+        return level;
     }
 
     static TaskLevelData ReadLevel(JsonObjectReader level)
     {
+        var name = level.Text("Name", "").Trim();
         var time = level.Number("LevelTime", DefaultLevelTime, above: 1f, inclusive: false, LevelBounds.MaxSeconds);
         var objective = level.Text("LevelObjective");
         if (objective.Trim().Length == 0) throw level.Error(level.PathOf("LevelObjective"), "must say what the player has to do");
         var tasks = level.Objects("LevelTasks", optional: false, LevelBounds.MaxTasks).Select(ReadTask).ToList();
         level.RejectUnknown();
-        return new TaskLevelData(time, objective, tasks);
+        return new TaskLevelData(time, objective, tasks) { Name = name };
     }
 
     static TaskData ReadTask(JsonObjectReader task)

@@ -46,6 +46,7 @@ internal sealed class GameplayLevels
         props.BeginLevel();
         handler.LevelTime = data.LevelTime;
         handler.LevelObjective = data.LevelObjective;
+        handler.LevelName = data.Name;
         for (var i = 0; i < data.LevelTasks.Count; i++) handler._LevelTask.Add(Task(obj.Transform, i, data.LevelTasks[i]));
         return handler;
     }

@@ -28,7 +28,7 @@ internal static class GameplayScreens
     static void Objective(Transform canvas, GameManager manager)
     {
         var (screen, card) = Frame(canvas, "ObjectiveScreen", new Vector2(1200f, 720f));
-        var title = UiKit.Label(card, "LevelTitle", "", 76f, Palette.Ink, bold: true, size: new Vector2(1000f, 100f), offset: new Vector2(0f, -265f));
+        var title = UiKit.Label(card, "LevelTitle", "", 76f, Palette.Ink, bold: true, size: new Vector2(1100f, 100f), offset: new Vector2(0f, -265f));
         title.GameObject.AddComponent<LevelNumberLabel>();
         UiKit.Label(card, "ObjectiveHeading", "YOUR OBJECTIVE", 34f, Palette.Coral, bold: true, size: new Vector2(1000f, 50f),
             offset: new Vector2(0f, -190f));
@@ -95,10 +95,15 @@ internal static class GameplayScreens
         var stars = new List<Image>();
         foreach (var (x, size, y) in new[] { (-170f, 130f, -300f), (0f, 170f, -330f), (170f, 130f, -300f) })
             stars.Add(UiKit.Picture(card, "Star", GameSprites.Star, new Vector2(size, size), offset: new Vector2(x, y)));
-        var title = UiKit.Label(card, "CompleteTitle", "", 76f, Palette.Ink, bold: true, size: new Vector2(1060f, 100f), offset: new Vector2(0f, -170f));
-        title.GameObject.AddComponent<LevelNumberLabel>().format = "Level {0} complete!";
+        var title = UiKit.Label(card, "CompleteTitle", "", 72f, Palette.Ink, bold: true, size: new Vector2(1060f, 90f), offset: new Vector2(0f, -190f));
+        var number = title.GameObject.AddComponent<LevelNumberLabel>();
+        number.format = number.namedFormat = "Level {0} complete!";
+        var name = UiKit.Label(card, "CompleteName", "", 44f, Palette.InkSoft, bold: true, size: new Vector2(1060f, 56f), offset: new Vector2(0f, -122f));
+        var named = name.GameObject.AddComponent<LevelNumberLabel>();
+        named.format = "";
+        named.namedFormat = "{1}";
 
-        var rewards = UiKit.Card(card, "Rewards", new Vector2(820f, 170f), offset: new Vector2(0f, -20f), color: Palette.Cream);
+        var rewards = UiKit.Card(card, "Rewards", new Vector2(820f, 170f), offset: new Vector2(0f, -5f), color: Palette.Cream);
         rewards.GetComponent<Image>()!.Shadow = false;
         var earned = UiKit.CoinAmount(rewards.Transform, "CoinsEarned", "+" + LevelProgress.CoinsPerLevel, 96f, new Vector2(0.3f, 0.5f));
         UiKit.Picture(rewards.Transform, "SpinIcon", GameSprites.Star, new Vector2(90f, 90f), new Vector2(0.62f, 0.5f));

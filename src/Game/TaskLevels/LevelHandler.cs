@@ -19,6 +19,9 @@ public sealed class LevelHandler : Behaviour
     /// <summary>The scene's level clock.</summary>
     public Timer? _timer;
 
+    /// <summary>The level's own name, shown with its number on the objective and complete screens; empty for none.</summary>
+    public string LevelName = "";
+
     /// <summary>The objective shown before the level starts.</summary>
     public string LevelObjective = "";
 

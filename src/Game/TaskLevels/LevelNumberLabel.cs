@@ -4,15 +4,21 @@ using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.TaskLevels;
 
-/// <summary>Shows the number of the level being played (counted from 1) in its label whenever it is shown.</summary>
+/// <summary>Shows the number of the level being played (counted from 1), and its name when it has one, whenever it is shown.</summary>
 public sealed class LevelNumberLabel : Behaviour
 {
     /// <summary>The text with {0} where the level number goes.</summary>
     public string format = "Level {0}";
 
+    /// <summary>The text for a level with a name: {0} the number, {1} the name.</summary>
+    public string namedFormat = "Level {0}: {1}";
+
     protected override void OnEnable()
     {
         var label = GameObject.GetComponent<Text>();
-        if (Exists(label)) label.Value = string.Format(CultureInfo.InvariantCulture, format, DataHolder.currentlevel + 1);
+        if (!Exists(label)) return;
+        var handler = GameManager.Instance is { } manager && Exists(manager) ? manager.CurrentHandler : null;
+        var name = Exists(handler) ? handler.LevelName : "";
+        label.Value = string.Format(CultureInfo.InvariantCulture, name.Length > 0 ? namedFormat : format, DataHolder.currentlevel + 1, name);
     }
 }

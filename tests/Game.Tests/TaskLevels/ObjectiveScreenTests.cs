@@ -24,6 +24,18 @@ public sealed class ObjectiveScreenTests
     }
 
     [Fact]
+    public void ALevelsNameShowsWithItsNumberBeforeItStartsAndWhenItIsDone()
+    {
+        var named = LevelText.Of(400, LevelText.Running(1f)).Replace("{ \"LevelTime\"", "{ \"Name\": \"The Cookie Run\", \"LevelTime\"");
+        using var run = TaskLevelRun.Start(new LevelContent().With(0, 0, named));
+        Assert.Equal("Level 1: The Cookie Run", run.TextOf("ObjectiveScreen/Card/LevelTitle"));
+        run.Press("ObjectiveScreen/Card/Objective_GoBtn");
+        run.RunUntil(() => run.IsShown("CompleteScreen"), 5, "the complete screen");
+        Assert.Equal("Level 1 complete!", run.TextOf("CompleteScreen/Card/CompleteTitle"));
+        Assert.Equal("The Cookie Run", run.TextOf("CompleteScreen/Card/CompleteName"));
+    }
+
+    [Fact]
     public void ATaskWithANewObjectiveReopensTheScreenAndStopsTheClockUntilItIsClosed()
     {
         var newObjective = LevelText.Task("\"NewObjective\": true, \"ObjectiveInfo\": \"Hide in the bathroom\"");

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace TinyTrouble.Game.Content;
+
+/// <summary>
+/// The checks between the props of a level that a level designer needs: every drop spot names an item picked up
+/// earlier in the level, every delayed switch names a prop of its own task, and every point lies where it can be
+/// used: on the floor (or a furniture top) of a room or the driveway, not inside a wall or a sofa.
+/// </summary>
+internal static class LevelReferences
+{
+    /// <summary>How far off the floor or a top a point may be and still count as on it.</summary>
+    const float OnSurface = 0.1f;
+
+    /// <summary>Objects a prop builds under fixed names, which a delayed switch may name.</summary>
+    static readonly string[] BuiltNames =
+        { "WatchingMother", "PathMother", "ToyCar", "Conversation", "SlingBall", "LaunchBall", "ThrowTarget", "ThrowSpot", "Trajectory", "DriveCar", "AutoComplete" };
+
+    public static void Check(TaskLevelData level, string file, HouseData? house)
+    {
+        var items = new Dictionary<string, int>(StringComparer.Ordinal);
+        var geometry = house is null ? null : HouseGeometry.Of(house);
+        for (var t = 0; t < level.LevelTasks.Count; t++)
+        {
+            var task = level.LevelTasks[t];
+            var taskPath = $"LevelTasks[{N(t)}]";
+            var names = new HashSet<string>(BuiltNames, StringComparer.Ordinal);
+            foreach (var prop in task.Props) if (NameOf(prop) is { } name) names.Add(name);
+            for (var p = 0; p < task.Props.Count; p++)
+            {
+                var prop = task.Props[p];
+                var path = $"{taskPath}.Props[{N(p)}]";
+                switch (prop)
+                {
+                    case DropProp drop when !items.ContainsKey(drop.Item):
+                        var later = LaterTask(level, t, drop.Item);
+                        throw new LevelFileError(file, path + ".Item", later is { } at
+                            ? $"\"{drop.Item}\" is picked up only in LevelTasks[{N(at)}], after this drop; the item must be picked up in an earlier task"
+                            : $"\"{drop.Item}\" names no Collectable of this level; {ItemList(level)}");
+                    case AutoActivateProp auto when !names.Contains(auto.Target):
+                        throw new LevelFileError(file, path + ".Target",
+                            $"\"{auto.Target}\" names no prop of this task; the names are {string.Join(", ", names.Where(n => !BuiltNames.Contains(n)).Concat(BuiltNames))}");
+                }
+                if (geometry is not null) CheckPoints(geometry, file, path, prop);
+            }
+            if (geometry is not null && task._Position is { } start) Floor(geometry, file, taskPath + "._Position.Position", start.Position);
+            // An item counts from the task after the one it is picked up in.
+            foreach (var prop in task.Props) if (prop is CollectableProp item) items.TryAdd(item.Name, t);
+        }
+    }
+
+    static void CheckPoints(HouseGeometry house, string file, string path, PropData prop)
+    {
+        switch (prop)
+        {
+            case TaskVolumeProp p: Floor(house, file, path + ".Position", p.Position); break;
+            case DropProp p: Floor(house, file, path + ".Position", p.Position); break;
+            case FeederProp p: Floor(house, file, path + ".Position", p.Position); break;
+            case DoorProp p: Floor(house, file, path + ".Position", p.Position, blockers: false); break;
+            case WatcherProp p:
+                Floor(house, file, path + ".Position", p.Place.Position);
+                Floors(house, file, path + ".Waypoints", p.Waypoints);
+                break;
+            case PathWatcherProp p:
+                Floors(house, file, path + ".Points", p.Points);
+                Floors(house, file, path + ".Waits", p.Waits);
+                break;
+            case VehicleProp p: Floors(house, file, path + ".Route", p.Route); break;
+            case ConversationProp p:
+                Floor(house, file, path + ".Speaker1.Position", p.Speaker1.Position);
+                Floor(house, file, path + ".Speaker2.Position", p.Speaker2.Position);
+                break;
+            case LauncherProp p:
+                Floor(house, file, path + ".VolumePosition", p.VolumePosition);
+                Inside(house, file, path + ".Position", p.Position);
+                Inside(house, file, path + ".Target", p.Target);
+                break;
+            case SlingshotProp p:
+                Inside(house, file, path + ".Position", p.Position);
+                Inside(house, file, path + ".Target", p.Target);
+                break;
+            case CollectableProp p: Resting(house, file, path + ".Position", p.Position, p.Size.Y); break;
+            case ShapeProp p: Inside(house, file, path + ".Position", p.Place.Position); break;
+            case TurntableProp p: Inside(house, file, path + ".Position", p.Shape.Place.Position); break;
+            case PopProp p: Inside(house, file, path + ".Position", p.Shape.Place.Position); break;
+        }
+    }
+
+    static void Floors(HouseGeometry house, string file, string path, IReadOnlyList<Vector3> points)
+    {
+        for (var i = 0; i < points.Count; i++) Floor(house, file, $"{path}[{N(i)}]", points[i]);
+    }
+
+    // Somewhere a character stands: the floor of a room or an outside area, clear of walls and furniture, or a furniture top.
+    static void Floor(HouseGeometry house, string file, string path, Vector3 point, bool blockers = true)
+    {
+        var area = Area(house, file, path, point);
+        if (MathF.Abs(point.Y) <= OnSurface)
+        {
+            if (blockers && house.BlockerAt(point) is { } blocker)
+                throw new LevelFileError(file, path, $"lies inside {What(blocker)}{In(house, blocker)}, where no one can stand; move it to the open floor");
+            return;
+        }
+        if (house.SurfaceUnder(point, OnSurface) is { } top && MathF.Abs(top.Top - point.Y) <= OnSurface) return;
+        throw new LevelFileError(file, path,
+            $"is {F(point.Y)} m up with nothing to stand on in the {area.Title}; a point for a spot or a walker lies on the floor (y 0) or on a furniture top");
+    }
+
+    // An item lies on the floor or on a top: its bottom (the centre less half its height) meets one of them.
+    static void Resting(HouseGeometry house, string file, string path, Vector3 center, float height)
+    {
+        var area = Area(house, file, path, center);
+        var bottom = center with { Y = center.Y - height / 2f };
+        if (MathF.Abs(bottom.Y) <= OnSurface) return;
+        if (house.SurfaceUnder(bottom, OnSurface) is { } top && MathF.Abs(top.Top - bottom.Y) <= OnSurface) return;
+        var under = house.SurfaceUnder(bottom, OnSurface);
+        throw new LevelFileError(file, path, under is { } below
+            ? $"leaves the item floating {F(bottom.Y - below.Top)} m above {What(below)}; put its centre at y {F(below.Top + height / 2f)} to rest it there"
+            : $"leaves the item floating {F(bottom.Y)} m above the floor of the {area.Title}; put its centre at y {F(height / 2f)} to rest it there");
+    }
+
+    // Anything else: over a room or the driveway, between the floor and the ceiling.
+    static void Inside(HouseGeometry house, string file, string path, Vector3 point)
+    {
+        var area = Area(house, file, path, point);
+        if (point.Y < -OnSurface) throw new LevelFileError(file, path, $"is {F(-point.Y)} m under the floor of the {area.Title}");
+        if (house.House.Rooms.Contains(area) && point.Y > house.House.WallHeight)
+            throw new LevelFileError(file, path, $"is above the ceiling of the {area.Title} (y {F(house.House.WallHeight)})");
+    }
+
+    static HouseArea Area(HouseGeometry house, string file, string path, Vector3 point) =>
+        house.AreaAt(point) ?? throw new LevelFileError(file, path,
+            $"({F(point.X)}, {F(point.Z)}) is outside the house and its grounds; the rooms and areas are {string.Join(", ", house.House.Areas.Select(a => a.Title))}");
+
+    static string What(HouseBox box) => box.Area.Length == 0 ? "the wall " + box.Name : "the " + box.Name;
+
+    static string In(HouseGeometry house, HouseBox box) =>
+        house.House.Areas.FirstOrDefault(a => a.Name == box.Area) is { } area ? " of the " + area.Title : "";
+
+    static int? LaterTask(TaskLevelData level, int from, string item)
+    {
+        for (var t = from; t < level.LevelTasks.Count; t++)
+            foreach (var prop in level.LevelTasks[t].Props)
+                if (prop is CollectableProp c && c.Name == item) return t;
+        return null;
+    }
+
+    static string ItemList(TaskLevelData level)
+    {
+        var names = level.LevelTasks.SelectMany(t => t.Props).OfType<CollectableProp>().Select(c => c.Name).Distinct().ToList();
+        return names.Count == 0 ? "the level has no Collectable to carry" : "its items are " + string.Join(", ", names);
+    }
+
+    /// <summary>The name a prop's object goes by in its task, for those that take one.</summary>
+    static string? NameOf(PropData prop) => prop switch
+    {
+        ShapeProp p => p.Name,
+        CollectableProp p => p.Name,
+        TaskVolumeProp p => p.Name,
+        DropProp p => p.Name,
+        FeederProp p => p.Name,
+        DoorProp p => p.Name,
+        TurntableProp p => p.Shape.Name,
+        PopProp p => p.Shape.Name,
+        _ => null,
+    };
+
+    static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    static string F(float f) => f.ToString("0.##", CultureInfo.InvariantCulture);
+}
