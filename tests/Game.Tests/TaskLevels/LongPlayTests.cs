@@ -20,7 +20,7 @@ public sealed class LongPlayTests
             { "Kind": "Turntable", "Position": [-5, 0.3, -4], "Size": [0.8, 0.1, 0.8] },
             { "Kind": "Pop", "Name": "Toy", "Position": [-4, 0.2, -1], "Size": [0.3, 0.3, 0.3], "Delay": 2 },
             { "Kind": "Shape", "Position": [-6, 0.5, -5], "Glow": true },
-            { "Kind": "Task", "Position": [-7, 0, 4] }
+            { "Kind": "Task", "Position": [-7, 0, 3] }
         ] }
         """);
 
