@@ -21,12 +21,15 @@ public static class Program
                 return WindowFrameBenchmark.Run(rest, Console.Out);
             case "physics":
                 return PhysicsBenchmark.Run(rest, Console.Out);
+            case "longplay":
+                return LongPlayBenchmark.Run(rest, Console.Out);
             default:
                 Console.Error.WriteLine("usage: tinytrouble-bench COMMAND");
                 Console.Error.WriteLine("  draw [N ...]   drawn frame time of the showcase with N extra primitives beside bare raylib (needs a display)");
                 Console.Error.WriteLine("  frame          headless frame cost and bytes allocated per steady frame in the menu and every task level");
                 Console.Error.WriteLine("  window         drawn frame time and bytes per frame of the menu and levels beside bare raylib (needs a display)");
                 Console.Error.WriteLine("  physics [N ...] physics step cost with N dynamic bodies through the engine beside Jitter2 stepped directly");
+                Console.Error.WriteLine("  longplay [HOURS [--content DIR]]  heap and engine counts of the menu and every task level over HOURS of game time (1)");
                 return 2;
         }
     }

@@ -1,0 +1,66 @@
+using TinyTrouble.App;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Scenes;
+
+namespace TinyTrouble.Bench.Frame;
+
+/// <summary>
+/// Memory over long play: the menu and every task level left running headless for a stretch of game time (one hour
+/// unless given), the managed heap after a full collection and the engine's counts taken once the first tenth has
+/// passed and again at the end. A level whose clock runs out stays on its revive screen, as a player who walked away.
+/// </summary>
+public static class LongPlayBenchmark
+{
+    const double FrameSeconds = 1.0 / 60.0;
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var hours = args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 1.0;
+        var content = args.Length > 2 && args[1] == "--content" ? Path.GetFullPath(args[2]) : GameScenes.DefaultContentDirectory;
+        output.WriteLine($"long play: {hours} h of game time in 1/60 s frames; heap in KB after a full collection");
+        output.WriteLine("  scene                 | heap at 1/10 | heap at end | growth | objects | assets");
+        Report(output, "menu", Measure(GameScenes.Mainmenu, null, null, hours, content));
+        for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
+            foreach (var slot in TaskLevelCatalog.Load(content, mode))
+                Report(output, $"mode {mode} level {slot.Level}", Measure(GameScenes.Gameplay, mode, slot.Level, hours, content));
+        return 0;
+    }
+
+    readonly record struct Sample(long HeapBytes, EngineCounts Counts);
+
+    static void Report(TextWriter output, string name, (Sample Tenth, Sample End) m)
+    {
+        var growth = 100.0 * (m.End.HeapBytes - m.Tenth.HeapBytes) / m.Tenth.HeapBytes;
+        output.WriteLine($"  {name,-21} | {m.Tenth.HeapBytes / 1024,12:N0} | {m.End.HeapBytes / 1024,11:N0} | {growth,5:+0.0;-0.0}% " +
+                         $"| {m.Tenth.Counts.GameObjects,3} → {m.End.Counts.GameObjects,-3} | {m.Tenth.Counts.Assets,3} → {m.End.Counts.Assets}");
+    }
+
+    static (Sample Tenth, Sample End) Measure(string scene, int? mode, int? level, double hours, string content)
+    {
+        var options = new LaunchOptions { Mode = mode, Level = level, Seed = 1, Headless = true, Content = content };
+        var data = Path.Combine(Path.GetTempPath(), "tinytrouble-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            using var host = new HeadlessHost(GameHostOptions.For(options, data, scene, 1920, 1080));
+            host.Step();
+            if (mode is not null)
+            {
+                host.Runtime.Scenes.FindByPath("ObjectiveScreen/Card/Objective_GoBtn", includeInactive: false)?.GetComponent<Button>()?.Press();
+                host.Step();
+            }
+            var frames = (long)(hours * 3600 / FrameSeconds);
+            for (long i = 0; i < frames / 10; i++) host.Step();
+            var tenth = Take(host);
+            for (long i = frames / 10; i < frames; i++) host.Step();
+            return (tenth, Take(host));
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static Sample Take(HeadlessHost host) => new(GC.GetTotalMemory(forceFullCollection: true), host.Runtime.Counts());
+}
