@@ -75,8 +75,8 @@ public sealed class PreferenceStore : IDisposable
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         BackupPath = FilePath + ".bak";
-        TempPath = FilePath + ".tmp";
-        BackupTempPath = BackupPath + ".tmp";
+        TempPath = DurableFile.TemporaryPath(FilePath);
+        BackupTempPath = DurableFile.TemporaryPath(BackupPath);
         this.log = log ?? DebugLog.Instance;
         this.clock = clock;
         Load();
@@ -297,8 +297,8 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (Exception e)
             {
-                TryDelete(TempPath);
-                TryDelete(BackupTempPath);
+                DurableFile.TryDelete(TempPath);
+                DurableFile.TryDelete(BackupTempPath);
                 lock (gate) lastWriteFailed = true;
                 if (!failureReported)
                 {
@@ -314,7 +314,7 @@ public sealed class PreferenceStore : IDisposable
     void WriteFiles(byte[] content)
     {
         Directory.CreateDirectory(Folder);
-        var temp = WriteTemporary(TempPath, content);
+        var temp = DurableFile.WriteTemporary(TempPath, content);
         try
         {
             TestHook?.Invoke(SaveStage.TempWritten);
@@ -324,7 +324,7 @@ public sealed class PreferenceStore : IDisposable
         }
         finally
         {
-            if (temp != TempPath) TryDelete(temp); // gone after the rename; a leftover of a failure is cleared
+            if (temp != TempPath) DurableFile.TryDelete(temp); // gone after the rename; a leftover of a failure is cleared
         }
     }
 
@@ -366,49 +366,15 @@ public sealed class PreferenceStore : IDisposable
         }
         // A damaged prefs.json must never replace a good backup.
         if (!PreferenceFile.TryParse(current, out _, out _)) return;
-        var temp = WriteTemporary(BackupTempPath, current);
+        var temp = DurableFile.WriteTemporary(BackupTempPath, current);
         try
         {
             File.Move(temp, BackupPath, overwrite: true);
         }
         finally
         {
-            TryDelete(temp);
+            DurableFile.TryDelete(temp);
         }
-    }
-
-    /// <summary>
-    /// Writes <paramref name="content"/> durably to <paramref name="path"/>, or, when something that is not a
-    /// writable file sits there (a folder, a file the game may not replace), to a name of its own beside it.
-    /// Returns the file written.
-    /// </summary>
-    static string WriteTemporary(string path, byte[] content)
-    {
-        try
-        {
-            WriteDurably(path, content);
-            return path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!Directory.Exists(path) && !File.Exists(path)) throw; // nothing in the way: the folder itself fails
-            var unique = $"{path}-{Guid.NewGuid():N}";
-            WriteDurably(unique, content);
-            return unique;
-        }
-    }
-
-    static void WriteDurably(string path, byte[] content)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(content);
-        stream.Flush(flushToDisk: true);
-    }
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a stray temporary file is harmless */ }
     }
 
     void Load()
@@ -459,16 +425,11 @@ public sealed class PreferenceStore : IDisposable
 
     static bool IsThere(string path) => File.Exists(path) || Directory.Exists(path);
 
-    /// <summary>Removes temporary files with names of their own that a crash left behind (see <see cref="WriteTemporary"/>).</summary>
+    /// <summary>Removes temporary files with names of their own that a crash left behind (see <see cref="DurableFile"/>).</summary>
     void ClearStrayTemporaries()
     {
-        try
-        {
-            foreach (var stem in new[] { TempPath, BackupTempPath })
-                foreach (var stray in Directory.EnumerateFiles(Folder, Path.GetFileName(stem) + "-*"))
-                    TryDelete(stray);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* no folder yet, or not listable: nothing to clear */ }
+        DurableFile.ClearStrayTemporaries(FilePath);
+        DurableFile.ClearStrayTemporaries(BackupPath);
     }
 
     static bool TryReadFile(string path, out List<KeyValuePair<string, PreferenceEntry>> loaded, out string problem)

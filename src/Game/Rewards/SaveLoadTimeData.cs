@@ -19,6 +19,7 @@ public sealed class SaveLoadTimeData
     /// <summary>Reads the file, or writes the first-start one (dated yesterday, nothing claimed) when there is none.</summary>
     public SaveLoadTimeData()
     {
+        DurableFile.ClearStrayTemporaries(dataPath);
         if (LoadData() is null) WriteFirstStart();
         Debug.Log(dataPath);
     }
@@ -33,16 +34,9 @@ public sealed class SaveLoadTimeData
         lastKnown = data;
         var json = JsonRecords.ToJson(data);
         var path = dataPath;
-        var temporary = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = new UTF8Encoding(false).GetBytes(json);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            DurableFile.Replace(path, new UTF8Encoding(false).GetBytes(json));
             Debug.Log("Saving Data " + json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

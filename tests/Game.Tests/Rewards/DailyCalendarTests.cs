@@ -218,4 +218,14 @@ public sealed class DailyCalendarTests
         Assert.Equal(Stamp(2, 4, 2026, 3), DateFile);
         Assert.False(File.Exists(DateFilePath + ".tmp"));
     }
+
+    [Fact]
+    public void A_folder_at_the_temporary_name_does_not_stop_the_claim_reaching_the_file()
+    {
+        using var run = At(Date(2026, 4, 2), Stamp(1, 4, 2026, 2));
+        Directory.CreateDirectory(Path.Combine(DateFilePath + ".tmp", "inside"));
+        ClaimToday(run);
+        Assert.Equal(Stamp(2, 4, 2026, 3), DateFile);
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(DateFilePath)!), f => f.Contains(".tmp-", StringComparison.Ordinal));
+    }
 }
