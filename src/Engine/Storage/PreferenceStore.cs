@@ -31,6 +31,10 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Points inside one write, for tests that interrupt a save there.</summary>
     internal enum SaveStage
     {
+        /// <summary>A direct save took its copy of the values and is about to write it (on the saving thread).</summary>
+        Copied,
+        /// <summary>A flush is about to wait for the background writer (on the flushing thread).</summary>
+        FlushWaiting,
         /// <summary>A write is about to begin (on the thread that writes).</summary>
         Starting,
         /// <summary>The new content is durable in the temporary file; nothing else has changed yet.</summary>
@@ -174,6 +178,7 @@ public sealed class PreferenceStore : IDisposable
             snapshot = TakeSnapshot();
             pending = null; // older than this one
         }
+        TestHook?.Invoke(SaveStage.Copied);
         Write(snapshot);
     }
 
@@ -202,16 +207,24 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// Makes everything durable: writes any change not yet saved (or whose save failed) and waits until the
-    /// background writer is idle. Call at quit.
+    /// Makes everything durable: waits until the background writer is idle, then writes any change not yet saved
+    /// or whose save failed (the write in flight may be the one that failed), on this thread. Call at quit.
     /// </summary>
     public void Flush()
     {
+        WaitForWriter();
         bool needWrite;
         lock (gate) needWrite = changes != handedOff || pending is not null || lastWriteFailed;
         if (needWrite) Save();
+        WaitForWriter();
+    }
+
+    void WaitForWriter()
+    {
         lock (gate)
         {
+            if (!writerRunning) return;
+            TestHook?.Invoke(SaveStage.FlushWaiting);
             while (writerRunning) Monitor.Wait(gate);
         }
     }

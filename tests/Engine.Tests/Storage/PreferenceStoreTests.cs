@@ -718,11 +718,13 @@ public sealed class PreferenceStoreTests : IDisposable
     public async Task A_Save_during_a_background_write_is_not_overwritten_by_older_values()
     {
         using var writing = new ManualResetEventSlim();
+        using var copied = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
         using var store = Open();
         var blockOnce = 1;
         store.TestHook = at =>
         {
+            if (at == PreferenceStore.SaveStage.Copied) copied.Set();
             if (at != PreferenceStore.SaveStage.Starting || Interlocked.Exchange(ref blockOnce, 0) == 0) return;
             writing.Set();
             release.Wait(TimeSpan.FromSeconds(30));
@@ -734,12 +736,34 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SaveIfChanged();             // pending, superseded by the Save below
         store.SetInt("coins", 3);
         var save = Task.Run(store.Save);   // waits for the write in flight, then writes 3
-        await Task.Delay(50);
+        Assert.True(copied.Wait(TimeSpan.FromSeconds(30))); // the Save holds its copy of 3 before the disk frees up
         release.Set();
         await save.WaitAsync(TimeSpan.FromSeconds(30));
         store.Flush();
         Assert.Equal(3, new PreferenceStore(folder.Path, new MemoryLogSink()).GetInt("coins"));
         Assert.Equal(2, store.FilesWritten);
+    }
+
+    [Fact]
+    public void A_background_write_that_fails_while_the_game_quits_is_written_again_by_the_flush()
+    {
+        using var flushWaiting = new ManualResetEventSlim();
+        var failOnce = 1;
+        using (var store = Open())
+        {
+            store.TestHook = at =>
+            {
+                if (at == PreferenceStore.SaveStage.FlushWaiting) flushWaiting.Set();
+                if (at != PreferenceStore.SaveStage.Starting || Interlocked.Exchange(ref failOnce, 0) == 0) return;
+                // The write in flight when the quit's flush begins fails (a disk that hiccups once).
+                Assert.True(flushWaiting.Wait(TimeSpan.FromSeconds(30)));
+                throw new IOException("the disk hiccupped");
+            };
+            store.SetInt("coins", 77);
+            store.SaveIfChanged();
+        } // Dispose flushes, as the host does at quit
+        Assert.Equal(77, new PreferenceStore(folder.Path, new MemoryLogSink()).GetInt("coins"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("the disk hiccupped", StringComparison.Ordinal));
     }
 
     [Fact]
