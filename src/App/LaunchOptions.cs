@@ -20,10 +20,10 @@ public sealed record LaunchOptions
     /// <summary>A folder of level content to use instead of the shipped one.</summary>
     public string? Content { get; init; }
 
-    /// <summary>The game mode to open straight away.</summary>
+    /// <summary>The game mode to choose (played straight away when the run starts in the gameplay scene).</summary>
     public int? Mode { get; init; }
 
-    /// <summary>The level to open straight away.</summary>
+    /// <summary>The level to choose (played straight away when the run starts in the gameplay scene).</summary>
     public int? Level { get; init; }
 
     public bool? VSync { get; init; }
