@@ -110,6 +110,8 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
             stalled = true;
         }
         if (Raylib.IsWindowMinimized()) stalled = true;
+        // Said the frame after the picture was taken, so the note itself is never in it.
+        if (drawer.TakeScreenshotNote() is { } note) NoteOverlay.Show(note);
         window.Sync(Runtime);
         var seconds = options.Scripted ? ScriptedFrameSeconds : stalled ? StallFrameSeconds : Raylib.GetFrameTime();
         stalled = false;

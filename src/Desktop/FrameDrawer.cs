@@ -13,7 +13,7 @@ public sealed class FrameDrawer : IDisposable
 {
     readonly TextureCache textures = new();
     readonly GameWindow window;
-    string? pendingScreenshot;
+    string? pendingScreenshot, screenshotNote;
     long frame;
     int loadsSeen;
     long firstFrameOfScene = -1;
@@ -53,10 +53,12 @@ public sealed class FrameDrawer : IDisposable
         {
             ScreenshotWriter.Capture(path);
             Debug.Log($"Screenshot saved to {path}");
+            screenshotNote = $"Screenshot saved to {path}";
         }
         catch (IOException e)
         {
             Debug.LogWarning($"No screenshot: {e.Message}");
+            screenshotNote = $"No screenshot: {e.Message}";
         }
     }
 
@@ -71,6 +73,14 @@ public sealed class FrameDrawer : IDisposable
         if (frame != firstFrameOfScene + 1) return;
         textures.Release(firstFrameOfScene);
         World.Meshes.Release(firstFrameOfScene);
+    }
+
+    /// <summary>What to tell the player about the last F12 picture, once; null when there is nothing new.</summary>
+    public string? TakeScreenshotNote()
+    {
+        var note = screenshotNote;
+        screenshotNote = null;
+        return note;
     }
 
     public void Dispose()

@@ -114,8 +114,21 @@ public static class Application
     /// <summary>The device's local date and time (the daily rewards read it).</summary>
     public static DateTime LocalNow => State.LocalClock.Now;
 
-    /// <summary>Opens a link (http or https only); false when it was refused or could not be opened.</summary>
-    public static bool OpenUrl(string url) => State.LinkOpener(url);
+    /// <summary>
+    /// Opens a link (http or https only); false when it was refused or could not be opened. Either way the player is
+    /// told on screen, and a good link that found no browser goes on the clipboard to paste by hand.
+    /// </summary>
+    public static bool OpenUrl(string url)
+    {
+        if (State.LinkOpener(url)) return true;
+        if (Engine.LinkOpener.TryValidate(url, out var uri, out _))
+        {
+            State.CopyToClipboard(uri.AbsoluteUri);
+            NoteOverlay.Show($"No browser could open the link, so it is on your clipboard: {uri.AbsoluteUri}", 7f);
+        }
+        else NoteOverlay.Show("That link cannot be opened.");
+        return false;
+    }
 
     /// <summary>Copies text to the system clipboard; false when it could not.</summary>
     public static bool CopyToClipboard(string text) => State.CopyToClipboard(text);

@@ -70,6 +70,21 @@ public static class EffectSynth
         return Normalise(samples, 0.75f);
     }
 
+    /// <summary>A task done: three quick bell notes climbing a major chord.</summary>
+    public static float[] TaskDone()
+    {
+        var samples = new float[(int)(0.8f * SampleRate)];
+        var bell = new Bell();
+        AddNote(samples, bell, NoteLine.Midi("C6"), 0f, 0.7f);
+        AddNote(samples, bell, NoteLine.Midi("E6"), 0.08f, 0.75f);
+        AddNote(samples, bell, NoteLine.Midi("G6"), 0.16f, 0.9f);
+        return Normalise(samples, 0.7f);
+    }
+
+    /// <summary>The clock's last seconds: a dry wooden tick.</summary>
+    public static float[] ClockTick() => Render(0.05f, 0.55f, t =>
+        (1f - MathF.Exp(-t / 0.0004f)) * MathF.Exp(-t / 0.008f) * MathF.Sin(MathF.PI * 2f * 1900f * t));
+
     static void AddNote(float[] into, Instrument instrument, int midi, float startSeconds, float velocity)
     {
         var start = (int)(startSeconds * SampleRate);

@@ -21,6 +21,8 @@ public static class SoundBank
     static readonly Lazy<Task<float[]>> wheelSpin = Rendered(EffectSynth.WheelSpin);
     static readonly Lazy<Task<float[]>> wheelTick = Rendered(EffectSynth.WheelTick);
     static readonly Lazy<Task<float[]>> win = Rendered(EffectSynth.Win);
+    static readonly Lazy<Task<float[]>> taskDone = Rendered(EffectSynth.TaskDone);
+    static readonly Lazy<Task<float[]>> clockTick = Rendered(EffectSynth.ClockTick);
 
     static readonly Dictionary<string, AudioClip> clips = new();
 
@@ -55,6 +57,12 @@ public static class SoundBank
 
     /// <summary>A prize won.</summary>
     public static AudioClip Win => Clip("WinSfx", win, EffectSynth.SampleRate);
+
+    /// <summary>The chime of a finished task.</summary>
+    public static AudioClip TaskDone => Clip("TaskDoneSfx", taskDone, EffectSynth.SampleRate);
+
+    /// <summary>The tick of the clock's last ten seconds.</summary>
+    public static AudioClip ClockTick => Clip("ClockTickSfx", clockTick, EffectSynth.SampleRate);
 
     // Synthesis touches nothing but its own arrays, so it runs on the thread pool.
     static Lazy<Task<float[]>> Rendered(Func<float[]> synthesise) => new(() => Task.Run(synthesise));

@@ -97,6 +97,13 @@ internal static class GameplayHud
         UiKit.Picture(face.Transform, "Hand", null, new Vector2(6f, 22f), offset: new Vector2(0f, -8f), color: Color.White).RaycastTarget = false;
         timer.TimeText = UiKit.Label(card.Transform, "TimeText", "-:--", 60f, Palette.Ink, bold: true, TextAnchor.MiddleCenter,
             new Vector2(150f, 100f), new Vector2(0f, 0.5f), new Vector2(160f, 0f));
+        var warning = card.AddComponent<ClockWarning>();
+        warning.Clock = timer;
+        warning.Card = card.Transform;
+        warning.TimeText = timer.TimeText;
+        warning.Calm = Palette.Ink;
+        warning.Hurry = Palette.Berry;
+        warning.OnTick = () => LevelSounds.Effect(SoundBank.ClockTick);
     }
 
     static Text Notification(Transform hud)

@@ -40,6 +40,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         var timer = new GameObject("Timer").AddComponent<Timer>();
         GameplayHud.Build(manager, timer);
         var cast = new GameplayCharacters(shapes, house.Starts).Build(manager);
+        GameplayGuide.Build(shapes, cast.KidHands!.GameObject.GetComponent<ThirdPersonController>()!);
         GameplayPhysics.MakeSolid(world, house.Rooms.Select(room => room.Name));
         yield return 0.65f;
         GameplayScreens.Build(manager);

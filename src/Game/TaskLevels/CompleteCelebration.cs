@@ -126,7 +126,7 @@ public sealed class CompleteCelebration : Behaviour
     RectTransform Piece(string name, Vector2 size, Sprite? sprite, Color color)
     {
         var obj = new GameObject(name, Layer!.Transform);
-        var rect = obj.AddComponent<RectTransform>().Place(Vector2.Zero, size);
+        var rect = obj.AddComponent<RectTransform>().Place(Vector2.Zero, size, Vector2.Zero, new Vector2(0.5f, 0.5f));
         var image = obj.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color;

@@ -67,4 +67,7 @@ internal static class LevelSounds
 
     /// <summary>The sound of an important button.</summary>
     public static void Special() => Sounds?.SpecialButtonSound();
+
+    /// <summary>A game sound on the effects player (muted with the other effects).</summary>
+    public static void Effect(AudioClip clip) => Sounds?.PlayEffect(clip);
 }

@@ -35,9 +35,18 @@ public sealed class ChaseCamera : Behaviour
     // A thin gap kept to what the ball met, so rounding never leaves the lens touching it.
     const float Skin = 0.02f;
 
+    // Share of the wanted distance that is close enough not to look for a view over the obstacle.
+    const float Comfortable = 0.7f;
+
+    /// <summary>Metres from the look point at which the lens is well clear of the character's own body.</summary>
+    public float ClearOfCharacter = 0.8f;
+    static readonly float[] SwingAngles = { 25f, 50f, 75f };
+    const float SwingStiffness = 8f;
+
     [NotCopied] bool placed;
     [NotCopied] Vector3 trailing;
     [NotCopied] float distance;
+    [NotCopied] Vector3 view;
 
     /// <summary>How far the camera sits from the look point now; less than the offset's length while something is in the way.</summary>
     public float Distance => distance;
@@ -54,12 +63,49 @@ public sealed class ChaseCamera : Behaviour
         var toward = trailing - pivot;
         var full = toward.Length();
         if (full < 1e-4f) return;
-        var direction = toward / full;
-        var allowed = ClearDistance(pivot, direction, full);
+        var (direction, allowed) = BestView(pivot, toward / full, full);
+        // A swing up over furniture eases in like the trailing does, unless the lagging view would bury the lens in
+        // the character; a cut takes it at once.
+        var eased = placed ? Vector3.Normalize(Vector3.Lerp(view, direction, 1f - MathF.Exp(-SwingStiffness * Time.DeltaTime))) : direction;
+        var easedClear = eased == direction ? allowed : ClearDistance(pivot, eased, full);
+        if (easedClear + 0.3f < allowed) (eased, easedClear) = (direction, allowed);
+        view = eased;
+        allowed = easedClear;
         distance = !placed || allowed <= distance ? allowed : distance + (allowed - distance) * (1f - MathF.Exp(-EaseOut * Time.DeltaTime));
-        Transform.Position = pivot + direction * distance;
-        Transform.Rotation = MathUtil.LookRotation(-direction, Vector3.UnitY);
+        Transform.Position = pivot + view * distance;
+        Transform.Rotation = MathUtil.LookRotation(-view, Vector3.UnitY);
         placed = true;
+    }
+
+    // Straight back first; when something close behind would push the camera into the character, the view swings
+    // up over it (sofas, beds and worktops are lower than the walls). The lowest swing that keeps most of the distance
+    // wins, else the lowest that keeps the lens clear of the character, else the clearest.
+    (Vector3 Direction, float Distance) BestView(Vector3 pivot, Vector3 back, float full)
+    {
+        var straight = ClearDistance(pivot, back, full);
+        if (straight >= full * Comfortable) return (back, straight);
+        var flat = new Vector3(back.X, 0f, back.Z);
+        if (flat.LengthSquared() < 1e-6f) return (back, straight);
+        flat = Vector3.Normalize(flat);
+        var elevation = MathF.Asin(Math.Clamp(back.Y, -1f, 1f));
+        Span<Vector3> directions = stackalloc Vector3[SwingAngles.Length + 1];
+        Span<float> clear = stackalloc float[SwingAngles.Length + 1];
+        directions[0] = back;
+        clear[0] = straight;
+        for (var i = 0; i < SwingAngles.Length; i++)
+        {
+            var raised = MathF.Min(elevation + SwingAngles[i] * MathUtil.Deg2Rad, 1.4f);
+            directions[i + 1] = flat * MathF.Cos(raised) + Vector3.UnitY * MathF.Sin(raised);
+            clear[i + 1] = ClearDistance(pivot, directions[i + 1], full);
+            if (clear[i + 1] >= full * Comfortable) return (directions[i + 1], clear[i + 1]);
+        }
+        var roomy = MathF.Min(full * Comfortable, ClearOfCharacter);
+        for (var i = 0; i < clear.Length; i++)
+            if (clear[i] >= roomy) return (directions[i], clear[i]);
+        var best = 0;
+        for (var i = 1; i < clear.Length; i++)
+            if (clear[i] > clear[best] + 0.05f) best = i;
+        return (directions[best], clear[best]);
     }
 
     /// <summary>The point on the character the camera looks at and sweeps from.</summary>

@@ -42,28 +42,27 @@ public sealed class TrailingCameraTests
                 }
             }
         Assert.True(visited > 60, $"only {visited} walkable spots were tried");
-        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(12)));
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Select(p => p.Split(" facing ")[0]).Distinct()) + "\n" + string.Join("\n", problems.Take(4)));
     }
 
     [Fact]
-    public void WithItsBackToAWallTheCameraPullsInAndEasesOutWhenClear()
+    public void WithItsBackToAWallTheCameraGetsOutOfTheWallAndComesBackWhenClear()
     {
         using var run = MechanicLevels.Play(MechanicLevels.Throwing);
         var (kid, camera) = Controlled(run, "Kid");
-        var full = (camera.Offset - new Vector3(0f, camera.LookHeight, 0f)).Length();
         // The living room's south wall is at z = -6; the kid looks north, the camera wants to be behind it in the wall.
         kid.Transform.Position = new Vector3(-4.3f, 0f, -5.5f);
         kid.Transform.Rotation = MathUtil.Euler(0f, 0f, 0f);
         run.RunFor(1);
-        Assert.True(camera.Distance < full - 0.5f, $"the camera stays {camera.Distance:F2} m out, in the wall");
+        var wanted = kid.Transform.TransformPoint(camera.Offset);
+        Assert.True(Vector3.Distance(wanted, camera.Transform.Position) > 0.5f, "the camera sits in the wall where it wanted to be");
+        Assert.True(camera.Transform.Position.Z > -6f, $"the camera at {camera.Transform.Position} is outside the house");
         Assert.Null(Check(camera));
 
         kid.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
-        run.Step();
-        var justClear = camera.Distance;
-        Assert.True(justClear < full - 0.2f, "the camera backs out in a jump");
-        run.RunFor(2);
-        Assert.Equal(full, camera.Distance, 1);
+        run.RunFor(2.5);
+        wanted = kid.Transform.TransformPoint(camera.Offset);
+        Assert.True(Vector3.Distance(wanted, camera.Transform.Position) < 0.1f, $"the camera did not ease back behind the kid: {camera.Transform.Position}");
     }
 
     [Fact]
@@ -93,9 +92,16 @@ public sealed class TrailingCameraTests
     static bool Standable(Vector3 spot) =>
         Physics.OverlapSphere(spot + new Vector3(0f, 0.3f, 0f), 0.2f, GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore).Length == 0;
 
+    // Closer to the look point than this, the lens is inside the character's own body or head.
+    static float InsideOf(ChaseCamera camera) => camera.LookHeight < 0.5f ? 0.4f : 0.6f;
+
     static string? Check(ChaseCamera camera)
     {
         var at = camera.Transform.Position;
+        // Only a roof right overhead (a table the kid crawls under) leaves no room to back off or rise above.
+        var roofed = Physics.Raycast(camera.LookPoint, Vector3.UnitY, 1.2f, GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore);
+        if (!roofed && Vector3.Distance(at, camera.LookPoint) < InsideOf(camera))
+            return $"the camera at {at} is inside the character, {Vector3.Distance(at, camera.LookPoint):F2} m from its middle";
         var inside = Physics.OverlapSphere(at, Lens, GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore);
         if (inside.Length > 0) return $"the camera at {at} is inside {inside[0].GameObject.Name}";
         var look = camera.LookPoint - at;

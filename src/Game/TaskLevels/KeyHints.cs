@@ -1,0 +1,140 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.TaskLevels;
+
+/// <summary>
+/// The first level of a mode teaches its keys one at a time: walk and turn, crawl, use, pause. Each hint shows its
+/// keys as caps with a short line and goes once the player has done it; a hint waits while the player does not
+/// steer the kid (a cut-scene, Mum's turn) and the "use" hint comes up whenever the action button does.
+/// </summary>
+public sealed class KeyHints : Behaviour
+{
+    /// <summary>The card, its key caps (a cap is its image's object; its text is the first child's) and the line.</summary>
+    public GameObject? Card;
+    public Text[] Caps = Array.Empty<Text>();
+    public Text? Line;
+
+    /// <summary>The kid whose steps and posture show that a hint was followed.</summary>
+    public ThirdPersonController? Kid;
+
+    /// <summary>Metres the kid walks before the walking hint counts as learnt.</summary>
+    public const float WalkToLearn = 1.2f;
+
+    /// <summary>Seconds the pause hint stays; nothing needs doing for it.</summary>
+    public const float PauseHintSeconds = 5f;
+
+    /// <summary>The hints in the order they are taught; "use" is not in the line, it cuts in when there is something to use.</summary>
+    public enum Step { Walk = 0, Crawl = 1, Pause = 2, Done = 3, Use = 4 }
+
+    static readonly string[][] StepKeys = { new[] { "W", "A", "S", "D" }, new[] { "C" }, new[] { "Esc" }, Array.Empty<string>(), new[] { "E" } };
+    static readonly string[] StepLines =
+    {
+        "W walks, A and D turn on the spot, S backs up",
+        "Crawl under tables; C again stands up",
+        "Pause the game",
+        "",
+        "Use, pick up or put down",
+    };
+
+    [NotCopied] Step next;
+    [NotCopied] bool used;
+    [NotCopied] float walked, pauseShown;
+    [NotCopied] System.Numerics.Vector3 lastKid;
+    [NotCopied] bool crawlingAtStart, sawKid;
+    [NotCopied] int shownStep = -1;
+
+    /// <summary>Whether the player has used the action once while the hint for it was up.</summary>
+    public bool Used => used;
+
+    /// <summary>The next hint the player has not yet followed.</summary>
+    public Step Next => next;
+
+    /// <summary>Whether a hint is up now, and which.</summary>
+    public Step? Showing => Exists(Card) && Card.ActiveSelf ? (Step)shownStep : null;
+
+    // Only the first level of a mode teaches; later levels trust the player.
+    protected override void Start()
+    {
+        if (Exists(Card)) Card.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var manager = GameManager.Instance;
+        var steering = Exists(manager) && Exists(Kid) && Kid.IsActiveAndEnabled && Steering(manager);
+        Learn(manager, steering);
+        var step = Pick(manager, steering);
+        Show(step);
+    }
+
+    // The kid is driven when its input is live, the clock runs and no screen is up.
+    static bool Steering(GameManager manager)
+    {
+        var clock = Timer.Instance;
+        var input = manager.CurrentHandler is { } handler && !handler.IsComplete && handler.CurrentTask >= 0;
+        return input && Exists(clock) && !clock.PasueTime && Time.TimeScale >= 1f
+            && !(Exists(manager.MomController) && manager.MomController.ActiveInHierarchy)
+            && !(Exists(manager.DogController) && manager.DogController.ActiveInHierarchy);
+    }
+
+    void Learn(GameManager? manager, bool steering)
+    {
+        if (!Exists(Kid)) return;
+        var at = Kid.Transform.Position;
+        if (!sawKid) { sawKid = true; lastKid = at; crawlingAtStart = Kid.IsCrawling; }
+        if (steering) walked += System.Numerics.Vector3.Distance(at, lastKid);
+        lastKid = at;
+        if (next == Step.Walk && walked >= WalkToLearn) Advance();
+        if (next == Step.Crawl && Kid.IsCrawling != crawlingAtStart) Advance();
+        if (shownStep == (int)Step.Use && Exists(manager) && Exists(manager.ActionButton) && !manager.ActionButton.ActiveInHierarchy) used = true;
+        if (shownStep == (int)Step.Pause) pauseShown += Time.UnscaledDeltaTime;
+        if (next == Step.Pause && pauseShown >= PauseHintSeconds) Advance();
+    }
+
+    void Advance()
+    {
+        next++;
+        if (Exists(Kid)) crawlingAtStart = Kid.IsCrawling;
+    }
+
+    Step? Pick(GameManager? manager, bool steering)
+    {
+        if (!steering || DataHolder.currentlevel != 0) return null;
+        var actionUp = Exists(manager) && Exists(manager.ActionButton) && manager.ActionButton.ActiveInHierarchy;
+        // The use hint cuts in whenever there is something to use, until it has been used once.
+        if (!used && actionUp) return Step.Use;
+        return next == Step.Done ? null : next;
+    }
+
+    void Show(Step? step)
+    {
+        var on = step is not null;
+        if (Exists(Card) && Card.ActiveSelf != on) Card.SetActive(on);
+        if (!on || (int)step!.Value == shownStep) return;
+        shownStep = (int)step.Value;
+        var keys = StepKeys[shownStep];
+        for (var i = 0; i < Caps.Length; i++)
+        {
+            if (!Exists(Caps[i])) continue;
+            var live = i < keys.Length;
+            Caps[i].Transform.Parent!.GameObject.SetActive(live);
+            if (live) Caps[i].Value = keys[i];
+        }
+        if (Exists(Line))
+        {
+            Line.Value = StepLines[shownStep];
+            // The line starts just after the last cap shown.
+            var last = Caps[Math.Clamp(keys.Length - 1, 0, Caps.Length - 1)].Transform.Parent!.GameObject.GetComponent<RectTransform>();
+            var line = Line.GameObject.GetComponent<RectTransform>();
+            var card = Exists(Card) ? Card.GetComponent<RectTransform>() : null;
+            if (Exists(last) && Exists(line) && Exists(card))
+            {
+                var start = last.AnchoredPosition.X + last.SizeDelta.X / 2f + 24f;
+                var width = card.SizeDelta.X - start - 30f;
+                line.SizeDelta = new System.Numerics.Vector2(width, line.SizeDelta.Y);
+                line.AnchoredPosition = new System.Numerics.Vector2(start + width / 2f, 0f);
+            }
+        }
+    }
+}
