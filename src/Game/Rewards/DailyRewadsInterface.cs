@@ -61,6 +61,9 @@ public sealed class DailyRewadsInterface : Behaviour
     protected override void OnEnable()
     {
         if (!setUp) return;
+        // A claim left open (the screen closed with the back key) was never paid: the day is offered again.
+        collected = false;
+        doubled = false;
         RewardsButtonsScreen?.SetActive(true);
         RewardPopUpScreen?.SetActive(false);
         SetUpButtons();

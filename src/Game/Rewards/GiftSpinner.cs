@@ -59,16 +59,24 @@ public sealed class GiftSpinner : Behaviour
         if (Exists(Wheel)) rbody2D = Wheel.GetComponent<Rigidbody2D>();
     }
 
-    /// <summary>Each opening: the pop-up closed, the double button back, the stored spins shown.</summary>
+    /// <summary>
+    /// Each opening: the pop-up closed, the double button back, the stored spins shown. A prize won but not collected
+    /// (the screen was closed with the back key) is offered again rather than lost.
+    /// </summary>
     protected override void OnEnable()
     {
-        coins2xButton?.SetActive(true);
-        RewardPopUpScreen?.SetActive(false);
         NoVideoNote?.SetActive(false);
-        prizeShown = false;
-        doubled = false;
         SpinsLeft = StoredCounts.Get(PrefKeys.Spins, 1);
         ShowSpins();
+        if (prizeShown)
+        {
+            coins2xButton?.SetActive(!doubled);
+            RewardPopUpScreen?.SetActive(true);
+            return;
+        }
+        coins2xButton?.SetActive(true);
+        RewardPopUpScreen?.SetActive(false);
+        doubled = false;
     }
 
     /// <summary>The spin button: spends a spin and pushes the wheel (again, if it is still turning).</summary>

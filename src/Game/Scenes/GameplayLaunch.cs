@@ -64,6 +64,7 @@ public static class GameplayLaunch
         }));
         SlingshotScenarioCommands.Register(commands);
         Services.AdScenarioCommands.Register(commands);
+        RewardScenarioCommands.Register(commands);
     }
 
     static string N(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -30,8 +30,9 @@ public static class GiftWheelLayout
     public const float Radius = 1f;
 
     /// <summary>
-    /// Angular drag of the body. With the inertia below, a push of −900 starts it near 38 rad/s and it comes to rest
-    /// after about five and a half turns and six seconds; the push's range spreads that over more than a turn.
+    /// Angular drag of the body. With the inertia below, a push of −800 turns it about 4.8 times before it rests and
+    /// one of −1000 about 6 times, in about seven seconds: the push's range spreads the resting place over more than
+    /// a turn.
     /// </summary>
     public const float AngularDrag = 1.1f;
 

@@ -24,7 +24,7 @@ public static class MainmenuTimedReward
         reward.timeInMinutes = Minutes;
         reward.rewardCoins = Coins;
         var canvas = UiKit.Canvas("TimeRewardCanvas", SortOrder, root.Transform).Transform;
-        var panel = UiKit.Card(canvas, "timeRewardPanel", new Vector2(430f, 120f), Vector2.Zero, new Vector2(560f, 90f));
+        var panel = UiKit.Card(canvas, "timeRewardPanel", new Vector2(430f, 120f), Vector2.Zero, new Vector2(520f, 90f));
         panel.GetComponent<Image>()!.CornerRadius = 60f;
         reward.timeRewardPanel = panel;
         var p = panel.Transform;
@@ -36,15 +36,20 @@ public static class MainmenuTimedReward
         spin.speed = 40f;
         UiKit.Picture(p, "Icon", RewardArt.Stopwatch, new Vector2(84f, 84f), new Vector2(0f, 0.5f), new Vector2(62f, 0f)).RaycastTarget = false;
 
-        var claim = UiKit.Button(p, nameof(TimeReward.ClaimReward), "", new Vector2(300f, 96f), new Vector2(1f, 0.5f), new Vector2(-168f, 0f),
+        var claim = UiKit.Button(p, nameof(TimeReward.ClaimReward), "", new Vector2(300f, 96f), new Vector2(1f, 0.5f), new Vector2(-166f, 0f),
             Palette.Teal);
         claim.OnClick.Bind(reward, nameof(TimeReward.ClaimReward));
         reward.claimButtom = claim;
-        reward.displayText = UiKit.Label(claim.Transform, "displayText", "", 40f, Color.White, bold: true);
+        reward.displayText = UiKit.Label(claim.Transform, "displayText", "", 40f, Color.White, bold: true, size: new Vector2(280f, 80f));
+        reward.displayText.Wrap = false; // the claim offer shrinks to one line rather than breaking in two
 
-        var claimed = UiKit.CoinAmount(p, "claimimage", "0", 44f, new Vector2(0.5f, 1f), new Vector2(20f, 34f), Palette.GoldDark);
-        reward.coins = claimed;
-        reward.claimimage = claimed.Transform.Parent!.GameObject;
-        reward.claimimage.SetActive(false);
+        // Shown after the first claim: the timed reward's own total, kept apart from the coin balance.
+        var total = UiKit.Card(p, "claimimage", new Vector2(300f, 60f), new Vector2(0.5f, 1f), new Vector2(60f, 40f));
+        total.GetComponent<Image>()!.CornerRadius = 30f;
+        UiKit.Label(total.Transform, "Caption", "Bonus", 30f, Palette.InkSoft, bold: true, TextAnchor.MiddleLeft, new Vector2(110f, 50f),
+            new Vector2(0f, 0.5f), new Vector2(75f, 0f));
+        reward.coins = UiKit.CoinAmount(total.Transform, "coins", "0", 40f, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), Palette.GoldDark);
+        reward.claimimage = total;
+        total.SetActive(false);
     }
 }

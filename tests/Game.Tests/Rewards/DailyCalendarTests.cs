@@ -156,6 +156,12 @@ public sealed class DailyCalendarTests
         Open(run);
         Assert.Equal("Claim", run.TextOf("CollectButton"));
         run.Press(nameof(MainmenuHandler.CloseDailyReward)); // leaving without claiming keeps the day too
+        Open(run);
+        run.Press("CollectButton");
+        run.Menu.Back(); // and so does leaving the pop-up by the back key
+        run.Step();
+        Assert.False(run.IsShown("dailyRewardScreen"));
+        Assert.Equal(0, run.Pref(PrefKeys.Coins));
         ClaimToday(run);
         Assert.Equal(100, run.Pref(PrefKeys.Coins));
     }

@@ -170,6 +170,23 @@ public sealed class GiftWheelTests
     }
 
     [Fact]
+    public void Leaving_the_wheel_by_the_back_key_keeps_the_prize_for_the_next_opening()
+    {
+        using var run = OpenWheel();
+        SpinUntilThePrizeShows(run);
+        var prize = run.TextOf("rewardAmountText");
+        run.Menu.Back();
+        run.Step();
+        Assert.False(run.IsShown("SpinWheelScreen"));
+
+        run.Press(nameof(MainmenuHandler.SpinWheel));
+        Assert.True(run.IsShown("SpinWheelScreen/RewardPopUpScreen"));
+        Assert.Equal(prize, run.TextOf("rewardAmountText"));
+        run.Press(nameof(GiftSpinner.CollectCoins));
+        Assert.Equal(int.Parse(prize, System.Globalization.CultureInfo.InvariantCulture), run.Pref(PrefKeys.Coins));
+    }
+
+    [Fact]
     public void Quitting_with_the_prize_on_show_pays_nothing_and_the_spin_stays_spent()
     {
         using var run = OpenWheel(spins: 1, coins: 10);
