@@ -1,5 +1,6 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Rewards;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
 
@@ -128,7 +129,14 @@ public sealed partial class AdsManager
         {
             if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.GetTimeCallBack();
         }
-        // The gift wheel's "spincoins2x" and the daily calendar's "dailyreward2x" call their screens back here.
+        else if (purpose == PrefKeys.SpinCoins2xPurpose)
+        {
+            if (EngineObject.Exists(GiftSpinner.Instance)) GiftSpinner.Instance.Double_Coins();
+        }
+        else if (purpose == PrefKeys.DailyReward2xPurpose)
+        {
+            if (EngineObject.Exists(DailyRewadsInterface.Instance)) DailyRewadsInterface.Instance.Coins2xCallback();
+        }
     }
 
     /// <summary>

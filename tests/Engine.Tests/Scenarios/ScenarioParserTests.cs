@@ -64,6 +64,8 @@ public class ScenarioParserTests
         { "set-pref float Volume loud", 1, "VALUE must be a number, found 'loud'" },
         { "wait-until visible Title 1", 1, "KIND must be active or scene, found 'visible'" },
         { "expect-timescale fast", 1, "VALUE must be a number, found 'fast'" },
+        { "clock 31/01/2026", 1, "DATETIME must be a local date and time such as 2026-01-31T10:00:00, found '31/01/2026'" },
+        { "clock 2026-02-30T10:00:00", 1, "DATETIME must be a local date and time" },
     };
 
     public static TheoryData<string, int, string> ScriptsThatWouldRunForEver => new()

@@ -190,6 +190,17 @@ public class ScenarioRunnerTests
         Assert.Equal(0.5, f.Host.Runtime.Time.UnscaledElapsed - before, 6);
     }
 
+    [Theory]
+    [InlineData("clock 2026-01-31T10:00:00\nwait 1.5", "2026-01-31 10:00:01.500")]
+    [InlineData("clock 2026-01-31\nframes 60", "2026-01-31 00:00:01.000")]
+    [InlineData("clock 2025-12-25T23:59\nwait 61", "2025-12-26 00:00:01.000")]
+    public void ClockSetsTheLocalTimeWhichThenRunsOnWithTheFrames(string script, string expected)
+    {
+        using var f = new ScenarioFixture();
+        Assert.Equal(ScenarioExitCode.Passed, f.Run(script));
+        Assert.Equal(expected, Application.LocalNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Fact]
     public void WaitUntilStopsAsSoonAsItHolds()
     {
