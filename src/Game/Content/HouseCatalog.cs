@@ -26,6 +26,7 @@ public static class HouseCatalog
             try { return Read(own); }
             catch (LevelFileError e) { Debug.LogError("House file problem: " + e.Message + "; the shipped house is used instead"); }
         }
+        else if (Directory.Exists(own)) Debug.LogError($"House file problem: {own} is a folder, not a file; the shipped house is used instead");
         if (!string.Equals(Path.GetFullPath(own), Path.GetFullPath(shipped), StringComparison.Ordinal) && File.Exists(shipped))
         {
             try { return Read(shipped); }

@@ -39,7 +39,8 @@ public sealed record OutsideLinks(string PrivacyPolicy, string StoreDetails, str
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Debug.LogWarning($"Settings file {path} cannot be read ({e.Message}); the menu uses its own links");
+            var why = Directory.Exists(path) ? "it is a folder, not a file" : e.Message;
+            Debug.LogWarning($"Settings file {path} cannot be read ({why}); the menu uses its own links");
             return Shipped;
         }
         return new OutsideLinks(

@@ -29,7 +29,8 @@ public static class AdSettingsFile
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add($"{path}: cannot be read ({e.Message}); the ads use their defaults");
+            var why = Directory.Exists(path) ? "it is a folder, not a file" : e.Message;
+            problems.Add($"{path}: cannot be read ({why}); the ads use their defaults");
             return (Defaults(), problems);
         }
         try
