@@ -7,7 +7,7 @@ using RlMaterial = Raylib_cs.Material;
 namespace TinyTrouble.Bench.Draw;
 
 /// <summary>One mesh as a plain raylib program would hold it: a shape, a world matrix and a colour.</summary>
-public readonly record struct MeshDraw(PrimitiveShape Shape, Matrix4x4 World, Raylib_cs.Color Color);
+public readonly record struct MeshDraw(PrimitiveShape Shape, Matrix4x4 World, Raylib_cs.Color Color, PrimitiveDetail Detail = PrimitiveDetail.Full);
 
 /// <summary>
 /// The reference: the same meshes drawn by a plain raylib loop with the same lighting shader — no scene walk,
@@ -16,7 +16,7 @@ public readonly record struct MeshDraw(PrimitiveShape Shape, Matrix4x4 World, Ra
 public sealed unsafe class BareRaylibLoop : IDisposable
 {
     readonly MeshDraw[] draws;
-    readonly GpuMesh[] meshes = new GpuMesh[(int)PrimitiveShape.Custom];
+    readonly GpuMesh[] meshes = new GpuMesh[(int)PrimitiveShape.Custom * 2];
     readonly LitShader shader;
     readonly Matrix4x4 view, projection;
     RlMaterial material;
@@ -26,7 +26,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         this.draws = draws;
         this.view = view;
         this.projection = projection;
-        for (var s = 0; s < meshes.Length; s++) meshes[s] = PrimitiveMeshes.Create((PrimitiveShape)s);
+        for (var s = 0; s < meshes.Length; s++) meshes[s] = PrimitiveMeshes.Create((PrimitiveShape)(s / 2), (PrimitiveDetail)(s % 2));
         shader = new LitShader();
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
@@ -51,7 +51,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.SetCullFace(0);
         foreach (var d in draws)
         {
-            var gpu = meshes[(int)d.Shape];
+            var gpu = meshes[(int)d.Shape * 2 + (int)d.Detail];
             material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
             Raylib.DrawMesh(gpu.Mesh, material, (gpu.Offset * d.World).ToRaylib());
         }

@@ -50,9 +50,13 @@ public static class DrawBenchmark
         var camera = Camera.Main!;
         var view = CameraMatrices.View(camera);
         var projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
+        var eye = camera.Transform.Position;
+        var pixelsPerUnitAtOne = height / 2f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        // The same shapes at the same detail as the window host picks for them.
         var draws = EngineObject.FindObjectsOfType<MeshRenderer>()
             .Where(static r => r.Mesh is { Shape: not PrimitiveShape.Custom })
-            .Select(static r => new MeshDraw(r.Mesh!.Shape, r.Transform.LocalToWorldMatrix, (r.SharedMaterial?.Color ?? TinyTrouble.Engine.Color.White).ToRaylib()))
+            .Select(r => new MeshDraw(r.Mesh!.Shape, r.Transform.LocalToWorldMatrix, (r.SharedMaterial?.Color ?? TinyTrouble.Engine.Color.White).ToRaylib(),
+                PrimitiveMeshes.DetailFor(r.Mesh.Shape, r.Transform.LocalToWorldMatrix, eye, pixelsPerUnitAtOne)))
             .ToArray();
         return (draws, view, projection);
     }

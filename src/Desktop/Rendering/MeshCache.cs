@@ -14,7 +14,7 @@ public sealed class MeshCache : IDisposable
     /// <summary>Custom meshes updated in place since the cache was made (tests read it).</summary>
     public int InPlaceUpdates { get; private set; }
 
-    readonly GpuMesh?[] primitives = new GpuMesh?[(int)PrimitiveShape.Custom];
+    readonly GpuMesh?[] primitives = new GpuMesh?[(int)PrimitiveShape.Custom * 2];
     readonly Dictionary<EngineMesh, (GpuMesh Gpu, int Version, int[] Indices, long LastUsed)> custom = new();
     readonly List<EngineMesh> gone = new();
 
@@ -25,10 +25,10 @@ public sealed class MeshCache : IDisposable
     public int Count => custom.Count;
 
     /// <summary>The uploaded form of the mesh; null for a custom mesh with no triangles.</summary>
-    public GpuMesh? Get(EngineMesh mesh)
+    public GpuMesh? Get(EngineMesh mesh, PrimitiveDetail detail = PrimitiveDetail.Full)
     {
         if (mesh.Shape != PrimitiveShape.Custom)
-            return primitives[(int)mesh.Shape] ??= PrimitiveMeshes.Create(mesh.Shape);
+            return primitives[(int)mesh.Shape * 2 + (int)detail] ??= PrimitiveMeshes.Create(mesh.Shape, detail);
         if (custom.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version)

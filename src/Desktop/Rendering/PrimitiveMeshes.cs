@@ -8,26 +8,62 @@ namespace TinyTrouble.Desktop.Rendering;
 /// <summary>A mesh on the graphics card and the offset that makes it match the engine's primitive of the same shape.</summary>
 public readonly record struct GpuMesh(RlMesh Mesh, Matrix4x4 Offset);
 
+/// <summary>How finely a curved primitive is cut into triangles.</summary>
+public enum PrimitiveDetail
+{
+    /// <summary>Smooth at any size on screen.</summary>
+    Full = 0,
+    /// <summary>A third of the triangles, for shapes too small on screen to show the facets.</summary>
+    Low = 1,
+}
+
 /// <summary>
 /// Builds the engine's primitives once, unit-sized and centred like the engine's colliders: raylib's
 /// generators where they exist (its cylinder starts at its base, so it is moved down), our own capsule.
+/// Curved shapes come in two levels of detail.
 /// </summary>
 public static class PrimitiveMeshes
 {
     /// <summary>Height of the engine's cylinder (1 across, 2 tall, centred).</summary>
     public const float CylinderHeight = 2f;
 
-    public static GpuMesh Create(PrimitiveShape shape) => shape switch
+    public static GpuMesh Create(PrimitiveShape shape, PrimitiveDetail detail = PrimitiveDetail.Full)
     {
-        PrimitiveShape.Box => new(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-        PrimitiveShape.Sphere => new(Raylib.GenMeshSphere(0.5f, 18, 28), Matrix4x4.Identity),
-        PrimitiveShape.Cylinder => new(Raylib.GenMeshCylinder(0.5f, CylinderHeight, 28), Matrix4x4.CreateTranslation(0f, -CylinderHeight / 2f, 0f)),
-        PrimitiveShape.Plane => new(Raylib.GenMeshPlane(10f, 10f, 4, 4), Matrix4x4.Identity),
-        // raylib's plane faces up; the engine's quad faces −Z.
-        PrimitiveShape.Quad => new(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f)),
-        PrimitiveShape.Capsule => new(Upload(CapsuleGeometry(0.5f, 2f, 24, 16)), Matrix4x4.Identity),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a primitive shape"),
-    };
+        var low = detail == PrimitiveDetail.Low;
+        return shape switch
+        {
+            PrimitiveShape.Box => new(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
+            PrimitiveShape.Sphere => new(low ? Raylib.GenMeshSphere(0.5f, 10, 14) : Raylib.GenMeshSphere(0.5f, 18, 28), Matrix4x4.Identity),
+            PrimitiveShape.Cylinder => new(Raylib.GenMeshCylinder(0.5f, CylinderHeight, low ? 14 : 28), Matrix4x4.CreateTranslation(0f, -CylinderHeight / 2f, 0f)),
+            PrimitiveShape.Plane => new(Raylib.GenMeshPlane(10f, 10f, 4, 4), Matrix4x4.Identity),
+            // raylib's plane faces up; the engine's quad faces −Z.
+            PrimitiveShape.Quad => new(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f)),
+            PrimitiveShape.Capsule => new(Upload(low ? CapsuleGeometry(0.5f, 2f, 12, 8) : CapsuleGeometry(0.5f, 2f, 24, 16)), Matrix4x4.Identity),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a primitive shape"),
+        };
+    }
+
+    /// <summary>True for the shapes that have a low level of detail.</summary>
+    public static bool IsCurved(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule;
+
+    /// <summary>
+    /// The detail a primitive needs where it stands: full when its bounding ball spans more than
+    /// <see cref="LowDetailPixels"/> pixels of the view's height, low below that (or behind the eye's near side).
+    /// </summary>
+    public static PrimitiveDetail DetailFor(PrimitiveShape shape, in Matrix4x4 world, Vector3 eye, float pixelsPerUnitAtOne)
+    {
+        if (!IsCurved(shape)) return PrimitiveDetail.Full;
+        // The unit shapes fit in a ball of radius 0.5 (1 for the 2-tall capsule and cylinder), scaled by the largest axis.
+        var reach = shape == PrimitiveShape.Sphere ? 0.5f : 1f;
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var distance = Vector3.Distance(eye, world.Translation);
+        if (distance <= reach * scale) return PrimitiveDetail.Full;
+        return reach * scale / distance * pixelsPerUnitAtOne >= LowDetailPixels ? PrimitiveDetail.Full : PrimitiveDetail.Low;
+    }
+
+    /// <summary>On-screen radius, in pixels, below which the low detail is drawn.</summary>
+    public const float LowDetailPixels = 48f;
 
     /// <summary>Uploads triangles in raylib's winding (counter-clockwise seen from outside, right-handed).</summary>
     public static unsafe RlMesh Upload(MeshGeometry geometry)

@@ -28,6 +28,9 @@ public sealed class SceneRenderer : IDisposable
     readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = new();
     RlMaterial surface;
     int frames;
+    Vector3 eye;
+    // Pixels a unit spans at one metre from the eye, for choosing the detail of curved shapes.
+    float pixelsPerUnitAtOne;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -65,7 +68,8 @@ public sealed class SceneRenderer : IDisposable
     void DrawThrough(Camera camera, RenderState look, int width, int height)
     {
         sky.Paint(camera, look.Sky, textures, width, height);
-        var eye = camera.Transform.Position;
+        eye = camera.Transform.Position;
+        pixelsPerUnitAtOne = height / 2f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
         Begin3D(CameraMatrices.View(camera), projection);
         lit.SetFrame(Lighting(look), eye);
@@ -104,12 +108,14 @@ public sealed class SceneRenderer : IDisposable
 
     unsafe void Draw(MeshRenderer renderer, EngineMaterial material)
     {
-        if (renderer.Mesh is not { } mesh || meshes.Get(mesh) is not { } gpu) return;
+        if (renderer.Mesh is not { } mesh) return;
+        var world = renderer.Transform.LocalToWorldMatrix;
+        if (meshes.Get(mesh, PrimitiveMeshes.DetailFor(mesh.Shape, world, eye, pixelsPerUnitAtOne)) is not { } gpu) return;
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material.MainTexture);
         var e = material.Emission;
         lit.SetSurface(material.TextureScale, material.TextureOffset, new Vector3(e.R, e.G, e.B) * e.A, material.Unlit);
-        Raylib.DrawMesh(gpu.Mesh, surface, (gpu.Offset * renderer.Transform.LocalToWorldMatrix).ToRaylib());
+        Raylib.DrawMesh(gpu.Mesh, surface, (gpu.Offset * world).ToRaylib());
         LastDrawCount++;
     }
 

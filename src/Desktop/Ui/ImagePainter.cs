@@ -19,12 +19,12 @@ public sealed class ImagePainter
     static readonly EngineColor ShadowColor = new(0.24f, 0.14f, 0.08f);
 
     readonly TextureCache textures;
-    readonly ShadowTexture shadow;
+    readonly ShadowTextures shadows;
 
-    public ImagePainter(TextureCache textures, ShadowTexture shadow)
+    public ImagePainter(TextureCache textures, ShadowTextures shadows)
     {
         this.textures = textures;
-        this.shadow = shadow;
+        this.shadows = shadows;
     }
 
     public void Paint(EngineImage image, in UiDrawItem item)
@@ -35,14 +35,14 @@ public sealed class ImagePainter
         var color = item.Color.ToRaylib();
         if (image.Sprite is not { } sprite || sprite.Texture.IsDestroyed)
         {
-            if (image.Shadow) Shadow(rect, item.PixelsPerUnit, item.Color.A);
+            if (image.Shadow) Shadow(rect, radius, item.PixelsPerUnit, item.Color.A);
             PaintPanel(image, rect, radius, color);
             return;
         }
         var tex = textures.Get(sprite.Texture);
         var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
         if (image.PreserveAspect) rect = Fit(rect, sprite.Width, sprite.Height);
-        if (image.Shadow) Shadow(rect, item.PixelsPerUnit, item.Color.A);
+        if (image.Shadow) Shadow(rect, radius, item.PixelsPerUnit, item.Color.A);
         switch (image.Type)
         {
             case ImageType.Sliced when sprite.Border > 0:
@@ -107,16 +107,17 @@ public sealed class ImagePainter
         Raylib.DrawRectangleRounded(rect, roundness, Math.Clamp((int)(radius / 2.5f), 4, 24), color);
     }
 
-    /// <summary>A soft shadow below a card, dropped a little: it fades out over half the spread beyond the card's edge.</summary>
-    void Shadow(Rectangle rect, float pixelsPerUnit, float opacity)
+    /// <summary>A soft shadow below a card, dropped a little, fading out beyond the card's edge with its corners' roundness.</summary>
+    void Shadow(Rectangle rect, float radius, float pixelsPerUnit, float opacity)
     {
         var reach = ShadowSpread * pixelsPerUnit * 0.75f;
         var drop = ShadowDrop * pixelsPerUnit;
         if (reach <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
         var area = new Rectangle(rect.X - reach, rect.Y - reach + drop, rect.Width + 2f * reach, rect.Height + 2f * reach);
-        // The texture fades over its outer half, so a border of twice the reach puts the fade just outside the card.
-        var size = ShadowTexture.Border * 2;
-        NineSlice(shadow.Texture, new Rectangle(0, 0, size, size), ShadowTexture.Border, 2f * reach, area,
+        // Each corner of the texture spans the card's corner radius and the fade beyond it.
+        var size = ShadowTextures.Border * 2;
+        NineSlice(shadows.For(radius, reach), new Rectangle(0, 0, size, size), ShadowTextures.Border, radius + reach, area,
             ShadowColor.WithAlpha(ShadowOpacity * opacity).ToRaylib());
     }
 

@@ -10,12 +10,12 @@ public sealed class UiDrawer : IDisposable
     readonly ImagePainter images;
     readonly TextPainter texts;
     readonly FontCache fonts;
-    readonly ShadowTexture shadow = new();
+    readonly ShadowTextures shadows = new();
 
     public UiDrawer(TextureCache textures, FontCache fonts)
     {
         this.fonts = fonts;
-        images = new ImagePainter(textures, shadow);
+        images = new ImagePainter(textures, shadows);
         texts = new TextPainter(fonts);
     }
 
@@ -36,6 +36,6 @@ public sealed class UiDrawer : IDisposable
     public void Dispose()
     {
         fonts.Dispose();
-        shadow.Dispose();
+        shadows.Dispose();
     }
 }
