@@ -19,6 +19,8 @@ public static class Program
                 return HeadlessFrameBenchmark.Run(rest, Console.Out);
             case "window":
                 return WindowFrameBenchmark.Run(rest, Console.Out);
+            case "load":
+                return LoadBenchmark.Run(rest, Console.Out);
             case "physics":
                 return PhysicsBenchmark.Run(rest, Console.Out);
             case "longplay":
@@ -28,6 +30,7 @@ public static class Program
                 Console.Error.WriteLine("  draw [N ...]   drawn frame time of the showcase with N extra primitives beside bare raylib (needs a display)");
                 Console.Error.WriteLine("  frame          headless frame cost and bytes allocated per steady frame in the menu and every task level");
                 Console.Error.WriteLine("  window         drawn frame time and bytes per frame of the menu and levels beside bare raylib (needs a display)");
+                Console.Error.WriteLine("  load           menu -> level load time without a window, first and later");
                 Console.Error.WriteLine("  physics [N ...] physics step cost with N dynamic bodies through the engine beside Jitter2 stepped directly");
                 Console.Error.WriteLine("  longplay [HOURS [--content DIR]]  heap and engine counts of the menu and every task level over HOURS of game time (1)");
                 return 2;

@@ -137,6 +137,12 @@ internal sealed class NavGrid
         candidates.Sort();
 
         var rim = RimOffsets(settings.AgentRadius);
+        // Floors and obstacles filed by where they lie, so each cell meets only its neighbours.
+        var floorsNear = new NavBuckets(minX, minZ, maxX, maxZ);
+        for (var i = 0; i < floors.Count; i++) floorsNear.Add(i, floors[i].Extent(), settings.AgentRadius + cell);
+        var obstaclesNear = new NavBuckets(minX, minZ, maxX, maxZ);
+        // A turned box grows by its margin along its own axes: up to 1.5 times that along the world's.
+        for (var i = 0; i < obstacles.Count; i++) obstaclesNear.Add(i, obstacles[i].Extent(), settings.AgentRadius * 1.5f + cell);
         var kept = new List<(int column, float height)>();
         for (var i = 0; i < candidates.Count; i++)
         {
@@ -145,8 +151,8 @@ internal sealed class NavGrid
             if (i + 1 < candidates.Count && candidates[i + 1].column == column && candidates[i + 1].height - height <= settings.MaxStepHeight) continue;
             var cx = minX + (column % width + 0.5f) * cell;
             var cz = minZ + (column / width + 0.5f) * cell;
-            if (!Supported(cx, cz, height, rim, floors, settings.MaxStepHeight)) continue;
-            if (Blocked(cx, cz, height, settings, obstacles)) continue;
+            if (!Supported(cx, cz, height, rim, floors, floorsNear.Near(cx, cz), settings.MaxStepHeight)) continue;
+            if (Blocked(cx, cz, height, settings, obstacles, obstaclesNear.Near(cx, cz))) continue;
             kept.Add((column, height));
         }
 
@@ -176,28 +182,27 @@ internal sealed class NavGrid
         return points;
     }
 
-    static bool Supported(float x, float z, float height, Vector2[] rim, IReadOnlyList<NavFloor> floors, float step)
+    static bool Supported(float x, float z, float height, Vector2[] rim, IReadOnlyList<NavFloor> floors, List<int> near, float step)
     {
         foreach (var offset in rim)
         {
             var covered = false;
-            foreach (var floor in floors)
-                if (MathF.Abs(floor.Center.Y - height) <= step && floor.Covers(x + offset.X, z + offset.Y))
-                {
-                    covered = true;
-                    break;
-                }
+            for (var i = 0; i < near.Count && !covered; i++)
+            {
+                var floor = floors[near[i]];
+                covered = MathF.Abs(floor.Center.Y - height) <= step && floor.Covers(x + offset.X, z + offset.Y);
+            }
             if (!covered) return false;
         }
         return true;
     }
 
-    static bool Blocked(float x, float z, float height, NavMeshBuildSettings settings, IReadOnlyList<NavObstacle> obstacles)
+    static bool Blocked(float x, float z, float height, NavMeshBuildSettings settings, IReadOnlyList<NavObstacle> obstacles, List<int> near)
     {
         var bottom = height + settings.MaxStepHeight;
         var top = height + MathF.Max(settings.AgentHeight, settings.MaxStepHeight + 1e-3f);
-        foreach (var obstacle in obstacles)
-            if (obstacle.BlocksColumn(x, z, bottom, top, settings.AgentRadius)) return true;
+        for (var i = 0; i < near.Count; i++)
+            if (obstacles[near[i]].BlocksColumn(x, z, bottom, top, settings.AgentRadius)) return true;
         return false;
     }
 }

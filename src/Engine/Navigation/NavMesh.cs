@@ -28,7 +28,7 @@ public sealed class NavMesh
     {
         settings ??= new NavMeshBuildSettings();
         settings.Validate();
-        return new NavMesh(settings, NavGrid.Build(settings, floors.ToArray(), obstacles.ToArray()));
+        return new NavMesh(settings, NavGridCache.GetOrBuild(settings, floors.ToArray(), obstacles.ToArray()));
     }
 
     /// <summary>The mesh agents walk on in the current scene, or null.</summary>
@@ -38,6 +38,9 @@ public sealed class NavMesh
     public static void SetActive(NavMesh? mesh) => NavigationSystem.Current.SetMesh(mesh);
 
     public NavMeshBuildSettings Settings { get; }
+
+    /// <summary>The cells walked on (shared by meshes built from the same floors and obstacles).</summary>
+    internal NavGrid Grid => grid;
 
     /// <summary>How many cells can be walked on.</summary>
     public int WalkableCellCount => grid.NodeCount;

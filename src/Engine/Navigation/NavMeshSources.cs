@@ -63,6 +63,21 @@ public readonly record struct NavObstacle(Vector3 Center, Vector3 Size, Quaterni
     public static NavObstacle Of(BoxCollider box) =>
         new(box.Transform.TransformPoint(box.Center), box.Size * Vector3.Abs(box.Transform.LossyScale), box.Transform.Rotation);
 
+    /// <summary>The box's extent on the ground (min x, min z, max x, max z), whatever its turn.</summary>
+    internal (float minX, float minZ, float maxX, float maxZ) Extent()
+    {
+        var half = Size / 2f;
+        float hx = 0f, hz = 0f;
+        // The world extent of a turned box: each of its axes contributes its projection.
+        foreach (var axis in stackalloc[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            var along = Vector3.Transform(axis, Rotation) * Vector3.Dot(axis, half);
+            hx += MathF.Abs(along.X);
+            hz += MathF.Abs(along.Z);
+        }
+        return (Center.X - hx, Center.Z - hz, Center.X + hx, Center.Z + hz);
+    }
+
     /// <summary>
     /// Whether the vertical segment at (x, z) from <paramref name="bottom"/> to <paramref name="top"/> passes
     /// through the box grown sideways (along its own X and Z) by <paramref name="margin"/>.
