@@ -12,15 +12,12 @@ namespace TinyTrouble.Game.Scenes;
 /// </summary>
 public static class MainmenuCalendarScreen
 {
-    /// <summary>The seven days as they ship: coins that grow through the week, the seventh the big one.</summary>
-    static readonly int[] Amounts = { 100, 150, 200, 300, 400, 500, 1000 };
-
     static readonly Vector2 CardSize = new(1660f, 820f);
     static readonly Vector2 DaySize = new(204f, 300f);
     const float DayGap = 22f;
 
     /// <summary>Builds the screen over the menu, with its date keeper on an object of its own that is always live.</summary>
-    public static void Build(Transform canvas, MainmenuHandler menu)
+    public static void Build(Transform canvas, MainmenuHandler menu, RewardSettings rewards)
     {
         var keeper = new GameObject("TimeManager").AddComponent<TimeManager>();
         var screen = UiKit.Screen(canvas, "dailyRewardScreen");
@@ -39,19 +36,20 @@ public static class MainmenuCalendarScreen
         UiKit.Button(card, nameof(MainmenuHandler.CloseDailyReward), "×", new Vector2(96f, 96f), new Vector2(1f, 0f), new Vector2(-70f, 70f),
             Palette.Paper, Palette.Ink, 72f).OnClick.Bind(menu, nameof(MainmenuHandler.CloseDailyReward));
 
-        for (var i = 0; i < Amounts.Length; i++)
+        var days = rewards.Days;
+        for (var i = 0; i < days.Count; i++)
         {
             var step = new RewardScriptable
             {
-                DayName = "Day " + (i + 1),
-                RewardName = State.PrefKeys.Coins,
-                RewardAmount = Amounts[i],
+                DayName = days[i].Name,
+                RewardName = RewardSettings.CalendarRewardName,
+                RewardAmount = days[i].Coins,
                 ClaimedBtn = RewardArt.DayClaimed,
                 unClaimedBtn = RewardArt.DayComing,
                 AvailableBtn = RewardArt.DayToday,
             };
             calendar.DailyRewards.Add(step);
-            calendar.DailyRewardsButton.Add(DayCard(card, i, i == Amounts.Length - 1));
+            calendar.DailyRewardsButton.Add(DayCard(card, i, i == days.Count - 1));
         }
 
         var claim = UiKit.Button(card, "CollectButton", "Claim", new Vector2(460f, 130f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), Palette.Teal,

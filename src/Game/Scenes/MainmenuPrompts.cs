@@ -16,8 +16,6 @@ public static class MainmenuPrompts
         ComingSoon(canvas, menu);
         FreeCoins(canvas, menu);
         ExitPrompt(canvas, menu);
-        MainmenuCalendarScreen.Build(canvas, menu);
-        MainmenuWheelScreen.Build(canvas, menu);
         Loading(canvas, menu);
     }
 

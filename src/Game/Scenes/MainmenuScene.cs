@@ -2,6 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Rewards;
 using TinyTrouble.Game.Services;
 
 namespace TinyTrouble.Game.Scenes;
@@ -51,8 +52,11 @@ public sealed class MainmenuScene : SceneBuilder
 
         // Drawn after the screens so the balance and switches stay on top; the prompts cover everything.
         MainmenuTopBar.Build(canvas, menu);
+        var rewards = RewardSettings.Load(setup.ContentDirectory);
+        MainmenuCalendarScreen.Build(canvas, menu, rewards);
+        MainmenuWheelScreen.Build(canvas, menu, rewards);
         MainmenuPrompts.Build(canvas, menu);
-        MainmenuTimedReward.Build();
+        MainmenuTimedReward.Build(rewards);
         yield return 1f;
     }
 

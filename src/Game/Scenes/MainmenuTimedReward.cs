@@ -11,18 +11,15 @@ namespace TinyTrouble.Game.Scenes;
 /// </summary>
 public static class MainmenuTimedReward
 {
-    /// <summary>Minutes of each countdown, and what a claim adds to the timed reward's total.</summary>
-    public const int Minutes = 5, Coins = 100;
-
     /// <summary>Drawn under the menu's canvas, so the menu's prompts cover it.</summary>
     const int SortOrder = -1;
 
-    public static void Build()
+    public static void Build(RewardSettings rewards)
     {
         var root = new GameObject("TimeReward");
         var reward = root.AddComponent<TimeReward>();
-        reward.timeInMinutes = Minutes;
-        reward.rewardCoins = Coins;
+        reward.timeInMinutes = rewards.TimedMinutes;
+        reward.rewardCoins = rewards.TimedCoins;
         var canvas = UiKit.Canvas("TimeRewardCanvas", SortOrder, root.Transform).Transform;
         var panel = UiKit.Card(canvas, "timeRewardPanel", new Vector2(430f, 120f), Vector2.Zero, new Vector2(520f, 90f));
         panel.GetComponent<Image>()!.CornerRadius = 60f;

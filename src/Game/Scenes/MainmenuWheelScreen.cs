@@ -17,11 +17,11 @@ public static class MainmenuWheelScreen
     static readonly Vector2 WheelCentre = new(-250f, 45f);
     const float FaceSize = 780f;
 
-    public static void Build(Transform canvas, MainmenuHandler menu)
+    public static void Build(Transform canvas, MainmenuHandler menu, RewardSettings rewards)
     {
         var screen = UiKit.Screen(canvas, "SpinWheelScreen");
         menu.SpinWheelScreen = screen;
-        var wheel = WheelBody(out var body);
+        var wheel = WheelBody(rewards, out var body);
         var spinner = screen.AddComponent<GiftSpinner>();
         spinner.Wheel = wheel;
         spinner.RootObject = screen;
@@ -33,7 +33,7 @@ public static class MainmenuWheelScreen
         var turn = rays.GameObject.AddComponent<Spinner.AutoRotate>();
         turn.Axis = new Vector3(0f, 0f, 1f);
         turn.speed = 14f;
-        Face(s, body);
+        Face(s, body, rewards);
         UiKit.Picture(s, "Hub", RewardArt.Hub, new Vector2(150f, 150f), MainmenuUi.Centre, WheelCentre).RaycastTarget = false;
         UiKit.Picture(s, "Pointer", RewardArt.Pointer, new Vector2(130f, 130f), MainmenuUi.Centre, WheelCentre + new Vector2(0f, -FaceSize / 2f - 20f))
             .RaycastTarget = false;
@@ -43,7 +43,7 @@ public static class MainmenuWheelScreen
     }
 
     /// <summary>The wheel in the 2D world: a body free to turn on its axle, one wedge collider per segment, tagged "Item".</summary>
-    static GameObject WheelBody(out Rigidbody2D body)
+    static GameObject WheelBody(RewardSettings rewards, out Rigidbody2D body)
     {
         var wheel = new GameObject("GiftWheel");
         body = wheel.AddComponent<Rigidbody2D>();
@@ -51,11 +51,11 @@ public static class MainmenuWheelScreen
         body.FreezePosition = true;
         body.AngularDrag = GiftWheelLayout.AngularDrag;
         body.Mass = GiftWheelLayout.Mass;
-        var segments = GiftWheelLayout.Segments;
-        for (var i = 0; i < segments.Length; i++)
+        var segments = rewards.Segments;
+        for (var i = 0; i < segments.Count; i++)
         {
             var item = new GameObject("Segment" + i.ToString(CultureInfo.InvariantCulture), wheel.Transform) { Tag = "Item" };
-            item.AddComponent<PolygonCollider2D>().Points = Wedge(GiftWheelLayout.StartAngle(i), segments[i].Degrees, GiftWheelLayout.Radius);
+            item.AddComponent<PolygonCollider2D>().Points = Wedge(rewards.StartAngle(i), segments[i].Degrees, GiftWheelLayout.Radius);
             var prize = item.AddComponent<SpinnerItem>();
             prize.GiftType = segments[i].Kind;
             prize.RewardAmount = segments[i].Amount;
@@ -89,16 +89,16 @@ public static class MainmenuWheelScreen
     }
 
     /// <summary>The face, turned by the body; each segment's prize written along its middle, reading outwards.</summary>
-    static void Face(Transform screen, Rigidbody2D body)
+    static void Face(Transform screen, Rigidbody2D body, RewardSettings rewards)
     {
-        var face = UiKit.Picture(screen, "WheelFace", RewardArt.WheelFace(GiftWheelLayout.Segments), new Vector2(FaceSize, FaceSize), MainmenuUi.Centre,
+        var face = UiKit.Picture(screen, "WheelFace", RewardArt.WheelFace(rewards.Segments), new Vector2(FaceSize, FaceSize), MainmenuUi.Centre,
             WheelCentre);
         face.RaycastTarget = false;
         face.GameObject.AddComponent<WheelFace>().Body = body;
-        var segments = GiftWheelLayout.Segments;
-        for (var i = 0; i < segments.Length; i++)
+        var segments = rewards.Segments;
+        for (var i = 0; i < segments.Count; i++)
         {
-            var middle = GiftWheelLayout.StartAngle(i) + segments[i].Degrees / 2f;
+            var middle = rewards.StartAngle(i) + segments[i].Degrees / 2f;
             var a = middle * MathUtil.Deg2Rad;
             var along = new Vector2(MathF.Cos(a), -MathF.Sin(a)); // y down on screen
             var name = "Prize" + i.ToString(CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Rewards;
 
 namespace TinyTrouble.Game.Scenes;
 
@@ -22,10 +23,9 @@ public static class RewardArt
     public static Sprite DayClaimed => DayCard("DayClaimed", Color.Lerp(Palette.Teal, Palette.Paper, 0.72f), Palette.Teal);
 
     /// <summary>Soft light rays round a centre, to turn behind a prize.</summary>
-    public static Sprite Rays => Made("Rays", () =>
+    public static Sprite Rays => Made("Rays", () => IconCanvas.Deferred(256, "Rays", c =>
     {
         const int size = 256;
-        var c = new IconCanvas(size);
         var centre = new Vector2(size / 2f);
         c.Paint(p =>
         {
@@ -42,53 +42,51 @@ public static class RewardArt
             return Color.White.WithAlpha(Math.Clamp(0.75f * (1f - r), 0f, 1f));
         });
         c.Circle(centre, size * 0.2f, Color.White.WithAlpha(0.35f));
-        return c.ToSprite("Rays");
-    });
+    }));
 
     /// <summary>The wheel's pointer: a coral pin pointing down at the wheel.</summary>
-    public static Sprite Pointer => Made("WheelPointer", () =>
+    public static Sprite Pointer => Made("WheelPointer", () => IconCanvas.Deferred(160, "WheelPointer", c =>
     {
-        var c = new IconCanvas(160);
         c.Polygon(Palette.Ink.WithAlpha(0.25f), new Vector2(40, 56), new Vector2(124, 56), new Vector2(82, 156))
             .Polygon(Palette.Coral, new Vector2(36, 50), new Vector2(124, 50), new Vector2(80, 150))
             .Circle(new Vector2(80, 48), 38, Palette.Coral)
             .Circle(new Vector2(80, 48), 30, Color.White)
             .Circle(new Vector2(80, 48), 16, Palette.Berry);
-        return c.ToSprite("WheelPointer");
-    });
+    }));
 
     /// <summary>The hub that covers the axle: a white cap with a star.</summary>
-    public static Sprite Hub => Made("WheelHub", () =>
+    public static Sprite Hub => Made("WheelHub", () => IconCanvas.Deferred(160, "WheelHub", c =>
     {
-        var c = new IconCanvas(160);
         c.Circle(new Vector2(80, 82), 76, Palette.Ink.WithAlpha(0.25f))
             .Circle(new Vector2(80, 80), 74, Color.White)
             .Circle(new Vector2(80, 80), 62, Palette.Sun)
             .Polygon(Color.White, Shapes.StarPoints(new Vector2(80, 82), 40, 17));
-        return c.ToSprite("WheelHub");
-    });
+    }));
 
     /// <summary>A stopwatch, for the timed reward.</summary>
-    public static Sprite Stopwatch => Made("Stopwatch", () =>
+    public static Sprite Stopwatch => Made("Stopwatch", () => IconCanvas.Deferred(160, "Stopwatch", c =>
     {
-        var c = new IconCanvas(160);
         c.Box(new Vector2(80, 22), new Vector2(16, 10), 4, Palette.InkSoft)
             .Circle(new Vector2(80, 90), 64, Palette.Coral)
             .Circle(new Vector2(80, 90), 50, Color.White)
             .Line(new Vector2(80, 90), new Vector2(80, 56), 9, Palette.Ink)
             .Line(new Vector2(80, 90), new Vector2(104, 104), 9, Palette.Ink)
             .Circle(new Vector2(80, 90), 8, Palette.Coral);
-        return c.ToSprite("Stopwatch");
-    });
+    }));
 
     /// <summary>
     /// The wheel's face: each segment a wedge of its colour and size (angles counter-clockwise from the right, as the
-    /// wheel's body measures them), white lines between them, a dark rim with bulbs. Painted in one pass.
+    /// wheel's body measures them), white lines between them, a dark rim with bulbs. Painted in one pass, the first
+    /// time it is drawn.
     /// </summary>
-    public static Sprite WheelFace(IReadOnlyList<GiftWheelLayout.Segment> segments) => Made("WheelFace", () =>
+    public static Sprite WheelFace(IReadOnlyList<WheelSegment> segments) => Made("WheelFace", () =>
+        new Sprite(Texture2D.Painted(FaceSize, FaceSize, "WheelFace", texture => PaintFace(texture, segments)), "WheelFace"));
+
+    const int FaceSize = 640;
+
+    static void PaintFace(Texture2D texture, IReadOnlyList<WheelSegment> segments)
     {
-        const int size = 640;
-        var texture = new Texture2D(size, size, "WheelFace");
+        const int size = FaceSize;
         var centre = new Vector2(size / 2f);
         const float outer = size / 2f - 2f, rim = outer - 26f, gap = 3f;
         var starts = new float[segments.Count + 1];
@@ -115,16 +113,15 @@ public static class RewardArt
                 texture.SetPixel(x, y, colour.WithAlpha(alpha));
             }
         texture.Apply();
-        return new Sprite(texture, "WheelFace");
-    });
+    }
 
     static Sprite DayCard(string name, Color fill, Color edge) => Made(name, () =>
     {
-        var c = new IconCanvas(CardSize);
         var middle = new Vector2(CardSize / 2f);
-        c.Box(middle, new Vector2(CardSize / 2f - 1f), 28f, edge)
-            .Box(middle, new Vector2(CardSize / 2f - 6f), 23f, fill);
-        return new Sprite(c.ToTexture(name), name) { Border = CardBorder };
+        var painted = IconCanvas.Deferred(CardSize, name, c => c
+            .Box(middle, new Vector2(CardSize / 2f - 1f), 28f, edge)
+            .Box(middle, new Vector2(CardSize / 2f - 6f), 23f, fill));
+        return new Sprite(painted.Texture, name) { Border = CardBorder };
     });
 
     static Sprite Made(string name, Func<Sprite> paint)

@@ -38,9 +38,10 @@ public sealed class GiftWheelTests
     {
         var reach = (GiftWheelLayout.PointerRadius + 0.01f) / GiftWheelLayout.PointerDistance * MathUtil.Rad2Deg; // the pointer's radius and contact skin
         var onWheel = MathUtil.Wrap360(90f + reach - restDegrees);
-        for (var i = 0; i < GiftWheelLayout.Segments.Length; i++)
-            if (onWheel < GiftWheelLayout.StartAngle(i) + GiftWheelLayout.Segments[i].Degrees) return i;
-        return GiftWheelLayout.Segments.Length - 1;
+        var wheel = RewardSettings.Shipped;
+        for (var i = 0; i < wheel.Segments.Count; i++)
+            if (onWheel < wheel.StartAngle(i) + wheel.Segments[i].Degrees) return i;
+        return wheel.Segments.Count - 1;
     }
 
     [Theory]
@@ -71,7 +72,7 @@ public sealed class GiftWheelTests
         Assert.InRange(Wheel.torqueCalculated, -1000f, -800f);
         var body = Wheel.rbody2D!;
         Assert.Equal(0f, body.AngularVelocity);
-        var segment = GiftWheelLayout.Segments[SegmentUnderThePointer(body.Rotation)];
+        var segment = RewardSettings.Shipped.Segments[SegmentUnderThePointer(body.Rotation)];
         Assert.Equal(segment.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), run.TextOf("rewardAmountText"));
         Assert.Equal("0", Preferences.GetInt(PrefKeys.Spins, -1).ToString(System.Globalization.CultureInfo.InvariantCulture));
 

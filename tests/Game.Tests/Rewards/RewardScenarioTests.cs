@@ -15,7 +15,7 @@ public sealed class RewardScenarioTests
         var output = new StringWriter();
         var runner = new ScenarioRunner(output);
         GameplayLaunch.RegisterScenarioCommands(runner.Commands);
-        using var host = GameHost.Start(GameScenes.Startup);
+        using var host = GameHost.Start(GameScenes.Startup, new GameSetup { Services = true }); // as the game runs, ads and all
         Assert.True(runner.Run(string.Join('\n', lines), host) == ScenarioExitCode.Passed, output.ToString());
     }
 
