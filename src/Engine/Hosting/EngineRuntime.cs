@@ -12,7 +12,7 @@ namespace TinyTrouble.Engine;
 /// <item>systems' early update (the UI's pointer events), then Update;</item>
 /// <item>scheduled calls and routines waiting for a frame, for time or for a condition;</item>
 /// <item>LateUpdate, then systems' late update;</item>
-/// <item>scene load completion (a requested load, or one more step of an asynchronous one);</item>
+/// <item>scene load completion (a requested load, or one more step of an asynchronous one), then Start for the arrived scene's behaviours, so it is never drawn half built;</item>
 /// <item>draw (the window host's renderer);</item>
 /// <item>routines waiting for the end of the frame;</item>
 /// <item>pending destroys, then systems' end of frame (saving changed preferences).</item>
@@ -161,7 +161,10 @@ public sealed class EngineRuntime
         Routines.ResumeFrame();
         Behaviours.RunLateUpdate();
         foreach (var s in systems) s.LateUpdate();
+        var loads = Scenes.LoadsCompleted;
         Scenes.ProcessLoads();
+        // A scene that arrived this frame is drawn as its objects' Start leaves them, never half built.
+        if (Scenes.LoadsCompleted != loads) Behaviours.RunStarts();
         Audio.Update(Time.UnscaledDeltaTime);
         if (Draw is not null) Lifecycle.Guard(Draw, this, "drawing the frame");
         Routines.ResumeEndOfFrame();

@@ -48,8 +48,9 @@ public static class MainmenuPrompts
         var card = MainmenuUi.Prompt(canvas, "WatchVideoScreen", "Need more coins?",
             $"Watch a short video and get {MainmenuHandler.FreeCoinsReward} coins for the shop.", out var screen, out _);
         menu.WatchVideoScreen = screen;
-        UiKit.CoinAmount(card, "Reward", "+" + MainmenuHandler.FreeCoinsReward, 80f, MainmenuUi.Centre, new Vector2(0f, 60f), Palette.GoldDark);
-        menu.NoVideoNotes.Add(MainmenuUi.NoVideoNote(card));
+        // The reward line and, under it, the note that shows when no video can play; neither covers the other.
+        UiKit.CoinAmount(card, "Reward", "+" + MainmenuHandler.FreeCoinsReward, 80f, MainmenuUi.Centre, new Vector2(0f, 40f), Palette.GoldDark);
+        menu.NoVideoNotes.Add(MainmenuUi.NoVideoNote(card, 108f));
         MainmenuUi.IconLabelButton(card, nameof(MainmenuHandler.GetFreeCoins), "Watch", MainmenuIcons.Video, WideButton,
             MainmenuUi.PromptButtonAnchor, MainmenuUi.PromptButtonOffset(1, 2, WideButton.X), Palette.Teal, 52f)
             .OnClick.Bind(menu, nameof(MainmenuHandler.GetFreeCoins));

@@ -23,8 +23,9 @@ public static class MainmenuShopScreen
         menu.ChSelectionScreen = screen;
         var s = screen.Transform;
 
+        // Right of centre, clear of the timed reward's panel at the top left.
         var title = UiKit.Label(s, "Title", "Dress up!", 96f, Palette.Paper, bold: true, size: new Vector2(700f, 120f), anchor: new Vector2(0.5f, 0f),
-            offset: new Vector2(0f, 90f));
+            offset: new Vector2(170f, 90f));
         title.Outline = true;
 
         var card = UiKit.Card(s, "ShopCard", CardSize, CardAnchor).Transform;

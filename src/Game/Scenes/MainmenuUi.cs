@@ -55,11 +55,11 @@ public static class MainmenuUi
         return card;
     }
 
-    /// <summary>A hidden line on a prompt that says no video can play right now.</summary>
-    public static GameObject NoVideoNote(Transform card)
+    /// <summary>A hidden line on a prompt, <paramref name="y"/> below the card's middle, that says no video can play right now.</summary>
+    public static GameObject NoVideoNote(Transform card, float y = 80f)
     {
         var note = UiKit.Label(card, "NoVideoNote", "No video can play right now. Please try again later.", 34f, Palette.Berry, bold: true,
-            size: new Vector2(PromptSize.X - 120f, 60f), anchor: Centre, offset: new Vector2(0f, 80f)).GameObject;
+            size: new Vector2(PromptSize.X - 120f, 50f), anchor: Centre, offset: new Vector2(0f, y)).GameObject;
         note.SetActive(false);
         return note;
     }

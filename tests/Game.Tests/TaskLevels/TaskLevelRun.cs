@@ -32,10 +32,11 @@ public sealed class TaskLevelRun : IDisposable
     public static TaskLevelRun Start(LevelContent content, int mode = 0, int level = 0, Action? before = null) =>
         Start(content, content.Path, mode, level, before);
 
-    /// <summary>Starts a level of a content folder the test does not own (the shipped one) and presses start.</summary>
-    public static TaskLevelRun PlayIn(string contentDirectory, int mode, int level)
+    /// <summary>Starts a level of a content folder the test does not own (the shipped one) and presses start (unless told not to).</summary>
+    public static TaskLevelRun PlayIn(string contentDirectory, int mode, int level, bool pressStart = true)
     {
         var run = Start(null, contentDirectory, mode, level, null);
+        if (!pressStart) return run;
         run.Press("ObjectiveScreen/Card/Objective_GoBtn");
         run.Host.Step();
         return run;

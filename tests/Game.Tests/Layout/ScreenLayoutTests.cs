@@ -1,0 +1,92 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Tests.Menu;
+using TinyTrouble.Game.Tests.TaskLevels;
+
+namespace TinyTrouble.Game.Tests.Layout;
+
+/// <summary>
+/// Every screen fits every window from 4:3 to 21:9 and down to 800 × 600: nothing runs off the window or lies over
+/// something else. Each screen is opened as a player would and then looked at in each window size.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<string> MenuScreens => new()
+    {
+        "main", "characters", "modes", "levels", "free coins", "free coins, no video", "unlock level", "unlock level, no video", "exit",
+        "daily gift", "gift wheel",
+    };
+
+    public static TheoryData<string> GameplayScreens => new()
+    {
+        "objective", "play", "pause", "revive", "fail", "complete", "skip level", "first level hints",
+    };
+
+    [Fact]
+    public void TheSplashFits()
+    {
+        using var run = MenuRun.Start(scene: GameScenes.Startup);
+        AssertFits(run.Host, "splash");
+    }
+
+    [Theory]
+    [MemberData(nameof(MenuScreens))]
+    public void AMenuScreenFits(string screen)
+    {
+        using var run = MenuRun.Start(before: () => Preferences.SetInt("Coins", 123456));
+        var menu = run.Menu;
+        switch (screen)
+        {
+            case "characters": menu.Play(); break;
+            case "modes": menu.Play(); menu.GotToModeSelection(); break;
+            case "levels": run.GoToLevels(0); break;
+            case "free coins": menu.GetCoinsScreenPopUp(); break;
+            case "free coins, no video": menu.GetCoinsScreenPopUp(); NoVideo(menu); break;
+            case "unlock level": run.GoToLevels(0); menu.WatchVideoPanelPopUp(1); break;
+            case "unlock level, no video": run.GoToLevels(0); menu.WatchVideoPanelPopUp(1); NoVideo(menu); break;
+            case "exit": menu.Exit(); break;
+            case "daily gift": menu.CheckDailyReward(); break;
+            case "gift wheel": menu.SpinWheel(); break;
+        }
+        AssertFits(run.Host, screen);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameplayScreens))]
+    public void AGameplayScreenFits(string screen)
+    {
+        using var run = screen == "objective" ? TaskLevelRun.PlayIn(MechanicLevels.Folder, 0, MechanicLevels.PickAndDrop, pressStart: false)
+            : MechanicLevels.Play(screen == "first level hints" ? MechanicLevels.PickAndDrop : MechanicLevels.DoorAndTreat);
+        var manager = run.Manager;
+        switch (screen)
+        {
+            case "objective": run.Host.RunFor(4); break; // the objective is typed out in full
+            case "pause": manager.LevelPause(); break;
+            case "revive": manager.ReviveScreen!.SetActive(true); break;
+            case "fail": manager.LevelFailed(); break;
+            case "complete": manager.LevelCompleted(); run.Host.RunFor(3); break;
+            case "skip level": manager.SkipLevel(); break;
+        }
+        AssertFits(run.Host, screen);
+    }
+
+    // What a prompt shows when the video the player asked for cannot play.
+    static void NoVideo(TinyTrouble.Game.Menu.MainmenuHandler menu)
+    {
+        foreach (var note in menu.NoVideoNotes) note.SetActive(true);
+    }
+
+    static void AssertFits(HeadlessHost host, string screen)
+    {
+        var problems = new List<string>();
+        foreach (var (width, height) in ScreenFit.Sizes)
+        {
+            host.Runtime.Display.Resize(width, height);
+            host.RunFor(0.5);
+            problems.AddRange(ScreenFit.Problems(host));
+        }
+        host.Runtime.Display.Resize(1920, 1080);
+        Assert.True(problems.Count == 0, $"the {screen} screen does not fit:\n" + string.Join("\n", problems.Distinct().Take(25)));
+    }
+}
