@@ -1,6 +1,7 @@
 using System.Collections;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Menu;
@@ -176,7 +177,19 @@ public sealed partial class MainmenuHandler : Behaviour
     public void GoToPrivacy() => OpenLink(Links.PrivacyPolicy, "privacyPolicy");
 
     /// <summary>Opens this game's page in the store, to rate it.</summary>
-    public void RateUS() => OpenLink(Links.StorePage(Application.Identifier), "storeDetails");
+    public void RateUS()
+    {
+        // With the ad services the player rates in the panel first; four or five stars lead on to the store page.
+        if (EngineObject.Exists(AdsManager.Instance)) AdsManager.Instance.RateUs();
+        else OpenLink(Links.StorePage(Application.Identifier), "storeDetails");
+    }
+
+    /// <summary>Puts the share message on the clipboard (with the ad services, which carry sharing).</summary>
+    public void ShareGame()
+    {
+        GameAudio.ButtonSound();
+        if (EngineObject.Exists(AdsManager.Instance)) AdsManager.Instance.Share();
+    }
 
     /// <summary>Opens the maker's page in the store.</summary>
     public void MoreGames() => OpenLink(Links.DeveloperPage, "developerPage");

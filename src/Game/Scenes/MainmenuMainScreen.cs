@@ -2,6 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Services;
 
 namespace TinyTrouble.Game.Scenes;
 
@@ -43,5 +44,14 @@ public static class MainmenuMainScreen
                 Palette.Paper, Palette.Ink, 38f).OnClick.Bind(menu, links[i].Item1);
         MainmenuUi.IconLabelButton(s, nameof(MainmenuHandler.Exit), "Quit", MainmenuIcons.Door, new Vector2(260f, 96f), new Vector2(1f, 1f),
             new Vector2(-170f, -80f), Palette.InkSoft, 38f).OnClick.Bind(menu, nameof(MainmenuHandler.Exit));
+    }
+
+    /// <summary>The share button and the card that promotes the studio's other games, bottom left under the kid.</summary>
+    public static void ShareAndPromotion(MainmenuHandler menu, List<crosspromotionobjects> games)
+    {
+        var s = menu.MainmenuScreen!.Transform;
+        UiKit.Button(s, nameof(MainmenuHandler.ShareGame), "Share", new Vector2(230f, 96f), new Vector2(0f, 1f), new Vector2(155f, -90f),
+            Palette.Paper, Palette.Ink, 38f).OnClick.Bind(menu, nameof(MainmenuHandler.ShareGame));
+        Cross_promotion.Build(s, games, new Vector2(0f, 1f), new Vector2(310f, -235f));
     }
 }

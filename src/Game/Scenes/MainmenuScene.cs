@@ -42,6 +42,7 @@ public sealed class MainmenuScene : SceneBuilder
 
         var canvas = UiKit.Canvas("MenuCanvas").Transform;
         MainmenuMainScreen.Build(canvas, menu);
+        MainmenuMainScreen.ShareAndPromotion(menu, PromotedGames.Load(setup.ContentDirectory));
         MainmenuShopScreen.Build(canvas, menu);
         yield return 0.75f;
 

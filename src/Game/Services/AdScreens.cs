@@ -10,7 +10,7 @@ public static class AdScreens
     /// <summary>Above every screen of the game, so nothing the game draws covers an ad.</summary>
     public const int SortOrder = 1000;
 
-    public sealed record Built(GameObject LoadingScreen, Text Count, AdStage Stage, RateUSScript RatePanel, ScreenNote Note);
+    public sealed record Built(GameObject LoadingScreen, Text Count, AdStage Stage, RateUSScript RatePanel, ScreenNote Note, Transform Canvas);
 
     /// <summary>Builds them under the facade's object; <paramref name="storeLink"/> gives the store page a high rating opens.</summary>
     public static Built Build(Transform facade, Func<string> storeLink)
@@ -23,7 +23,7 @@ public static class AdScreens
         var note = ScreenNote.Build(canvas);
         var (loading, count) = LoadingScreen(canvas);
         var stage = Stage(canvas, bannerLayer.Transform);
-        return new Built(loading, count, stage, rating, note);
+        return new Built(loading, count, stage, rating, note, canvas);
     }
 
     static (GameObject, Text) LoadingScreen(Transform canvas)

@@ -65,10 +65,10 @@ public static class AdSettingsFile
         return setting;
     }
 
-    // Each slot sits where the screens it goes with have no button: the menu's at the top, the others at the bottom.
+    // Each slot sits where the screens it goes with have no button: at the bottom, between the corners' buttons.
     static IEnumerable<BannerSlot> DefaultSlots()
     {
-        yield return Slot("Menu_banner", "tt-banner/2001", BannerSize.BANNER_320X50, AdPosition.Top);
+        yield return Slot("Menu_banner", "tt-banner/2001", BannerSize.BANNER_320X50, AdPosition.Bottom);
         yield return Slot("Spare_banner", "tt-banner/2002", BannerSize.BANNER_320X50, AdPosition.Bottom);
         yield return Slot("Popup_banner", "tt-banner/2003", BannerSize.BANNER_320X50, AdPosition.Bottom);
         yield return Slot("Play_banner", "tt-banner/2004", BannerSize.BANNER_320X50, AdPosition.Bottom);

@@ -131,13 +131,16 @@ public sealed class AdStage : Behaviour, IAdStage
         if (Exists(CloseButton)) CloseButton.Interactable = current.Kind == AdShowKind.Rewarded || Closable;
     }
 
-    /// <summary>Canvas size of a banner: the network's points at twice their size, full width for the wide kinds.</summary>
+    /// <summary>
+    /// Canvas size of a banner: a standard one fits between the shop's buy button and its next button at the
+    /// bottom; the wide kinds take the full width; the medium rectangle is a panel of its own.
+    /// </summary>
     public static Vector2 BannerCanvasSize(AdBannerSize size) => size switch
     {
         AdBannerSize.MediumRectangle => new Vector2(600f, 500f),
-        AdBannerSize.FullWidth => new Vector2(1920f, 110f),
-        AdBannerSize.Adaptive => new Vector2(1920f, 110f),
-        _ => new Vector2(640f, 100f),
+        AdBannerSize.FullWidth => new Vector2(1920f, 90f),
+        AdBannerSize.Adaptive => new Vector2(1920f, 90f),
+        _ => new Vector2(430f, 68f),
     };
 
     public IBannerOnStage AddBanner(string networkName, AdBannerSize size, AdPosition position)

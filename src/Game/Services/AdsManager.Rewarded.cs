@@ -120,8 +120,7 @@ public sealed partial class AdsManager
         else if (purpose == PrefKeys.SkipLevelPurpose) SkipLevel(mode);
         else if (purpose == PrefKeys.FreeCoinsPurpose)
         {
-            var coins = Preferences.GetInt(PrefKeys.Coins, 0);
-            Preferences.SetInt(PrefKeys.Coins, coins > int.MaxValue - FreeCoinsReward ? int.MaxValue : coins + FreeCoinsReward);
+            StoredCounts.Add(PrefKeys.Coins, FreeCoinsReward);
             Preferences.Save();
             if (EngineObject.Exists(MainmenuHandler.menuInstance)) MainmenuHandler.menuInstance.CloseCoinsScreenPopUp();
         }

@@ -1,6 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.State;
 using TinyTrouble.Platform.Ads;
+using TinyTrouble.Platform.Services;
 
 namespace TinyTrouble.Game.Services;
 
@@ -49,6 +50,12 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
     /// <summary>Where the networks' ads are drawn, above the game and its UI.</summary>
     public AdStage Stage { get; private set; } = null!;
 
+    /// <summary>The shipped remote-configuration defaults; without them the facade looks for no update.</summary>
+    public string? RemoteDefaultsPath;
+
+    /// <summary>The update prompt, when the facade looks for updates.</summary>
+    public CustomAppUpdate? UpdatePrompt { get; private set; }
+
     /// <summary>Loads a test or scenario makes fail, shared by both networks.</summary>
     public AdLoadFaults LoadFaults { get; } = new();
 
@@ -82,6 +89,14 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
         Stage = screens.Stage;
         if (!Exists(RatePanel)) RatePanel = screens.RatePanel;
         if (!Exists(Note)) Note = screens.Note;
+        // The update prompt sits under the rating panel and the ads, and is looked for once per run.
+        if (RemoteDefaultsPath is { } defaults)
+        {
+            var remote = new RemoteConfigService(defaults, Application.DataPath, static () => Application.InternetReachable, Debug.LogWarning);
+            var holder = new GameObject("AppUpdate", screens.Canvas);
+            holder.Transform.SetSiblingIndex(1);
+            UpdatePrompt = CustomAppUpdate.Build(holder, holder.Transform, remote, () => StorePage);
+        }
         static bool Reachable() => Application.InternetReachable;
         static float Roll() => Rng.Value;
         Primary = new PrimaryAdNetwork(new AdNetworkCore(setting.PrimaryNetwork, Stage, LoadFaults, Reachable, Roll));

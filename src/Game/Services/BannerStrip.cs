@@ -41,15 +41,15 @@ public sealed class BannerStrip : Behaviour, IBannerOnStage
         UiKit.Picture(obj.Transform, "Picture", ad.Picture(), new Vector2(pictureSize, pictureSize),
             tall ? new Vector2(0.5f, 0.32f) : new Vector2(0f, 0.5f), tall ? Vector2.Zero : new Vector2(pictureSize / 2f + 12f, 0f));
         var textWidth = tall ? size.X - 40f : size.X - pictureSize - 40f;
-        var headline = UiKit.Label(obj.Transform, "Headline", ad.Headline, tall ? 44f : 34f, Color.White, bold: true,
+        var headline = UiKit.Label(obj.Transform, "Headline", ad.Headline, tall ? 44f : size.Y * 0.4f, Color.White, bold: true,
             tall ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, new Vector2(textWidth, tall ? 70f : size.Y * 0.5f),
             tall ? new Vector2(0.5f, 0.66f) : new Vector2(0f, 0.36f), tall ? Vector2.Zero : new Vector2(pictureSize + 24f + textWidth / 2f, 0f));
         headline.Outline = true;
-        UiKit.Label(obj.Transform, "Line", ad.Line, tall ? 28f : 22f, Palette.Ink, false, tall ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft,
+        UiKit.Label(obj.Transform, "Line", ad.Line, tall ? 28f : size.Y * 0.24f, Palette.Ink, false, tall ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft,
             new Vector2(textWidth, tall ? 90f : size.Y * 0.4f), tall ? new Vector2(0.5f, 0.84f) : new Vector2(0f, 0.76f),
             tall ? Vector2.Zero : new Vector2(pictureSize + 24f + textWidth / 2f, 0f));
-        UiKit.Label(obj.Transform, "Network", "Ad · " + networkName, 18f, Palette.Ink, false, TextAnchor.MiddleRight,
-            new Vector2(260f, 24f), new Vector2(1f, 0f), new Vector2(-136f, 14f));
+        UiKit.Label(obj.Transform, "Network", "Ad · " + networkName, 13f, Palette.Ink, false, TextAnchor.MiddleRight,
+            new Vector2(200f, 16f), new Vector2(1f, 0f), new Vector2(-104f, 10f));
         return obj.AddComponent<BannerStrip>();
     }
 }

@@ -10,12 +10,15 @@ namespace TinyTrouble.Game.Services;
 /// </summary>
 public static class GameServices
 {
+    /// <summary>The remote configuration's shipped defaults, in the content folder.</summary>
+    public const string RemoteConfigFile = "remote-config.json";
+
     /// <summary>Adds the facade unless one is already live.</summary>
     public static AdsManager? AddAdsManager(string contentDirectory) =>
-        AddAdsManager(AdSettingsFile.Load(contentDirectory), OutsideLinks.Load(contentDirectory));
+        AddAdsManager(AdSettingsFile.Load(contentDirectory), OutsideLinks.Load(contentDirectory), contentDirectory);
 
     /// <summary>Adds the facade with the given settings and links unless one is already live.</summary>
-    public static AdsManager? AddAdsManager(AdSetting setting, OutsideLinks links)
+    public static AdsManager? AddAdsManager(AdSetting setting, OutsideLinks links, string contentDirectory)
     {
         if (EngineObject.Exists(AdsManager.Instance)) return null;
         var obj = new GameObject("AdsManager");
@@ -24,6 +27,7 @@ public static class GameServices
         var ads = obj.AddComponent<AdsManager>();
         ads.adSetting = setting;
         ads.Links = links;
+        ads.RemoteDefaultsPath = Path.Combine(contentDirectory, RemoteConfigFile);
         ads.analyticsHandler = obj.AddComponent<AnalyticsHandler>();
         ads.pushNotifications = obj.AddComponent<PushNotifications>();
         obj.SetActive(true);

@@ -104,7 +104,7 @@ public sealed class RateUSScript : Behaviour
         }
         var submit = UiKit.Button(card.Transform, nameof(Submit), "Rate", new Vector2(380f, 110f), new Vector2(0.5f, 0.83f), new Vector2(210f, 0f), Palette.Teal);
         submit.OnClick.Bind(panel, nameof(Submit));
-        panel.RateText = submit.GetComponentInChildren<Text>();
+        panel.RateText = submit.GetComponentInChildren<Text>(includeInactive: true);
         UiKit.Button(card.Transform, nameof(CancelRateus), "Not now", new Vector2(380f, 110f), new Vector2(0.5f, 0.83f), new Vector2(-210f, 0f),
             Palette.InkSoft).OnClick.Bind(panel, nameof(CancelRateus));
         return panel;

@@ -1,5 +1,6 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.Tests.Menu;
 using TinyTrouble.Game.Tests.TaskLevels;
@@ -11,20 +12,31 @@ namespace TinyTrouble.Game.Tests.AdServices;
 [Collection(GameCollection.Name)]
 public sealed class RewardDispatchTests
 {
+    static readonly string Playing = LevelText.Of(400, LevelText.Running());
+
     static LevelContent TenLevelsEach() => new LevelContent()
         .WithLevels(0, 10, LevelText.Of(60f, LevelText.Running()))
         .WithLevels(1, 10, LevelText.Of(60f, LevelText.Running()));
+
+    static string Purpose => Preferences.GetString(PrefKeys.WatchVideoKey, "");
+
+    /// <summary>The menu with the networks ready, on a mode's level screen, having asked for the video that unlocks level 6.</summary>
+    static MenuRun AskToUnlockLevel5(LevelContent content, int mode)
+    {
+        var run = MenuRun.Start(content, TestAds.Add(interstitialsOn: false));
+        run.RunFor(TestAds.Ready);
+        run.GoToLevels(mode);
+        run.Press($"{nameof(MainmenuHandler.WatchVideoPanelPopUp)} 5");
+        run.Press(nameof(MainmenuHandler.WatchVideoToUnlocklevel));
+        return run;
+    }
 
     [Fact]
     public void An_unlock_video_watched_to_the_end_unlocks_the_level_and_clears_the_purpose()
     {
         using var content = TenLevelsEach();
-        using var run = MenuRun.Start(content, TestAds.Add(interstitialsOn: false));
-        run.RunFor(TestAds.Ready);
-        run.GoToLevels(0);
-        run.Press($"{nameof(MainmenuHandler.WatchVideoPanelPopUp)} 5");
-        run.Press(nameof(MainmenuHandler.WatchVideoToUnlocklevel));
-        Assert.Equal("UnlockLevel0", Preferences.GetString(PrefKeys.WatchVideoKey));
+        using var run = AskToUnlockLevel5(content, mode: 0);
+        Assert.Equal("UnlockLevel0", Purpose);
         Assert.True(TestAds.Showing(AdShowKind.Rewarded));
         Assert.Equal(0f, Time.TimeScale);
 
@@ -32,7 +44,148 @@ public sealed class RewardDispatchTests
         Assert.False(TestAds.Stage.Showing);
         Assert.Equal(1, run.Pref("LevelunlockedByVideo05"));
         Assert.False(run.IsShown("UnlockLevelScreen"));
-        Assert.Equal("x", Preferences.GetString(PrefKeys.WatchVideoKey));
+        Assert.Equal("x", Purpose);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void An_unlock_video_closed_early_pays_nothing_and_keeps_the_purpose_for_the_next_try()
+    {
+        using var content = TenLevelsEach();
+        using var run = AskToUnlockLevel5(content, mode: 0);
+        run.RunFor(1.5);
+        TestAds.Stage.CloseAd();
+        run.RunFor(1);
+
+        Assert.Equal(0, run.Pref("LevelunlockedByVideo05"));
+        Assert.True(run.IsShown("UnlockLevelScreen"));
+        Assert.Equal("UnlockLevel0", Purpose);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void An_unlock_reward_for_a_mode_no_longer_selected_gives_nothing()
+    {
+        using var content = TenLevelsEach();
+        using var run = AskToUnlockLevel5(content, mode: 1);
+        Preferences.SetInt(PrefKeys.SelectedMode, 2);
+        TestAds.Stage.Finish();
+
+        Assert.Equal(0, run.Pref("LevelunlockedByVideo15"));
+        Assert.Equal(0, run.Pref("LevelunlockedByVideo25"));
+        Assert.Equal("x", Purpose);
+    }
+
+    [Fact]
+    public void Free_coins_pay_a_thousand_once_per_video()
+    {
+        using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
+        run.RunFor(TestAds.Ready);
+        Preferences.SetInt(PrefKeys.Coins, 10);
+        run.Menu.GetCoinsScreenPopUp();
+        run.Press(nameof(MainmenuHandler.GetFreeCoins));
+        Assert.True(TestAds.Showing(AdShowKind.Rewarded));
+        TestAds.Stage.Finish();
+        Assert.Equal(1010, run.Pref(PrefKeys.Coins));
+
+        // A second report of the same video finds no purpose.
+        TestAds.Ads.RewardUser();
+        Assert.Equal(1010, run.Pref(PrefKeys.Coins));
+        run.RunFor(0.6);
+        Assert.False(run.IsShown("WatchVideoScreen"));
+    }
+
+    [Fact]
+    public void An_unknown_purpose_pays_nothing_and_is_cleared()
+    {
+        using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
+        Preferences.SetInt(PrefKeys.Coins, 10);
+        Preferences.SetString(PrefKeys.WatchVideoKey, "GetFreeCoinsPlease");
+        TestAds.Ads.RewardUser();
+        Assert.Equal(10, run.Pref(PrefKeys.Coins));
+        Assert.Equal("x", Purpose);
+    }
+
+    [Theory]
+    // unlocked, level played, played level opened by video, unlocked after, "Completed" + level, reloads
+    [InlineData(4, 4, false, 5, 1, true)]    // the newest unlocked level: the next one opens
+    [InlineData(6, 2, false, 6, 0, true)]    // an older level: nothing stored, the skip still runs
+    [InlineData(2, 5, true, 2, 0, true)]     // beyond the unlocked ones, opened by a video
+    [InlineData(2, 5, false, 2, 0, false)]   // beyond them and never opened: nothing at all
+    public void A_skip_video_watched_to_the_end_moves_on_as_the_rules_say(int unlocked, int played, bool openedByVideo, int unlockedAfter,
+        int completed, bool reloads)
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().WithLevels(0, 10, Playing), level: played, before: () =>
+        {
+            TestAds.Add(interstitialsOn: false)();
+            Preferences.SetInt("unlockedLevels0", unlocked);
+            if (openedByVideo) Preferences.SetInt($"LevelunlockedByVideo0{played}", 1);
+        });
+        run.RunFor(TestAds.Ready);
+        run.Press("Canvas2/SkipLevel");
+        run.Press("SkipLevelScreen/Card/SkipLevelOnRewardedAd");
+        Assert.True(TestAds.Showing(AdShowKind.Rewarded));
+        TestAds.Stage.Finish();
+
+        Assert.Equal(unlockedAfter, run.Pref("unlockedLevels0"));
+        Assert.Equal(completed, run.Pref($"Completed{played}"));
+        Assert.Equal("x", Purpose);
+        Assert.Equal(reloads, run.IsShown("LoadingScreen"));
+        if (!reloads) Assert.True(run.IsShown("SkipLevelScreen"));
+    }
+
+    [Fact]
+    public void Sixty_more_seconds_come_with_a_video_watched_to_the_end_and_not_with_one_closed_early()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(3, LevelText.Running())), before: TestAds.Add(interstitialsOn: false));
+        run.RunUntil(() => run.IsShown("ReviveScreen"), 3, "the revive screen");
+        run.Press("ReviveScreen/Card/GetTimeOnRewardedAd");
+        Assert.True(TestAds.Showing(AdShowKind.Rewarded));
+        TestAds.Stage.CloseEarly();
+        Assert.True(run.IsShown("ReviveScreen"));
+        Assert.Equal("GetTime60", Purpose);
+        Assert.Equal(0.001f, Time.TimeScale);
+
+        run.RunFor(TestAds.Ready);
+        run.Press("ReviveScreen/Card/GetTimeOnRewardedAd");
+        TestAds.Stage.Finish();
+        Assert.False(run.IsShown("ReviveScreen"));
+        Assert.InRange(run.Clock.TargetTime, 60.9f, 61f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal("x", Purpose);
+    }
+
+    static int Amount(string text) => int.Parse(new string(text.Where(char.IsDigit).ToArray()), System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void A_doubling_video_doubles_the_daily_gift_on_show_and_the_wheel_prize_on_show()
+    {
+        using var run = MenuRun.Start(before: () =>
+        {
+            TestAds.Add(interstitialsOn: false)();
+            Preferences.SetInt(PrefKeys.Spins, 1);
+        });
+        run.RunFor(TestAds.Ready);
+        run.Press(nameof(MainmenuHandler.CheckDailyReward));
+        run.Press("CollectButton");
+        var gift = Amount(run.TextOf("RewardPopText"));
+        run.Press("Coins2xButton");
+        Assert.Equal(PrefKeys.DailyReward2xPurpose, Purpose);
+        TestAds.Stage.Finish();
+        Assert.Equal(2 * gift, Amount(run.TextOf("RewardPopText")));
+        Assert.Equal("x", Purpose);
+        run.Press(nameof(Game.Rewards.DailyRewadsInterface.CloseScreens));
+        Assert.Equal(2 * gift, run.Pref(PrefKeys.Coins));
+
+        run.RunFor(0.5);
+        run.Press(nameof(MainmenuHandler.SpinWheel));
+        run.Press(nameof(Game.Rewards.GiftSpinner.RotateWheel));
+        run.RunUntil(() => Game.Rewards.GiftSpinner.Instance!.IsPrizeShown, 30, "the wheel stopping on a prize");
+        var prize = Amount(run.TextOf("rewardAmountText"));
+        run.Press("coins2xButton");
+        Assert.Equal(PrefKeys.SpinCoins2xPurpose, Purpose);
+        TestAds.Stage.Finish();
+        Assert.Equal(2 * prize, Amount(run.TextOf("rewardAmountText")));
+        Assert.Equal("x", Purpose);
     }
 }

@@ -1,5 +1,6 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
 using TinyTrouble.Platform.Ads;
@@ -41,7 +42,7 @@ internal static class TestAds
     public static Action Add(Action<AdSetting>? tweak = null, bool interstitialsOn = true) => () =>
     {
         if (interstitialsOn) Preferences.SetInt(PrefKeys.ShowAdsNow, 1);
-        GameServices.AddAdsManager(Settings(tweak), OutsideLinks.Shipped);
+        GameServices.AddAdsManager(Settings(tweak), OutsideLinks.Shipped, GameScenes.DefaultContentDirectory);
     };
 
     public static AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("no ad facade in this run");

@@ -1,0 +1,249 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Services;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.Tests.Menu;
+using TinyTrouble.Platform.Ads;
+
+namespace TinyTrouble.Game.Tests.AdServices;
+
+/// <summary>
+/// Which format the facade picks, what it asks for again after a show, and the interstitial's countdown, on the menu
+/// with the quick test networks (start 0.1 s, loads 0.2 s).
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class AdFormatTests
+{
+    const string Primary = "Primary test network", Secondary = "Secondary test network";
+
+    static MenuRun Menu(Action<AdSetting>? tweak = null, bool interstitialsOn = true)
+    {
+        var run = MenuRun.Start(before: TestAds.Add(tweak, interstitialsOn));
+        run.RunFor(TestAds.Ready);
+        return run;
+    }
+
+    static AdsManager Ads => TestAds.Ads;
+
+    public static TheoryData<string, string, string> RewardedPreference => new()
+    {
+        // which ids are left empty (an empty id never loads), the network whose video plays
+        { "none", Primary, nameof(AdsManager.rewardedInterstitialAd) },
+        { "rewarded interstitial", Primary, nameof(AdsManager.rewardedAd) },
+        { "rewarded interstitial and rewarded", Secondary, "placement" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RewardedPreference))]
+    public void A_rewarded_request_takes_the_best_format_that_has_loaded(string emptyIds, string network, string format)
+    {
+        using var run = Menu(s =>
+        {
+            if (emptyIds.Contains("interstitial", StringComparison.Ordinal)) s.RewardedInterstitialAd_Id = "";
+            if (emptyIds.EndsWith("and rewarded", StringComparison.Ordinal)) s.RewardedAd_Id = "";
+        });
+        var heldBefore = Ads.rewardedAd;
+        Ads.ShowRewardedAd();
+        Assert.True(TestAds.Showing(AdShowKind.Rewarded));
+        Assert.Equal(network, TestAds.Stage.Current!.NetworkName);
+        Assert.True(Ads.AnyOtherAd);
+        if (format == nameof(AdsManager.rewardedAd))
+        {
+            // Asked for again at once: a new ad replaces the one on screen and loads.
+            Assert.NotSame(heldBefore, Ads.rewardedAd);
+            Assert.False(Ads.rewardedAd!.IsLoaded());
+            TestAds.Stage.Finish();
+            run.RunFor(0.3);
+            Assert.True(Ads.rewardedAd.IsLoaded());
+        }
+        if (format == "placement")
+        {
+            // The fall-back also asks for the primary interstitial again, and reloads the placement it showed.
+            Assert.False(Ads.interstitial!.IsLoaded());
+            Assert.False(Ads.Secondary.IsReady(Ads.adSetting!.Rewarded_placement));
+            TestAds.Stage.Finish();
+            run.RunFor(0.3);
+            Assert.True(Ads.Secondary.IsReady(Ads.adSetting.Rewarded_placement));
+            Assert.True(Ads.interstitial.IsLoaded());
+        }
+    }
+
+    [Fact]
+    public void A_shown_rewarded_interstitial_stays_held_when_its_successor_fails_to_load_and_is_shown_again()
+    {
+        using var run = Menu();
+        var held = Ads.rewardedInterstitialAd;
+        Ads.LoadFaults.FailNextLoad();
+        Ads.ShowRewardedAd();
+        TestAds.Stage.Finish();
+        run.RunFor(0.3);
+        Assert.Same(held, Ads.rewardedInterstitialAd);
+
+        Ads.ShowRewardedAd();
+        Assert.True(TestAds.Showing(AdShowKind.Rewarded));
+        Assert.Equal(Primary, TestAds.Stage.Current!.NetworkName);
+    }
+
+    [Fact]
+    public void When_no_network_has_a_video_nothing_plays_and_the_purpose_stays()
+    {
+        using var run = Menu(s =>
+        {
+            s.PrimaryNetwork = s.PrimaryNetwork with { FillRate = 0f };
+            s.SecondaryNetwork = s.SecondaryNetwork with { FillRate = 0f };
+        });
+        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.FreeCoinsPurpose);
+        Ads.ShowRewardedAd();
+        run.Step();
+        Assert.False(TestAds.Stage.Showing);
+        Assert.False(Ads.AdLoadingScreen!.ActiveSelf);
+        Assert.Equal(PrefKeys.FreeCoinsPurpose, Preferences.GetString(PrefKeys.WatchVideoKey));
+        Assert.Equal(0, run.Pref(PrefKeys.Coins));
+    }
+
+    [Theory]
+    // the caller paused the game first, the time scale before, during and after the count
+    [InlineData(false, 1f, 0.01f, 1f)]
+    [InlineData(false, 0.3f, 0.01f, 1f)]
+    [InlineData(true, 0.1f, 0.1f, 0.1f)]
+    public void The_interstitial_counts_three_two_one_in_half_seconds_of_real_time_then_shows(bool isPause, float before, float during, float after)
+    {
+        using var run = Menu();
+        Time.TimeScale = before;
+        Ads.ShowInterstitialAd(isPause);
+        run.Step();
+        var counts = new List<string>();
+        for (var frame = 0; frame < 120 && Ads.AdLoadingScreen!.ActiveSelf; frame++)
+        {
+            Assert.Equal(during, Time.TimeScale, 4);
+            if (counts.Count == 0 || counts[^1] != Ads.AdLoadingCount!.Value) counts.Add(Ads.AdLoadingCount!.Value);
+            run.Step();
+        }
+        Assert.Equal(new[] { "3", "2", "1" }, counts);
+        Assert.True(TestAds.Showing(AdShowKind.Interstitial));
+        Assert.Equal(Primary, TestAds.Stage.Current!.NetworkName);
+        // The ad closes only after its close delay; then the game runs at the scale the countdown left.
+        TestAds.Stage.CloseAd();
+        Assert.True(TestAds.Stage.Showing);
+        run.RunFor(1.05);
+        Assert.True(TestAds.Stage.Closable);
+        TestAds.Stage.CloseAd();
+        Assert.False(TestAds.Stage.Showing);
+        Assert.Equal(after, Time.TimeScale, 4);
+    }
+
+    [Fact]
+    public void The_count_takes_about_a_second_and_a_half_at_any_time_scale()
+    {
+        using var run = Menu();
+        Ads.ShowInterstitialAd(false);
+        run.RunFor(1.4);
+        Assert.True(Ads.AdLoadingScreen!.ActiveSelf);
+        run.RunFor(0.2);
+        Assert.False(Ads.AdLoadingScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_primary_interstitial_the_secondary_placement_shows_and_with_neither_the_count_just_ends()
+    {
+        using var run = Menu(s => s.Interstitial_Id = "");
+        Ads.ShowInterstitialAd(false);
+        run.RunFor(1.6);
+        Assert.Equal(Secondary, TestAds.Stage.Current!.NetworkName);
+        TestAds.Stage.Finish();
+
+        using var none = Menu(s =>
+        {
+            s.Interstitial_Id = "";
+            s.SecondaryApp_Id = "";
+        });
+        Assert.False(TestAds.Ads.Secondary.IsInitialized);
+        TestAds.Ads.ShowInterstitialAd(false);
+        none.RunFor(1.6);
+        Assert.False(TestAds.Ads.AdLoadingScreen!.ActiveSelf);
+        Assert.False(TestAds.Stage.Showing);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Interstitials_wait_until_the_first_launch_has_switched_them_on_while_rewarded_videos_play_at_once()
+    {
+        using var run = Menu(interstitialsOn: false);
+        Ads.ShowInterstitialAd(false);
+        run.Step();
+        Assert.False(Ads.AdLoadingScreen!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Ads.ShowRewardedAd();
+        Assert.True(TestAds.Showing(AdShowKind.Rewarded));
+    }
+
+    [Fact]
+    public void An_interstitial_or_rewarded_request_keeps_the_app_open_ad_away_for_five_seconds_unless_back_is_pressed()
+    {
+        using var run = Menu(interstitialsOn: false);
+        Ads.ShowRewardedAd();
+        TestAds.Stage.Finish();
+        Ads.ShowAppOpenAd();
+        Assert.False(TestAds.Stage.Showing);
+        run.RunFor(4.5);
+        Ads.ShowAppOpenAd();
+        Assert.False(TestAds.Stage.Showing);
+        run.RunFor(0.6);
+        Ads.ShowAppOpenAd();
+        Assert.True(TestAds.Showing(AdShowKind.AppOpen));
+        TestAds.Stage.Finish();
+        Assert.False(Ads.isShowingAd);
+
+        run.RunFor(0.3);
+        Ads.ShowRewardedAd();
+        TestAds.Stage.Finish();
+        run.Host.Input.HoldKey(Key.Escape);
+        run.Step(2);
+        run.Host.Input.ReleaseKey(Key.Escape);
+        run.Step();
+        Ads.ShowAppOpenAd();
+        Assert.True(TestAds.Showing(AdShowKind.AppOpen));
+    }
+
+    [Fact]
+    public void Offline_no_network_starts_and_no_request_shows_anything_until_the_connection_returns()
+    {
+        using var run = MenuRun.Start(before: () =>
+        {
+            EngineRuntime.Current!.App.InternetReachable = false;
+            TestAds.Add()();
+        });
+        run.RunFor(TestAds.Ready);
+        Assert.False(Ads.Internet);
+        Assert.False(Ads.AdsInitialized);
+        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.SkipLevelPurpose);
+        Ads.ShowRewardedAd();
+        Ads.ShowInterstitialAd(false);
+        run.Step();
+        Assert.False(TestAds.Stage.Showing);
+        Assert.False(Ads.AdLoadingScreen!.ActiveSelf);
+        Assert.False(Ads.AnyOtherAd);
+        Assert.Equal(PrefKeys.SkipLevelPurpose, Preferences.GetString(PrefKeys.WatchVideoKey));
+
+        EngineRuntime.Current!.App.InternetReachable = true;
+        run.RunFor(TestAds.Ready);
+        Assert.True(Ads.AdsInitialized);
+        Ads.ShowRewardedAd();
+        Assert.True(TestAds.Showing(AdShowKind.Rewarded));
+    }
+
+    [Fact]
+    public void Connectivity_regained_starts_the_networks_again_and_every_format_is_asked_for_anew()
+    {
+        using var run = Menu();
+        var interstitial = Ads.interstitial;
+        var rewarded = Ads.rewardedAd;
+        EngineRuntime.Current!.App.InternetReachable = false;
+        run.RunFor(0.1);
+        Assert.False(Ads.Internet);
+        EngineRuntime.Current!.App.InternetReachable = true;
+        run.RunFor(TestAds.Ready);
+        Assert.NotSame(interstitial, Ads.interstitial);
+        Assert.NotSame(rewarded, Ads.rewardedAd);
+        Assert.True(Ads.interstitial!.IsLoaded());
+    }
+}

@@ -1,0 +1,102 @@
+using System.Text.Json;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Services;
+using TinyTrouble.Game.Tests.Menu;
+using TinyTrouble.Game.Tests.TaskLevels;
+using TinyTrouble.Platform.Services;
+
+namespace TinyTrouble.Game.Tests.AdServices;
+
+/// <summary>Analytics events in analytics.jsonl and push messages from the inbox folder, through a running game.</summary>
+[Collection(GameCollection.Name)]
+public sealed class AnalyticsAndPushTests
+{
+    [Theory]
+    [InlineData("TinyTrouble", "FamilyMode", 0, "Started", "TinyTrouble_FamilyMode_Level_1_Started")]
+    [InlineData("TinyTrouble", "KnifeShooterMode", 9, "Completed", "TinyTrouble_KnifeShooterMode_Level_10_Completed")]
+    [InlineData("", "Prank Time!", 2, "Failed", "_Prank Time!_Level_3_Failed")]
+    public void Level_event_names_carry_the_level_counted_from_one(string key, string mode, int levelIndex, string activity, string name)
+    {
+        using var run = MenuRun.Start(before: TestAds.Add(s => s.Eventkey = key));
+        TestAds.WaitForServices(run.Host, 0.1);
+        TestAds.Ads.AnalyticsEvent(mode, levelIndex, activity);
+        Assert.Equal(name, Events(run).Single().Name);
+    }
+
+    [Fact]
+    public void A_level_start_is_written_with_its_time_and_the_play_session()
+    {
+        using var run = TaskLevelRun.Start(new LevelContent().WithLevels(0, 2, LevelText.Of(60f, LevelText.Running())), before: TestAds.Add());
+        TestAds.WaitForServices(run.Host, 0.1);
+        run.Press("Objective_GoBtn");
+        TestAds.Ads.AnalyticsEvent("MainToChars");
+
+        var events = Events(run);
+        Assert.Equal(new[] { "TinyTrouble_FamilyMode_Level_1_Started", "TinyTrouble_MainToChars" }, events.Select(e => e.Name));
+        Assert.Single(events.Select(e => e.Session).Distinct());
+        Assert.All(events, e => Assert.True(DateTimeOffset.TryParse(e.Time, out _), e.Time));
+    }
+
+    [Fact]
+    public void An_event_before_the_check_has_passed_is_dropped_and_a_failed_check_sends_nothing_all_run()
+    {
+        using var run = MenuRun.Start(before: () =>
+        {
+            // A folder where the events file should be: the file cannot be written, so the check fails.
+            Directory.CreateDirectory(Path.Combine(Application.DataPath, LocalAnalyticsService.FileName));
+            TestAds.Add()();
+        });
+        TestAds.Ads.AnalyticsEvent("MainToChars");
+        TestAds.WaitForServices(run.Host, 0.1);
+        TestAds.Ads.AnalyticsEvent("CharacterToModes");
+        Assert.False(TestAds.Ads.analyticsHandler!.analyticsInitialized);
+        Assert.Equal(DependencyStatus.UnavailablePermission, TestAds.Ads.analyticsHandler.dependencyStatus);
+        Assert.True(Directory.Exists(Path.Combine(Application.DataPath, LocalAnalyticsService.FileName)));
+    }
+
+    [Fact]
+    public void A_message_dropped_in_the_inbox_is_logged_and_removed_and_a_broken_one_is_set_aside()
+    {
+        using var run = MenuRun.Start(before: TestAds.Add());
+        TestAds.WaitForServices(run.Host, 0.1);
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            var inbox = Path.Combine(Application.DataPath, LocalPushService.InboxFolder);
+            File.WriteAllText(Path.Combine(inbox, "1.json"),
+                """{ "from": "studio", "messageId": "m-7", "topic": "news", "data": { "offer": "crown" } }""");
+            File.WriteAllText(Path.Combine(inbox, "2.json"), "not a message");
+            File.WriteAllText(Path.Combine(inbox, "3.json"), """{ "from": "other", "topic": "sports" }""");
+            run.RunFor(1.1);
+
+            var lines = log.MessagesAt(LogLevel.Info);
+            Assert.Contains("Received a new message", lines);
+            Assert.Contains("Message id: m-7", lines);
+            Assert.Contains("from: studio", lines);
+            Assert.Contains("  offer: crown", lines);
+            Assert.DoesNotContain("from: other", lines);
+            Assert.Equal(new[] { "2.json.bad", "3.json" }, Directory.GetFiles(inbox).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.Contains(log.MessagesAt(LogLevel.Warning), m => m.Contains("2.json", StringComparison.Ordinal));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    sealed record Event(string Name, string Time, string Session);
+
+    static List<Event> Events(MenuRun run) => ReadEvents();
+
+    static List<Event> Events(TaskLevelRun run) => ReadEvents();
+
+    static List<Event> ReadEvents()
+    {
+        var path = Path.Combine(Application.DataPath, LocalAnalyticsService.FileName);
+        if (!File.Exists(path)) return new List<Event>();
+        return File.ReadAllLines(path).Where(l => l.Length > 0).Select(l =>
+        {
+            using var line = JsonDocument.Parse(l);
+            var root = line.RootElement;
+            return new Event(root.GetProperty("name").GetString()!, root.GetProperty("time").GetString()!, root.GetProperty("session").GetString()!);
+        }).ToList();
+    }
+}

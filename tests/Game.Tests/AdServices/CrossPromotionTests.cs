@@ -1,0 +1,58 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Services;
+using TinyTrouble.Game.Tests.Menu;
+
+namespace TinyTrouble.Game.Tests.AdServices;
+
+/// <summary>The promotion button's rotation, its click and its hiding while offline.</summary>
+[Collection(GameCollection.Name)]
+public sealed class CrossPromotionTests
+{
+    static readonly crosspromotionobjects First = new() { title = "Toy Box Racers", gameLink = "https://store.tinytrouble.example/racers" };
+    static readonly crosspromotionobjects Second = new() { title = "Garden Gnomes", gameLink = "https://store.tinytrouble.example/gnomes" };
+
+    [Fact]
+    public void Two_games_take_turns_every_delay_starting_with_the_second_whatever_the_first_pick()
+    {
+        using var run = MenuRun.Start();
+        var promotion = Cross_promotion.Build(UiKit.Canvas("TestCanvas").Transform, new List<crosspromotionobjects> { First, Second },
+            new Vector2(0.5f, 0.5f), Vector2.Zero);
+        run.RunFor(4.9);
+        run.RunFor(0.2);
+        Assert.Same(Second, promotion.currentGame);
+        Assert.Equal(Second.title, promotion.promotionTitle!.Value);
+        run.RunFor(5);
+        Assert.Same(First, promotion.currentGame);
+
+        Assert.True(promotion.promotionBtn!.Press());
+        Assert.Equal(First.gameLink, run.Host.Links.Started.Single());
+    }
+
+    [Fact]
+    public void The_button_hides_while_offline_and_comes_back_with_the_connection()
+    {
+        using var run = MenuRun.Start();
+        var promotion = Cross_promotion.Build(UiKit.Canvas("TestCanvas").Transform, new List<crosspromotionobjects> { First },
+            new Vector2(0.5f, 0.5f), Vector2.Zero);
+        run.Step();
+        EngineRuntime.Current!.App.InternetReachable = false;
+        run.RunFor(1.1);
+        Assert.False(promotion.promotionBtn!.GameObject.ActiveSelf);
+        EngineRuntime.Current!.App.InternetReachable = true;
+        run.RunFor(1.1);
+        Assert.True(promotion.promotionBtn.GameObject.ActiveSelf);
+        Assert.Same(First, promotion.currentGame);
+    }
+
+    [Fact]
+    public void With_no_games_nothing_shows()
+    {
+        using var run = MenuRun.Start();
+        var promotion = Cross_promotion.Build(UiKit.Canvas("TestCanvas").Transform, new List<crosspromotionobjects>(), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        run.RunFor(6);
+        Assert.False(promotion.promotionBtn!.GameObject.ActiveSelf);
+        Assert.Null(promotion.currentGame);
+    }
+}

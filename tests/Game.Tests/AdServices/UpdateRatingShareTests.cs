@@ -1,0 +1,111 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Services;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.Tests.Menu;
+using TinyTrouble.Platform.Services;
+
+namespace TinyTrouble.Game.Tests.AdServices;
+
+/// <summary>The update prompt from the remote configuration, the rating panel and sharing, through a running game.</summary>
+[Collection(GameCollection.Name)]
+public sealed class UpdateRatingShareTests
+{
+    [Theory]
+    // the game's version, the published one, an update that may wait, the prompt shown
+    [InlineData("1.9", "1.10", true, true)]
+    [InlineData("1.9.3", "2", false, true)]
+    [InlineData("1.10", "1.9", true, false)]
+    [InlineData("1.9", "1.9", true, false)]
+    [InlineData("1.9", "1.9.0", true, false)]
+    [InlineData("1.9", "", true, false)]
+    [InlineData("1.9", "soon", true, false)]
+    public void Versions_compare_as_versions(string app, string published, bool flexible, bool prompt)
+    {
+        Assert.Equal(prompt, VersionOrder.IsNewer(published, app));
+        using var run = StartWithRemote(app, $$"""{ "DesktopUpdateVersion": "{{published}}", "AppTitle": "Tiny Trouble 2", "ShortDesc": "New levels!", "IsFlexibleUpdate": {{(flexible ? "true" : "false")}} }""");
+        Assert.Equal(prompt, run.IsShown("inAppUpdateScreen"));
+        if (!prompt) return;
+        Assert.Equal("Update Tiny Trouble 2", run.TextOf("inAppUpdateScreen/Card/titleText"));
+        Assert.Equal("New levels!", run.TextOf("inAppUpdateScreen/Card/ShortDescText"));
+        Assert.Equal(flexible, run.IsShown("inAppUpdateScreen/Card/laterBtn"));
+    }
+
+    [Fact]
+    public void The_update_button_opens_the_store_page_only_while_online()
+    {
+        using var run = StartWithRemote("1.0", """{ "DesktopUpdateVersion": "1.1", "IsFlexibleUpdate": false }""");
+        Assert.False(run.IsShown("inAppUpdateScreen/Card/laterBtn"));
+        EngineRuntime.Current!.App.InternetReachable = false;
+        run.Press("inAppUpdateScreen/Card/UpdateNow");
+        Assert.True(run.IsShown("inAppUpdateScreen"));
+        Assert.Empty(run.Host.Links.Started);
+
+        EngineRuntime.Current!.App.InternetReachable = true;
+        run.Press("inAppUpdateScreen/Card/UpdateNow");
+        Assert.False(run.IsShown("inAppUpdateScreen"));
+        Assert.Equal(TestAds.Ads.StorePage, run.Host.Links.Started.Single());
+    }
+
+    [Fact]
+    public void A_failed_fetch_keeps_the_shipped_values_and_offers_no_update()
+    {
+        using var run = StartWithRemote("1.0", """{ "DesktopUpdateVersion": ["9"] }""");
+        Assert.False(run.IsShown("inAppUpdateScreen"));
+        using var offline = StartWithRemote("1.0", """{ "DesktopUpdateVersion": "9" }""", online: false);
+        Assert.False(offline.IsShown("inAppUpdateScreen"));
+    }
+
+    static MenuRun StartWithRemote(string appVersion, string remote, bool online = true)
+    {
+        var run = MenuRun.Start(before: () =>
+        {
+            EngineRuntime.Current!.App.Version = appVersion;
+            EngineRuntime.Current.App.InternetReachable = online;
+            File.WriteAllText(Path.Combine(Application.DataPath, RemoteConfigService.FileName), remote);
+            TestAds.Add(interstitialsOn: false)();
+        });
+        var update = EngineObject.FindObjectOfType<CustomAppUpdate>()!;
+        if (update.Remote!.Fetching is { } fetching) Assert.True(fetching.Wait(TimeSpan.FromSeconds(10)), "the fetch did not finish");
+        run.Step(2);
+        return run;
+    }
+
+    [Theory]
+    // star pressed (-1: none), "Rated" after, the store page opened
+    [InlineData(-1, 1, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(2, 1, false)]
+    [InlineData(3, 0, true)]
+    [InlineData(4, 0, true)]
+    public void A_low_rating_is_kept_and_a_high_one_leads_to_the_store(int star, int rated, bool opened)
+    {
+        using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
+        TestAds.Ads.RateUs();
+        run.Step();
+        Assert.Equal("Rate", run.TextOf("RatePanel/Card/Submit"));
+        if (star >= 0)
+        {
+            run.Press($"RatePanel/Card/RateUs {star}");
+            Assert.Equal("Submit", run.TextOf("RatePanel/Card/Submit"));
+            var panel = TestAds.Ads.RatePanel!;
+            Assert.Equal(Enumerable.Range(0, 5).Select(i => i <= star), panel.stars.Select(s => s.GetComponent<Image>()!.Sprite == panel.RateUsSprite));
+        }
+        run.Press("RatePanel/Card/Submit");
+        Assert.False(run.IsShown("RatePanel"));
+        Assert.Equal(rated, run.Pref(PrefKeys.Rated));
+        Assert.Equal(opened ? new[] { TestAds.Ads.StorePage } : Array.Empty<string>(), run.Host.Links.Started);
+    }
+
+    [Fact]
+    public void Sharing_copies_the_message_to_the_clipboard_and_says_so()
+    {
+        using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
+        TestAds.Ads.Share();
+        run.Step();
+        Assert.Equal("Tiny Trouble\nDownload the game from the store at \n " + TestAds.Ads.StorePage, EngineRuntime.Current!.App.ClipboardText);
+        Assert.True(run.IsShown("NotePanel"));
+        Assert.Equal(AdsManager.SharedNote, run.TextOf("NotePanel/NoteText"));
+        run.RunFor(3.1);
+        Assert.False(run.IsShown("NotePanel"));
+    }
+}
