@@ -29,6 +29,8 @@ public sealed class AdStage : Behaviour, IAdStage
 
     AdShow? current;
     float elapsed;
+    int secondsShown = -1;
+    bool closableShown;
     float timeScaleBefore = 1f;
     int adsShown;
 
@@ -49,6 +51,7 @@ public sealed class AdStage : Behaviour, IAdStage
         if (current is not null) return false;
         current = show;
         elapsed = 0f;
+        secondsShown = -1;
         var ad = HouseAds.At(adsShown++);
         if (Exists(Picture)) Picture.Sprite = ad.Picture();
         if (Exists(Headline)) Headline.Value = ad.Headline;
@@ -67,6 +70,12 @@ public sealed class AdStage : Behaviour, IAdStage
     {
         if (current is null) return;
         elapsed += Time.UnscaledDeltaTime;
+        // Esc is the phone's back key: it closes an ad that may be closed, never a video the player is watching for a reward.
+        if (Input.GetKeyDown(Key.Escape) && Closable)
+        {
+            End(AdShowEnd.Closed);
+            return;
+        }
         if (current.Kind == AdShowKind.Rewarded && elapsed >= current.LengthSeconds)
         {
             End(AdShowEnd.WatchedToEnd);
@@ -115,20 +124,27 @@ public sealed class AdStage : Behaviour, IAdStage
     void Refresh()
     {
         if (current is null) return;
-        var seconds = ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture);
-        if (current.Kind == AdShowKind.Rewarded)
+        var rewarded = current.Kind == AdShowKind.Rewarded;
+        var due = rewarded ? current.LengthSeconds : current.CloseAfterSeconds;
+        if (Exists(Progress)) Progress.SetValueWithoutNotify(due <= 0f ? 1f : Math.Clamp(elapsed / due, 0f, 1f));
+        // The texts change once a second, so they are made only then.
+        var whole = (int)MathF.Ceiling(Remaining);
+        var closable = Closable;
+        if (whole == secondsShown && closable == closableShown) return;
+        secondsShown = whole;
+        closableShown = closable;
+        var seconds = whole.ToString(CultureInfo.InvariantCulture);
+        if (rewarded)
         {
             if (Exists(CountdownLabel)) CountdownLabel.Value = "Reward in " + seconds + " s";
             if (Exists(CloseLabel)) CloseLabel.Value = "Skip (no reward)";
-            if (Exists(Progress)) Progress.SetValueWithoutNotify(Math.Clamp(elapsed / current.LengthSeconds, 0f, 1f));
         }
         else
         {
-            if (Exists(CountdownLabel)) CountdownLabel.Value = Closable ? "" : "You can close this ad in " + seconds + " s";
-            if (Exists(CloseLabel)) CloseLabel.Value = Closable ? "Close ✕" : seconds;
-            if (Exists(Progress)) Progress.SetValueWithoutNotify(current.CloseAfterSeconds <= 0f ? 1f : Math.Clamp(elapsed / current.CloseAfterSeconds, 0f, 1f));
+            if (Exists(CountdownLabel)) CountdownLabel.Value = closable ? "" : "You can close this ad in " + seconds + " s";
+            if (Exists(CloseLabel)) CloseLabel.Value = closable ? "Close ✕" : seconds;
         }
-        if (Exists(CloseButton)) CloseButton.Interactable = current.Kind == AdShowKind.Rewarded || Closable;
+        if (Exists(CloseButton)) CloseButton.Interactable = rewarded || closable;
     }
 
     /// <summary>

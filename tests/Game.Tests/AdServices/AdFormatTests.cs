@@ -246,4 +246,30 @@ public sealed class AdFormatTests
         Assert.NotSame(rewarded, Ads.rewardedAd);
         Assert.True(Ads.interstitial!.IsLoaded());
     }
+
+    [Fact]
+    public void Esc_closes_an_ad_that_may_be_closed_and_never_a_video_watched_for_a_reward()
+    {
+        using var run = Menu(interstitialsOn: false);
+        Ads.ShowRewardedAd();
+        PressEscape(run);
+        Assert.True(TestAds.Showing(AdShowKind.Rewarded));
+        TestAds.Stage.Finish();
+
+        run.RunFor(5.1);
+        Ads.ShowAppOpenAd();
+        PressEscape(run);
+        Assert.True(TestAds.Showing(AdShowKind.AppOpen));
+        run.RunFor(1.05);
+        PressEscape(run);
+        Assert.False(TestAds.Stage.Showing);
+    }
+
+    static void PressEscape(MenuRun run)
+    {
+        run.Host.Input.HoldKey(Key.Escape);
+        run.Step();
+        run.Host.Input.ReleaseKey(Key.Escape);
+        run.Step();
+    }
 }

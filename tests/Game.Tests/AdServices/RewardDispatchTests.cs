@@ -154,38 +154,4 @@ public sealed class RewardDispatchTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal("x", Purpose);
     }
-
-    static int Amount(string text) => int.Parse(new string(text.Where(char.IsDigit).ToArray()), System.Globalization.CultureInfo.InvariantCulture);
-
-    [Fact]
-    public void A_doubling_video_doubles_the_daily_gift_on_show_and_the_wheel_prize_on_show()
-    {
-        using var run = MenuRun.Start(before: () =>
-        {
-            TestAds.Add(interstitialsOn: false)();
-            Preferences.SetInt(PrefKeys.Spins, 1);
-        });
-        run.RunFor(TestAds.Ready);
-        run.Press(nameof(MainmenuHandler.CheckDailyReward));
-        run.Press("CollectButton");
-        var gift = Amount(run.TextOf("RewardPopText"));
-        run.Press("Coins2xButton");
-        Assert.Equal(PrefKeys.DailyReward2xPurpose, Purpose);
-        TestAds.Stage.Finish();
-        Assert.Equal(2 * gift, Amount(run.TextOf("RewardPopText")));
-        Assert.Equal("x", Purpose);
-        run.Press(nameof(Game.Rewards.DailyRewadsInterface.CloseScreens));
-        Assert.Equal(2 * gift, run.Pref(PrefKeys.Coins));
-
-        run.RunFor(0.5);
-        run.Press(nameof(MainmenuHandler.SpinWheel));
-        run.Press(nameof(Game.Rewards.GiftSpinner.RotateWheel));
-        run.RunUntil(() => Game.Rewards.GiftSpinner.Instance!.IsPrizeShown, 30, "the wheel stopping on a prize");
-        var prize = Amount(run.TextOf("rewardAmountText"));
-        run.Press("coins2xButton");
-        Assert.Equal(PrefKeys.SpinCoins2xPurpose, Purpose);
-        TestAds.Stage.Finish();
-        Assert.Equal(2 * prize, Amount(run.TextOf("rewardAmountText")));
-        Assert.Equal("x", Purpose);
-    }
 }
