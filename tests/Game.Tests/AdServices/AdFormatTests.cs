@@ -108,6 +108,7 @@ public sealed class AdFormatTests
     public void The_interstitial_counts_three_two_one_in_half_seconds_of_real_time_then_shows(bool isPause, float before, float during, float after)
     {
         using var run = Menu();
+        var shown = Ads.interstitial;
         Time.TimeScale = before;
         Ads.ShowInterstitialAd(isPause);
         run.Step();
@@ -121,6 +122,8 @@ public sealed class AdFormatTests
         Assert.Equal(new[] { "3", "2", "1" }, counts);
         Assert.True(TestAds.Showing(AdShowKind.Interstitial));
         Assert.Equal(Primary, TestAds.Stage.Current!.NetworkName);
+        // The next one is asked for as this one shows.
+        Assert.NotSame(shown, Ads.interstitial);
         // The ad closes only after its close delay; then the game runs at the scale the countdown left.
         TestAds.Stage.CloseAd();
         Assert.True(TestAds.Stage.Showing);
