@@ -18,29 +18,26 @@ public sealed class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void AShippedLevelCanBeWon(int mode, int level)
+    public void AShippedLevelCanBeWonByPlayingIt(int mode, int level)
     {
-        using var run = PlayShipped(mode, level);
-        // The player reads each new objective and closes it; the level's own tasks do the rest.
-        run.RunUntil(() =>
-        {
-            if (run.IsShown("Objective_OKBtn") && run.IsShown("ObjectiveScreen")) run.Press("Objective_OKBtn");
-            return run.IsShown("CompleteScreen");
-        }, run.Handler.LevelTime, "completing the level");
+        using var run = StartShipped(mode, level);
+        new LevelPlayer(run).PlayToTheEnd();
         Assert.False(run.IsShown("FailScreen"));
         Assert.Equal(500, run.Pref("Coins"));
     }
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void AShippedLevelCanBeLostByBeingCaught(int mode, int level)
+    public void AShippedLevelIsLostWhenThePlayerLetsTheClockRunOut(int mode, int level)
     {
-        using var run = PlayShipped(mode, level);
-        run.Manager.StartRoutine(run.Manager.Notify("Your Mother Caught you!"));
-        run.RunUntil(() => run.IsShown("FailScreen"), 4, "the fail screen");
+        using var run = StartShipped(mode, level);
+        new LevelPlayer(run).IdleUntilTheClockRunsOut();
+        run.RunUntil(() => run.IsShown("FailScreen"), 2, "the fail screen");
         Assert.False(run.IsShown("CompleteScreen"));
+        Assert.Equal(0, run.Pref("Coins"));
     }
 
-    static TaskLevelRun PlayShipped(int mode, int level) =>
-        TaskLevelRun.PlayIn(GameScenes.DefaultContentDirectory, mode, level);
+    // On the objective screen: the player's first tap starts the level.
+    static TaskLevelRun StartShipped(int mode, int level) =>
+        TaskLevelRun.PlayIn(GameScenes.DefaultContentDirectory, mode, level, pressStart: false);
 }

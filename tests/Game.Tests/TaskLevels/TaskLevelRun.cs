@@ -85,6 +85,22 @@ public sealed class TaskLevelRun : IDisposable
         Assert.True(button.Press(), $"the button '{path}' could not be pressed");
     }
 
+    /// <summary>Taps the control at the path with the pointer, at its centre on screen, as a player's finger would.</summary>
+    public void Tap(string path)
+    {
+        var rect = Find(path).GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{path}' is not on screen");
+        Host.Tap(UiScaling.CanvasToScreen(rect.CanvasRect.Center));
+    }
+
+    /// <summary>Presses and lets go of a key, a frame each, as a player's finger on the keyboard would.</summary>
+    public void TapKey(Key key)
+    {
+        Host.Input.HoldKey(key);
+        Step();
+        Host.Input.ReleaseKey(key);
+        Step();
+    }
+
     public string TextOf(string path) => Find(path).GetComponent<Text>()!.Value;
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
