@@ -63,6 +63,7 @@ public static class GameplayLaunch
             };
         }));
         SlingshotScenarioCommands.Register(commands);
+        KidScenarioCommands.Register(commands);
         Services.AdScenarioCommands.Register(commands);
         RewardScenarioCommands.Register(commands);
     }
