@@ -15,7 +15,10 @@ public class ScenarioDocsTests
     [Fact]
     public void TheSampleScenarioIsAWellFormedScript()
     {
-        var parsed = ScenarioParser.Parse(File.ReadAllText(RepositoryFiles.PathOf("docs", "sample.scenario")), new ScenarioCommandRegistry());
+        // The sample runs through tinytrouble, which knows the game's own commands too.
+        var commands = new ScenarioCommandRegistry();
+        TinyTrouble.Game.Scenes.GameplayLaunch.RegisterScenarioCommands(commands);
+        var parsed = ScenarioParser.Parse(File.ReadAllText(RepositoryFiles.PathOf("docs", "sample.scenario")), commands);
         Assert.Empty(parsed.Errors);
     }
 }
