@@ -34,8 +34,8 @@ public sealed class GiftSpinner : Behaviour
     /// <summary>Shown while no spin is left; shown on the pop-up when the doubling video cannot play.</summary>
     public GameObject? NoSpinsNote, NoVideoNote;
 
-    /// <summary>Buttons that must wait while the wheel turns (closing, spinning again is allowed by the rules).</summary>
-    public Button? CloseButton;
+    /// <summary>The close button waits while the wheel turns; the spin button greys out with no spins left.</summary>
+    public Button? CloseButton, SpinButton;
 
     [NotCopied] bool turning, prizeShown, doubled;
 
@@ -184,6 +184,7 @@ public sealed class GiftSpinner : Behaviour
     {
         if (Exists(SpinsText)) SpinsText.Value = SpinsLeft.ToString(CultureInfo.InvariantCulture);
         NoSpinsNote?.SetActive(SpinsLeft <= 0);
+        if (Exists(SpinButton)) SpinButton.Interactable = SpinsLeft > 0;
     }
 
     void ShowAmount()

@@ -132,8 +132,10 @@ public static class MainmenuWheelScreen
             MainmenuUi.Centre, new Vector2(110f, -50f));
         spinner.NoSpinsNote = UiKit.Label(card, "NoSpinsNote", "No spins left. Finish a level to earn one!", 34f, Palette.Berry, bold: true,
             size: new Vector2(580f, 60f), anchor: MainmenuUi.Centre, offset: new Vector2(0f, 30f)).GameObject;
-        UiKit.Button(card, nameof(GiftSpinner.RotateWheel), "Spin!", new Vector2(460f, 150f), new Vector2(0.5f, 1f), new Vector2(0f, -235f),
-            Palette.Coral, fontSize: 76f).OnClick.Bind(spinner, nameof(GiftSpinner.RotateWheel));
+        var spin = UiKit.Button(card, nameof(GiftSpinner.RotateWheel), "Spin!", new Vector2(460f, 150f), new Vector2(0.5f, 1f), new Vector2(0f, -235f),
+            Palette.Coral, fontSize: 76f);
+        spin.OnClick.Bind(spinner, nameof(GiftSpinner.RotateWheel));
+        spinner.SpinButton = spin;
         var close = UiKit.Button(card, nameof(MainmenuHandler.CloseSpinWheel), "Close", new Vector2(300f, 100f), new Vector2(0.5f, 1f),
             new Vector2(0f, -95f), Palette.Paper, Palette.Ink, 44f);
         close.OnClick.Bind(menu, nameof(MainmenuHandler.CloseSpinWheel));

@@ -120,11 +120,12 @@ public sealed class GiftWheelTests
     }
 
     [Fact]
-    public void With_no_spins_left_the_spin_button_changes_and_writes_nothing()
+    public void With_no_spins_left_the_spin_button_greys_out_and_a_spin_changes_and_writes_nothing()
     {
         using var run = OpenWheel(spins: 0);
         var angle = Wheel.rbody2D!.Rotation;
-        run.Press(nameof(GiftSpinner.RotateWheel));
+        Assert.False(run.Find(nameof(GiftSpinner.RotateWheel)).GetComponent<Button>()!.Interactable);
+        Wheel.RotateWheel(); // as a press would, were the button not greyed out
         run.RunFor(1.0);
         Assert.Equal(0, run.Pref(PrefKeys.Spins));
         Assert.Equal(0f, Wheel.torqueCalculated);
