@@ -77,6 +77,9 @@ public static class Time
     public static float UnscaledDeltaTime => State.UnscaledDeltaTime;
     public static float FixedDeltaTime => State.FixedDeltaTime;
     public static float Elapsed => (float)State.Elapsed;
+
+    /// <summary>Scaled seconds since the run started as the physics steps count them (up to the end of the step that runs now).</summary>
+    public static float FixedTime => (float)State.FixedElapsed;
     public static float UnscaledElapsed => (float)State.UnscaledElapsed;
     public static int FrameCount => State.FrameCount;
 }

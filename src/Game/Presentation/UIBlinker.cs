@@ -23,7 +23,14 @@ public sealed class UIBlinker : Behaviour
     /// <summary>The pulse is rising.</summary>
     public bool fadeIn;
 
-    protected override void Start() => _imge = GameObject.GetComponent<Graphic>();
+    /// <summary>The image's colour when the pulse started.</summary>
+    [NotCopied] public Color _color;
+
+    protected override void Start()
+    {
+        _imge = GameObject.GetComponent<Graphic>();
+        if (_imge != null) _color = _imge.Color;
+    }
 
     protected override void Update()
     {

@@ -3,6 +3,7 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Services;
+using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
 using Timer = TinyTrouble.Game.TaskLevels.Timer;
 
@@ -44,6 +45,9 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         GameplayPhysics.MakeSolid(world, house.Rooms.Select(room => room.Name));
         yield return 0.65f;
         GameplayScreens.Build(manager);
+        SwipeCursorLock.Add();
+        // The player's position file is made on the first level played.
+        _ = new GamePresistantData();
         yield return 0.85f;
         new GameplayLevels(shapes, cast).Build(manager, timer, setup.ContentDirectory);
         yield return 1f;

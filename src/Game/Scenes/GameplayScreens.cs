@@ -38,6 +38,11 @@ internal static class GameplayScreens
         typer.TextObj = text;
         manager.Objectivetyper = typer;
 
+        // A soft halo pulses behind the start button, so the eye finds it once the objective is typed out.
+        var halo = UiKit.Picture(card, "StartHalo", null, Wide + new Vector2(36f, 36f), offset: new Vector2(0f, 255f), color: Palette.Sun);
+        halo.CornerRadius = UiKit.ButtonRadius + 18f;
+        halo.RaycastTarget = false;
+        halo.GameObject.AddComponent<UIBlinker>();
         manager.Objective_GoBtn = Bound(card, "Objective_GoBtn", "Start", Wide, new Vector2(0f, 255f), Palette.Teal, manager, nameof(GameManager.Init));
         manager.Objective_OKBtn = Bound(card, "Objective_OKBtn", "OK", Wide, new Vector2(0f, 255f), Palette.Teal, manager, nameof(GameManager.HideInfo));
         manager.Objective_OKBtn.SetActive(false);

@@ -35,10 +35,11 @@ public static class MainmenuBackdrop
         var room = new GameObject("Room").Transform;
         Floor(room);
         Walls(room);
-        Window(room);
+        var view = Window(room);
         Rug(room);
         Toys(room);
         Lamp(room);
+        MainmenuMotion.Build(room, view);
     }
 
     static void Floor(Transform room)
@@ -68,11 +69,12 @@ public static class MainmenuBackdrop
         Add(room, "Painted sun", Mesh.Sphere, Paint(Palette.Sun, "Painting sun"), new Vector3(2.5f, 2.0f, 2.425f), new Vector3(0.16f, 0.16f, 0.02f));
     }
 
-    static void Window(Transform room)
+    /// <summary>The window on the back wall; returns the view behind the glass (the clouds drift across it).</summary>
+    static GameObject Window(Transform room)
     {
         var frame = Paint(Palette.Paper, "Window frame");
-        var glass = new Material(Color.FromHex("#BFE6FA"), "Window view") { Unlit = true };
-        Add(room, "Window view", Mesh.Box, glass, new Vector3(-0.9f, 1.95f, 2.47f), new Vector3(1.5f, 1.3f, 0.03f));
+        var glass = new Material(Color.White, "Window view") { Unlit = true };
+        var view = Add(room, "Window view", Mesh.Box, glass, new Vector3(-0.9f, 1.95f, 2.47f), new Vector3(1.5f, 1.3f, 0.03f));
         Add(room, "Window sill", Mesh.Box, frame, new Vector3(-0.9f, 1.26f, 2.4f), new Vector3(1.75f, 0.08f, 0.22f));
         Add(room, "Window top", Mesh.Box, frame, new Vector3(-0.9f, 2.64f, 2.45f), new Vector3(1.7f, 0.08f, 0.08f));
         Add(room, "Window left", Mesh.Box, frame, new Vector3(-1.68f, 1.95f, 2.45f), new Vector3(0.08f, 1.45f, 0.08f));
@@ -87,6 +89,7 @@ public static class MainmenuBackdrop
         var leaves = Paint(Color.FromHex("#5FAF5A"), "Leaves");
         Add(room, "Leaves", Mesh.Sphere, leaves, new Vector3(-0.4f, 1.6f, 2.38f), new Vector3(0.3f, 0.26f, 0.26f));
         Add(room, "Leaves top", Mesh.Sphere, leaves, new Vector3(-0.36f, 1.75f, 2.36f), new Vector3(0.18f, 0.18f, 0.18f));
+        return view;
     }
 
     static void Rug(Transform room)
