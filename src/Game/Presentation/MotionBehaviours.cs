@@ -11,7 +11,7 @@ public sealed class LookAtCamera : Behaviour
 
     protected override void Start()
     {
-        if (lookAtCamera == null) lookAtCamera = Camera.Main;
+        if (!Exists(lookAtCamera)) lookAtCamera = Camera.Main;
         if (lookOnlyOnAwake) LookCam();
     }
 
@@ -23,7 +23,7 @@ public sealed class LookAtCamera : Behaviour
     /// <summary>Points the object's forward axis at the camera, world up kept as up.</summary>
     public void LookCam()
     {
-        if (lookAtCamera == null) return;
+        if (!Exists(lookAtCamera)) return;
         Transform.LookAt(lookAtCamera.Transform.Position, Vector3.UnitY);
     }
 }
@@ -50,7 +50,7 @@ public sealed class AnimateTexture : Behaviour
     /// <summary>Moves on to the next texture (back to the first after the last) and shows it.</summary>
     public void UpdateTexture()
     {
-        if (mat == null) return;
+        if (!Exists(mat)) return;
         // An empty list leaves the material as it is: there is no texture to show.
         if (TexArray.Length == 0) return;
         index = index < TexArray.Length - 1 ? index + 1 : 0;
@@ -79,7 +79,7 @@ public sealed class RotateArroundObject : Behaviour
 
     protected override void Update()
     {
-        if (target == null) return;
+        if (!Exists(target)) return;
         var centre = target.Position;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Deg2Rad * speed * Time.DeltaTime);
         Transform.Position = centre + Vector3.Transform(Transform.Position - centre, turn);
@@ -133,7 +133,7 @@ public sealed class SwipeCursorLock : Behaviour
 
     protected override void Update()
     {
-        if (Lock is null) return;
+        if (!Exists(Lock)) return;
         // Only in play: a pause or an outcome screen needs the pointer.
         var held = Input.SecondaryHeld && Time.TimeScale >= 1f;
         if (Lock.ActiveSelf != held) Lock.SetActive(held);

@@ -29,7 +29,7 @@ public sealed class UIBlinker : Behaviour
     protected override void Start()
     {
         _imge = GameObject.GetComponent<Graphic>();
-        if (_imge != null) _color = _imge.Color;
+        if (Exists(_imge)) _color = _imge.Color;
     }
 
     protected override void Update()
