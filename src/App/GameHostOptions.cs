@@ -30,6 +30,11 @@ public static class GameHostOptions
     // Links are left to the host: the window host opens them in the browser, the headless one only records them.
     static void ApplyApplicationFacts(ApplicationState app, LaunchOptions options)
     {
+        // What the command line sets holds for this run over the player's stored settings.
+        app.FrameRateFromCommandLine = options.Fps is not null;
+        app.VSyncFromCommandLine = options.VSync is not null;
+        if (options.VSync is { } vsync) app.VSync = vsync;
+        app.WindowSizeFromCommandLine = options.Width is not null || options.Height is not null;
         app.Version = AppVersion.Current;
         app.InternetReachable = !options.Offline;
         app.CommandLineFrameRate = options.Fps;

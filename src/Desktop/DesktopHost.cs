@@ -42,6 +42,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
             Runtime = new EngineRuntime(options.Host.BuildList, options.Host.Seed);
             Runtime.MakeCurrent();
             Runtime.Display.SetHasWindow(true);
+            Runtime.App.VSync = options.VSync;
             window.Sync(Runtime);
             if (options.Host.LocalTime is { } localTime) Runtime.App.LocalClock.Set(localTime);
             Runtime.Input.Source = options.Scripted ? Input : new RaylibInputSource();
@@ -103,7 +104,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     /// <summary>Runs, draws and presents one frame.</summary>
     public void Step()
     {
-        if (window.HandleKeys())
+        if (window.HandleKeys(Runtime.App))
         {
             raylibScreenshots.RemoveCopyWrittenSince(lastPresentedUtc);
             drawer.ScreenshotNextFrame(Path.Combine(DataFolder, "screenshots", ScreenshotWriter.FileName(DateTime.Now)));

@@ -45,7 +45,11 @@ public sealed class FrameDrawer : IDisposable
         textures.Frame = frame;
         World.Meshes.Frame = frame;
         World.DrawWorld(runtime, window.RenderWidth, window.RenderHeight);
-        if (runtime.GetSystem<UiSystem>() is { } ui) Ui.Draw(ui.BuildDrawList());
+        if (runtime.GetSystem<UiSystem>() is { } ui)
+        {
+            Ui.Draw(ui.BuildDrawList());
+            if (ui.Navigator.Ring() is { } ring) FocusRing.Draw(ring.Center, ring.Size);
+        }
         ReleaseWhatTheLastSceneLeft(runtime.Scenes.LoadsCompleted);
         if (pendingScreenshot is not { } path) return;
         pendingScreenshot = null;

@@ -28,6 +28,7 @@ public sealed class GameWindow : IDisposable
 
     int appliedFrameRate = int.MinValue;
     bool? appliedCursorVisible, appliedCursorLocked;
+    bool appliedVSync;
     bool open;
 
     public GameWindow(int width, int height, bool vsync, Antialiasing antialiasing = Antialiasing.Auto)
@@ -50,10 +51,11 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         // Esc is the game's back key; only the window's close button ends the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        VSync = vsync;
+        appliedVSync = vsync;
     }
 
-    public bool VSync { get; }
+    /// <summary>Vertical sync is on now.</summary>
+    public bool VSync => appliedVSync;
 
     /// <summary>The OpenGL renderer's name (for the log and the debug overlay).</summary>
     public string Renderer { get; }
@@ -80,10 +82,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>The player asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Window keys of this frame: F11 toggles fullscreen; true when F12 asks for a screenshot.</summary>
-    public bool HandleKeys()
+    /// <summary>Window keys of this frame: F11 flips the game's window mode; true when F12 asks for a screenshot.</summary>
+    public bool HandleKeys(ApplicationState app)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            app.WindowMode = app.WindowMode == WindowMode.Windowed ? WindowMode.BorderlessFullscreen : WindowMode.Windowed;
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
@@ -100,6 +103,48 @@ public sealed class GameWindow : IDisposable
             appliedFrameRate = fps;
         }
         ApplyCursor(runtime.App);
+        ApplyWindow(runtime.App);
+        if (appliedVSync != runtime.App.VSync)
+        {
+            if (runtime.App.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = runtime.App.VSync;
+        }
+        runtime.App.HasFocus = Raylib.IsWindowFocused();
+    }
+
+    static bool Borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Follows the game's window mode and a place it asks for, and reports where the window is while windowed.</summary>
+    static void ApplyWindow(ApplicationState app)
+    {
+        if ((app.WindowMode == WindowMode.BorderlessFullscreen) != Borderless) Raylib.ToggleBorderlessWindowed();
+        if (app.RequestedWindowBounds is { } wanted)
+        {
+            app.RequestedWindowBounds = null;
+            if (!Borderless) Place(WindowPlacement.OnAMonitor(wanted, Monitors()));
+        }
+        if (Borderless || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
+        var at = Raylib.GetWindowPosition();
+        app.WindowBounds = new WindowBounds((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static void Place(WindowBounds b)
+    {
+        Raylib.SetWindowSize(b.Width, b.Height);
+        Raylib.SetWindowPosition(b.X, b.Y);
+    }
+
+    static WindowBounds[] Monitors()
+    {
+        var count = Raylib.GetMonitorCount();
+        var list = new WindowBounds[count];
+        for (var i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list[i] = new WindowBounds((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return list;
     }
 
     void ApplyCursor(ApplicationState app)

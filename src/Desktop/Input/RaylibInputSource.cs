@@ -8,7 +8,8 @@ namespace TinyTrouble.Desktop.Input;
 /// Feeds the engine from the mouse, the keyboard and the first gamepad: the left button is the primary
 /// pointer, W A S D, the arrows and the left stick drive the joystick axes, the right button with sideways
 /// mouse movement is the swipe axis, E, Space or A is the action button, Esc or Start is the back key, Page Down or the left shoulder
-/// is "Fire1" and Page Up or the right shoulder "Fire2".
+/// is "Fire1" and Page Up or the right shoulder "Fire2"; in menus the d-pad or the stick moves the focus, A presses
+/// and B goes back.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -19,6 +20,9 @@ public sealed class RaylibInputSource : IInputSource
     public const string Back = "Back";
     public const string Fire1 = "Fire1";
     public const string Fire2 = "Fire2";
+
+    /// <summary>How far the stick must lean to move the menu focus (one step per lean).</summary>
+    public const float NavigationTilt = 0.5f;
 
     public void Poll(InputFrame frame)
     {
@@ -48,7 +52,13 @@ public sealed class RaylibInputSource : IInputSource
         // The render-scale stepper of the debug overlay: down and up.
         if (keys.Contains(Key.PageDown) || PadDown(pad, GamepadButton.LeftTrigger1)) frame.ButtonsHeld.Add(Fire1);
         if (keys.Contains(Key.PageUp) || PadDown(pad, GamepadButton.RightTrigger1)) frame.ButtonsHeld.Add(Fire2);
-        if (PadDown(pad, GamepadButton.MiddleRight)) keys.Add(Key.Escape);
+        // Menus: the d-pad or the stick moves the focus, A presses, B goes back as Start does.
+        if (PadDown(pad, GamepadButton.LeftFaceUp) || stickY < -NavigationTilt) frame.ButtonsHeld.Add(UiNavigator.Up);
+        if (PadDown(pad, GamepadButton.LeftFaceDown) || stickY > NavigationTilt) frame.ButtonsHeld.Add(UiNavigator.Down);
+        if (PadDown(pad, GamepadButton.LeftFaceLeft) || stickX < -NavigationTilt) frame.ButtonsHeld.Add(UiNavigator.Left);
+        if (PadDown(pad, GamepadButton.LeftFaceRight) || stickX > NavigationTilt) frame.ButtonsHeld.Add(UiNavigator.Right);
+        if (PadDown(pad, GamepadButton.RightFaceDown)) frame.ButtonsHeld.Add(UiNavigator.Submit);
+        if (PadDown(pad, GamepadButton.MiddleRight) || PadDown(pad, GamepadButton.RightFaceRight)) keys.Add(Key.Escape);
         if (keys.Contains(Key.Escape)) frame.ButtonsHeld.Add(Back);
     }
 

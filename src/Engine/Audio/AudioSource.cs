@@ -1,5 +1,12 @@
 namespace TinyTrouble.Engine;
 
+/// <summary>The two kinds of sound the player sets a volume for.</summary>
+public enum AudioGroup
+{
+    Effects = 0,
+    Music = 1,
+}
+
 /// <summary>Plays a clip from an object: once or looping, plus one-shots on top. Stops when switched off.</summary>
 public sealed class AudioSource : Behaviour
 {
@@ -13,13 +20,16 @@ public sealed class AudioSource : Behaviour
     public bool Mute { get; set; }
     public float Pitch { get; set; } = 1f;
 
+    /// <summary>Music or effects: which of the player's two volume settings this source follows.</summary>
+    public AudioGroup Group { get; set; } = AudioGroup.Effects;
+
     public float Volume
     {
         get => volume;
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (voice is not null) voice.Volume = EffectiveVolume(1f);
+            if (voice is not null) EngineRuntime.Current?.Audio.SetBaseVolume(voice, EffectiveVolume(1f));
         }
     }
 

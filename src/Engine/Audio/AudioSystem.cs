@@ -9,6 +9,7 @@ public sealed class AudioVoice
     {
         Clip = clip;
         Source = source;
+        BaseVolume = volume;
         Volume = volume;
         Loop = loop;
         Pitch = pitch;
@@ -18,7 +19,14 @@ public sealed class AudioVoice
     public long Id { get; } = Interlocked.Increment(ref nextId);
     public AudioClip Clip { get; }
     public AudioSource? Source { get; }
+    /// <summary>The volume the device plays at: the source's volume times its group's.</summary>
     public float Volume { get; internal set; }
+
+    /// <summary>The volume the source asked for, before its group's volume.</summary>
+    public float BaseVolume { get; internal set; }
+
+    /// <summary>Music or effects: which of the player's volume settings applies.</summary>
+    public AudioGroup Group => Source?.Group ?? AudioGroup.Effects;
     public float Pitch { get; internal set; }
     public bool Loop { get; internal set; }
     public bool Paused { get; internal set; }
@@ -56,11 +64,43 @@ public sealed class AudioSystem
     /// <summary>Overall volume, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    float musicVolume = 1f, effectsVolume = 1f;
+
+    /// <summary>Volume of every source in the music group, 0 to 1; playing voices follow at once.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set { musicVolume = ClampVolume(value); Refresh(); }
+    }
+
+    /// <summary>Volume of every source in the effects group, 0 to 1; playing voices follow at once.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set { effectsVolume = ClampVolume(value); Refresh(); }
+    }
+
+    public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume : effectsVolume;
+
+    static float ClampVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
+    internal void SetBaseVolume(AudioVoice voice, float volume)
+    {
+        voice.BaseVolume = volume;
+        voice.Volume = volume * GroupVolume(voice.Group);
+    }
+
+    void Refresh()
+    {
+        foreach (var v in voices) v.Volume = v.BaseVolume * GroupVolume(v.Group);
+    }
+
     public IReadOnlyList<AudioVoice> Voices => voices;
 
     internal AudioVoice Start(AudioClip clip, AudioSource? source, float volume, bool loop, float pitch)
     {
         var voice = new AudioVoice(clip, source, volume, loop, pitch);
+        voice.Volume = volume * GroupVolume(voice.Group);
         voices.Add(voice);
         return voice;
     }

@@ -1,5 +1,15 @@
 namespace TinyTrouble.Engine;
 
+/// <summary>How the window covers the screen.</summary>
+public enum WindowMode
+{
+    Windowed = 0,
+    BorderlessFullscreen = 1,
+}
+
+/// <summary>A window's place on the desktop and its size, in screen pixels.</summary>
+public readonly record struct WindowBounds(int X, int Y, int Width, int Height);
+
 /// <summary>Facts about the application and the device, and the switches the game may turn.</summary>
 public sealed class ApplicationState
 {
@@ -33,6 +43,26 @@ public sealed class ApplicationState
 
     /// <summary>Keep the screen awake (no effect on the desktop beyond being remembered).</summary>
     public bool NeverSleep { get; set; }
+
+    /// <summary>Windowed or borderless fullscreen; the window host follows it (and F11 flips it).</summary>
+    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+
+    /// <summary>Wait for the display's refresh before showing a frame (window only).</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Where the window is while windowed, as the window host reports it; null without a window.</summary>
+    public WindowBounds? WindowBounds { get; set; }
+
+    /// <summary>A place and size for the window that the game asks for (a remembered one); the host applies it once and clears it.</summary>
+    public WindowBounds? RequestedWindowBounds { get; set; }
+
+    /// <summary>The window has the keyboard focus (always true without a window, unless a test says otherwise).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>The command line set the frame rate, vsync or window size: stored settings leave them alone for the run.</summary>
+    public bool FrameRateFromCommandLine { get; set; }
+    public bool VSyncFromCommandLine { get; set; }
+    public bool WindowSizeFromCommandLine { get; set; }
 
     public bool CursorVisible { get; set; } = true;
     public bool CursorLocked { get; set; }
@@ -105,6 +135,10 @@ public static class Application
     public static int FrameRate => State.FrameRate;
     public static bool NeverSleep { get => State.NeverSleep; set => State.NeverSleep = value; }
     public static bool CursorVisible { get => State.CursorVisible; set => State.CursorVisible = value; }
+    public static bool isFocused => State.HasFocus;
+    public static WindowMode WindowMode => State.WindowMode;
+    public static bool VSync => State.VSync;
+    public static WindowBounds? WindowBounds => State.WindowBounds;
     public static bool CursorLocked { get => State.CursorLocked; set => State.CursorLocked = value; }
     public static float RenderScale => State.RenderScale;
     public static void SetRenderScale(float scale) => State.SetRenderScale(scale);

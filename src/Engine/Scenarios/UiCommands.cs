@@ -18,6 +18,12 @@ internal static class UiCommands
             return context => ExpectActive(context, path, active);
         });
 
+        yield return new ScenarioCommand("expect-focus PATH", args =>
+        {
+            var path = args.Text(0);
+            return context => ExpectFocus(context, path);
+        });
+
         yield return new ScenarioCommand("expect-text PATH TEXT", args =>
         {
             var path = args.Text(0);
@@ -47,6 +53,19 @@ internal static class UiCommands
             foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
                 if (group.Enabled && !group.Interactable) return $"the CanvasGroup on {t.GameObject.Path} is not interactable";
         return "something above it blocks input";
+    }
+
+    /// <summary>The keyboard focus ring shows on the control at the path.</summary>
+    static ScenarioOutcome ExpectFocus(ScenarioContext context, string path)
+    {
+        var obj = context.Find(path);
+        var navigator = UiSystem.Current.Navigator;
+        var focused = navigator.Focused;
+        var held = obj is not null && navigator.RingVisible && focused is not null && ReferenceEquals(focused.GameObject, obj);
+        return ScenarioOutcome.Check(held, $"the focus ring on {path}", () =>
+            focused is null ? "no control has the focus"
+            : !navigator.RingVisible ? $"the ring is hidden (the focus is on {focused.GameObject.Path})"
+            : $"the focus is on {focused.GameObject.Path}");
     }
 
     static ScenarioOutcome ExpectActive(ScenarioContext context, string path, bool active)

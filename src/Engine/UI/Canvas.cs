@@ -5,6 +5,9 @@ public sealed class Canvas : Behaviour
 {
     public int SortOrder { get; set; }
 
+    /// <summary>Keys and the gamepad move the focus among this canvas's controls (off for a level's HUD, whose keys drive play).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>A canvas with no canvas above it; it fills the window.</summary>
     public bool IsRoot => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
 

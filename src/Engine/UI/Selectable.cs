@@ -9,6 +9,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The control keys focus first when its screen opens (the screen's main action).</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>The graphic tinted by state (usually the control's own image).</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -32,6 +32,12 @@ public sealed class UiSystem : IEngineSystem
     readonly List<float> pickAlpha = new();
     readonly List<Canvas> sortedRoots = new();
     readonly PointerEvent pointer = new();
+    Func<List<Graphic>>? pickListForKeys;
+    Func<List<Graphic>> refreshPickList => pickListForKeys ??= () =>
+    {
+        RefreshPickList();
+        return pickList;
+    };
     readonly List<UiShortcut> shortcuts = new();
     readonly List<(UiShortcut shortcut, int rank)> pressedShortcuts = new();
     readonly HashSet<Key> takenKeys = new();
@@ -41,6 +47,9 @@ public sealed class UiSystem : IEngineSystem
     bool dragging;
 
     UiSystem(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>The keyboard and gamepad focus: the ring the window host draws, and what Enter presses.</summary>
+    public UiNavigator Navigator { get; } = new();
 
     /// <summary>The current run's UI system, made on first use.</summary>
     public static UiSystem Current
@@ -147,7 +156,10 @@ public sealed class UiSystem : IEngineSystem
         }
         MovePointer(input.PointerPosition);
         if (input.PointerHeld && pressed is not null) PointerHeld(pointer.Position);
+        takenKeys.Clear();
+        takenButtons.Clear();
         if (shortcuts.Count > 0) RunShortcuts(input);
+        Navigator.Update(input, refreshPickList, takenKeys, takenButtons);
     }
 
     void MovePointer(Vector2 screenPosition)

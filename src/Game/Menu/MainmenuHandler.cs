@@ -109,18 +109,27 @@ public sealed partial class MainmenuHandler : Behaviour
         if (Exists(coinsText)) coinsText.Value = StoredCounts.Get(PrefKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Switches sound effects on or off (for this run only).</summary>
+    /// <summary>Shows the sound and music switches as they stand (after the settings screen changed them).</summary>
+    public void ShowSwitches()
+    {
+        ShowOffMark(SoundBtn, DataHolder.SoundFx == 1);
+        ShowOffMark(MusicBtn, DataHolder.MusicFx == 1);
+    }
+
+    /// <summary>Switches sound effects on or off (remembered for the next run).</summary>
     public void SoundFX()
     {
         DataHolder.SoundFx = DataHolder.SoundFx == 0 ? 1 : 0;
+        GameSettings.StoreMuteSwitches();
         ShowOffMark(SoundBtn, DataHolder.SoundFx == 1);
         GameAudio.SpecialButtonSound();
     }
 
-    /// <summary>Switches music on or off (for this run only).</summary>
+    /// <summary>Switches music on or off (remembered for the next run).</summary>
     public void MusicFX()
     {
         DataHolder.MusicFx = DataHolder.MusicFx == 0 ? 1 : 0;
+        GameSettings.StoreMuteSwitches();
         ShowOffMark(MusicBtn, DataHolder.MusicFx == 1);
         Debug.Log("Music count :" + DataHolder.MusicFx);
     }
@@ -201,6 +210,7 @@ public sealed partial class MainmenuHandler : Behaviour
     public void Back()
     {
         if (IsOpen(LoadingScreen)) return;
+        if (SettingsMenu.CloseOpen()) return;
         if (IsOpen(WatchVideoScreen)) CloseScreens();
         else if (IsOpen(UnlockLevelScreen) || IsOpen(ComingSoonScreen)) closeUnlockLevelPop();
         else if (IsOpen(ExitScreen)) CancleExit();

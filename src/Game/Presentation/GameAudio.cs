@@ -18,6 +18,7 @@ public static class GameAudio
         var music = obj.AddComponent<AudioSource>();
         music.Loop = true; // the loops are written to join end to start, so the device never pauses between them
         music.Volume = MusicVolume;
+        music.Group = AudioGroup.Music;
         var effects = obj.AddComponent<AudioSource>();
         effects.Volume = EffectsVolume;
         var controller = obj.AddComponent<SoundsController>();

@@ -1,7 +1,8 @@
 namespace TinyTrouble.Game.Presentation;
 
 /// <summary>
-/// The objects every scene brings along for the whole run: the sound controller and the debug overlay.
+/// The objects every scene brings along for the whole run: the sound controller, the debug overlay and the
+/// keeper of the player's settings.
 /// Each scene adds them; the first copies live on and later ones remove themselves.
 /// </summary>
 public static class RunServices
@@ -10,5 +11,6 @@ public static class RunServices
     {
         GameAudio.AddSoundsController();
         DebugOverlay.Add();
+        SettingsKeeper.Add();
     }
 }

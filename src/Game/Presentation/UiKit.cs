@@ -87,6 +87,13 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>Makes the control the one keys focus first on its screen; returns it, for chaining.</summary>
+    public static T FocusedFirst<T>(this T control) where T : Selectable
+    {
+        control.FocusFirst = true;
+        return control;
+    }
+
     /// <summary>A coin icon with an amount beside it.</summary>
     public static Text CoinAmount(Transform parent, string name, string amount, float height, Vector2? anchor = null, Vector2 offset = default,
         Color? color = null)

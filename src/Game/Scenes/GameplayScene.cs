@@ -38,6 +38,9 @@ public sealed class GameplaySceneBuilder : SceneBuilder
 
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.GameObject.AddComponent<GameplayKeys>().Manager = manager;
+        var focus = manager.GameObject.AddComponent<FocusPause>();
+        focus.Pause = manager.LevelPause;
+        focus.InPlay = () => manager.InPlay;
         var timer = new GameObject("Timer").AddComponent<Timer>();
         GameplayHud.Build(manager, timer);
         var cast = new GameplayCharacters(shapes, house.Starts).Build(manager);

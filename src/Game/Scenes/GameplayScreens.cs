@@ -23,6 +23,10 @@ internal static class GameplayScreens
         Complete(canvas, manager);
         SkipLevel(canvas, manager);
         Loading(canvas, manager);
+        var settings = SettingsScreen.Build(canvas);
+        var pauseCard = manager.PauseScreen!.Transform.Find("Card")!;
+        Bound(pauseCard, nameof(SettingsMenu.OpenSettings), "Settings", Wide, new Vector2(0f, 150f), Palette.Sky, settings,
+            nameof(SettingsMenu.OpenSettings));
     }
 
     static void Objective(Transform canvas, GameManager manager)
@@ -45,6 +49,8 @@ internal static class GameplayScreens
         halo.GameObject.AddComponent<UIBlinker>();
         manager.Objective_GoBtn = Bound(card, "Objective_GoBtn", "Start", Wide, new Vector2(0f, 255f), Palette.Teal, manager, nameof(GameManager.Init));
         manager.Objective_OKBtn = Bound(card, "Objective_OKBtn", "OK", Wide, new Vector2(0f, 255f), Palette.Teal, manager, nameof(GameManager.HideInfo));
+        manager.Objective_GoBtn.GetComponent<Button>()!.FocusFirst = true;
+        manager.Objective_OKBtn.GetComponent<Button>()!.FocusFirst = true;
         manager.Objective_OKBtn.SetActive(false);
 
         var notice = new GameObject("LevelProblemNotice", card);
@@ -60,13 +66,15 @@ internal static class GameplayScreens
 
     static void Pause(Transform canvas, GameManager manager)
     {
-        var (screen, card) = Frame(canvas, "PauseScreen", new Vector2(780f, 780f));
-        Title(card, "Paused", -280f);
-        UiKit.Label(card, "Subtitle", "Take a breather!", 40f, Palette.InkSoft, size: new Vector2(700f, 60f), offset: new Vector2(0f, -195f));
-        Bound(card, nameof(GameManager.ResumeLevel), "Resume", Wide, new Vector2(0f, -50f), Palette.Teal, manager, nameof(GameManager.ResumeLevel));
-        Bound(card, nameof(GameManager.Restartlevel), "Restart", Wide, new Vector2(0f, 110f), Palette.Sun, manager, nameof(GameManager.Restartlevel),
+        var (screen, card) = Frame(canvas, "PauseScreen", new Vector2(780f, 940f));
+        Title(card, "Paused", -360f);
+        UiKit.Label(card, "Subtitle", "Take a breather!", 40f, Palette.InkSoft, size: new Vector2(700f, 60f), offset: new Vector2(0f, -275f));
+        Bound(card, nameof(GameManager.ResumeLevel), "Resume", Wide, new Vector2(0f, -150f), Palette.Teal, manager, nameof(GameManager.ResumeLevel))
+            .GetComponent<Button>()!.FocusFirst = true;
+        Bound(card, nameof(GameManager.Restartlevel), "Restart", Wide, new Vector2(0f, 0f), Palette.Sun, manager, nameof(GameManager.Restartlevel),
             Palette.Ink);
-        Bound(card, nameof(GameManager.Home), "Home", Wide, new Vector2(0f, 270f), Palette.Coral, manager, nameof(GameManager.Home));
+        // The settings button (150) is added once the settings screen is built.
+        Bound(card, nameof(GameManager.Home), "Home", Wide, new Vector2(0f, 300f), Palette.Coral, manager, nameof(GameManager.Home));
         manager.PauseScreen = screen;
     }
 
@@ -89,7 +97,8 @@ internal static class GameplayScreens
         var (screen, card) = Frame(canvas, "FailScreen", new Vector2(940f, 720f));
         Title(card, "Level failed", -230f, Palette.Berry);
         Body(card, "Don't worry, you can try it again!", -110f);
-        Bound(card, nameof(GameManager.Restartlevel), "Try again", Wide, new Vector2(0f, 80f), Palette.Teal, manager, nameof(GameManager.Restartlevel));
+        Bound(card, nameof(GameManager.Restartlevel), "Try again", Wide, new Vector2(0f, 80f), Palette.Teal, manager, nameof(GameManager.Restartlevel))
+            .GetComponent<Button>()!.FocusFirst = true;
         Bound(card, nameof(GameManager.Home), "Home", Wide, new Vector2(0f, 240f), Palette.Coral, manager, nameof(GameManager.Home));
         manager.FailScreen = screen;
     }
@@ -121,7 +130,7 @@ internal static class GameplayScreens
         Bound(card, nameof(GameManager.RetryComplete), "Retry", new Vector2(300f, 120f), new Vector2(-360f, 270f), Palette.Sun, manager,
             nameof(GameManager.RetryComplete), Palette.Ink);
         Bound(card, nameof(GameManager.NextLevel), "Next level", new Vector2(380f, 134f), new Vector2(0f, 270f), Palette.Teal, manager,
-            nameof(GameManager.NextLevel));
+            nameof(GameManager.NextLevel)).GetComponent<Button>()!.FocusFirst = true;
         Bound(card, nameof(GameManager.HomeComplete), "Home", new Vector2(300f, 120f), new Vector2(360f, 270f), Palette.Coral, manager,
             nameof(GameManager.HomeComplete));
         Celebration(screen, stars, earned, balance, balanceLabel);
@@ -150,7 +159,7 @@ internal static class GameplayScreens
         Bound(card, nameof(GameManager.SkipLevelOnRewardedAd), "Watch video", Wide, new Vector2(0f, 100f), Palette.Teal, manager,
             nameof(GameManager.SkipLevelOnRewardedAd));
         Bound(card, nameof(GameManager.CancelSkipLevel), "Not now", Wide, new Vector2(0f, 250f), Palette.Cream, manager,
-            nameof(GameManager.CancelSkipLevel), Palette.Ink);
+            nameof(GameManager.CancelSkipLevel), Palette.Ink).GetComponent<Button>()!.FocusFirst = true;
         manager.SkipLevelScreen = screen;
     }
 
@@ -179,7 +188,7 @@ internal static class GameplayScreens
     static void Body(Transform card, string text, float y) =>
         UiKit.Label(card, "Body", text, 44f, Palette.InkSoft, size: new Vector2(860f, 130f), offset: new Vector2(0f, y));
 
-    static GameObject Bound(Transform parent, string name, string label, Vector2 size, Vector2 offset, Color color, GameManager manager,
+    static GameObject Bound(Transform parent, string name, string label, Vector2 size, Vector2 offset, Color color, Behaviour manager,
         string operation, Color? labelColor = null)
     {
         var button = UiKit.Button(parent, name, label, size, offset: offset, color: color, labelColor: labelColor, fontSize: 52f);

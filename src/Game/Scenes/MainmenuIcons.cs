@@ -29,6 +29,18 @@ public static class MainmenuIcons
         .Line(V(120, 96), V(120, 36), 8, Palette.Plum)
         .Polygon(Palette.Plum, V(68, 40), V(124, 30), V(124, 48), V(68, 58)));
 
+    /// <summary>A white disc with a cog on it (the settings).</summary>
+    public static Sprite Gear => Icon("Gear", c =>
+    {
+        Disc(c);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            c.Box(V(80f + MathF.Cos(a) * 40f, 80f + MathF.Sin(a) * 40f), V(10f, 10f), 3f, Palette.InkSoft, i * 45f);
+        }
+        c.Circle(V(80, 80), 38, Palette.InkSoft).Circle(V(80, 80), 15, Color.White);
+    });
+
     /// <summary>The "switched off" slash laid over a switch.</summary>
     public static Sprite OffSlash => Icon("Off", c => c
         .Line(V(34, 34), V(126, 126), 20, Color.White)

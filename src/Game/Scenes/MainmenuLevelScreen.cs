@@ -42,7 +42,7 @@ public static class MainmenuLevelScreen
 
         MainmenuUi.BackButton(s, menu, nameof(MainmenuHandler.BackToModes));
         UiKit.Button(s, nameof(MainmenuHandler.GotoGameplay), "Play →", new Vector2(380f, 150f), new Vector2(1f, 1f), new Vector2(-235f, -95f),
-            Palette.Coral, fontSize: 68f).OnClick.Bind(menu, nameof(MainmenuHandler.GotoGameplay));
+            Palette.Coral, fontSize: 68f).FocusedFirst().OnClick.Bind(menu, nameof(MainmenuHandler.GotoGameplay));
     }
 
     /// <summary>The mode's level buttons, laid out on pages, with the "more soon" tile after the last.</summary>

@@ -25,8 +25,9 @@ public static class MainmenuMainScreen
             anchor: Column, offset: new Vector2(0f, 370f));
         tagline.Outline = true;
 
-        UiKit.Button(s, nameof(MainmenuHandler.Play), "Play", new Vector2(560f, 170f), Column, new Vector2(0f, 540f), Palette.Coral, fontSize: 88f)
-            .OnClick.Bind(menu, nameof(MainmenuHandler.Play));
+        var play = UiKit.Button(s, nameof(MainmenuHandler.Play), "Play", new Vector2(560f, 170f), Column, new Vector2(0f, 540f), Palette.Coral, fontSize: 88f);
+        play.OnClick.Bind(menu, nameof(MainmenuHandler.Play));
+        play.FocusFirst = true;
 
         MainmenuUi.IconLabelButton(s, nameof(MainmenuHandler.CheckDailyReward), "Daily gift", MainmenuIcons.Calendar, new Vector2(400f, 130f), Column,
             new Vector2(-215f, 730f), Palette.Teal).OnClick.Bind(menu, nameof(MainmenuHandler.CheckDailyReward));

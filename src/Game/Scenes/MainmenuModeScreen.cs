@@ -53,6 +53,6 @@ public static class MainmenuModeScreen
 
         MainmenuUi.BackButton(s, menu, nameof(MainmenuHandler.BackToCharacters));
         UiKit.Button(s, nameof(MainmenuHandler.GoTolevels), "Levels →", new Vector2(360f, 130f), new Vector2(1f, 1f), new Vector2(-225f, -85f),
-            Palette.Teal, fontSize: 56f).OnClick.Bind(menu, nameof(MainmenuHandler.GoTolevels));
+            Palette.Teal, fontSize: 56f).FocusedFirst().OnClick.Bind(menu, nameof(MainmenuHandler.GoTolevels));
     }
 }

@@ -30,7 +30,7 @@ public static class MainmenuPrompts
             .OnClick.Bind(menu, nameof(MainmenuHandler.WatchVideoToUnlocklevel));
         UiKit.Button(card, nameof(MainmenuHandler.closeUnlockLevelPop), "Not now", WideButton, MainmenuUi.PromptButtonAnchor,
             MainmenuUi.PromptButtonOffset(0, 2, WideButton.X), Palette.Paper, Palette.Ink, 48f)
-            .OnClick.Bind(menu, nameof(MainmenuHandler.closeUnlockLevelPop));
+            .FocusedFirst().OnClick.Bind(menu, nameof(MainmenuHandler.closeUnlockLevelPop));
     }
 
     static void ComingSoon(Transform canvas, MainmenuHandler menu)
@@ -69,7 +69,7 @@ public static class MainmenuPrompts
             .OnClick.Bind(menu, nameof(MainmenuHandler.OnExit));
         UiKit.Button(card, nameof(MainmenuHandler.CancleExit), "Stay", WideButton, MainmenuUi.PromptButtonAnchor,
             MainmenuUi.PromptButtonOffset(1, 2, WideButton.X), Palette.Teal, fontSize: 52f)
-            .OnClick.Bind(menu, nameof(MainmenuHandler.CancleExit));
+            .FocusedFirst().OnClick.Bind(menu, nameof(MainmenuHandler.CancleExit));
     }
 
     static void Loading(Transform canvas, MainmenuHandler menu)

@@ -58,6 +58,9 @@ public sealed class MainmenuScene : SceneBuilder
         MainmenuWheelScreen.Build(canvas, menu, rewards);
         MainmenuPrompts.Build(canvas, menu);
         MainmenuTimedReward.Build(rewards);
+        var settings = SettingsScreen.Build(canvas);
+        settings.Changed = menu.ShowSwitches;
+        MainmenuTopBar.SettingsButton(menu.MainmenuScreen!.Transform, settings);
         yield return 1f;
     }
 

@@ -39,7 +39,7 @@ public static class MainmenuShopScreen
 
         MainmenuUi.BackButton(s, menu, nameof(MainmenuHandler.BackToMain));
         UiKit.Button(s, nameof(MainmenuHandler.GotToModeSelection), "Next →", new Vector2(330f, 130f), new Vector2(1f, 1f), new Vector2(-210f, -85f),
-            Palette.Teal, fontSize: 56f).OnClick.Bind(menu, nameof(MainmenuHandler.GotToModeSelection));
+            Palette.Teal, fontSize: 56f).FocusedFirst().OnClick.Bind(menu, nameof(MainmenuHandler.GotToModeSelection));
     }
 
     static void Tabs(Transform card, MainmenuHandler menu)

@@ -25,6 +25,14 @@ public static class MainmenuTopBar
         menu.MusicBtn = Switch(mainScreen, "MusicBtn", MainmenuIcons.Music, new Vector2(228f, 90f), menu, nameof(MainmenuHandler.MusicFX));
     }
 
+    /// <summary>The gear left of the coin display, which opens the settings.</summary>
+    public static void SettingsButton(Transform mainScreen, SettingsMenu settings)
+    {
+        var button = MainmenuUi.PictureButton(mainScreen, nameof(SettingsMenu.OpenSettings), MainmenuIcons.Gear, new Vector2(112f, 112f), new Vector2(1f, 0f),
+            new Vector2(-470f, 90f));
+        button.OnClick.Bind(settings, nameof(SettingsMenu.OpenSettings));
+    }
+
     static GameObject Switch(Transform bar, string name, Sprite picture, Vector2 offset, MainmenuHandler menu, string operation)
     {
         var button = MainmenuUi.PictureButton(bar, name, picture, new Vector2(112f, 112f), Vector2.Zero, offset);

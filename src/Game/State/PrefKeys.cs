@@ -18,6 +18,22 @@ public static class PrefKeys
     public const string SoundValue = "SoundValue";
     public const string TotalScore = "TotalScore";
 
+    // The player's settings (a progress reset keeps them).
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    /// <summary>1 = sound effects muted (the menu's switch, remembered between runs).</summary>
+    public const string SoundFx = "SoundFx";
+    /// <summary>1 = music muted (the menu's switch, remembered between runs).</summary>
+    public const string MusicFx = "MusicFx";
+    public const string WindowMode = "WindowMode";
+    public const string VSync = "VSync";
+    public const string FrameRateCap = "FrameRateCap";
+    public const string RenderScale = "RenderScale";
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+
     /// <summary>The highest level index of the mode unlocked by ordinary progress.</summary>
     public static string UnlockedLevels(int mode) => "unlockedLevels" + N(mode);
 

@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -26,6 +27,7 @@ public sealed class GameplayKeys : Behaviour
     static void Back(GameManager manager)
     {
         if (Shown(manager.LoadingScreen)) return;
+        if (SettingsMenu.CloseOpen()) return;
         if (Shown(manager.SkipLevelScreen)) manager.CancelSkipLevel();
         else if (Shown(manager.PauseScreen)) manager.ResumeLevel();
         else if (Shown(manager.ObjectiveScreen))

@@ -96,6 +96,14 @@ public sealed class ProgramTests : IDisposable
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(dataDir, "logs"), "tinytrouble-*.log"));
     }
 
+    [Fact]
+    public void TheKeyboardScenarioInTheDocsPlaysWithoutAMouse()
+    {
+        var (code, output, errors) = Run("--headless", "--script", RepositoryFiles.PathOf("docs", "keyboard.scenario"), "--data-dir", dataDir, "--seed", "3");
+        Assert.True(code == 0, output + errors);
+        Assert.Matches(@"^[1-9]\d* passed, 0 failed$", LastReportLine(output));
+    }
+
     [Theory]
     [InlineData("expect-text Title \"Tiny Trouble\"\nexpect-scene NoSuchScene", 1, "FAIL line 2: expected the scene NoSuchScene, found the scene Startup", "1 passed, 1 failed")]
     [InlineData("scene Startup\nexpect-text Title \"Tiny Trouble\"", 0, null, "1 passed, 0 failed")]

@@ -16,7 +16,7 @@ public sealed class SoundTests
     static int Playing(MenuRun run, AudioClip? clip) => run.Host.Runtime.Audio.Voices.Count(v => v.Clip == clip && !v.Finished);
 
     [Fact]
-    public void The_sound_switch_survives_a_level_but_not_a_restart()
+    public void The_sound_switch_survives_a_level_and_a_restart()
     {
         using var run = MenuRun.Start();
         run.Press("SoundBtn");
@@ -38,9 +38,10 @@ public sealed class SoundTests
         Assert.Equal(0, DataHolder.SoundFx);
         run.Press("SoundBtn");
 
+        // A desktop player expects a muted game to stay muted.
         run.Restart();
-        Assert.False(run.IsShown("SoundBtn/Off"));
-        Assert.Equal(0, DataHolder.SoundFx);
+        Assert.True(run.IsShown("SoundBtn/Off"));
+        Assert.Equal(1, DataHolder.SoundFx);
     }
 
     [Fact]

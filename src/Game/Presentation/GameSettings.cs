@@ -1,0 +1,145 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.Presentation;
+
+/// <summary>
+/// The player's settings, kept in the preference store: the two volumes and the two mute switches, window
+/// mode, vsync, the frame-rate cap, the render scale and the window's place. <see cref="ApplyStored"/> puts
+/// them in force at the start of a run; each setter stores the value and applies it at once. Values a hand
+/// edit or an old version left out of range read as their defaults.
+/// </summary>
+public static class GameSettings
+{
+    public const float MinRenderScale = 0.5f;
+
+    /// <summary>The frame-rate caps the settings step through; 0 is no cap (the display's refresh with vsync).</summary>
+    public static readonly int[] FrameRateCaps = { 0, 30, 60, 120, 144, 240 };
+
+    public static float MusicVolume => Volume(PrefKeys.MusicVolume);
+    public static float EffectsVolume => Volume(PrefKeys.EffectsVolume);
+    public static WindowMode WindowMode => Preferences.GetInt(PrefKeys.WindowMode, 0) == 1 ? WindowMode.BorderlessFullscreen : WindowMode.Windowed;
+    public static bool VSync => Preferences.GetInt(PrefKeys.VSync, 1) != 0;
+
+    public static int FrameRateCap
+    {
+        get
+        {
+            var cap = Preferences.GetInt(PrefKeys.FrameRateCap, 0);
+            return Array.IndexOf(FrameRateCaps, cap) >= 0 ? cap : 0;
+        }
+    }
+
+    public static float RenderScale
+    {
+        get
+        {
+            var s = Preferences.GetFloat(PrefKeys.RenderScale, 1f);
+            return float.IsFinite(s) ? Math.Clamp(s, MinRenderScale, 1f) : 1f;
+        }
+    }
+
+    /// <summary>The keys of settings: a progress reset keeps them.</summary>
+    public static readonly string[] Keys =
+    {
+        PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.SoundFx, PrefKeys.MusicFx, PrefKeys.WindowMode, PrefKeys.VSync,
+        PrefKeys.FrameRateCap, PrefKeys.RenderScale, PrefKeys.WindowX, PrefKeys.WindowY, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
+    };
+
+    /// <summary>Puts the stored settings in force; what the command line set for this run stays as it is.</summary>
+    public static void ApplyStored()
+    {
+        var app = EngineRuntime.Require().App;
+        var audio = EngineRuntime.Require().Audio;
+        audio.MusicVolume = MusicVolume;
+        audio.EffectsVolume = EffectsVolume;
+        DataHolder.SoundFx = Preferences.GetInt(PrefKeys.SoundFx, 0) != 0 ? 1 : 0;
+        DataHolder.MusicFx = Preferences.GetInt(PrefKeys.MusicFx, 0) != 0 ? 1 : 0;
+        app.WindowMode = WindowMode;
+        if (!app.VSyncFromCommandLine) app.VSync = VSync;
+        if (!app.FrameRateFromCommandLine) app.TargetFrameRate = FrameRateCap > 0 ? FrameRateCap : -1;
+        app.SetRenderScale(RenderScale);
+        if (!app.WindowSizeFromCommandLine && StoredWindow() is { } bounds) app.RequestedWindowBounds = bounds;
+    }
+
+    public static void SetMusicVolume(float volume)
+    {
+        volume = ClampVolume(volume);
+        Preferences.SetFloat(PrefKeys.MusicVolume, volume);
+        EngineRuntime.Require().Audio.MusicVolume = volume;
+    }
+
+    public static void SetEffectsVolume(float volume)
+    {
+        volume = ClampVolume(volume);
+        Preferences.SetFloat(PrefKeys.EffectsVolume, volume);
+        EngineRuntime.Require().Audio.EffectsVolume = volume;
+    }
+
+    /// <summary>Remembers the mute switches of <see cref="DataHolder"/> (after the menu's switches flip them).</summary>
+    public static void StoreMuteSwitches()
+    {
+        Preferences.SetInt(PrefKeys.SoundFx, DataHolder.SoundFx != 0 ? 1 : 0);
+        Preferences.SetInt(PrefKeys.MusicFx, DataHolder.MusicFx != 0 ? 1 : 0);
+    }
+
+    public static void SetWindowMode(WindowMode mode)
+    {
+        Preferences.SetInt(PrefKeys.WindowMode, (int)mode);
+        EngineRuntime.Require().App.WindowMode = mode;
+    }
+
+    public static void SetVSync(bool on)
+    {
+        Preferences.SetInt(PrefKeys.VSync, on ? 1 : 0);
+        var app = EngineRuntime.Require().App;
+        app.VSync = on;
+        app.VSyncFromCommandLine = false;
+    }
+
+    public static void SetFrameRateCap(int cap)
+    {
+        if (Array.IndexOf(FrameRateCaps, cap) < 0) cap = 0;
+        Preferences.SetInt(PrefKeys.FrameRateCap, cap);
+        var app = EngineRuntime.Require().App;
+        app.TargetFrameRate = cap > 0 ? cap : -1;
+        app.FrameRateFromCommandLine = false;
+    }
+
+    /// <summary>The cap after <paramref name="cap"/> in <see cref="FrameRateCaps"/>, back to the first after the last.</summary>
+    public static int NextFrameRateCap(int cap) => FrameRateCaps[(Array.IndexOf(FrameRateCaps, cap) + 1) % FrameRateCaps.Length];
+
+    public static void SetRenderScale(float scale)
+    {
+        scale = float.IsFinite(scale) ? Math.Clamp(scale, MinRenderScale, 1f) : 1f;
+        Preferences.SetFloat(PrefKeys.RenderScale, scale);
+        EngineRuntime.Require().App.SetRenderScale(scale);
+    }
+
+    /// <summary>Remembers where the window is (only values that changed reach the store).</summary>
+    public static void StoreWindow(WindowBounds bounds)
+    {
+        Preferences.SetInt(PrefKeys.WindowX, bounds.X);
+        Preferences.SetInt(PrefKeys.WindowY, bounds.Y);
+        Preferences.SetInt(PrefKeys.WindowWidth, bounds.Width);
+        Preferences.SetInt(PrefKeys.WindowHeight, bounds.Height);
+    }
+
+    /// <summary>The remembered window; null when none was stored or its size is unusable.</summary>
+    public static WindowBounds? StoredWindow()
+    {
+        if (!Preferences.HasKey(PrefKeys.WindowWidth) || !Preferences.HasKey(PrefKeys.WindowHeight)) return null;
+        var w = Preferences.GetInt(PrefKeys.WindowWidth, 0);
+        var h = Preferences.GetInt(PrefKeys.WindowHeight, 0);
+        if (w <= 0 || h <= 0 || w > 16384 || h > 16384) return null;
+        return new WindowBounds(Preferences.GetInt(PrefKeys.WindowX, 0), Preferences.GetInt(PrefKeys.WindowY, 0), w, h);
+    }
+
+    static float Volume(string key)
+    {
+        var v = Preferences.GetFloat(key, 1f);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+
+    static float ClampVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+}

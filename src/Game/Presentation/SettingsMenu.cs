@@ -1,0 +1,214 @@
+using System.Globalization;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.Presentation;
+
+/// <summary>
+/// The settings screen of a scene (the menu's, or a level's over its pause screen): volumes and mute switches,
+/// window mode, vsync, frame-rate cap and render scale, the list of controls, and a progress reset behind a
+/// prompt. Every change is stored and applied at once; the sliders are heard while they move.
+/// </summary>
+public sealed class SettingsMenu : Behaviour
+{
+    /// <summary>Seconds of real time between the sample clicks while the effects slider moves.</summary>
+    public const float SampleEvery = 0.12f;
+
+    public static SettingsMenu? Instance;
+
+    public GameObject? SettingsScreen, ControlsPanel, ResetPrompt;
+    public Slider? MusicVolume, EffectsVolume, RenderScale;
+    public Text? SoundLabel, MusicLabel, WindowModeLabel, VSyncLabel, FrameRateLabel, RenderScaleLabel;
+
+    /// <summary>Runs whenever the settings shown change (the menu redraws its mute switches).</summary>
+    public Action? Changed;
+
+    /// <summary>Runs after a progress reset instead of the default return to the menu (tests, or a scene that must tidy up first).</summary>
+    public Action? AfterReset;
+
+    [NotCopied] float lastSample = float.NegativeInfinity;
+    [NotCopied] bool refreshing;
+
+    static SettingsMenu() => EngineRuntime.RegisterStaticReset(() => Instance = null);
+
+    public bool IsOpen => Exists(SettingsScreen) && SettingsScreen.ActiveSelf;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        MusicVolume?.OnValueChanged.AddListener(SetMusicVolume);
+        EffectsVolume?.OnValueChanged.AddListener(SetEffectsVolume);
+        RenderScale?.OnValueChanged.AddListener(SetRenderScale);
+    }
+
+    /// <summary>Closes the topmost part of the settings when they are open (the back key); false when they were closed.</summary>
+    public static bool CloseOpen()
+    {
+        var menu = Instance;
+        if (!Exists(menu) || !menu.IsOpen) return false;
+        menu.Back();
+        return true;
+    }
+
+    /// <summary>Opens the settings over whatever shows (the menu's gear button, a pause screen's settings button).</summary>
+    public void OpenSettings()
+    {
+        Refresh();
+        ControlsPanel?.SetActive(false);
+        ResetPrompt?.SetActive(false);
+        SettingsScreen?.SetActive(true);
+        GameAudio.ButtonSound();
+    }
+
+    public void CloseSettings()
+    {
+        SettingsScreen?.SetActive(false);
+        GameAudio.ButtonSound();
+    }
+
+    /// <summary>The back key: the reset prompt, then the controls list, then the settings themselves.</summary>
+    public void Back()
+    {
+        if (Exists(ResetPrompt) && ResetPrompt.ActiveSelf) CancelResetProgress();
+        else if (Exists(ControlsPanel) && ControlsPanel.ActiveSelf) HideControls();
+        else CloseSettings();
+    }
+
+    public void ToggleSound()
+    {
+        DataHolder.SoundFx = DataHolder.SoundFx == 0 ? 1 : 0;
+        GameSettings.StoreMuteSwitches();
+        Refresh();
+        GameAudio.SpecialButtonSound();
+    }
+
+    public void ToggleMusic()
+    {
+        DataHolder.MusicFx = DataHolder.MusicFx == 0 ? 1 : 0;
+        GameSettings.StoreMuteSwitches();
+        Refresh();
+        GameAudio.ButtonSound();
+    }
+
+    public void ToggleWindowMode()
+    {
+        GameSettings.SetWindowMode(Application.WindowMode == WindowMode.Windowed ? WindowMode.BorderlessFullscreen : WindowMode.Windowed);
+        Refresh();
+        GameAudio.ButtonSound();
+    }
+
+    public void ToggleVSync()
+    {
+        GameSettings.SetVSync(!Application.VSync);
+        Refresh();
+        GameAudio.ButtonSound();
+    }
+
+    public void CycleFrameRate()
+    {
+        GameSettings.SetFrameRateCap(GameSettings.NextFrameRateCap(GameSettings.FrameRateCap));
+        Refresh();
+        GameAudio.ButtonSound();
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        if (refreshing) return;
+        GameSettings.SetMusicVolume(volume);
+    }
+
+    public void SetEffectsVolume(float volume)
+    {
+        if (refreshing) return;
+        GameSettings.SetEffectsVolume(volume);
+        // The player hears the new level while dragging, a click at a time.
+        if (Time.UnscaledElapsed - lastSample < SampleEvery) return;
+        lastSample = Time.UnscaledElapsed;
+        GameAudio.ButtonSound();
+    }
+
+    public void SetRenderScale(float scale)
+    {
+        if (refreshing) return;
+        GameSettings.SetRenderScale(scale);
+        ShowRenderScale();
+    }
+
+    public void ShowControls()
+    {
+        ControlsPanel?.SetActive(true);
+        GameAudio.ButtonSound();
+    }
+
+    public void HideControls()
+    {
+        ControlsPanel?.SetActive(false);
+        GameAudio.ButtonSound();
+    }
+
+    public void AskResetProgress()
+    {
+        ResetPrompt?.SetActive(true);
+        GameAudio.ButtonSound();
+    }
+
+    public void CancelResetProgress()
+    {
+        ResetPrompt?.SetActive(false);
+        GameAudio.ButtonSound();
+    }
+
+    /// <summary>The prompt's yes: everything earned goes back to a fresh start, the settings stay, and the menu opens anew.</summary>
+    public void ResetProgress()
+    {
+        ProgressReset.Run();
+        ResetPrompt?.SetActive(false);
+        SettingsScreen?.SetActive(false);
+        GameAudio.SpecialButtonSound();
+        if (AfterReset is { } after) after();
+        else
+        {
+            Time.TimeScale = 1f;
+            AudioListener.Pause = false;
+            SceneLoader.Load(Scenes.GameScenes.Mainmenu);
+        }
+    }
+
+    /// <summary>Shows the stored settings on the controls.</summary>
+    public void Refresh()
+    {
+        refreshing = true;
+        try
+        {
+            MusicVolume?.SetValueWithoutNotify(GameSettings.MusicVolume);
+            EffectsVolume?.SetValueWithoutNotify(GameSettings.EffectsVolume);
+            RenderScale?.SetValueWithoutNotify(Application.RenderScale);
+        }
+        finally
+        {
+            refreshing = false;
+        }
+        SetLabel(SoundLabel, DataHolder.SoundFx == 0 ? "On" : "Off");
+        SetLabel(MusicLabel, DataHolder.MusicFx == 0 ? "On" : "Off");
+        SetLabel(WindowModeLabel, Application.WindowMode == WindowMode.Windowed ? "Windowed" : "Fullscreen");
+        SetLabel(VSyncLabel, Application.VSync ? "On" : "Off");
+        var cap = Application.TargetFrameRate;
+        SetLabel(FrameRateLabel, cap > 0 ? cap.ToString(CultureInfo.InvariantCulture) + " fps" : "No cap");
+        ShowRenderScale();
+        Changed?.Invoke();
+    }
+
+    void ShowRenderScale() =>
+        SetLabel(RenderScaleLabel, MathF.Round(Application.RenderScale * 100f).ToString(CultureInfo.InvariantCulture) + "%");
+
+    static void SetLabel(Text? label, string value)
+    {
+        if (Exists(label)) label.Value = value;
+    }
+}
