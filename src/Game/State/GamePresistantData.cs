@@ -47,7 +47,7 @@ public sealed class GamePresistantData
         var json = ToJson(new PlayerData { Position = _position, Revived = _revived });
         try
         {
-            AtomicFile.Write(dataPath, Encoding.UTF8.GetBytes(json));
+            DurableFile.Replace(dataPath, Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -86,7 +86,7 @@ public sealed class GamePresistantData
 
     void ReplaceDamaged(string reason)
     {
-        var aside = AtomicFile.SetAside(dataPath, Application.LocalNow);
+        var aside = DamagedFile.SetAside(dataPath, Application.LocalNow);
         var kept = aside is null ? "it could not be moved aside and is overwritten" : $"it was kept aside as '{aside}'";
         Debug.LogWarning($"'{dataPath}' could not be read ({reason}); {kept}, and a fresh file starts from position (0, 0, 0) and 0 revives");
         SaveData(Vector3.Zero, 0);

@@ -2,26 +2,9 @@ using System.Globalization;
 
 namespace TinyTrouble.Engine;
 
-/// <summary>
-/// Whole-file saves that never leave a half-written file: the content goes to a temporary file beside the
-/// target, is flushed to disk and renamed over it. Also keeps a damaged file aside under a dated name.
-/// </summary>
-public static class AtomicFile
+/// <summary>A save file that could not be read is kept aside under a dated name, so the player's file is never simply lost.</summary>
+public static class DamagedFile
 {
-    /// <summary>Writes <paramref name="content"/> as the whole of <paramref name="path"/>; the old content stays until the rename.</summary>
-    public static void Write(string path, byte[] content)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
-
     /// <summary>
     /// Renames the file to <c>&lt;name&gt;.bad-&lt;yyyyMMdd-HHmmss&gt;</c> (with -2, -3… when taken); returns the new
     /// path, or null when it could not be moved.
