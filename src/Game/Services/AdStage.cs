@@ -32,6 +32,7 @@ public sealed class AdStage : Behaviour, IAdStage
     int secondsShown = -1;
     bool closableShown;
     float timeScaleBefore = 1f;
+    bool audioPausedBefore;
     int adsShown;
 
     /// <summary>True while a full-screen ad is up.</summary>
@@ -59,6 +60,7 @@ public sealed class AdStage : Behaviour, IAdStage
         if (Exists(Card)) Card.Color = ad.Colour;
         if (Exists(NetworkLabel)) NetworkLabel.Value = "Ad · " + show.NetworkName;
         timeScaleBefore = Time.TimeScale;
+        audioPausedBefore = AudioListener.Pause;
         Time.TimeScale = 0f;
         AudioListener.Pause = true;
         Overlay?.SetActive(true);
@@ -115,7 +117,8 @@ public sealed class AdStage : Behaviour, IAdStage
         Overlay?.SetActive(false);
         // Give the game its time back before the network reports, so a reward that sets the time scale keeps it.
         if (Time.TimeScale == 0f) Time.TimeScale = timeScaleBefore;
-        AudioListener.Pause = false;
+        // The pause screen keeps its sound paused behind the ad it asked for.
+        AudioListener.Pause = audioPausedBefore;
         show.Ended(end);
     }
 

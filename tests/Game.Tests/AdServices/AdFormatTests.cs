@@ -101,6 +101,22 @@ public sealed class AdFormatTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_stands_still_and_silent_behind_an_ad_and_gets_its_time_scale_and_sound_back(bool soundPaused)
+    {
+        using var run = Menu(interstitialsOn: false);
+        Time.TimeScale = 0.1f;
+        AudioListener.Pause = soundPaused;
+        Ads.ShowRewardedAd();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(AudioListener.Pause);
+        TestAds.Stage.Finish();
+        Assert.Equal(0.1f, Time.TimeScale);
+        Assert.Equal(soundPaused, AudioListener.Pause);
+    }
+
+    [Theory]
     // the caller paused the game first, the time scale before, during and after the count
     [InlineData(false, 1f, 0.01f, 1f)]
     [InlineData(false, 0.3f, 0.01f, 1f)]
