@@ -8,7 +8,8 @@ namespace TinyTrouble.Bench.Frame;
 /// <summary>
 /// Memory over long play: the menu and every task level left running headless for a stretch of game time (one hour
 /// unless given), the managed heap after a full collection and the engine's counts taken once the first tenth has
-/// passed and again at the end. A level whose clock runs out stays on its revive screen, as a player who walked away.
+/// passed and again at the end. The level clock is wound back every game minute, so a level stays in play (Mum keeps
+/// patrolling, props keep moving) until its tasks end it; a level that finishes by itself rests on its complete screen.
 /// </summary>
 public static class LongPlayBenchmark
 {
@@ -31,8 +32,9 @@ public static class LongPlayBenchmark
 
     static void Report(TextWriter output, string name, (Sample Tenth, Sample End) m)
     {
-        var growth = 100.0 * (m.End.HeapBytes - m.Tenth.HeapBytes) / m.Tenth.HeapBytes;
-        output.WriteLine($"  {name,-21} | {m.Tenth.HeapBytes / 1024,12:N0} | {m.End.HeapBytes / 1024,11:N0} | {growth,5:+0.0;-0.0}% " +
+        var growth = Math.Round(100.0 * (m.End.HeapBytes - m.Tenth.HeapBytes) / m.Tenth.HeapBytes, 1);
+        var shown = (growth < 0 ? "" : "+") + growth.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+        output.WriteLine($"  {name,-21} | {m.Tenth.HeapBytes / 1024,12:N0} | {m.End.HeapBytes / 1024,11:N0} | {shown,6} " +
                          $"| {m.Tenth.Counts.GameObjects,3} → {m.End.Counts.GameObjects,-3} | {m.Tenth.Counts.Assets,3} → {m.End.Counts.Assets}");
     }
 
@@ -51,15 +53,21 @@ public static class LongPlayBenchmark
                 host.Step();
             }
             var frames = (long)(hours * 3600 / FrameSeconds);
-            for (long i = 0; i < frames / 10; i++) host.Step();
+            for (long i = 0; i < frames / 10; i++) Step(host, i);
             var tenth = Take(host);
-            for (long i = frames / 10; i < frames; i++) host.Step();
+            for (long i = frames / 10; i < frames; i++) Step(host, i);
             return (tenth, Take(host));
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    static void Step(HeadlessHost host, long frame)
+    {
+        if (frame % 3600 == 0 && TinyTrouble.Game.TaskLevels.Timer.Instance is { } clock && clock.TargetTime < 120f) clock.TargetTime = 300f;
+        host.Step();
     }
 
     static Sample Take(HeadlessHost host) => new(GC.GetTotalMemory(forceFullCollection: true), host.Runtime.Counts());
