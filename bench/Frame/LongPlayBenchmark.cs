@@ -32,7 +32,7 @@ public static class LongPlayBenchmark
 
     static void Report(TextWriter output, string name, (Sample Tenth, Sample End) m)
     {
-        var growth = Math.Round(100.0 * (m.End.HeapBytes - m.Tenth.HeapBytes) / m.Tenth.HeapBytes, 1);
+        var growth = Math.Round(100.0 * (m.End.HeapBytes - m.Tenth.HeapBytes) / m.Tenth.HeapBytes, 1) + 0.0; // no "-0.0"
         var shown = (growth < 0 ? "" : "+") + growth.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "%";
         output.WriteLine($"  {name,-21} | {m.Tenth.HeapBytes / 1024,12:N0} | {m.End.HeapBytes / 1024,11:N0} | {shown,6} " +
                          $"| {m.Tenth.Counts.GameObjects,3} → {m.End.Counts.GameObjects,-3} | {m.Tenth.Counts.Assets,3} → {m.End.Counts.Assets}");
