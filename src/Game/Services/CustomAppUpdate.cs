@@ -63,9 +63,9 @@ public sealed class CustomAppUpdate : Behaviour
     {
         if (response.Status != FetchStatus.Success) Debug.LogWarning("Remote configuration: " + response.Message);
         appUpdateVersion = appUpdateVersion.Length == 0 ? "" : Remote!.GetString(appUpdateVersion, "");
-        var title = Remote!.GetString("AppTitle", "");
-        var description = Remote.GetString("ShortDesc", "");
-        IsFlexibleUpdate = Remote.GetBool("IsFlexibleUpdate", false);
+        var title = Shown("AppTitle", MaxTitleLength);
+        var description = Shown("ShortDesc", MaxDescriptionLength);
+        IsFlexibleUpdate = Remote!.GetBool("IsFlexibleUpdate", false);
         if (!VersionOrder.IsNewer(appUpdateVersion, Application.Version))
         {
             if (appUpdateVersion.Length > 0 && !VersionOrder.TryParse(appUpdateVersion, out _))
@@ -77,6 +77,18 @@ public sealed class CustomAppUpdate : Behaviour
         if (Exists(titleText)) titleText.Value = "Update " + title;
         if (Exists(ShortDescText)) ShortDescText.Value = description;
         laterBtn?.SetActive(IsFlexibleUpdate);
+    }
+
+    /// <summary>Letters of the remote title and description that fit the prompt's card (two lines of description).</summary>
+    public const int MaxTitleLength = 40, MaxDescriptionLength = 120;
+
+    // A remote text longer than the card holds is cut, with a warning naming its key, rather than run off the card.
+    string Shown(string key, int max)
+    {
+        var text = Remote!.GetString(key, "");
+        if (text.Length <= max) return text;
+        Debug.LogWarning($"Remote configuration: \"{key}\" is {text.Length} letters, more than the {max} the update prompt shows; it is cut");
+        return text[..(max - 1)] + "…";
     }
 
     /// <summary>Opens the store page and closes the prompt; offline nothing happens and the prompt stays.</summary>

@@ -55,6 +55,28 @@ public sealed class UpdateRatingShareTests
         Assert.False(offline.IsShown("inAppUpdateScreen"));
     }
 
+    [Theory]
+    // the remote key, its length, what the prompt's label shows (its length)
+    [InlineData("AppTitle", 40, "titleText", 47)]
+    [InlineData("AppTitle", 1024 * 1024, "titleText", 47)]
+    [InlineData("ShortDesc", 120, "ShortDescText", 120)]
+    [InlineData("ShortDesc", 121, "ShortDescText", 120)]
+    public void A_remote_text_longer_than_the_card_holds_is_cut_with_a_warning_naming_its_key(string key, int length, string label, int shown)
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            using var run = StartWithRemote("1.0", $$"""{ "DesktopUpdateVersion": "2", "{{key}}": "{{new string('a', length)}}" }""");
+            var text = run.TextOf($"inAppUpdateScreen/Card/{label}");
+            Assert.Equal(shown, text.Length);
+            var cut = length > (key == "AppTitle" ? CustomAppUpdate.MaxTitleLength : CustomAppUpdate.MaxDescriptionLength);
+            Assert.Equal(cut, text.EndsWith('…'));
+            Assert.Equal(cut ? 1 : 0, log.MessagesAt(LogLevel.Warning).Count(m => m.Contains($"\"{key}\" is {length} letters", StringComparison.Ordinal)));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
     static MenuRun StartWithRemote(string appVersion, string remote, bool online = true)
     {
         var run = MenuRun.Start(before: () =>
