@@ -161,6 +161,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         if (disposed) return;
         disposed = true;
         Runtime.Shutdown();
+        (Runtime.Input.Source as IDisposable)?.Dispose();
         gpuTimer.Dispose();
         drawer.Dispose();
         window.Dispose();

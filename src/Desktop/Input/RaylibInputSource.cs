@@ -9,9 +9,11 @@ namespace TinyTrouble.Desktop.Input;
 /// pointer, W A S D, the arrows and the left stick drive the joystick axes, the right button with sideways
 /// mouse movement is the swipe axis, E, Space or A is the action button, Esc or Start is the back key, Page Down or the left shoulder
 /// is "Fire1" and Page Up or the right shoulder "Fire2"; in menus the d-pad or the stick moves the focus, A presses
-/// and B goes back.
+/// and B goes back. Key taps come from the window library's press queue and clicks too quick for a frame from the
+/// X server's raw button events where there is one (<see cref="X11ButtonTaps"/>), so a press and its release
+/// between two frames both count.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     public const string MoveX = MoveKeys.AxisX;
     public const string MoveY = MoveKeys.AxisY;
@@ -23,6 +25,11 @@ public sealed class RaylibInputSource : IInputSource
 
     /// <summary>How far the stick must lean to move the menu focus (one step per lean).</summary>
     public const float NavigationTilt = 0.5f;
+
+    readonly List<Key> pressedThisFrame = new();
+    readonly X11ButtonTaps? buttonTaps = X11ButtonTaps.TryOpen();
+    readonly List<bool> rawButton = new();
+    bool rawPressWaiting;
 
     public void Poll(InputFrame frame)
     {
@@ -60,7 +67,45 @@ public sealed class RaylibInputSource : IInputSource
         if (PadDown(pad, GamepadButton.RightFaceDown)) frame.ButtonsHeld.Add(UiNavigator.Submit);
         if (PadDown(pad, GamepadButton.MiddleRight) || PadDown(pad, GamepadButton.RightFaceRight)) keys.Add(Key.Escape);
         if (keys.Contains(Key.Escape)) frame.ButtonsHeld.Add(Back);
+
+        // The window library queues every key press, so a key tapped between two frames is not lost.
+        pressedThisFrame.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib((KeyboardKey)k);
+            if (key != Key.None) pressedThisFrame.Add(key);
+        }
+        KeyTaps.AddEvents(frame, pressedThisFrame);
+        AddLostClicks(frame, screen);
     }
+
+    // The window library saw the button go down or up: its held state tells the engine. It saw no change, yet the
+    // X server reports a press and then a release: a click that fell between two frames, given to the engine as
+    // the two events at the pointer. A press whose release comes in the next frame waits for it.
+    void AddLostClicks(InputFrame frame, Vector2 screen)
+    {
+        if (buttonTaps is null) return;
+        rawButton.Clear();
+        buttonTaps.Read(rawButton);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            rawPressWaiting = false;
+            return;
+        }
+        var mouse = Raylib.GetMousePosition();
+        var ours = Raylib.IsWindowFocused() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < screen.X && mouse.Y < screen.Y;
+        for (var i = 0; i < rawButton.Count; i++)
+        {
+            if (rawButton[i]) { rawPressWaiting = true; continue; }
+            if (!rawPressWaiting) continue;
+            rawPressWaiting = false;
+            if (!ours || frame.PointerHeld) continue;
+            frame.Events.Add(InputEvent.PointerDown(frame.PointerPosition));
+            frame.Events.Add(InputEvent.PointerUp(frame.PointerPosition));
+        }
+    }
+
+    public void Dispose() => buttonTaps?.Dispose();
 
     static void SetAxis(InputFrame frame, string name, float value)
     {
