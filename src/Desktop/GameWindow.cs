@@ -118,12 +118,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>Follows the game's window mode and a place it asks for, and reports where the window is while windowed.</summary>
     static void ApplyWindow(ApplicationState app)
     {
-        if ((app.WindowMode == WindowMode.BorderlessFullscreen) != Borderless) Raylib.ToggleBorderlessWindowed();
+        // The remembered place first: going fullscreen keeps it, and leaving fullscreen goes back to it.
         if (app.RequestedWindowBounds is { } wanted)
         {
             app.RequestedWindowBounds = null;
             if (!Borderless) Place(WindowPlacement.OnAMonitor(wanted, Monitors()));
         }
+        if ((app.WindowMode == WindowMode.BorderlessFullscreen) != Borderless) Raylib.ToggleBorderlessWindowed();
         if (Borderless || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
         var at = Raylib.GetWindowPosition();
         app.WindowBounds = new WindowBounds((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -39,6 +39,24 @@ public sealed class WindowSettingsTests
     }
 
     [WindowFact]
+    public void FullscreenAndBackReturnsToTheRememberedSize()
+    {
+        using var host = WindowTest.Start(WindowTest.Scene(() => { }));
+        var app = host.Runtime.App;
+        app.RequestedWindowBounds = new WindowBounds(60, 40, 1000, 600);
+        app.WindowMode = WindowMode.BorderlessFullscreen;
+        host.Step();
+        Assert.True(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+
+        app.WindowMode = WindowMode.Windowed;
+        host.Step();
+        host.Step();
+        Assert.False(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        Assert.Equal((1000, 600), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Assert.Equal(1000, app.WindowBounds!.Value.Width);
+    }
+
+    [WindowFact]
     public void VSyncFollowsTheSetting()
     {
         using var host = WindowTest.Start(WindowTest.Scene(() => { }));
