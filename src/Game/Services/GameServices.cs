@@ -15,7 +15,10 @@ public static class GameServices
 
     /// <summary>Adds the facade unless one is already live.</summary>
     public static AdsManager? AddAdsManager(string contentDirectory) =>
-        AddAdsManager(AdSettingsFile.Load(contentDirectory), OutsideLinks.Load(contentDirectory), contentDirectory);
+        // The files are read only for a facade that will be made, so their problems are told once a run.
+        EngineObject.Exists(AdsManager.Instance)
+            ? null
+            : AddAdsManager(AdSettingsFile.Load(contentDirectory), OutsideLinks.Load(contentDirectory), contentDirectory);
 
     /// <summary>Adds the facade with the given settings and links unless one is already live.</summary>
     public static AdsManager? AddAdsManager(AdSetting setting, OutsideLinks links, string contentDirectory)
