@@ -470,29 +470,11 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Renames an unreadable file to <c>&lt;name&gt;.bad-&lt;yyyyMMdd-HHmmss&gt;</c> (with -2, -3… if taken); says what it did.</summary>
     string SetAside(string path)
     {
-        var stem = $"{path}.bad-{clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        for (var n = 1; n <= 1000; n++)
-        {
-            var target = n == 1 ? stem : $"{stem}-{n}";
-            if (IsThere(target)) continue;
-            try
-            {
-                if (Directory.Exists(path)) Directory.Move(path, target);
-                else File.Move(path, target, overwrite: false);
-                return $"It was kept aside as '{target}'.";
-            }
-            catch (IOException) when (IsThere(target))
-            {
-                // taken between the check and the rename: try the next name
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Directory.Exists(path)
-                    ? $"It could not be moved aside ({e.Message}); saves fail until it is removed."
-                    : $"It could not be kept aside ({e.Message}); a later save will replace it.";
-            }
-        }
-        return "It could not be kept aside (no free name); a later save will replace it.";
+        var folder = Directory.Exists(path);
+        if (DamagedFile.SetAside(path, clock(), out var failure) is { } target) return $"It was kept aside as '{target}'.";
+        return folder
+            ? $"It could not be moved aside ({failure}); saves fail until it is removed."
+            : $"It could not be kept aside ({failure}); a later save will replace it.";
     }
 
     void Warn(string message) => log.Write(LogLevel.Warning, message);

@@ -32,7 +32,7 @@ public sealed class GamePresistantData
 
     public GamePresistantData()
     {
-        if (File.Exists(dataPath))
+        if (File.Exists(dataPath) || Directory.Exists(dataPath))
         {
             LoadData();
             return;
@@ -60,6 +60,12 @@ public sealed class GamePresistantData
     /// <summary>The saved record; null when there is no file, or it could not be read (a damaged one is replaced).</summary>
     public PlayerData? LoadData()
     {
+        // A folder in the file's place would fail every save: move it aside like a damaged file.
+        if (Directory.Exists(dataPath))
+        {
+            ReplaceDamaged("it is a folder, not a file");
+            return null;
+        }
         if (!File.Exists(dataPath)) return null;
         string text;
         try

@@ -82,6 +82,20 @@ public sealed class PlayerPositionFileTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInPlaceOfTheFileIsMovedAsideSoSavesReachTheFile()
+    {
+        Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
+        var store = new GamePresistantData();
+
+        var aside = Assert.Single(Directory.GetDirectories(host.Runtime.App.DataPath, GamePresistantData.FileName + ".bad-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        Assert.Contains("it is a folder, not a file", Assert.Single(log.MessagesAt(LogLevel.Warning)));
+        store.SaveData(new Vector3(1f, 0f, 2f), 1);
+        Assert.Equal(new Vector3(1f, 0f, 2f), store.LoadData()!.Position);
+        Assert.Empty(log.MessagesAt(LogLevel.Error));
+    }
+
+    [Fact]
     public void MembersLeftOutReadAsZero()
     {
         Assert.True(GamePresistantData.TryParse("{\"Position\":{\"y\":4}}", out var data, out _));
