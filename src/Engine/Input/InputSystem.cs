@@ -16,6 +16,8 @@ public sealed class InputSystem
     readonly HashSet<Key> keysPressed = new(), keysReleased = new();
     readonly HashSet<string> buttonsPressed = new(StringComparer.Ordinal), buttonsReleased = new(StringComparer.Ordinal);
     readonly List<InputEvent> pointerChanges = new();
+    readonly HashSet<Key> keysTaken = new();
+    readonly HashSet<string> buttonsTaken = new(StringComparer.Ordinal);
     bool pointerPressed, pointerReleased;
 
     public IInputSource Source { get; set; } = new NoInput();
@@ -36,6 +38,8 @@ public sealed class InputSystem
     {
         keysPressed.Clear();
         keysReleased.Clear();
+        keysTaken.Clear();
+        buttonsTaken.Clear();
         buttonsPressed.Clear();
         buttonsReleased.Clear();
         pointerChanges.Clear();
@@ -90,7 +94,16 @@ public sealed class InputSystem
     public bool GetKey(Key key) => current.KeysHeld.Contains(key);
 
     /// <summary>The key went down during the frame (a tap inside one frame counts, though it is no longer held).</summary>
-    public bool GetKeyDown(Key key) => keysPressed.Contains(key);
+    public bool GetKeyDown(Key key) => keysPressed.Contains(key) && !keysTaken.Contains(key);
+
+    /// <summary>
+    /// A control answered this frame's press of the key (a shortcut, the back key): for the rest of the frame the
+    /// press is not seen, so one press works one thing.
+    /// </summary>
+    public void Take(Key key) => keysTaken.Add(key);
+
+    /// <summary>As <see cref="Take(Key)"/>, for a named button.</summary>
+    public void Take(string button) => buttonsTaken.Add(button);
 
     public bool GetKeyUp(Key key) => keysReleased.Contains(key);
 
@@ -108,9 +121,9 @@ public sealed class InputSystem
 
     // A named button is held by the host or by the game's own controls; it goes down when the first of the
     // two presses it and up when the last lets go.
-    public bool GetButtonDown(string name) =>
+    public bool GetButtonDown(string name) => !buttonsTaken.Contains(name) && (
         (buttonsPressed.Contains(name) && !virtualBefore.Contains(name))
-        || (virtualNow.Contains(name) && !virtualBefore.Contains(name) && !previous.ButtonsHeld.Contains(name));
+        || (virtualNow.Contains(name) && !virtualBefore.Contains(name) && !previous.ButtonsHeld.Contains(name)));
 
     public bool GetButtonUp(string name) =>
         (buttonsReleased.Contains(name) && !virtualNow.Contains(name))

@@ -4,7 +4,8 @@ namespace TinyTrouble.Engine;
 /// A keyboard or gamepad shortcut for the control on its object (a button, a toggle). A press of one of its
 /// keys or named buttons works the control exactly as a tap at the control's centre would, and only when
 /// that tap would reach it: a control that is hidden, switched off, not interactable, or covered by a screen
-/// drawn above it does not answer. When shortcuts share a key, only the topmost reachable control answers.
+/// drawn above it does not answer. When shortcuts share a key, only the topmost reachable control answers, and
+/// the press is then taken: nothing else sees that key go down in this frame.
 /// </summary>
 public sealed class UiShortcut : Behaviour
 {

@@ -39,6 +39,7 @@ public sealed class UiSystem : IEngineSystem
         return pickList;
     };
     readonly List<UiShortcut> shortcuts = new();
+    readonly List<UiBackKey> backKeys = new();
     readonly List<(UiShortcut shortcut, int rank)> pressedShortcuts = new();
     readonly HashSet<Key> takenKeys = new();
     readonly HashSet<string> takenButtons = new(StringComparer.Ordinal);
@@ -76,6 +77,36 @@ public sealed class UiSystem : IEngineSystem
     }
 
     internal void Unregister(UiShortcut shortcut) => shortcuts.Remove(shortcut);
+
+    internal void Register(UiBackKey backKey)
+    {
+        if (!backKeys.Contains(backKey)) backKeys.Add(backKey);
+    }
+
+    internal void Unregister(UiBackKey backKey) => backKeys.Remove(backKey);
+
+    /// <summary>Gives the back key's press to the topmost open screen that has a <see cref="UiBackKey"/>, and takes it.</summary>
+    void RunBackKey(InputSystem input)
+    {
+        var chosen = TopmostBackKey();
+        if (chosen is null) return;
+        input.Take(Key.Escape);
+        input.Take(UiBackKey.BackButton);
+        chosen.OnBack.Invoke();
+    }
+
+    UiBackKey? TopmostBackKey()
+    {
+        RefreshPickList();
+        for (var i = pickList.Count - 1; i >= 0; i--)
+            for (var t = pickList[i].Transform; t is not null; t = t.Parent)
+                for (var k = 0; k < backKeys.Count; k++)
+                    if (ReferenceEquals(backKeys[k].GameObject, t.GameObject) && backKeys[k].IsActiveAndEnabled) return backKeys[k];
+        // No screen on show has one: the newest handler that draws nothing of its own.
+        for (var k = backKeys.Count - 1; k >= 0; k--)
+            if (backKeys[k].IsActiveAndEnabled && backKeys[k].GameObject.GetComponent<RectTransform>() is null) return backKeys[k];
+        return null;
+    }
 
     /// <summary>
     /// True when a tap at the centre of the control would reach it: it is shown, takes hits, nothing drawn
@@ -129,6 +160,9 @@ public sealed class UiSystem : IEngineSystem
             var handler = Handler<IPointerClickHandler>(shortcut.GameObject);
             if (handler is not null) Guard(() => ((IPointerClickHandler)handler).OnPointerClick(pointer), handler);
         }
+        // What a control answered is not seen by the rest of the game in this frame.
+        foreach (var key in takenKeys) input.Take(key);
+        foreach (var button in takenButtons) input.Take(button);
     }
 
     /// <summary>True when the pointer is over the object or one of its children.</summary>
@@ -159,6 +193,7 @@ public sealed class UiSystem : IEngineSystem
         takenKeys.Clear();
         takenButtons.Clear();
         if (shortcuts.Count > 0) RunShortcuts(input);
+        if (backKeys.Count > 0 && (input.GetKeyDown(Key.Escape) || input.GetButtonDown(UiBackKey.BackButton))) RunBackKey(input);
         Navigator.Update(input, refreshPickList, takenKeys, takenButtons);
     }
 

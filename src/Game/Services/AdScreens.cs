@@ -73,6 +73,7 @@ public static class AdScreens
         stage.CloseButton = close;
         stage.CloseLabel = UiKit.Label(close.Transform, "Label", "", 40f, Color.White, bold: true);
         stage.Overlay = overlay;
+        overlay.AddComponent<UiBackKey>().OnBack.Bind(stage, nameof(AdStage.BackKey));
         overlay.SetActive(false);
         return stage;
     }

@@ -72,18 +72,21 @@ public sealed class AdStage : Behaviour, IAdStage
     {
         if (current is null) return;
         elapsed += Time.UnscaledDeltaTime;
-        // Esc is the phone's back key: it closes an ad that may be closed, never a video the player is watching for a reward.
-        if (Input.GetKeyDown(Key.Escape) && Closable)
-        {
-            End(AdShowEnd.Closed);
-            return;
-        }
         if (current.Kind == AdShowKind.Rewarded && elapsed >= current.LengthSeconds)
         {
             End(AdShowEnd.WatchedToEnd);
             return;
         }
         Refresh();
+    }
+
+    /// <summary>
+    /// The back key while the ad is up (the overlay's <see cref="UiBackKey"/>, so the screens below never see it): it
+    /// closes an ad that may be closed, never a video the player is watching for a reward.
+    /// </summary>
+    public void BackKey()
+    {
+        if (current is not null && Closable) End(AdShowEnd.Closed);
     }
 
     /// <summary>The close button: closes an interstitial once allowed; a rewarded video closed before its end pays nothing.</summary>

@@ -5,7 +5,7 @@ namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>
 /// The desktop's keys in a task level: Esc (a phone's back key, or a gamepad's Start) closes the open prompt or
-/// pauses play. The HUD's buttons carry their own shortcuts (<see cref="UiShortcut"/>), so they answer only while a
+/// pauses play; it is the level's own back key (<see cref="UiBackKey"/>), so an ad drawn above takes Esc first. The HUD's buttons carry their own shortcuts (<see cref="UiShortcut"/>), so they answer only while a
 /// tap could reach them: E, Space or a gamepad's A press the context action button, C the dog's crouch or the
 /// kid's crawl; a screen open above them (pause, fail, complete) takes the keys away from them.
 /// </summary>
@@ -17,10 +17,12 @@ public sealed class GameplayKeys : Behaviour
 
     public GameManager? Manager;
 
-    protected override void Update()
+    protected override void Awake() => GameObject.AddComponent<UiBackKey>().OnBack.Bind(this, nameof(PressBack));
+
+    /// <summary>One step back, as the back key asks.</summary>
+    public void PressBack()
     {
-        if (!Exists(Manager)) return;
-        if (Input.GetButtonDown("Back") || Input.GetKeyDown(Key.Escape)) Back(Manager);
+        if (Exists(Manager)) Back(Manager);
     }
 
     /// <summary>Goes back one step from what is open: the skip prompt, the pause screen, the objective; in play it pauses.</summary>

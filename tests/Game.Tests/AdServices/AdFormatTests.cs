@@ -284,6 +284,20 @@ public sealed class AdFormatTests
         Assert.False(TestAds.Stage.Showing);
     }
 
+    [Fact]
+    public void Esc_on_an_ad_closes_only_the_ad_and_never_reaches_the_menu_below()
+    {
+        using var run = Menu(interstitialsOn: false);
+        Ads.ShowAppOpenAd();
+        run.RunFor(5.1); // until it may be closed
+        PressEscape(run);
+        Assert.False(TestAds.Stage.Showing);
+        Assert.False(run.IsShown("ExitScreen"), "the menu's back key opened the quit prompt behind the ad");
+
+        PressEscape(run); // with the ad gone, Esc is the menu's again
+        Assert.True(run.IsShown("ExitScreen"));
+    }
+
     static void PressEscape(MenuRun run)
     {
         run.Host.Input.HoldKey(Key.Escape);
