@@ -1,12 +1,25 @@
 namespace TinyTrouble.Engine;
 
+/// <summary>How the keyboard focus reaches a canvas's controls.</summary>
+public enum CanvasNavigation
+{
+    /// <summary>Arrows, Tab and Enter: a menu or a screen.</summary>
+    Arrows = 0,
+
+    /// <summary>Tab reaches them and Enter presses them, while the arrows and Space are left to play.</summary>
+    TabOnly = 1,
+
+    /// <summary>Never (a drag control that keys cannot work).</summary>
+    Off = 2,
+}
+
 /// <summary>The root of a UI tree drawn over the 3D view; root canvases draw in order of <see cref="SortOrder"/>.</summary>
 public sealed class Canvas : Behaviour
 {
     public int SortOrder { get; set; }
 
-    /// <summary>Keys and the gamepad move the focus among this canvas's controls (off for a level's HUD, whose keys drive play).</summary>
-    public bool Navigable { get; set; } = true;
+    /// <summary>How keys and the gamepad reach this canvas's controls (a level's HUD: by Tab only, since the arrows drive play).</summary>
+    public CanvasNavigation Navigation { get; set; } = CanvasNavigation.Arrows;
 
     /// <summary>A canvas with no canvas above it; it fills the window.</summary>
     public bool IsRoot => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;

@@ -7,7 +7,8 @@ namespace TinyTrouble.Engine;
 /// buttons, sliders and toggles of the topmost open screen, Tab and Shift+Tab step through them in reading
 /// order, Enter (or the gamepad's A) presses the focused one, Space too once the ring shows, and Left and
 /// Right move a focused slider. Keys reach the controls a tap would reach (what an open screen covers is out
-/// of reach), and only on canvases that take part (a level's HUD opts out: its keys drive play). Keys that a
+/// of reach), on canvases that take part: a level's HUD is reached by Tab alone, since its arrows and Space
+/// drive play. Keys that a
 /// shortcut took this frame are left alone. The ring shows from the first key that moves it and hides when
 /// the mouse is used. Controls are gathered only on frames with a key for the UI, so steady play costs nothing.
 /// </summary>
@@ -42,10 +43,12 @@ public sealed class UiNavigator
     internal void Update(InputSystem input, Func<List<Graphic>> refreshHitOrder, HashSet<Key> takenKeys, HashSet<string> takenButtons)
     {
         if (input.PointerPressed || input.PointerDelta != Vector2.Zero) keyboardMode = false;
+        // On a control that Tab alone reaches (the HUD), the arrows and Space go on driving play.
+        var onTabOnly = RingVisible && focused is not null && NavigationOf(focused) == CanvasNavigation.TabOnly;
         var tab = Pressed(input, Key.Tab, takenKeys);
-        var direction = Direction(input, takenKeys, takenButtons);
+        var direction = onTabOnly ? Vector2.Zero : Direction(input, takenKeys, takenButtons);
         var submit = Pressed(input, Key.Enter, takenKeys) || Pad(input, Submit, takenButtons);
-        var space = keyboardMode && Pressed(input, Key.Space, takenKeys);
+        var space = keyboardMode && !onTabOnly && Pressed(input, Key.Space, takenKeys);
         var anyKey = tab || direction != Vector2.Zero || submit || space;
         if (!anyKey && !keyboardMode)
         {
@@ -58,13 +61,13 @@ public sealed class UiNavigator
             // A screen opened or closed under the ring: the focus moves to the new screen's first control.
             if (focused is null || !Reachable(focused, hits))
             {
-                Collect(hits);
+                Collect(hits, withTabOnly: false);
                 focused = candidates.Count > 0 ? DefaultFocus() : null;
             }
             RingVisible = focused is not null;
             return;
         }
-        Collect(hits);
+        Collect(hits, withTabOnly: tab || (submit && onTabOnly));
         keyboardMode = true;
         if (candidates.Count == 0)
         {
@@ -93,7 +96,7 @@ public sealed class UiNavigator
 
     static bool Pad(InputSystem input, string button, HashSet<string> taken) => input.GetButtonDown(button) && !taken.Contains(button);
 
-    void Collect(List<Graphic> hitOrder)
+    void Collect(List<Graphic> hitOrder, bool withTabOnly)
     {
         candidates.Clear();
         for (var i = 0; i < hitOrder.Count; i++)
@@ -101,8 +104,8 @@ public sealed class UiNavigator
             var g = hitOrder[i];
             var s = g.GameObject.GetComponent<Selectable>();
             if (s is null || !ReferenceEquals(s.TargetGraphic, g) || !s.IsInteractableInHierarchy) continue;
-            var canvas = g.GameObject.GetComponentInParent<Canvas>();
-            if (canvas is not null && !RootOf(canvas).Navigable) continue;
+            var navigation = NavigationOf(s);
+            if (navigation == CanvasNavigation.Off || (navigation == CanvasNavigation.TabOnly && !withTabOnly)) continue;
             if (Reachable(s, hitOrder)) candidates.Add(s);
         }
     }
@@ -120,6 +123,12 @@ public sealed class UiNavigator
             return false;
         }
         return false;
+    }
+
+    static CanvasNavigation NavigationOf(Selectable s)
+    {
+        var canvas = s.GameObject.GetComponentInParent<Canvas>();
+        return canvas is null ? CanvasNavigation.Arrows : RootOf(canvas).Navigation;
     }
 
     static Canvas RootOf(Canvas canvas)

@@ -16,12 +16,12 @@ internal static class GameplayHud
     public static void Build(GameManager manager, Timer timer)
     {
         var controls = UiKit.Canvas("GameplayControls", 10).Transform;
-        controls.GameObject.GetComponent<Canvas>()!.Navigable = false;
+        controls.GameObject.GetComponent<Canvas>()!.Navigation = CanvasNavigation.TabOnly;
         manager.Canvas1 = TouchGroup(controls, manager);
         manager.Canvas2 = MenuGroup(controls, manager);
 
         var hud = UiKit.Canvas("GameplayHud", 11).Transform;
-        hud.GameObject.GetComponent<Canvas>()!.Navigable = false;
+        hud.GameObject.GetComponent<Canvas>()!.Navigation = CanvasNavigation.TabOnly;
         Clock(hud, timer);
         var skip = UiKit.Button(hud, "SkipBtn", "Skip", new Vector2(300f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -120f), Palette.Ink);
         skip.OnClick.Bind(manager, nameof(GameManager.NextTask));

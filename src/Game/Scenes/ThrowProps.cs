@@ -30,7 +30,7 @@ internal sealed class ThrowProps
         line.EndColor = Palette.Coral;
         arc.AddComponent<DrawTrajectory>().lineRenderer = line;
         var canvas = UiKit.Canvas("SlingshotControls", 12, content).Transform;
-        canvas.GameObject.GetComponent<Canvas>()!.Navigable = false;
+        canvas.GameObject.GetComponent<Canvas>()!.Navigation = CanvasNavigation.Off;
         var aim = UiKit.Button(canvas, nameof(DragAndShoot.Aim), "Aim", new Vector2(240f, 120f), new Vector2(1f, 1f), new Vector2(-440f, -420f),
             Palette.Coral, fontSize: 48f);
         aim.OnClick.Bind(shooter, nameof(DragAndShoot.Aim));

@@ -43,7 +43,7 @@ public sealed class UiNavigatorTests : IDisposable
         var hudObj = new GameObject("Hud");
         hud = hudObj.AddComponent<Canvas>();
         hud.SortOrder = 5;
-        hud.Navigable = false;
+        hud.Navigation = CanvasNavigation.TabOnly;
         hudObj.AddComponent<RectTransform>().Stretch();
         Add(hudObj.Transform, "Pause", new Vector2(100f, 100f));
     }
@@ -98,19 +98,33 @@ public sealed class UiNavigatorTests : IDisposable
     }
 
     [Fact]
-    public void TabStepsInReadingOrderAndShiftTabBack()
+    public void TabStepsInReadingOrderHudIncludedAndShiftTabBack()
     {
         Tap(Key.Tab);
+        Assert.Equal("Pause", Focused);
         var seen = new List<string?>();
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 6; i++)
         {
             Tap(Key.Tab);
             seen.Add(Focused);
         }
-        Assert.Equal(new[] { "B", "C", "D", "Volume", "A" }, seen);
+        Assert.Equal(new[] { "A", "B", "C", "D", "Volume", "Pause" }, seen);
         host.Input.HoldKey(Key.LeftShift);
         Tap(Key.Tab);
         Assert.Equal("Volume", Focused);
+    }
+
+    [Fact]
+    public void OnTheHudTheArrowsAndSpaceAreLeftToPlayButEnterPresses()
+    {
+        Tap(Key.Tab);
+        Assert.Equal("Pause", Focused);
+        Tap(Key.Down);
+        Tap(Key.Space);
+        Assert.Equal("Pause", Focused);
+        Assert.Empty(clicks);
+        Tap(Key.Enter);
+        Assert.Equal(new[] { "Pause" }, clicks);
     }
 
     [Fact]
