@@ -83,12 +83,16 @@ internal sealed class TaskSpotProps
         switcher.ActionType = prop.Activate ? AutoActivateWithDelay.Type.Activate : AutoActivateWithDelay.Type.DeActivate;
     }
 
+    /// <summary>How high over the kid's feet a held item's underside is carried: just over its head.</summary>
+    public const float HeldHeight = 0.58f;
+
     // The copy in the kid's hands, with the points the hands and elbows reach for.
     int HandHeldCopy(CollectableProp prop)
     {
         var hands = context.KidHands;
         if (!EngineObject.Exists(hands)) return -1;
-        var holder = GameplayShapes.Group("Held " + prop.Name, hands.Transform, new Vector3(0f, 0.32f, 0.16f));
+        // Held up over the head, where the camera behind the kid sees it, not hidden in front of its tummy.
+        var holder = GameplayShapes.Group("Held " + prop.Name, hands.Transform, new Vector3(0f, HeldHeight + prop.Size.Y / 2f, 0.06f));
         var copy = Shape(holder.Transform, "Item", prop.Shape, Vector3.Zero, prop.Size, prop.Color);
         var half = Math.Max(prop.Size.X / 2f, 0.06f);
         var pickup = new Pickup

@@ -36,6 +36,24 @@ public sealed class LevelGuideTests
         Assert.True(guide.RowLabels[1].Bold);
         Assert.Equal(1, done);
         Assert.True(guide.DoneFlash!.GameObject.ActiveSelf, "no pop of light where the teddy was");
+
+        // The held teddy is in the camera's sight, not behind the kid's head or body.
+        run.RunFor(1);
+        var camera = run.Find("Cameras/MainCamera").Transform.Position;
+        var teddy = run.Find("Characters/Kid").GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Item" && r.GameObject.ActiveInHierarchy);
+        var kid = run.Find("Characters/Kid").Transform;
+        foreach (var (part, radius) in new[] { ("Model/Head", 0.135f), ("Model/Body", 0.15f) })
+        {
+            var centre = kid.Find(part)!.Position;
+            Assert.True(DistanceToSegment(centre, camera, teddy.Transform.Position) > radius, $"the kid's {part} hides the teddy from the camera");
+        }
+    }
+
+    static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
     }
 
     [Fact]
