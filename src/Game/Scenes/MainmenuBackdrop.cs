@@ -62,11 +62,11 @@ public static class MainmenuBackdrop
         Add(room, "Back rail", Mesh.Box, skirting, new Vector3(0f, 0.86f, 2.44f), new Vector3(14f, 0.05f, 0.08f));
         Add(room, "Left wall", Mesh.Box, paper, new Vector3(-3.4f, 2f, 0f), new Vector3(0.2f, 4f, 10f));
         Add(room, "Left wainscot", Mesh.Box, panel, new Vector3(-3.28f, 0.42f, 0f), new Vector3(0.06f, 0.84f, 10f));
-        // A picture on the wall: a frame with a little painted sun and hills.
-        Add(room, "Frame", Mesh.Box, Paint(Palette.WoodDark, "Frame"), new Vector3(2.3f, 1.85f, 2.47f), new Vector3(0.9f, 0.7f, 0.05f));
-        Add(room, "Painting", Mesh.Box, Paint(Palette.Sky, "Painting sky"), new Vector3(2.3f, 1.85f, 2.44f), new Vector3(0.78f, 0.58f, 0.02f));
-        Add(room, "Hill", Mesh.Sphere, Paint(Palette.Leaf, "Painting hill"), new Vector3(2.2f, 1.6f, 2.43f), new Vector3(0.7f, 0.35f, 0.02f));
-        Add(room, "Painted sun", Mesh.Sphere, Paint(Palette.Sun, "Painting sun"), new Vector3(2.5f, 2.0f, 2.425f), new Vector3(0.16f, 0.16f, 0.02f));
+        // A small picture on the wall between the window and the menu's column, so the title never covers it.
+        Add(room, "Frame", Mesh.Box, Paint(Palette.WoodDark, "Frame"), new Vector3(0.62f, 1.72f, 2.47f), new Vector3(0.6f, 0.48f, 0.05f));
+        Add(room, "Painting", Mesh.Box, Paint(Palette.Sky, "Painting sky"), new Vector3(0.62f, 1.72f, 2.44f), new Vector3(0.5f, 0.38f, 0.02f));
+        Add(room, "Hill", Mesh.Sphere, Paint(Palette.Leaf, "Painting hill"), new Vector3(0.56f, 1.56f, 2.43f), new Vector3(0.46f, 0.22f, 0.02f));
+        Add(room, "Painted sun", Mesh.Sphere, Paint(Palette.Sun, "Painting sun"), new Vector3(0.75f, 1.82f, 2.425f), new Vector3(0.1f, 0.1f, 0.02f));
     }
 
     /// <summary>The window on the back wall; returns the view behind the glass (the clouds drift across it).</summary>
