@@ -18,7 +18,7 @@ public static class SettingsScreen
     /// <summary>What the controls list shows: the action, the keyboard and mouse, the gamepad.</summary>
     public static readonly (string Action, string Keyboard, string Gamepad)[] Controls =
     {
-        ("Move", "W A S D or the arrow keys", "left stick"),
+        ("Walk, turn, back up", "W, A and D, S", "left stick"),
         ("Turn the view", "right mouse button held, move sideways", ""),
         ("Action", "E or Space", "A"),
         ("Crawl or stand up", "C", ""),

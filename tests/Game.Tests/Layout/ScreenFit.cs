@@ -6,7 +6,8 @@ namespace TinyTrouble.Game.Tests.Layout;
 
 /// <summary>
 /// Checks that what a screen shows fits the window: no text and no button reaches outside it, and none lies over
-/// another. Only what is in front counts: a dimmed screen over the window hides what is behind it from the check.
+/// another. Only what is in front counts: a dimmed screen over the window hides what is behind it from the check,
+/// and a solid panel hides what lies wholly under it.
 /// Text is measured as the window host lays it out (wrapping and shrinking to its box), with the letter widths of the
 /// game's sans-serif face, so a label's box can be wide while its words are short.
 /// </summary>
@@ -35,6 +36,7 @@ public static class ScreenFit
             var item = items[i];
             if (Shade(item, width, height)) front.Clear();
             else if (Describe(item) is { } piece) front.Add(piece);
+            else if (Opaque(item)) Cover(front, item);
         }
         var problems = new List<string>();
         foreach (var p in front)
@@ -56,6 +58,18 @@ public static class ScreenFit
     static bool Shade(UiDrawItem item, int width, int height) =>
         item.Graphic is Image && item.Color.A >= 0.25f && Math.Abs(item.Rotation) < 0.01f
         && item.Size.X >= width * 0.98f && item.Size.Y >= height * 0.98f && item.Graphic.GameObject.GetComponent<Button>() is null;
+
+    // A solid panel (a card drawn over another card) hides what lies wholly under it.
+    static bool Opaque(UiDrawItem item) =>
+        item.Graphic is Image image && item.Color.A >= 0.9f && Math.Abs(item.Rotation) < 0.01f && image.Sprite is null
+        && image.GameObject.GetComponent<Button>() is null;
+
+    static void Cover(List<Piece> front, UiDrawItem panel)
+    {
+        var min = panel.Center - panel.Size / 2f;
+        var max = panel.Center + panel.Size / 2f;
+        front.RemoveAll(p => p.Min.X >= min.X - Slack && p.Min.Y >= min.Y - Slack && p.Max.X <= max.X + Slack && p.Max.Y <= max.Y + Slack);
+    }
 
     static Piece? Describe(UiDrawItem item)
     {

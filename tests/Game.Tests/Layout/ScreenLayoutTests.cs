@@ -15,12 +15,12 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string> MenuScreens => new()
     {
         "main", "characters", "modes", "levels", "free coins", "free coins, no video", "unlock level", "unlock level, no video", "exit",
-        "daily gift", "gift wheel",
+        "daily gift", "gift wheel", "settings", "controls", "reset progress",
     };
 
     public static TheoryData<string> GameplayScreens => new()
     {
-        "objective", "play", "pause", "revive", "fail", "complete", "skip level", "first level hints",
+        "objective", "play", "pause", "settings", "revive", "fail", "complete", "skip level", "first level hints",
     };
 
     [Fact]
@@ -48,6 +48,9 @@ public sealed class ScreenLayoutTests
             case "exit": menu.Exit(); break;
             case "daily gift": menu.CheckDailyReward(); break;
             case "gift wheel": menu.SpinWheel(); break;
+            case "settings": Settings().OpenSettings(); break;
+            case "controls": Settings().OpenSettings(); Settings().ShowControls(); break;
+            case "reset progress": Settings().OpenSettings(); Settings().AskResetProgress(); break;
         }
         AssertFits(run.Host, screen);
     }
@@ -63,6 +66,7 @@ public sealed class ScreenLayoutTests
         {
             case "objective": run.Host.RunFor(4); break; // the objective is typed out in full
             case "pause": manager.LevelPause(); break;
+            case "settings": manager.LevelPause(); Settings().OpenSettings(); break;
             case "revive": manager.ReviveScreen!.SetActive(true); break;
             case "fail": manager.LevelFailed(); break;
             case "complete": manager.LevelCompleted(); run.Host.RunFor(3); break;
@@ -70,6 +74,9 @@ public sealed class ScreenLayoutTests
         }
         AssertFits(run.Host, screen);
     }
+
+    static TinyTrouble.Game.Presentation.SettingsMenu Settings() =>
+        EngineObject.FindObjectsOfType<TinyTrouble.Game.Presentation.SettingsMenu>(includeInactive: true)[0];
 
     // What a prompt shows when the video the player asked for cannot play.
     static void NoVideo(TinyTrouble.Game.Menu.MainmenuHandler menu)
