@@ -25,7 +25,6 @@ public sealed class LongPlayTests
         """);
 
     const double SettleSeconds = 60, SampleSeconds = 300;
-    const int Samples = 6; // half an hour of game time after the first minute
 
     /// <summary>The counts that are higher now than when play had settled, as "name: then → now".</summary>
     static List<string> Risen(EngineCounts settled, EngineCounts now)
@@ -49,11 +48,12 @@ public sealed class LongPlayTests
         return risen;
     }
 
-    static void AssertFlatOverLongPlay(HeadlessHost host, Action? afterEachSample = null)
+    /// <summary>Runs <paramref name="samples"/> stretches of five game minutes after the first minute, checking the counts after each.</summary>
+    static void AssertFlatOverLongPlay(HeadlessHost host, int samples, Action? afterEachSample = null)
     {
         host.RunFor(SettleSeconds);
         var settled = host.Runtime.Counts();
-        for (var sample = 1; sample <= Samples; sample++)
+        for (var sample = 1; sample <= samples; sample++)
         {
             host.RunFor(SampleSeconds);
             var risen = Risen(settled, host.Runtime.Counts());
@@ -63,10 +63,11 @@ public sealed class LongPlayTests
     }
 
     [Fact]
-    public void ABusyLevelPlayedForHalfAnHourKeepsItsCountsFlat()
+    public void ABusyLevelPlayedForAQuarterOfAnHourKeepsItsCountsFlat()
     {
+        // A quarter of an hour here; bench longplay runs every level for a day of game time.
         using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, BusyLevel));
-        AssertFlatOverLongPlay(run.Host, () => Assert.False(run.Manager.FailScreen!.ActiveInHierarchy, "the kid stays out of Mum's sight"));
+        AssertFlatOverLongPlay(run.Host, samples: 3, () => Assert.False(run.Manager.FailScreen!.ActiveInHierarchy, "the kid stays out of Mum's sight"));
         Assert.True(run.Clock.TargetTime > 0f && Time.TimeScale == 1f, "the level is still being played");
     }
 
@@ -74,7 +75,7 @@ public sealed class LongPlayTests
     public void TheMenuLeftOpenForHalfAnHourKeepsItsCountsFlat()
     {
         using var run = MenuRun.Start();
-        AssertFlatOverLongPlay(run.Host);
+        AssertFlatOverLongPlay(run.Host, samples: 6);
     }
 
     [Fact]
