@@ -211,6 +211,28 @@ public sealed class ConversationAndShootingTests
     }
 
     [Fact]
+    public void ABallThatMissesComesBackToItsPlaceForAnotherThrow()
+    {
+        using var run = AtTheThrowingTask();
+        var ball = run.Find("LaunchBall").GetComponent<Rigidbody>()!;
+        var launcher = ball.GetComponent<BallLauncher>()!;
+        var home = ball.Transform.Position;
+        Assert.True(new KidBot(run).WalkTo(ThrowSpot, 0.3f));
+        run.RunUntil(() => run.Manager.ActionButton!.ActiveInHierarchy, 2, "the throw button");
+        run.TapKey(Key.E);
+        Assert.True(launcher.InFlight);
+        run.Find("ThrowTarget/Catch").SetActive(false); // a throw that cannot finish the task: a miss
+
+        run.RunUntil(() => !launcher.InFlight, 6, "the ball's return");
+        Assert.True(ball.IsKinematic);
+        Assert.True(Vector3.Distance(home, ball.Transform.Position) < 0.01f, $"the ball came back to {ball.Transform.Position}, not {home}");
+        Assert.Equal(1, run.Handler.CurrentTask);
+        run.Find("ThrowTarget/Catch").SetActive(true);
+        run.TapKey(Key.E); // the kid still stands in the spot
+        run.RunUntil(() => run.Handler.IsComplete, 6, "the second throw's hit");
+    }
+
+    [Fact]
     public void ASwipeTurnsTheTurntable()
     {
         using var run = MechanicLevels.Play(MechanicLevels.Throwing);
