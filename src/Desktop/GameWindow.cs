@@ -94,9 +94,10 @@ public sealed class GameWindow : IDisposable
     public void Sync(EngineRuntime runtime)
     {
         runtime.Display.Resize(RenderWidth, RenderHeight);
-        runtime.Display.SetRefreshRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        // A frame rate the game asks for is a cap; with vertical sync the display's refresh caps it too.
-        var fps = Math.Max(0, runtime.App.FrameRate);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        runtime.Display.SetRefreshRate(refresh);
+        // Capped even with vertical sync on: a display that sends no refresh signal (a virtual one) would not wait.
+        var fps = runtime.App.FrameCap(refresh);
         if (fps != appliedFrameRate)
         {
             Raylib.SetTargetFPS(fps);

@@ -41,6 +41,21 @@ public sealed class ApplicationState
     /// <summary>What the host aims for: the command line's choice wins, then the player's setting, then the game's default.</summary>
     public int FrameRate => CommandLineFrameRate ?? FrameRateSetting ?? TargetFrameRate;
 
+    /// <summary>Frames a second when neither the display nor the game gives a rate.</summary>
+    public const int FallbackFrameRate = 60;
+
+    /// <summary>
+    /// The frame cap a window applies on a display refreshing <paramref name="displayRefresh"/> times a second (0 when it
+    /// does not say): the command line's or the player's choice as given; otherwise the game's own wish, but never
+    /// past the display's rate (60 when unknown), so a game left open never spins faster than anyone can see.
+    /// </summary>
+    public int FrameCap(int displayRefresh)
+    {
+        if ((CommandLineFrameRate ?? FrameRateSetting) is { } chosen && chosen > 0) return chosen;
+        var display = displayRefresh > 0 ? displayRefresh : FallbackFrameRate;
+        return TargetFrameRate > 0 ? Math.Min(TargetFrameRate, display) : display;
+    }
+
     /// <summary>Keep the screen awake (no effect on the desktop beyond being remembered).</summary>
     public bool NeverSleep { get; set; }
 
