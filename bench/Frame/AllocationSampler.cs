@@ -10,6 +10,10 @@ public sealed class AllocationSampler : EventListener
 {
     readonly Dictionary<string, long> bytesByType = new();
     bool enabled;
+    long mainThread = -1;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    static extern int NativeThreadId();
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -17,10 +21,16 @@ public sealed class AllocationSampler : EventListener
             EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword: AllocationTick
     }
 
-    public void Start() => enabled = true;
+    /// <summary>Starts counting the allocations of the calling thread (the game's main thread) only.</summary>
+    public void Start()
+    {
+        if (OperatingSystem.IsLinux()) mainThread = NativeThreadId();
+        enabled = true;
+    }
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
+        if (mainThread >= 0 && e.OSThreadId != mainThread) return;
         if (!enabled || e.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
         var type = e.PayloadNames?.IndexOf("TypeName") is int t and >= 0 ? e.Payload[t] as string ?? "?" : "?";
         var amount = e.PayloadNames?.IndexOf("AllocationAmount64") is int a and >= 0 ? Convert.ToInt64(e.Payload[a]) : 100_000;

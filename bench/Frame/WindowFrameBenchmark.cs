@@ -13,9 +13,22 @@ namespace TinyTrouble.Bench.Frame;
 public static class WindowFrameBenchmark
 {
     const int Width = 1280, Height = 720, WarmUp = 120, Timed = 240;
+    static int timed = Timed;
+    static AllocationSampler? Sampled;
 
     public static int Run(string[] args, TextWriter output)
     {
+        if (args.Length > 0 && args[0] == "--types")
+        {
+            // Which types a window's steady frames allocate: window --types [MODE LEVEL]
+            using var sampler = new AllocationSampler();
+            Sampled = sampler;
+            timed = 3000;
+            int? mode = args.Length > 2 ? int.Parse(args[1]) : null, level = args.Length > 2 ? int.Parse(args[2]) : null;
+            MeasureHost(mode is null ? GameScenes.Mainmenu : GameScenes.Gameplay, mode, level);
+            sampler.Report(output);
+            return 0;
+        }
         output.WriteLine($"window frames: {Width} x {Height}, vsync off, {Timed} timed after {WarmUp}; milliseconds and bytes per frame");
         output.WriteLine("  scene                 | draws | median ms |  fps | p95 ms | bytes/frame | bare median | host / bare");
         Report(output, "menu", GameScenes.Mainmenu, null, null);
@@ -51,9 +64,10 @@ public static class WindowFrameBenchmark
                 host.Step();
             }
             for (var i = 0; i < WarmUp; i++) host.Step();
+            Sampled?.Start();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Timed; i++) host.Step();
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Timed;
+            for (var i = 0; i < timed; i++) host.Step();
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)timed;
             var times = FrameTimes.Measure(host.Step, 0, Timed);
             var (draws, view, projection) = DrawBenchmark.VisibleMeshes(Width, Height);
             return (times, bytes, draws, view, projection, host.Multisampled);

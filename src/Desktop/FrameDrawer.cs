@@ -38,18 +38,23 @@ public sealed class FrameDrawer : IDisposable
     /// <summary>Saves the next drawn frame at <paramref name="path"/>.</summary>
     public void ScreenshotNextFrame(string path) => pendingScreenshot = path;
 
+    /// <summary>Bytes the drawing itself (scene walk, UI list, painters) allocated on the main thread so far; steady frames add none.</summary>
+    public long BytesAllocated { get; private set; }
+
     /// <summary>The engine's draw point.</summary>
     public void Draw(EngineRuntime runtime)
     {
         frame++;
         textures.Frame = frame;
         World.Meshes.Frame = frame;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         World.DrawWorld(runtime, window.RenderWidth, window.RenderHeight);
         if (runtime.GetSystem<UiSystem>() is { } ui)
         {
             Ui.Draw(ui.BuildDrawList());
             if (ui.Navigator.Ring() is { } ring) FocusRing.Draw(ring.Center, ring.Size);
         }
+        BytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         ReleaseWhatTheLastSceneLeft(runtime.Scenes.LoadsCompleted);
         if (pendingScreenshot is not { } path) return;
         pendingScreenshot = null;

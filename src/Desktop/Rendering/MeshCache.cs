@@ -16,7 +16,7 @@ public sealed class MeshCache : IDisposable
 
     readonly GpuMesh?[] primitives = new GpuMesh?[(int)PrimitiveShape.Custom * 2];
     readonly Dictionary<EngineMesh, (GpuMesh Gpu, int Version, int[] Indices, long LastUsed)> custom = new();
-    readonly List<EngineMesh> gone = new();
+    readonly List<EngineMesh> gone = new(32); // sized ahead: the first clean-up allocates nothing
 
     /// <summary>The frame being drawn; the host advances it.</summary>
     public long Frame { get; set; }

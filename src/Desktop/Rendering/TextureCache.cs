@@ -13,7 +13,7 @@ namespace TinyTrouble.Desktop.Rendering;
 public sealed class TextureCache : IDisposable
 {
     readonly Dictionary<EngineTexture, (RlTexture Gpu, int Version, long LastUsed)> textures = new();
-    readonly List<EngineTexture> gone = new();
+    readonly List<EngineTexture> gone = new(32); // sized ahead: the first clean-up allocates nothing
 
     /// <summary>The frame being drawn; the host advances it.</summary>
     public long Frame { get; set; }

@@ -7,11 +7,34 @@ namespace TinyTrouble.Desktop.Ui;
 /// <summary>One line of laid-out text and its width in pixels.</summary>
 public readonly record struct TextLine(string Text, float Width);
 
-/// <summary>Text broken into lines at a pixel size, with the size of the whole block.</summary>
-public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float Size, float LineHeight)
+/// <summary>Text broken into lines at a pixel size, with the size of the whole block. A painter keeps one per label and lays it out again in place.</summary>
+public sealed class TextBlock
 {
-    public float Width => Lines.Count == 0 ? 0f : Lines.Max(static l => l.Width);
-    public float Height => Lines.Count * LineHeight;
+    readonly List<TextLine> lines = new();
+
+    public IReadOnlyList<TextLine> Lines => lines;
+    public float Size { get; private set; }
+    public float LineHeight { get; private set; }
+
+    public float Width
+    {
+        get
+        {
+            var widest = 0f;
+            for (var i = 0; i < lines.Count; i++) widest = MathF.Max(widest, lines[i].Width);
+            return widest;
+        }
+    }
+
+    public float Height => lines.Count * LineHeight;
+
+    internal List<TextLine> Restart(float size)
+    {
+        lines.Clear();
+        Size = size;
+        LineHeight = size * TextLayout.LineSpacing;
+        return lines;
+    }
 
     /// <summary>Top left of a line inside a box (window pixels, y down) for an alignment.</summary>
     public Vector2 LineOrigin(int index, Vector2 boxMin, Vector2 boxSize, TextAnchor anchor)
@@ -46,23 +69,37 @@ public static class TextLayout
     public const float SmallestShrink = 0.5f;
 
     /// <summary>Lays out <paramref name="text"/> in a box; <paramref name="measure"/> gives a string's width at a size.</summary>
-    public static TextBlock Layout(string text, float size, Vector2 box, bool wrap, bool shrinkToFit, Func<string, float, float> measure)
+    public static TextBlock Layout(string text, float size, Vector2 box, bool wrap, bool shrinkToFit, Func<string, float, float> measure) =>
+        Layout(text, size, box, wrap, shrinkToFit, measure, new TextBlock());
+
+    /// <summary>The same into a block kept from an earlier layout; a one-line label changing its text allocates nothing.</summary>
+    public static TextBlock Layout(string text, float size, Vector2 box, bool wrap, bool shrinkToFit, Func<string, float, float> measure, TextBlock into)
     {
         var current = size;
         var smallest = size * SmallestShrink;
         while (true)
         {
-            var block = Break(text, current, wrap ? box.X : float.PositiveInfinity, measure);
-            if (!shrinkToFit || Fits(block, box) || current <= smallest) return block;
+            Break(text, current, wrap ? box.X : float.PositiveInfinity, measure, into);
+            if (!shrinkToFit || Fits(into, box) || current <= smallest) return into;
             current = Math.Max(smallest, current * 0.92f);
         }
     }
 
     static bool Fits(TextBlock block, Vector2 box) => block.Width <= box.X + 0.5f && block.Height <= box.Y + 0.5f;
 
-    static TextBlock Break(string text, float size, float maxWidth, Func<string, float, float> measure)
+    static void Break(string text, float size, float maxWidth, Func<string, float, float> measure, TextBlock into)
     {
-        var lines = new List<TextLine>();
+        var lines = into.Restart(size);
+        // Most labels are one line that fits: no splitting.
+        if (text.IndexOf('\n') < 0 && text.IndexOf('\r') < 0)
+        {
+            var width = measure(text, size);
+            if (float.IsPositiveInfinity(maxWidth) || width <= maxWidth)
+            {
+                lines.Add(new TextLine(text, width));
+                return;
+            }
+        }
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             if (float.IsPositiveInfinity(maxWidth))
@@ -72,7 +109,6 @@ public static class TextLayout
             }
             BreakParagraph(paragraph, size, maxWidth, measure, lines);
         }
-        return new TextBlock(lines, size, size * LineSpacing);
     }
 
     static void BreakParagraph(string paragraph, float size, float maxWidth, Func<string, float, float> measure, List<TextLine> lines)

@@ -16,10 +16,17 @@ public sealed class TextPainter
 
     readonly FontCache fonts;
     readonly Dictionary<Text, CachedLayout> layouts = new();
-    readonly List<Text> stale = new();
+    readonly List<Text> stale = new(32); // sized ahead: the first clean-up allocates nothing
     long frame;
 
-    public TextPainter(FontCache fonts) => this.fonts = fonts;
+    readonly Func<string, float, float> measureRegular, measureBold;
+
+    public TextPainter(FontCache fonts)
+    {
+        this.fonts = fonts;
+        measureRegular = (s, px) => MeasureWith(false, s, px);
+        measureBold = (s, px) => MeasureWith(true, s, px);
+    }
 
     public void Paint(Text text, in UiDrawItem item)
     {
@@ -63,26 +70,44 @@ public sealed class TextPainter
 
     TextBlock LayoutFor(Text text, float size, Vector2 box)
     {
-        if (layouts.TryGetValue(text, out var cached) && cached.Matches(text, size, box))
+        if (!layouts.TryGetValue(text, out var cached))
+        {
+            cached = new CachedLayout();
+            layouts[text] = cached;
+        }
+        else if (cached.Matches(text, size, box))
         {
             cached.LastFrame = frame;
             return cached.Block;
         }
-        var bold = text.Bold;
-        var block = TextLayout.Layout(text.Value, size, box, text.Wrap, text.ShrinkToFit,
-            (s, px) => Raylib.MeasureTextEx(fonts.Get(px, bold), s, px, Spacing(px)).X);
-        layouts[text] = new CachedLayout(text.Value, size, box, text.Wrap, text.ShrinkToFit, bold, block) { LastFrame = frame };
-        return block;
+        // Laid out again in the label's own block, so a ticking clock makes no garbage.
+        cached.Remember(text, size, box, frame);
+        TextLayout.Layout(text.Value, size, box, text.Wrap, text.ShrinkToFit, text.Bold ? measureBold : measureRegular, cached.Block);
+        return cached.Block;
     }
+
+    float MeasureWith(bool bold, string s, float px) => Raylib.MeasureTextEx(fonts.Get(px, bold), s, px, Spacing(px)).X;
 
     /// <summary>raylib's own font needs letter spacing; TrueType fonts carry theirs.</summary>
     float Spacing(float size) => fonts.HasTrueType ? 0f : size / 10f;
 
-    sealed record CachedLayout(string Value, float Size, Vector2 Box, bool Wrap, bool Shrink, bool Bold, TextBlock Block)
+    sealed class CachedLayout
     {
+        string value = "";
+        float size;
+        Vector2 box;
+        bool wrap, shrink, bold;
+
+        public TextBlock Block { get; } = new();
         public long LastFrame { get; set; }
 
-        public bool Matches(Text t, float size, Vector2 box) =>
-            Value == t.Value && Size == size && Box == box && Wrap == t.Wrap && Shrink == t.ShrinkToFit && Bold == t.Bold;
+        public bool Matches(Text t, float atSize, Vector2 inBox) =>
+            value == t.Value && size == atSize && box == inBox && wrap == t.Wrap && shrink == t.ShrinkToFit && bold == t.Bold;
+
+        public void Remember(Text t, float atSize, Vector2 inBox, long frame)
+        {
+            (value, size, box, wrap, shrink, bold) = (t.Value, atSize, inBox, t.Wrap, t.ShrinkToFit, t.Bold);
+            LastFrame = frame;
+        }
     }
 }

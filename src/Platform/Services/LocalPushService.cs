@@ -19,6 +19,9 @@ public sealed class LocalPushService
     readonly Action<string> warn;
     string? topic;
     bool tokenSent;
+    // The inbox's change time when it was last listed: a folder nobody wrote to is not listed again (no garbage, no disk walk).
+    DateTime listedAt = DateTime.MinValue;
+    bool leftOver;
 
     public LocalPushService(string dataFolder, Action<string> warn)
     {
@@ -58,11 +61,24 @@ public sealed class LocalPushService
             tokenSent = true;
             TokenReceived?.Invoke(this, Guid.NewGuid().ToString("N"));
         }
+        DateTime changed;
+        try { changed = Directory.GetLastWriteTimeUtc(inbox); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        // Messages for another topic stay, and a file being written may not have been readable: list again next time.
+        if (changed == listedAt && !leftOver) return;
         string[] files;
         try { files = Directory.GetFiles(inbox, "*.json"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        listedAt = changed;
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files) Deliver(file);
+        leftOver = files.Length > 0 && AnyLeft();
+    }
+
+    bool AnyLeft()
+    {
+        try { return Directory.EnumerateFiles(inbox, "*.json").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     void Deliver(string file)
