@@ -112,6 +112,22 @@ public sealed class KidMovementTests
         Assert.True(at.Z > -6f + ThirdPersonController.BodyClearance - 0.02f, $"the kid went into the wall: {at}");
     }
 
+    // The arch from the kitchen to the hall spans x 4.6 to 6.4 in the wall at z = 1. Heading for it at a slant from
+    // beside it, the kid meets the wall, slides along it into the opening and walks on through: nothing wedges it.
+    [Theory]
+    [InlineData(4.1f, 35f)]
+    [InlineData(6.9f, -35f)]
+    public void HoldingWAtASlantIntoADoorwaySlidesThroughIt(float x, float yaw)
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        var kid = run.Find("Characters/Kid");
+        kid.Transform.Position = new Vector3(x, 0f, 0.4f);
+        kid.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        run.Host.Input.HoldKey(Key.W);
+        run.RunFor(4);
+        Assert.True(kid.Transform.Position.Z > 1.5f, $"the kid is stuck at {kid.Transform.Position}");
+    }
+
     [Fact]
     public void TheCrawlingKidsHeadStaysOutOfTheWallWhenItCrawlsOrTurnsThere()
     {
