@@ -42,6 +42,9 @@ public sealed class OddStoredValuesTests : IDisposable
 
         Assert.Equal((coinsAfter, spinsAfter), (run.Pref(PrefKeys.Coins), run.Pref(PrefKeys.Spins)));
         Assert.Empty(log.MessagesAt(LogLevel.Error));
+        if (payer != "a completed level") return;
+        run.RunFor(5); // the balance counts up to what was stored
+        Assert.Equal($"You now have {coinsAfter.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} coins", run.TextOf("CompleteScreen/Card/CoinBalance"));
     }
 
     [Fact]
