@@ -36,8 +36,8 @@ public sealed record SlingshotProp(Vector3 Position, Vector3 Target, float Mass,
 /// <summary>A throwing spot: in its volume the action button throws the ball at the target on a high arc.</summary>
 public sealed record LauncherProp(Vector3 Position, Vector3 Target, Vector3 VolumePosition, Vector3 VolumeSize, float Height) : PropData;
 
-/// <summary>A shape the player turns by swiping sideways.</summary>
-public sealed record TurntableProp(ShapeProp Shape, float RotationSpeed) : PropData;
+/// <summary>A shape the player turns by swiping sideways; with a <see cref="Goal"/> (degrees), turning that far finishes the task.</summary>
+public sealed record TurntableProp(ShapeProp Shape, float RotationSpeed, float Goal = 0f) : PropData;
 
 /// <summary>Switches another prop of the task (by name) on or off a delay after the task starts.</summary>
 public sealed record AutoActivateProp(string Target, float Delay, bool Activate) : PropData;

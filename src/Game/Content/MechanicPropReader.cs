@@ -28,7 +28,7 @@ internal static class MechanicPropReader
             p.Number("ForceMultiplier", 3f, 0f, false, 1000f)),
         "Launcher" => new LauncherProp(p.Point("Position", null), p.Point("Target", null), p.Point("VolumePosition", null),
             Size(p, new Vector3(1.2f, 1f, 1.2f), "VolumeSize"), p.Number("Height", 2f, 0f, false, LevelBounds.MaxSize)),
-        "Turntable" => new TurntableProp(PropReader.ReadShape(p), p.Number("RotationSpeed", 35f, 0f, false, 3600f)),
+        "Turntable" => new TurntableProp(PropReader.ReadShape(p), p.Number("RotationSpeed", 35f, 0f, false, 3600f), p.Number("Goal", 0f, 0f, true, 36000f)),
         "AutoActivate" => new AutoActivateProp(p.Text("Target"), p.Number("Delay", 0f, 0f, true, LevelBounds.MaxSeconds), Activate(p)),
         "DriveCar" => new CarDriveProp(),
         "Pop" => new PopProp(PropReader.ReadShape(p), p.Number("Delay", 3f, 0f, true, LevelBounds.MaxSeconds), p.Flag("OnContact")),

@@ -36,6 +36,8 @@ internal sealed class GameplayCharacters
         Body(mother, 0, 0.28f, 1.75f);
         Animate(mother, CharacterAnimations.Mother());
         mother.AddComponent<ThirdPersonCharacter>();
+        // Whoever the player drives finishes the task spots they reach.
+        mother.AddComponent<CheckLevelTask>();
         manager.MomController = mother;
         manager.MomCamera = Chase(cameras, mother.Transform, "MomCamera", new Vector3(0f, 2.4f, -2.9f), 1.2f, 5f, depth: 1f);
         mother.SetActive(false);
@@ -44,6 +46,7 @@ internal sealed class GameplayCharacters
         var dog = figures.Dog(group, "DogController", starts.Dog.Position, starts.Dog.Yaw);
         Body(dog, 0, 0.22f, 0.7f);
         Animate(dog, CharacterAnimations.Dog());
+        dog.AddComponent<CheckLevelTask>();
         var animal = dog.AddComponent<AnimalController>();
         animal.Model = dog.Transform.Find("Model");
         manager.DogController = dog;
@@ -54,6 +57,8 @@ internal sealed class GameplayCharacters
 
         var car = figures.Car(group, starts.Car.Position, starts.Car.Yaw);
         Body(car, 0, 0.9f, 1.4f);
+        // Off while the car stands parked, so a spot switched on around it does nothing until it is driven.
+        car.AddComponent<CheckLevelTask>().Enabled = false;
         var drive = car.AddComponent<CarController>();
         drive.Enabled = false;
         drive.FrontWheels = car.Transform.Children.Where(c => c.GameObject.Name == "Wheel" && c.LocalPosition.Z > 0f).ToArray();

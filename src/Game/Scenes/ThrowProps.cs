@@ -56,6 +56,7 @@ internal sealed class ThrowProps
         var shape = prop.Shape;
         var piece = context.Shapes.Cylinder(content, shape.Name, shape.Place.Position, shape.Size, Color.FromHex(shape.Color));
         piece.AddComponent<DragAndRotate>().rotationSpeed = prop.RotationSpeed;
+        if (prop.Goal > 0f) piece.AddComponent<TurntableGoal>().Goal = prop.Goal;
         // A stripe shows which way it faces while it turns.
         context.Shapes.Box(piece.Transform, "Stripe", new Vector3(0f, 1.02f, 0.25f), new Vector3(0.12f, 0.02f, 0.5f), Palette.Ink);
     }

@@ -17,7 +17,11 @@ public sealed class CarTask : Behaviour
 
     void Switch(bool on)
     {
-        if (Exists(Drive)) Drive.Enabled = on;
         CarCamera?.SetActive(on);
+        if (!Exists(Drive)) return;
+        Drive.Enabled = on;
+        // The car finishes the task spots it is driven into, and only while it is driven.
+        var spots = Drive.GameObject.GetComponent<CheckLevelTask>();
+        if (Exists(spots)) spots.Enabled = on;
     }
 }

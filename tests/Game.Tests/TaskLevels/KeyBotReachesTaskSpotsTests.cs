@@ -70,6 +70,8 @@ public sealed class KeyBotReachesTaskSpotsTests
         else
         {
             manager.HideAllPlayers();
+            // A car task that opens the level would keep the stick on the car.
+            foreach (var drive in EngineObject.FindObjectsOfType<CarTask>()) drive.GameObject.SetActive(false);
             kid.Position = kidStart.Position;
             kid.Rotation = kidStart.Rotation;
         }

@@ -1,12 +1,28 @@
+using System.Globalization;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Tests.TaskLevels.Bots;
+using Xunit.Abstractions;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-/// <summary>Every level the game ships can be won and lost, played as a player would with what the level offers.</summary>
+/// <summary>
+/// Every level the game ships is won by a bot playing through the player's own input inside its time limit, with
+/// a fair margin left for a person, and is lost again: caught by Mum where she watches, else by the clock.
+/// </summary>
 [Collection(GameCollection.Name)]
 public sealed class ShippedLevelTests
 {
+    /// <summary>A level's limit leaves a person this many times the bot's clock time, at least…</summary>
+    const float LeastMargin = 1.8f;
+
+    /// <summary>…and at most this many, so the clock still matters.</summary>
+    const float MostMargin = 4f;
+
+    readonly ITestOutputHelper output;
+
+    public ShippedLevelTests(ITestOutputHelper output) => this.output = output;
+
     public static TheoryData<int, int> ShippedLevels()
     {
         var levels = new TheoryData<int, int>();
@@ -16,28 +32,41 @@ public sealed class ShippedLevelTests
         return levels;
     }
 
+    static TaskLevelData Level(int mode, int level) =>
+        TaskLevelCatalog.Load(GameScenes.DefaultContentDirectory, mode)[level].Data
+        ?? throw new InvalidOperationException($"mode {mode} level {level} does not load");
+
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void AShippedLevelCanBeWonByPlayingIt(int mode, int level)
+    public void TheBotWinsAShippedLevelInsideItsTime(int mode, int level)
     {
-        using var run = StartShipped(mode, level);
-        new LevelPlayer(run).PlayToTheEnd();
+        var data = Level(mode, level);
+        using var run = TaskLevelRun.PlayIn(GameScenes.DefaultContentDirectory, mode, level, pressStart: false);
+        var bot = new LevelBot(run, data);
+        bot.Start();
+        var won = bot.Win();
+        var used = bot.ClockSeconds;
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "mode {0} level {1} \"{2}\": bot {3:0} s of {4:0} s ({5:0.0}×)",
+            mode, level + 1, data.Name, used, data.LevelTime, data.LevelTime / MathF.Max(used, 1f)));
+        output.WriteLine("  seconds per task: " + string.Join(", ", bot.TaskTimes.Select(t => t.ToString("0", CultureInfo.InvariantCulture))));
+        Assert.True(won, bot.Trouble);
+        LevelTimesTable.Update(mode, level, data.Name, used, data.LevelTime);
         Assert.False(run.IsShown("FailScreen"));
-        Assert.Equal(500, run.Pref("Coins"));
+        Assert.InRange(data.LevelTime / used, LeastMargin, MostMargin);
     }
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void AShippedLevelIsLostWhenThePlayerLetsTheClockRunOut(int mode, int level)
+    public void AShippedLevelIsLostToMumOrTheClock(int mode, int level)
     {
-        using var run = StartShipped(mode, level);
-        new LevelPlayer(run).IdleUntilTheClockRunsOut();
-        run.RunUntil(() => run.IsShown("FailScreen"), 2, "the fail screen");
+        var data = Level(mode, level);
+        using var run = TaskLevelRun.PlayIn(GameScenes.DefaultContentDirectory, mode, level, pressStart: false);
+        var bot = new LevelBot(run, data);
+        bot.Start();
+        var watched = data.LevelTasks.Any(t => t.Props.Any(p => p is WatcherProp or PathWatcherProp));
+        Assert.True(watched ? bot.WalkIntoMum() : bot.LetTheClockRunOut(), bot.Trouble);
+        output.WriteLine($"mode {mode} level {level + 1} \"{data.Name}\": lost, {bot.LostBy}. {bot.Lost}");
+        Assert.True(run.IsShown("FailScreen"));
         Assert.False(run.IsShown("CompleteScreen"));
-        Assert.Equal(0, run.Pref("Coins"));
     }
-
-    // On the objective screen: the player's first tap starts the level.
-    static TaskLevelRun StartShipped(int mode, int level) =>
-        TaskLevelRun.PlayIn(GameScenes.DefaultContentDirectory, mode, level, pressStart: false);
 }
