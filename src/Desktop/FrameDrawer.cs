@@ -41,6 +41,9 @@ public sealed class FrameDrawer : IDisposable
     /// <summary>Bytes the drawing itself (scene walk, UI list, painters) allocated on the main thread so far; steady frames add none.</summary>
     public long BytesAllocated { get; private set; }
 
+    /// <summary>True when the last frame skipped the world because an opaque screen covered the whole window.</summary>
+    public bool WorldHidden { get; private set; }
+
     /// <summary>The engine's draw point.</summary>
     public void Draw(EngineRuntime runtime)
     {
@@ -48,10 +51,15 @@ public sealed class FrameDrawer : IDisposable
         textures.Frame = frame;
         World.Meshes.Frame = frame;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        World.DrawWorld(runtime, window.RenderWidth, window.RenderHeight);
-        if (runtime.GetSystem<UiSystem>() is { } ui)
+        var ui = runtime.GetSystem<UiSystem>();
+        var items = ui?.BuildDrawList();
+        // Behind a screen the UI covers whole (a loading screen, a full-screen ad) the world is not drawn at all.
+        WorldHidden = items is not null && UiCover.HidesWindow(items, window.RenderWidth, window.RenderHeight);
+        if (WorldHidden) Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else World.DrawWorld(runtime, window.RenderWidth, window.RenderHeight);
+        if (ui is not null && items is not null)
         {
-            Ui.Draw(ui.BuildDrawList());
+            Ui.Draw(items);
             if (ui.Navigator.Ring() is { } ring) FocusRing.Draw(ring.Center, ring.Size);
         }
         BytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
