@@ -180,7 +180,9 @@ public sealed class LevelGuide : Behaviour
         var task = handler._LevelTask[handler.CurrentTask];
         var what = task.TaskName.Length > 0 ? task.TaskName : "the next task";
         if (Exists(HintText))
-            HintText.Value = Exists(goal) ? $"Stuck? Follow the arrow to: {what}" : $"Hang on, or look around: {what}";
+            HintText.Value = !Exists(goal) ? $"Hang on, or look around: {what}"
+                : Exists(EdgeArrow) && EdgeArrow.GameObject.ActiveSelf ? $"Stuck? Follow the arrow to: {what}"
+                : $"Stuck? Head for the glowing marker: {what}";
         if (Exists(Hint)) Hint.SetActive(true);
         hintLeft = HintSeconds;
     }
@@ -238,9 +240,24 @@ public sealed class LevelGuide : Behaviour
 
     bool Place(Vector2 at, float angle)
     {
+        at = ClearOfChecklist(at);
         EdgeArrow!.AnchoredPosition = at;
         EdgeArrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
         return true;
+    }
+
+    // The checklist sits at the top left: an arrow that would land on it goes just below it (on the left edge) or
+    // just right of it (on the top edge) instead, still on the same side of the window.
+    Vector2 ClearOfChecklist(Vector2 at)
+    {
+        if (!Exists(Checklist) || !Checklist.ActiveSelf) return at;
+        var card = Checklist.GetComponent<RectTransform>();
+        if (!Exists(card)) return at;
+        var r = card.CanvasRect;
+        var half = EdgeArrow!.SizeDelta / 2f;
+        var over = at.X - half.X < r.Max.X && at.X + half.X > r.X && at.Y - half.Y < r.Max.Y && at.Y + half.Y > r.Y;
+        if (!over) return at;
+        return at.X <= ArrowMargin + 1f ? new Vector2(at.X, r.Max.Y + half.Y + 12f) : new Vector2(r.Max.X + half.X + 12f, at.Y);
     }
 
     /// <summary>

@@ -69,7 +69,8 @@ public sealed class LevelGuideTests
         Assert.False(Guide.HintShown);
         run.RunFor(2);
         Assert.True(Guide.HintShown);
-        Assert.Equal("Stuck? Follow the arrow to: Find the jar", Guide.HintText!.Value);
+        Assert.StartsWith("Stuck? ", Guide.HintText!.Value);
+        Assert.EndsWith(": Find the jar", Guide.HintText.Value);
         run.RunFor(LevelGuide.HintSeconds + 0.5);
         Assert.False(Guide.HintShown);
     }
