@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -335,7 +336,32 @@ internal sealed class PhysicsBody
         var owner = Owner!;
         if (!owner.UseGravity || gravity == Vector3.Zero || Body.Contacts.Count > 0) return;
         if ((owner.Constraints & RigidbodyConstraints.FreezePosition) != 0) return;
-        Body.Position = (Vector3)Body.Position - 0.5f * dt * dt * gravity;
+        var corrected = (Vector3)Body.Position - 0.5f * dt * dt * gravity;
+        if (!Body.IsActive)
+        {
+            Body.Position = corrected; // fell asleep in this step: the setter also wakes it, as before
+            return;
+        }
+        Body.Data.Position = corrected;
+        FollowInBroadPhase(dt);
+    }
+
+    /// <summary>
+    /// Brings the shapes' bounds to a pose written straight into the body. The position setter does the same but
+    /// always re-inserts every shape into the broad phase (most of the cost of a step for a falling body); here a
+    /// shape is re-inserted only when its bounds left the room the broad phase keeps around it, as the step itself does.
+    /// </summary>
+    void FollowInBroadPhase(float dt)
+    {
+        var tree = world.Jitter.DynamicTree;
+        var shapes = Body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox(dt);
+            var bounds = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in bounds)) tree.Update(shape);
+        }
     }
 
     void SetPose(Vector3 origin, Quaternion rotation)

@@ -130,6 +130,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void AFallingBodyIsQueriedWhereItIsAfterEachStep()
+    {
+        var (host, ball) = FreeBall(new Vector3(0f, 5f, 0f));
+        using (host)
+        {
+            var collider = ball.GetComponent<SphereCollider>()!;
+            ball.Velocity = new Vector3(1f, 4f, 0f); // up through the apex, where the room the broad phase keeps is smallest, and down
+            for (var step = 0; step < 60; step++)
+            {
+                host.Step();
+                var at = ball.Transform.Position;
+                var (min, max) = collider.Bounds;
+                Assert.True(Vector3.Distance((min + max) / 2f, at) < 1e-4f, $"step {step}: bounds about {(min + max) / 2f}, the ball at {at}");
+                // A ray skimming the underside of the 0.1 m ball, 1 mm inside it.
+                var from = at + new Vector3(-1f, -0.099f, 0f);
+                Assert.True(Physics.Raycast(from, Vector3.UnitX, out var hit, 2f), $"step {step}: the ray under the ball at {at} missed");
+                Assert.Same(collider, hit.Collider);
+            }
+        }
+    }
+
+    [Fact]
     public void AKinematicBodyIgnoresGravityAndForcesAndGoesWhereItIsPut()
     {
         var (host, ball) = FreeBall(new Vector3(0f, 5f, 0f));
