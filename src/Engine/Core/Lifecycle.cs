@@ -46,6 +46,7 @@ internal static class Lifecycle
     {
         if (b.live) return;
         b.live = true;
+        PhysicsWorld.Existing?.NoteEnabled(b);
         Call(b, Callback.OnEnable);
         if (!b.live) return;
         var registry = EngineRuntime.Require().Behaviours;

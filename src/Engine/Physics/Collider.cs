@@ -17,6 +17,8 @@ public abstract class Collider : Behaviour
     [NotCopied] internal RigidBodyShape? shape;
     [NotCopied] internal bool registered;
     [NotCopied] internal Matrix4x4 placement;
+    [NotCopied] internal int listenersCheckedStep;
+    [NotCopied] internal bool hasCollisionListener;
 
     private protected Collider() { }
 

@@ -25,15 +25,24 @@ internal static class ContactCallbacks
     static readonly ConcurrentDictionary<Type, int> handledByType = new();
     static readonly Stack<List<Behaviour>> scratchLists = new();
 
+    /// <summary>The three solid-contact callbacks, as a mask for <see cref="HandlesAny"/>.</summary>
+    public const int CollisionCallbacks =
+        1 << (int)ContactCallback.CollisionEnter | 1 << (int)ContactCallback.CollisionStay | 1 << (int)ContactCallback.CollisionExit;
+
     /// <summary>True when some enabled behaviour on the object handles the callback.</summary>
-    public static bool Handles(GameObject obj, ContactCallback callback)
+    public static bool Handles(GameObject obj, ContactCallback callback) => HandlesAny(obj, 1 << (int)callback);
+
+    /// <summary>True when some enabled behaviour on the object handles one of the callbacks in <paramref name="mask"/>.</summary>
+    public static bool HandlesAny(GameObject obj, int mask)
     {
-        var bit = 1 << (int)callback;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && (Handled(b) & bit) != 0) return true;
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && (Handled(b) & mask) != 0) return true;
         return false;
     }
+
+    /// <summary>True when the behaviour's type handles one of the callbacks in <paramref name="mask"/>, enabled or not.</summary>
+    public static bool TypeHandles(Behaviour b, int mask) => (Handled(b) & mask) != 0;
 
     public static void Send(GameObject obj, ContactCallback callback, object argument)
     {

@@ -18,7 +18,8 @@ internal sealed class ContactPair
         B = b;
         Key = key;
         BodyObjectA = BodyObjectB = null;
-        SeenStep = 0;
+        SeenStep = FirstStep = 0;
+        AlreadyTouching = false;
         Arbiter = null;
     }
 
@@ -26,6 +27,14 @@ internal sealed class ContactPair
     public GameObject? BodyObjectA, BodyObjectB;
 
     public int SeenStep;
+
+    /// <summary>The step the pair was first tracked in.</summary>
+    public int FirstStep;
+
+    /// <summary>
+    /// Tracked only from when someone began to listen, the two touched before: the listener hears stays, not an entry.
+    /// </summary>
+    public bool AlreadyTouching;
 
     /// <summary>The simulation's record of a collision, valid only in the step it was seen.</summary>
     public Arbiter? Arbiter;
@@ -64,6 +73,7 @@ internal sealed class ContactPairSet
             else pair = new ContactPair(a, b, key);
             pair.BodyObjectA = BodyObject(pair.A);
             pair.BodyObjectB = BodyObject(pair.B);
+            pair.FirstStep = step;
             byKey[key] = pair;
             added.Add(pair);
         }
@@ -99,7 +109,7 @@ internal sealed class ContactPairSet
         }
         active.RemoveRange(write, active.Count - write);
         if (added.Count > 1) added.Sort(ByKey);
-        entered.AddRange(added);
+        for (var i = 0; i < added.Count; i++) (added[i].AlreadyTouching ? stayed : entered).Add(added[i]);
         active.AddRange(added);
         added.Clear();
     }

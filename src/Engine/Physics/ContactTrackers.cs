@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace TinyTrouble.Engine;
@@ -48,8 +49,10 @@ internal sealed class TriggerTracker
 }
 
 /// <summary>
-/// Reads the solid contacts the simulation holds after each step. Bodies asleep keep their contacts unchanged,
-/// so only awake bodies are read and the pairs between resting ones carry on.
+/// Reads the solid contacts the simulation holds after each step, for the pairs where a side listens (a behaviour
+/// on the collider's object, or on its rigid body's, handles a collision callback): the rest cost nothing. Bodies
+/// asleep keep their contacts unchanged, so only awake bodies are read and the pairs between resting ones carry on;
+/// in a step after a listener came on the resting ones are read too, so it hears what it already lies on.
 /// </summary>
 internal sealed class CollisionTracker
 {
@@ -61,23 +64,48 @@ internal sealed class CollisionTracker
 
     public ContactPairSet Pairs { get; } = new();
 
-    public void Collect(int step)
+    public void Collect(int step, bool includeResting)
     {
-        foreach (var body in world.Bodies)
+        var bodies = world.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
         {
-            if (body.IsStatic || !body.Body.IsActive) continue; // every contact has an awake side, or rests unchanged
+            var body = bodies[i];
+            if (body.IsStatic || !(includeResting || body.Body.IsActive)) continue; // every contact has an awake side, or rests unchanged
             foreach (var arbiter in body.Body.Contacts)
             {
-                // A contact between two awake bodies is in both their lists: read it from its first body only.
+                // A contact between two bodies read here is in both their lists: read it from its first body only.
                 var firstBody = arbiter.Body1;
-                if (!ReferenceEquals(firstBody, body.Body) && firstBody.IsActive && firstBody.MotionType != Jitter2.Dynamics.MotionType.Static) continue;
+                if (!ReferenceEquals(firstBody, body.Body) && firstBody.MotionType != MotionType.Static && (includeResting || firstBody.IsActive)) continue;
                 ref var data = ref arbiter.Handle.Data;
-                if (!world.TryGetCollider(data.Key.Key1, out var first) || !world.TryGetCollider(data.Key.Key2, out var second)) continue;
-                var key = ContactPairSet.KeyOf(first, second);
-                Pairs.Touch(first, second, key, step).Arbiter = arbiter;
+                if (!ColliderOf(firstBody, data.Key.Key1, out var first) || !ColliderOf(arbiter.Body2, data.Key.Key2, out var second)) continue;
+                if (!Listened(first, step) && !Listened(second, step)) continue;
+                var pair = Pairs.Touch(first, second, ContactPairSet.KeyOf(first, second), step);
+                if (pair.FirstStep == step && !world.BegunThisStep(arbiter)) pair.AlreadyTouching = true;
+                pair.Arbiter = arbiter;
             }
         }
         Pairs.KeepUnchanged(step, BothResting);
+    }
+
+    /// <summary>The collider of a body's shape: a body with one collider needs no look-up.</summary>
+    bool ColliderOf(RigidBody body, ulong shapeId, out Collider collider)
+    {
+        if (body.Tag is PhysicsBody { Colliders: [{ shape: { } shape } only] } && shape.ShapeId == shapeId)
+        {
+            collider = only;
+            return true;
+        }
+        return world.TryGetCollider(shapeId, out collider);
+    }
+
+    /// <summary>Whether a behaviour hears this collider's collisions, asked once a step.</summary>
+    static bool Listened(Collider c, int step)
+    {
+        if (c.listenersCheckedStep == step) return c.hasCollisionListener;
+        c.listenersCheckedStep = step;
+        var bodyObject = c.body?.Owner?.GameObject;
+        return c.hasCollisionListener = ContactCallbacks.HandlesAny(c.GameObject, ContactCallbacks.CollisionCallbacks)
+            || (bodyObject is not null && bodyObject != c.GameObject && ContactCallbacks.HandlesAny(bodyObject, ContactCallbacks.CollisionCallbacks));
     }
 
     static bool Resting(Collider c) => c.shape is not null && c.body is { } b && (b.IsStatic || !b.Body.IsActive);

@@ -33,6 +33,7 @@ internal sealed class PhysicsBody
         Owner = owner;
         Body = world.Jitter.CreateRigidBody();
         Body.Tag = this;
+        Body.BeginCollide += world.ContactBegun;
         Body.AffectedByGravity = false; // gravity is ours, so free flight can be integrated exactly
         Body.Damping = (0f, 0f);
         ApplyMotionType();

@@ -30,7 +30,10 @@ public sealed class PhysicsWorld : IEngineSystem
     readonly CollisionTracker collisionTracker;
     readonly ContactDispatcher dispatcher;
     readonly LayerFilter layerFilter;
+    // Solid contacts the simulation made in the current step, told by the bodies as they begin.
+    readonly HashSet<Jitter2.Dynamics.Arbiter> contactsBegun = new();
     bool structureDirty;
+    bool collisionListenerEnabled;
     Vector3 gravity = StandardGravity;
 
     PhysicsWorld()
@@ -41,7 +44,11 @@ public sealed class PhysicsWorld : IEngineSystem
         dispatcher = new ContactDispatcher(this);
         layerFilter = new LayerFilter(this);
         Queries = new PhysicsQueries(this);
+        ContactBegun = arbiter => contactsBegun.Add(arbiter);
     }
+
+    /// <summary>Given to every body's contact-begin event: one delegate for all of them.</summary>
+    internal Action<Jitter2.Dynamics.Arbiter> ContactBegun { get; }
 
     /// <summary>The current run's physics world, made on first use.</summary>
     public static PhysicsWorld Current => EngineRuntime.Require().GetOrAddSystem(static _ => new PhysicsWorld());
@@ -126,11 +133,13 @@ public sealed class PhysicsWorld : IEngineSystem
             foreach (var body in bodies)
                 if (body.PlacementChanged()) body.RebuildShapes();
             foreach (var body in bodies) body.SyncFromTransform(deltaTime, gravity);
+            contactsBegun.Clear();
             Jitter.Step(deltaTime, multiThread: false);
             foreach (var body in bodies) body.SyncToTransform(deltaTime, gravity);
             StepCount++;
             triggerTracker.Collect(StepCount);
-            collisionTracker.Collect(StepCount);
+            collisionTracker.Collect(StepCount, includeResting: collisionListenerEnabled);
+            collisionListenerEnabled = false;
             dispatcher.Prepare(triggerTracker.Pairs, collisionTracker.Pairs, StepCount);
         }
         catch (Exception e)
@@ -189,6 +198,18 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     internal void MarkStructureDirty() => structureDirty = true;
+
+    /// <summary>True when the simulation made this contact in the step just taken (not one that went on from before).</summary>
+    internal bool BegunThisStep(Jitter2.Dynamics.Arbiter arbiter) => contactsBegun.Count > 0 && contactsBegun.Contains(arbiter);
+
+    /// <summary>
+    /// A behaviour came on. Contacts nobody listens to are not tracked, so when one that hears collisions comes on, the
+    /// next step also reads the contacts of resting bodies: a listener on something already lying still hears its stays.
+    /// </summary>
+    internal void NoteEnabled(Behaviour behaviour)
+    {
+        if (ContactCallbacks.TypeHandles(behaviour, ContactCallbacks.CollisionCallbacks)) collisionListenerEnabled = true;
+    }
 
     internal void RememberShape(RigidBodyShape shape, Collider collider) => collidersByShape[shape.ShapeId] = collider;
 

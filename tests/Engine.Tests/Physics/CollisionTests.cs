@@ -66,6 +66,64 @@ public class CollisionTests
         }
     }
 
+    static (HeadlessHost host, CallLog log, Rigidbody ball, Collider floor) BallOnQuietFloor()
+    {
+        Rigidbody ball = null!;
+        Collider floor = null!;
+        var host = Start(() =>
+        {
+            floor = Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+            ball = Body(Ball("ball", new Vector3(0f, 0.6f, 0f)));
+        });
+        return (host, new CallLog(), ball, floor);
+    }
+
+    // Contacts nobody listens to are not tracked; one who starts listening must still hear them as the ongoing contacts they are.
+    public static TheoryData<string, double, bool, string, string> LateListeners => new()
+    {
+        { "on the ball while it rolls to rest", 0.3, false, "ball", "floor" },
+        { "on the ball once it sleeps", 3.0, true, "ball", "floor" },
+        { "on the floor under a sleeping ball", 3.0, true, "floor", "ball" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LateListeners))]
+    public void AListenerThatComesOnWhileTheyTouchHearsStaysThenTheExit(string what, double before, bool asleep, string listener, string other)
+    {
+        var (host, log, ball, floor) = BallOnQuietFloor();
+        using (host)
+        {
+            host.RunFor(before);
+            Assert.Equal(asleep, ball.IsSleeping);
+            Listen(listener == "ball" ? ball : floor, log);
+            host.StepFrames(5);
+            Assert.Equal(asleep, ball.IsSleeping);
+            ball.Transform.Position = new Vector3(0f, 5f, 0f);
+            host.StepFrames(2);
+            Assert.True(
+                Heard(log, listener).SequenceEqual(new[] { $"{listener}:CollisionStay:{other}*", $"{listener}:CollisionExit:{other}" }),
+                $"{what}: {log}");
+        }
+    }
+
+    [Fact]
+    public void AListenerSwitchedOffAndOnWhileTouchingHearsNoSecondEntry()
+    {
+        var (host, log, ball, _) = BallOnFloor();
+        using (host)
+        {
+            host.RunFor(0.5);
+            var listener = ball.GetComponent<ContactLog>()!;
+            listener.Enabled = false;
+            host.StepFrames(5);
+            listener.Enabled = true;
+            host.StepFrames(5);
+            ball.Transform.Position = new Vector3(0f, 5f, 0f);
+            host.StepFrames(2);
+            Assert.Equal(new[] { "ball:CollisionEnter:floor", "ball:CollisionStay:floor*", "ball:CollisionExit:floor" }, Heard(log, "ball"));
+        }
+    }
+
     [Fact]
     public void AKinematicBodyMovedByItsTransformHitsAndPushesABall()
     {
