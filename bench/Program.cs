@@ -21,6 +21,8 @@ public static class Program
                 return WindowFrameBenchmark.Run(rest, Console.Out);
             case "load":
                 return LoadBenchmark.Run(rest, Console.Out);
+            case "all":
+                return Report.PerformanceReport.Run(rest, Console.Out);
             case "physics":
                 return PhysicsBenchmark.Run(rest, Console.Out);
             case "longplay":
@@ -31,6 +33,7 @@ public static class Program
                 Console.Error.WriteLine("  frame          headless frame cost and bytes allocated per steady frame in the menu and every task level");
                 Console.Error.WriteLine("  window         drawn frame time and bytes per frame of the menu and levels beside bare raylib (needs a display)");
                 Console.Error.WriteLine("  load           menu -> level load time without a window, first and later");
+                Console.Error.WriteLine("  all [--write FILE] [--no-tests]  every figure beside its anchor, as a table (window figures need a display)");
                 Console.Error.WriteLine("  physics [N ...] physics step cost with N dynamic bodies through the engine beside Jitter2 stepped directly");
                 Console.Error.WriteLine("  longplay [HOURS [--content DIR]]  heap and engine counts of the menu and every task level over HOURS of game time (1)");
                 return 2;

@@ -34,14 +34,62 @@ public static class WindowFrameBenchmark
         Report(output, "menu", GameScenes.Mainmenu, null, null);
         Report(output, "mode 0 level 0", GameScenes.Gameplay, 0, 0);
         Report(output, "mode 1 level 0", GameScenes.Gameplay, 1, 0);
+        var (first, later) = MeasureLoads();
+        output.WriteLine($"  menu -> level load in the window: first {first:F0} ms, later {later:F0} ms");
         return 0;
     }
 
     static void Report(TextWriter output, string name, string scene, int? mode, int? level)
     {
+        var m = Measure(scene, mode, level);
+        output.WriteLine($"  {name,-21} | {m.Draws,5} | {m.HostMedian,9:F2} | {1000 / m.HostMedian,4:F0} | {m.HostP95,6:F2} | {m.Bytes,11:F0} | {m.BareMedian,11:F2} | {m.HostMedian / m.BareMedian,11:F2}");
+    }
+
+    /// <summary>What one scene costs in the window and bare raylib drawing its meshes, in milliseconds per frame.</summary>
+    public sealed record Figures(double HostMedian, double HostP95, double BareMedian, int Draws, double Bytes);
+
+    public static Figures Measure(string scene, int? mode, int? level)
+    {
         var (times, bytes, draws, view, projection, multisampled) = MeasureHost(scene, mode, level);
         var bare = DrawBenchmark.MeasureBare(draws, view, projection, WarmUp, Timed, multisampled);
-        output.WriteLine($"  {name,-21} | {draws.Length,5} | {times.Median,9:F2} | {1000 / times.Median,4:F0} | {times.P95,6:F2} | {bytes,11:F0} | {bare.Median,11:F2} | {times.Median / bare.Median,11:F2}");
+        return new Figures(times.Median, times.P95, bare.Median, draws.Length, bytes);
+    }
+
+    /// <summary>Menu → level loads in the window, from the request to the level's first drawn frame: the first and the median of later ones.</summary>
+    public static (double First, double Later) MeasureLoads()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tinytrouble-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var options = new LaunchOptions { Seed = 1, Width = Width, Height = Height };
+            using var host = new DesktopHost(new DesktopOptions { Host = GameHostOptions.For(options, data, GameScenes.Mainmenu, Width, Height), Scripted = true, VSync = false });
+            for (var i = 0; i < 30; i++) host.Step();
+            var first = LoadLevel(host);
+            var later = new List<double>();
+            for (var round = 0; round < 5; round++)
+            {
+                SceneLoader.Load(GameScenes.Mainmenu);
+                for (var i = 0; i < 30; i++) host.Step();
+                later.Add(LoadLevel(host));
+            }
+            later.Sort();
+            return (first, later[later.Count / 2]);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static double LoadLevel(DesktopHost host)
+    {
+        GameplayLaunch.SelectLevel(0, 0);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var load = SceneLoader.LoadAsync(GameScenes.Gameplay);
+        while (!load.IsDone || SceneLoader.ActiveName != GameScenes.Gameplay) host.Step();
+        host.Step();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     static (FrameTimes, double, MeshDraw[], System.Numerics.Matrix4x4, System.Numerics.Matrix4x4, bool) MeasureHost(string scene, int? mode, int? level)
