@@ -31,12 +31,29 @@ public sealed class GameWindow : IDisposable
     bool appliedVSync;
     bool open;
 
+    /// <summary>
+    /// Keep one native window for every host of the process instead of opening and closing one per host (the window
+    /// tests, which start dozens of hosts: the software OpenGL driver now and then crashes in a window opened right
+    /// after another closed). A later host takes the open window over at its own size.
+    /// </summary>
+    public static bool ReuseOneWindow { get; set; }
+
+    static bool sharedOpen, sharedMultisampled;
+    static string sharedRenderer = "";
+
     public GameWindow(int width, int height, bool vsync, Antialiasing antialiasing = Antialiasing.Auto)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on (DISPLAY is not set); run with --headless to play without one");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (ReuseOneWindow && sharedOpen)
+        {
+            TakeOver(width, height, vsync);
+            Renderer = sharedRenderer;
+            Multisampled = sharedMultisampled;
+            return;
+        }
         Open(width, height, vsync, antialiasing == Antialiasing.On);
         Renderer = GraphicsDriver.RendererName();
         Multisampled = antialiasing == Antialiasing.On;
@@ -52,6 +69,24 @@ public sealed class GameWindow : IDisposable
         // Esc is the game's back key; only the window's close button ends the game.
         Raylib.SetExitKey(KeyboardKey.Null);
         appliedVSync = vsync;
+        (sharedOpen, sharedRenderer, sharedMultisampled) = (ReuseOneWindow, Renderer, Multisampled);
+    }
+
+    // The open window as a new one would be: windowed, at the size asked for, cursor free and shown.
+    void TakeOver(int width, int height, bool vsync)
+    {
+        if (Borderless) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowSize(width, height);
+        Raylib.EnableCursor();
+        Raylib.ShowCursor();
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        // One presented frame lets the window take its new size before the host reads it.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        appliedVSync = vsync;
+        open = true;
     }
 
     /// <summary>Vertical sync is on now.</summary>
@@ -170,6 +205,8 @@ public sealed class GameWindow : IDisposable
     {
         if (!open) return;
         open = false;
+        if (ReuseOneWindow) return; // kept for the next host; the process's end closes it
+        sharedOpen = false;
         Raylib.CloseWindow();
     }
 }
