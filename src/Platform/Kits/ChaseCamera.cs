@@ -41,6 +41,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Metres from the look point at which the lens is well clear of the character's own body.</summary>
     public float ClearOfCharacter = 0.8f;
     static readonly float[] SwingAngles = { 25f, 50f, 75f };
+    static readonly float[] ShoulderTurns = { 40f, -40f, 80f, -80f };
     const float SwingStiffness = 8f;
 
     [NotCopied] bool placed;
@@ -105,7 +106,19 @@ public sealed class ChaseCamera : Behaviour
         var best = 0;
         for (var i = 1; i < clear.Length; i++)
             if (clear[i] > clear[best] + 0.05f) best = i;
-        return (directions[best], clear[best]);
+        var bestDirection = directions[best];
+        var bestClear = clear[best];
+        // Boxed in behind and above (a narrow bathroom, a corner): look past a shoulder instead, rising a little.
+        var lifted = MathF.Min(elevation + SwingAngles[0] * MathUtil.Deg2Rad, 1.4f);
+        for (var i = 0; i < ShoulderTurns.Length; i++)
+        {
+            var side = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, ShoulderTurns[i] * MathUtil.Deg2Rad));
+            var turned = side * MathF.Cos(lifted) + Vector3.UnitY * MathF.Sin(lifted);
+            var room = ClearDistance(pivot, turned, full);
+            if (room > bestClear + 0.05f) (bestDirection, bestClear) = (turned, room);
+            if (bestClear >= roomy) break;
+        }
+        return (bestDirection, bestClear);
     }
 
     /// <summary>The point on the character the camera looks at and sweeps from.</summary>

@@ -12,7 +12,7 @@ public sealed class TrailingCameraTests
     // Wider than the near plane's corners at every window shape the game allows.
     const float Lens = 0.1f;
 
-    public static TheoryData<string> Characters => new() { "Kid", "Mum" };
+    public static TheoryData<string> Characters => new() { "Kid", "Mum", "Dog" };
 
     [Theory]
     [MemberData(nameof(Characters))]
@@ -83,25 +83,37 @@ public sealed class TrailingCameraTests
     static (GameObject character, ChaseCamera camera) Controlled(TaskLevelRun run, string who)
     {
         if (who == "Kid") return (run.Find("Characters/Kid"), run.Find("Cameras/MainCamera").GetComponent<ChaseCamera>()!);
+        if (who == "Dog")
+        {
+            run.Manager.ActivateDogPlayer(null);
+            run.Step();
+            return (run.Manager.DogController!, run.Manager.KidCamera!.GetComponent<ChaseCamera>()!);
+        }
         run.Manager.ActivateMomPlayer(null);
         run.Step();
         return (run.Manager.MomController!, run.Manager.MomCamera!.GetComponent<ChaseCamera>()!);
+    }
+
+    // Within the character's own capsule, widened by the lens: the view would be from inside its body.
+    static bool InsideCharacter(ChaseCamera camera, Vector3 at)
+    {
+        var capsule = camera.Target!.GameObject.GetComponent<CapsuleCollider>()!;
+        var foot = camera.Target.Position;
+        var flat = new Vector2(at.X - foot.X, at.Z - foot.Z).Length();
+        return flat < capsule.Radius + Lens && at.Y < foot.Y + capsule.Center.Y + capsule.Height / 2f + Lens;
     }
 
     // Walkable cells under a step or a low shelf are no place to stand the character itself.
     static bool Standable(Vector3 spot) =>
         Physics.OverlapSphere(spot + new Vector3(0f, 0.3f, 0f), 0.2f, GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore).Length == 0;
 
-    // Closer to the look point than this, the lens is inside the character's own body or head.
-    static float InsideOf(ChaseCamera camera) => camera.LookHeight < 0.5f ? 0.4f : 0.6f;
-
     static string? Check(ChaseCamera camera)
     {
         var at = camera.Transform.Position;
         // Only a roof right overhead (a table the kid crawls under) leaves no room to back off or rise above.
         var roofed = Physics.Raycast(camera.LookPoint, Vector3.UnitY, 1.2f, GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore);
-        if (!roofed && Vector3.Distance(at, camera.LookPoint) < InsideOf(camera))
-            return $"the camera at {at} is inside the character, {Vector3.Distance(at, camera.LookPoint):F2} m from its middle";
+        if (!roofed && InsideCharacter(camera, at))
+            return $"the camera at {at} is inside the character";
         var inside = Physics.OverlapSphere(at, Lens, GameLayers.ObstacleMask, QueryTriggerInteraction.Ignore);
         if (inside.Length > 0) return $"the camera at {at} is inside {inside[0].GameObject.Name}";
         var look = camera.LookPoint - at;
