@@ -36,9 +36,22 @@ public static partial class TaskLevelCatalog
     /// </summary>
     public static List<LevelSlot> Load(string contentDirectory, int mode, out string? folderProblem)
     {
+        // Points of the levels are checked against the house they are played in, read once when a level needs it.
+        var house = new Lazy<HouseData?>(() => HouseCatalog.Load(contentDirectory));
+        return LoadAll(contentDirectory, mode, (path, shown) => TaskLevelReader.ReadFile(path, shown, house.Value), out folderProblem)
+            .Select(s => new LevelSlot(s.Level, s.Data, s.Problem)).ToList();
+    }
+
+    /// <summary>
+    /// The level files of any mode read by <paramref name="read"/> (the file's path and its name for errors), the
+    /// knife modes' as well as the house's: each slot holds the level or why it cannot be played.
+    /// </summary>
+    internal static List<(int Level, T? Data, LevelFileError? Problem)> LoadAll<T>(string contentDirectory, int mode, Func<string, string, T> read,
+        out string? folderProblem) where T : class
+    {
         var folder = ModeFolder(contentDirectory, mode);
         var shownFolder = $"levels/mode{mode.ToString(CultureInfo.InvariantCulture)}";
-        var slots = new List<LevelSlot>();
+        var slots = new List<(int, T?, LevelFileError?)>();
         var files = new SortedDictionary<int, string>();
         folderProblem = List(folder, shownFolder, files);
         if (folderProblem is not null)
@@ -47,9 +60,7 @@ public static partial class TaskLevelCatalog
             return slots;
         }
         var count = files.Count == 0 ? 0 : files.Keys.Max() + 1;
-        // Points of the levels are checked against the house they are played in.
-        var house = count == 0 ? null : HouseCatalog.Load(contentDirectory);
-        for (var level = 0; level < count; level++) slots.Add(LoadSlot(level, files, shownFolder, house));
+        for (var level = 0; level < count; level++) slots.Add(LoadSlot(level, files, shownFolder, read));
         return slots;
     }
 
@@ -85,7 +96,8 @@ public static partial class TaskLevelCatalog
     /// <summary>Lists a folder; tests put a folder the game may not read here (the test machine's user reads everything).</summary>
     internal static Func<string, IEnumerable<string>> ListEntries = Directory.EnumerateFileSystemEntries;
 
-    static LevelSlot LoadSlot(int level, SortedDictionary<int, string> files, string shownFolder, HouseData? house)
+    static (int, T?, LevelFileError?) LoadSlot<T>(int level, SortedDictionary<int, string> files, string shownFolder, Func<string, string, T> read)
+        where T : class
     {
         var shown = $"{shownFolder}/level{level.ToString(CultureInfo.InvariantCulture)}.json";
         LevelFileError problem;
@@ -94,12 +106,12 @@ public static partial class TaskLevelCatalog
             if (Directory.Exists(path)) problem = new LevelFileError(shown, "file", "is a folder, not a level file; this level cannot be played until it is a file");
             else
             {
-                try { return new LevelSlot(level, TaskLevelReader.ReadFile(path, shown, house), null); }
+                try { return (level, read(path, shown), null); }
                 catch (LevelFileError e) { problem = e; }
             }
         }
         else problem = new LevelFileError(shown, "file", "is missing, although later levels of the mode exist");
         Debug.LogError("Level file problem: " + problem.Message);
-        return new LevelSlot(level, null, problem);
+        return (level, null, problem);
     }
 }

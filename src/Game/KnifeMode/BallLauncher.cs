@@ -3,9 +3,10 @@ using TinyTrouble.Engine;
 namespace TinyTrouble.Game.KnifeMode;
 
 /// <summary>
-/// Holds its own body still until <see cref="Launch"/>, then throws it on an arc that peaks <see cref="h"/> above
-/// the start and lands on the scene's throw target. One throw at a time: while the ball is in flight a launch does
-/// nothing; a ball that has not ended the task by the time it should have landed comes back to its place.
+/// Holds a body still until <see cref="Launch"/>, then throws it on an arc that peaks <see cref="h"/> above the start
+/// and lands on the target. A task level's launcher throws its own ball at the scene's throw target, one throw at a
+/// time, and a ball that has not ended the task by the time it should have landed comes back to its place. A jump
+/// point of the knife mode (<see cref="bindsToPlayer"/>) throws the thrower at the next way point instead.
 /// </summary>
 public sealed class BallLauncher : Behaviour
 {
@@ -33,12 +34,23 @@ public sealed class BallLauncher : Behaviour
     /// <summary>True from a launch until the ball comes back.</summary>
     public bool InFlight { get; private set; }
 
+    /// <summary>
+    /// A jump point of the knife mode: the body is the thrower's (found by its tag) and the target is set by the way
+    /// point; the thrower lands where it lands and is never brought back.
+    /// </summary>
+    public bool bindsToPlayer;
+
     static BallLauncher() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     protected override void Awake() => Instance = this;
 
     protected override void Start()
     {
+        if (bindsToPlayer)
+        {
+            FindPlayer();
+            return;
+        }
         ball = GameObject.GetComponent<Rigidbody>();
         if (Exists(ball))
         {
@@ -46,6 +58,17 @@ public sealed class BallLauncher : Behaviour
             ball.IsKinematic = true;
         }
         if (!Exists(target)) target = FindObjectOfType<Throwtarget>()?.Transform;
+    }
+
+    /// <summary>Binds to the thrower, if there is one: its body is held still, without gravity, until the jump.</summary>
+    public void FindPlayer()
+    {
+        var player = GameObject.FindWithTag("Player");
+        if (!Exists(player)) return;
+        ball = player.GetComponent<Rigidbody>();
+        if (!Exists(ball)) return;
+        ball.UseGravity = false;
+        ball.IsKinematic = true;
     }
 
     protected override void Update()
@@ -66,6 +89,11 @@ public sealed class BallLauncher : Behaviour
         ball.IsKinematic = false;
         ball.Transform.Detach();
         ball.Velocity = data.inititalVelocity;
+        if (bindsToPlayer)
+        {
+            Debug.Log("Jump");
+            return true;
+        }
         InFlight = true;
         ScheduleCall(nameof(ReturnBall), data.timeToTarget + ReturnAfterLanding);
         return true;

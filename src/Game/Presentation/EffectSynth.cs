@@ -1,6 +1,9 @@
 namespace TinyTrouble.Game.Presentation;
 
-/// <summary>The short interface sounds, synthesised into samples: a soft pop, a two-note chime, a coin ding and the gift wheel's sounds.</summary>
+/// <summary>
+/// The short sounds, synthesised into samples: the buttons' pop and chime, a coin ding, the gift wheel's sounds, and
+/// the knife mode's pop, whoosh, boom and crack.
+/// </summary>
 public static class EffectSynth
 {
     public const int SampleRate = 44100;
@@ -84,6 +87,39 @@ public static class EffectSynth
     /// <summary>The clock's last seconds: a dry wooden tick.</summary>
     public static float[] ClockTick() => Render(0.05f, 0.55f, t =>
         (1f - MathF.Exp(-t / 0.0004f)) * MathF.Exp(-t / 0.008f) * MathF.Sin(MathF.PI * 2f * 1900f * t));
+
+    /// <summary>A balloon popping: a sharp burst of noise with a rubbery snap under it.</summary>
+    public static float[] Pop() => Render(0.16f, 0.85f, t =>
+    {
+        var snap = MathF.Sin(MathF.PI * 2f * (180f * t + 900f * 0.01f * (1f - MathF.Exp(-t / 0.01f))));
+        return MathF.Exp(-t / 0.018f) * (0.75f * Noise(t) + 0.45f * snap);
+    });
+
+    /// <summary>A knife leaving the hand: a short rising whoosh of air.</summary>
+    public static float[] Whoosh() => Render(0.2f, 0.45f, t =>
+    {
+        var swell = MathF.Sin(MathF.PI * t / 0.2f);
+        return swell * swell * (0.7f * Noise(t) + 0.3f * MathF.Sin(MathF.PI * 2f * (500f + 1500f * t) * t));
+    });
+
+    /// <summary>A barrel going off: a low boom with a crackle on top.</summary>
+    public static float[] Boom() => Render(0.9f, 0.95f, t =>
+    {
+        var low = MathF.Sin(MathF.PI * 2f * (55f * t + 60f * 0.08f * (1f - MathF.Exp(-t / 0.08f))));
+        return (1f - MathF.Exp(-t / 0.004f)) * (MathF.Exp(-t / 0.25f) * low + 0.5f * MathF.Exp(-t / 0.07f) * Noise(t));
+    });
+
+    /// <summary>A heart breaking: a short glassy crack falling in pitch.</summary>
+    public static float[] Crack() => Render(0.35f, 0.7f, t =>
+        MathF.Exp(-t / 0.06f) * (0.5f * Noise(t) + 0.6f * MathF.Sin(MathF.PI * 2f * (1400f * t - 1200f * t * t))));
+
+    // White noise that is the same on every run: a hash of the sample's number.
+    static float Noise(float t)
+    {
+        var n = (uint)(t * SampleRate) * 747796405u + 2891336453u;
+        n = ((n >> (int)((n >> 28) + 4)) ^ n) * 277803737u;
+        return ((n >> 22) ^ n) / (float)uint.MaxValue * 2f - 1f;
+    }
 
     static void AddNote(float[] into, Instrument instrument, int midi, float startSeconds, float velocity)
     {

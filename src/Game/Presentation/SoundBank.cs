@@ -23,6 +23,10 @@ public static class SoundBank
     static readonly Lazy<Task<float[]>> win = Rendered(EffectSynth.Win);
     static readonly Lazy<Task<float[]>> taskDone = Rendered(EffectSynth.TaskDone);
     static readonly Lazy<Task<float[]>> clockTick = Rendered(EffectSynth.ClockTick);
+    static readonly Lazy<Task<float[]>> pop = Rendered(EffectSynth.Pop);
+    static readonly Lazy<Task<float[]>> whoosh = Rendered(EffectSynth.Whoosh);
+    static readonly Lazy<Task<float[]>> boom = Rendered(EffectSynth.Boom);
+    static readonly Lazy<Task<float[]>> crack = Rendered(EffectSynth.Crack);
 
     static readonly Dictionary<string, AudioClip> clips = new();
 
@@ -63,6 +67,17 @@ public static class SoundBank
 
     /// <summary>The tick of the clock's last ten seconds.</summary>
     public static AudioClip ClockTick => Clip("ClockTickSfx", clockTick, EffectSynth.SampleRate);
+    /// <summary>A balloon popping.</summary>
+    public static AudioClip Pop => Clip("PopSound", pop, EffectSynth.SampleRate);
+
+    /// <summary>A knife thrown.</summary>
+    public static AudioClip Whoosh => Clip("ThrowSound", whoosh, EffectSynth.SampleRate);
+
+    /// <summary>A barrel's blast.</summary>
+    public static AudioClip Boom => Clip("BlastSound", boom, EffectSynth.SampleRate);
+
+    /// <summary>A heart breaking.</summary>
+    public static AudioClip Crack => Clip("CrackSound", crack, EffectSynth.SampleRate);
 
     // Synthesis touches nothing but its own arrays, so it runs on the thread pool.
     static Lazy<Task<float[]>> Rendered(Func<float[]> synthesise) => new(() => Task.Run(synthesise));

@@ -32,5 +32,6 @@ public static class GameScenes
         new StartupScene(setup),
         new MainmenuScene(setup),
         new GameplaySceneBuilder(setup),
+        new SkarvelSceneBuilder(setup),
     };
 }

@@ -35,9 +35,25 @@ public static class GameplayLaunch
     }
 
     /// <summary>
+    /// Why the knife level <paramref name="mode"/>, <paramref name="level"/> cannot be opened in the content folder,
+    /// or null when it can. Modes 0 and 1 are played in the house.
+    /// </summary>
+    public static string? ProblemWithKnifeLevel(GameSetup setup, int mode, int level)
+    {
+        if (mode < KnifeLevelCatalog.FirstKnifeMode)
+            return $"mode {N(mode)} is not played in the {GameScenes.Skarvel} scene (its modes are {N(KnifeLevelCatalog.FirstKnifeMode)} and above)";
+        var slots = KnifeLevelCatalog.Load(setup.ContentDirectory, mode);
+        if (level >= slots.Count)
+            return slots.Count == 0
+                ? $"mode {N(mode)} has no levels in {TaskLevelCatalog.ModeFolder(setup.ContentDirectory, mode)}"
+                : $"mode {N(mode)} has levels 0 to {N(slots.Count - 1)}; there is no level {N(level)}";
+        return slots[level].Problem?.Message;
+    }
+
+    /// <summary>
     /// Applies <c>--mode</c> and <c>--level</c> (either may be left out, meaning 0) once the run's preferences are open
     /// and before the first scene loads. Returns why the level cannot be opened when the start scene is "Gameplay",
-    /// so the command line can say so and stop; null when all is well.
+    /// or "Skarvel", so the command line can say so and stop; null when all is well.
     /// </summary>
     public static string? ApplyCommandLine(GameSetup setup, string? startScene, int? mode, int? level)
     {
@@ -45,6 +61,7 @@ public static class GameplayLaunch
         var m = mode ?? 0;
         var l = level ?? 0;
         if (startScene == GameScenes.Gameplay && ProblemWithTaskLevel(setup, m, l) is { } problem) return problem;
+        if (startScene == GameScenes.Skarvel && ProblemWithKnifeLevel(setup, m, l) is { } knifeProblem) return knifeProblem;
         SelectLevel(m, l);
         return null;
     }

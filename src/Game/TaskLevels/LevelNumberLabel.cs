@@ -18,7 +18,8 @@ public sealed class LevelNumberLabel : Behaviour
         var label = GameObject.GetComponent<Text>();
         if (!Exists(label)) return;
         var handler = GameManager.Instance is { } manager && Exists(manager) ? manager.CurrentHandler : null;
-        var name = Exists(handler) ? handler.LevelName : "";
+        var knife = Skarvel.GameManager._instance;
+        var name = Exists(handler) ? handler.LevelName : Exists(knife) ? knife.LevelTitle : "";
         label.Value = string.Format(CultureInfo.InvariantCulture, name.Length > 0 ? namedFormat : format, DataHolder.currentlevel + 1, name);
     }
 }

@@ -31,6 +31,9 @@ internal static class LevelAds
     /// <summary>Asks for a rewarded video.</summary>
     public static void RewardedVideo() => Ads?.ShowRewardedAd();
 
+    /// <summary>Offers the rating (this app's store page).</summary>
+    public static void RateUs() => Ads?.RateUs();
+
     /// <summary>A level event: the mode key, the 0-based level and "Started", "Failed" or "Completed".</summary>
     public static void Event(string modeKey, int level, string activity) => Ads?.AnalyticsEvent(modeKey, level, activity);
 

@@ -90,20 +90,21 @@ public sealed class MenuPathTests
     }
 
     [Fact]
-    public void The_knife_mode_says_coming_soon_while_its_scene_is_not_in_the_game()
+    public void The_knife_modes_play_button_opens_its_scene_and_a_broken_level_only_offers_the_way_home()
     {
         using var content = ThreeLevelsEach().WithLevels(2, 4, "{}");
         using var run = MenuRun.Start(content);
-        Assert.False(SceneLoader.Contains(GameScenes.Skarvel));
         run.GoToLevels(2);
-        Assert.True(run.IsShown($"{nameof(MainmenuHandler.SelectedLevel)} 3"));
         run.Press(nameof(MainmenuHandler.GotoGameplay));
-        Assert.True(run.IsShown("ComingSoonScreen"));
-        Assert.False(run.IsShown("LoadingScreen"));
-        run.RunFor(1);
-        Assert.Equal(GameScenes.Mainmenu, SceneLoader.ActiveName);
-        run.Press("ComingSoonScreen/Card/closeUnlockLevelPop");
         Assert.False(run.IsShown("ComingSoonScreen"));
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Skarvel, 5, "the knife scene");
+        run.Step();
+        Assert.True(run.IsShown("LevelProblemScreen"));
+        Assert.Contains("levels/mode2/level0.json", run.TextOf("LevelProblemScreen/Card/LevelProblemText"));
+        run.RunFor(2);
+        Assert.Equal(0, Preferences.GetInt(PrefKeys.Coins, 0));
+        run.Press("LevelProblemScreen/Card/Home");
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 5, "the way home");
     }
 
     [Fact]

@@ -1,0 +1,68 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Skarvel;
+
+/// <summary>
+/// A short burst: its pieces fly out from the centre, fall, spin and shrink away, a ring swells and fades, its sound
+/// plays once, and the whole goes when it is over. Pops, blasts and broken hearts are bursts with different pieces.
+/// </summary>
+public sealed class Burst : Behaviour
+{
+    /// <summary>Seconds the burst lasts.</summary>
+    public float Life = 0.7f;
+
+    /// <summary>Fastest outward speed of a piece, units a second.</summary>
+    public float Speed = 5f;
+
+    /// <summary>Downward pull on the pieces, units a second squared.</summary>
+    public float Fall = 9f;
+
+    /// <summary>How many times its size the ring grows to.</summary>
+    public float RingGrowth = 3f;
+
+    /// <summary>The swelling ring, if any.</summary>
+    public Transform? Ring;
+
+    public AudioClip? Sound;
+
+    [NotCopied] readonly List<Transform> pieces = new();
+    [NotCopied] readonly List<Vector3> velocities = new();
+    [NotCopied] readonly List<Vector3> spins = new();
+    [NotCopied] readonly List<Vector3> sizes = new();
+    [NotCopied] Vector3 ringSize;
+    [NotCopied] float age;
+
+    protected override void Start()
+    {
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var piece = Transform.GetChild(i);
+            if (piece == Ring) continue;
+            pieces.Add(piece);
+            var direction = Vector3.Normalize(new Vector3(Rng.Range(-1f, 1f), Rng.Range(0.2f, 1.2f), Rng.Range(-1f, 1f)));
+            velocities.Add(direction * Speed * Rng.Range(0.5f, 1f));
+            spins.Add(new Vector3(Rng.Range(-540f, 540f), Rng.Range(-540f, 540f), 0f));
+            sizes.Add(piece.LocalScale);
+        }
+        if (Exists(Ring)) ringSize = Ring.LocalScale;
+        if (Exists(Sound) && GameObject.GetComponent<AudioSource>() is { } source) source.PlayOneShot(Sound);
+        Destroy(GameObject, Life);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        age += dt;
+        var left = Math.Clamp(1f - age / Life, 0f, 1f);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            velocities[i] += new Vector3(0f, -Fall * dt, 0f);
+            var piece = pieces[i];
+            piece.LocalPosition += velocities[i] * dt;
+            piece.Rotate(spins[i] * dt);
+            piece.LocalScale = sizes[i] * left;
+        }
+        if (Exists(Ring)) Ring.LocalScale = ringSize * (1f + (RingGrowth - 1f) * (1f - left * left)) * MathF.Max(left, 0.01f);
+    }
+}

@@ -1,0 +1,270 @@
+using System.Collections;
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.Skarvel;
+
+/// <summary>
+/// The knife-and-balloon scene's level manager: builds the chosen level with the thrower on its start and a sky,
+/// owns the game-over flag that makes completion and failure exclusive, runs the pause, fail, complete, skip and
+/// loading screens, pays completions and leaves the scene. Every other component reaches it through
+/// <see cref="_instance"/>.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    /// <summary>The scene's gravity until the thrower's first jump: falling balloons and thrown knives drift.</summary>
+    public static readonly Vector3 DriftGravity = new(0f, -0.15f, 0f);
+
+    /// <summary>Time scale while the pause screen or the skip prompt is open: play goes on at a tenth of its speed.</summary>
+    public const float PausedTimeScale = 0.1f;
+
+    /// <summary>Seconds from deciding a failure to scheduling the fail screen.</summary>
+    public const float FailureDecideSeconds = 0.01f;
+
+    /// <summary>Seconds from scheduling to showing the fail screen.</summary>
+    public const float FailScreenDelay = 1f;
+
+    /// <summary>Seconds the slow-motion routine of a hit heart lasts.</summary>
+    public const float SlowMoSeconds = 5f;
+
+    /// <summary>The levels at whose completion the rating is offered (0-based).</summary>
+    public static readonly int[] RatingLevels = { 1, 4, 8 };
+
+    /// <summary>The live manager of the loaded "Skarvel" scene.</summary>
+    public static GameManager? _instance;
+
+    /// <summary>False while the level is undecided; set once, by completion or by the start of a failure.</summary>
+    public bool isGameOver;
+
+    /// <summary>The mode name sent with analytics.</summary>
+    public string modeKey = "KnifeShooterMode";
+
+    /// <summary>The selected mode, read at start.</summary>
+    public int mode;
+
+    /// <summary>Candidate skies; the last is never drawn.</summary>
+    public List<SkyMaterial> Skyboxes = new();
+
+    /// <summary>The thrower template, carrying the <see cref="PlayerController"/>.</summary>
+    public GameObject? Player;
+
+    public GameObject? SkipBtn;
+    public Slider? loadingBar;
+    public GameObject? PauseScreen, FailScreen, CompleteScreen, SkipLevelScreen, LoadingScreen;
+
+    /// <summary>One level template per level of the mode; an entry is null when its file cannot be played.</summary>
+    public List<GameObject?> Gamelevels = new();
+
+    /// <summary>Per level, why its file cannot be played, or null.</summary>
+    public List<string?> LevelProblems = new();
+
+    /// <summary>Per level, its title ("" for none).</summary>
+    public List<string> LevelTitles = new();
+
+    /// <summary>Shown instead of the level when it cannot be played, with its reason and a Home button.</summary>
+    public GameObject? LevelProblemScreen;
+
+    public Text? LevelProblemText;
+
+    /// <summary>The in-play overlay (pause and skip buttons), hidden once the level is decided.</summary>
+    public GameObject? Hud;
+
+    /// <summary>The fail screen's line that says what went wrong.</summary>
+    public Text? FailReasonText;
+
+    [NotCopied] GameObject? level;
+    [NotCopied] LevelLoss loss;
+
+    static GameManager() => EngineRuntime.RegisterStaticReset(() => _instance = null);
+
+    /// <summary>The level built by <see cref="Init"/>, or null.</summary>
+    public GameObject? Level => level;
+
+    /// <summary>True while the level is being played: undecided, with no pause screen or prompt open.</summary>
+    public bool InPlay => !isGameOver && !Shown(PauseScreen) && !Shown(SkipLevelScreen);
+
+    static bool Shown(GameObject? screen) => Exists(screen) && screen.ActiveInHierarchy;
+
+    /// <summary>The title of the level being played, or "".</summary>
+    public string LevelTitle
+    {
+        get
+        {
+            var index = DataHolder.currentlevel;
+            return index >= 0 && index < LevelTitles.Count ? LevelTitles[index] : "";
+        }
+    }
+
+    /// <summary>What lost the level, once a failure has decided it.</summary>
+    public LevelLoss Loss => loss;
+
+    /// <summary>A balloon's strike or a hit heart is about to fail the level: remembered if it is the first cause.</summary>
+    public void NoteLoss(LevelLoss cause)
+    {
+        if (!isGameOver && loss == LevelLoss.None) loss = cause;
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        Physics.Gravity = DriftGravity;
+    }
+
+    protected override void Start()
+    {
+        Preferences.SetInt(PrefKeys.ShowMode, 0);
+        isGameOver = false;
+        Time.TimeScale = 1f;
+        mode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        LevelSounds.Music(s => s.GamePlayMusic);
+        Init();
+    }
+
+    /// <summary>Builds the level: its course at the origin, the thrower on the start, a sky, and the balloons' walkable ground.</summary>
+    public void Init()
+    {
+        var index = DataHolder.currentlevel;
+        if (ProblemWith(index) is { } problem)
+        {
+            ShowProblem(problem);
+            return;
+        }
+        level = Instantiate(Gamelevels[index]!, Vector3.Zero, Quaternion.Identity);
+        level.SetActive(true);
+        var respawn = FindRespawn(level);
+        var thrower = Instantiate(Player!, respawn.Position, respawn.Rotation);
+        thrower.SetActive(true);
+        var body = thrower.GetComponent<Rigidbody>();
+        if (Exists(body)) body.UseGravity = false;
+        if (Skyboxes.Count > 0) RenderSettings.Sky = Skyboxes[Rng.Range(0, Skyboxes.Count - 1)];
+        CourseGround.Walkable(level);
+        LevelAds.Event(modeKey, index, "Started");
+    }
+
+    /// <summary>Why the level at <paramref name="index"/> cannot be played, or null when it can.</summary>
+    public string? ProblemWith(int index)
+    {
+        if (index < 0 || index >= Gamelevels.Count) return $"Mode {mode} has no level {index + 1}.";
+        if (index < LevelProblems.Count && LevelProblems[index] is { } problem) return problem;
+        return !Exists(Gamelevels[index]) ? $"Level {index + 1} could not be built." : null;
+    }
+
+    // A missing or broken level must not start (an empty course would complete and pay); the player goes home.
+    void ShowProblem(string problem)
+    {
+        Debug.LogError("This level cannot be played: " + problem);
+        isGameOver = true;
+        Hud?.SetActive(false);
+        LevelProblemScreen?.SetActive(true);
+        if (Exists(LevelProblemText)) LevelProblemText.Value = problem;
+    }
+
+    static Transform FindRespawn(GameObject level)
+    {
+        foreach (var t in level.GetComponentsInChildren<Transform>(includeInactive: true))
+            if (t.GameObject.CompareTag(SkarvelTags.Respawn)) return t;
+        throw new InvalidOperationException($"the level {level.Name} has no start marker tagged \"{SkarvelTags.Respawn}\"");
+    }
+
+    /// <summary>Pause: play slows to a tenth, sound stops, the pause screen shows.</summary>
+    public void LevelPause()
+    {
+        Time.TimeScale = PausedTimeScale;
+        AudioListener.Pause = true;
+        PauseScreen?.SetActive(true);
+        LevelSounds.Button();
+        LevelAds.GroupIgnoringBridgeErrors(() =>
+        {
+            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.Interstitial(isPause: true);
+        });
+    }
+
+    /// <summary>Back to full speed with sound.</summary>
+    public void ResumeLevel()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+        PauseScreen?.SetActive(false);
+        LevelSounds.Special();
+        LevelAds.SwapBanners(hide: 2, show: 3);
+    }
+
+    /// <summary>
+    /// Decides the level as failed (a balloon's strike, a hit heart) and shows the fail screen about a second
+    /// later; does nothing once the level is decided. Runs on the component that caused it.
+    /// </summary>
+    public IEnumerator PreFailed()
+    {
+        if (isGameOver) yield break;
+        isGameOver = true;
+        Debug.Log("PreFailed");
+        yield return Wait.Seconds(FailureDecideSeconds);
+        ScheduleCall(nameof(LevelFailed), FailScreenDelay);
+    }
+
+    /// <summary>Shows the fail screen; no stored value changes.</summary>
+    public void LevelFailed()
+    {
+        SkipBtn?.SetActive(false);
+        Hud?.SetActive(false);
+        if (Exists(FailReasonText)) FailReasonText.Value = loss == LevelLoss.HeartHit
+            ? "Oh no, you hit a heart! Aim around the hearts."
+            : "A balloon got you! Pop them before they reach you.";
+        FailScreen?.SetActive(true);
+        Debug.Log("Level Failed !");
+        LevelSounds.Music(s => s.LevelFailMusic);
+        LevelAds.GroupLoggingLoss(() =>
+        {
+            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.Event(modeKey, DataHolder.currentlevel, "Failed");
+            LevelAds.Interstitial(isPause: false);
+        });
+    }
+
+    /// <summary>Wins the level unless a failure decided it first: the complete screen, the payout and the unlock.</summary>
+    public void LevelCompleted()
+    {
+        if (isGameOver) return;
+        isGameOver = true;
+        Time.TimeScale = 1f;
+        Debug.Log("Player Win !");
+        SkipBtn?.SetActive(false);
+        Hud?.SetActive(false);
+        CompleteScreen?.SetActive(true);
+        Debug.Log("Level Complete !");
+        var level = DataHolder.currentlevel;
+        LevelProgress.RecordCompletion(mode, level);
+        if (OffersRating(level)) LevelAds.RateUs();
+        LevelSounds.Music(s => s.LevelCompleteMusic);
+        LevelAds.GroupIgnoringBridgeErrors(() =>
+        {
+            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.Event(modeKey, level, "Completed");
+            LevelAds.Interstitial(isPause: false);
+        });
+    }
+
+    /// <summary>Whether completing <paramref name="level"/> offers the rating: levels 1, 4 and 8 until the player has rated.</summary>
+    public static bool OffersRating(int level) =>
+        Preferences.GetInt(PrefKeys.Rated, 0) != 1 && Array.IndexOf(RatingLevels, level) >= 0;
+
+    /// <summary>A knife hit a heart: a slow-motion moment that, for now, changes nothing but lasts its time.</summary>
+    public void ActivateSlowMo() => StartRoutine(DisableSlomo());
+
+    IEnumerator DisableSlomo()
+    {
+        yield return Wait.Seconds(SlowMoSeconds);
+    }
+}
+
+/// <summary>What lost a knife level.</summary>
+public enum LevelLoss
+{
+    None = 0,
+    BalloonStrike = 1,
+    HeartHit = 2,
+}

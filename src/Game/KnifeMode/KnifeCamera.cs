@@ -1,0 +1,78 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Skarvel;
+
+/// <summary>
+/// Keeps the thrower and what comes for it in view: it looks over the thrower's shoulder toward its next way point,
+/// or toward the balloons of the patch it stands on, and backs off far enough that they all fit.
+/// </summary>
+public sealed class KnifeCamera : Behaviour
+{
+    /// <summary>Distance behind the thrower with nothing else to show.</summary>
+    public float Distance = 7f;
+
+    /// <summary>Height above the thrower's feet.</summary>
+    public float Height = 5.6f;
+
+    /// <summary>How far ahead of the thrower the camera looks.</summary>
+    public float LookAhead = 4.5f;
+
+    /// <summary>Seconds in which the camera closes most of the way to where it should be.</summary>
+    public float Smoothing = 0.35f;
+
+    [NotCopied] Vector3 forward = Vector3.UnitZ;
+    [NotCopied] bool placed;
+    [NotCopied] GroundPatch[] patches = Array.Empty<GroundPatch>();
+    [NotCopied] GameObject? patchesOf;
+
+    protected override void LateUpdate()
+    {
+        var thrower = PlayerController.Instance;
+        if (!Exists(thrower)) return;
+        var feet = thrower.Transform.Position;
+        var manager = GameManager._instance;
+        var level = Exists(manager) ? manager.Level : null;
+        if (Exists(level) && level != patchesOf)
+        {
+            patches = level.GetComponentsInChildren<GroundPatch>();
+            patchesOf = level;
+        }
+        var (focus, spread) = Focus(thrower, feet, patches);
+        var toward = focus - feet;
+        toward.Y = 0f;
+        if (toward.LengthSquared() > 0.25f) forward = Vector3.Normalize(toward);
+        var distance = Distance + spread * 0.6f;
+        var goal = feet - forward * distance + Vector3.UnitY * (Height + spread * 0.25f);
+        var lookAt = feet + forward * LookAhead + Vector3.UnitY * 0.8f;
+        var t = placed ? 1f - MathF.Exp(-Time.UnscaledDeltaTime * 3f / Smoothing) : 1f;
+        placed = true;
+        Transform.Position = Vector3.Lerp(Transform.Position, goal, t);
+        var look = MathUtil.LookRotation(Vector3.Normalize(lookAt - Transform.Position), Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, t);
+    }
+
+    // The balloons still to come on the thrower's patch, else the next way point; with how far they spread.
+    static (Vector3 Focus, float Spread) Focus(PlayerController thrower, Vector3 feet, GroundPatch[] patches)
+    {
+        var sum = Vector3.Zero;
+        var count = 0;
+        var far = 0f;
+        for (var p = 0; p < patches.Length; p++)
+        {
+            var patch = patches[p];
+            if (!patch.Arrived || patch.Cleared) continue;
+            for (var i = 0; i < patch.balloons.Count; i++)
+            {
+                var b = patch.balloons[i];
+                if (!Exists(b) || b.Popped) continue;
+                var at = b.Transform.Position;
+                sum += at;
+                count++;
+                far = MathF.Max(far, Vector3.Distance(feet, at));
+            }
+        }
+        if (count > 0) return (sum / count, MathF.Max(0f, far - 4f));
+        return (Exists(thrower.nextPoint) ? thrower.nextPoint.Position : feet + Vector3.UnitZ, 0f);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Skarvel;
+
+/// <summary>A thrown knife: pushed along its nose toward the aimed point every physics step, it pops what it hits and goes.</summary>
+public sealed class Projectile : Behaviour
+{
+    public float Life = 5f;
+    public Rigidbody? rbody;
+
+    /// <summary>Impulse per second of physics time along the knife's nose.</summary>
+    public float maxForce = 5f;
+
+    public Vector3 target;
+    public bool haveTarget;
+
+    /// <summary>The model that spins end over end as the knife flies; the body itself keeps its nose on the target.</summary>
+    public Transform? Spinner;
+
+    /// <summary>Turns of the model a second.</summary>
+    public float spinTurns = 3f;
+
+    protected override void Awake() => rbody = GameObject.GetComponent<Rigidbody>();
+
+    protected override void Start() => Destroy(GameObject, Life);
+
+    protected override void Update() => Spinner?.Rotate(new Vector3(spinTurns * 360f * Time.DeltaTime, 0f, 0f));
+
+    protected override void FixedUpdate()
+    {
+        if (!haveTarget || !Exists(rbody)) return;
+        var toTarget = target - Transform.Position;
+        if (toTarget.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(toTarget), Vector3.UnitY);
+        rbody.AddRelativeForce(Vector3.UnitZ * maxForce * Time.FixedDeltaTime, ForceMode.Impulse);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other.GetComponent<balloon>() is { } hitBalloon) hitBalloon.Explode();
+        else if (other.GetComponent<Heart>() is { } heart)
+        {
+            GameManager._instance?.ActivateSlowMo();
+            heart.Explode();
+        }
+        Destroy(GameObject);
+    }
+}

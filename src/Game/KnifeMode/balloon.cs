@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Skarvel;
+
+/// <summary>
+/// An enemy balloon: it floats down under its parachute, lands on its patch, runs at the thrower on the walkable
+/// ground and strikes, which loses the level. A knife or a blast pops it.
+/// </summary>
+#pragma warning disable CS8981 // the balloon keeps the lower-case name the rest of the game knows it by
+public sealed class balloon : Behaviour
+#pragma warning restore CS8981
+{
+    /// <summary>"State" while floating down.</summary>
+    public const float Floating = 0f;
+
+    /// <summary>"State" while standing (landed, or after a strike).</summary>
+    public const float Standing = 0.33f;
+
+    /// <summary>"State" while running at the thrower.</summary>
+    public const float Running = 0.66f;
+
+    /// <summary>Seconds a landed balloon stands before it restarts and runs.</summary>
+    public const float LandedSeconds = 1f;
+
+    /// <summary>Seconds a popped balloon lasts before it goes.</summary>
+    public const float PopSeconds = 0.1f;
+
+    public float radius = 0.055f;
+    public float height = 0.05f;
+    public float speed = 1f;
+    public float stopDistance = 0.85f;
+    public float baseOffset;
+    public GameObject? target;
+    public bool reActivated;
+    public GroundPatch? Patch;
+    public GameObject? explodeEffect;
+    public GameObject? parachute;
+    public NavMeshAgent? agent;
+    public Animator? anim;
+
+    /// <summary>Fastest fall with the parachute open, units a second: it floats down however strong gravity gets.</summary>
+    public float parachuteFallSpeed = 2.5f;
+
+    /// <summary>What shows the balloon; hidden the moment it pops.</summary>
+    public GameObject? Model;
+
+    [NotCopied] bool popped;
+    [NotCopied] bool landed;
+    [NotCopied] Rigidbody? body;
+
+    /// <summary>True once it has popped; it counts as a kill once only.</summary>
+    public bool Popped => popped;
+
+    /// <summary>True once it has touched its patch.</summary>
+    public bool Landed => landed;
+
+    protected override void Awake() => body = GameObject.GetComponent<Rigidbody>();
+
+    protected override void Start() => anim?.SetFloat("State", Floating);
+
+    protected override void OnEnable()
+    {
+        if (Exists(target) && Exists(agent) && agent.IsOnNavMesh) agent.SetDestination(target.Transform.Position);
+    }
+
+    protected override void Update()
+    {
+        var manager = GameManager._instance;
+        if (!Exists(target) || !Exists(manager) || manager.isGameOver || !Exists(agent) || !agent.IsOnNavMesh || popped) return;
+        // Just landed, it has nowhere to go yet: a distance of nothing left must not read as being at the thrower.
+        if (!agent.HasPath) return;
+        if (agent.RemainingDistance > stopDistance) anim?.SetFloat("State", Running);
+        else anim?.SetBool("Attack", true);
+    }
+
+    // The parachute is a brake: below its speed the balloon falls freely, above it the canopy holds it back.
+    protected override void FixedUpdate()
+    {
+        if (landed || !Exists(body) || body.IsKinematic) return;
+        var v = body.Velocity;
+        if (v.Y < -parachuteFallSpeed) body.Velocity = new Vector3(v.X, -parachuteFallSpeed, v.Z);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (popped || collision.GameObject.GetComponent<GroundPatch>() is not { } patch) return;
+        landed = true;
+        parachute?.SetActive(false);
+        if (!Exists(agent)) agent = GameObject.GetComponent<NavMeshAgent>();
+        if (!Exists(agent)) agent = GameObject.AddComponent<NavMeshAgent>();
+        agent.BaseOffset = baseOffset;
+        agent.Speed = speed;
+        agent.Height = height;
+        agent.Radius = radius;
+        agent.StoppingDistance = stopDistance;
+        anim?.SetFloat("State", Standing);
+        if (Exists(target) && !reActivated) StartRoutine(Disable(patch));
+    }
+
+    /// <summary>Stands a moment after landing, then restarts through its patch so that it wakes with its agent in place.</summary>
+    public IEnumerator Disable(GroundPatch p)
+    {
+        yield return Wait.Seconds(LandedSeconds);
+        p.ActivateBaloons();
+        reActivated = true;
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>The strike of the attack: loses the level unless it is already decided.</summary>
+    public void Attack()
+    {
+        anim?.SetBool("Attack", false);
+        anim?.SetFloat("State", Standing);
+        var manager = GameManager._instance;
+        if (!Exists(manager) || manager.isGameOver) return;
+        manager.NoteLoss(LevelLoss.BalloonStrike);
+        StartRoutine(manager.PreFailed());
+    }
+
+    /// <summary>Pops: the effect shows, the patch counts a kill, and the balloon goes a moment later.</summary>
+    public void Explode()
+    {
+        if (popped) return;
+        popped = true;
+        if (Exists(explodeEffect)) Instantiate(explodeEffect, Transform.Position + Vector3.UnitY * 0.6f, Quaternion.Identity).SetActive(true);
+        Model?.SetActive(false);
+        parachute?.SetActive(false);
+        if (GameObject.GetComponent<Collider>() is { } collider) collider.Enabled = false;
+        if (Exists(agent)) agent.IsStopped = true;
+        Patch?.CheckTargets();
+        Destroy(GameObject, PopSeconds);
+    }
+
+    /// <summary>Counts this balloon as a kill on its patch (free for an animation to call).</summary>
+    public void Checktarget() => Patch?.CheckTargets();
+}

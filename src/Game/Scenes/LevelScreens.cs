@@ -1,0 +1,146 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.TaskLevels;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>
+/// The screens every level shares, whichever mode it is: pause, fail, complete, skip-level and loading, each a
+/// dimmed full-window screen with a card. Buttons bind by name to the level manager's operations, which both
+/// level managers name alike; each screen is built hidden and handed back for the manager to hold.
+/// </summary>
+internal static class LevelScreens
+{
+    /// <summary>The size of a card's main buttons.</summary>
+    public static readonly Vector2 Wide = new(540f, 124f);
+
+    public static GameObject Pause(Transform canvas, Behaviour manager)
+    {
+        var (screen, card) = Frame(canvas, "PauseScreen", new Vector2(780f, 940f));
+        Title(card, "Paused", -360f);
+        UiKit.Label(card, "Subtitle", "Take a breather!", 40f, Palette.InkSoft, size: new Vector2(700f, 60f), offset: new Vector2(0f, -275f));
+        Bound(card, "ResumeLevel", "Resume", Wide, new Vector2(0f, -150f), Palette.Teal, manager, "ResumeLevel")
+            .GetComponent<Button>()!.FocusFirst = true;
+        Bound(card, "Restartlevel", "Restart", Wide, new Vector2(0f, 0f), Palette.Sun, manager, "Restartlevel",
+            Palette.Ink);
+        // The settings button (150) is added once the settings screen is built.
+        Bound(card, "Home", "Home", Wide, new Vector2(0f, 300f), Palette.Coral, manager, "Home");
+        return screen;
+    }
+
+    public static GameObject Fail(Transform canvas, Behaviour manager, string body = "Don't worry, you can try it again!")
+    {
+        var (screen, card) = Frame(canvas, "FailScreen", new Vector2(940f, 720f));
+        Title(card, "Level failed", -230f, Palette.Berry);
+        Body(card, body, -110f);
+        Bound(card, "Restartlevel", "Try again", Wide, new Vector2(0f, 80f), Palette.Teal, manager, "Restartlevel")
+            .GetComponent<Button>()!.FocusFirst = true;
+        Bound(card, "Home", "Home", Wide, new Vector2(0f, 240f), Palette.Coral, manager, "Home");
+        return screen;
+    }
+
+    /// <summary>The win: stars, the level's number and name, the coins and the spin it paid, coins flying into the new balance.</summary>
+    public static GameObject Complete(Transform canvas, Behaviour manager)
+    {
+        var (screen, card) = Frame(canvas, "CompleteScreen", new Vector2(1160f, 840f));
+        var stars = new List<Image>();
+        foreach (var (x, size, y) in new[] { (-170f, 130f, -300f), (0f, 170f, -330f), (170f, 130f, -300f) })
+            stars.Add(UiKit.Picture(card, "Star", GameSprites.Star, new Vector2(size, size), offset: new Vector2(x, y)));
+        var title = UiKit.Label(card, "CompleteTitle", "", 72f, Palette.Ink, bold: true, size: new Vector2(1060f, 90f), offset: new Vector2(0f, -190f));
+        var number = title.GameObject.AddComponent<LevelNumberLabel>();
+        number.format = number.namedFormat = "Level {0} complete!";
+        var name = UiKit.Label(card, "CompleteName", "", 44f, Palette.InkSoft, bold: true, size: new Vector2(1060f, 56f), offset: new Vector2(0f, -122f));
+        var named = name.GameObject.AddComponent<LevelNumberLabel>();
+        named.format = "";
+        named.namedFormat = "{1}";
+
+        var rewards = UiKit.Card(card, "Rewards", new Vector2(820f, 170f), offset: new Vector2(0f, -5f), color: Palette.Cream);
+        rewards.GetComponent<Image>()!.Shadow = false;
+        var earned = UiKit.CoinAmount(rewards.Transform, "CoinsEarned", "+" + LevelProgress.CoinsPerLevel, 96f, new Vector2(0.3f, 0.5f));
+        UiKit.Picture(rewards.Transform, "SpinIcon", GameSprites.Star, new Vector2(90f, 90f), new Vector2(0.62f, 0.5f));
+        UiKit.Label(rewards.Transform, "SpinsEarned", $"+{LevelProgress.SpinsPerLevel} spin", 64f, Palette.Ink, bold: true, TextAnchor.MiddleLeft,
+            new Vector2(260f, 100f), new Vector2(0.62f, 0.5f), new Vector2(190f, 0f));
+        var balance = UiKit.Label(card, "CoinBalance", "", 38f, Palette.InkSoft, size: new Vector2(900f, 60f), offset: new Vector2(0f, 110f));
+        var balanceLabel = balance.GameObject.AddComponent<CoinBalanceLabel>();
+        balanceLabel.format = "You now have {0} coins";
+
+        Bound(card, "RetryComplete", "Retry", new Vector2(300f, 120f), new Vector2(-360f, 270f), Palette.Sun, manager,
+            "RetryComplete", Palette.Ink);
+        Bound(card, "NextLevel", "Next level", new Vector2(380f, 134f), new Vector2(0f, 270f), Palette.Teal, manager,
+            "NextLevel").GetComponent<Button>()!.FocusFirst = true;
+        Bound(card, "HomeComplete", "Home", new Vector2(300f, 120f), new Vector2(360f, 270f), Palette.Coral, manager,
+            "HomeComplete");
+        Celebration(screen, stars, earned, balance, balanceLabel);
+        return screen;
+    }
+
+    // Drawn over the card: stars popping in, coins flying into the balance, confetti.
+    static void Celebration(GameObject screen, List<Image> stars, Text earned, Text balance, CoinBalanceLabel balanceLabel)
+    {
+        var layer = new GameObject("Celebration", screen.Transform).AddComponent<RectTransform>().Stretch();
+        var party = screen.AddComponent<CompleteCelebration>();
+        party.Stars = stars.ToArray();
+        party.CoinsFrom = earned.Transform.Parent!.Find("CoinIcon")!.GameObject.GetComponent<RectTransform>();
+        party.CoinsTo = balance.GameObject.GetComponent<RectTransform>();
+        party.Balance = balanceLabel;
+        party.Layer = layer;
+        party.CoinSprite = GameSprites.Coin;
+        party.ConfettiColors = new[] { Palette.Coral, Palette.Sun, Palette.Teal, Palette.Sky, Palette.Berry, Palette.Plum };
+    }
+
+    public static GameObject SkipLevel(Transform canvas, Behaviour manager)
+    {
+        var (screen, card) = Frame(canvas, "SkipLevelScreen", new Vector2(1000f, 700f));
+        Title(card, "Skip this level?", -210f);
+        Body(card, "Watch a short video to skip ahead to the next level.", -80f);
+        Bound(card, "SkipLevelOnRewardedAd", "Watch video", Wide, new Vector2(0f, 100f), Palette.Teal, manager,
+            "SkipLevelOnRewardedAd");
+        Bound(card, "CancelSkipLevel", "Not now", Wide, new Vector2(0f, 250f), Palette.Cream, manager,
+            "CancelSkipLevel", Palette.Ink).GetComponent<Button>()!.FocusFirst = true;
+        return screen;
+    }
+
+    public static (GameObject Screen, Slider Bar) Loading(Transform canvas)
+    {
+        var screen = UiKit.Screen(canvas, "LoadingScreen", dim: false);
+        screen.AddComponent<Image>().Color = Palette.Cream;
+        UiKit.Picture(screen.Transform, "LoadingDot", GameSprites.Coin, new Vector2(140f, 140f), new Vector2(0.5f, 0.36f));
+        UiKit.Label(screen.Transform, "LoadingLabel", "Loading...", 84f, Palette.Ink, bold: true, size: new Vector2(1000f, 120f),
+            anchor: new Vector2(0.5f, 0.5f));
+        var bar = UiKit.Slider(screen.Transform, "loadingBar", new Vector2(900f, 44f), new Vector2(0.5f, 0.62f), fill: Palette.Teal);
+        bar.Interactable = false;
+        return (screen, bar);
+    }
+
+    /// <summary>The settings screen, opened from the pause screen's Settings button.</summary>
+    public static void Settings(Transform canvas, GameObject pauseScreen)
+    {
+        var settings = SettingsScreen.Build(canvas);
+        Bound(pauseScreen.Transform.Find("Card")!, nameof(SettingsMenu.OpenSettings), "Settings", Wide, new Vector2(0f, 150f), Palette.Sky, settings,
+            nameof(SettingsMenu.OpenSettings));
+    }
+
+    /// <summary>A hidden dimmed screen holding one card of <paramref name="size"/>.</summary>
+    public static (GameObject Screen, Transform Card) Frame(Transform canvas, string name, Vector2 size)
+    {
+        var screen = UiKit.Screen(canvas, name);
+        var card = UiKit.Card(screen.Transform, "Card", size);
+        return (screen, card.Transform);
+    }
+
+    public static void Title(Transform card, string text, float y, Color? color = null) =>
+        UiKit.Label(card, "Title", text, 80f, color ?? Palette.Ink, bold: true, size: new Vector2(900f, 110f), offset: new Vector2(0f, y));
+
+    public static void Body(Transform card, string text, float y) =>
+        UiKit.Label(card, "Body", text, 44f, Palette.InkSoft, size: new Vector2(860f, 130f), offset: new Vector2(0f, y));
+
+    /// <summary>A card button named <paramref name="name"/> that calls the manager's <paramref name="operation"/>.</summary>
+    public static GameObject Bound(Transform parent, string name, string label, Vector2 size, Vector2 offset, Color color, Behaviour manager,
+        string operation, Color? labelColor = null)
+    {
+        var button = UiKit.Button(parent, name, label, size, offset: offset, color: color, labelColor: labelColor, fontSize: 52f);
+        button.OnClick.Bind(manager, operation);
+        return button.GameObject;
+    }
+}

@@ -1,0 +1,46 @@
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Scenes;
+using Xunit.Abstractions;
+
+namespace TinyTrouble.Game.Tests.KnifeMode;
+
+/// <summary>
+/// Every knife level the game ships, played by three bots through the screen: the aim bot wins it, the idle bot is
+/// struck by a balloon, and the heart bot loses by the heart. Each run prints its result.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class ShippedKnifeLevelTests
+{
+    readonly ITestOutputHelper output;
+
+    public ShippedKnifeLevelTests(ITestOutputHelper output) => this.output = output;
+
+    public static TheoryData<int> ShippedLevels()
+    {
+        var levels = new TheoryData<int>();
+        foreach (var slot in KnifeLevelCatalog.Load(GameScenes.DefaultContentDirectory, KnifeLevelCatalog.FirstKnifeMode)) levels.Add(slot.Level);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_aim_bot_wins(int level) => Play(level, "aim bot", KnifeBots.Aim, KnifeOutcome.Won);
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_idle_bot_is_struck_by_a_balloon(int level) => Play(level, "idle bot", KnifeBots.Idle, KnifeOutcome.StruckByBalloon);
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_heart_bot_loses_by_the_heart(int level) => Play(level, "heart bot", KnifeBots.TapHeart, KnifeOutcome.HeartHit);
+
+    void Play(int level, string bot, Func<KnifeLevelRun, double, KnifeOutcome> play, KnifeOutcome expected)
+    {
+        using var run = KnifeLevelRun.Shipped(level);
+        var started = run.Host.Now;
+        var outcome = play(run, 240);
+        output.WriteLine($"mode 2 level {level}: {bot} {outcome} after {run.Host.Now - started:0.0} s of play");
+        Assert.Equal(expected, outcome);
+        Assert.Equal(expected == KnifeOutcome.Won ? 500 : 0, run.Pref("Coins"));
+    }
+}
