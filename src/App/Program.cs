@@ -60,10 +60,16 @@ public static class Program
             : DesktopLauncher.Run(options, dataPath, output, errors);
     }
 
-    // --mode and --level with --scene Gameplay must name a level that can be played.
+    // --mode and --level with --scene Gameplay or Skarvel must name a level of that scene that can be played.
     static string? TaskLevelProblem(LaunchOptions options)
     {
-        if (options.Scene != TinyTrouble.Game.Scenes.GameScenes.Gameplay || (options.Mode is null && options.Level is null)) return null;
-        return TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithTaskLevel(AppScenes.Setup(options), options.Mode ?? 0, options.Level ?? 0);
+        if (options.Mode is null && options.Level is null) return null;
+        var (mode, level) = (options.Mode ?? 0, options.Level ?? 0);
+        return options.Scene switch
+        {
+            TinyTrouble.Game.Scenes.GameScenes.Gameplay => TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithTaskLevel(AppScenes.Setup(options), mode, level),
+            TinyTrouble.Game.Scenes.GameScenes.Skarvel => TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithKnifeLevel(AppScenes.Setup(options), mode, level),
+            _ => null,
+        };
     }
 }
