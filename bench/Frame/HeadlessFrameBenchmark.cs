@@ -8,14 +8,15 @@ using TinyTrouble.Game.Scenes;
 namespace TinyTrouble.Bench.Frame;
 
 /// <summary>
-/// Headless frame cost and bytes allocated per steady frame in the menu and in every shipped level of the task
-/// modes (in play, after the objective screen), warmed up first. The busiest level of each mode is the one with the
+/// Headless frame cost and bytes allocated per steady frame in the menu, in every shipped level of the task
+/// modes (in play, after the objective screen) and of the knife mode (balloons falling and running), warmed up first. The busiest level of each mode is the one with the
 /// highest median.
 /// </summary>
 public static class HeadlessFrameBenchmark
 {
     const int WarmUp = 600;
     static int Timed = 600;
+    const int KnifeWarmUp = 60, KnifeTimed = 300;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -31,6 +32,11 @@ public static class HeadlessFrameBenchmark
         for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
             foreach (var slot in TaskLevelCatalog.Load(Content ?? GameScenes.DefaultContentDirectory, mode))
                 Report(output, $"mode {mode} level {slot.Level}", Measure(GameScenes.Gameplay, mode, slot.Level));
+        // A knife level is busiest while its first balloons fall and run (the idle bench loses it to a strike
+        // after about twelve seconds), so it is warmed up one second and timed over the next ten.
+        var knifeMode = KnifeLevelCatalog.FirstKnifeMode;
+        foreach (var slot in KnifeLevelCatalog.Load(Content ?? GameScenes.DefaultContentDirectory, knifeMode))
+            Report(output, $"mode {knifeMode} level {slot.Level}", Measure(GameScenes.Skarvel, knifeMode, slot.Level, KnifeWarmUp, KnifeTimed));
         return 0;
     }
 
@@ -55,7 +61,9 @@ public static class HeadlessFrameBenchmark
         output.WriteLine($"  {name,-21} | {m.Times.Median,9:F3} | {m.Times.P95,6:F3} | {m.Bytes,11:F0}");
 
     /// <summary>Runs a scene headless and times its steady frames; a task level is started through its objective screen.</summary>
-    public static (FrameTimes Times, double Bytes) Measure(string scene, int? mode, int? level)
+    public static (FrameTimes Times, double Bytes) Measure(string scene, int? mode, int? level) => Measure(scene, mode, level, WarmUp, Timed);
+
+    static (FrameTimes Times, double Bytes) Measure(string scene, int? mode, int? level, int warmUp, int timed)
     {
         var options = new LaunchOptions { Mode = mode, Level = level, Seed = 1, Headless = true, Content = Content };
         var data = Path.Combine(Path.GetTempPath(), "tinytrouble-bench-" + Guid.NewGuid().ToString("N"));
@@ -65,13 +73,13 @@ public static class HeadlessFrameBenchmark
             using var host = new HeadlessHost(GameHostOptions.For(options, data, scene, 1920, 1080));
             host.Step();
             if (mode is not null) PressStart(host);
-            for (var i = 0; i < WarmUp; i++) host.Step();
+            for (var i = 0; i < warmUp; i++) host.Step();
             Sampled?.Start();
             // Counted apart from the timing, whose own samples would count too.
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Timed; i++) host.Step();
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Timed;
-            return (FrameTimes.Measure(host.Step, 0, Timed), bytes);
+            for (var i = 0; i < timed; i++) host.Step();
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)timed;
+            return (FrameTimes.Measure(host.Step, 0, timed), bytes);
         }
         finally
         {

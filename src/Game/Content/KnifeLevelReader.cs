@@ -38,6 +38,9 @@ public static class KnifeLevelReader
     /// <summary>Strength of an explodable's blast when the file gives none.</summary>
     public const float DefaultBlastForce = 10f;
 
+    /// <summary>How far beside a barrel a balloon must fall.</summary>
+    public const float BalloonOverBarrel = 0.9f;
+
     /// <summary>How close to its patch's edge a way point or a barrel may stand.</summary>
     const float EdgeMargin = 0.4f;
 
@@ -82,6 +85,10 @@ public static class KnifeLevelReader
         var hearts = patch.Objects("Hearts", optional: true, MaxOnPatch).Select(ReadHeart).ToList();
         var explodables = patch.Objects("Explodables", optional: true, MaxOnPatch).Select(e => ReadExplodable(e, size)).ToList();
         patch.RejectUnknown();
+        for (var b = 0; b < balloons.Count; b++)
+            foreach (var barrel in explodables)
+                if (Vector2.Distance(new Vector2(balloons[b].Position.X, balloons[b].Position.Z), new Vector2(barrel.Position.X, barrel.Position.Z)) < BalloonOverBarrel)
+                    throw patch.Error($"{patch.PathOf("Balloons")}[{b}].Position", $"is over a barrel: a balloon must fall at least {Format(BalloonOverBarrel)} beside one, or it lands on the barrel instead of the ground");
         return new PatchData(position, size, look, balloons, hearts, explodables);
     }
 

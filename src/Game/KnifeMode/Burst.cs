@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Skarvel;
 
@@ -46,7 +47,7 @@ public sealed class Burst : Behaviour
             sizes.Add(piece.LocalScale);
         }
         if (Exists(Ring)) ringSize = Ring.LocalScale;
-        if (Exists(Sound) && GameObject.GetComponent<AudioSource>() is { } source) source.PlayOneShot(Sound);
+        if (Exists(Sound) && DataHolder.SoundFx == 0 && GameObject.GetComponent<AudioSource>() is { } source) source.PlayOneShot(Sound);
         Destroy(GameObject, Life);
     }
 

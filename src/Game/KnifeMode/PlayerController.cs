@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.KnifeMode;
+using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Skarvel;
 
@@ -123,7 +124,8 @@ public sealed class PlayerController : Behaviour
         }
         shoot = false;
         anim?.SetBool("Shoot", false);
-        audioPlayer?.Play();
+        // The effects switch of the settings silences the throw like every other sound.
+        if (DataHolder.SoundFx == 0) audioPlayer?.Play();
     }
 
     /// <summary>One walking step toward <paramref name="targetPoint"/>, stopping exactly on it.</summary>

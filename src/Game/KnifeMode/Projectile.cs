@@ -21,6 +21,9 @@ public sealed class Projectile : Behaviour
     /// <summary>Turns of the model a second.</summary>
     public float spinTurns = 3f;
 
+    /// <summary>A knife this close to its point has arrived: what it aimed at has moved or gone, and it drops out there.</summary>
+    public const float ArrivedDistance = 0.25f;
+
     protected override void Awake() => rbody = GameObject.GetComponent<Rigidbody>();
 
     protected override void Start() => Destroy(GameObject, Life);
@@ -31,6 +34,13 @@ public sealed class Projectile : Behaviour
     {
         if (!haveTarget || !Exists(rbody)) return;
         var toTarget = target - Transform.Position;
+        // Steering on past its point would send it circling there until it struck whatever came near.
+        if (toTarget.LengthSquared() < ArrivedDistance * ArrivedDistance)
+        {
+            haveTarget = false;
+            Destroy(GameObject);
+            return;
+        }
         if (toTarget.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(toTarget), Vector3.UnitY);
         rbody.AddRelativeForce(Vector3.UnitZ * maxForce * Time.FixedDeltaTime, ForceMode.Impulse);
     }

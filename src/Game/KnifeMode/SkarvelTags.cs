@@ -44,10 +44,15 @@ public static class SkarvelLayers
     /// <summary>What a blast reaches.</summary>
     public static int BlastMask => LayerMask.Of(Balloons);
 
-    /// <summary>Knives fly out of the thrower's hand and past other knives; balloons pass through the thrower's volumes.</summary>
+    /// <summary>
+    /// Knives fly out of the thrower's hand and past other knives. The thrower walks past hearts and barrels and is
+    /// never a perch for a falling balloon: a balloon that drops onto it slides down to the patch and lands there.
+    /// </summary>
     public static void SetUp()
     {
         Physics.IgnoreLayerCollision(Knives, Thrower);
         Physics.IgnoreLayerCollision(Knives, Knives);
+        Physics.IgnoreLayerCollision(Thrower, Targets);
+        Physics.IgnoreLayerCollision(Thrower, Balloons);
     }
 }

@@ -80,6 +80,7 @@ public static class GameplayLaunch
             };
         }));
         SlingshotScenarioCommands.Register(commands);
+        KnifeScenarioCommands.Register(commands);
         KidScenarioCommands.Register(commands);
         Services.AdScenarioCommands.Register(commands);
         RewardScenarioCommands.Register(commands);

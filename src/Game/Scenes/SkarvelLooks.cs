@@ -268,7 +268,7 @@ internal sealed class SkarvelLooks
     }
 
     /// <summary>A pop: shreds of rubber in the balloon's colours and a white ring, with the pop sound.</summary>
-    public GameObject Pop() => BurstOf("Pop", BalloonColours, pieces: 12, size: 0.16f, ring: Color.White, life: 0.6f, speed: 5f,
+    public GameObject Pop() => BurstOf("Pop", BalloonColours, pieces: 16, size: 0.24f, ring: Color.White, life: 0.6f, speed: 5f,
         sound: SkarvelSounds.Pop);
 
     /// <summary>A blast: fire-coloured chunks, a wide orange ring and a boom.</summary>
@@ -289,7 +289,7 @@ internal sealed class SkarvelLooks
             GameplayShapes.Piece(root.Transform, "Piece", mesh, Vector3.Zero, new Vector3(size, size * 0.6f, size * 0.3f),
                 shapes.Paint(colours[i % colours.Length], glow: true));
         }
-        var halo = GameplayShapes.Piece(root.Transform, "Ring", Mesh.Sphere, Vector3.Zero, new Vector3(0.6f),
+        var halo = GameplayShapes.Piece(root.Transform, "Ring", Mesh.Sphere, Vector3.Zero, new Vector3(0.9f),
             new Material(ring.WithAlpha(0.55f), "Ring") { Blend = BlendMode.Transparent, Unlit = true });
         var burst = root.AddComponent<Burst>();
         burst.Life = life;

@@ -40,7 +40,8 @@ public sealed class CompleteCelebration : Behaviour
     protected override void OnEnable()
     {
         clock = 0f;
-        earned = Exists(GameManager.Instance) ? GameManager.Instance.EarnedStars : 0;
+        // A knife level has no clock to beat: clearing the course is the whole of it.
+        earned = Exists(GameManager.Instance) ? GameManager.Instance.EarnedStars : Exists(Skarvel.GameManager._instance) ? 3 : 0;
         for (var i = 0; i < Stars.Length; i++)
             if (Exists(Stars[i]))
             {

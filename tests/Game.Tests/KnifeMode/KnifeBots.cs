@@ -78,7 +78,8 @@ public static class KnifeBots
         {
             if (b.Popped) continue;
             var aim = b.Transform.Position + Vector3.UnitY * 0.6f;
-            if (!InView(aim) || !ClearOf(hearts, hand, aim) || !FirstHit(aim, b.GameObject)) continue;
+            // A player keeps the knife's line and the line of sight clear of hearts: the balloon moves a little between the tap and the throw.
+            if (!InView(aim) || !ClearOf(hearts, hand, aim) || !ClearOf(hearts, Camera.Main!.Transform.Position, aim) || !FirstHit(aim, b.GameObject)) continue;
             var distance = Vector3.Distance(hand, aim);
             if (distance < bestDistance)
             {

@@ -22,6 +22,14 @@ public sealed class ShippedKnifeLevelTests
         return levels;
     }
 
+    [Fact]
+    public void The_game_ships_at_least_fifteen_knife_levels_and_every_file_reads()
+    {
+        var slots = KnifeLevelCatalog.Load(GameScenes.DefaultContentDirectory, KnifeLevelCatalog.FirstKnifeMode);
+        Assert.True(slots.Count >= 15, $"mode 2 ships {slots.Count} levels");
+        Assert.All(slots, s => Assert.Null(s.Problem));
+    }
+
     [Theory]
     [MemberData(nameof(ShippedLevels))]
     public void The_aim_bot_wins(int level) => Play(level, "aim bot", KnifeBots.Aim, KnifeOutcome.Won);

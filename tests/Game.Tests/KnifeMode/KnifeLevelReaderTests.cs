@@ -1,0 +1,70 @@
+using TinyTrouble.Game.Content;
+
+namespace TinyTrouble.Game.Tests.KnifeMode;
+
+/// <summary>The knife level loader: a good course reads, and each mistake is named by its place and reason.</summary>
+public sealed class KnifeLevelReaderTests
+{
+    const string File = "levels/mode2/level7.json";
+
+    // A patch at the origin with one balloon, a stop, a jump to a second patch 12 ahead, and the flag.
+    static string Level(string patch0Extra = "", string patch1 = "{ \"Position\": [0, 0, 12] }", string course = DefaultCourse) => $$"""
+        {
+          "Patches": [
+            { "Position": [0, 0, 0], "Balloons": [ { "Position": [0, 2, 2] } ] {{patch0Extra}} },
+            {{patch1}}
+          ],
+          "Course": {{course}}
+        }
+        """;
+
+    const string DefaultCourse = """
+        [ { "Kind": "Start", "Position": [0, -3] }, { "Kind": "Jump", "Position": [0, 3] },
+          { "Kind": "Stop", "Patch": 1, "Position": [0, -3] }, { "Kind": "Final", "Patch": 1, "Position": [0, 3] } ]
+        """;
+
+    [Fact]
+    public void A_course_reads_with_its_defaults()
+    {
+        var level = KnifeLevelReader.Read(Level(", \"Explodables\": [ { \"Position\": [2, 2] } ]"), File);
+        Assert.Equal(2, level.Patches.Count);
+        Assert.Equal(KnifeLevelReader.DefaultPatchSize, level.Patches[0].Size);
+        Assert.Equal(KnifeLevelReader.DefaultBalloonSpeed, level.Patches[0].Balloons[0].Speed);
+        Assert.Equal(KnifeLevelReader.DefaultBlastRadius, level.Patches[0].Explodables[0].Radius);
+        Assert.Equal(new[] { CoursePointKind.Start, CoursePointKind.Jump, CoursePointKind.Stop, CoursePointKind.Final }, level.Course.Select(c => c.Kind));
+        Assert.Equal(KnifeLevelReader.DefaultJumpHeight, level.Course[1].Height);
+    }
+
+    public static TheoryData<string, string, string> Mistakes => new()
+    {
+        { "{ \"Patches\": [ ] , \"Course\": [] }", "Patches", "must hold at least one patch" },
+        { Level(", \"Size\": [2, 8]"), "Patches[0].Size", "must be from 3 to 60" },
+        { Level(", \"Look\": \"Lava\""), "Patches[0].Look", "\"Lava\" is not a look" },
+        { Level().Replace("[0, 2, 2]", "[0, 0.5, 2]"), "Patches[0].Balloons[0].Position", "at least 1 above the patch" },
+        { Level().Replace("[0, 2, 2]", "[0, 2, 3.8]"), "Patches[0].Balloons[0].Position", "must lie over its patch" },
+        { Level(", \"Explodables\": [ { \"Position\": [0, 2.3] } ]"), "Patches[0].Balloons[0].Position", "is over a barrel" },
+        { Level(", \"Hearts\": [ { \"Position\": [0, 0.1, 1] } ]"), "Patches[0].Hearts[0].Position", "at least 0.3 above" },
+        { Level(course: "[ { \"Kind\": \"Stop\", \"Position\": [0, 0] }, { \"Kind\": \"Final\", \"Position\": [0, 3] } ]"), "Course[0].Kind", "must be Start" },
+        { Level(course: "[ { \"Kind\": \"Start\", \"Position\": [0, 0] }, { \"Kind\": \"Stop\", \"Position\": [0, 3] } ]"), "Course[1].Kind", "must be Final" },
+        { Level(course: "[ { \"Kind\": \"Start\", \"Position\": [0, 0] }, { \"Kind\": \"Hop\", \"Position\": [0, 3] } ]"), "Course[1].Kind", "\"Hop\" is not a kind of way point" },
+        { Level(course: "[ { \"Kind\": \"Start\", \"Position\": [0, 0] }, { \"Kind\": \"Final\", \"Patch\": 2, \"Position\": [0, 3] } ]"), "Course[1].Patch", "must be the number of a patch" },
+        { Level(course: "[ { \"Kind\": \"Start\", \"Position\": [0, 4] }, { \"Kind\": \"Final\", \"Position\": [0, 3] } ]"), "Course[0].Position", "must stand on patch 0" },
+        { Level(course: "[ { \"Kind\": \"Start\", \"Position\": [0, 0] }, { \"Kind\": \"Final\", \"Patch\": 1, \"Position\": [0, 0] } ]"), "Course[1].Patch", "cannot be walked to from patch 0" },
+        { Level(patch1: "{ \"Position\": [0, 4, 12] }"), "Course[2]", "Height (4) must be at least 4.5" },
+        { Level(course: "[ { \"Kind\": \"Start\", \"Position\": [0, 0] }, { \"Kind\": \"Jump\", \"Position\": [0, 3] }, { \"Kind\": \"Final\", \"Position\": [0, -2] } ]"), "Course[2].Patch", "must land on another patch" },
+        { Level(patch1: "{ \"Position\": [0, 0, 12], \"Balloons\": [ { \"Position\": [0, 2, 0] } ] }",
+            course: "[ { \"Kind\": \"Start\", \"Position\": [0, 0] }, { \"Kind\": \"Final\", \"Position\": [0, 3] } ]"), "Patches[1]", "the course never reaches it" },
+        { Level().Replace("\"Kind\": \"Jump\"", "\"Kind\": \"Jump\", \"Hieght\": 5"), "Course[1].Hieght", "is not a field here" },
+        { "{ \"Patches\": [ { \"Position\": [0, 0, 0] } ", "line 1, column", "is not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_mistake_names_the_file_the_place_and_the_reason(string text, string place, string reason)
+    {
+        var error = Assert.Throws<LevelFileError>(() => KnifeLevelReader.Read(text, File));
+        Assert.Equal(File, error.File);
+        Assert.StartsWith(place, error.Place);
+        Assert.Contains(reason, error.Reason);
+    }
+}

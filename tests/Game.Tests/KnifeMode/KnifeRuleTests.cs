@@ -1,0 +1,264 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.KnifeMode;
+using TinyTrouble.Game.Skarvel;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.Tests.KnifeMode;
+
+/// <summary>The knife mode's rules, played in small test courses (tests/Game.Tests/content-knife) through the headless host.</summary>
+[Collection(GameCollection.Name)]
+public sealed class KnifeRuleTests
+{
+    static string Content => Path.Combine(AppContext.BaseDirectory, "content-knife");
+
+    // Test courses: 0 one balloon and a barrel; 1 a patch with three balloons; 2 no balloons at all; 3 a jump; 4 a spare level.
+    const int BarrelLevel = 0, ThreeBalloons = 1, NoBalloons = 2, JumpLevel = 3;
+
+    [Theory]
+    // across, up, flight time, upward speed, speed across
+    [InlineData(20f, 5f, 4.236f, 22.361f, 4.721f)]
+    [InlineData(10f, 0f, 4.472f, 22.361f, 2.236f)]
+    public void The_jump_solver_gives_the_worked_examples(float across, float up, float time, float upward, float speed)
+    {
+        var launch = BallisticSolver.Solve(Vector3.Zero, new Vector3(across, up, 0f), 25f, -10f);
+        Assert.Equal(time, launch.timeToTarget, 3);
+        Assert.Equal(upward, launch.inititalVelocity.Y, 3);
+        Assert.Equal(speed, launch.inititalVelocity.X, 3);
+    }
+
+    [Fact]
+    public void A_jump_point_throws_the_thrower_onto_the_next_point_within_a_centimetre()
+    {
+        using var run = KnifeLevelRun.Start(Content, JumpLevel);
+        // The test course's jump: h 25 and g −10 from the pad to a stop 5 higher and 20 ahead.
+        var thrower = run.Thrower;
+        run.RunUntil(() => thrower.Airborne, 10, "the jump");
+        var launcher = EngineObject.FindObjectsOfType<BallLauncher>().Single(l => l.bindsToPlayer);
+        var start = thrower.Transform.Position;
+        var target = launcher.target!.Position;
+        var flight = BallisticSolver.Solve(start, target, launcher.h, launcher.gravity);
+        Assert.Equal(4.236f, flight.timeToTarget, 3);
+        Assert.Equal(new Vector3(0f, -10f, 0f), Physics.Gravity);
+        // Follow the flight step by step up to the landing time; the point passed then is the landing point.
+        var previous = start;
+        var elapsed = 0.0;
+        while (elapsed + Time.FixedDeltaTime < flight.timeToTarget)
+        {
+            previous = thrower.Transform.Position;
+            run.Host.FrameSeconds = Time.FixedDeltaTime;
+            run.Step();
+            elapsed += Time.FixedDeltaTime;
+        }
+        var last = thrower.Transform.Position;
+        var expected = start + flight.inititalVelocity * (float)elapsed + 0.5f * Physics.Gravity * (float)(elapsed * elapsed);
+        Assert.True(Vector3.Distance(expected, last) < 0.01f, $"after {elapsed:0.00} s the thrower is at {last}, its arc at {expected}");
+        var landing = start + flight.inititalVelocity * flight.timeToTarget + 0.5f * Physics.Gravity * flight.timeToTarget * flight.timeToTarget;
+        Assert.True(Vector3.Distance(target, landing) < 0.01f, $"the arc lands at {landing}, the point is at {target}");
+        _ = previous;
+    }
+
+    [Fact]
+    public void The_first_jump_turns_the_drifting_gravity_into_the_jumps_own()
+    {
+        using var run = KnifeLevelRun.Start(Content, JumpLevel);
+        Assert.Equal(GameManager.DriftGravity, Physics.Gravity);
+        run.RunUntil(() => run.Thrower.Airborne, 10, "the jump");
+        Assert.Equal(new Vector3(0f, -10f, 0f), Physics.Gravity);
+    }
+
+    [Fact]
+    public void Completion_and_failure_are_exclusive_whichever_comes_first_decides()
+    {
+        using (var run = KnifeLevelRun.Start(Content, NoBalloons))
+        {
+            var manager = run.Manager;
+            manager.StartRoutine(manager.PreFailed());
+            manager.LevelCompleted();
+            manager.StartRoutine(manager.PreFailed());
+            run.RunFor(1.2);
+            Assert.True(run.IsShown("FailScreen"));
+            Assert.False(run.IsShown("CompleteScreen"));
+            Assert.Equal(0, run.Pref(PrefKeys.Coins));
+            Assert.Equal(0, run.Pref(PrefKeys.Spins));
+        }
+        using (var run = KnifeLevelRun.Start(Content, NoBalloons))
+        {
+            var manager = run.Manager;
+            manager.LevelCompleted();
+            manager.StartRoutine(manager.PreFailed());
+            run.RunFor(1.5);
+            Assert.True(run.IsShown("CompleteScreen"));
+            Assert.False(run.IsShown("FailScreen"));
+            Assert.Equal(500, run.Pref(PrefKeys.Coins));
+        }
+    }
+
+    [Theory]
+    // seconds of play before the fail screen: about 1.01 in play, ten times that while paused
+    [InlineData(false, 1.01)]
+    [InlineData(true, 10.1)]
+    public void A_failure_shows_its_screen_a_second_later_and_ten_times_later_while_paused(bool paused, double seconds)
+    {
+        using var run = KnifeLevelRun.Start(Content, NoBalloons);
+        if (paused) run.Press("LevelPause");
+        run.Manager.StartRoutine(run.Manager.PreFailed());
+        run.RunFor(seconds - 0.05);
+        Assert.False(run.IsShown("FailScreen"));
+        run.RunFor(0.1);
+        Assert.True(run.IsShown("FailScreen"));
+    }
+
+    [Theory]
+    // mode, level played, unlocked before, unlocked after, whether "Completed" + mode + level is written
+    [InlineData(2, 3, 3, 4, true)]
+    [InlineData(2, 1, 3, 3, false)]
+    [InlineData(2, 4, 3, 3, false)]
+    public void Completion_pays_every_time_and_unlocks_only_after_the_highest_level(int mode, int level, int before, int after, bool marked)
+    {
+        using var run = KnifeLevelRun.Start(Content, level, mode, () =>
+        {
+            Preferences.SetInt(PrefKeys.UnlockedLevels(mode), before);
+            Preferences.SetInt(PrefKeys.Coins, 100);
+            Preferences.SetInt(PrefKeys.Spins, 2);
+        });
+        run.Manager.LevelCompleted();
+        Assert.Equal(after, run.Pref(PrefKeys.UnlockedLevels(mode)));
+        Assert.Equal(marked, Preferences.HasKey($"Completed{mode}{level}"));
+        if (marked) Assert.Equal(1, run.Pref("Completed23"));
+        Assert.Equal(600, run.Pref(PrefKeys.Coins));
+        Assert.Equal(3, run.Pref(PrefKeys.Spins));
+    }
+
+    [Theory]
+    // level played, unlocked, where next leads (-1: home to the mode screen)
+    [InlineData(1, 4, 2)]
+    [InlineData(4, 4, -1)]
+    [InlineData(3, 1, -1)]
+    public void Next_goes_on_to_the_following_level_or_home_after_the_last_or_a_level_beyond_progress(int level, int unlocked, int next)
+    {
+        // The test content has five levels (0 to 4): level 4 is the last.
+        using var run = KnifeLevelRun.Start(Content, level, before: () => Preferences.SetInt(PrefKeys.UnlockedLevels(2), unlocked));
+        run.Manager.NextLevel();
+        run.RunFor(0.5);
+        if (next < 0)
+        {
+            Assert.Equal(1, run.Pref(PrefKeys.ShowMode));
+            Assert.Equal(level, DataHolder.currentlevel);
+        }
+        else Assert.Equal(next, DataHolder.currentlevel);
+    }
+
+    [Theory]
+    // level played, unlocked, opened by video, the level the skip leads to, video unlock passed on to it
+    [InlineData(1, 3, false, 2, false)]
+    [InlineData(3, 1, true, 4, true)]
+    [InlineData(3, 1, false, 3, false)]
+    [InlineData(4, 4, true, 4, false)]
+    public void The_paid_skip_moves_on_passes_a_video_unlock_along_or_stays(int level, int unlocked, bool byVideo, int lands, bool passed)
+    {
+        using var run = KnifeLevelRun.Start(Content, level, before: () =>
+        {
+            Preferences.SetInt(PrefKeys.UnlockedLevels(2), unlocked);
+            if (byVideo) Preferences.SetInt(PrefKeys.LevelUnlockedByVideo(2, level), 1);
+        });
+        run.Press("SkipBtn");
+        Assert.Equal(GameManager.PausedTimeScale, Time.TimeScale);
+        run.Press("SkipLevelScreen/Card/SkipLevelOnRewardedAd");
+        Assert.Equal(PrefKeys.SkipLevelPurpose, Preferences.GetString(PrefKeys.WatchVideoKey, ""));
+        run.Manager.SkipLevelCallBack();
+        Assert.Equal(lands, DataHolder.currentlevel);
+        Assert.Equal(passed, Preferences.GetInt(PrefKeys.LevelUnlockedByVideo(2, lands), 0) == 1 && lands != level);
+        run.Host.RunUntil(() => GameManager._instance != null && GameManager._instance.Level != null && Time.TimeScale == 1f, 5);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    // level completed, "Rated" stored, whether the rating is offered
+    [InlineData(1, false, true)]
+    [InlineData(4, false, true)]
+    [InlineData(8, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(4, true, false)]
+    public void The_rating_is_offered_at_levels_one_four_and_eight_until_the_player_has_rated(int level, bool rated, bool offered)
+    {
+        using var run = KnifeLevelRun.Start(Content, 0, before: () => { if (rated) Preferences.SetInt(PrefKeys.Rated, 1); });
+        Assert.Equal(offered, GameManager.OffersRating(level));
+    }
+
+    [Fact]
+    public void A_patch_holds_the_thrower_until_its_third_kill_and_counts_kills_not_live_balloons()
+    {
+        using var run = KnifeLevelRun.Start(Content, ThreeBalloons);
+        var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
+        run.RunUntil(() => patch.Arrived, 2, "the thrower's arrival");
+        run.RunFor(0.5);
+        var balloons = patch.balloons.ToArray();
+        balloons[0]!.Explode();
+        run.RunFor(0.5);
+        // The popped balloon's entry is empty now but still counts.
+        Assert.False(EngineObject.Exists(patch.balloons[0]));
+        Assert.Equal(1, patch.targets);
+        balloons[1]!.Explode();
+        balloons[1]!.Explode();
+        run.RunFor(0.5);
+        Assert.Equal(2, patch.targets);
+        Assert.False(run.Thrower.MoveNow);
+        balloons[2]!.Explode();
+        run.Step();
+        Assert.Equal(3, patch.targets);
+        Assert.True(run.Thrower.MoveNow);
+    }
+
+    [Fact]
+    public void A_patch_without_balloons_lets_the_thrower_walk_on_at_once()
+    {
+        using var run = KnifeLevelRun.Start(Content, NoBalloons);
+        run.RunFor(0.2);
+        Assert.True(run.Thrower.MoveNow);
+        run.RunUntil(() => run.IsShown("CompleteScreen"), 20, "the win");
+        Assert.Equal(500, run.Pref(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void A_barrels_blast_pops_the_balloons_around_it_and_clears_their_patch()
+    {
+        using var run = KnifeLevelRun.Start(Content, BarrelLevel);
+        var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
+        run.RunUntil(() => patch.balloons.All(b => EngineObject.Exists(b) && b.Landed), 30, "the balloons' landing");
+        EngineObject.FindObjectOfType<Explodable>()!.Exlode();
+        run.Step(2);
+        Assert.True(patch.Cleared);
+        Assert.True(run.Thrower.MoveNow);
+        run.RunUntil(() => run.IsShown("CompleteScreen"), 20, "the win");
+    }
+
+    [Fact]
+    public void A_balloon_within_its_stopping_distance_strikes_and_the_strike_fails_the_level()
+    {
+        using var run = KnifeLevelRun.Start(Content, ThreeBalloons);
+        var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
+        run.RunUntil(() => patch.balloons.Any(b => EngineObject.Exists(b) && b.agent != null && b.agent.HasPath
+            && b.agent.RemainingDistance <= b.stopDistance), 40, "a balloon at the thrower");
+        Assert.Equal(0.85f, patch.balloons[0]!.stopDistance);
+        run.RunUntil(() => run.Manager.isGameOver, 2, "the strike");
+        Assert.Equal(LevelLoss.BalloonStrike, run.Manager.Loss);
+        run.RunUntil(() => run.IsShown("FailScreen"), 1.2, "the fail screen");
+    }
+
+    [Fact]
+    public void A_knife_throws_only_when_the_aim_ray_hits_and_a_press_after_the_end_does_nothing()
+    {
+        using var run = KnifeLevelRun.Start(Content, NoBalloons);
+        // The sky above the course: the ray finds nothing and no knife flies.
+        run.Host.Tap(new Vector2(960f, 20f));
+        run.RunFor(0.4);
+        Assert.Empty(EngineObject.FindObjectsOfType<Projectile>());
+        run.Host.Tap(new Vector2(960f, 900f));
+        run.RunFor(0.2);
+        Assert.Single(EngineObject.FindObjectsOfType<Projectile>());
+        run.Manager.LevelCompleted();
+        run.Step();
+        Assert.False(run.Thrower.shoot);
+    }
+}
