@@ -88,12 +88,15 @@ internal sealed class ContactDispatcher
         var selfIsFirst = world.TryGetCollider(data.Key.Key1, out var first) && ReferenceEquals(first, self);
         var sign = selfIsFirst ? -1f : 1f;
         var origin = (Vector3)arbiter.Body1.Position;
-        var points = new List<ContactPoint>(4);
-        if ((data.UsageMask & ContactData.MaskContact0) != 0) points.Add(Point(data.Contact0));
-        if ((data.UsageMask & ContactData.MaskContact1) != 0) points.Add(Point(data.Contact1));
-        if ((data.UsageMask & ContactData.MaskContact2) != 0) points.Add(Point(data.Contact2));
-        if ((data.UsageMask & ContactData.MaskContact3) != 0) points.Add(Point(data.Contact3));
-        return points.ToArray();
+        var used = data.UsageMask;
+        // Sized exactly: the one allocation a stay makes besides its Collision (the receiver may keep both).
+        var points = new ContactPoint[BitOperations.PopCount((uint)(used & ContactData.MaskContactAll))];
+        var n = 0;
+        if ((used & ContactData.MaskContact0) != 0) points[n++] = Point(data.Contact0);
+        if ((used & ContactData.MaskContact1) != 0) points[n++] = Point(data.Contact1);
+        if ((used & ContactData.MaskContact2) != 0) points[n++] = Point(data.Contact2);
+        if ((used & ContactData.MaskContact3) != 0) points[n++] = Point(data.Contact3);
+        return points;
 
         ContactPoint Point(in ContactData.Contact c) => new(origin + (Vector3)c.RelativePosition1, (Vector3)c.Normal * sign);
     }
