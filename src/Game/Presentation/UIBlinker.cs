@@ -26,6 +26,10 @@ public sealed class UIBlinker : Behaviour
     /// <summary>The image's colour when the pulse started.</summary>
     [NotCopied] public Color _color;
 
+    // Every frame asks for one opacity step that lands a delay later. They wait here, due time and direction,
+    // and land right after the frame's routines would have run, so a pulsing picture makes no garbage.
+    [NotCopied] readonly Queue<(float Due, int AfterFrame, float Change)> pending = new();
+
     protected override void Start()
     {
         _imge = GameObject.GetComponent<Graphic>();
@@ -37,16 +41,29 @@ public sealed class UIBlinker : Behaviour
         if (currentAlpha >= 1f)
         {
             fadeIn = false;
-            StartRoutine(FadeOut());
+            Later(-Step);
         }
         else if (currentAlpha <= minAlpha)
         {
             fadeIn = true;
-            StartRoutine(FadeIn());
+            Later(Step);
         }
-        else StartRoutine(fadeIn ? FadeIn() : FadeOut());
+        else Later(fadeIn ? Step : -Step);
         if (Exists(_imge)) _imge.Color = _imge.Color with { A = currentAlpha };
     }
+
+    protected override void LateUpdate()
+    {
+        var now = Time.Elapsed;
+        var frame = Time.FrameCount;
+        // As a routine: never in the frame that asked, then once its delay has passed.
+        while (pending.Count > 0 && pending.Peek().AfterFrame < frame && pending.Peek().Due <= now) currentAlpha += pending.Dequeue().Change;
+    }
+
+    // Like a stopped routine, a step still waiting when the picture is switched off never lands.
+    protected override void OnDisable() => pending.Clear();
+
+    void Later(float change) => pending.Enqueue((Time.Elapsed + repeating_Delay, Time.FrameCount, change));
 
     /// <summary>Raises the opacity by one step after the delay.</summary>
     public IEnumerator FadeIn()

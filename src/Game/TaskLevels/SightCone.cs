@@ -10,7 +10,7 @@ namespace TinyTrouble.Game.TaskLevels;
 public sealed class SightCone : Behaviour
 {
     /// <summary>Rays across the fan; more is smoother.</summary>
-    public int Rays = 36;
+    public int Rays = 28;
 
     public Color Calm = new(0.95f, 0.45f, 0.35f, 0.38f);
     public Color Alarmed = new(0.95f, 0.12f, 0.1f, 0.6f);
@@ -27,6 +27,12 @@ public sealed class SightCone : Behaviour
     [NotCopied] Vector3[] normals = Array.Empty<Vector3>();
     [NotCopied] Vector2[] uvs = Array.Empty<Vector2>();
     [NotCopied] int[] indices = Array.Empty<int>();
+    // The fan rides on her as a child, so only where its rays stop goes stale as she walks: it is cast again every
+    // other frame while she moves or turns, and now and then while she stands (a door may have swung).
+    const int MovingEvery = 2, StandingEvery = 15;
+    [NotCopied] int builtFrame = -StandingEvery;
+    [NotCopied] Vector3 builtAt;
+    [NotCopied] Quaternion builtFacing = Quaternion.Identity;
 
     protected override void Start()
     {
@@ -47,6 +53,13 @@ public sealed class SightCone : Behaviour
         var seen = Exists(watcher) && (watcher.isPlayer || watcher.isPlayerCaught);
         paint.Color = seen ? Alarmed : Calm;
         Alert?.SetActive(seen);
+        var eyes = sight.Transform;
+        var age = Time.FrameCount - builtFrame;
+        var moved = Vector3.DistanceSquared(eyes.Position, builtAt) > 1e-6f || MathF.Abs(Quaternion.Dot(eyes.Rotation, builtFacing)) < 0.9999999f;
+        if (age < (moved ? MovingEvery : StandingEvery)) return;
+        builtFrame = Time.FrameCount;
+        builtAt = eyes.Position;
+        builtFacing = eyes.Rotation;
         Rebuild(sight);
     }
 
@@ -59,10 +72,11 @@ public sealed class SightCone : Behaviour
         var floorY = Transform.Position.Y;
         var toLocal = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
         vertices[0] = Vector3.Transform(new Vector3(origin.X, floorY, origin.Z), toLocal);
+        var facing = MathUtil.ToEuler(eyes.Transform.Rotation).Y;
         for (var i = 0; i <= n; i++)
         {
-            var angle = -eyes.viewAngle / 2f + eyes.viewAngle * i / n;
-            var dir = eyes.DirFromAngle(angle, false);
+            var angle = facing - eyes.viewAngle / 2f + eyes.viewAngle * i / n;
+            var dir = eyes.DirFromAngle(angle, true);
             var reach = Physics.Raycast(origin, dir, out var hit, eyes.viewRadius, eyes.obstacleMask) ? hit.Distance : eyes.viewRadius;
             var end = origin + dir * reach;
             vertices[i + 1] = Vector3.Transform(new Vector3(end.X, floorY, end.Z), toLocal);
