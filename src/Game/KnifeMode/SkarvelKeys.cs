@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Skarvel;
 
@@ -11,6 +12,8 @@ public sealed class SkarvelKeys : Behaviour
     {
         if (!Exists(Manager) || !(Input.GetButtonDown("Back") || Input.GetKeyDown(Key.Escape))) return;
         if (Shown(Manager.LoadingScreen)) return;
+        // The settings open over the pause screen close first, as in the task levels.
+        if (SettingsMenu.CloseOpen()) return;
         if (Shown(Manager.SkipLevelScreen)) Manager.CancelSkipLevel();
         else if (Shown(Manager.PauseScreen)) Manager.ResumeLevel();
         else if (Shown(Manager.LevelProblemScreen)) Manager.Home();

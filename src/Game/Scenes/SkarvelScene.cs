@@ -22,7 +22,8 @@ public sealed class SkarvelSceneBuilder : SceneBuilder
     public override IEnumerable<float> Build()
     {
         Lighting();
-        GameAudio.AddSoundsController();
+        // A run started straight in a knife level still gets the debug overlay and the stored settings.
+        RunServices.Add();
         SkarvelLayers.SetUp();
         var camera = Camera();
         var manager = new GameObject("GameManager").AddComponent<Skarvel.GameManager>();
