@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
@@ -56,7 +57,7 @@ public sealed partial class GameManager
     /// <summary>Plays the next level, or returns to the mode screen after the mode's last level or a video-opened one.</summary>
     public void NextLevel()
     {
-        var playedMode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        var playedMode = StoredMode;
         var current = DataHolder.currentlevel;
         if (LevelProgress.NextGoesHome(playedMode, current, Gamelevels.Count))
         {
@@ -98,10 +99,17 @@ public sealed partial class GameManager
     public void SkipLevelCallBack()
     {
         Debug.Log("Balloon Mode");
-        var playedMode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        var playedMode = StoredMode;
         DataHolder.currentlevel = LevelProgress.SkipTarget(playedMode, DataHolder.currentlevel, Gamelevels.Count);
         LevelSounds.Special();
         LevelAds.SwapBanners(hide: 2, show: 3);
         StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
     }
+
+    /// <summary>
+    /// The knife mode the stored "SelectedMode" names; a stored mode below the first knife mode (a damaged file, or
+    /// the scene started on its own) reads as the first knife mode, with a warning naming the key.
+    /// </summary>
+    public static int StoredMode =>
+        Preferences.GetInt(PrefKeys.SelectedMode, KnifeLevelCatalog.FirstKnifeMode, KnifeLevelCatalog.FirstKnifeMode, int.MaxValue);
 }

@@ -118,7 +118,7 @@ public sealed partial class GameManager : Behaviour
         Preferences.SetInt(PrefKeys.ShowMode, 0);
         isGameOver = false;
         Time.TimeScale = 1f;
-        mode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        mode = StoredMode;
         LevelSounds.Music(s => s.GamePlayMusic);
         Init();
     }

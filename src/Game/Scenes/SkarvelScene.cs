@@ -50,7 +50,7 @@ public sealed class SkarvelSceneBuilder : SceneBuilder
         LevelScreens.Settings(canvas, manager.PauseScreen);
         yield return 0.6f;
 
-        var mode = Math.Max(KnifeLevelCatalog.FirstKnifeMode, Preferences.GetInt(PrefKeys.SelectedMode, KnifeLevelCatalog.FirstKnifeMode));
+        var mode = Skarvel.GameManager.StoredMode;
         var course = new SkarvelCourse(looks);
         foreach (var slot in KnifeLevelCatalog.Load(setup.ContentDirectory, mode))
         {

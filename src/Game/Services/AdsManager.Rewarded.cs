@@ -146,7 +146,7 @@ public sealed partial class AdsManager
     {
         if (mode < 0) return;
         var level = DataHolder.currentlevel;
-        var unlocked = Preferences.GetInt(PrefKeys.UnlockedLevels(mode), 0);
+        var unlocked = Preferences.GetInt(PrefKeys.UnlockedLevels(mode), 0, 0, int.MaxValue - 1);
         if (level > unlocked && Preferences.GetInt(PrefKeys.LevelUnlockedByVideo(mode, level), 0) != 1) return;
         if (level == unlocked)
         {

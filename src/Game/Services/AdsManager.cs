@@ -192,5 +192,5 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
     }
 
     /// <summary>The selected mode, as "SelectedMode" holds it.</summary>
-    static int SelectedMode => Preferences.GetInt(PrefKeys.SelectedMode, 0);
+    static int SelectedMode => Preferences.GetInt(PrefKeys.SelectedMode, 0, 0, int.MaxValue);
 }

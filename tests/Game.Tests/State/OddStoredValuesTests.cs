@@ -62,6 +62,23 @@ public sealed class OddStoredValuesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    public void TheKnifeSceneReadingAModeBelowItsOwnPlaysTheFirstKnifeModeAndPaysItsCompletion(int stored)
+    {
+        using var host = GameHost.Start(Scenes.GameScenes.Skarvel, configure: _ => Preferences.SetInt(PrefKeys.SelectedMode, stored));
+        host.Step();
+        var manager = Skarvel.GameManager._instance ?? throw new InvalidOperationException("no knife level manager is running");
+        Assert.NotEmpty(manager.Gamelevels);
+        Assert.Contains(log.MessagesAt(LogLevel.Warning), m => m.Contains($"\"{PrefKeys.SelectedMode}\" holds {stored}", StringComparison.Ordinal));
+
+        manager.LevelCompleted();
+        host.Step();
+        Assert.Empty(log.MessagesAt(LogLevel.Error));
+        Assert.Equal((1, 500), (Preferences.GetInt(PrefKeys.UnlockedLevels(2)), Preferences.GetInt(PrefKeys.Coins)));
+    }
+
+    [Theory]
     [InlineData(PrefKeys.SelectedMode, -1)]
     [InlineData(PrefKeys.SelectedMode, 3)]
     [InlineData(PrefKeys.SelectedMode, Max)]
