@@ -5,7 +5,8 @@ namespace TinyTrouble.Game.Skarvel;
 
 /// <summary>
 /// Keeps the thrower and what comes for it in view: it looks over the thrower's shoulder toward its next way point,
-/// or toward the balloons of the patch it stands on, and backs off far enough that they all fit.
+/// or toward the balloons of the patch it stands on, and backs off far enough that they all fit. Like the task
+/// levels' trailing cameras it never ends inside a patch, a heart or a barrel, nor behind one.
 /// </summary>
 public sealed class KnifeCamera : Behaviour
 {
@@ -47,10 +48,34 @@ public sealed class KnifeCamera : Behaviour
         var lookAt = feet + forward * LookAhead + Vector3.UnitY * 0.8f;
         var t = placed ? 1f - MathF.Exp(-Time.UnscaledDeltaTime * 3f / Smoothing) : 1f;
         placed = true;
-        Transform.Position = Vector3.Lerp(Transform.Position, goal, t);
+        Transform.Position = KeepInView(feet, Vector3.Lerp(Transform.Position, goal, t));
         var look = MathUtil.LookRotation(Vector3.Normalize(lookAt - Transform.Position), Vector3.UnitY);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, t);
     }
+
+    /// <summary>Radius of the ball swept from the thrower to the camera: wider than the lens's near corners.</summary>
+    public const float LensRadius = 0.14f;
+
+    /// <summary>Height on the thrower the sweep starts from (its chest).</summary>
+    public const float ChestHeight = 1.2f;
+
+    // Patches, hearts and barrels never come between the camera and the thrower, and the camera never ends inside
+    // them: it stops in front of what the swept ball meets, at once; the easing above brings it back out after.
+    static Vector3 KeepInView(Vector3 feet, Vector3 wanted)
+    {
+        var chest = feet + Vector3.UnitY * ChestHeight;
+        var toward = wanted - chest;
+        var length = toward.Length();
+        if (length < 1e-3f) return wanted;
+        var direction = toward / length;
+        if (!Physics.SphereCast(chest, LensRadius, direction, out var hit, length, BlockingLayers, QueryTriggerInteraction.Ignore)) return wanted;
+        // Brushing something at the chest already (walking past a heart) says nothing about the way out: keep the view.
+        if (hit.Distance <= 0f) return wanted;
+        return chest + direction * MathF.Max(0f, hit.Distance - 0.02f);
+    }
+
+    /// <summary>What the camera may not pass through or hide the thrower behind.</summary>
+    public static readonly int BlockingLayers = LayerMask.Of(SkarvelLayers.Ground, SkarvelLayers.Targets);
 
     // The balloons still to come on the thrower's patch, else the next way point; with how far they spread.
     static (Vector3 Focus, float Spread) Focus(PlayerController thrower, Vector3 feet, GroundPatch[] patches)

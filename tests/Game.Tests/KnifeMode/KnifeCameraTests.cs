@@ -1,0 +1,45 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Skarvel;
+
+namespace TinyTrouble.Game.Tests.KnifeMode;
+
+/// <summary>The thrower's camera keeps the task levels' rule: never inside a patch, a heart or a barrel, never behind one.</summary>
+[Collection(GameCollection.Name)]
+public sealed class KnifeCameraTests
+{
+    // Looks at the camera every frame after it has moved (it runs after the camera on the same object).
+    sealed class ViewWatch : Behaviour
+    {
+        public readonly List<string> Problems = new();
+
+        protected override void LateUpdate()
+        {
+            var thrower = PlayerController.Instance;
+            if (!Exists(thrower)) return;
+            var at = Transform.Position;
+            var chest = thrower.Transform.Position + Vector3.UnitY * KnifeCamera.ChestHeight;
+            // While the thrower itself brushes a heart or a barrel, no camera can see its chest clear of it.
+            if (Physics.OverlapSphere(chest, KnifeCamera.LensRadius, KnifeCamera.BlockingLayers, QueryTriggerInteraction.Ignore).Length > 0) return;
+            var inside = Physics.OverlapSphere(at, 0.1f, KnifeCamera.BlockingLayers, QueryTriggerInteraction.Ignore);
+            if (inside.Length > 0) Problems.Add($"the camera at {at} is inside {inside[0].GameObject.Name}");
+            var look = chest - at;
+            if (Physics.Raycast(at, look, out var hit, look.Length(), KnifeCamera.BlockingLayers, QueryTriggerInteraction.Ignore))
+                Problems.Add($"{hit.GameObject.Name} hides the thrower from the camera at {at}");
+        }
+    }
+
+    // A short course, a jump between patches and a long one with hearts and barrels, played through by the aim bot.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(15)]
+    public void ThroughAWholeLevelTheCameraKeepsTheThrowerInView(int level)
+    {
+        using var run = KnifeLevelRun.Shipped(level);
+        var camera = EngineObject.FindObjectOfType<KnifeCamera>()!;
+        var watch = camera.GameObject.AddComponent<ViewWatch>();
+        Assert.Equal(KnifeOutcome.Won, KnifeBots.Aim(run));
+        Assert.True(watch.Problems.Count == 0, string.Join("\n", watch.Problems.Distinct().Take(10)));
+    }
+}
