@@ -34,7 +34,8 @@ public static class DrawBenchmark
     {
         using var host = new DesktopHost(new DesktopOptions
         {
-            Host = new HostOptions { BuildList = new SceneBuilder[] { new ShowcaseScene(n) }, Width = Width, Height = Height, Seed = 1 },
+            // Asked for far more frames than it can draw, so it runs uncapped.
+            Host = new HostOptions { BuildList = new SceneBuilder[] { new ShowcaseScene(n) }, Width = Width, Height = Height, Seed = 1, Configure = r => r.App.CommandLineFrameRate = 1000 },
             Scripted = true,
             VSync = false,
         });

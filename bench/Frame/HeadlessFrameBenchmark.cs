@@ -63,6 +63,9 @@ public static class HeadlessFrameBenchmark
     /// <summary>Runs a scene headless and times its steady frames; a task level is started through its objective screen.</summary>
     public static (FrameTimes Times, double Bytes) Measure(string scene, int? mode, int? level) => Measure(scene, mode, level, WarmUp, Timed);
 
+    /// <summary>A knife level, timed while its first balloons fall and run.</summary>
+    public static (FrameTimes Times, double Bytes) MeasureKnife(int mode, int level) => Measure(GameScenes.Skarvel, mode, level, KnifeWarmUp, KnifeTimed);
+
     static (FrameTimes Times, double Bytes) Measure(string scene, int? mode, int? level, int warmUp, int timed)
     {
         var options = new LaunchOptions { Mode = mode, Level = level, Seed = 1, Headless = true, Content = Content };

@@ -13,6 +13,9 @@ namespace TinyTrouble.Bench.Frame;
 public static class WindowFrameBenchmark
 {
     const int Width = 1280, Height = 720, WarmUp = 120, Timed = 240;
+
+    /// <summary>The frame rate asked for, so frames run as fast as they draw (the game's own cap would hold them at the display's rate).</summary>
+    const int Uncapped = 1000;
     static int timed = Timed;
     static AllocationSampler? Sampled;
 
@@ -62,7 +65,7 @@ public static class WindowFrameBenchmark
         Directory.CreateDirectory(data);
         try
         {
-            var options = new LaunchOptions { Seed = 1, Width = Width, Height = Height };
+            var options = new LaunchOptions { Fps = Uncapped, Seed = 1, Width = Width, Height = Height };
             using var host = new DesktopHost(new DesktopOptions { Host = GameHostOptions.For(options, data, GameScenes.Mainmenu, Width, Height), Scripted = true, VSync = false });
             for (var i = 0; i < 30; i++) host.Step();
             var first = LoadLevel(host);
@@ -98,7 +101,7 @@ public static class WindowFrameBenchmark
         Directory.CreateDirectory(data);
         try
         {
-            var options = new LaunchOptions { Mode = mode, Level = level, Seed = 1, Width = Width, Height = Height };
+            var options = new LaunchOptions { Fps = Uncapped, Mode = mode, Level = level, Seed = 1, Width = Width, Height = Height };
             using var host = new DesktopHost(new DesktopOptions
             {
                 Host = GameHostOptions.For(options, data, scene, Width, Height),

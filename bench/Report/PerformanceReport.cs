@@ -71,7 +71,16 @@ public static partial class PerformanceReport
             if (busiest.Level >= 0)
                 yield return new Row($"headless frame, busiest level of mode {mode} (level {busiest.Level}), in play", "≤ 0.2 ms", $"{busiest.Ms:F3} ms", "", busiest.Ms <= 0.2);
         }
-        yield return new Row("bytes allocated per steady frame, headless (most of any scene)", "0", $"{bytes:F0}", "", bytes < 0.5);
+        var knifeMode = KnifeLevelCatalog.FirstKnifeMode;
+        var knife = (Level: -1, Ms: 0.0);
+        foreach (var slot in KnifeLevelCatalog.Load(GameScenes.DefaultContentDirectory, knifeMode))
+        {
+            var m = HeadlessFrameBenchmark.MeasureKnife(knifeMode, slot.Level);
+            if (m.Times.Median > knife.Ms) knife = (slot.Level, m.Times.Median);
+        }
+        if (knife.Level >= 0)
+            yield return new Row($"headless frame, busiest knife level (mode {knifeMode} level {knife.Level}), balloons falling and running", "≤ 0.2 ms", $"{knife.Ms:F3} ms", "", knife.Ms <= 0.2);
+        yield return new Row("bytes allocated per steady frame, headless (most of the menu and any task level)", "0", $"{bytes:F0}", "", bytes < 0.5);
     }
 
     static Row Physics()
@@ -107,7 +116,7 @@ public static partial class PerformanceReport
         var times = new List<double>();
         for (var i = 0; i < 3; i++)
         {
-            var (output, _) = RunGame("--frames", "1");
+            var (output, _) = RunGame(sampleCores: false, "--frames", "1");
             if (FirstFrame().Match(output) is { Success: true } m) times.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
         }
         times.Sort();
@@ -117,7 +126,7 @@ public static partial class PerformanceReport
 
     static Row IdleMenu()
     {
-        var (_, cores) = RunGame("--frames", "600", "--scene", GameScenes.Mainmenu);
+        var (_, cores) = RunGame(sampleCores: true, "--frames", "900", "--scene", GameScenes.Mainmenu);
         return new Row("a game left open in the menu, display without a refresh signal (cores busy)", "under one core", $"{cores:F2} cores", "", cores < 1);
     }
 
@@ -136,7 +145,7 @@ public static partial class PerformanceReport
     }
 
     // The game as a player starts it: its own process, a fresh data folder.
-    static (string Output, double Cores) RunGame(params string[] args)
+    static (string Output, double Cores) RunGame(bool sampleCores, params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), "tinytrouble-bench-" + Guid.NewGuid().ToString("N"));
         var game = Path.Combine(AppContext.BaseDirectory, "tinytrouble.dll");
@@ -145,15 +154,23 @@ public static partial class PerformanceReport
         foreach (var a in args) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(data);
-        var watch = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
+        var outputText = process.StandardOutput.ReadToEndAsync();
+        var cores = double.NaN;
+        if (sampleCores)
+        {
+            // Past the start, over a stretch of the menu standing open: its processor time against the wall clock's.
+            Thread.Sleep(4000);
+            var cpu0 = process.TotalProcessorTime.TotalSeconds;
+            var watch = Stopwatch.StartNew();
+            Thread.Sleep(6000);
+            cores = (process.TotalProcessorTime.TotalSeconds - cpu0) / watch.Elapsed.TotalSeconds;
+        }
         process.WaitForExit();
-        var wall = watch.Elapsed.TotalSeconds;
-        var cpu = process.TotalProcessorTime.TotalSeconds;
+        var output = outputText.Result;
         try { Directory.Delete(data, true); } catch (IOException) { }
-        return (output + errors.Result, cpu / wall);
+        return (output + errors.Result, cores);
     }
 
     [GeneratedRegex(@"First frame drawn (\d+) ms")]

@@ -47,11 +47,12 @@ public sealed class TextPainter
             if (snap) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
             if (text.Outline)
             {
-                var d = MathF.Max(1f, block.Size / 16f);
-                for (var k = 0; k < 8; k++)
+                // Four copies on the diagonals reach as far along each side as eight round the circle, at half the fill.
+                var d = MathF.Max(1f, block.Size / 16f) * 0.75f;
+                for (var k = 0; k < 4; k++)
                 {
-                    var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
-                    Raylib.DrawTextEx(font, line.Text, at + new Vector2(cos, sin) * d, block.Size, spacing, outline);
+                    var corner = new Vector2(k % 2 == 0 ? -d : d, k < 2 ? -d : d);
+                    Raylib.DrawTextEx(font, line.Text, at + corner, block.Size, spacing, outline);
                 }
             }
             Raylib.DrawTextEx(font, line.Text, at, block.Size, spacing, color);
