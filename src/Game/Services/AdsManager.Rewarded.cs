@@ -155,5 +155,6 @@ public sealed partial class AdsManager
             Debug.Log("unlocked Level : " + (unlocked + 1));
         }
         if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.SkipLevelCallBack();
+        if (EngineObject.Exists(Skarvel.GameManager._instance)) Skarvel.GameManager._instance.SkipLevelCallBack();
     }
 }

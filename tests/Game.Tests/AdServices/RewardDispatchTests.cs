@@ -135,6 +135,28 @@ public sealed class RewardDispatchTests
     }
 
     [Fact]
+    public void A_knife_level_skipped_by_a_video_watched_to_the_end_opens_and_plays_the_next()
+    {
+        using var run = KnifeMode.KnifeLevelRun.Shipped(3, before: () =>
+        {
+            TestAds.Add(interstitialsOn: false)();
+            Preferences.SetInt(PrefKeys.UnlockedLevels(2), 3);
+        });
+        run.RunFor(TestAds.Ready);
+        var before = Skarvel.GameManager._instance;
+        run.Press("SkipBtn");
+        run.Press("SkipLevelScreen/Card/SkipLevelOnRewardedAd");
+        Assert.True(TestAds.Showing(AdShowKind.Rewarded));
+        TestAds.Stage.Finish();
+
+        Assert.Equal(4, run.Pref(PrefKeys.UnlockedLevels(2)));
+        Assert.Equal(4, DataHolder.currentlevel);
+        Assert.Equal("x", Purpose);
+        run.RunUntil(() => EngineObject.Exists(Skarvel.GameManager._instance) && !ReferenceEquals(Skarvel.GameManager._instance, before), 10,
+            "the next knife level");
+    }
+
+    [Fact]
     public void Sixty_more_seconds_come_with_a_video_watched_to_the_end_and_not_with_one_closed_early()
     {
         using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(3, LevelText.Running())), before: TestAds.Add(interstitialsOn: false));
