@@ -90,10 +90,6 @@ public sealed class EngineRuntime
     /// <summary>What the run holds now: objects, behaviours, routines, bodies, voices and assets (see <see cref="EngineCounts"/>).</summary>
     public EngineCounts Counts() => EngineCounts.Of(this);
 
-    /// <summary>The system of the type, made and added on first use.</summary>
-    public T GetOrAddSystem<T>(Func<T> create) where T : class, IEngineSystem =>
-        GetSystem<T>() ?? GetOrAddSystem<T>(_ => create());
-
     /// <summary>The system of the type, made from this runtime on first use; a static lambda keeps the lookup free of allocations.</summary>
     public T GetOrAddSystem<T>(Func<EngineRuntime, T> create) where T : class, IEngineSystem
     {

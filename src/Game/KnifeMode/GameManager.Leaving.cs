@@ -39,16 +39,8 @@ public sealed partial class GameManager
     /// <summary>Back to the main menu behind the loading screen.</summary>
     public void Home()
     {
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
-        LoadingScreen?.SetActive(true);
-        LevelSounds.Button();
+        LevelFlow.LeaveForMenu(LoadingScreen);
         StartRoutine(LoadAsyncScene(GameScenes.Mainmenu));
-        LevelAds.GroupLoggingLoss(() =>
-        {
-            LevelAds.HideBanner(3);
-            LevelAds.HideBanner(2);
-        });
     }
 
     /// <summary>The loading routine for <paramref name="SceneName"/>, feeding this scene's loading bar.</summary>

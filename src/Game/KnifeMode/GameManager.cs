@@ -19,7 +19,7 @@ public sealed partial class GameManager : Behaviour
     public static readonly Vector3 DriftGravity = new(0f, -0.15f, 0f);
 
     /// <summary>Time scale while the pause screen or the skip prompt is open: play goes on at a tenth of its speed.</summary>
-    public const float PausedTimeScale = 0.1f;
+    public const float PausedTimeScale = LevelFlow.PausedTimeScale;
 
     /// <summary>Seconds from deciding a failure to scheduling the fail screen.</summary>
     public const float FailureDecideSeconds = 0.01f;
@@ -172,25 +172,13 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Pause: play slows to a tenth, sound stops, the pause screen shows.</summary>
     public void LevelPause()
     {
-        Time.TimeScale = PausedTimeScale;
-        AudioListener.Pause = true;
-        PauseScreen?.SetActive(true);
-        LevelSounds.Button();
-        LevelAds.GroupIgnoringBridgeErrors(() =>
-        {
-            LevelAds.SwapBanners(hide: 3, show: 2);
-            LevelAds.Interstitial(isPause: true);
-        });
+        LevelFlow.Pause(PauseScreen);
     }
 
     /// <summary>Back to full speed with sound.</summary>
     public void ResumeLevel()
     {
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
-        PauseScreen?.SetActive(false);
-        LevelSounds.Special();
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelFlow.Resume(PauseScreen);
     }
 
     /// <summary>

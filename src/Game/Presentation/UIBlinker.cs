@@ -1,4 +1,3 @@
-using System.Collections;
 using TinyTrouble.Engine;
 
 namespace TinyTrouble.Game.Presentation;
@@ -64,18 +63,4 @@ public sealed class UIBlinker : Behaviour
     protected override void OnDisable() => pending.Clear();
 
     void Later(float change) => pending.Enqueue((Time.Elapsed + repeating_Delay, Time.FrameCount, change));
-
-    /// <summary>Raises the opacity by one step after the delay.</summary>
-    public IEnumerator FadeIn()
-    {
-        yield return Wait.Seconds(repeating_Delay);
-        currentAlpha += Step;
-    }
-
-    /// <summary>Lowers the opacity by one step after the delay.</summary>
-    public IEnumerator FadeOut()
-    {
-        yield return Wait.Seconds(repeating_Delay);
-        currentAlpha -= Step;
-    }
 }

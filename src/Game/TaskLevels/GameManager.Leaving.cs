@@ -36,15 +36,7 @@ public sealed partial class GameManager
     /// <summary>Back to the main menu behind the loading screen.</summary>
     public void Home()
     {
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
-        LoadingScreen?.SetActive(true);
-        LevelSounds.Button();
-        LevelAds.GroupLoggingLoss(() =>
-        {
-            LevelAds.HideBanner(3);
-            LevelAds.HideBanner(2);
-        });
+        LevelFlow.LeaveForMenu(LoadingScreen);
         StartRoutine(LoadAsyncScene(GameScenes.Mainmenu));
     }
 

@@ -10,27 +10,15 @@ public sealed partial class GameManager
     /// <summary>Opens the pause screen: play slows to a tenth, sound and the clock stop.</summary>
     public void LevelPause()
     {
-        Time.TimeScale = PausedTimeScale;
-        AudioListener.Pause = true;
-        PauseScreen?.SetActive(true);
         if (Exists(Timer.Instance)) Timer.Instance.PasueTime = true;
-        LevelSounds.Button();
-        LevelAds.GroupIgnoringBridgeErrors(() =>
-        {
-            LevelAds.SwapBanners(hide: 3, show: 2);
-            LevelAds.Interstitial(isPause: true);
-        });
+        LevelFlow.Pause(PauseScreen);
     }
 
     /// <summary>Closes the pause screen: full speed, sound and the clock run again.</summary>
     public void ResumeLevel()
     {
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
-        PauseScreen?.SetActive(false);
         if (Exists(Timer.Instance)) Timer.Instance.PasueTime = false;
-        LevelSounds.Special();
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelFlow.Resume(PauseScreen);
     }
 
     /// <summary>

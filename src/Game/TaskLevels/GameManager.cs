@@ -16,7 +16,7 @@ public sealed partial class GameManager : Behaviour
     public const int RequestedFrameRate = 600;
 
     /// <summary>Time scale while the pause screen is open: play goes on at a tenth of its speed.</summary>
-    public const float PausedTimeScale = 0.1f;
+    public const float PausedTimeScale = LevelFlow.PausedTimeScale;
 
     /// <summary>Seconds the catch message stays before the fail screen.</summary>
     public const float CaughtMessageSeconds = 3f;
