@@ -16,6 +16,9 @@ public static class CommandLineFlags
     public static readonly IReadOnlyList<CommandLineFlag> All = new CommandLineFlag[]
     {
         new("--help", null, "show this list and exit", (o, _) => o with { Help = true }),
+        new("--version", null, "print the game's version and exit", (o, _) => o with { Version = true }),
+        new("--export-icons", "DIR", "write the game's icon (PNG files from 16 to 512 px, .ico, .icns) into DIR and exit",
+            (o, v) => o with { ExportIcons = NonEmpty("--export-icons", v) }),
         new("--headless", null, "run without a window: the same game on a clock that moves 1/60 s a frame", (o, _) => o with { Headless = true }),
         new("--script", "FILE", "run the scenario FILE (see docs/scenarios.md); exit 0 when every check held, 1 when one failed, 2 for a bad script",
             (o, v) => o with { Script = NonEmpty("--script", v) }),

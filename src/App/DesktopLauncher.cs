@@ -66,5 +66,13 @@ public static class DesktopLauncher
         Host = GameHostOptions.For(options, dataPath, scene, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight),
         VSync = options.VSync ?? true,
         Scripted = scripted,
+        Icon = WindowIconOfTheGame.Value,
     };
+
+    // Painted once a process: every window of the run shows the same icon.
+    static readonly Lazy<WindowIcon> WindowIconOfTheGame = new(() =>
+    {
+        var texture = TinyTrouble.Game.Presentation.GameIcon.Texture(TinyTrouble.Game.Presentation.GameIcon.WindowSize);
+        return new WindowIcon(texture.Width, texture.Height, texture.Pixels.ToArray());
+    });
 }

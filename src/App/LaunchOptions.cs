@@ -5,6 +5,12 @@ public sealed record LaunchOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>A folder to write the game's icon files into, then exit.</summary>
+    public string? ExportIcons { get; init; }
+
     /// <summary>Run without a window.</summary>
     public bool Headless { get; init; }
 

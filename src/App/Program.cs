@@ -27,6 +27,12 @@ public static class Program
             output.Write(CommandLine.HelpText());
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"tinytrouble {AppVersion.Current}");
+            return 0;
+        }
+        if (options.ExportIcons is { } iconFolder) return IconExport.Run(iconFolder, output, errors);
         if (options.Scene is { } scene && !AppScenes.Names().Contains(scene, StringComparer.Ordinal))
         {
             errors.WriteLine($"tinytrouble: --scene '{scene}' is not a scene of the game ({string.Join(", ", AppScenes.Names())})");

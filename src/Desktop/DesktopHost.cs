@@ -34,6 +34,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         this.options = options;
         var (width, height) = options.WindowSize();
         window = new GameWindow(width, height, options.VSync, options.Antialiasing);
+        if (options.Icon is { } icon) window.SetIcon(icon);
         Debug.Log($"Graphics: {(window.Renderer.Length > 0 ? window.Renderer : "unknown renderer")}, anti-aliasing {(window.Multisampled ? "4x" : "off")}");
         try
         {

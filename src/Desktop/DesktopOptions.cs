@@ -17,6 +17,9 @@ public sealed record DesktopOptions
     /// <summary>Multisampling: by the driver (the default), or forced off or on by the player's setting.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 
+    /// <summary>The picture the window shows in the task bar and title bar, if any.</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>Input comes from <see cref="DesktopHost.Input"/> (a scenario) and frames last a fixed 1/60 s.</summary>
     public bool Scripted { get; init; }
 
@@ -29,3 +32,6 @@ public sealed record DesktopOptions
         return (Math.Max(MinimumWidth, w), Math.Max(MinimumHeight, h));
     }
 }
+
+/// <summary>A window icon's pixels, row 0 at the top.</summary>
+public sealed record WindowIcon(int Width, int Height, Color32[] Pixels);

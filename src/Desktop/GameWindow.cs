@@ -110,6 +110,23 @@ public sealed class GameWindow : IDisposable
         open = true;
     }
 
+    /// <summary>Shows <paramref name="icon"/> for the window (the desktop copies the pixels; macOS keeps the bundle's icon).</summary>
+    public unsafe void SetIcon(WindowIcon icon)
+    {
+        if (icon.Pixels.Length != icon.Width * icon.Height) throw new ArgumentException("the icon's pixels do not fill it", nameof(icon));
+        fixed (Color32* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     /// <summary>Pixels the game draws in (larger than the window's screen size on high-density displays).</summary>
     public int RenderWidth => Raylib.GetRenderWidth();
     public int RenderHeight => Raylib.GetRenderHeight();

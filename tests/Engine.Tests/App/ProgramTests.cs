@@ -26,6 +26,24 @@ public sealed class ProgramTests : IDisposable
             Assert.Contains(flag, output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void VersionPrintsTheGamesVersionAndExitsZero()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal($"tinytrouble {AppVersion.Current}", output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", AppVersion.Current);
+    }
+
+    [Fact]
+    public void ExportIconsWritesEveryIconFileTheReleaseCarries()
+    {
+        var (code, _, errors) = Run("--export-icons", dataDir);
+        Assert.True(code == 0, errors);
+        foreach (var name in TinyTrouble.Game.Presentation.GameIcon.FileSizes.Select(IconExport.PngName).Append("tinytrouble.ico").Append("tinytrouble.icns"))
+            Assert.True(File.Exists(Path.Combine(dataDir, name)), name);
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown flag '--bogus'")]
     [InlineData("game.scenario", "unexpected argument 'game.scenario'")]
