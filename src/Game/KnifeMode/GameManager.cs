@@ -75,6 +75,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The fail screen's line that says what went wrong.</summary>
     public Text? FailReasonText;
 
+    /// <summary>The share of their speeds balloons move at, from the settings when the level starts (relaxed play slows them).</summary>
+    public float BalloonPace = 1f;
+
     [NotCopied] GameObject? level;
     [NotCopied] LevelLoss loss;
 
@@ -119,6 +122,7 @@ public sealed partial class GameManager : Behaviour
         isGameOver = false;
         Time.TimeScale = 1f;
         mode = StoredMode;
+        BalloonPace = GameSettings.BalloonPace;
         LevelSounds.Music(s => s.GamePlayMusic);
         Init();
     }

@@ -76,12 +76,25 @@ public sealed class balloon : Behaviour
     }
 
     // The parachute is a brake: below its speed the balloon falls freely, above it the canopy holds it back.
+    // Relaxed play slows the whole fall to the pace: a share of gravity is taken back, so a drift lasts 1 / pace as long too.
     protected override void FixedUpdate()
     {
         if (landed || !Exists(body) || body.IsKinematic) return;
+        var pace = Pace;
         var v = body.Velocity;
-        if (v.Y < -parachuteFallSpeed) body.Velocity = new Vector3(v.X, -parachuteFallSpeed, v.Z);
+        var slowed = pace < 1f;
+        if (slowed) v += Physics.Gravity * ((pace * pace - 1f) * Time.FixedDeltaTime);
+        var fastest = parachuteFallSpeed * pace;
+        if (v.Y < -fastest)
+        {
+            v.Y = -fastest;
+            slowed = true;
+        }
+        if (slowed) body.Velocity = v;
     }
+
+    /// <summary>The share of its speeds the balloon moves at: less than 1 in relaxed play.</summary>
+    static float Pace => GameManager._instance is { } manager && Exists(manager) ? manager.BalloonPace : 1f;
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -91,7 +104,7 @@ public sealed class balloon : Behaviour
         if (!Exists(agent)) agent = GameObject.GetComponent<NavMeshAgent>();
         if (!Exists(agent)) agent = GameObject.AddComponent<NavMeshAgent>();
         agent.BaseOffset = baseOffset;
-        agent.Speed = speed;
+        agent.Speed = speed * Pace;
         agent.Height = height;
         agent.Radius = radius;
         agent.StoppingDistance = stopDistance;

@@ -5,7 +5,7 @@ namespace TinyTrouble.Game.Presentation;
 
 /// <summary>
 /// The player's settings, kept in the preference store: the two volumes and the two mute switches, window
-/// mode, vsync, the frame-rate cap, the render scale and the window's place. <see cref="ApplyStored"/> puts
+/// mode, vsync, the frame-rate cap, the render scale, relaxed play and the window's place. <see cref="ApplyStored"/> puts
 /// them in force at the start of a run; each setter stores the value and applies it at once. Values a hand
 /// edit or an old version left out of range read as their defaults.
 /// </summary>
@@ -30,6 +30,23 @@ public static class GameSettings
         }
     }
 
+    /// <summary>Relaxed play: every level clock runs <see cref="RelaxedTimeFactor"/> times as long, balloons move at <see cref="RelaxedBalloonPace"/>.</summary>
+    public static bool Relaxed => Preferences.GetInt(PrefKeys.RelaxedPlay, 0) == 1;
+
+    /// <summary>How much longer a task level's clock runs in relaxed play.</summary>
+    public const float RelaxedTimeFactor = 1.5f;
+
+    /// <summary>The share of their usual speed balloons fall and run at in relaxed play.</summary>
+    public const float RelaxedBalloonPace = 0.75f;
+
+    /// <summary>What a level's time limit is multiplied by under the stored settings.</summary>
+    public static float LevelTimeFactor => Relaxed ? RelaxedTimeFactor : 1f;
+
+    /// <summary>What a balloon's fall and run speeds are multiplied by under the stored settings.</summary>
+    public static float BalloonPace => Relaxed ? RelaxedBalloonPace : 1f;
+
+    public static void SetRelaxed(bool on) => Preferences.SetInt(PrefKeys.RelaxedPlay, on ? 1 : 0);
+
     public static float RenderScale
     {
         get
@@ -43,7 +60,7 @@ public static class GameSettings
     public static readonly string[] Keys =
     {
         PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.SoundFx, PrefKeys.MusicFx, PrefKeys.WindowMode, PrefKeys.VSync,
-        PrefKeys.FrameRateCap, PrefKeys.RenderScale, PrefKeys.WindowX, PrefKeys.WindowY, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
+        PrefKeys.FrameRateCap, PrefKeys.RenderScale, PrefKeys.RelaxedPlay, PrefKeys.WindowX, PrefKeys.WindowY, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
     };
 
     /// <summary>Puts the stored settings in force; what the command line set for this run stays as it is.</summary>

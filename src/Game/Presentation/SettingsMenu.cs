@@ -6,7 +6,7 @@ namespace TinyTrouble.Game.Presentation;
 
 /// <summary>
 /// The settings screen of a scene (the menu's, or a level's over its pause screen): volumes and mute switches,
-/// window mode, vsync, frame-rate cap and render scale, the list of controls, and a progress reset behind a
+/// relaxed play, window mode, vsync, frame-rate cap and render scale, the list of controls, and a progress reset behind a
 /// prompt. Every change is stored and applied at once; the sliders are heard while they move.
 /// </summary>
 public sealed class SettingsMenu : Behaviour
@@ -18,7 +18,7 @@ public sealed class SettingsMenu : Behaviour
 
     public GameObject? SettingsScreen, ControlsPanel, ResetPrompt;
     public Slider? MusicVolume, EffectsVolume, RenderScale;
-    public Text? SoundLabel, MusicLabel, WindowModeLabel, VSyncLabel, FrameRateLabel, RenderScaleLabel;
+    public Text? SoundLabel, MusicLabel, RelaxedLabel, WindowModeLabel, VSyncLabel, FrameRateLabel, RenderScaleLabel;
 
     /// <summary>Runs whenever the settings shown change (the menu redraws its mute switches).</summary>
     public Action? Changed;
@@ -92,6 +92,14 @@ public sealed class SettingsMenu : Behaviour
     {
         DataHolder.MusicFx = DataHolder.MusicFx == 0 ? 1 : 0;
         GameSettings.StoreMuteSwitches();
+        Refresh();
+        GameAudio.ButtonSound();
+    }
+
+    /// <summary>Relaxed play on or off; it holds from the next level started.</summary>
+    public void ToggleRelaxed()
+    {
+        GameSettings.SetRelaxed(!GameSettings.Relaxed);
         Refresh();
         GameAudio.ButtonSound();
     }
@@ -196,6 +204,7 @@ public sealed class SettingsMenu : Behaviour
         }
         SetLabel(SoundLabel, DataHolder.SoundFx == 0 ? "On" : "Off");
         SetLabel(MusicLabel, DataHolder.MusicFx == 0 ? "On" : "Off");
+        SetLabel(RelaxedLabel, GameSettings.Relaxed ? "On" : "Off");
         SetLabel(WindowModeLabel, Application.WindowMode == WindowMode.Windowed ? "Windowed" : "Fullscreen");
         SetLabel(VSyncLabel, Application.VSync ? "On" : "Off");
         var cap = Application.TargetFrameRate;

@@ -44,6 +44,7 @@ public static class SettingsScreen
         menu.MusicVolume = VolumeSlider(card, "MusicVolume", Left, -110f, Palette.Plum);
         menu.SoundLabel = Switch(card, menu, "Effects", nameof(SettingsMenu.ToggleSound), Left, 0f);
         menu.EffectsVolume = VolumeSlider(card, "EffectsVolume", Left, 90f, Palette.Teal);
+        menu.RelaxedLabel = Switch(card, menu, "Relaxed play", nameof(SettingsMenu.ToggleRelaxed), Left, 200f);
 
         Heading(card, "Display", Right);
         menu.WindowModeLabel = Switch(card, menu, "Window", nameof(SettingsMenu.ToggleWindowMode), Right, -200f);

@@ -29,6 +29,8 @@ public static class PrefKeys
     public const string VSync = "VSync";
     public const string FrameRateCap = "FrameRateCap";
     public const string RenderScale = "RenderScale";
+    /// <summary>1 = relaxed play: longer level clocks and slower balloons.</summary>
+    public const string RelaxedPlay = "RelaxedPlay";
     public const string WindowX = "WindowX";
     public const string WindowY = "WindowY";
     public const string WindowWidth = "WindowWidth";

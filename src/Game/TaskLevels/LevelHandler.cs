@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -43,6 +44,8 @@ public sealed class LevelHandler : Behaviour
 
     protected override void Start()
     {
+        // Relaxed play lengthens the limit itself, so the stars by time are shares of the longer clock.
+        LevelTime *= GameSettings.LevelTimeFactor;
         _timer!.TargetTime = LevelTime;
         NextTask();
     }

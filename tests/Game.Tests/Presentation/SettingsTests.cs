@@ -53,7 +53,10 @@ public sealed class SettingsTests : IDisposable
             Press(host, "SettingsScreen/Card/ToggleVSync");
             Press(host, "SettingsScreen/Card/CycleFrameRate");
             Press(host, "SettingsScreen/Card/ToggleMusic");
-            Assert.Equal(("Fullscreen", "Off", "30 fps", "Off"), (Label("ToggleWindowMode"), Label("ToggleVSync"), Label("CycleFrameRate"), Label("ToggleMusic")));
+            Assert.Equal("Off", Label("ToggleRelaxed"));
+            Press(host, "SettingsScreen/Card/ToggleRelaxed");
+            Assert.Equal(("Fullscreen", "Off", "30 fps", "Off", "On"),
+                (Label("ToggleWindowMode"), Label("ToggleVSync"), Label("CycleFrameRate"), Label("ToggleMusic"), Label("ToggleRelaxed")));
             Assert.Equal("70%", Find<Text>("SettingsScreen/Card/RenderScaleValue").Value);
             Press(host, "SettingsScreen/Card/CloseSettings");
             Press(host, "MainmenuScreen/SoundBtn");
@@ -77,8 +80,8 @@ public sealed class SettingsTests : IDisposable
 
             Press(host, "OpenSettings");
             Assert.Equal(0.3f, Find<Slider>("SettingsScreen/Card/MusicVolume").Value, 4);
-            Assert.Equal(("Fullscreen", "Off", "30 fps", "Off", "Off"),
-                (Label("ToggleWindowMode"), Label("ToggleVSync"), Label("CycleFrameRate"), Label("ToggleMusic"), Label("ToggleSound")));
+            Assert.Equal(("Fullscreen", "Off", "30 fps", "Off", "Off", "On"),
+                (Label("ToggleWindowMode"), Label("ToggleVSync"), Label("CycleFrameRate"), Label("ToggleMusic"), Label("ToggleSound"), Label("ToggleRelaxed")));
         }
     }
 

@@ -33,9 +33,9 @@ public sealed class TaskLevelRun : IDisposable
         Start(content, content.Path, mode, level, before);
 
     /// <summary>Starts a level of a content folder the test does not own (the shipped one) and presses start (unless told not to).</summary>
-    public static TaskLevelRun PlayIn(string contentDirectory, int mode, int level, bool pressStart = true)
+    public static TaskLevelRun PlayIn(string contentDirectory, int mode, int level, bool pressStart = true, Action? before = null)
     {
-        var run = Start(null, contentDirectory, mode, level, null);
+        var run = Start(null, contentDirectory, mode, level, before);
         if (!pressStart) return run;
         run.Press("ObjectiveScreen/Card/Objective_GoBtn");
         run.Host.Step();
