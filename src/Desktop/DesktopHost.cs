@@ -28,6 +28,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     readonly RaylibScreenshotCleaner raylibScreenshots = new(Directory.GetCurrentDirectory());
     DateTime lastPresentedUtc = DateTime.UtcNow;
     bool stalled, disposed;
+    long minimisedTick;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -102,21 +103,29 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         while (!window.CloseRequested && !Runtime.QuitRequested && (maxFrames is not { } limit || Frames < limit)) Step();
     }
 
-    /// <summary>Runs, draws and presents one frame.</summary>
+    /// <summary>Game frames a second while the window is minimised: nothing is drawn, but sound, saves and timers go on.</summary>
+    public const int MinimisedTickRate = 10;
+
+    /// <summary>Runs, draws and presents one frame; while minimised (outside a scenario) runs one without drawing.</summary>
     public void Step()
     {
+        if (!options.Scripted && Raylib.IsWindowMinimized())
+        {
+            StepMinimised();
+            return;
+        }
         if (window.HandleKeys(Runtime.App))
         {
             raylibScreenshots.RemoveCopyWrittenSince(lastPresentedUtc);
             drawer.ScreenshotNextFrame(Path.Combine(DataFolder, "screenshots", ScreenshotWriter.FileName(DateTime.Now)));
             stalled = true;
         }
-        if (Raylib.IsWindowMinimized()) stalled = true;
         // Said the frame after the picture was taken, so the note itself is never in it.
         if (drawer.TakeScreenshotNote() is { } note) NoteOverlay.Show(note);
-        window.Sync(Runtime);
+        window.Sync(Runtime, rest: !options.Scripted);
         var seconds = options.Scripted ? ScriptedFrameSeconds : stalled ? StallFrameSeconds : Raylib.GetFrameTime();
         stalled = false;
+        minimisedTick = 0;
         Raylib.BeginDrawing();
         gpuTimer.BeginFrame();
         var began = Stopwatch.GetTimestamp();
@@ -131,6 +140,25 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         lastPresentedUtc = DateTime.UtcNow;
         Raylib.EndDrawing();
         if (Frames++ == 0) LogFirstFrame();
+    }
+
+    // A minimised window is never presented (raylib's swap would stall there): the game ticks slowly, its frame
+    // timed by the wall clock, and events are polled by hand so the restore is seen.
+    void StepMinimised()
+    {
+        Raylib.WaitTime(1.0 / MinimisedTickRate);
+        Raylib.PollInputEvents();
+        window.Sync(Runtime);
+        var now = Stopwatch.GetTimestamp();
+        var seconds = minimisedTick == 0 ? StallFrameSeconds : Stopwatch.GetElapsedTime(minimisedTick, now).TotalSeconds;
+        minimisedTick = now;
+        var draw = Runtime.Draw;
+        Runtime.Draw = null;
+        try { Runtime.RunFrame(seconds); }
+        finally { Runtime.Draw = draw; }
+        Frames++;
+        // The first drawn frame after the restore would count the whole time away.
+        stalled = true;
     }
 
     // The time a player waits for a picture, from the moment the process was started.

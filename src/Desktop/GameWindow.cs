@@ -142,14 +142,19 @@ public sealed class GameWindow : IDisposable
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
-    /// <summary>Tells the engine the drawing size and refresh, and applies the game's frame rate and cursor.</summary>
-    public void Sync(EngineRuntime runtime)
+    /// <summary>
+    /// Tells the engine the drawing size, refresh and focus, and applies the game's frame rate and cursor. A window
+    /// that may <paramref name="rest"/> slows down without the focus and on a resting screen the player left alone
+    /// (a scripted run keeps its rate: its frames are the scenario's).
+    /// </summary>
+    public void Sync(EngineRuntime runtime, bool rest = true)
     {
         runtime.Display.Resize(RenderWidth, RenderHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         runtime.Display.SetRefreshRate(refresh);
+        runtime.App.HasFocus = Raylib.IsWindowFocused();
         // Capped even with vertical sync on: a display that sends no refresh signal (a virtual one) would not wait.
-        var fps = runtime.App.FrameCap(refresh);
+        var fps = rest ? runtime.App.FrameCap(refresh, runtime.App.HasFocus, runtime.Input.IdleSeconds) : runtime.App.FrameCap(refresh);
         if (fps != appliedFrameRate)
         {
             Raylib.SetTargetFPS(fps);
@@ -163,7 +168,6 @@ public sealed class GameWindow : IDisposable
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             appliedVSync = runtime.App.VSync;
         }
-        runtime.App.HasFocus = Raylib.IsWindowFocused();
     }
 
     static bool Borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

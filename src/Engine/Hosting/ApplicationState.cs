@@ -56,6 +56,34 @@ public sealed class ApplicationState
         return TargetFrameRate > 0 ? Math.Min(TargetFrameRate, display) : display;
     }
 
+    /// <summary>Frames a second a window draws at most while another window has the focus (it may still be seen).</summary>
+    public const int UnfocusedFrameRate = 10;
+
+    /// <summary>Frames a second a screen that may rest draws once the player has left it alone for <see cref="RestAfterSeconds"/>.</summary>
+    public const int RestingFrameRate = 20;
+
+    /// <summary>Seconds without any input before a screen that may rest slows down.</summary>
+    public const double RestAfterSeconds = 3;
+
+    /// <summary>
+    /// The game shows nothing that needs the full frame rate while the player waits (a menu with only its small
+    /// motions): a window may draw it at <see cref="RestingFrameRate"/> once the player is idle.
+    /// </summary>
+    public bool MayRest { get; set; }
+
+    /// <summary>
+    /// The cap of <see cref="FrameCap(int)"/> lowered for a game at rest: without the focus at most
+    /// <see cref="UnfocusedFrameRate"/>; a screen that may rest, left alone for <see cref="RestAfterSeconds"/>, at most
+    /// <see cref="RestingFrameRate"/>. The player's chosen rate is a cap for play, never a reason to spin while resting.
+    /// </summary>
+    public int FrameCap(int displayRefresh, bool focused, double idleSeconds)
+    {
+        var cap = FrameCap(displayRefresh);
+        if (!focused) return Math.Min(cap, UnfocusedFrameRate);
+        if (MayRest && idleSeconds >= RestAfterSeconds) return Math.Min(cap, RestingFrameRate);
+        return cap;
+    }
+
     /// <summary>Keep the screen awake (no effect on the desktop beyond being remembered).</summary>
     public bool NeverSleep { get; set; }
 

@@ -139,7 +139,7 @@ public sealed class EngineRuntime
     public void RunFrame(double seconds)
     {
         Time.BeginFrame(seconds);
-        Input.BeginFrame();
+        Input.BeginFrame(Time.UnscaledDeltaTime);
 
         while (Time.TryTakeFixedStep())
         {

@@ -22,7 +22,10 @@ public sealed class InputSystem
 
     public IInputSource Source { get; set; } = new NoInput();
 
-    internal void BeginFrame()
+    /// <summary>Seconds since the player last pressed, held, moved or scrolled anything (0 in a frame with input).</summary>
+    public double IdleSeconds { get; private set; }
+
+    internal void BeginFrame(double seconds)
     {
         (previous, current) = (current, previous);
         current.Clear();
@@ -32,6 +35,16 @@ public sealed class InputSystem
         virtualNow.Clear();
         virtualNow.UnionWith(virtualButtons);
         SortPressesAndReleases();
+        IdleSeconds = AnyActivity() ? 0 : IdleSeconds + seconds;
+    }
+
+    bool AnyActivity()
+    {
+        if (current.Events.Count > 0 || current.PointerHeld || current.SecondaryHeld || current.Scroll != 0f) return true;
+        if (current.PointerPosition != previous.PointerPosition || current.KeysHeld.Count > 0 || current.ButtonsHeld.Count > 0) return true;
+        foreach (var axis in current.Axes.Values)
+            if (axis != 0f) return true;
+        return keysReleased.Count > 0 || buttonsReleased.Count > 0;
     }
 
     void SortPressesAndReleases()

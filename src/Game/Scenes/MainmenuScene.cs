@@ -27,6 +27,7 @@ public sealed class MainmenuScene : SceneBuilder
         var menuObject = new GameObject("MainmenuHandler");
         var menu = menuObject.AddComponent<MainmenuHandler>();
         menuObject.AddComponent<MenuBackKey>().Menu = menu;
+        menuObject.AddComponent<MenuRest>();
         menu.Links = OutsideLinks.Load(setup.ContentDirectory);
         yield return 0.1f;
 

@@ -25,6 +25,7 @@ public static class MainmenuWheelScreen
         var spinner = screen.AddComponent<GiftSpinner>();
         spinner.Wheel = wheel;
         spinner.RootObject = screen;
+        menu.GetComponent<MenuRest>()?.SetWheel(spinner);
         Pointer(spinner);
 
         var s = screen.Transform;

@@ -22,3 +22,27 @@ public sealed class FrameCapTests
         Assert.True(cap == app.FrameCap(refresh), $"{what}: {app.FrameCap(refresh)}");
     }
 }
+
+/// <summary>A game at rest draws less: without the focus, and on a screen that may rest once the player leaves it alone.</summary>
+public sealed class RestingFrameCapTests
+{
+    public static TheoryData<string, int?, bool, bool, double, int> Cases => new()
+    {
+        // what, player's setting, may rest, focused, idle seconds, cap
+        { "in play with the focus: the display's rate", null, false, true, 60, 60 },
+        { "without the focus: at most 10", null, false, false, 0, ApplicationState.UnfocusedFrameRate },
+        { "the player's 240 still rests without the focus", 240, false, false, 0, ApplicationState.UnfocusedFrameRate },
+        { "a resting screen just touched keeps the display's rate", null, true, true, 1, 60 },
+        { "a resting screen left alone slows down", null, true, true, ApplicationState.RestAfterSeconds, ApplicationState.RestingFrameRate },
+        { "a resting screen without the focus: the lower of the two", null, true, false, 60, ApplicationState.UnfocusedFrameRate },
+        { "a chosen rate below the rest stands", 5, true, true, 60, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ARestingGameIsCappedLower(string what, int? setting, bool mayRest, bool focused, double idle, int cap)
+    {
+        var app = new ApplicationState { FrameRateSetting = setting, MayRest = mayRest };
+        Assert.True(cap == app.FrameCap(60, focused, idle), $"{what}: {app.FrameCap(60, focused, idle)}");
+    }
+}

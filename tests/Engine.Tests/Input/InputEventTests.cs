@@ -75,3 +75,31 @@ public class InputEventTests
         Assert.Equal(1, f.Clicks);
     }
 }
+
+/// <summary>The time since the player last did anything, which lets a waiting screen rest.</summary>
+[Collection(HostCollection.Name)]
+public class InputIdleTests
+{
+    public static TheoryData<string, Action<ScriptedInput>> Activity => new()
+    {
+        { "a key tapped", i => i.TapKey(Key.Space) },
+        { "a key held", i => i.HoldKey(Key.W) },
+        { "the pointer moved", i => i.MovePointer(new Vector2(300, 200)) },
+        { "a click where the pointer already is", i => i.Click(i.Pointer) },
+        { "the wheel scrolled", i => i.ScrollBy(1f) },
+        { "a stick pushed", i => i.SetAxis("Joystick Move X", 0.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Activity))]
+    public void AnyInputStartsTheIdleTimeAgain(string what, Action<ScriptedInput> act)
+    {
+        using var host = TestHost.Start(() => { });
+        for (var i = 0; i < 60; i++) host.Step();
+        var idle = EngineRuntime.Require().Input.IdleSeconds;
+        Assert.True(Math.Abs(idle - 1.0) < 0.02, $"a second of frames without input: {idle}");
+        act(host.Input);
+        host.Step();
+        Assert.True(EngineRuntime.Require().Input.IdleSeconds == 0, $"{what}: {EngineRuntime.Require().Input.IdleSeconds}");
+    }
+}
