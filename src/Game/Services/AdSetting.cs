@@ -40,6 +40,15 @@ public sealed class AdSetting
     /// <summary>Interstitials are allowed only while set; it starts from "ShowAdsNow" when the settings are opened.</summary>
     public bool canShowAds;
 
+    /// <summary>
+    /// The pause screens ask for an interstitial. Off on the desktop: a player who pauses wants the game to stop,
+    /// not an ad; a phone edition may switch it on.
+    /// </summary>
+    public bool PauseInterstitials;
+
+    /// <summary>How often the stand-in networks serve full-screen ads.</summary>
+    public AdFrequencyCaps FrequencyCaps = new();
+
     /// <summary>How the primary stand-in network behaves.</summary>
     public AdNetworkBehaviour PrimaryNetwork = new() { Name = "Kitebird Ads" };
 

@@ -98,12 +98,14 @@ public static class AdSettingsFile
             CacheAllBanners = file.Flag(nameof(AdSetting.CacheAllBanners), d.CacheAllBanners),
             PrimaryMediation = file.Flag(nameof(AdSetting.PrimaryMediation), d.PrimaryMediation),
             Debugging = file.Flag(nameof(AdSetting.Debugging), d.Debugging),
+            PauseInterstitials = file.Flag(nameof(AdSetting.PauseInterstitials), d.PauseInterstitials),
         };
         var slots = file.Objects(nameof(AdSetting.Banner));
         if (slots is null) s.Banner.AddRange(d.Banner);
         else foreach (var slot in slots) s.Banner.Add(ParseSlot(slot));
         s.PrimaryNetwork = ParseNetwork(file.Object(nameof(AdSetting.PrimaryNetwork)), d.PrimaryNetwork);
         s.SecondaryNetwork = ParseNetwork(file.Object(nameof(AdSetting.SecondaryNetwork)), d.SecondaryNetwork);
+        s.FrequencyCaps = ParseCaps(file.Object(nameof(AdSetting.FrequencyCaps)), d.FrequencyCaps);
         file.ReportUnknown();
         return s;
     }
@@ -123,6 +125,24 @@ public static class AdSettingsFile
     }
 
     const float LongestWait = 120f;
+
+    // A day of play is the longest spacing or fresh-install time that still means something; a week between app-open ads.
+    const float DaySeconds = 86400f, WeekHours = 168f;
+
+    static AdFrequencyCaps ParseCaps(SettingsReader? caps, AdFrequencyCaps d)
+    {
+        if (caps is null) return d;
+        var parsed = new AdFrequencyCaps
+        {
+            SecondsBetweenAds = caps.Number(nameof(AdFrequencyCaps.SecondsBetweenAds), d.SecondsBetweenAds, 0f, DaySeconds),
+            FreshInstallSeconds = caps.Number(nameof(AdFrequencyCaps.FreshInstallSeconds), d.FreshInstallSeconds, 0f, DaySeconds),
+            FreshInstallLevels = caps.Whole(nameof(AdFrequencyCaps.FreshInstallLevels), d.FreshInstallLevels, 0, 1000),
+            AppOpenQuietLaunches = caps.Whole(nameof(AdFrequencyCaps.AppOpenQuietLaunches), d.AppOpenQuietLaunches, 0, 1000),
+            AppOpenHoursApart = caps.Number(nameof(AdFrequencyCaps.AppOpenHoursApart), d.AppOpenHoursApart, 0f, WeekHours),
+        };
+        caps.ReportUnknown();
+        return parsed;
+    }
 
     static AdNetworkBehaviour ParseNetwork(SettingsReader? network, AdNetworkBehaviour d)
     {

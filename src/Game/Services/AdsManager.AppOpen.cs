@@ -13,6 +13,9 @@ public sealed partial class AdsManager
         ShowAdIfAvailable();
     }
 
+    /// <summary>True while the title's request would show an app-open ad, so the title can say one is coming.</summary>
+    public bool AppOpenAdComing => Internet && !AnyOtherAd && IsAdAvailable && !isShowingAd && Ad is { Ready: true };
+
     void LoadAppOpenAd()
     {
         if (adSetting is null) return;

@@ -12,14 +12,22 @@ public sealed partial class AdsManager
     /// <summary>
     /// An interstitial after a 3-2-1 countdown. <paramref name="isPause"/> is true only from the pause screens, which
     /// have slowed the game already and keep their time scale; otherwise the game runs at 0.01 during the count.
-    /// Nothing happens while offline or before interstitials are switched on.
+    /// Nothing happens while offline or before interstitials are switched on. The count runs only when a network
+    /// has an interstitial ready: counting down to nothing would tell the player an ad is coming when none is.
     /// </summary>
     public void ShowInterstitialAd(bool isPause)
     {
         if (!Internet || adSetting is not { canShowAds: true }) return;
         AnyOtherAd = true;
-        StartRoutine(ShowInterstitialwithDelay(isPause));
+        if (InterstitialReady) StartRoutine(ShowInterstitialwithDelay(isPause));
+        // The show is still tried, so the secondary network asks for its next ad as it does after a count.
+        else ShowSecondaryInterstitialAd();
     }
+
+    /// <summary>True when either network has an interstitial it would show now.</summary>
+    public bool InterstitialReady =>
+        interstitial is not null && interstitial.IsLoaded()
+        || adSetting is not null && Secondary.IsInitialized && Secondary.IsReady(adSetting.Interstitial_placement);
 
     IEnumerator ShowInterstitialwithDelay(bool isPause)
     {

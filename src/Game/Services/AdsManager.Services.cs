@@ -15,6 +15,9 @@ public sealed partial class AdsManager
 
     public const string ShareFailedNote = "The clipboard cannot be reached, so nothing was copied.";
 
+    /// <summary>The level event's activity when a level was finished.</summary>
+    public const string LevelCompletedActivity = "Completed";
+
     /// <summary>The pages the rating and sharing lead to.</summary>
     public OutsideLinks Links = OutsideLinks.Shipped;
 
@@ -30,6 +33,8 @@ public sealed partial class AdsManager
     /// <summary>A level event: the mode key, the 0-based level (sent as level + 1) and "Started", "Failed" or "Completed".</summary>
     public void AnalyticsEvent(string mode, int level, string _activity)
     {
+        // The networks pace their ads by the player's progress too, as a game passes it to its ad SDK.
+        if (_activity == LevelCompletedActivity) Pacing.LevelFinished();
         // A facade made without its analytics (a test's, for one) sends nothing rather than failing its caller.
         if (Exists(analyticsHandler)) analyticsHandler.AnalyticsEvent(mode, level + 1, _activity);
     }

@@ -59,6 +59,9 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
     /// <summary>Loads a test or scenario makes fail, shared by both networks.</summary>
     public AdLoadFaults LoadFaults { get; } = new();
 
+    /// <summary>Both networks' frequency caps and the record they keep of this install.</summary>
+    public AdPacing Pacing { get; private set; } = null!;
+
     /// <summary>The settings every facade made without its own reads (a facade made by a test, for example).</summary>
     internal static AdSetting FallbackSetting() => AdSettingsFile.Defaults();
 
@@ -99,8 +102,11 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
         }
         static bool Reachable() => Application.InternetReachable;
         static float Roll() => Rng.Value;
-        Primary = new PrimaryAdNetwork(new AdNetworkCore(setting.PrimaryNetwork, Stage, LoadFaults, Reachable, Roll));
-        Secondary = new SecondaryAdNetwork(new AdNetworkCore(setting.SecondaryNetwork, Stage, LoadFaults, Reachable, Roll),
+        static DateTime Now() => Application.LocalNow;
+        Pacing = new AdPacing(setting.FrequencyCaps, Now);
+        Pacing.Launched();
+        Primary = new PrimaryAdNetwork(new AdNetworkCore(setting.PrimaryNetwork, Stage, LoadFaults, Pacing, Reachable, Roll));
+        Secondary = new SecondaryAdNetwork(new AdNetworkCore(setting.SecondaryNetwork, Stage, LoadFaults, Pacing, Reachable, Roll),
             new[] { setting.Rewarded_placement.Trim() });
     }
 
@@ -115,6 +121,7 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
     protected override void Update()
     {
         var dt = Time.UnscaledDeltaTime;
+        Pacing.Tick(dt, Stage.Showing);
         Primary.Core.Tick(dt);
         Secondary.Core.Tick(dt);
     }

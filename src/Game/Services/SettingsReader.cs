@@ -72,6 +72,15 @@ internal sealed class SettingsReader
         return fallback;
     }
 
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public int Whole(string key, int fallback, int min, int max)
+    {
+        if (!TryGet(key, out var value)) return fallback;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= min && number <= max) return number;
+        Problem(PathOf(key), $"must be a whole number from {min} to {max}, found {Describe(value)}; using {fallback}");
+        return fallback;
+    }
+
     /// <summary>One of an enumeration's names (or its number).</summary>
     public T Choice<T>(string key, T fallback) where T : struct, Enum
     {

@@ -12,7 +12,10 @@ internal static class LevelFlow
     /// <summary>Time runs at a tenth while a pause screen is open.</summary>
     public const float PausedTimeScale = 0.1f;
 
-    /// <summary>Play slows to a tenth, sound stops, the pause screen shows with its banner and an interstitial.</summary>
+    /// <summary>
+    /// Play slows to a tenth, sound stops, the pause screen shows with its banner, and an interstitial only where the
+    /// ad settings ask for one on pause (never by default: a desktop player who pauses wants the game to stop).
+    /// </summary>
     public static void Pause(GameObject? pauseScreen)
     {
         Time.TimeScale = PausedTimeScale;
@@ -22,7 +25,7 @@ internal static class LevelFlow
         LevelAds.GroupIgnoringBridgeErrors(() =>
         {
             LevelAds.SwapBanners(hide: 3, show: 2);
-            LevelAds.Interstitial(isPause: true);
+            if (LevelAds.PauseInterstitials) LevelAds.Interstitial(isPause: true);
         });
     }
 

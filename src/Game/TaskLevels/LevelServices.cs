@@ -25,6 +25,9 @@ internal static class LevelAds
     /// <summary>Hides a banner slot.</summary>
     public static void HideBanner(int slot) => Ads?.HideBanner(slot);
 
+    /// <summary>True when the ad settings ask for an interstitial on the pause screens.</summary>
+    public static bool PauseInterstitials => Ads?.adSetting is { PauseInterstitials: true };
+
     /// <summary>Asks for an interstitial; <paramref name="isPause"/> tells the facade the game is already paused.</summary>
     public static void Interstitial(bool isPause) => Ads?.ShowInterstitialAd(isPause);
 

@@ -32,11 +32,12 @@ public sealed class AdNetworkCore
     readonly Func<float> random01;
     double now;
 
-    public AdNetworkCore(AdNetworkBehaviour behaviour, IAdStage stage, AdLoadFaults faults, Func<bool> reachable, Func<float> random01)
+    public AdNetworkCore(AdNetworkBehaviour behaviour, IAdStage stage, AdLoadFaults faults, AdPacing pacing, Func<bool> reachable, Func<float> random01)
     {
         Behaviour = behaviour;
         Stage = stage;
         Faults = faults;
+        Pacing = pacing;
         this.reachable = reachable;
         this.random01 = random01;
     }
@@ -46,6 +47,9 @@ public sealed class AdNetworkCore
     public IAdStage Stage { get; }
 
     public AdLoadFaults Faults { get; }
+
+    /// <summary>The frequency caps, shared by every network of a run.</summary>
+    public AdPacing Pacing { get; }
 
     public string Name => Behaviour.Name;
 
@@ -59,9 +63,10 @@ public sealed class AdNetworkCore
 
     /// <summary>
     /// A load of one ad: after the network's load time, <paramref name="done"/> gets null when an ad was found, or
-    /// why not. An empty unit id fails at once, as a real network refuses it.
+    /// why not. An empty unit id fails at once, as a real network refuses it. A full-screen ad
+    /// (<paramref name="kind"/>) inside a frequency cap finds none.
     /// </summary>
-    public void Load(string unitId, Action<AdError?> done)
+    public void Load(string unitId, Action<AdError?> done, AdShowKind? kind = null)
     {
         if (string.IsNullOrWhiteSpace(unitId))
         {
@@ -69,21 +74,34 @@ public sealed class AdNetworkCore
             return;
         }
         var failAskedFor = Faults.Take();
-        After(Behaviour.LoadSeconds, () => done(Outcome(failAskedFor)));
+        After(Behaviour.LoadSeconds, () => done(Outcome(failAskedFor, kind)));
     }
 
-    AdError? Outcome(bool failAskedFor)
+    AdError? Outcome(bool failAskedFor, AdShowKind? kind)
     {
         // Reachability is seen when the answer would come back, as a request that outlives the connection fails.
         if (!reachable()) return new AdError(AdErrorCode.NetworkUnreachable, "the network cannot be reached");
         if (failAskedFor) return new AdError(AdErrorCode.NoFill, "no ad to show (failure asked for)");
+        if (kind is { } capped && Pacing.Refusal(capped) is { } why) return new AdError(AdErrorCode.NoFill, "no ad to show (frequency cap: " + why + ")");
         if (random01() >= Behaviour.FillRate) return new AdError(AdErrorCode.NoFill, "no ad to show");
         return null;
     }
 
-    /// <summary>Puts a full-screen ad on the stage; false when another is already up.</summary>
-    public bool Present(AdShowKind kind, Action<AdShowEnd> ended) =>
-        Stage.Present(new AdShow(Name, kind, Behaviour.CloseAfterSeconds, Behaviour.RewardedSeconds, ended));
+    /// <summary>True while the frequency caps let a full-screen ad of <paramref name="kind"/> show.</summary>
+    public bool Allows(AdShowKind kind) => Pacing.Allows(kind);
+
+    /// <summary>Puts a full-screen ad on the stage; false when another is already up or a frequency cap holds.</summary>
+    public bool Present(AdShowKind kind, Action<AdShowEnd> ended)
+    {
+        if (!Pacing.Allows(kind)) return false;
+        var shown = Stage.Present(new AdShow(Name, kind, Behaviour.CloseAfterSeconds, Behaviour.RewardedSeconds, end =>
+        {
+            Pacing.Ended(kind);
+            ended(end);
+        }));
+        if (shown) Pacing.Shown(kind);
+        return shown;
+    }
 
     /// <summary>Moves the network's time on by <paramref name="realSeconds"/> and delivers what has become due.</summary>
     public void Tick(float realSeconds)

@@ -41,7 +41,7 @@ public sealed class PrimaryAdNetwork
 
     /// <summary>Loads an app-open ad; the callback gets the ad, or the error when none was found.</summary>
     public void LoadAppOpen(string unitId, Action<AppOpenAd?, AdError?> loaded) =>
-        Core.Load(unitId, error => loaded(error is null ? new AppOpenAd(Core) : null, error));
+        Core.Load(unitId, error => loaded(error is null ? new AppOpenAd(Core) : null, error), AdShowKind.AppOpen);
 
     public BannerView CreateBanner(string unitId, AdBannerSize size, AdPosition position) => new(Core, unitId, size, position);
 }
@@ -71,9 +71,10 @@ public abstract class FullScreenAd
     /// <summary>True when the ad has loaded and not been shown yet.</summary>
     public bool Loaded { get; private set; }
 
-    public bool IsLoaded() => Loaded;
+    /// <summary>True when the ad has loaded, not been shown yet, and no frequency cap holds it back now.</summary>
+    public bool IsLoaded() => Loaded && !shown && core.Allows(Kind);
 
-    /// <summary>Loads the ad with an empty request.</summary>
+    /// <summary>Loads the ad with an empty request; inside a frequency cap it finds none.</summary>
     public void LoadAd() => core.Load(UnitId, error =>
     {
         if (error is null)
@@ -82,14 +83,14 @@ public abstract class FullScreenAd
             OnAdLoaded?.Invoke();
         }
         else OnAdFailedToLoad?.Invoke(error);
-    });
+    }, Kind);
 
     /// <summary>Shows the ad when it is loaded; a rewarded one pays through its own notification.</summary>
     public void Show()
     {
-        if (!Loaded || shown)
+        if (!IsLoaded())
         {
-            FailedToShow(new AdError(AdErrorCode.NotReady, "the ad is not loaded"));
+            FailedToShow(new AdError(AdErrorCode.NotReady, Loaded && !shown ? "a frequency cap holds the ad back" : "the ad is not loaded"));
             return;
         }
         if (!core.Present(Kind, Ended))
@@ -179,6 +180,9 @@ public sealed class AppOpenAd
 
     internal AppOpenAd(AdNetworkCore core) => this.core = core;
 
+    /// <summary>True when the ad has not been shown and no frequency cap holds it back now.</summary>
+    public bool Ready => !shown && core.Allows(AdShowKind.AppOpen);
+
     public event Action? OnAdDidDismissFullScreenContent;
     public event Action<AdError>? OnAdFailedToPresentFullScreenContent;
     public event Action? OnAdDidPresentFullScreenContent;
@@ -187,10 +191,15 @@ public sealed class AppOpenAd
 
     public void Show()
     {
-        if (shown || !core.Present(AdShowKind.AppOpen, _ => OnAdDidDismissFullScreenContent?.Invoke()))
+        if (!Ready)
         {
-            OnAdFailedToPresentFullScreenContent?.Invoke(new AdError(shown ? AdErrorCode.NotReady : AdErrorCode.AlreadyShowing,
-                shown ? "the ad was shown already" : "another ad is on screen"));
+            OnAdFailedToPresentFullScreenContent?.Invoke(new AdError(AdErrorCode.NotReady,
+                shown ? "the ad was shown already" : "a frequency cap holds the ad back"));
+            return;
+        }
+        if (!core.Present(AdShowKind.AppOpen, _ => OnAdDidDismissFullScreenContent?.Invoke()))
+        {
+            OnAdFailedToPresentFullScreenContent?.Invoke(new AdError(AdErrorCode.AlreadyShowing, "another ad is on screen"));
             return;
         }
         shown = true;

@@ -59,7 +59,10 @@ public sealed class SecondaryAdNetwork
     /// <summary>Metadata entries set so far, as "object.key" → value.</summary>
     public IReadOnlyDictionary<string, string> Metadata => metadata;
 
-    public bool IsReady(string placementId) => ready.Contains(placementId);
+    /// <summary>True when the placement has an ad loaded and no frequency cap holds it back now.</summary>
+    public bool IsReady(string placementId) => ready.Contains(placementId) && Core.Allows(KindOf(placementId));
+
+    AdShowKind KindOf(string placementId) => rewardedPlacements.Contains(placementId) ? AdShowKind.Rewarded : AdShowKind.Interstitial;
 
     public void Initialize(string gameId, bool testMode, ISecondaryInitializationListener listener)
     {
@@ -99,7 +102,7 @@ public sealed class SecondaryAdNetwork
                 listener.OnSecondaryAdLoaded(placementId);
             }
             else listener.OnSecondaryAdFailedToLoad(placementId, LoadErrorOf(error), error.Message);
-        });
+        }, KindOf(placementId));
     }
 
     static SecondaryLoadError LoadErrorOf(AdError error) => error.Code switch
@@ -127,7 +130,12 @@ public sealed class SecondaryAdNetwork
             listener.OnSecondaryShowFailure(placementId, SecondaryShowError.NotReady, "the placement has not loaded an ad");
             return;
         }
-        var kind = rewardedPlacements.Contains(placementId) ? AdShowKind.Rewarded : AdShowKind.Interstitial;
+        var kind = KindOf(placementId);
+        if (!Core.Allows(kind))
+        {
+            listener.OnSecondaryShowFailure(placementId, SecondaryShowError.NotReady, "a frequency cap holds the placement back");
+            return;
+        }
         var presented = Core.Present(kind, end => listener.OnSecondaryShowComplete(placementId,
             end == AdShowEnd.ClosedEarly ? SecondaryShowCompletionState.Skipped : SecondaryShowCompletionState.Completed));
         if (!presented)

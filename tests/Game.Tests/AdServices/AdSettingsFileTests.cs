@@ -35,6 +35,13 @@ public sealed class AdSettingsFileTests : IDisposable
     [InlineData("""{ "Banner": [ { "BannerPosition": "Middle" } ] }""", "Banner[0].BannerPosition", "must be one of Top")]
     [InlineData("""{ "Intersitial_Id": "x" }""", "Intersitial_Id", "is not a field here")]
     [InlineData("""{ "Eventkey": 7 }""", "Eventkey", "must be a text")]
+    [InlineData("""{ "PauseInterstitials": 1 }""", "PauseInterstitials", "must be true or false, found 1; using false")]
+    [InlineData("""{ "FrequencyCaps": { "SecondsBetweenAds": -5 } }""", "FrequencyCaps.SecondsBetweenAds", "from 0 to 86400, found -5; using 180")]
+    [InlineData("""{ "FrequencyCaps": { "FreshInstallSeconds": "ten minutes" } }""", "FrequencyCaps.FreshInstallSeconds", "found \"ten minutes\"; using 600")]
+    [InlineData("""{ "FrequencyCaps": { "FreshInstallLevels": 2.5 } }""", "FrequencyCaps.FreshInstallLevels", "must be a whole number from 0 to 1000, found 2.5; using 3")]
+    [InlineData("""{ "FrequencyCaps": { "AppOpenQuietLaunches": -1 } }""", "FrequencyCaps.AppOpenQuietLaunches", "found -1; using 3")]
+    [InlineData("""{ "FrequencyCaps": { "AppOpenHoursApart": 1000 } }""", "FrequencyCaps.AppOpenHoursApart", "from 0 to 168, found 1000; using 4")]
+    [InlineData("""{ "FrequencyCaps": { "SecondsBetween": 60 } }""", "FrequencyCaps.SecondsBetween", "is not a field here")]
     public void A_bad_field_is_named_and_takes_its_default(string json, string field, string reason)
     {
         var (setting, problems) = Read(json);
@@ -46,6 +53,17 @@ public sealed class AdSettingsFileTests : IDisposable
         Assert.Equal(defaults.Debugging, setting.Debugging);
         Assert.Equal(defaults.PrimaryNetwork.FillRate, setting.PrimaryNetwork.FillRate);
         Assert.Equal(defaults.Eventkey, setting.Eventkey);
+        Assert.Equal(defaults.PauseInterstitials, setting.PauseInterstitials);
+        Assert.Equal(defaults.FrequencyCaps, setting.FrequencyCaps);
+    }
+
+    [Fact]
+    public void The_shipped_caps_keep_ads_away_from_pauses_and_new_players()
+    {
+        var (setting, _) = AdSettingsFile.Read(Path.Combine(GameScenes.DefaultContentDirectory, AdSettingsFile.FileName));
+        Assert.False(setting.PauseInterstitials);
+        Assert.Equal(new AdFrequencyCaps(), setting.FrequencyCaps);
+        Assert.Equal(180f, setting.FrequencyCaps.SecondsBetweenAds);
     }
 
     [Fact]

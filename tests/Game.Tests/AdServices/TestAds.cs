@@ -25,12 +25,16 @@ internal static class TestAds
         RewardedSeconds = 2f,
     };
 
-    /// <summary>The shipped defaults on quick networks; <paramref name="tweak"/> changes them further.</summary>
+    /// <summary>
+    /// The shipped defaults on quick networks without frequency caps (the facade's own rules are under test, not
+    /// the networks' pacing); <paramref name="tweak"/> changes them further.
+    /// </summary>
     public static AdSetting Settings(Action<AdSetting>? tweak = null)
     {
         var setting = AdSettingsFile.Defaults();
         setting.PrimaryNetwork = Quick("Primary test network");
         setting.SecondaryNetwork = Quick("Secondary test network");
+        setting.FrequencyCaps = AdFrequencyCaps.None;
         tweak?.Invoke(setting);
         return setting;
     }

@@ -19,7 +19,7 @@ public sealed class ServiceCallTests
     public static TheoryData<string, int[], bool, string?> Operations => new()
     {
         { "Init", new[] { 3 }, false, Started },
-        { "LevelPause", new[] { 2 }, true, null },
+        { "LevelPause", new[] { 2 }, false, null }, // no ad on pause on the desktop (a setting)
         { "ShowInfo", new[] { 2 }, false, null },
         { "LevelFailed", new[] { 2 }, true, Failed },
         { "LevelCompleted", new[] { 2 }, true, Completed },

@@ -1,0 +1,57 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Tests.KnifeMode;
+using TinyTrouble.Game.Tests.TaskLevels;
+
+namespace TinyTrouble.Game.Tests.AdServices;
+
+/// <summary>
+/// Pausing a level shows the pause screen at once and no ad, unless the ad settings switch the pause interstitial
+/// on (a phone edition); with the networks ready and uncapped, so only that switch keeps the ad away.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class PauseAdTests
+{
+    static readonly string Playing = LevelText.Of(400, LevelText.Running());
+
+    public static TheoryData<string, bool> Pauses => new()
+    {
+        // how the player pauses, whether the settings ask for an ad on pause
+        { "Esc", false },
+        { "focus", false },
+        { "Esc", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pauses))]
+    public void A_task_level_pauses_at_once_with_an_ad_only_where_the_settings_ask(string how, bool pauseAds)
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, Playing), before: TestAds.Add(s => s.PauseInterstitials = pauseAds));
+        TestAds.WaitForServices(run.Host, TestAds.Ready);
+        if (how == "Esc") run.TapKey(Key.Escape);
+        else
+        {
+            run.Host.Runtime.App.HasFocus = false;
+            run.Step();
+        }
+        Assert.True(run.IsShown("PauseScreen"));
+        Assert.Equal(0.1f, Time.TimeScale);
+        Assert.Equal(pauseAds, TestAds.Ads.AdLoadingScreen!.ActiveSelf);
+        run.RunFor(2);
+        Assert.Equal(pauseAds, TestAds.Stage.Showing);
+    }
+
+    [Fact]
+    public void A_knife_level_pauses_without_an_ad()
+    {
+        using var run = KnifeLevelRun.Shipped(0, before: TestAds.Add());
+        TestAds.WaitForServices(run.Host, TestAds.Ready);
+        run.Host.Input.HoldKey(Key.Escape);
+        run.Step();
+        run.Host.Input.ReleaseKey(Key.Escape);
+        run.Step();
+        Assert.True(run.IsShown("PauseScreen"));
+        run.RunFor(2);
+        Assert.False(TestAds.Ads.AdLoadingScreen!.ActiveSelf);
+        Assert.False(TestAds.Stage.Showing);
+    }
+}
