@@ -33,7 +33,7 @@ public sealed class StartupScene : SceneBuilder
         light.Kind = LightKind.Directional;
         light.Color = Color.FromHex("#FFF1DC");
         light.Transform.Rotation = MathUtil.Euler(40f, -25f, 0f);
-        new GameObject("Splash").AddComponent<Splash>();
+        var splash = new GameObject("Splash").AddComponent<Splash>();
         yield return 0.3f;
 
         var stage = new GameObject("Stage").Transform;
@@ -54,7 +54,7 @@ public sealed class StartupScene : SceneBuilder
         if (setup.Services) GameServices.AddAdsManager(setup.ContentDirectory);
         yield return 0.85f;
 
-        Title();
+        splash.AdNotice = Title();
         yield return 1f;
     }
 
@@ -80,7 +80,8 @@ public sealed class StartupScene : SceneBuilder
         }
     }
 
-    static void Title()
+    /// <summary>The title, its tagline and loading bar; returns the line that says an app-open ad is coming.</summary>
+    static GameObject Title()
     {
         var canvas = UiKit.Canvas("TitleCanvas").Transform;
         var title = UiKit.Label(canvas, "Title", TitleText, 210f, Palette.Paper, bold: true, size: new Vector2(1300f, 260f),
@@ -92,5 +93,9 @@ public sealed class StartupScene : SceneBuilder
         var bar = UiKit.Slider(canvas, "SplashBar", new Vector2(700f, 30f), new Vector2(0.6f, 0.68f), Vector2.Zero, Palette.Coral);
         bar.GetComponent<Image>()!.RaycastTarget = false;
         bar.GameObject.AddComponent<SplashProgress>();
+        var notice = UiKit.Label(canvas, "AdNotice", Splash.AdComingText, 44f, Palette.Ink, bold: false, size: new Vector2(900f, 70f),
+            anchor: new Vector2(0.6f, 0.75f));
+        notice.GameObject.SetActive(false);
+        return notice.GameObject;
     }
 }

@@ -42,9 +42,11 @@ public sealed class SplashTests
         Assert.False(TestAds.Ads.adSetting!.canShowAds);
         run.RunFor(3.9);
         Assert.False(TestAds.Stage.Showing);
+        Assert.True(run.IsShown("AdNotice"), "the title did not say an ad is coming");
         Assert.Equal(0, run.Pref(PrefKeys.ShowAdsNow));
         run.RunFor(0.2);
         Assert.True(TestAds.Showing(AdShowKind.AppOpen));
+        Assert.False(run.IsShown("AdNotice"));
         Assert.Equal(1, run.Pref(PrefKeys.ShowAdsNow));
         Assert.True(TestAds.Ads.adSetting.canShowAds);
 
@@ -53,5 +55,19 @@ public sealed class SplashTests
         Assert.Equal(GameScenes.Startup, SceneLoader.ActiveName);
         TestAds.Stage.CloseAd();
         run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 1.1, "the menu");
+    }
+
+    [Fact]
+    public void A_first_launch_with_the_shipped_caps_shows_no_app_open_ad_and_the_title_announces_none()
+    {
+        using var run = MenuRun.Start(before: TestAds.Add(s => s.FrequencyCaps = new AdFrequencyCaps(), interstitialsOn: false), scene: GameScenes.Startup);
+        for (var t = 0; t < 48; t++)
+        {
+            run.RunFor(0.1);
+            Assert.False(run.IsShown("AdNotice"));
+        }
+        Assert.False(TestAds.Stage.Showing);
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 0.4, "the menu");
+        Assert.True(TestAds.Ads.adSetting!.canShowAds);
     }
 }
