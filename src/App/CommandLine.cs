@@ -52,7 +52,7 @@ public static class CommandLine
         foreach (var flag in CommandLineFlags.All)
             text.Append("  ").Append(Usage(flag).PadRight(width)).AppendLine(flag.Description);
         text.AppendLine();
-        text.AppendLine("Exit codes: 0 fine, 1 a scenario check failed, 2 a bad command line, scenario or data folder, 3 no window host in this build.");
+        text.AppendLine("Exit codes: 0 fine, 1 a scenario check failed, 2 a bad command line, scenario or data folder, 3 no window host in this build, 4 the game stopped on an error (a crash report is in the data folder).");
         return text.ToString();
     }
 

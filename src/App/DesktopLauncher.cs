@@ -29,9 +29,13 @@ public static class DesktopLauncher
         }
     }
 
+    /// <summary>The OpenGL driver of the window this process opened last, for a crash report ("" before one opened).</summary>
+    public static string GraphicsDriver { get; private set; } = "";
+
     static int RunGame(LaunchOptions options, string dataPath)
     {
         using var host = new DesktopHost(Options(options, dataPath, options.Scene, scripted: false));
+        GraphicsDriver = host.Renderer;
         // Ctrl+C in the terminal closes the game between frames, so the preferences are saved on the way out.
         ConsoleCancelEventHandler stop = (_, e) =>
         {
@@ -59,7 +63,12 @@ public static class DesktopLauncher
 
     static int RunScenario(LaunchOptions options, string scriptPath, string dataPath, TextWriter output, TextWriter errors) =>
         ScenarioLaunch.Run(scriptPath, options.Scene, output, errors,
-            scene => new DesktopHost(Options(options, dataPath, scene, scripted: true)), " in a window");
+            scene =>
+            {
+                var host = new DesktopHost(Options(options, dataPath, scene, scripted: true));
+                GraphicsDriver = host.Renderer;
+                return host;
+            }, " in a window");
 
     static DesktopOptions Options(LaunchOptions options, string dataPath, string? scene, bool scripted) => new()
     {

@@ -8,6 +8,9 @@ public sealed class GameLog : IDisposable
     readonly FileLogSink file;
     readonly ConsoleLogSink console = new();
 
+    /// <summary>The last lines logged, for a crash report.</summary>
+    public RecentLog Recent { get; } = new();
+
     /// <summary>Drops sinks left by an earlier run in this process, then logs to <paramref name="logFolder"/> and the console.</summary>
     public GameLog(string logFolder)
     {
@@ -15,6 +18,7 @@ public sealed class GameLog : IDisposable
         file = new FileLogSink(logFolder);
         Debug.AddSink(file);
         Debug.AddSink(console);
+        Debug.AddSink(Recent);
     }
 
     /// <summary>This run's log file, when one could be made.</summary>
@@ -22,6 +26,7 @@ public sealed class GameLog : IDisposable
 
     public void Dispose()
     {
+        Debug.RemoveSink(Recent);
         Debug.RemoveSink(console);
         Debug.RemoveSink(file);
         file.Dispose();

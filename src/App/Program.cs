@@ -61,9 +61,14 @@ public static class Program
 
         using var log = new GameLog(logPath);
         Debug.Log($"Tiny Trouble {AppVersion.Current}{(options.Headless ? " (headless)" : "")}: data in {dataPath}, log in {log.FilePath ?? logPath}");
-        return options.Headless
-            ? HeadlessLauncher.Run(options, dataPath, output, errors)
-            : DesktopLauncher.Run(options, dataPath, output, errors);
+        using var otherThreads = CrashReport.OnOtherThreads(dataPath, log.Recent, GraphicsDriver, errors);
+        return CrashReport.Guard(
+            () => options.Headless
+                ? HeadlessLauncher.Run(options, dataPath, output, errors)
+                : DesktopLauncher.Run(options, dataPath, output, errors),
+            dataPath, log.Recent, GraphicsDriver, errors);
+
+        string GraphicsDriver() => options.Headless ? "none (a run without a window)" : DesktopLauncher.GraphicsDriver;
     }
 
     // --mode and --level with --scene Gameplay or Skarvel must name a level of that scene that can be played.

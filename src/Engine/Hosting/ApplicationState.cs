@@ -141,6 +141,9 @@ public sealed class ApplicationState
     /// <summary>Opens http and https links in the player's browser; refuses anything else. Hosts set it.</summary>
     public Func<string, bool> LinkOpener { get; set; } = new LinkOpener().Open;
 
+    /// <summary>Shows a folder in the desktop's file manager; false when it could not. Hosts set it.</summary>
+    public Func<string, bool> FolderOpener { get; set; } = new LinkOpener().OpenFolder;
+
     /// <summary>
     /// Puts text on the system clipboard; false when it could not. The window host sets it; without a window the
     /// text is only kept in <see cref="ClipboardText"/>.
@@ -204,6 +207,18 @@ public static class Application
             NoteOverlay.Show($"No browser could open the link, so it is on your clipboard: {uri.AbsoluteUri}", 7f);
         }
         else NoteOverlay.Show("That link cannot be opened.");
+        return false;
+    }
+
+    /// <summary>
+    /// Shows the folder at <paramref name="path"/> in the desktop's file manager; when none can, the path goes on the
+    /// clipboard and the player is told so on screen.
+    /// </summary>
+    public static bool OpenFolder(string path)
+    {
+        if (State.FolderOpener(path)) return true;
+        State.CopyToClipboard(path);
+        NoteOverlay.Show($"The folder could not be opened here, so its place is on your clipboard: {path}", 7f);
         return false;
     }
 

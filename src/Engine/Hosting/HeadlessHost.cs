@@ -47,7 +47,9 @@ public sealed class HeadlessHost : IScenarioHost, IDisposable
         Runtime.MakeCurrent();
         Runtime.Display.Resize(options.Width, options.Height);
         Runtime.Input.Source = Input;
-        Runtime.App.LinkOpener = new LinkOpener(Links).Open;
+        var opener = new LinkOpener(Links);
+        Runtime.App.LinkOpener = opener.Open;
+        Runtime.App.FolderOpener = opener.OpenFolder;
         Runtime.App.LocalClock.Set(options.LocalTime ?? DateTime.Now);
         var dataFolder = options.DataDirectory;
         if (dataFolder is null)

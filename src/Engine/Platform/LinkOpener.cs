@@ -84,6 +84,33 @@ public sealed class LinkOpener
     }
 
     /// <summary>
+    /// Shows the folder <paramref name="path"/> in the desktop's file manager (the same opener as links, the full path
+    /// as its one argument, no shell). False when it is not an existing folder or the opener failed.
+    /// </summary>
+    public bool OpenFolder(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        {
+            log.Write(LogLevel.Warning, $"Open folder: {Quote(path)} is not a folder that exists.");
+            return false;
+        }
+        var opener = OpenerFor(os);
+        var startInfo = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
+        // A full path starts with '/' or a drive, so the opener never reads it as one of its options.
+        startInfo.ArgumentList.Add(Path.GetFullPath(path));
+        try
+        {
+            launcher.Start(startInfo);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Write(LogLevel.Warning, $"Open folder: could not start '{opener}' for {Quote(path)}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
     /// True when <paramref name="url"/>, read from a setting, may be opened; otherwise logs one warning that names
     /// <paramref name="source"/> (the file and field that held it: <c>content/settings.json, links.privacyPolicy</c>)
     /// and why the link is refused, followed by <paramref name="instead"/> (what the game does instead) when given.

@@ -6,8 +6,9 @@ namespace TinyTrouble.Game.Presentation;
 
 /// <summary>
 /// The settings screen of a scene (the menu's, or a level's over its pause screen): volumes and mute switches,
-/// relaxed play, window mode, vsync, frame-rate cap and render scale, the list of controls, and a progress reset behind a
-/// prompt. Every change is stored and applied at once; the sliders are heard while they move.
+/// relaxed play, window mode, vsync, frame-rate cap and render scale, the list of controls, where the saves are kept
+/// (with a button that shows the folder), and a progress reset behind a prompt. Every change is stored and applied at
+/// once; the sliders are heard while they move.
 /// </summary>
 public sealed class SettingsMenu : Behaviour
 {
@@ -18,7 +19,10 @@ public sealed class SettingsMenu : Behaviour
 
     public GameObject? SettingsScreen, ControlsPanel, ResetPrompt;
     public Slider? MusicVolume, EffectsVolume, RenderScale;
-    public Text? SoundLabel, MusicLabel, RelaxedLabel, WindowModeLabel, VSyncLabel, FrameRateLabel, RenderScaleLabel;
+    public Text? SoundLabel, MusicLabel, RelaxedLabel, WindowModeLabel, VSyncLabel, FrameRateLabel, RenderScaleLabel, DataFolderLabel;
+
+    /// <summary>The longest data folder path shown whole; a longer one is cut in the middle.</summary>
+    public const int DataFolderShown = 44;
 
     /// <summary>Runs whenever the settings shown change (the menu redraws its mute switches).</summary>
     public Action? Changed;
@@ -148,6 +152,26 @@ public sealed class SettingsMenu : Behaviour
         ShowRenderScale();
     }
 
+    /// <summary>Shows the folder that holds the player's saves, screenshots and crash reports in the file manager.</summary>
+    public void OpenDataFolder()
+    {
+        Application.OpenFolder(Application.DataPath);
+        GameAudio.ButtonSound();
+    }
+
+    /// <summary>
+    /// <paramref name="path"/> as the settings show it: the home folder as "~", and a path longer than
+    /// <paramref name="limit"/> characters cut in the middle, keeping its start and the folder's own name.
+    /// </summary>
+    public static string ShortPath(string path, string home, int limit)
+    {
+        if (home.Length > 1 && path.StartsWith(home, StringComparison.Ordinal) && (path.Length == home.Length || path[home.Length] is '/' or '\\'))
+            path = "~" + path[home.Length..];
+        if (path.Length <= limit) return path;
+        var tail = limit * 2 / 3;
+        return path[..(limit - tail - 1)] + "…" + path[^tail..];
+    }
+
     public void ShowControls()
     {
         ControlsPanel?.SetActive(true);
@@ -210,6 +234,7 @@ public sealed class SettingsMenu : Behaviour
         var cap = Application.TargetFrameRate;
         SetLabel(FrameRateLabel, cap > 0 ? cap.ToString(CultureInfo.InvariantCulture) + " fps" : "No cap");
         ShowRenderScale();
+        SetLabel(DataFolderLabel, "Saves in " + ShortPath(Application.DataPath, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), DataFolderShown));
         Changed?.Invoke();
     }
 

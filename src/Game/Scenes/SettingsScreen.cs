@@ -62,12 +62,16 @@ public static class SettingsScreen
         var row = new (string Operation, string Label, Color Colour, Color Ink)[]
         {
             (nameof(SettingsMenu.ShowControls), "Controls", Palette.Sky, Color.White),
+            (nameof(SettingsMenu.OpenDataFolder), "Saves folder", Palette.Sky, Color.White),
             (nameof(SettingsMenu.AskResetProgress), "Reset progress", Palette.Cream, Palette.Berry),
             (nameof(SettingsMenu.CloseSettings), "Done", Palette.Teal, Color.White),
         };
         for (var i = 0; i < row.Length; i++)
-            UiKit.Button(card, row[i].Operation, row[i].Label, new Vector2(420f, 110f), offset: new Vector2((i - 1) * 470f, 360f),
-                color: row[i].Colour, labelColor: row[i].Ink, fontSize: 46f).OnClick.Bind(menu, row[i].Operation);
+            UiKit.Button(card, row[i].Operation, row[i].Label, new Vector2(340f, 110f), offset: new Vector2((i - 1.5f) * 370f, 340f),
+                color: row[i].Colour, labelColor: row[i].Ink, fontSize: 42f).OnClick.Bind(menu, row[i].Operation);
+        // Where the saves are, under the button that opens the folder.
+        menu.DataFolderLabel = UiKit.Label(card, "DataFolder", "", 30f, Palette.InkSoft, size: new Vector2(1400f, 40f),
+            offset: new Vector2(0f, 425f));
 
         menu.ControlsPanel = ControlsPanel(card, menu);
         menu.ResetPrompt = ResetPrompt(screen.Transform, menu);

@@ -206,4 +206,27 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0.2f, host.Runtime.Audio.EffectsVolume, 4);
         Assert.Equal(later + 1, Clicks());
     }
+
+    [Fact]
+    public void TheSettingsSayWhereTheSavesAreAndOpenThatFolder()
+    {
+        using var host = Menu();
+        Press(host, "OpenSettings");
+        Assert.Equal("Saves in " + SettingsMenu.ShortPath(folder, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), SettingsMenu.DataFolderShown),
+            Find<Text>("SettingsScreen/Card/DataFolder").Value);
+        Press(host, "SettingsScreen/Card/OpenDataFolder");
+        // The folder goes to the desktop's file manager as its one argument.
+        Assert.Equal(Path.GetFullPath(folder), Assert.Single(host.Links.Started));
+    }
+
+    [Theory]
+    [InlineData("/home/ana/.local/share/TinyTrouble", "/home/ana", 44, "~/.local/share/TinyTrouble")]
+    [InlineData("/home/anabel/games", "/home/ana", 44, "/home/anabel/games")]
+    [InlineData("/srv/players/a-very-long-folder-name/with/more/TinyTrouble", "/home/ana", 30, "/srv/play…ith/more/TinyTrouble")]
+    [InlineData("/tmp/tt", "/", 44, "/tmp/tt")]
+    public void ALongDataFolderIsCutInTheMiddleKeepingItsName(string path, string home, int limit, string shown)
+    {
+        Assert.Equal(shown, SettingsMenu.ShortPath(path, home, limit));
+        Assert.True(shown.Length <= limit);
+    }
 }
