@@ -25,6 +25,8 @@ public static class Program
                 return Report.PerformanceReport.Run(rest, Console.Out);
             case "physics":
                 return PhysicsBenchmark.Run(rest, Console.Out);
+            case "release":
+                return Report.ReleaseStartBenchmark.Run(rest, Console.Out);
             case "longplay":
                 return LongPlayBenchmark.Run(rest, Console.Out);
             default:
@@ -35,6 +37,7 @@ public static class Program
                 Console.Error.WriteLine("  load           menu -> level load time without a window, first and later");
                 Console.Error.WriteLine("  all [--write FILE] [--no-tests]  every figure beside its anchor, as a table (window figures need a display)");
                 Console.Error.WriteLine("  physics [N ...] physics step cost with N dynamic bodies through the engine beside Jitter2 stepped directly");
+                Console.Error.WriteLine("  release [--published DIR] [--runs N]  first frame and first level load of the published Linux build beside the dotnet run build");
                 Console.Error.WriteLine("  longplay [HOURS [--content DIR]]  heap and engine counts of the menu and every task level over HOURS of game time (1)");
                 return 2;
         }

@@ -59,4 +59,7 @@ public sealed class SceneLoad : IWaitable
     internal IEnumerator<float>? steps;
     internal Scene? scene;
     internal bool cancelled;
+
+    /// <summary>When the load was asked for: its log line gives the wait a player had, frames in between included.</summary>
+    internal readonly long requestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 }

@@ -88,6 +88,7 @@ public sealed class SceneManager
         CheckIndex(buildIndex);
         pendingImmediate = null;
         if (pendingAsync is not null) Abandon(pendingAsync);
+        var began = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = new Scene(buildList[buildIndex].Name, buildIndex, live: false);
         Building = scene;
         try
@@ -100,7 +101,12 @@ public sealed class SceneManager
         }
         finally { Building = null; }
         Replace(scene);
+        LogLoaded(scene.Name, began);
     }
+
+    // How long a player waited for a scene; the bench reads these lines from a fresh process.
+    static void LogLoaded(string name, long began) =>
+        Debug.Log($"Scene '{name}' loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)} ms");
 
     /// <summary>The scene-load point of the frame: finish a requested load or build one more step of an asynchronous one.</summary>
     internal void ProcessLoads()
@@ -137,6 +143,7 @@ public sealed class SceneManager
         Replace(load.scene);
         load.Progress = 1f;
         load.IsDone = true;
+        LogLoaded(load.SceneName, load.requestedAt);
     }
 
     void Replace(Scene next)
