@@ -24,6 +24,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     readonly GameWindow window;
     readonly FrameDrawer drawer;
     readonly GpuFrameTimer gpuTimer;
+    readonly RenderScaleGovernor? governor;
     readonly string? temporaryFolder;
     readonly RaylibScreenshotCleaner raylibScreenshots = new(Directory.GetCurrentDirectory());
     DateTime lastPresentedUtc = DateTime.UtcNow;
@@ -40,6 +41,8 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         try
         {
             drawer = new FrameDrawer(window);
+            // A software rasteriser pays for every pixel on the processor: its scale follows the frame rate unless the player chose one.
+            if (!options.Scripted && GraphicsDriver.IsSoftware(window.Renderer)) governor = new RenderScaleGovernor();
             gpuTimer = new GpuFrameTimer();
             Runtime = new EngineRuntime(options.Host.BuildList, options.Host.Seed);
             Runtime.MakeCurrent();
@@ -134,12 +137,26 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         // The batch is sent now, so the card's time for this frame ends before the wait for the display.
         Rlgl.DrawRenderBatchActive();
         gpuTimer.EndFrame();
+        FitRenderScale(began);
         Runtime.App.CpuFrameMilliseconds = cpu;
         Runtime.App.GpuFrameMilliseconds = gpuTimer.LastMilliseconds;
         Runtime.FrameTimings.Record(cpu, gpuTimer.LastMilliseconds);
         lastPresentedUtc = DateTime.UtcNow;
         Raylib.EndDrawing();
         if (Frames++ == 0) LogFirstFrame();
+    }
+
+    // Timed to the end of the driver's drawing, which a software rasteriser does on its own threads until the swap.
+    void FitRenderScale(long began)
+    {
+        var app = Runtime.App;
+        if (governor is null || app.RenderScaleChosen || window.Resting || drawer.WorldHidden) return;
+        GraphicsDriver.Finish();
+        var work = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        var scale = governor.Next(app.RenderScale, work, window.FrameRate);
+        if (scale == app.RenderScale) return;
+        Debug.Log($"Render scale {scale * 100f:F0}% to hold {window.FrameRate} fps on a software rasteriser (a frame's work {work:F1} ms)");
+        app.SetRenderScale(scale);
     }
 
     // A minimised window is never presented (raylib's swap would stall there): the game ticks slowly, its frame

@@ -89,6 +89,12 @@ public sealed class GameWindow : IDisposable
         open = true;
     }
 
+    /// <summary>The frame rate applied now.</summary>
+    public int FrameRate => appliedFrameRate;
+
+    /// <summary>The window draws below the play rate now (without the focus, or a menu left alone).</summary>
+    public bool Resting { get; private set; }
+
     /// <summary>Vertical sync is on now.</summary>
     public bool VSync => appliedVSync;
 
@@ -154,7 +160,9 @@ public sealed class GameWindow : IDisposable
         runtime.Display.SetRefreshRate(refresh);
         runtime.App.HasFocus = Raylib.IsWindowFocused();
         // Capped even with vertical sync on: a display that sends no refresh signal (a virtual one) would not wait.
-        var fps = rest ? runtime.App.FrameCap(refresh, runtime.App.HasFocus, runtime.Input.IdleSeconds) : runtime.App.FrameCap(refresh);
+        var playRate = runtime.App.FrameCap(refresh);
+        var fps = rest ? runtime.App.FrameCap(refresh, runtime.App.HasFocus, runtime.Input.IdleSeconds) : playRate;
+        Resting = fps < playRate;
         if (fps != appliedFrameRate)
         {
             Raylib.SetTargetFPS(fps);

@@ -26,6 +26,22 @@ public static unsafe class GraphicsDriver
         return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
     }
 
+    static delegate* unmanaged<void> finish;
+    static bool finishLooked;
+
+    /// <summary>Waits until the driver has drawn everything sent so far (glFinish), so a frame's drawing can be timed.</summary>
+    public static void Finish()
+    {
+        if (!finishLooked)
+        {
+            finishLooked = true;
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+                && NativeLibrary.TryGetExport(library, "glad_glFinish", out var slot))
+                finish = (delegate* unmanaged<void>)Marshal.ReadIntPtr(slot);
+        }
+        if (finish != null) finish();
+    }
+
     /// <summary>True for a renderer that draws on the CPU.</summary>
     public static bool IsSoftware(string rendererName)
     {

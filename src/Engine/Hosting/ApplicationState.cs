@@ -121,6 +121,12 @@ public sealed class ApplicationState
     /// <summary>The width share; the same as the height share unless they were set apart.</summary>
     public float RenderScale => RenderWidthScale;
 
+    /// <summary>
+    /// The player chose the render scale (in the settings or with the stepper); until then a window host may fit it to
+    /// its graphics driver, as a software rasteriser needs to hold the display's rate.
+    /// </summary>
+    public bool RenderScaleChosen { get; set; }
+
     public void SetRenderScale(float scale) => SetRenderScale(scale, scale);
 
     public void SetRenderScale(float widthScale, float heightScale)

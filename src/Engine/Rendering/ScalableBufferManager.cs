@@ -14,6 +14,10 @@ public static class ScalableBufferManager
     /// <summary>The height share applied now (0.25 to 1).</summary>
     public static float heightScaleFactor => App.RenderHeightScale;
 
-    /// <summary>Asks for new shares; they are kept within 0.25 to 1.</summary>
-    public static void ResizeBuffers(float widthScale, float heightScale) => App.SetRenderScale(widthScale, heightScale);
+    /// <summary>Asks for new shares; they are kept within 0.25 to 1. The scale is then the game's choice, not the host's.</summary>
+    public static void ResizeBuffers(float widthScale, float heightScale)
+    {
+        App.SetRenderScale(widthScale, heightScale);
+        App.RenderScaleChosen = true;
+    }
 }

@@ -75,7 +75,9 @@ public static class GameSettings
         app.WindowMode = WindowMode;
         if (!app.VSyncFromCommandLine) app.VSync = VSync;
         if (!app.FrameRateFromCommandLine) app.TargetFrameRate = FrameRateCap > 0 ? FrameRateCap : -1;
-        app.SetRenderScale(RenderScale);
+        // Without a stored choice the window fits the scale to its graphics driver.
+        app.RenderScaleChosen = Preferences.HasKey(PrefKeys.RenderScale);
+        if (app.RenderScaleChosen) app.SetRenderScale(RenderScale);
         if (!app.WindowSizeFromCommandLine && StoredWindow() is { } bounds) app.RequestedWindowBounds = bounds;
     }
 
@@ -130,7 +132,9 @@ public static class GameSettings
     {
         scale = float.IsFinite(scale) ? Math.Clamp(scale, MinRenderScale, 1f) : 1f;
         Preferences.SetFloat(PrefKeys.RenderScale, scale);
-        EngineRuntime.Require().App.SetRenderScale(scale);
+        var app = EngineRuntime.Require().App;
+        app.SetRenderScale(scale);
+        app.RenderScaleChosen = true;
     }
 
     /// <summary>Remembers where the window is (only values that changed reach the store).</summary>

@@ -238,8 +238,10 @@ public sealed class SettingsMenu : Behaviour
         Changed?.Invoke();
     }
 
+    // "Auto" while the window fits the scale to its driver; the player's own choice shows alone.
     void ShowRenderScale() =>
-        SetLabel(RenderScaleLabel, MathF.Round(Application.RenderScale * 100f).ToString(CultureInfo.InvariantCulture) + "%");
+        SetLabel(RenderScaleLabel, (EngineRuntime.Require().App.RenderScaleChosen ? "" : "Auto ")
+            + MathF.Round(Application.RenderScale * 100f).ToString(CultureInfo.InvariantCulture) + "%");
 
     static void SetLabel(Text? label, string value)
     {

@@ -46,6 +46,8 @@ public sealed class SettingsTests : IDisposable
         {
             Press(host, "OpenSettings");
             Assert.True(SettingsMenu.Instance!.IsOpen);
+            // Until the player chooses, the window fits the scale to its driver.
+            Assert.Equal(("Auto 100%", false), (Find<Text>("SettingsScreen/Card/RenderScaleValue").Value, host.Runtime.App.RenderScaleChosen));
             Find<Slider>("SettingsScreen/Card/MusicVolume").Value = 0.3f;
             Find<Slider>("SettingsScreen/Card/EffectsVolume").Value = 0.6f;
             Find<Slider>("SettingsScreen/Card/RenderScale").Value = 0.7f;
@@ -70,7 +72,7 @@ public sealed class SettingsTests : IDisposable
             var app = host.Runtime.App;
             Assert.Equal(0.3f, host.Runtime.Audio.MusicVolume, 4);
             Assert.Equal(0.6f, host.Runtime.Audio.EffectsVolume, 4);
-            Assert.Equal(0.7f, app.RenderScale, 4);
+            Assert.Equal((0.7f, true), (app.RenderScale, app.RenderScaleChosen));
             Assert.Equal(WindowMode.BorderlessFullscreen, app.WindowMode);
             Assert.False(app.VSync);
             Assert.Equal(30, app.TargetFrameRate);
