@@ -3,6 +3,7 @@ using TinyTrouble.App;
 using TinyTrouble.Bench.Draw;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Bench.Frame;
@@ -30,12 +31,12 @@ public static class HeadlessFrameBenchmark
         output.WriteLine("  scene                 | median ms | p95 ms | bytes/frame");
         Report(output, "menu", Measure(GameScenes.Mainmenu, null, null));
         for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
-            foreach (var slot in TaskLevelCatalog.Load(Content ?? GameScenes.DefaultContentDirectory, mode))
+            foreach (var slot in TaskLevelCatalog.Load(Content ?? GameSetup.DefaultContentDirectory, mode))
                 Report(output, $"mode {mode} level {slot.Level}", Measure(GameScenes.Gameplay, mode, slot.Level));
         // A knife level is busiest while its first balloons fall and run (the idle bench loses it to a strike
         // after about twelve seconds), so it is warmed up one second and timed over the next ten.
         var knifeMode = KnifeLevelCatalog.FirstKnifeMode;
-        foreach (var slot in KnifeLevelCatalog.Load(Content ?? GameScenes.DefaultContentDirectory, knifeMode))
+        foreach (var slot in KnifeLevelCatalog.Load(Content ?? GameSetup.DefaultContentDirectory, knifeMode))
             Report(output, $"mode {knifeMode} level {slot.Level}", Measure(GameScenes.Skarvel, knifeMode, slot.Level, KnifeWarmUp, KnifeTimed));
         return 0;
     }

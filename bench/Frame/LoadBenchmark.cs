@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using TinyTrouble.App;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Bench.Frame;

@@ -1,6 +1,7 @@
 using TinyTrouble.App;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Bench.Frame;
@@ -18,7 +19,7 @@ public static class LongPlayBenchmark
     public static int Run(string[] args, TextWriter output)
     {
         var hours = args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 1.0;
-        var content = args.Length > 2 && args[1] == "--content" ? Path.GetFullPath(args[2]) : GameScenes.DefaultContentDirectory;
+        var content = args.Length > 2 && args[1] == "--content" ? Path.GetFullPath(args[2]) : GameSetup.DefaultContentDirectory;
         output.WriteLine($"long play: {hours} h of game time in 1/60 s frames; heap in KB after a full collection");
         output.WriteLine("  scene                 | heap at 1/10 | heap at end | growth | objects | assets");
         Report(output, "menu", Measure(GameScenes.Mainmenu, null, null, hours, content));

@@ -2,6 +2,7 @@ using TinyTrouble.App;
 using TinyTrouble.Bench.Draw;
 using TinyTrouble.Desktop;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Bench.Frame;

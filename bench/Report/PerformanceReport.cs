@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using System.Text.RegularExpressions;
+using System.Text;
 using TinyTrouble.Bench.Frame;
 using TinyTrouble.Bench.Physics;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Bench.Report;
@@ -62,7 +63,7 @@ public static partial class PerformanceReport
         for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
         {
             var busiest = (Level: -1, Ms: 0.0, Bytes: 0.0);
-            foreach (var slot in TaskLevelCatalog.Load(GameScenes.DefaultContentDirectory, mode))
+            foreach (var slot in TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode))
             {
                 var m = HeadlessFrameBenchmark.Measure(GameScenes.Gameplay, mode, slot.Level);
                 bytes = Math.Max(bytes, m.Bytes);
@@ -73,7 +74,7 @@ public static partial class PerformanceReport
         }
         var knifeMode = KnifeLevelCatalog.FirstKnifeMode;
         var knife = (Level: -1, Ms: 0.0);
-        foreach (var slot in KnifeLevelCatalog.Load(GameScenes.DefaultContentDirectory, knifeMode))
+        foreach (var slot in KnifeLevelCatalog.Load(GameSetup.DefaultContentDirectory, knifeMode))
         {
             var m = HeadlessFrameBenchmark.MeasureKnife(knifeMode, slot.Level);
             if (m.Times.Median > knife.Ms) knife = (slot.Level, m.Times.Median);

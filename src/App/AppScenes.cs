@@ -9,14 +9,14 @@ public static class AppScenes
     /// <summary>What the game reads its content from: the shipped folder, or <c>--content DIR</c>.</summary>
     public static GameSetup Setup(LaunchOptions options) => new()
     {
-        ContentDirectory = Path.GetFullPath(options.Content ?? GameScenes.DefaultContentDirectory),
+        ContentDirectory = Path.GetFullPath(options.Content ?? GameSetup.DefaultContentDirectory),
         Services = true,
     };
 
     /// <summary>A fresh build list; index 0 is where the game starts.</summary>
     public static IReadOnlyList<SceneBuilder> Create(GameSetup setup)
     {
-        var list = GameScenes.BuildList(setup);
+        var list = GameBuild.BuildList(setup);
         // A developer scene of the window host, after the game's own (tinytrouble --scene Showcase).
         list.Add(new TinyTrouble.Desktop.Showcase.ShowcaseScene());
         return list;

@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.App;
 
@@ -78,8 +79,8 @@ public static class Program
         var (mode, level) = (options.Mode ?? 0, options.Level ?? 0);
         return options.Scene switch
         {
-            TinyTrouble.Game.Scenes.GameScenes.Gameplay => TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithTaskLevel(AppScenes.Setup(options), mode, level),
-            TinyTrouble.Game.Scenes.GameScenes.Skarvel => TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithKnifeLevel(AppScenes.Setup(options), mode, level),
+            TinyTrouble.Game.Levels.GameScenes.Gameplay => TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithTaskLevel(AppScenes.Setup(options), mode, level),
+            TinyTrouble.Game.Levels.GameScenes.Skarvel => TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithKnifeLevel(AppScenes.Setup(options), mode, level),
             _ => null,
         };
     }

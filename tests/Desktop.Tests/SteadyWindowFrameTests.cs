@@ -1,6 +1,6 @@
 using TinyTrouble.App;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.Desktop.Tests;
 

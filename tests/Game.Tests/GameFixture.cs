@@ -16,7 +16,7 @@ public static class GameHost
     public static HeadlessHost Start(string scene, GameSetup? setup = null, Action<EngineRuntime>? configure = null, string? dataDirectory = null) =>
         new(new HostOptions
         {
-            BuildList = GameScenes.BuildList(setup ?? new GameSetup()),
+            BuildList = GameBuild.BuildList(setup ?? new GameSetup()),
             StartScene = scene,
             Seed = 7,
             DataDirectory = dataDirectory,

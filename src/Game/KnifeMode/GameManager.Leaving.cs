@@ -1,10 +1,8 @@
 using System.Collections;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
-using TinyTrouble.Game.Menu;
-using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
-using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Skarvel;
 

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
-using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Skarvel;
 

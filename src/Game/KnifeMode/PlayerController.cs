@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.KnifeMode;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Skarvel;

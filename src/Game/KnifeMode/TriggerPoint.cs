@@ -1,6 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.KnifeMode;
+using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.Game.Skarvel;
 

@@ -1,7 +1,8 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
-using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
+using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Menu;
 

@@ -33,7 +33,7 @@ public static class Wardrobe
                 Item("No hat", 0, WardrobeIcons.Nothing),
                 Item("Cap", 300, WardrobeIcons.Cap, WardrobePieces.Cap(points.Head)),
                 Item("Woolly beanie", 500, WardrobeIcons.Beanie, WardrobePieces.Beanie(points.Head)),
-                Item("Party hat", 800, WardrobeIcons.PartyHat, WardrobePieces.PartyHat(points.Head)),
+                Item("Party hat", 800, WardrobeIcons.PartyHat(WardrobeTextures.Party), WardrobePieces.PartyHat(points.Head)),
                 Item("Propeller cap", 1500, WardrobeIcons.PropellerCap, WardrobePieces.PropellerCap(points.Head)),
                 Item("Crown", 2500, WardrobeIcons.Crown, WardrobePieces.Crown(points.Head))),
             ShirtCategory(points.Body),

@@ -4,9 +4,6 @@ using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Menu;
 
-/// <summary>A pattern painted over the unit square (u across, v down); textures and shop pictures both sample it.</summary>
-public sealed record FabricPattern(string Name, Func<Vector2, Color> Colour);
-
 /// <summary>The fabric patterns of the shirts and the party hat, and their textures (made once per run).</summary>
 public static class WardrobeTextures
 {

@@ -56,13 +56,6 @@ public static class GameSettings
         }
     }
 
-    /// <summary>The keys of settings: a progress reset keeps them.</summary>
-    public static readonly string[] Keys =
-    {
-        PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.SoundFx, PrefKeys.MusicFx, PrefKeys.WindowMode, PrefKeys.VSync,
-        PrefKeys.FrameRateCap, PrefKeys.RenderScale, PrefKeys.RelaxedPlay, PrefKeys.WindowX, PrefKeys.WindowY, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
-    };
-
     /// <summary>Puts the stored settings in force; what the command line set for this run stays as it is.</summary>
     public static void ApplyStored()
     {

@@ -27,7 +27,7 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>Runs whenever the settings shown change (the menu redraws its mute switches).</summary>
     public Action? Changed;
 
-    /// <summary>Runs after a progress reset instead of the default return to the menu (tests, or a scene that must tidy up first).</summary>
+    /// <summary>Runs after a progress reset: the scene that builds the screen sends the player back to the menu.</summary>
     public Action? AfterReset;
 
     [NotCopied] float lastSample = float.NegativeInfinity;
@@ -203,13 +203,9 @@ public sealed class SettingsMenu : Behaviour
         ResetPrompt?.SetActive(false);
         SettingsScreen?.SetActive(false);
         GameAudio.SpecialButtonSound();
-        if (AfterReset is { } after) after();
-        else
-        {
-            Time.TimeScale = 1f;
-            AudioListener.Pause = false;
-            SceneLoader.Load(Scenes.GameScenes.Mainmenu);
-        }
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+        AfterReset?.Invoke();
     }
 
     /// <summary>Shows the stored settings on the controls.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Rewards;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Scenes;

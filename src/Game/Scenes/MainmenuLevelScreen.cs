@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Presentation;
-using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Scenes;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Scenes;
@@ -36,6 +37,7 @@ public static class SettingsScreen
         var screen = UiKit.Screen(canvas, "SettingsScreen");
         var menu = screen.AddComponent<SettingsMenu>();
         menu.SettingsScreen = screen;
+        menu.AfterReset = () => SceneLoader.Load(GameScenes.Mainmenu);
         var card = UiKit.Card(screen.Transform, "Card", CardSize).Transform;
         UiKit.Label(card, "Title", "Settings", 84f, Palette.Ink, bold: true, size: new Vector2(900f, 110f), offset: new Vector2(0f, -370f));
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Skarvel;
-using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Scenes;
 

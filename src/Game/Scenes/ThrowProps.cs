@@ -1,7 +1,7 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
-using TinyTrouble.Game.KnifeMode;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.TaskLevels;
 

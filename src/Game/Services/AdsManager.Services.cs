@@ -1,6 +1,5 @@
 using System.Collections;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Menu;
 
 namespace TinyTrouble.Game.Services;
 

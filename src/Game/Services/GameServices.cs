@@ -1,5 +1,4 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Menu;
 
 namespace TinyTrouble.Game.Services;
 

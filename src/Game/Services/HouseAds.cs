@@ -1,7 +1,5 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Presentation;
-using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Game.Services;
 

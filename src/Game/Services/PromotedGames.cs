@@ -1,6 +1,6 @@
 using System.Text.Json;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Services;
 

@@ -36,6 +36,13 @@ public static class PrefKeys
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";
 
+    /// <summary>The keys of settings: a progress reset keeps them.</summary>
+    public static readonly string[] Settings =
+    {
+        PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.SoundFx, PrefKeys.MusicFx, PrefKeys.WindowMode, PrefKeys.VSync,
+        PrefKeys.FrameRateCap, PrefKeys.RenderScale, PrefKeys.RelaxedPlay, PrefKeys.WindowX, PrefKeys.WindowY, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
+    };
+
     /// <summary>The highest level index of the mode unlocked by ordinary progress.</summary>
     public static string UnlockedLevels(int mode) => "unlockedLevels" + N(mode);
 

@@ -1,5 +1,4 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.State;
 
@@ -17,7 +16,7 @@ public static class ProgressReset
     public static void Run()
     {
         var kept = new List<(string Key, bool IsFloat, int Int, float Float)>();
-        foreach (var key in GameSettings.Keys)
+        foreach (var key in PrefKeys.Settings)
         {
             if (!Preferences.HasKey(key)) continue;
             var isFloat = Array.IndexOf(FloatSettings, key) >= 0;

@@ -1,6 +1,6 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
-using TinyTrouble.Game.KnifeMode;
 
 namespace TinyTrouble.Game.TaskLevels;
 

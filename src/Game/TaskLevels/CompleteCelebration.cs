@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.Game.TaskLevels;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Menu;
-using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.TaskLevels;

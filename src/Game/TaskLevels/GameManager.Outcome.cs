@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.TaskLevels;

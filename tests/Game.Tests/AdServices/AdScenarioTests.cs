@@ -24,7 +24,7 @@ public sealed class AdScenarioTests
         Assert.Empty(parsed.Errors);
         using var host = new HeadlessHost(new HostOptions
         {
-            BuildList = GameScenes.BuildList(new GameSetup { Services = true }),
+            BuildList = GameBuild.BuildList(new GameSetup { Services = true }),
             StartScene = parsed.Script!.StartScene,
             Seed = 1,
         });

@@ -21,7 +21,7 @@ public sealed class AdSettingsFileTests : IDisposable
     [Fact]
     public void The_shipped_file_has_no_problems_and_four_slots()
     {
-        var (setting, problems) = AdSettingsFile.Read(Path.Combine(GameScenes.DefaultContentDirectory, AdSettingsFile.FileName));
+        var (setting, problems) = AdSettingsFile.Read(Path.Combine(GameSetup.DefaultContentDirectory, AdSettingsFile.FileName));
         Assert.Empty(problems);
         Assert.Equal(4, setting.Banner.Count);
         Assert.Equal("Rewarded_Desktop", setting.Rewarded_placement);

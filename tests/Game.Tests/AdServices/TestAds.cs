@@ -1,5 +1,4 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
@@ -46,7 +45,7 @@ internal static class TestAds
     public static Action Add(Action<AdSetting>? tweak = null, bool interstitialsOn = true) => () =>
     {
         if (interstitialsOn) Preferences.SetInt(PrefKeys.ShowAdsNow, 1);
-        GameServices.AddAdsManager(Settings(tweak), OutsideLinks.Shipped, GameScenes.DefaultContentDirectory);
+        GameServices.AddAdsManager(Settings(tweak), OutsideLinks.Shipped, GameSetup.DefaultContentDirectory);
     };
 
     public static AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("no ad facade in this run");

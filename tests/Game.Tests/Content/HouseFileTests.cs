@@ -11,7 +11,7 @@ public sealed class HouseFileTests
 {
     const string File = "house.json";
 
-    static string ShippedPath => Path.Combine(GameScenes.DefaultContentDirectory, HouseReader.FileName);
+    static string ShippedPath => Path.Combine(GameSetup.DefaultContentDirectory, HouseReader.FileName);
 
     static string House(string rooms = """{ "Name": "Room", "Min": [-8, -6], "Max": [8, 6] }""", string extra = "") => $$"""
         { {{extra}}
@@ -103,7 +103,7 @@ public sealed class HouseInTheSceneTests
     public void AWardrobeAddedToTheHouseFileStandsInTheSceneAndBlocksTheKid()
     {
         using var content = new LevelContent().With(0, 0, LevelText.Of(300f, LevelText.Running()));
-        var shipped = System.IO.File.ReadAllText(Path.Combine(GameScenes.DefaultContentDirectory, HouseReader.FileName));
+        var shipped = System.IO.File.ReadAllText(Path.Combine(GameSetup.DefaultContentDirectory, HouseReader.FileName));
         var withWardrobe = shipped.Replace("\"Furniture\": [", """
             "Furniture": [
                 { "Name": "SecondWardrobe", "Position": [-2.5, 1, -2.5], "Size": [0.6, 2, 1.2], "Color": "Lilac" },

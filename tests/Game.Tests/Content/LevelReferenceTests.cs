@@ -8,7 +8,7 @@ public sealed class LevelReferenceTests
 {
     const string File = "levels/mode1/level4.json";
 
-    static readonly HouseData House = HouseReader.ReadFile(Path.Combine(GameScenes.DefaultContentDirectory, HouseReader.FileName), "house.json");
+    static readonly HouseData House = HouseReader.ReadFile(Path.Combine(GameSetup.DefaultContentDirectory, HouseReader.FileName), "house.json");
 
     const string Sock = """{ "Kind": "Collectable", "Name": "Sock", "Position": [-5, 0.1, 3], "Size": [0.2, 0.2, 0.2] }""";
 

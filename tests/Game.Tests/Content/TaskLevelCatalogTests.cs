@@ -60,7 +60,7 @@ public sealed class TaskLevelCatalogTests
     [InlineData(1)]
     public void EveryShippedTaskLevelReadsWithoutAProblem(int mode)
     {
-        var slots = TaskLevelCatalog.Load(GameScenes.DefaultContentDirectory, mode);
+        var slots = TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode);
         Assert.NotEmpty(slots);
         Assert.All(slots, slot => Assert.True(slot.IsPlayable, slot.Problem?.Message));
     }

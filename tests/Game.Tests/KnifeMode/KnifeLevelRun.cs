@@ -1,8 +1,8 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Skarvel;
-using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Tests.KnifeMode;
 
@@ -26,7 +26,7 @@ public sealed class KnifeLevelRun : IDisposable
         var setup = new GameSetup { ContentDirectory = contentDirectory };
         var host = new HeadlessHost(new HostOptions
         {
-            BuildList = GameScenes.BuildList(setup),
+            BuildList = GameBuild.BuildList(setup),
             StartScene = GameScenes.Skarvel,
             Seed = 7,
             Configure = _ =>
@@ -41,7 +41,7 @@ public sealed class KnifeLevelRun : IDisposable
     }
 
     /// <summary>A shipped level.</summary>
-    public static KnifeLevelRun Shipped(int level, Action? before = null) => Start(GameScenes.DefaultContentDirectory, level, before: before);
+    public static KnifeLevelRun Shipped(int level, Action? before = null) => Start(GameSetup.DefaultContentDirectory, level, before: before);
 
     public GameObject Find(string path) =>
         Host.Runtime.Scenes.FindByPath(path, includeInactive: true) ?? throw new InvalidOperationException($"no object at '{path}'");

@@ -18,14 +18,14 @@ public sealed class ShippedKnifeLevelTests
     public static TheoryData<int> ShippedLevels()
     {
         var levels = new TheoryData<int>();
-        foreach (var slot in KnifeLevelCatalog.Load(GameScenes.DefaultContentDirectory, KnifeLevelCatalog.FirstKnifeMode)) levels.Add(slot.Level);
+        foreach (var slot in KnifeLevelCatalog.Load(GameSetup.DefaultContentDirectory, KnifeLevelCatalog.FirstKnifeMode)) levels.Add(slot.Level);
         return levels;
     }
 
     [Fact]
     public void The_game_ships_at_least_fifteen_knife_levels_and_every_file_reads()
     {
-        var slots = KnifeLevelCatalog.Load(GameScenes.DefaultContentDirectory, KnifeLevelCatalog.FirstKnifeMode);
+        var slots = KnifeLevelCatalog.Load(GameSetup.DefaultContentDirectory, KnifeLevelCatalog.FirstKnifeMode);
         Assert.True(slots.Count >= 15, $"mode 2 ships {slots.Count} levels");
         Assert.All(slots, s => Assert.Null(s.Problem));
     }

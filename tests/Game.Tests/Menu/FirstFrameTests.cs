@@ -1,5 +1,5 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Tests.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.Menu;

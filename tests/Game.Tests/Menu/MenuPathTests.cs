@@ -1,7 +1,6 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Menu;
-using TinyTrouble.Game.Scenes;
-using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
 using TinyTrouble.Game.Tests.AdServices;

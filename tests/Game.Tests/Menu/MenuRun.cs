@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Tests.TaskLevels;
@@ -46,7 +47,7 @@ public sealed class MenuRun : IDisposable
     {
         Host = new HeadlessHost(new HostOptions
         {
-            BuildList = GameScenes.BuildList(setup),
+            BuildList = GameBuild.BuildList(setup),
             StartScene = startScene,
             Seed = 7,
             DataDirectory = dataFolder,

@@ -1,5 +1,5 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Services;
 
 namespace TinyTrouble.Game.Tests.Menu;
 

@@ -1,7 +1,7 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Presentation;
-using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
 

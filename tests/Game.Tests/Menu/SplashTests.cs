@@ -1,6 +1,5 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Scenes;
-using TinyTrouble.Game.Services;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.Tests.AdServices;
 using TinyTrouble.Platform.Ads;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.Game.Tests.Rewards;
 
@@ -9,7 +10,7 @@ public sealed class AutoRotateTests
 {
     static (HeadlessHost Host, Spinner.AutoRotate Rotator) Start(Spinner.RotationalSpace space, Vector3 axis, Vector3 parentTurn)
     {
-        var host = GameHost.Start(Scenes.GameScenes.Startup);
+        var host = GameHost.Start(Levels.GameScenes.Startup);
         host.FrameSeconds = 0.02; // one physics step a frame
         var parent = new GameObject("Parent");
         parent.Transform.Rotation = MathUtil.Euler(parentTurn);

@@ -50,7 +50,7 @@ public sealed class RewardSettingsTests
         Debug.AddSink(log);
         try
         {
-            AssertSame(RewardSettings.Shipped, RewardSettings.Load(GameScenes.DefaultContentDirectory));
+            AssertSame(RewardSettings.Shipped, RewardSettings.Load(GameSetup.DefaultContentDirectory));
             Assert.Empty(log.MessagesAt(LogLevel.Warning));
         }
         finally { Debug.RemoveSink(log); }

@@ -1,6 +1,6 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Rewards;
-using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.Tests.Menu;
 using static TinyTrouble.Game.Tests.Rewards.RewardRun;

@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.Tests.Menu;
@@ -66,7 +67,7 @@ public sealed class OddStoredValuesTests : IDisposable
     [InlineData(0)]
     public void TheKnifeSceneReadingAModeBelowItsOwnPlaysTheFirstKnifeModeAndPaysItsCompletion(int stored)
     {
-        using var host = GameHost.Start(Scenes.GameScenes.Skarvel, configure: _ => Preferences.SetInt(PrefKeys.SelectedMode, stored));
+        using var host = GameHost.Start(Levels.GameScenes.Skarvel, configure: _ => Preferences.SetInt(PrefKeys.SelectedMode, stored));
         host.Step();
         var manager = Skarvel.GameManager._instance ?? throw new InvalidOperationException("no knife level manager is running");
         Assert.NotEmpty(manager.Gamelevels);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TinyTrouble.Game.KnifeMode;
+using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.KnifeMode;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;

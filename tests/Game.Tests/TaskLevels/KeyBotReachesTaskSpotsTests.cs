@@ -19,7 +19,7 @@ public sealed class KeyBotReachesTaskSpotsTests
     {
         var levels = new TheoryData<string, int, int>();
         for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
-            foreach (var slot in TaskLevelCatalog.Load(GameScenes.DefaultContentDirectory, mode))
+            foreach (var slot in TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode))
                 levels.Add("shipped", mode, slot.Level);
         // The test levels have a spot of every kind, so the bot is proved even while the shipped ones have few.
         foreach (var level in new[] { MechanicLevels.PickAndDrop, MechanicLevels.DoorAndTreat, MechanicLevels.WatchingMother, MechanicLevels.CarAndPath })
@@ -31,7 +31,7 @@ public sealed class KeyBotReachesTaskSpotsTests
     [MemberData(nameof(Levels))]
     public void TheKeysAloneReachEveryTaskSpot(string set, int mode, int level)
     {
-        using var run = TaskLevelRun.PlayIn(set == "shipped" ? GameScenes.DefaultContentDirectory : MechanicLevels.Folder, mode, level);
+        using var run = TaskLevelRun.PlayIn(set == "shipped" ? GameSetup.DefaultContentDirectory : MechanicLevels.Folder, mode, level);
         Calm(run);
         var kid = run.Find("Characters/Kid").Transform;
         var kidStart = (kid.Position, kid.Rotation);

@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
 
@@ -20,7 +21,7 @@ public sealed class LaunchTests
         string? found = "not run";
         using var host = new HeadlessHost(new HostOptions
         {
-            BuildList = GameScenes.BuildList(setup),
+            BuildList = GameBuild.BuildList(setup),
             StartScene = GameScenes.Gameplay,
             Configure = _ => found = GameplayLaunch.ApplyCommandLine(setup, GameScenes.Gameplay, mode, level),
         });

@@ -1,5 +1,5 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 

@@ -15,7 +15,7 @@ public sealed class ShippedLevelListTests
     static readonly string[] ModeTitles = { "Family life", "Pranks" };
 
     static List<TaskLevelData> Mode(int mode) =>
-        TaskLevelCatalog.Load(GameScenes.DefaultContentDirectory, mode).Select(slot => slot.Data!).ToList();
+        TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode).Select(slot => slot.Data!).ToList();
 
     /// <summary>What a level asks of the player, in the words of the format.</summary>
     static IEnumerable<string> Mechanics(TaskLevelData level)
@@ -47,7 +47,7 @@ public sealed class ShippedLevelListTests
     [Fact]
     public void EachModeHasTwelveNamedLevelsThatTogetherUseEveryMechanicRoomAndTheDriveway()
     {
-        var house = HouseCatalog.Load(GameScenes.DefaultContentDirectory);
+        var house = HouseCatalog.Load(GameSetup.DefaultContentDirectory);
         var geometry = HouseGeometry.Of(house);
         var used = new HashSet<string>();
         var areas = new HashSet<string>();

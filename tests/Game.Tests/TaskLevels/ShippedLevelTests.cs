@@ -27,13 +27,13 @@ public sealed class ShippedLevelTests
     {
         var levels = new TheoryData<int, int>();
         for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
-            foreach (var slot in TaskLevelCatalog.Load(GameScenes.DefaultContentDirectory, mode))
+            foreach (var slot in TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode))
                 levels.Add(mode, slot.Level);
         return levels;
     }
 
     static TaskLevelData Level(int mode, int level) =>
-        TaskLevelCatalog.Load(GameScenes.DefaultContentDirectory, mode)[level].Data
+        TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode)[level].Data
         ?? throw new InvalidOperationException($"mode {mode} level {level} does not load");
 
     [Theory]
@@ -41,7 +41,7 @@ public sealed class ShippedLevelTests
     public void TheBotWinsAShippedLevelInsideItsTime(int mode, int level)
     {
         var data = Level(mode, level);
-        using var run = TaskLevelRun.PlayIn(GameScenes.DefaultContentDirectory, mode, level, pressStart: false);
+        using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
         var bot = new LevelBot(run, data);
         bot.Start();
         var won = bot.Win();
@@ -60,7 +60,7 @@ public sealed class ShippedLevelTests
     public void AShippedLevelIsLostToMumOrTheClock(int mode, int level)
     {
         var data = Level(mode, level);
-        using var run = TaskLevelRun.PlayIn(GameScenes.DefaultContentDirectory, mode, level, pressStart: false);
+        using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
         var bot = new LevelBot(run, data);
         bot.Start();
         var watched = data.LevelTasks.Any(t => t.Props.Any(p => p is WatcherProp or PathWatcherProp));

@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
@@ -45,7 +46,7 @@ public sealed class TaskLevelRun : IDisposable
     static TaskLevelRun Start(LevelContent? content, string contentDirectory, int mode, int level, Action? before)
     {
         var setup = new GameSetup { ContentDirectory = contentDirectory };
-        var scenes = GameScenes.BuildList(setup);
+        var scenes = GameBuild.BuildList(setup);
         if (scenes.All(s => s.Name != GameScenes.Mainmenu)) scenes.Add(new DelegateSceneBuilder(GameScenes.Mainmenu, () => { }));
         var host = new HeadlessHost(new HostOptions
         {

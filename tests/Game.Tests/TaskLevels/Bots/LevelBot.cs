@@ -1,7 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
-using TinyTrouble.Game.KnifeMode;
 using TinyTrouble.Game.TaskLevels;
 using TinyTrouble.Platform;
 

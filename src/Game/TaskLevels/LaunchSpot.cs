@@ -1,6 +1,7 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 
-namespace TinyTrouble.Game.KnifeMode;
+namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>The volume the player stands in to throw: the action button there launches this spot's own ball.</summary>
 public sealed class LaunchSpot : Behaviour

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using TinyTrouble.Engine;
 
-namespace TinyTrouble.Game.Menu;
+namespace TinyTrouble.Game.Services;
 
 /// <summary>
 /// The three pages the main menu links to, read from <c>settings.json</c> in the content folder: the privacy

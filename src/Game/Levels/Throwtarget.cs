@@ -1,6 +1,6 @@
 using TinyTrouble.Engine;
 
-namespace TinyTrouble.Game.KnifeMode;
+namespace TinyTrouble.Game.Levels;
 
 /// <summary>Marks the object a throw aims at; its animator shows the hit with the bool "GetHit".</summary>
 public sealed class Throwtarget : Behaviour

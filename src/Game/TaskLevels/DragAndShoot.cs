@@ -2,7 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.TaskLevels;
 
-namespace TinyTrouble.Game.KnifeMode;
+namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>
 /// A slingshot prop: with aiming on, the player presses on it, pulls back and lets go; the pull becomes one shot's

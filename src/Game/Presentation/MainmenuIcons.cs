@@ -2,7 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
 
-namespace TinyTrouble.Game.Scenes;
+namespace TinyTrouble.Game.Presentation;
 
 /// <summary>The menu's pictures, painted in code once per run: switches, screen buttons, mode pictures, level tiles.</summary>
 public static class MainmenuIcons

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TinyTrouble.Game.KnifeMode;
+namespace TinyTrouble.Game.Levels;
 
 /// <summary>
 /// Solves a throw over an apex <c>h</c> above the start under vertical gravity <c>g</c>: up to the apex, down to

@@ -2,7 +2,7 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Services;
 
-namespace TinyTrouble.Game.TaskLevels;
+namespace TinyTrouble.Game.Levels;
 
 /// <summary>
 /// The level manager's calls into the ad and analytics facade. Each is made only while the facade exists, so the

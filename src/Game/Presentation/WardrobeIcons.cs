@@ -2,7 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
 
-namespace TinyTrouble.Game.Menu;
+namespace TinyTrouble.Game.Presentation;
 
 /// <summary>The pictures on the shop's item buttons, painted in code once per run.</summary>
 public static class WardrobeIcons
@@ -29,8 +29,8 @@ public static class WardrobeIcons
         .Box(V(80, 106), V(56, 12), 8, Palette.Paper)
         .Circle(V(80, 42), 16, Palette.Sun));
 
-    public static Sprite PartyHat => Icon("Party hat", c => c
-        .Paint(Shapes.Polygon(new[] { V(80, 22), V(124, 128), V(36, 128) }), p => WardrobeTextures.Party.Colour(p / Size))
+    public static Sprite PartyHat(FabricPattern pattern) => Icon("Party hat", c => c
+        .Paint(Shapes.Polygon(new[] { V(80, 22), V(124, 128), V(36, 128) }), p => pattern.Colour(p / Size))
         .Circle(V(80, 22), 13, Palette.Teal)
         .Box(V(80, 128), V(48, 7), 6, Palette.Sun));
 

@@ -1,7 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Platform;
 
-namespace TinyTrouble.Game.KnifeMode;
+namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>Turns its object about its own up axis with horizontal swipes.</summary>
 public sealed class DragAndRotate : Behaviour

@@ -1,7 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.State;
 
-namespace TinyTrouble.Game.TaskLevels;
+namespace TinyTrouble.Game.Levels;
 
 /// <summary>
 /// Stars for a finished level, by the share of its clock still left when the last task is done: three with half or

@@ -1,7 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.State;
 
-namespace TinyTrouble.Game.TaskLevels;
+namespace TinyTrouble.Game.Levels;
 
 /// <summary>The stored progress rules of a task level: what a completion pays and unlocks, and where next and skip lead.</summary>
 public static class LevelProgress

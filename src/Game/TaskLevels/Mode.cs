@@ -1,7 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.TaskLevels;
 
-namespace TinyTrouble.Game.State;
+namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>One game mode: its name, its level buttons (menu) and its level handlers (task-level scene). The list index is the mode number.</summary>
 public sealed class Mode

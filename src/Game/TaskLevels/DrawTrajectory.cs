@@ -1,7 +1,7 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 
-namespace TinyTrouble.Game.KnifeMode;
+namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>
 /// Previews a throw as a line: from a force applied for one physics step it draws the upward flight that starts at

@@ -1,7 +1,7 @@
 using System.Collections;
 using TinyTrouble.Engine;
 
-namespace TinyTrouble.Game.Menu;
+namespace TinyTrouble.Game.Levels;
 
 /// <summary>The one loading routine every scene manager runs to leave its scene, feeding its loading bar.</summary>
 public static class SceneLoading

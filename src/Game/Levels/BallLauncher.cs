@@ -1,6 +1,6 @@
 using TinyTrouble.Engine;
 
-namespace TinyTrouble.Game.KnifeMode;
+namespace TinyTrouble.Game.Levels;
 
 /// <summary>
 /// Holds a body still until <see cref="Launch"/>, then throws it on an arc that peaks <see cref="h"/> above the start

@@ -1,7 +1,6 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Presentation;
 
-namespace TinyTrouble.Game.TaskLevels;
+namespace TinyTrouble.Game.Levels;
 
 /// <summary>
 /// What both kinds of level do the same way when the player pauses, resumes or goes home: time, sound, the screen
