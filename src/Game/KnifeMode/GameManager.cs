@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Skarvel;
