@@ -12,9 +12,9 @@ namespace TinyTrouble.Game.Menu;
 /// </summary>
 public sealed class KidFigure
 {
-    public static readonly Color Skin = Color.FromHex("#F6C9A8");
-    public static readonly Color Cheek = Color.FromHex("#F29C8F");
-    public static readonly Color Hair = Color.FromHex("#7A4B2A");
+    public static readonly Color Skin = Palette.KidSkin;
+    public static readonly Color Cheek = Palette.KidCheek;
+    public static readonly Color Hair = Palette.KidHair;
     public static readonly Color Pants = Color.FromHex("#4F7CC2");
 
     KidFigure(GameObject root, Transform body, Transform head, Transform leftArm, Transform rightArm, KidAttachPoints points)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Menu;
 
 namespace TinyTrouble.Game.Presentation;
 
@@ -45,15 +44,15 @@ public static class GameIcon
         var head = At(214, 318);
         var r = 156 * k;
         canvas.Circle(head, r + Math.Max(1f, 8 * k), Palette.Ink with { A = 0.3f });
-        canvas.Circle(head, r, KidFigure.Skin);
-        canvas.Paint(p => Math.Max(Vector2.Distance(p, head) - r, p.Y - (head.Y - 70 * k)), KidFigure.Hair);
-        canvas.Circle(At(250, 160), 34 * k, KidFigure.Hair);
+        canvas.Circle(head, r, Palette.KidSkin);
+        canvas.Paint(p => Math.Max(Vector2.Distance(p, head) - r, p.Y - (head.Y - 70 * k)), Palette.KidHair);
+        canvas.Circle(At(250, 160), 34 * k, Palette.KidHair);
         canvas.Circle(At(160, 318), 20 * k, Palette.Ink);
         canvas.Circle(At(268, 318), 20 * k, Palette.Ink);
         canvas.Circle(At(168, 310), 6 * k, Color.White);
         canvas.Circle(At(276, 310), 6 * k, Color.White);
-        canvas.Ellipse(At(128, 372), At(26, 18), KidFigure.Cheek with { A = 0.8f });
-        canvas.Ellipse(At(300, 372), At(26, 18), KidFigure.Cheek with { A = 0.8f });
+        canvas.Ellipse(At(128, 372), At(26, 18), Palette.KidCheek with { A = 0.8f });
+        canvas.Ellipse(At(300, 372), At(26, 18), Palette.KidCheek with { A = 0.8f });
         var mouth = At(214, 352);
         var mouthRadius = 58 * k;
         canvas.Paint(p => Math.Max(Vector2.Distance(p, mouth) - mouthRadius, mouth.Y - p.Y), Color.FromHex("#B5524A"));

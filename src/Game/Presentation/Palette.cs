@@ -22,4 +22,7 @@ public static class Palette
     public static readonly Color Shade = new(0.12f, 0.08f, 0.06f, 0.55f);
     public static readonly Color Gold = Color.FromHex("#F5B82E");
     public static readonly Color GoldDark = Color.FromHex("#C98A10");
+
+    /// <summary>The kid's own colours, shared by its figure and the game's icon.</summary>
+    public static readonly Color KidSkin = Color.FromHex("#F6C9A8"), KidCheek = Color.FromHex("#F29C8F"), KidHair = Color.FromHex("#7A4B2A");
 }

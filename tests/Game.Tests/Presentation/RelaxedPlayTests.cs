@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Skarvel;
@@ -19,8 +20,8 @@ public sealed class RelaxedPlayTests
     [InlineData(true, 1.5f)]
     public void A_task_levels_clock_starts_at_its_limit_times_the_factor(bool relaxed, float factor)
     {
-        using var run = TaskLevelRun.PlayIn(GameScenes.DefaultContentDirectory, 0, 0, before: Stored(relaxed));
-        var limit = TinyTrouble.Game.Content.TaskLevelCatalog.Load(GameScenes.DefaultContentDirectory, 0)[0].Data!.LevelTime;
+        using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, 0, 0, before: Stored(relaxed));
+        var limit = TinyTrouble.Game.Content.TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, 0)[0].Data!.LevelTime;
         Assert.Equal(limit * factor, run.Handler.LevelTime, 3);
         Assert.InRange(run.Clock.TargetTime, limit * factor - 0.5f, limit * factor);
     }
