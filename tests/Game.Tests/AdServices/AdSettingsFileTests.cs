@@ -1,3 +1,4 @@
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Platform.Ads;
@@ -60,7 +61,7 @@ public sealed class AdSettingsFileTests : IDisposable
     [Fact]
     public void The_shipped_caps_keep_ads_away_from_pauses_and_new_players()
     {
-        var (setting, _) = AdSettingsFile.Read(Path.Combine(GameScenes.DefaultContentDirectory, AdSettingsFile.FileName));
+        var (setting, _) = AdSettingsFile.Read(Path.Combine(GameSetup.DefaultContentDirectory, AdSettingsFile.FileName));
         Assert.False(setting.PauseInterstitials);
         Assert.Equal(new AdFrequencyCaps(), setting.FrequencyCaps);
         Assert.Equal(180f, setting.FrequencyCaps.SecondsBetweenAds);
