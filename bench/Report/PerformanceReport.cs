@@ -51,7 +51,7 @@ public static partial class PerformanceReport
         var table = Table(rows);
         output.WriteLine();
         output.Write(table);
-        if (write is not null) File.WriteAllText(write, Document(table));
+        if (write is not null) File.WriteAllText(write, Document(table) + KeptSections(write));
         return 0;
     }
 
@@ -187,6 +187,15 @@ public static partial class PerformanceReport
         return text.ToString();
     }
 
+    // The notes written by hand below the table (its "## " sections) stay when the table is made again.
+    static string KeptSections(string path)
+    {
+        if (!File.Exists(path)) return "";
+        var old = File.ReadAllText(path);
+        var at = old.IndexOf("\n## ", StringComparison.Ordinal);
+        return at < 0 ? "" : old[at..];
+    }
+
     static string Document(string table) => $"""
         # Performance
 
@@ -196,6 +205,5 @@ public static partial class PerformanceReport
         Timings live here and in the bench, never in the tests; allocation counts are also asserted by tests.
 
         {table}
-        See the notes below the table in the repository's history for what each figure depends on.
         """;
 }

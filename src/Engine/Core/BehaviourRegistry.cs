@@ -59,6 +59,7 @@ internal sealed class BehaviourRegistry
                 if (b.live && !b.IsDestroyed) Register(b);
             }
         }
+        startBatch.Clear(); // a scene's worth of behaviours started together; holding them would keep that scene
     }
 
     public void RunUpdate() => updates.Run(Callback.Update);

@@ -39,7 +39,6 @@ internal sealed class Destroyer
             case Component c: DestroyComponent(c); break;
             default:
                 target.IsDestroyed = true;
-                if (EngineObject.IsAsset(target)) EngineRuntime.Current?.AssetGone();
                 break;
         }
     }

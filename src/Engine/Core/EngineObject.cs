@@ -18,7 +18,7 @@ public abstract class EngineObject
     /// <summary>Counts the assets a run makes, so a test can see that long play does not keep making more.</summary>
     protected EngineObject()
     {
-        if (IsAsset(this)) EngineRuntime.Current?.AssetMade();
+        if (IsAsset(this)) EngineRuntime.Current?.AssetMade(this);
     }
 
     /// <summary>Pictures, geometry, looks and sounds: what a host keeps on the graphics card or audio device.</summary>

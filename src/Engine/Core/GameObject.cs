@@ -31,8 +31,11 @@ public sealed class GameObject : EngineObject
         scene.AddRoot(this);
     }
 
-    /// <summary>Makes an empty template: an object tree held outside any scene, copied with Instantiate.</summary>
-    public static GameObject CreateTemplate(string name) => new(name, EngineRuntime.Require().Scenes.Templates);
+    /// <summary>
+    /// Makes an empty template: an object tree held outside any scene, copied with Instantiate. It belongs to the scene
+    /// being filled and is destroyed when that scene is replaced.
+    /// </summary>
+    public static GameObject CreateTemplate(string name) => EngineRuntime.Require().Scenes.CreateTemplate(name);
 
     public Transform Transform { get; }
 

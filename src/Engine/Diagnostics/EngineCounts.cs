@@ -3,7 +3,7 @@ namespace TinyTrouble.Engine;
 /// <summary>
 /// What a run holds at one moment, counted. Long play must keep these flat: a count that keeps rising in a level
 /// that only goes on (objects never destroyed, routines never ending, contacts never retired, textures made every
-/// few frames) is memory the game loses over hours.
+/// few frames, templates no scene owns any more) is memory the game loses over hours.
 /// </summary>
 public readonly record struct EngineCounts(
     int GameObjects,
@@ -16,11 +16,17 @@ public readonly record struct EngineCounts(
     int Contacts,
     int NavAgents,
     int Voices,
-    int Assets)
+    int Assets,
+    int Templates)
 {
-    /// <summary>Counts what <paramref name="runtime"/> holds now: the active scene and the objects kept across loads.</summary>
+    /// <summary>
+    /// Counts what <paramref name="runtime"/> holds now: the active scene, the objects kept across loads, the templates
+    /// and the assets. A full collection runs first, so an asset counts only while something still holds it.
+    /// </summary>
     public static EngineCounts Of(EngineRuntime runtime)
     {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         int objects = 0, components = 0;
         foreach (var scene in runtime.Scenes.LoadedScenes)
             foreach (var obj in scene.AllObjects(includeInactive: true))
@@ -40,6 +46,7 @@ public readonly record struct EngineCounts(
             physics?.ContactCount ?? 0,
             runtime.GetSystem<NavigationSystem>()?.AgentCount ?? 0,
             runtime.Audio.Voices.Count,
-            runtime.LiveAssets);
+            runtime.LiveAssets,
+            runtime.Scenes.Templates.AllObjects(includeInactive: true).Count());
     }
 }

@@ -78,14 +78,38 @@ public sealed class EngineRuntime
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
-    int liveAssets;
+    // Every asset made while this run was current, held weakly: an asset nothing holds any more is memory the
+    // collector takes back, so only the ones still reachable count. Dead entries are dropped as the list grows.
+    readonly List<WeakReference<EngineObject>> assets = new();
+    int pruneAt = 1024;
 
-    /// <summary>Assets made while this run was current and not destroyed since.</summary>
-    public int LiveAssets => Volatile.Read(ref liveAssets);
+    /// <summary>Assets made while this run was current, not destroyed and still held by something (as of the last collection).</summary>
+    public int LiveAssets
+    {
+        get
+        {
+            lock (assets)
+            {
+                Prune();
+                return assets.Count;
+            }
+        }
+    }
 
-    internal void AssetMade() => Interlocked.Increment(ref liveAssets);
+    internal void AssetMade(EngineObject asset)
+    {
+        lock (assets)
+        {
+            if (assets.Count >= pruneAt)
+            {
+                Prune();
+                pruneAt = Math.Max(1024, assets.Count * 2);
+            }
+            assets.Add(new WeakReference<EngineObject>(asset));
+        }
+    }
 
-    internal void AssetGone() => Interlocked.Decrement(ref liveAssets);
+    void Prune() => assets.RemoveAll(static w => !w.TryGetTarget(out var asset) || asset.IsDestroyed);
 
     /// <summary>What the run holds now: objects, behaviours, routines, bodies, voices and assets (see <see cref="EngineCounts"/>).</summary>
     public EngineCounts Counts() => EngineCounts.Of(this);

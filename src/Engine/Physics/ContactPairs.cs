@@ -23,6 +23,14 @@ internal sealed class ContactPair
         Arbiter = null;
     }
 
+    /// <summary>Lets go of the colliders and objects of a pair kept for reuse, so a spare pair holds no old scene.</summary>
+    public void Release()
+    {
+        A = B = null!;
+        BodyObjectA = BodyObjectB = null;
+        Arbiter = null;
+    }
+
     /// <summary>The objects carrying the colliders' rigid bodies when those sit on a parent, kept for exits after a detach.</summary>
     public GameObject? BodyObjectA, BodyObjectB;
 
@@ -90,7 +98,11 @@ internal sealed class ContactPairSet
 
     public void Finish(int step, List<ContactPair> entered, List<ContactPair> stayed, List<ContactPair> exited)
     {
-        for (var i = 0; i < retiring.Count; i++) spare.Push(retiring[i]);
+        for (var i = 0; i < retiring.Count; i++)
+        {
+            retiring[i].Release();
+            spare.Push(retiring[i]);
+        }
         retiring.Clear();
         var write = 0;
         for (var read = 0; read < active.Count; read++)

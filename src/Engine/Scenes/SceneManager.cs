@@ -8,6 +8,8 @@ namespace TinyTrouble.Engine;
 public sealed class SceneManager
 {
     readonly List<SceneBuilder> buildList;
+    // Each template root with the scene that made it: a scene's templates (its levels, its balloons) go with it.
+    readonly List<(GameObject Template, Scene Owner)> templateOwners = new();
     SceneLoad? pendingAsync;
     int? pendingImmediate;
 
@@ -35,8 +37,26 @@ public sealed class SceneManager
     /// <summary>Holds the objects kept across loads; it is always live.</summary>
     public Scene Kept { get; }
 
-    /// <summary>Holds templates, which never run.</summary>
+    /// <summary>Holds templates, which never run; a template lives as long as the scene that was being filled when it was made.</summary>
     public Scene Templates { get; }
+
+    /// <summary>Makes an empty template root owned by the scene being filled.</summary>
+    internal GameObject CreateTemplate(string name)
+    {
+        var template = new GameObject(name, Templates);
+        templateOwners.Add((template, CreationTarget));
+        return template;
+    }
+
+    void ReleaseTemplatesOf(Scene scene)
+    {
+        for (var i = templateOwners.Count - 1; i >= 0; i--)
+        {
+            if (templateOwners[i].Owner != scene) continue;
+            Destroyer.DestroyNow(templateOwners[i].Template);
+            templateOwners.RemoveAt(i);
+        }
+    }
 
     /// <summary>The scene a load is building right now, if any.</summary>
     internal Scene? Building { get; private set; }
@@ -150,6 +170,7 @@ public sealed class SceneManager
     {
         var old = Active;
         foreach (var root in old.RootObjects.ToArray()) Destroyer.DestroyNow(root);
+        ReleaseTemplatesOf(old);
         Active = next;
         LoadsCompleted++;
         Replaced?.Invoke();
@@ -163,7 +184,10 @@ public sealed class SceneManager
         load.cancelled = true;
         load.steps?.Dispose();
         if (load.scene is not null)
+        {
             foreach (var root in load.scene.RootObjects.ToArray()) Destroyer.DestroyNow(root);
+            ReleaseTemplatesOf(load.scene);
+        }
         if (ReferenceEquals(pendingAsync, load)) pendingAsync = null;
     }
 

@@ -116,6 +116,12 @@ public sealed partial class GameManager : Behaviour
         Physics.Gravity = DriftGravity;
     }
 
+    // The scene's singletons let go of it when it goes, so the menu after a knife level holds none of its objects.
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
     protected override void Start()
     {
         Preferences.SetInt(PrefKeys.ShowMode, 0);

@@ -88,6 +88,13 @@ public sealed class PlayerController : Behaviour
 
     protected override void Start() => victoryEffects?.SetActive(false);
 
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        Instance = null;
+        OnSpawned = null;
+    }
+
     /// <summary>Binds every launcher of the level to this thrower.</summary>
     public void PlayerSpwned()
     {

@@ -44,6 +44,11 @@ public sealed class BallLauncher : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         if (bindsToPlayer)

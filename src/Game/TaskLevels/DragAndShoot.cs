@@ -37,6 +37,11 @@ public sealed class DragAndShoot : Behaviour
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         rb = GameObject.GetComponent<Rigidbody>();

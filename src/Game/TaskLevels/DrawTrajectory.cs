@@ -21,6 +21,11 @@ public sealed class DrawTrajectory : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     /// <summary>The points drawn last.</summary>
     public IReadOnlyList<Vector3> Points => _linePoints;
 

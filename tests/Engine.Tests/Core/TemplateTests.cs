@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Engine.Tests.Physics;
 
 namespace TinyTrouble.Engine.Tests.Core;
 
@@ -148,6 +149,45 @@ public class TemplateTests
         Assert.True(EngineObject.Exists(first));
         Assert.Single(EngineObject.FindObjectsOfType<Singleton>());
         Assert.NotNull(GameObject.Find("Part4"));
+    }
+
+    [Fact]
+    public void WhatALevelMadeForItselfGoesWhenTheMenuReplacesIt()
+    {
+        // The level makes a balloon template with its own look and lets a balloon float through a trigger volume;
+        // only weak references leave the scene, so whatever still holds its objects after the menu loads is a leak.
+        var held = new List<WeakReference>();
+        var level = new DelegateSceneBuilder("Level", () =>
+        {
+            var template = GameObject.CreateTemplate("Balloon");
+            template.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.Red);
+            var volume = Scene3D.Box("Patch", Vector3.Zero, new Vector3(2f), trigger: true);
+            Scene3D.Listen(volume, new CallLog());
+            var balloon = Scene3D.Body(Scene3D.Ball("Visitor", new Vector3(0f, 0.5f, 0f)), kinematic: true);
+            held.Add(new WeakReference(template));
+            held.Add(new WeakReference(volume));
+            held.Add(new WeakReference(balloon.GameObject));
+        });
+        using var host = new HeadlessHost(new HostOptions
+        {
+            BuildList = new SceneBuilder[] { new DelegateSceneBuilder("Menu", () => new GameObject("Title")), level },
+            Seed = 1,
+        });
+        host.Step();
+        var menu = host.Runtime.Counts();
+        for (var trip = 1; trip <= 3; trip++)
+        {
+            SceneLoader.Load("Level");
+            host.StepFrames(5);
+            Assert.True(host.Runtime.Counts().Templates > 0);
+            Assert.True(host.Runtime.Counts().Contacts > 0, "the balloon sits in the volume");
+            SceneLoader.Load("Menu");
+            host.StepFrames(5);
+            Assert.Equal(menu with { Assets = 0 }, host.Runtime.Counts() with { Assets = 0 });
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.All(held, w => Assert.False(w.IsAlive, $"'{w.Target}' outlived its scene"));
     }
 
     [Fact]

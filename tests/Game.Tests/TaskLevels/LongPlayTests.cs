@@ -1,11 +1,12 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Tests.Menu;
+using TinyTrouble.Game.Tests.Performance;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>
 /// The game left running for a long stretch of game time holds no more than it did once it had settled: no count
-/// of objects, behaviours, routines, bodies, contacts, voices or assets rises while play only goes on.
+/// of objects, behaviours, routines, bodies, contacts, voices, assets or templates rises while play only goes on.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class LongPlayTests
@@ -26,28 +27,6 @@ public sealed class LongPlayTests
 
     const double SettleSeconds = 60, SampleSeconds = 300;
 
-    /// <summary>The counts that are higher now than when play had settled, as "name: then → now".</summary>
-    static List<string> Risen(EngineCounts settled, EngineCounts now)
-    {
-        var risen = new List<string>();
-        void Check(string name, int then, int current)
-        {
-            if (current > then) risen.Add($"{name}: {then} → {current}");
-        }
-        Check(nameof(now.GameObjects), settled.GameObjects, now.GameObjects);
-        Check(nameof(now.Components), settled.Components, now.Components);
-        Check(nameof(now.Behaviours), settled.Behaviours, now.Behaviours);
-        Check(nameof(now.Routines), settled.Routines, now.Routines);
-        Check(nameof(now.ScheduledCalls), settled.ScheduledCalls, now.ScheduledCalls);
-        Check(nameof(now.PendingDestroys), settled.PendingDestroys, now.PendingDestroys);
-        Check(nameof(now.PhysicsBodies), settled.PhysicsBodies, now.PhysicsBodies);
-        Check(nameof(now.Contacts), settled.Contacts, now.Contacts);
-        Check(nameof(now.NavAgents), settled.NavAgents, now.NavAgents);
-        Check(nameof(now.Voices), settled.Voices, now.Voices);
-        Check(nameof(now.Assets), settled.Assets, now.Assets);
-        return risen;
-    }
-
     /// <summary>Runs <paramref name="samples"/> stretches of five game minutes after the first minute, checking the counts after each.</summary>
     static void AssertFlatOverLongPlay(HeadlessHost host, int samples, Action? afterEachSample = null)
     {
@@ -56,7 +35,7 @@ public sealed class LongPlayTests
         for (var sample = 1; sample <= samples; sample++)
         {
             host.RunFor(SampleSeconds);
-            var risen = Risen(settled, host.Runtime.Counts());
+            var risen = LiveCounts.Risen(settled, host.Runtime.Counts());
             Assert.True(risen.Count == 0, $"after {SettleSeconds + sample * SampleSeconds} s of game time: {string.Join(", ", risen)}");
             afterEachSample?.Invoke();
         }
@@ -91,8 +70,7 @@ public sealed class LongPlayTests
             run.RunUntilReloaded();
             run.Press("ObjectiveScreen/Card/Objective_GoBtn");
             run.RunFor(5);
-            // Assets are left out here: a scene's own pictures and looks outlive it until the engine releases them on unload.
-            var risen = Risen(first, run.Host.Runtime.Counts() with { Assets = first.Assets });
+            var risen = LiveCounts.Risen(first, run.Host.Runtime.Counts());
             Assert.True(risen.Count == 0, $"after restart {restart}: {string.Join(", ", risen)}");
         }
     }
