@@ -37,6 +37,26 @@ public sealed class HouseGeometry
                 if (pieces.Count > 0) Items.Add((area, item, Union(item.Name, area.Name, pieces)));
             }
         foreach (var wall in house.Walls) Walls.AddRange(WallBoxes(wall, house.WallHeight));
+        walkable = new Lazy<NavMesh>(() => NavMesh.Build(
+            house.Rooms.Select(r => new NavFloor(r.Center, r.Size)),
+            Walls.Concat(Pieces.Where(IsSolid)).Select(b => new NavObstacle((b.Min + b.Max) / 2f, b.Max - b.Min)),
+            new NavMeshBuildSettings { AgentRadius = WalkerRadius, AgentHeight = KidHeight, CellSize = 0.1f }));
+    }
+
+    /// <summary>How far a walker keeps from walls and furniture, as the scene's walkable mesh does.</summary>
+    public const float WalkerRadius = 0.22f;
+
+    readonly Lazy<NavMesh> walkable;
+
+    /// <summary>The rooms' floor a walker can cross, clear of walls and solid furniture: the scene's walkable mesh, built from the file.</summary>
+    public NavMesh Walkable => walkable.Value;
+
+    /// <summary>Whether a walker can get from one floor point to the other.</summary>
+    public bool Reaches(Vector3 from, Vector3 to)
+    {
+        var path = new NavMeshPath();
+        return Walkable.CalculatePath(from, to, path) && path.Status == NavMeshPathStatus.Complete &&
+               Vector3.Distance(path.Corners[path.Corners.Count - 1] with { Y = 0f }, to with { Y = 0f }) < 0.5f;
     }
 
     public HouseData House { get; }

@@ -15,12 +15,14 @@ internal static class LevelReferences
 
     /// <summary>Objects a prop builds under fixed names, which a delayed switch may name.</summary>
     static readonly string[] BuiltNames =
-        { "WatchingMother", "PathMother", "ToyCar", "Conversation", "SlingBall", "LaunchBall", "ThrowTarget", "ThrowSpot", "Trajectory", "DriveCar", "AutoComplete" };
+        { "WatchingMother", "PathMother", "ToyCar", "Conversation", "SlingBall", "LaunchBall", "ThrowTarget", "ThrowSpot", "Trajectory", "DriveCar", "AutoComplete", "Payoff" };
 
     public static void Check(TaskLevelData level, string file, HouseData? house)
     {
         var items = new Dictionary<string, int>(StringComparer.Ordinal);
         var geometry = house is null ? null : HouseGeometry.Of(house);
+        var cast = CastOf(level);
+        if (geometry is not null && level.KidStart is { } kidStart) Floor(geometry, file, "KidStart.Position", kidStart.Position);
         for (var t = 0; t < level.LevelTasks.Count; t++)
         {
             var task = level.LevelTasks[t];
@@ -38,6 +40,16 @@ internal static class LevelReferences
                         throw new LevelFileError(file, path + ".Item", later is { } at
                             ? $"\"{drop.Item}\" is picked up only in LevelTasks[{N(at)}], after this drop; the item must be picked up in an earlier task"
                             : $"\"{drop.Item}\" names no Collectable of this level; {ItemList(level)}");
+                    case ConversationProp talk:
+                        Present(cast, file, path + ".Speaker1.Who", talk.Speaker1Who);
+                        Present(cast, file, path + ".Speaker2.Who", talk.Speaker2Who);
+                        break;
+                    case PayoffProp payoff:
+                        if (payoff.Who == Cast.Kid)
+                            throw new LevelFileError(file, path + ".Who", "is the kid, who watches the payoff from KidAt; name who the prank plays out on");
+                        Present(cast, file, path + ".Who", payoff.Who);
+                        if (geometry is not null) Reachable(geometry, file, path, payoff);
+                        break;
                     case AutoActivateProp auto when !names.Contains(auto.Target):
                         throw new LevelFileError(file, path + ".Target",
                             $"\"{auto.Target}\" names no prop of this task; the names are {string.Join(", ", names.Where(n => !BuiltNames.Contains(n)).Concat(BuiltNames))}");
@@ -49,6 +61,37 @@ internal static class LevelReferences
             foreach (var prop in task.Props) if (prop is CollectableProp item) items.TryAdd(item.Name, t);
         }
     }
+
+    // The house's own characters are in every level; anyone else is the level's to place.
+    static List<string> CastOf(TaskLevelData level)
+    {
+        var cast = Cast.Family.ToList();
+        foreach (var task in level.LevelTasks)
+        foreach (var prop in task.Props)
+            if (prop is CharacterProp c && !cast.Contains(c.Name)) cast.Add(c.Name);
+        return cast;
+    }
+
+    static void Present(List<string> cast, string file, string path, string who)
+    {
+        if (cast.Contains(who)) return;
+        throw new LevelFileError(file, path,
+            $"\"{Short(who)}\" is no one in this level; the characters are {string.Join(", ", cast)} (place someone else with a Character prop)");
+    }
+
+    // The victim must be able to walk in: both ends on the open floor and a way between them.
+    static void Reachable(HouseGeometry house, string file, string path, PayoffProp payoff)
+    {
+        Floor(house, file, path + ".From", payoff.From);
+        Floor(house, file, path + ".To", payoff.To);
+        Floor(house, file, path + ".KidAt.Position", payoff.KidAt.Position);
+        if (payoff.Face is { } face) Inside(house, file, path + ".Face", face);
+        if (payoff.From.Y == 0f && payoff.To.Y == 0f && !house.Reaches(payoff.From, payoff.To))
+            throw new LevelFileError(file, path + ".To",
+                $"cannot be walked to from From ({F(payoff.From.X)}, {F(payoff.From.Z)}): walls or furniture close every way; move one of them");
+    }
+
+    static string Short(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
     static void CheckPoints(HouseGeometry house, string file, string path, PropData prop)
     {
@@ -81,6 +124,7 @@ internal static class LevelReferences
                 Inside(house, file, path + ".Target", p.Target);
                 break;
             case CollectableProp p: Resting(house, file, path + ".Position", p.Position, p.Size.Y); break;
+            case CharacterProp p: Floor(house, file, path + ".Position", p.Place.Position); break;
             case ShapeProp p: Inside(house, file, path + ".Position", p.Place.Position); break;
             case TurntableProp p: Inside(house, file, path + ".Position", p.Shape.Place.Position); break;
             case PopProp p: Inside(house, file, path + ".Position", p.Shape.Place.Position); break;
@@ -161,6 +205,7 @@ internal static class LevelReferences
         DropProp p => p.Name,
         FeederProp p => p.Name,
         DoorProp p => p.Name,
+        CharacterProp p => p.Name,
         TurntableProp p => p.Shape.Name,
         PopProp p => p.Shape.Name,
         _ => null,

@@ -7,7 +7,7 @@ internal static class MechanicPropReader
 {
     /// <summary>The kinds this reader knows.</summary>
     public static readonly string[] Kinds =
-        { "Task", "Collectable", "Drop", "Feeder", "Door", "Mother", "PathMother", "Vehicle", "Conversation", "Slingshot", "Launcher", "Turntable", "AutoActivate", "DriveCar", "Pop" };
+        { "Task", "Collectable", "Drop", "Feeder", "Door", "Mother", "PathMother", "Vehicle", "Conversation", "Slingshot", "Launcher", "Turntable", "AutoActivate", "DriveCar", "Pop", "Character", "Payoff" };
 
     public static PropData Read(string kind, JsonObjectReader p) => kind switch
     {
@@ -22,8 +22,7 @@ internal static class MechanicPropReader
             p.Number("RunSpeed", 3.5f, 0f, false, LevelBounds.MaxSpeed), p.Vectors("Waypoints", 2)),
         "PathMother" => new PathWatcherProp(p.Number("Speed", 1.4f, 0f, false, LevelBounds.MaxSpeed), p.Vectors("Points", 2), p.Vectors("Waits", 0)),
         "Vehicle" => Vehicle(p),
-        "Conversation" => new ConversationProp(Place(p, "Speaker1"), Place(p, "Speaker2"), p.Texts("Lines", 1),
-            p.Number("TypingDelay", 0.04f, 0f, true, 10f), p.Number("Delay", 0.5f, 0f, true, LevelBounds.MaxSeconds)),
+        "Conversation" => Conversation(p),
         "Slingshot" => new SlingshotProp(p.Point("Position", null), p.Point("Target", null), p.Number("Mass", 1f, 0f, false, 1000f),
             p.Number("ForceMultiplier", 3f, 0f, false, 1000f)),
         "Launcher" => new LauncherProp(p.Point("Position", null), p.Point("Target", null), p.Point("VolumePosition", null),
@@ -32,6 +31,8 @@ internal static class MechanicPropReader
         "AutoActivate" => new AutoActivateProp(p.Text("Target"), p.Number("Delay", 0f, 0f, true, LevelBounds.MaxSeconds), Activate(p)),
         "DriveCar" => new CarDriveProp(),
         "Pop" => new PopProp(PropReader.ReadShape(p), p.Number("Delay", 3f, 0f, true, LevelBounds.MaxSeconds), p.Flag("OnContact")),
+        "Character" => Character(p),
+        "Payoff" => Payoff(p),
         _ => throw new InvalidOperationException("unknown kind " + kind),
     };
 
@@ -49,12 +50,59 @@ internal static class MechanicPropReader
         return new VehicleProp(route, start, p.Number("Speed", 3f, 0f, false, LevelBounds.MaxSpeed));
     }
 
-    static Placement Place(JsonObjectReader p, string key)
+    static ConversationProp Conversation(JsonObjectReader p)
+    {
+        var (first, firstWho) = Speaker(p, "Speaker1", Cast.Mum);
+        var (second, secondWho) = Speaker(p, "Speaker2", Cast.Kid);
+        return new ConversationProp(first, second, p.Texts("Lines", 1), p.Number("TypingDelay", 0.04f, 0f, true, 10f),
+            p.Number("Delay", 0.5f, 0f, true, LevelBounds.MaxSeconds)) { Speaker1Who = firstWho, Speaker2Who = secondWho };
+    }
+
+    // A speaker is a place and, optionally, who stands there; the first speaker has always been Mum, the second the kid.
+    static (Placement Place, string Who) Speaker(JsonObjectReader p, string key, string fallback)
     {
         var place = p.Object(key) ?? throw p.Error(p.PathOf(key), "is missing");
+        var who = Who(place, fallback);
         var result = new Placement(place.Point("Position", null), place.Vector("Rotation", Vector3.Zero));
         place.RejectUnknown();
-        return result;
+        return (result, who);
+    }
+
+    static string Who(JsonObjectReader p, string? fallback)
+    {
+        var who = p.Text("Who", fallback).Trim();
+        if (who.Length == 0) throw p.Error(p.PathOf("Who"), "is empty: name the kid (Kid), Mum, the dog (Dog) or a Character of the level");
+        return who;
+    }
+
+    static CharacterProp Character(JsonObjectReader p)
+    {
+        var name = p.Text("Name").Trim();
+        if (Cast.FamilyLook(name) is not null)
+            throw p.Error(p.PathOf("Name"), $"\"{name}\" is one of the house's own characters, there in every level; give a visitor a name of their own");
+        if (name.Length == 0) throw p.Error(p.PathOf("Name"), "is empty: a character needs a name to be cast by");
+        var fallback = Enum.TryParse<CastLook>(name, ignoreCase: false, out var named) && Enum.IsDefined(named) ? named.ToString() : null;
+        var look = Choice<CastLook>(p, "Look", fallback);
+        return new CharacterProp(name, look, new Placement(p.Point("Position", null), p.Vector("Rotation", Vector3.Zero)));
+    }
+
+    static PayoffProp Payoff(JsonObjectReader p)
+    {
+        var kid = p.Object("KidAt") ?? throw p.Error(p.PathOf("KidAt"), "is missing: the kid watches the payoff from somewhere");
+        var kidAt = new Placement(kid.Point("Position", null), kid.Vector("Rotation", Vector3.Zero));
+        kid.RejectUnknown();
+        var line = p.Text("Line", "");
+        return new PayoffProp(Who(p, null), p.Point("From", null), p.Point("To", null), Choice<PayoffReaction>(p, "Reaction", null),
+            Choice<PayoffSound>(p, "Sound", null), line, kidAt) { Face = p.Has("Face") ? p.Point("Face", null) : null };
+    }
+
+    // One of an enumeration's names, written exactly.
+    static T Choice<T>(JsonObjectReader p, string key, string? fallback) where T : struct, Enum
+    {
+        var text = p.Text(key, fallback);
+        if (text.Length == 0 || char.IsDigit(text[0]) || !Enum.TryParse<T>(text, ignoreCase: false, out var value) || !Enum.IsDefined(value))
+            throw p.Error(p.PathOf(key), $"\"{text}\" is not one of {string.Join(", ", Enum.GetNames<T>())}");
+        return value;
     }
 
     static Vector3 Size(JsonObjectReader p, Vector3 fallback, string key = "Size") => p.Size(key, fallback);

@@ -6,6 +6,9 @@ namespace TinyTrouble.Game.Content;
 public sealed record TaskLevelData(float LevelTime, string LevelObjective, IReadOnlyList<TaskData> LevelTasks)
 {
     public string Name { get; init; } = "";
+
+    /// <summary>Where the kid starts and which way it faces; null for the house's own start.</summary>
+    public Placement? KidStart { get; init; }
 }
 
 /// <summary>One task of a level: who is played, whether the clock stops, a new objective, and the task's props.</summary>

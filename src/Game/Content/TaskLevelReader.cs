@@ -32,9 +32,10 @@ public static class TaskLevelReader
         var time = level.Number("LevelTime", DefaultLevelTime, above: 1f, inclusive: false, LevelBounds.MaxSeconds);
         var objective = level.Text("LevelObjective");
         if (objective.Trim().Length == 0) throw level.Error(level.PathOf("LevelObjective"), "must say what the player has to do");
+        var kidStart = ReadPlacement(level.Object("KidStart"));
         var tasks = level.Objects("LevelTasks", optional: false, LevelBounds.MaxTasks).Select(ReadTask).ToList();
         level.RejectUnknown();
-        return new TaskLevelData(time, objective, tasks) { Name = name };
+        return new TaskLevelData(time, objective, tasks) { Name = name, KidStart = kidStart };
     }
 
     static TaskData ReadTask(JsonObjectReader task)

@@ -28,6 +28,19 @@ public static class SoundBank
     static readonly Lazy<Task<float[]>> boom = Rendered(EffectSynth.Boom);
     static readonly Lazy<Task<float[]>> crack = Rendered(EffectSynth.Crack);
 
+    static readonly Lazy<Task<float[]>> giggle = Rendered(GagSynth.Giggle);
+    static readonly Dictionary<string, Lazy<Task<float[]>>> gags = new()
+    {
+        ["Whoopee"] = Rendered(GagSynth.Whoopee),
+        ["Squeak"] = Rendered(GagSynth.Squeak),
+        ["Honk"] = Rendered(GagSynth.Honk),
+        ["Splat"] = Rendered(GagSynth.Splat),
+        ["Boing"] = Rendered(GagSynth.Boing),
+        ["Eek"] = Rendered(GagSynth.Eek),
+        ["Bark"] = Rendered(GagSynth.Bark),
+        ["Chime"] = Rendered(GagSynth.Chime),
+    };
+
     static readonly Dictionary<string, AudioClip> clips = new();
 
     static SoundBank() => EngineRuntime.RegisterStaticReset(clips.Clear);
@@ -78,6 +91,12 @@ public static class SoundBank
 
     /// <summary>A heart breaking.</summary>
     public static AudioClip Crack => Clip("CrackSound", crack, EffectSynth.SampleRate);
+
+    /// <summary>The kid's giggle after a prank's payoff.</summary>
+    public static AudioClip Giggle => Clip("GiggleSound", giggle, GagSynth.SampleRate);
+
+    /// <summary>A payoff's sound gag by name (Whoopee, Squeak, Honk, Splat, Boing, Eek, Bark, Chime).</summary>
+    public static AudioClip Gag(string name) => Clip(name + "Gag", gags[name], GagSynth.SampleRate);
 
     // Synthesis touches nothing but its own arrays, so it runs on the thread pool.
     static Lazy<Task<float[]>> Rendered(Func<float[]> synthesise) => new(() => Task.Run(synthesise));

@@ -10,7 +10,7 @@ namespace TinyTrouble.Game.Scenes;
 /// Each figure's origin is on the floor between its feet, facing +z; its parts hang under a "Model" child that
 /// the animations move, so the game is free to move the figure itself.
 /// </summary>
-internal sealed class GameplayFigures
+internal sealed partial class GameplayFigures
 {
     static readonly Color Skin = Color.FromHex("#F7CDA8");
     static readonly Color Eye = Color.FromHex("#2B2224");

@@ -43,10 +43,11 @@ internal sealed class GameplayLevels
             handler.LoadProblem = slot.Problem!.Message;
             return handler;
         }
-        props.BeginLevel();
+        props.BeginLevel(data);
         handler.LevelTime = data.LevelTime;
         handler.LevelObjective = data.LevelObjective;
         handler.LevelName = data.Name;
+        if (data.KidStart is { } kidStart) handler.KidStart = StartPoint(obj.Transform, "KidStart", kidStart);
         for (var i = 0; i < data.LevelTasks.Count; i++) handler._LevelTask.Add(Task(obj.Transform, i, data.LevelTasks[i]));
         return handler;
     }
@@ -67,7 +68,7 @@ internal sealed class GameplayLevels
             DogPlayer = data.DogPlayer,
             CarPlayer = data.CarPlayer,
             DestroyCurrent = data.DestroyCurrent,
-            _Position = data._Position is { } place ? StartPoint(level, index, place) : null,
+            _Position = data._Position is { } place ? StartPoint(level, $"Task{index.ToString(CultureInfo.InvariantCulture)} Start", place) : null,
             _pausetimer = data._pausetimer,
             NewObjective = data.NewObjective,
             ObjectiveInfo = data.ObjectiveInfo,
@@ -75,9 +76,9 @@ internal sealed class GameplayLevels
     }
 
     // Outside the task's content, so the place is there before and after the task runs.
-    static Transform StartPoint(Transform level, int index, Placement place)
+    static Transform StartPoint(Transform level, string name, Placement place)
     {
-        var point = new GameObject($"Task{index.ToString(CultureInfo.InvariantCulture)} Start", level);
+        var point = new GameObject(name, level);
         point.Transform.LocalPosition = place.Position;
         point.Transform.LocalRotation = MathUtil.Euler(place.Rotation);
         return point.Transform;

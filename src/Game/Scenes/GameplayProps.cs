@@ -14,6 +14,7 @@ internal sealed class GameplayProps
     readonly WatcherProps watchers;
     readonly TalkProps talks;
     readonly ThrowProps throws;
+    readonly PayoffProps payoffs;
 
     public GameplayProps(GameplayShapes shapes, GameplayCast cast)
     {
@@ -23,10 +24,11 @@ internal sealed class GameplayProps
         watchers = new WatcherProps(context);
         talks = new TalkProps(context);
         throws = new ThrowProps(context);
+        payoffs = new PayoffProps(context);
     }
 
     /// <summary>Starts a new level: item names are its own.</summary>
-    public void BeginLevel() => context.BeginLevel();
+    public void BeginLevel(TaskLevelData level) => context.BeginLevel(level);
 
     /// <summary>Builds one prop under its task's content object.</summary>
     public void Build(Transform content, PropData prop)
@@ -49,6 +51,8 @@ internal sealed class GameplayProps
             case PathWatcherProp p: watchers.PathMother(content, p); break;
             case VehicleProp p: watchers.Vehicle(content, p); break;
             case ConversationProp p: talks.Conversation(content, p); break;
+            case CharacterProp p: talks.Character(content, p); break;
+            case PayoffProp p: payoffs.Payoff(content, p); break;
             case SlingshotProp p: throws.Slingshot(content, p); break;
             case LauncherProp p: throws.Launcher(content, p); break;
             case TurntableProp p: throws.Turntable(content, p); break;

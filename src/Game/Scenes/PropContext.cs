@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Scenes;
@@ -14,6 +15,7 @@ internal sealed class PropContext
     public const int VolumeLayer = Physics.IgnoreRaycastLayer;
 
     readonly Dictionary<string, int> items = new(StringComparer.Ordinal);
+    readonly Dictionary<string, CastLook> looks = new(StringComparer.Ordinal);
 
     public PropContext(GameplayShapes shapes, GameplayCast cast)
     {
@@ -30,8 +32,18 @@ internal sealed class PropContext
     public GameplayFigures Figures { get; }
     public PlayerPickManager? KidHands { get; }
 
-    /// <summary>Forgets the previous level's items; names are the level's own.</summary>
-    public void BeginLevel() => items.Clear();
+    /// <summary>Forgets the previous level's items and visitors; names are the level's own.</summary>
+    public void BeginLevel(TaskLevelData level)
+    {
+        items.Clear();
+        looks.Clear();
+        foreach (var task in level.LevelTasks)
+        foreach (var prop in task.Props)
+            if (prop is CharacterProp character) looks.TryAdd(character.Name, character.Look);
+    }
+
+    /// <summary>How someone a prop casts looks: the family by name, a visitor as the level's Character says (Mum's figure when unknown).</summary>
+    public CastLook LookOf(string who) => Content.Cast.FamilyLook(who) ?? (looks.TryGetValue(who, out var look) ? look : CastLook.Mum);
 
     public void AddItem(string name, int index) => items[name] = index;
 

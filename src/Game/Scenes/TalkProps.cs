@@ -16,18 +16,36 @@ internal sealed class TalkProps
     public void Conversation(Transform content, ConversationProp prop)
     {
         var root = GameplayShapes.Group("Conversation", content).Transform;
-        var mother = context.Figures.Mother(root, "Speaker1", prop.Speaker1.Position, prop.Speaker1.Rotation.Y);
-        var kid = context.Figures.Kid(root, prop.Speaker2.Position, prop.Speaker2.Rotation.Y);
-        kid.Name = "Speaker2";
+        var firstLook = context.LookOf(prop.Speaker1Who);
+        var secondLook = context.LookOf(prop.Speaker2Who);
+        var first = context.Figures.OfLook(root, "Speaker1", firstLook, prop.Speaker1.Position, prop.Speaker1.Rotation.Y);
+        var second = context.Figures.OfLook(root, "Speaker2", secondLook, prop.Speaker2.Position, prop.Speaker2.Rotation.Y);
         var talk = root.GameObject.AddComponent<ConversationController>();
-        talk.Player1_anim = Speaker(mother);
-        talk.Player2_anim = Speaker(kid);
-        talk.Cam1 = Shot(root, "Cam1", mother.Transform, kid.Transform, 1.45f);
-        talk.Cam2 = Shot(root, "Cam2", kid.Transform, mother.Transform, 0.5f);
+        talk.Player1_anim = Speaker(first);
+        talk.Player2_anim = Speaker(second);
+        talk.Cam1 = Shot(root, "Cam1", first.Transform, second.Transform, FaceHeight(firstLook));
+        talk.Cam2 = Shot(root, "Cam2", second.Transform, first.Transform, FaceHeight(secondLook));
         talk.Dialogues = prop.Lines.ToArray();
         talk.ConversationDelay = prop.Delay;
         talk.Typer = Subtitles(root, prop.TypingDelay, talk);
     }
+
+    /// <summary>Someone the level brings in, standing where the file puts them while their task runs.</summary>
+    public void Character(Transform content, CharacterProp prop)
+    {
+        var figure = context.Figures.OfLook(content, prop.Name, prop.Look, prop.Place.Position, prop.Place.Rotation.Y);
+        Speaker(figure);
+    }
+
+    /// <summary>How high a figure's face is, for a camera framing it.</summary>
+    public static float FaceHeight(CastLook look) => look switch
+    {
+        CastLook.Kid => 0.5f,
+        CastLook.Dog => 0.45f,
+        CastLook.Dad => 1.55f,
+        CastLook.Gran => 1.32f,
+        _ => 1.45f,
+    };
 
     static Animator Speaker(GameObject figure)
     {

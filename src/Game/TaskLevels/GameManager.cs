@@ -115,6 +115,7 @@ public sealed partial class GameManager : Behaviour
         ObjectiveScreen?.SetActive(true);
         var handler = CurrentHandler;
         TempMessage = Exists(handler) ? handler.LevelObjective : "";
+        if (Exists(handler) && handler.LoadProblem is null) handler.PlaceKid(GameObject.FindWithTag("Player"));
         Objectivetyper?.ResetText(TempMessage);
         Objective_GoBtn?.SetActive(true);
         Objective_OKBtn?.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Collections;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Platform;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -26,6 +27,9 @@ public sealed class LevelHandler : Behaviour
     /// <summary>The objective shown before the level starts.</summary>
     public string LevelObjective = "";
 
+    /// <summary>Where the kid starts this level; null for the house's own start.</summary>
+    public Transform? KidStart;
+
     /// <summary>The tasks, played from index 0.</summary>
     public List<LevelTask> _LevelTask = new();
 
@@ -39,6 +43,21 @@ public sealed class LevelHandler : Behaviour
 
     /// <summary>True after the last task is done.</summary>
     public bool IsComplete => TaskCount >= _LevelTask.Count;
+
+    /// <summary>Puts the kid at this level's start, with its camera behind it at once.</summary>
+    public void PlaceKid(GameObject? kid)
+    {
+        if (!Exists(KidStart) || !Exists(kid)) return;
+        kid.Transform.Position = KidStart.Position;
+        kid.Transform.Rotation = KidStart.Rotation;
+        foreach (var chase in EngineObject.FindObjectsOfType<ChaseCamera>())
+            if (chase.Target == kid.Transform && chase.Enabled)
+            {
+                // Switching the camera off and on places it afresh behind its target.
+                chase.Enabled = false;
+                chase.Enabled = true;
+            }
+    }
 
     static GameManager Manager => Exists(GameManager.Instance) ? GameManager.Instance : throw new InvalidOperationException("the gameplay scene has no level manager");
 

@@ -35,7 +35,24 @@ public sealed class LevelReferenceTests
         { Tasks("""{ "Kind": "Collectable", "Name": "Cup", "Position": [-2, 0.5, 2.5], "Size": [0.2, 0.2, 0.2] }"""),
             "LevelTasks[0].Props[0].Position", "floating 0.4 m above the floor of the bedroom; put its centre at y 0.1" },
         { Tasks("""{ "Kind": "Slingshot", "Position": [-5, 3.5, 3], "Target": [-5, 1, 5] }"""), "LevelTasks[0].Props[0].Position", "above the ceiling of the bedroom" },
+        { Tasks(Talk("Dad", "Kid")), "LevelTasks[0].Props[0].Speaker1.Who",
+            "\"Dad\" is no one in this level; the characters are Kid, Mum, Dog (place someone else with a Character prop)" },
+        { Tasks(Talk("Mum", "Biscuit")), "LevelTasks[0].Props[0].Speaker2.Who", "\"Biscuit\" is no one in this level; the characters are Kid, Mum, Dog" },
+        { Tasks(Gran, Talk("Gran", "Dad")), "LevelTasks[1].Props[0].Speaker2.Who", "\"Dad\" is no one in this level; the characters are Kid, Mum, Dog, Gran" },
+        { Tasks(Payoff("Dad", "[-5, 0, 3]", "[-4, 0, 3]")), "LevelTasks[0].Props[0].Who", "\"Dad\" is no one in this level" },
+        { Tasks(Payoff("Kid", "[-5, 0, 3]", "[-4, 0, 3]")), "LevelTasks[0].Props[0].Who", "is the kid, who watches the payoff from KidAt" },
+        { Tasks(Payoff("Mum", "[-5, 0, 3]", "[-3.3, 0, -2.5]")), "LevelTasks[0].Props[0].To", "lies inside the Sofa of the living room" },
+        { Tasks(Payoff("Mum", "[14, 0, 4]", "[5, 0, 3.5]")), "LevelTasks[0].Props[0].To",
+            "cannot be walked to from From (14, 4): walls or furniture close every way" },
     };
+
+    const string Gran = """{ "Kind": "Character", "Name": "Gran", "Position": [-5, 0, 3] }""";
+
+    static string Talk(string first, string second) =>
+        $$"""{ "Kind": "Conversation", "Speaker1": { "Who": "{{first}}", "Position": [-5, 0, 3] }, "Speaker2": { "Who": "{{second}}", "Position": [-4, 0, 3] }, "Lines": [ "Hi" ] }""";
+
+    static string Payoff(string who, string from, string to) =>
+        $$"""{ "Kind": "Payoff", "Who": "{{who}}", "From": {{from}}, "To": {{to}}, "Reaction": "Jump", "Sound": "Eek", "KidAt": { "Position": [-2, 0, 2.5] } }""";
 
     [Theory]
     [MemberData(nameof(Mistakes))]
@@ -55,5 +72,17 @@ public sealed class LevelReferenceTests
             File, House);
         Assert.Equal("Sock Drawer", level.Name);
         Assert.Equal(4, level.LevelTasks.Count);
+    }
+
+    [Fact]
+    public void AVisitorTheLevelPlacesCanTalkAndBePrankedAndTheFamilyAlwaysCan()
+    {
+        var level = TaskLevelReader.Read(Tasks(Gran.Replace("Gran", "Dad", StringComparison.Ordinal), Talk("Dog", "Dad"), Talk("Kid", "Mum"),
+            Payoff("Dad", "[5, 0, 3.5]", "[-5, 0, 3]"), Payoff("Dog", "[5, 0, 3.5]", "[-4, 0, -1]")), File, House);
+        var talk = level.LevelTasks[1].Props.OfType<ConversationProp>().Single();
+        Assert.Equal(("Dog", "Dad"), (talk.Speaker1Who, talk.Speaker2Who));
+        Assert.Equal(CastLook.Dad, level.LevelTasks[0].Props.OfType<CharacterProp>().Single().Look);
+        var payoff = level.LevelTasks[3].Props.OfType<PayoffProp>().Single();
+        Assert.Equal(("Dad", PayoffReaction.Jump, PayoffSound.Eek), (payoff.Who, payoff.Reaction, payoff.Sound));
     }
 }

@@ -45,6 +45,13 @@ public sealed class TaskLevelReaderTests
     [InlineData("{ \"Kind\": \"Shape\", \"Position\": [0, 0, 0], \"Shape\": \"1\" }", "Props[0].Shape", "\"1\" is not a shape")]
     [InlineData("{ \"Kind\": \"Shape\", \"Position\": [0, 0, 0], \"Size\": [1, 0, 1] }", "Props[0].Size", "more than 0 in every direction")]
     [InlineData("{ \"Kind\": \"Shape\", \"Position\": [0, 0, 0], \"Color\": \"red\" }", "Props[0].Color", "\"red\" is not a colour")]
+    [InlineData("{ \"Kind\": \"Character\", \"Name\": \"Mum\", \"Position\": [0, 0, 0] }", "Props[0].Name", "is one of the house's own characters")]
+    [InlineData("{ \"Kind\": \"Character\", \"Name\": \"Postman\", \"Position\": [0, 0, 0] }", "Props[0].Look", "is missing")]
+    [InlineData("{ \"Kind\": \"Character\", \"Name\": \"Aunt\", \"Look\": \"Aunt\", \"Position\": [0, 0, 0] }", "Props[0].Look", "\"Aunt\" is not one of Kid, Mum, Dog, Dad, Gran")]
+    [InlineData("{ \"Kind\": \"Conversation\", \"Speaker1\": { \"Who\": \" \", \"Position\": [0, 0, 0] }, \"Speaker2\": { \"Position\": [1, 0, 0] }, \"Lines\": [\"Hi\"] }", "Props[0].Speaker1.Who", "is empty")]
+    [InlineData("{ \"Kind\": \"Payoff\", \"Who\": \"Mum\", \"From\": [0, 0, 0], \"To\": [1, 0, 0], \"Reaction\": \"Jump\", \"Sound\": \"Eek\" }", "Props[0].KidAt", "is missing")]
+    [InlineData("{ \"Kind\": \"Payoff\", \"Who\": \"Mum\", \"From\": [0, 0, 0], \"To\": [1, 0, 0], \"Reaction\": \"Faint\", \"Sound\": \"Eek\", \"KidAt\": { \"Position\": [2, 0, 0] } }", "Props[0].Reaction", "\"Faint\" is not one of Jump, Shout, Slip")]
+    [InlineData("{ \"Kind\": \"Payoff\", \"Who\": \"Mum\", \"From\": [0, 0, 0], \"To\": [1, 0, 0], \"Reaction\": \"Jump\", \"Sound\": \"2\", \"KidAt\": { \"Position\": [2, 0, 0] } }", "Props[0].Sound", "\"2\" is not one of Whoopee")]
     public void EachPropIsCheckedByItsKind(string prop, string place, string reason) =>
         AssertRejected(Level($$"""{ "Props": [ {{prop}} ] }"""), "LevelTasks[0]." + place, reason);
 

@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.TaskLevels;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Tests.TaskLevels.Bots;
@@ -53,6 +56,42 @@ public sealed class ShippedLevelTests
         LevelTimesTable.Update(mode, level, data.Name, used, data.LevelTime);
         Assert.False(run.IsShown("FailScreen"));
         Assert.InRange(data.LevelTime / used, LeastMargin, MostMargin);
+    }
+
+    public static TheoryData<int, int> LevelsWithAPayoff()
+    {
+        var levels = new TheoryData<int, int>();
+        foreach (var (mode, level) in ShippedLevels().Select(row => ((int)row[0], (int)row[1])))
+            if (Level(mode, level).LevelTasks.Any(t => t.Props.Any(p => p is PayoffProp))) levels.Add(mode, level);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithAPayoff))]
+    public void ThePayoffPlaysOutBeforeTheCompleteScreen(int mode, int level)
+    {
+        var data = Level(mode, level);
+        using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
+        var bot = new LevelBot(run, data);
+        bot.Start();
+        var task = data.LevelTasks.ToList().FindIndex(t => t.Props.Any(p => p is PayoffProp));
+        Assert.True(bot.PlayTasks(task), bot.Trouble);
+        var payoff = EngineObject.FindObjectsOfType<PayoffController>().Single();
+        var prop = data.LevelTasks[task].Props.OfType<PayoffProp>().Single();
+        var victim = payoff.Victim!;
+        Assert.True(Vector3.Distance(victim.Position, prop.From) < 0.3f, $"the victim starts at {victim.Position}, not at {prop.From}");
+
+        // The victim walks in to the prank, then reacts with the gag's sound: all before the result card.
+        Assert.True(run.Host.RunUntil(() => payoff.Phase == PayoffPhase.Reacting || run.IsShown("CompleteScreen"), 30), "the payoff never reached its reaction");
+        Assert.False(run.IsShown("CompleteScreen"));
+        Assert.True(Vector3.Distance(victim.Position with { Y = 0f }, prop.To with { Y = 0f }) < 0.3f, $"the victim reacts at {victim.Position}, not at {prop.To}");
+        Assert.Equal("Gag", payoff.PlayedGag?.Name[^3..]);
+        Assert.StartsWith(prop.Sound.ToString(), payoff.PlayedGag!.Name, StringComparison.Ordinal);
+        run.Host.RunFor(0.5);
+        Assert.NotEqual(Vector3.Zero, payoff.VictimModel!.LocalPosition + MathUtil.ToEuler(payoff.VictimModel.LocalRotation));
+
+        Assert.True(run.Host.RunUntil(() => run.IsShown("CompleteScreen"), 30), "the level did not complete after its payoff");
+        Assert.True(payoff.Giggled, "the kid did not giggle before the complete screen");
     }
 
     [Theory]

@@ -58,6 +58,17 @@ public sealed class LevelBot
         return true;
     }
 
+    /// <summary>Plays the first <paramref name="count"/> tasks and waits for the next to start; false (with <see cref="Trouble"/>) when it could not.</summary>
+    public bool PlayTasks(int count)
+    {
+        for (var t = 0; t < count; t++)
+        {
+            if (!AwaitTask(t)) return false;
+            if (!Play(t, level.LevelTasks[t])) return false;
+        }
+        return AwaitTask(count);
+    }
+
     /// <summary>Plays to the first task with a watching Mum and walks into her view; false when there is none.</summary>
     public bool WalkIntoMum()
     {
