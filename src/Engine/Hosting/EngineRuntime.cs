@@ -41,6 +41,7 @@ public sealed class EngineRuntime
 
     void SceneReplaced()
     {
+        Input.PlayEnabled = true;
         for (var i = 0; i < systems.Count; i++) systems[i].SceneReplaced();
     }
 

@@ -120,15 +120,23 @@ public sealed class InputSystem
 
     public bool GetKeyUp(Key key) => keysReleased.Contains(key);
 
-    /// <summary>A named axis: a value the game's on-screen controls set wins over the host's while it is not zero.</summary>
+    /// <summary>
+    /// Whether play listens: while false every named axis reads 0 (keys, sticks, the on-screen joystick, swipes),
+    /// and play code that reads the pointer itself leaves it to the UI. Menus' keys and clicks are not touched.
+    /// A decided level switches it off; a new scene starts with it on.
+    /// </summary>
+    public bool PlayEnabled { get; set; } = true;
+
+    /// <summary>A named axis: a value the game's on-screen controls set wins over the host's while it is not zero; 0 while play input is off.</summary>
     public float GetAxis(string name)
     {
+        if (!PlayEnabled) return 0f;
         if (virtualAxes.TryGetValue(name, out var v) && v != 0f) return v;
         return current.Axes.TryGetValue(name, out var a) ? Math.Clamp(a, -1f, 1f) : 0f;
     }
 
     /// <summary>Whether the game's own on-screen controls drive the axis now, rather than the keys or a gamepad.</summary>
-    public bool IsVirtualAxisHeld(string name) => virtualAxes.TryGetValue(name, out var v) && v != 0f;
+    public bool IsVirtualAxisHeld(string name) => PlayEnabled && virtualAxes.TryGetValue(name, out var v) && v != 0f;
 
     public bool GetButton(string name) => current.ButtonsHeld.Contains(name) || virtualNow.Contains(name);
 
@@ -169,6 +177,13 @@ public static class Input
     public static bool GetKeyDown(Key key) => System.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
     public static float GetAxis(string name) => System.GetAxis(name);
+
+    /// <summary>Whether play listens to its input (see <see cref="InputSystem.PlayEnabled"/>).</summary>
+    public static bool PlayEnabled
+    {
+        get => System.PlayEnabled;
+        set => System.PlayEnabled = value;
+    }
     public static bool IsVirtualAxisHeld(string name) => System.IsVirtualAxisHeld(name);
     public static bool GetButton(string name) => System.GetButton(name);
     public static bool GetButtonDown(string name) => System.GetButtonDown(name);

@@ -9,7 +9,7 @@ namespace TinyTrouble.Game.Skarvel;
 
 /// <summary>
 /// The knife-and-balloon scene's level manager: builds the chosen level with the thrower on its start and a sky,
-/// owns the game-over flag that makes completion and failure exclusive, runs the pause, fail, complete, skip and
+/// holds the level's one decision (shared with the task levels) that makes completion and failure exclusive, runs the pause, fail, complete, skip and
 /// loading screens, pays completions and leaves the scene. Every other component reaches it through
 /// <see cref="_instance"/>.
 /// </summary>
@@ -36,8 +36,11 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The live manager of the loaded "Skarvel" scene.</summary>
     public static GameManager? _instance;
 
-    /// <summary>False while the level is undecided; set once, by completion or by the start of a failure.</summary>
-    public bool isGameOver;
+    /// <summary>False while the level is undecided; true from completion or the start of a failure on.</summary>
+    public bool isGameOver => outcome.IsDecided;
+
+    /// <summary>How the level stands; the first end wins.</summary>
+    public LevelOutcome Outcome => outcome;
 
     /// <summary>The mode name sent with analytics.</summary>
     public string modeKey = "KnifeShooterMode";
@@ -80,6 +83,7 @@ public sealed partial class GameManager : Behaviour
 
     [NotCopied] GameObject? level;
     [NotCopied] LevelLoss loss;
+    [NotCopied] LevelOutcome outcome = new();
 
     static GameManager() => EngineRuntime.RegisterStaticReset(() => _instance = null);
 
@@ -125,7 +129,6 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         Preferences.SetInt(PrefKeys.ShowMode, 0);
-        isGameOver = false;
         Time.TimeScale = 1f;
         mode = StoredMode;
         BalloonPace = GameSettings.BalloonPace;
@@ -166,7 +169,8 @@ public sealed partial class GameManager : Behaviour
     void ShowProblem(string problem)
     {
         Debug.LogError("This level cannot be played: " + problem);
-        isGameOver = true;
+        // Nothing is played, so nothing may win or lose it.
+        outcome.Fail();
         Hud?.SetActive(false);
         LevelProblemScreen?.SetActive(true);
         if (Exists(LevelProblemText)) LevelProblemText.Value = problem;
@@ -197,16 +201,16 @@ public sealed partial class GameManager : Behaviour
     /// </summary>
     public IEnumerator PreFailed()
     {
-        if (isGameOver) yield break;
-        isGameOver = true;
+        if (!outcome.Lose()) yield break;
         Debug.Log("PreFailed");
         yield return Wait.Seconds(FailureDecideSeconds);
         ScheduleCall(nameof(LevelFailed), FailScreenDelay);
     }
 
-    /// <summary>Shows the fail screen; no stored value changes.</summary>
+    /// <summary>Shows the fail screen once, unless the level was won first; no stored value changes.</summary>
     public void LevelFailed()
     {
+        if (!outcome.Fail()) return;
         SkipBtn?.SetActive(false);
         Hud?.SetActive(false);
         if (Exists(FailReasonText)) FailReasonText.Value = loss == LevelLoss.HeartHit
@@ -226,8 +230,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Wins the level unless a failure decided it first: the complete screen, the payout and the unlock.</summary>
     public void LevelCompleted()
     {
-        if (isGameOver) return;
-        isGameOver = true;
+        if (!outcome.Complete()) return;
         Time.TimeScale = 1f;
         Debug.Log("Player Win !");
         SkipBtn?.SetActive(false);

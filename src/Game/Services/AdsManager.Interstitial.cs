@@ -11,9 +11,10 @@ public sealed partial class AdsManager
 
     /// <summary>
     /// An interstitial after a 3-2-1 countdown. <paramref name="isPause"/> is true only from the pause screens, which
-    /// have slowed the game already and keep their time scale; otherwise the game runs at 0.01 during the count.
-    /// Nothing happens while offline or before interstitials are switched on. The count runs only when a network
-    /// has an interstitial ready: counting down to nothing would tell the player an ad is coming when none is.
+    /// have slowed the game already and keep their time scale; otherwise the game runs at 0.01 during the count and
+    /// at the caller's scale again after it. Nothing happens while offline or before interstitials are switched on.
+    /// The count runs only when a network has an interstitial ready: counting down to nothing would tell the player
+    /// an ad is coming when none is.
     /// </summary>
     public void ShowInterstitialAd(bool isPause)
     {
@@ -29,9 +30,15 @@ public sealed partial class AdsManager
         interstitial is not null && interstitial.IsLoaded()
         || adSetting is not null && Secondary.IsInitialized && Secondary.IsReady(adSetting.Interstitial_placement);
 
+    /// <summary>Time scale during the countdown of an interstitial not asked for by a pause screen.</summary>
+    public const float CountdownTimeScale = 0.01f;
+
     IEnumerator ShowInterstitialwithDelay(bool isPause)
     {
-        if (!isPause) Time.TimeScale = 0.01f;
+        // The count hands back the scale it found (the time-up screen's near stop stays a near stop), unless
+        // something set another scale meanwhile (a restart, a new scene).
+        var callersScale = Time.TimeScale;
+        if (!isPause) Time.TimeScale = CountdownTimeScale;
         ShowLoadingScreen(true);
         // Each wait is scaled by the time scale it runs at, so every count stays half a second of real time.
         SetCount(CountdownFirst);
@@ -41,7 +48,7 @@ public sealed partial class AdsManager
         SetCount("1");
         yield return Wait.Seconds(Time.TimeScale * 0.5f);
         ShowLoadingScreen(false);
-        if (!isPause) Time.TimeScale = 1f;
+        if (!isPause && Time.TimeScale == CountdownTimeScale) Time.TimeScale = callersScale;
         if (interstitial is not null && interstitial.IsLoaded()) ShowPrimaryInterstitial();
         else ShowSecondaryInterstitialAd();
     }

@@ -66,6 +66,13 @@ public sealed class DragAndShoot : Behaviour
     // The press must land on this object; the drag and release follow it wherever the pointer goes.
     void Pointer(DrawTrajectory? line)
     {
+        // A decided level takes no shot: a drag under way is dropped.
+        if (!Input.PlayEnabled)
+        {
+            if (dragging) line?.HideLine();
+            dragging = false;
+            return;
+        }
         // Pointer pixels counted up from the bottom edge, so pulling down gives a negative drag and an upward shot.
         var position = new Vector3(Input.PointerPosition.X, Screen.Height - Input.PointerPosition.Y, 0f);
         if (Input.PointerPressed && PressedOnMe()) { dragging = true; mousePressDownPosition = position; }

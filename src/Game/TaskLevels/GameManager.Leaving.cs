@@ -109,13 +109,16 @@ public sealed partial class GameManager
         LevelAds.RewardedVideo();
     }
 
-    /// <summary>The extra-time video paid out: 60 more seconds and play resumes at full speed.</summary>
+    /// <summary>The extra-time video paid out on the time-up screen: 60 more seconds and play resumes at full speed.</summary>
     public void GetTimeCallBack()
     {
+        // Only a level whose clock ran out takes the time; a reward arriving after the player gave up changes nothing.
+        if (!outcome.Reopen()) return;
         LevelAds.SwapBanners(hide: 2, show: 3);
         ReviveScreen?.SetActive(false);
         FailScreen?.SetActive(false);
-        caught = false;
+        TouchControls?.SetActive(true);
+        SetControls(Canvas1, true);
         if (Exists(Timer.Instance))
         {
             Timer.Instance.TargetTime += ExtraTimeSeconds;

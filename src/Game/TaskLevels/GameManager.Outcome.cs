@@ -22,25 +22,48 @@ public sealed partial class GameManager
         LevelFlow.Resume(PauseScreen);
     }
 
+    /// <summary>How the level stands: undecided, being lost, out of time, failed or won; the first end wins.</summary>
+    public LevelOutcome Outcome => outcome;
+
     /// <summary>
-    /// The player was caught: starts <see cref="Notify"/> unless a catch is already under way, so a second touch
-    /// or a second watcher cannot fail the level (and report it) again. False when the catch was already made.
+    /// The player was caught: the level is lost, unless it was decided already (a second touch or watcher, the clock
+    /// run out, the level won), and <see cref="Notify"/> shows the message before the fail screen. False when refused.
     /// </summary>
     public bool Catch(string message)
     {
-        if (caught) return false;
-        caught = true;
+        if (!outcome.Lose()) return false;
         StartRoutine(Notify(message));
         return true;
     }
 
-    /// <summary>True once the player was caught in this level (until extra time brings the level back).</summary>
+    /// <summary>True once the player was caught in this level.</summary>
     public bool IsCaught => caught;
 
-    /// <summary>The player was caught: the controls vanish, <paramref name="value"/> shows for a while, then the level fails.</summary>
-    public IEnumerator Notify(string value)
+    /// <summary>The clock ran out: the revive screen opens unless the level was decided already. False when refused.</summary>
+    public bool TimeRanOut()
+    {
+        if (!outcome.RunOut()) return false;
+        EndPlay();
+        return true;
+    }
+
+    // Every way of playing goes quiet at the end: the axes (keys, sticks, the on-screen joystick) through the
+    // outcome, and here the touch controls with the action and posture buttons that E, Space, C and a pad's A press.
+    void EndPlay()
     {
         TouchControls?.SetActive(false);
+        SetControls(Canvas1, false);
+    }
+
+    /// <summary>
+    /// The player was caught: the controls vanish, <paramref name="value"/> shows for a while, then the level fails.
+    /// Started on a level already won or out of time, it shows nothing.
+    /// </summary>
+    public IEnumerator Notify(string value)
+    {
+        if (caught || (outcome.End != LevelEnd.Losing && !outcome.Lose())) yield break;
+        caught = true;
+        EndPlay();
         if (Exists(NotificationText))
         {
             NotificationText.GameObject.SetActive(true);
@@ -51,10 +74,12 @@ public sealed partial class GameManager
         LevelFailed();
     }
 
-    /// <summary>Shows the fail screen; stored progress is left as it was.</summary>
+    /// <summary>Shows the fail screen once, unless the level was won first; stored progress is left as it was.</summary>
     public void LevelFailed()
     {
-        ShowCanvases();
+        if (!outcome.Fail()) return;
+        SetControls(Canvas1, false);
+        SetControls(Canvas2, true);
         ReviveScreen?.SetActive(false);
         SkipBtn?.SetActive(false);
         FailScreen?.SetActive(true);
@@ -72,11 +97,13 @@ public sealed partial class GameManager
     /// <summary>Stars the last finish earned (see <see cref="LevelStars"/>); 0 before the level is complete.</summary>
     public int EarnedStars { get; private set; }
 
-    /// <summary>Shows the complete screen, pays the completion and unlocks the next level when this was the highest.</summary>
+    /// <summary>Wins the level unless it was decided first: shows the complete screen, pays the completion and unlocks the next level when this was the highest.</summary>
     public void LevelCompleted()
     {
+        if (!outcome.Complete()) return;
         Time.TimeScale = 1f;
-        ShowCanvases();
+        EndPlay();
+        SetControls(Canvas2, true);
         SkipBtn?.SetActive(false);
         var clock = Timer.Instance;
         EarnedStars = LevelStars.Record(mode, DataHolder.currentlevel, Exists(clock) ? clock.TargetTime : 0f,

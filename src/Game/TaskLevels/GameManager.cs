@@ -79,6 +79,7 @@ public sealed partial class GameManager : Behaviour
     public int _level;
 
     [NotCopied] int mode;
+    [NotCopied] LevelOutcome outcome = new();
     [NotCopied] bool caught;
 
     static GameManager() => EngineRuntime.RegisterStaticReset(() => Instance = null);
@@ -205,6 +206,7 @@ public sealed partial class GameManager : Behaviour
     {
         yield return Wait.Seconds(0f);
         var handler = CurrentHandler;
-        if (Exists(handler)) handler.NextTask();
+        // A decided level's tasks stand still: a task finished behind the catch message or the end screens changes nothing.
+        if (Exists(handler) && !outcome.IsDecided) handler.NextTask();
     }
 }

@@ -72,8 +72,8 @@ public sealed class LevelHandler : Behaviour
     /// <summary>Finishes the current task and starts the next one, or completes the level after the last.</summary>
     public void NextTask()
     {
-        if (IsComplete) return;
         var manager = Manager;
+        if (IsComplete || manager.Outcome.IsDecided) return;
         if (TaskCount >= 0)
         {
             _LevelTask[TaskCount].Tasks!.SetActive(false);

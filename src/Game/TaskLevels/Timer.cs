@@ -75,10 +75,12 @@ public sealed class Timer : Behaviour
 
     void TimeUp()
     {
-        Debug.LogWarning("Time is Up");
         PasueTime = true;
-        Time.TimeScale = TimeUpScale;
+        // A level lost or won already keeps its end; the clock only stops.
         var manager = GameManager.Instance;
+        if (Exists(manager) && !manager.TimeRanOut()) return;
+        Debug.LogWarning("Time is Up");
+        Time.TimeScale = TimeUpScale;
         if (Exists(manager) && Exists(manager.ReviveScreen)) manager.ReviveScreen.SetActive(true);
         if (Exists(AdsManager.Instance))
         {

@@ -103,3 +103,29 @@ public class InputIdleTests
         Assert.True(EngineRuntime.Require().Input.IdleSeconds == 0, $"{what}: {EngineRuntime.Require().Input.IdleSeconds}");
     }
 }
+
+/// <summary>An ended level switches play input off: the axes go quiet until the next scene.</summary>
+[Collection(HostCollection.Name)]
+public class PlayInputTests
+{
+    [Fact]
+    public void WhilePlayIsOffEveryAxisReadsZeroAndTheNextSceneTurnsItOn()
+    {
+        using var host = TestHost.Start(null, new DelegateSceneBuilder("Next", () => { }));
+        host.Step();
+        var input = EngineRuntime.Require().Input;
+        host.Input.SetAxis("Joystick Move Y", 1f);
+        input.SetVirtualAxis("Joystick Move X", -1f);
+        host.Step();
+        Assert.Equal((1f, -1f, true), (input.GetAxis("Joystick Move Y"), input.GetAxis("Joystick Move X"), input.IsVirtualAxisHeld("Joystick Move X")));
+
+        input.PlayEnabled = false;
+        host.Step();
+        Assert.Equal((0f, 0f, false), (input.GetAxis("Joystick Move Y"), input.GetAxis("Joystick Move X"), input.IsVirtualAxisHeld("Joystick Move X")));
+
+        SceneLoader.Load("Next");
+        host.Step();
+        Assert.True(input.PlayEnabled);
+        Assert.Equal(1f, input.GetAxis("Joystick Move Y"));
+    }
+}

@@ -117,9 +117,11 @@ public sealed class AdFormatTests
     }
 
     [Theory]
-    // the caller paused the game first, the time scale before, during and after the count
+    // the caller paused the game first, the time scale before, during and after the count: the count hands back the
+    // scale it found (after Give up, the time-up screen's near stop)
     [InlineData(false, 1f, 0.01f, 1f)]
-    [InlineData(false, 0.3f, 0.01f, 1f)]
+    [InlineData(false, 0.3f, 0.01f, 0.3f)]
+    [InlineData(false, 0.001f, 0.01f, 0.001f)]
     [InlineData(true, 0.1f, 0.1f, 0.1f)]
     public void The_interstitial_counts_three_two_one_in_half_seconds_of_real_time_then_shows(bool isPause, float before, float during, float after)
     {

@@ -74,6 +74,8 @@ public sealed class KnifeRuleTests
         {
             var manager = run.Manager;
             manager.StartRoutine(manager.PreFailed());
+            // From the strike on, play hears nothing: no swipe turns anything, no drag shoots.
+            Assert.False(Input.PlayEnabled);
             manager.LevelCompleted();
             manager.StartRoutine(manager.PreFailed());
             run.RunFor(1.2);

@@ -124,6 +124,9 @@ public sealed class MenuPathTests
             run.Press($"{nameof(MainmenuHandler.SelectedLevel)} 1");
             run.Press(nameof(MainmenuHandler.GotoGameplay));
             run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Gameplay, 5, "the level");
+            // The interstitial asked for on the way holds the game still until the player closes it.
+            run.RunUntil(() => TestAds.Stage.Closable, 5, "the interstitial on the way");
+            TestAds.Stage.CloseAd();
             run.Step();
             run.Press("Objective_GoBtn");
             run.RunUntil(() => run.IsShown("CompleteScreen"), 10, "the complete screen");

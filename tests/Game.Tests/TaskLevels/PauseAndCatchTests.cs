@@ -50,6 +50,8 @@ public sealed class PauseAndCatchTests
         Assert.True(run.IsShown("FailScreen"));
         Assert.False(run.IsShown("NotificationText"));
         Assert.True(run.Clock.PasueTime);
-        Assert.All(new[] { run.Manager.Canvas1!, run.Manager.Canvas2! }, g => Assert.Equal(1f, g.Alpha));
+        // The play controls stay away behind the fail screen; the upper group is back.
+        Assert.Equal(0f, run.Manager.Canvas1!.Alpha);
+        Assert.Equal(1f, run.Manager.Canvas2!.Alpha);
     }
 }

@@ -82,7 +82,7 @@ public sealed class WatchingMotherTests
         Assert.False(walker.IsPaused);
 
         var bot = new KidBot(run);
-        bot.WalkTo(new Vector3(5.5f, 0f, 2.2f), seconds: 40);
+        bot.WalkTo(new Vector3(5.5f, 0f, 2.2f), seconds: 40, until: () => run.Manager.NotificationText!.GameObject.ActiveInHierarchy);
         run.RunUntil(() => run.Manager.NotificationText!.GameObject.ActiveInHierarchy, 30, "the catch");
         Assert.Equal(WaitingScript.CaughtMessage, run.Manager.NotificationText!.Value);
         run.RunFor(3.2);
