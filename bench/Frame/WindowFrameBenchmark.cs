@@ -19,6 +19,7 @@ public static class WindowFrameBenchmark
     const int Uncapped = 1000;
     static int timed = Timed;
     static AllocationSampler? Sampled;
+    static int lastDraws, lastTriangles;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -34,10 +35,10 @@ public static class WindowFrameBenchmark
             return 0;
         }
         output.WriteLine($"window frames: {Width} x {Height}, vsync off, {Timed} timed after {WarmUp}; milliseconds and bytes per frame");
-        output.WriteLine("  scene                 | draws | median ms |  fps | p95 ms | bytes/frame | bare median | host / bare");
+        output.WriteLine("  scene                 | meshes | draws | triangles | median ms |  fps | p95 ms | bytes/frame | bare median | host / bare");
         Report(output, "menu", GameScenes.Mainmenu, null, null);
         Report(output, "mode 0 level 0", GameScenes.Gameplay, 0, 0);
-        Report(output, "mode 1 level 0", GameScenes.Gameplay, 1, 0);
+        Report(output, "mode 0 level 4", GameScenes.Gameplay, 0, 4);
         var (first, later) = MeasureLoads();
         output.WriteLine($"  menu -> level load in the window: first {first:F0} ms, later {later:F0} ms");
         return 0;
@@ -46,17 +47,17 @@ public static class WindowFrameBenchmark
     static void Report(TextWriter output, string name, string scene, int? mode, int? level)
     {
         var m = Measure(scene, mode, level);
-        output.WriteLine($"  {name,-21} | {m.Draws,5} | {m.HostMedian,9:F2} | {1000 / m.HostMedian,4:F0} | {m.HostP95,6:F2} | {m.Bytes,11:F0} | {m.BareMedian,11:F2} | {m.HostMedian / m.BareMedian,11:F2}");
+        output.WriteLine($"  {name,-21} | {m.Draws,6} | {m.HostDraws,5} | {m.HostTriangles,9} | {m.HostMedian,9:F2} | {1000 / m.HostMedian,4:F0} | {m.HostP95,6:F2} | {m.Bytes,11:F0} | {m.BareMedian,11:F2} | {m.HostMedian / m.BareMedian,11:F2}");
     }
 
     /// <summary>What one scene costs in the window and bare raylib drawing its meshes, in milliseconds per frame.</summary>
-    public sealed record Figures(double HostMedian, double HostP95, double BareMedian, int Draws, double Bytes);
+    public sealed record Figures(double HostMedian, double HostP95, double BareMedian, int Draws, double Bytes, int HostDraws = 0, int HostTriangles = 0);
 
     public static Figures Measure(string scene, int? mode, int? level)
     {
         var (times, bytes, draws, view, projection, multisampled) = MeasureHost(scene, mode, level);
         var bare = DrawBenchmark.MeasureBare(draws, view, projection, WarmUp, Timed, multisampled);
-        return new Figures(times.Median, times.P95, bare.Median, draws.Length, bytes);
+        return new Figures(times.Median, times.P95, bare.Median, draws.Length, bytes, lastDraws, lastTriangles);
     }
 
     /// <summary>Menu → level loads in the window, from the request to the level's first drawn frame: the first and the median of later ones.</summary>
@@ -121,6 +122,7 @@ public static class WindowFrameBenchmark
             for (var i = 0; i < timed; i++) host.Step();
             var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)timed;
             var times = FrameTimes.Measure(host.Step, 0, Timed);
+            (lastDraws, lastTriangles) = (host.Drawer.World.LastDrawCount, host.Drawer.World.LastTriangleCount);
             var (draws, view, projection) = DrawBenchmark.VisibleMeshes(Width, Height);
             return (times, bytes, draws, view, projection, host.Multisampled);
         }

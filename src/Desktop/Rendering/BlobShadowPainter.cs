@@ -55,13 +55,19 @@ public sealed class BlobShadowPainter : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var s in scene.Shadows)
             Draw(s.Transform.Position, s.GroundHeight, s.Radius, s.Opacity);
-        foreach (var r in scene.Renderers)
+        ShadowsOf(scene.Renderers);
+        ShadowsOf(scene.StillRenderers);
+        Rlgl.EnableDepthMask();
+    }
+
+    void ShadowsOf(List<MeshRenderer> renderers)
+    {
+        foreach (var r in renderers)
         {
             if (!r.CastsBlobShadow || r.GameObject.GetComponent<BlobShadow>() is not null) continue;
             var scale = r.Transform.LossyScale;
             Draw(r.Transform.Position, 0f, 0.55f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 0.35f);
         }
-        Rlgl.EnableDepthMask();
     }
 
     unsafe void Draw(Vector3 position, float ground, float radius, float opacity)

@@ -65,6 +65,32 @@ public static class PrimitiveMeshes
     /// <summary>On-screen radius, in pixels, below which the low detail is drawn.</summary>
     public const float LowDetailPixels = 48f;
 
+    /// <summary>The triangles of a primitive shape at full detail as the window draws it, on the processor's side, with its offset.</summary>
+    public static unsafe (MeshGeometry Geometry, Matrix4x4 Offset) Geometry(PrimitiveShape shape)
+    {
+        var gpu = Create(shape);
+        try
+        {
+            var m = gpu.Mesh;
+            var vertices = m.VerticesAs<Vector3>().ToArray();
+            var normals = m.Normals != null ? m.NormalsAs<Vector3>().ToArray() : new Vector3[vertices.Length];
+            var uvs = m.TexCoords != null ? m.TexCoordsAs<Vector2>().ToArray() : new Vector2[vertices.Length];
+            int[] indices;
+            if (m.Indices != null)
+            {
+                var source = new ReadOnlySpan<ushort>(m.Indices, m.TriangleCount * 3);
+                indices = new int[source.Length];
+                for (var i = 0; i < source.Length; i++) indices[i] = source[i];
+            }
+            else indices = Enumerable.Range(0, vertices.Length).ToArray();
+            return (new MeshGeometry(vertices, normals, uvs, indices), gpu.Offset);
+        }
+        finally
+        {
+            Raylib.UnloadMesh(gpu.Mesh);
+        }
+    }
+
     /// <summary>Uploads triangles in raylib's winding (counter-clockwise seen from outside, right-handed).</summary>
     public static unsafe RlMesh Upload(MeshGeometry geometry)
     {
@@ -74,14 +100,18 @@ public static class PrimitiveMeshes
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        var colored = geometry.Colors is not null;
+        if (colored) mesh.AllocColors();
         var positions = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
+        var colors = colored ? mesh.ColorsAs<Raylib_cs.Color>() : default;
         if (indexed)
         {
             geometry.Vertices.CopyTo(positions);
             geometry.Normals.CopyTo(normals);
             geometry.Uvs.CopyTo(uvs);
+            if (colored) geometry.Colors.CopyTo(colors);
             mesh.AllocIndices();
             var indices = mesh.IndicesAs<ushort>();
             for (var i = 0; i < geometry.Indices.Length; i++) indices[i] = (ushort)geometry.Indices[i];
@@ -95,6 +125,7 @@ public static class PrimitiveMeshes
                 positions[i] = geometry.Vertices[v];
                 normals[i] = geometry.Normals[v];
                 uvs[i] = geometry.Uvs[v];
+                if (colored) colors[i] = geometry.Colors![v];
             }
         }
         Raylib.UploadMesh(ref mesh, false);
@@ -144,4 +175,5 @@ public static class PrimitiveMeshes
 }
 
 /// <summary>Triangles on the processor side, before upload.</summary>
-public sealed record MeshGeometry(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uvs, int[] Indices);
+/// <summary>Triangles on the processor's side; <paramref name="Colors"/>, when given, tint each vertex.</summary>
+public sealed record MeshGeometry(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uvs, int[] Indices, Raylib_cs.Color[]? Colors = null);

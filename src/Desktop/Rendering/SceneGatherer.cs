@@ -8,11 +8,14 @@ namespace TinyTrouble.Desktop.Rendering;
 /// </summary>
 public sealed class SceneGatherer
 {
-    readonly Stack<Transform> pending = new();
+    readonly Stack<(Transform Transform, bool Still)> pending = new();
 
     public List<Camera> Cameras { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<MeshRenderer> Renderers { get; } = new();
+
+    /// <summary>Renderers under a <see cref="StaticMeshes"/> branch, in walk order (a merged mesh may draw them).</summary>
+    public List<MeshRenderer> StillRenderers { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
     public List<BlobShadow> Shadows { get; } = new();
 
@@ -21,6 +24,7 @@ public sealed class SceneGatherer
         Cameras.Clear();
         Lights.Clear();
         Renderers.Clear();
+        StillRenderers.Clear();
         Lines.Clear();
         Shadows.Clear();
         Walk(scenes.Active);
@@ -54,25 +58,27 @@ public sealed class SceneGatherer
     void Walk(Scene scene)
     {
         var roots = scene.RootObjects;
-        for (var i = roots.Count - 1; i >= 0; i--) pending.Push(roots[i].Transform);
+        for (var i = roots.Count - 1; i >= 0; i--) pending.Push((roots[i].Transform, false));
         while (pending.Count > 0)
         {
-            var t = pending.Pop();
+            var (t, still) = pending.Pop();
             var obj = t.GameObject;
             if (!obj.ActiveSelf || obj.IsDestroyed) continue;
+            foreach (var c in obj.Components)
+                if (c is StaticMeshes { Enabled: true, IsDestroyed: false }) still = true;
             foreach (var c in obj.Components)
             {
                 if (c is not Behaviour { Enabled: true } b || b.IsDestroyed) continue;
                 switch (b)
                 {
-                    case MeshRenderer r: Renderers.Add(r); break;
+                    case MeshRenderer r: (still ? StillRenderers : Renderers).Add(r); break;
                     case LineRenderer l: Lines.Add(l); break;
                     case BlobShadow s: Shadows.Add(s); break;
                     case Light l: Lights.Add(l); break;
                     case Camera cam: Cameras.Add(cam); break;
                 }
             }
-            for (var i = t.ChildCount - 1; i >= 0; i--) pending.Push(t.GetChild(i));
+            for (var i = t.ChildCount - 1; i >= 0; i--) pending.Push((t.GetChild(i), still));
         }
     }
 }

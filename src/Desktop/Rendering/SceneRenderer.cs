@@ -26,6 +26,10 @@ public sealed class SceneRenderer : IDisposable
     readonly LinePainter lines = new();
     readonly SceneGatherer scene = new();
     readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = new();
+    readonly List<(MeshRenderer Renderer, float Distance)> opaque = new();
+    readonly List<MeshRenderer> alone = new();
+    readonly StaticBatch still = new();
+    ViewFrustum view;
     RlMaterial surface;
     int frames;
     Vector3 eye;
@@ -45,8 +49,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The meshes on the graphics card.</summary>
     public MeshCache Meshes => meshes;
 
-    /// <summary>Renderers drawn in the last frame.</summary>
+    /// <summary>Meshes drawn in the last frame (a merged mesh counts once).</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int LastTriangleCount { get; private set; }
+
+    /// <summary>Renderers left out of the last frame because they lay outside the view.</summary>
+    public int LastCulledCount { get; private set; }
+
+    /// <summary>The merged meshes of still branches.</summary>
+    public StaticBatch Still => still;
 
     /// <summary>Draws the world over the whole window.</summary>
     public void DrawWorld(EngineRuntime runtime, int windowWidth, int windowHeight)
@@ -54,7 +67,7 @@ public sealed class SceneRenderer : IDisposable
         scene.Gather(runtime.Scenes);
         var camera = scene.MainCamera;
         var (width, height) = Target.Begin(windowWidth, windowHeight, runtime.App.RenderWidthScale, runtime.App.RenderHeightScale);
-        LastDrawCount = 0;
+        LastDrawCount = LastTriangleCount = LastCulledCount = 0;
         if (camera is null) Raylib.ClearBackground(NoCameraColor.ToRaylib());
         else DrawThrough(camera, runtime.Scenes.Active.Rendering, width, height);
         Target.End(windowWidth, windowHeight);
@@ -71,21 +84,80 @@ public sealed class SceneRenderer : IDisposable
         eye = camera.Transform.Position;
         pixelsPerUnitAtOne = height / 2f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
-        Begin3D(CameraMatrices.View(camera), projection);
+        var viewMatrix = CameraMatrices.View(camera);
+        view = new ViewFrustum(viewMatrix * projection);
+        Begin3D(viewMatrix, projection);
         lit.SetFrame(Lighting(look), eye);
 
         seeThrough.Clear();
-        foreach (var r in scene.Renderers)
-        {
-            if ((camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-            var material = r.SharedMaterial ?? DefaultMaterial;
-            if (material.Blend == BlendMode.Opaque) Draw(r, material);
-            else seeThrough.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
-        }
+        opaque.Clear();
+        alone.Clear();
+        still.Update(scene.StillRenderers, alone, DefaultMaterial);
+        Sort(scene.Renderers, camera.CullingMask);
+        Sort(alone, camera.CullingMask);
+        // Nearest first, so what lies behind fails the depth test before it is shaded; the merged rooms come last.
+        // Sorted as a span with a cached delegate: a list's sort allocates a comparer each call.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque).Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (r, _) in opaque) Draw(r, r.SharedMaterial ?? DefaultMaterial);
+        DrawStill();
         shadows.Paint(scene, textures);
         lines.Paint(scene, textures, eye);
         DrawSeeThrough();
         End3D();
+    }
+
+    // Culled by the layer mask and the view; opaque renderers to the opaque list, the rest to the see-through one.
+    void Sort(List<MeshRenderer> renderers, int cullingMask)
+    {
+        foreach (var r in renderers)
+        {
+            if ((cullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (r.Mesh is { } mesh && !view.MaySee(r.Transform.Position, Reach(mesh, r.Transform)))
+            {
+                LastCulledCount++;
+                continue;
+            }
+            var distance = Vector3.DistanceSquared(eye, r.Transform.Position);
+            if ((r.SharedMaterial ?? DefaultMaterial).Blend == BlendMode.Opaque) opaque.Add((r, distance));
+            else seeThrough.Add((r, distance));
+        }
+    }
+
+    // A ball round the pivot that holds the whole shape (custom meshes are never skipped).
+    static float Reach(TinyTrouble.Engine.Mesh mesh, TinyTrouble.Engine.Transform t)
+    {
+        var unit = mesh.Shape switch
+        {
+            PrimitiveShape.Box => 0.87f,
+            PrimitiveShape.Sphere => 0.5f,
+            PrimitiveShape.Capsule or PrimitiveShape.Cylinder => 1.12f,
+            PrimitiveShape.Plane => 7.08f,
+            PrimitiveShape.Quad => 0.71f,
+            _ => float.PositiveInfinity,
+        };
+        var s = t.LossyScale;
+        return unit * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+    }
+
+    unsafe void DrawStill()
+    {
+        var chunks = still.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (!view.MaySee(chunk.Min, chunk.Max))
+            {
+                LastCulledCount++;
+                continue;
+            }
+            surface.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            surface.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(chunk.Texture);
+            var e = chunk.Emission;
+            lit.SetSurface(Vector2.One, Vector2.Zero, new Vector3(e.R, e.G, e.B) * e.A, chunk.Unlit);
+            Raylib.DrawMesh(chunk.Gpu.Mesh, surface, Matrix4x4.Identity.ToRaylib());
+            LastDrawCount++;
+            LastTriangleCount += chunk.Gpu.Mesh.TriangleCount;
+        }
     }
 
     void DrawSeeThrough()
@@ -117,6 +189,7 @@ public sealed class SceneRenderer : IDisposable
         lit.SetSurface(material.TextureScale, material.TextureOffset, new Vector3(e.R, e.G, e.B) * e.A, material.Unlit);
         Raylib.DrawMesh(gpu.Mesh, surface, (gpu.Offset * world).ToRaylib());
         LastDrawCount++;
+        LastTriangleCount += gpu.Mesh.TriangleCount;
     }
 
     SceneLighting Lighting(RenderState look)
@@ -169,6 +242,7 @@ public sealed class SceneRenderer : IDisposable
     public unsafe void Dispose()
     {
         Target.Dispose();
+        still.Dispose();
         shadows.Dispose();
         meshes.Dispose();
         // The shader and textures have their own owners; only the material's map array is ours.

@@ -256,10 +256,17 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Rises when the world pose may have changed since it was last read (this transform's or a parent's was set),
+    /// so a renderer holding a copy of it (a merged mesh) can tell it is stale without reading the pose.
+    /// </summary>
+    public int WorldChanges { get; private set; }
+
     void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
+        WorldChanges++;
         foreach (var child in children) child.MarkDirty();
     }
 

@@ -207,13 +207,29 @@ public sealed class Material : EngineObject
         Name = name;
     }
 
-    public Color Color { get; set; }
-    public Texture2D? MainTexture { get; set; }
-    public Vector2 TextureScale { get; set; } = Vector2.One;
-    public Vector2 TextureOffset { get; set; }
-    public Color Emission { get; set; } = Color.Black;
-    public bool Unlit { get; set; }
-    public BlendMode Blend { get; set; }
+    Color color, emission = Color.Black;
+    Texture2D? mainTexture;
+    Vector2 textureScale = Vector2.One, textureOffset;
+    bool unlit;
+    BlendMode blend;
+
+    public Color Color { get => color; set => Set(ref color, value); }
+    public Texture2D? MainTexture { get => mainTexture; set => Set(ref mainTexture, value); }
+    public Vector2 TextureScale { get => textureScale; set => Set(ref textureScale, value); }
+    public Vector2 TextureOffset { get => textureOffset; set => Set(ref textureOffset, value); }
+    public Color Emission { get => emission; set => Set(ref emission, value); }
+    public bool Unlit { get => unlit; set => Set(ref unlit, value); }
+    public BlendMode Blend { get => blend; set => Set(ref blend, value); }
+
+    /// <summary>Rises whenever the look changes, so a renderer holding a copy of it (a merged mesh) can tell it is stale.</summary>
+    public int Version { get; private set; }
+
+    void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Version++;
+    }
 
     /// <summary>A separate copy that can change without touching this one.</summary>
     public Material Clone() => new(Color, Name)

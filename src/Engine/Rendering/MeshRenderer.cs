@@ -93,3 +93,12 @@ public sealed class LineRenderer : Behaviour
     /// <summary>An optional material (its texture and colour tint the line).</summary>
     public Material? Material { get; set; }
 }
+
+/// <summary>
+/// Marks a branch whose opaque meshes stay where they are (a house's walls, floors and furniture): a window may draw
+/// them merged, a few draws for the whole branch. One that is moved, recoloured, given another mesh or switched
+/// off is drawn on its own from then on, so marking a branch never freezes what the game changes in it.
+/// </summary>
+public sealed class StaticMeshes : Behaviour
+{
+}

@@ -31,6 +31,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         if (setup.Services) GameServices.AddAdsManager(setup.ContentDirectory);
         var house = HouseCatalog.Load(setup.ContentDirectory);
         var world = GameplayShapes.Group("House").Transform;
+        world.GameObject.AddComponent<StaticMeshes>();
         var builder = new GameplayHouse(shapes, world, house);
         builder.Build();
         yield return 0.3f;

@@ -33,6 +33,7 @@ public static class MainmenuBackdrop
         sun.Transform.Rotation = MathUtil.Euler(48f, 35f, 0f);
 
         var room = new GameObject("Room").Transform;
+        room.GameObject.AddComponent<StaticMeshes>();
         Floor(room);
         Walls(room);
         var view = Window(room);

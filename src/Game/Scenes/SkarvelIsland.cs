@@ -24,6 +24,9 @@ internal static class SkarvelIsland
     public static void Build(GameplayShapes shapes, Transform patch, Vector2 size, PatchLook lookName, int seed)
     {
         var look = looks[lookName];
+        // Its own still branch: the patch also holds what comes and goes (hearts, barrels, landing balloons).
+        patch = GameplayShapes.Group("Island", patch).Transform;
+        patch.GameObject.AddComponent<StaticMeshes>();
         var w = size.X;
         var d = size.Y;
         shapes.Box(patch, "Top", new Vector3(0f, -0.15f, 0f), new Vector3(w, 0.3f, d), look.Top);
