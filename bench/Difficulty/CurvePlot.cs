@@ -1,0 +1,103 @@
+namespace TinyTrouble.Bench.Difficulty;
+
+/// <summary>
+/// Draws a mode's curve: win rate by level as bars (normal play) with relaxed play's rate as a line of dots over
+/// them, the 90 % and 25 % marks of the curve's rules as dashed lines, and the level numbers along the bottom.
+/// </summary>
+public static class CurvePlot
+{
+    static readonly (byte, byte, byte) Paper = (253, 248, 240), Ink = (70, 55, 50), Grid = (228, 218, 205),
+        Normal = (47, 184, 168), Relaxed = (242, 140, 56), Guide = (214, 80, 96);
+
+    const int Scale = 3, Left = 90, Right = 30, Top = 60, Bottom = 60, Height = 420;
+
+    /// <summary>Saves the plot of <paramref name="normal"/> and <paramref name="relaxed"/> win rates (0 to 1, one per level) as a PNG.</summary>
+    public static void Save(string path, IReadOnlyList<double> normal, IReadOnlyList<double>? relaxed)
+    {
+        var slot = Math.Max(36, 720 / Math.Max(1, normal.Count));
+        var width = Left + Right + slot * normal.Count;
+        var image = new PngImage(width, Height, Paper);
+        var plotHeight = Height - Top - Bottom;
+        int Y(double rate) => Top + (int)Math.Round(plotHeight * (1 - rate));
+        for (var tick = 0; tick <= 4; tick++)
+        {
+            var y = Y(tick / 4.0);
+            image.Fill(Left, y, width - Left - Right, 1, Grid);
+            Text(image, $"{tick * 25}%", Left - 12, y - 3 * Scale, Ink, alignRight: true);
+        }
+        Dashed(image, Left, width - Right, Y(0.9), Guide);
+        Dashed(image, Left, width - Right, Y(0.25), Guide);
+        for (var i = 0; i < normal.Count; i++)
+        {
+            var x = Left + i * slot;
+            var bar = slot * 3 / 5;
+            var y = Y(normal[i]);
+            image.Fill(x + (slot - bar) / 2, y, bar, Top + plotHeight - y, Normal);
+            Text(image, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), x + slot / 2, Top + plotHeight + 12, Ink, centre: true);
+        }
+        if (relaxed is not null)
+            for (var i = 0; i < relaxed.Count; i++)
+            {
+                var x = Left + i * slot + slot / 2;
+                if (i > 0) image.Line(x - slot, Y(relaxed[i - 1]), x, Y(relaxed[i]), 3, Relaxed);
+                image.Fill(x - 5, Y(relaxed[i]) - 5, 11, 11, Relaxed);
+            }
+        image.Fill(Left, Top + plotHeight, width - Left - Right, 2, Ink);
+        image.Fill(Left, Top, 2, plotHeight, Ink);
+        // The legend: a swatch and a word for each series.
+        image.Fill(Left, 18, 24, 24, Normal);
+        Text(image, "NORMAL", Left + 34, 19, Ink);
+        if (relaxed is not null)
+        {
+            image.Fill(Left + 220, 24, 24, 11, Relaxed);
+            Text(image, "RELAXED", Left + 254, 19, Ink);
+        }
+        image.Save(path);
+    }
+
+    static void Dashed(PngImage image, int from, int to, int y, (byte, byte, byte) colour)
+    {
+        for (var x = from; x < to; x += 14) image.Fill(x, y - 1, Math.Min(8, to - x), 2, colour);
+    }
+
+    // Text in a 5 × 7 pixel font at three times its size; only the characters the chart needs.
+    static void Text(PngImage image, string text, int x, int y, (byte, byte, byte) colour, bool alignRight = false, bool centre = false)
+    {
+        var advance = 6 * Scale;
+        var width = text.Length * advance - Scale;
+        if (alignRight) x -= width;
+        if (centre) x -= width / 2;
+        foreach (var ch in text)
+        {
+            if (Glyphs.TryGetValue(ch, out var rows))
+                for (var r = 0; r < 7; r++)
+                    for (var c = 0; c < 5; c++)
+                        if (rows[r][c] == '#') image.Fill(x + c * Scale, y + r * Scale, Scale, Scale, colour);
+            x += advance;
+        }
+    }
+
+    static readonly Dictionary<char, string[]> Glyphs = new()
+    {
+        ['0'] = new[] { " ### ", "#   #", "#  ##", "# # #", "##  #", "#   #", " ### " },
+        ['1'] = new[] { "  #  ", " ##  ", "  #  ", "  #  ", "  #  ", "  #  ", " ### " },
+        ['2'] = new[] { " ### ", "#   #", "    #", "   # ", "  #  ", " #   ", "#####" },
+        ['3'] = new[] { "#####", "   # ", "  #  ", "   # ", "    #", "#   #", " ### " },
+        ['4'] = new[] { "   # ", "  ## ", " # # ", "#  # ", "#####", "   # ", "   # " },
+        ['5'] = new[] { "#####", "#    ", "#### ", "    #", "    #", "#   #", " ### " },
+        ['6'] = new[] { "  ## ", " #   ", "#    ", "#### ", "#   #", "#   #", " ### " },
+        ['7'] = new[] { "#####", "    #", "   # ", "  #  ", " #   ", " #   ", " #   " },
+        ['8'] = new[] { " ### ", "#   #", "#   #", " ### ", "#   #", "#   #", " ### " },
+        ['9'] = new[] { " ### ", "#   #", "#   #", " ####", "    #", "   # ", " ##  " },
+        ['%'] = new[] { "##   ", "##  #", "   # ", "  #  ", " #   ", "#  ##", "   ##" },
+        ['A'] = new[] { " ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #" },
+        ['D'] = new[] { "#### ", "#   #", "#   #", "#   #", "#   #", "#   #", "#### " },
+        ['E'] = new[] { "#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#####" },
+        ['L'] = new[] { "#    ", "#    ", "#    ", "#    ", "#    ", "#    ", "#####" },
+        ['M'] = new[] { "#   #", "## ##", "# # #", "# # #", "#   #", "#   #", "#   #" },
+        ['N'] = new[] { "#   #", "##  #", "# # #", "#  ##", "#   #", "#   #", "#   #" },
+        ['O'] = new[] { " ### ", "#   #", "#   #", "#   #", "#   #", "#   #", " ### " },
+        ['R'] = new[] { "#### ", "#   #", "#   #", "#### ", "# #  ", "#  # ", "#   #" },
+        ['X'] = new[] { "#   #", "#   #", " # # ", "  #  ", " # # ", "#   #", "#   #" },
+    };
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using TinyTrouble.Game.Bots;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Scenes;
+
+namespace TinyTrouble.Bench.Difficulty;
+
+/// <summary>
+/// <c>difficulty [SEEDS] [--mode M ...] [--no-relaxed] [--no-write]</c>: plays every shipped level of every mode (or
+/// of the modes named) SEEDS times (20) with the person bot, in normal and in relaxed play, prints each level's win
+/// rate, median time and what lost it with the curve's rules that fail, and writes docs/difficulty.md with a plot per
+/// mode beside it.
+/// </summary>
+public static class DifficultyBenchmark
+{
+    /// <summary>Seeds are counted from here, so the bench's plays are not the tests' plays.</summary>
+    public const int FirstSeed = 1000;
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var seeds = 20;
+        var modes = new List<int>();
+        var relaxed = true;
+        var write = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--mode" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var m):
+                    modes.Add(m);
+                    i++;
+                    break;
+                case "--no-relaxed":
+                    relaxed = false;
+                    break;
+                case "--no-write":
+                    write = false;
+                    break;
+                default:
+                    if (!int.TryParse(args[i], CultureInfo.InvariantCulture, out seeds) || seeds < 1)
+                    {
+                        Console.Error.WriteLine("usage: difficulty [SEEDS] [--mode M ...] [--no-relaxed] [--no-write]");
+                        return 2;
+                    }
+                    break;
+            }
+        }
+        var content = GameScenes.DefaultContentDirectory;
+        if (modes.Count == 0) modes.AddRange(PlayableModes());
+        var report = new DifficultyReport(seeds);
+        foreach (var mode in modes)
+        {
+            var normal = PlayMode(content, mode, seeds, relaxedPlay: false, output);
+            var easy = relaxed ? PlayMode(content, mode, seeds, relaxedPlay: true, output) : null;
+            report.Add(mode, normal, easy);
+            output.WriteLine(report.ModeTable(mode));
+        }
+        if (write)
+        {
+            var docs = Path.Combine(RepositoryRoot(), "docs");
+            report.Write(docs);
+            output.WriteLine($"wrote {Path.Combine(docs, DifficultyReport.FileName)}");
+        }
+        return 0;
+    }
+
+    /// <summary>The modes the person bot can play today.</summary>
+    static IEnumerable<int> PlayableModes()
+    {
+        yield return KnifeLevelCatalog.FirstKnifeMode;
+    }
+
+    static List<LevelStanding> PlayMode(string content, int mode, int seeds, bool relaxedPlay, TextWriter output)
+    {
+        var levels = new List<LevelStanding>();
+        foreach (var slot in KnifeLevelCatalog.Load(content, mode))
+        {
+            var plays = new List<TrialResult>();
+            for (var s = 0; s < seeds; s++) plays.Add(PersonTrial.Knife(content, mode, slot.Level, FirstSeed + s, relaxedPlay));
+            var standing = new LevelStanding(mode, slot.Level, slot.Data?.Title ?? "", plays);
+            levels.Add(standing);
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "mode {0}{1} level {2,2}: won {3}", mode, relaxedPlay ? " relaxed" : "",
+                slot.Level + 1, DifficultyCurve.Percent(standing.WinRate)));
+        }
+        return levels;
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TinyTrouble.sln"))) return dir.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+}

@@ -1,0 +1,74 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Skarvel;
+
+namespace TinyTrouble.Game.Bots;
+
+/// <summary>What ended a level the person bot lost; <see cref="None"/> for a win.</summary>
+public enum TrialLoss
+{
+    None = 0,
+    Mum = 1,
+    Clock = 2,
+    Balloon = 3,
+    Heart = 4,
+    /// <summary>The bot could not get on (a fault of the level or of the bot, not of the person's limits).</summary>
+    Stuck = 5,
+}
+
+/// <summary>One play of a level by the person bot: won or lost and why, and the seconds it took beside the limit (0 for none).</summary>
+public sealed record TrialResult(bool Won, double Seconds, double Limit, TrialLoss Loss)
+{
+    /// <summary>The share of the limit used, or NaN where the level has no limit.</summary>
+    public double ShareOfLimit => Limit > 0 ? Seconds / Limit : double.NaN;
+}
+
+/// <summary>
+/// Plays one level headless from its content folder with the person bot, on a seed that fixes both the game's and
+/// the person's random numbers, under normal or relaxed play.
+/// </summary>
+public static class PersonTrial
+{
+    /// <summary>Longest seconds a knife level is played before it counts as stuck.</summary>
+    public const double KnifeSeconds = 240;
+
+    /// <summary>Plays knife level <paramref name="level"/> of <paramref name="mode"/>.</summary>
+    public static TrialResult Knife(string contentDirectory, int mode, int level, int seed, bool relaxed = false, PersonLimits? limits = null)
+    {
+        using var host = Start(contentDirectory, GameScenes.Skarvel, mode, level, seed, relaxed);
+        host.Step();
+        var person = new KnifePerson(host.Input, new PersonDraws(limits ?? PersonLimits.Default, seed));
+        var started = host.Now;
+        var manager = GameManager._instance;
+        bool Shown(GameObject? screen) => EngineObject.Exists(screen) && screen.ActiveInHierarchy;
+        bool Decided() => EngineObject.Exists(manager) && manager.isGameOver && (Shown(manager.CompleteScreen) || Shown(manager.FailScreen));
+        while (!Decided() && host.Now - started < KnifeSeconds)
+        {
+            person.Step(host.Now);
+            host.Step();
+        }
+        var seconds = host.Now - started;
+        if (!Decided()) return new TrialResult(false, seconds, 0, TrialLoss.Stuck);
+        if (Shown(manager!.CompleteScreen)) return new TrialResult(true, seconds, 0, TrialLoss.None);
+        return new TrialResult(false, seconds, 0, manager.Loss == LevelLoss.HeartHit ? TrialLoss.Heart : TrialLoss.Balloon);
+    }
+
+    /// <summary>A headless run of <paramref name="scene"/> at the level, with relaxed play stored as asked.</summary>
+    public static HeadlessHost Start(string contentDirectory, string scene, int mode, int level, int seed, bool relaxed)
+    {
+        var setup = new GameSetup { ContentDirectory = contentDirectory };
+        var scenes = GameScenes.BuildList(setup);
+        return new HeadlessHost(new HostOptions
+        {
+            BuildList = scenes,
+            StartScene = scene,
+            Seed = seed,
+            Configure = _ =>
+            {
+                GameSettings.SetRelaxed(relaxed);
+                GameplayLaunch.SelectLevel(mode, level);
+            },
+        });
+    }
+}
