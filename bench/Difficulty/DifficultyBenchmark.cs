@@ -1,6 +1,7 @@
 using System.Globalization;
 using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Bench.Difficulty;
@@ -45,7 +46,7 @@ public static class DifficultyBenchmark
                     break;
             }
         }
-        var content = GameScenes.DefaultContentDirectory;
+        var content = GameSetup.DefaultContentDirectory;
         if (modes.Count == 0) modes.AddRange(PlayableModes());
         var report = new DifficultyReport(seeds);
         foreach (var mode in modes)

@@ -1,5 +1,6 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Skarvel;
 
@@ -58,7 +59,7 @@ public static class PersonTrial
     public static HeadlessHost Start(string contentDirectory, string scene, int mode, int level, int seed, bool relaxed)
     {
         var setup = new GameSetup { ContentDirectory = contentDirectory };
-        var scenes = GameScenes.BuildList(setup);
+        var scenes = GameBuild.BuildList(setup);
         return new HeadlessHost(new HostOptions
         {
             BuildList = scenes,
