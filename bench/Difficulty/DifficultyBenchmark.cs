@@ -1,14 +1,13 @@
 using System.Globalization;
 using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Content;
-using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Bench.Difficulty;
 
 /// <summary>
-/// <c>difficulty [SEEDS] [--mode M ...] [--no-relaxed] [--no-write]</c>: plays every shipped level of every mode (or
-/// of the modes named) SEEDS times (20) with the person bot, in normal and in relaxed play, prints each level's win
+/// <c>difficulty [SEEDS] [--mode M ...] [--level L ...] [--content DIR] [--no-relaxed] [--no-write]</c>: plays every shipped level of
+/// every mode (or of the modes and levels named; levels count from 1 as the player sees them) SEEDS times (20) with the person bot (from the content folder DIR, by default the shipped one), in normal and in relaxed play, prints each level's win
 /// rate, median time and what lost it with the curve's rules that fail, and writes docs/difficulty.md with a plot per
 /// mode beside it.
 /// </summary>
@@ -21,6 +20,8 @@ public static class DifficultyBenchmark
     {
         var seeds = 20;
         var modes = new List<int>();
+        var only = new List<int>();
+        var content = GameSetup.DefaultContentDirectory;
         var relaxed = true;
         var write = true;
         for (var i = 0; i < args.Length; i++)
@@ -31,6 +32,14 @@ public static class DifficultyBenchmark
                     modes.Add(m);
                     i++;
                     break;
+                case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var l):
+                    only.Add(l - 1);
+                    write = false;
+                    i++;
+                    break;
+                case "--content" when i + 1 < args.Length:
+                    content = args[++i];
+                    break;
                 case "--no-relaxed":
                     relaxed = false;
                     break;
@@ -40,22 +49,22 @@ public static class DifficultyBenchmark
                 default:
                     if (!int.TryParse(args[i], CultureInfo.InvariantCulture, out seeds) || seeds < 1)
                     {
-                        Console.Error.WriteLine("usage: difficulty [SEEDS] [--mode M ...] [--no-relaxed] [--no-write]");
+                        Console.Error.WriteLine("usage: difficulty [SEEDS] [--mode M ...] [--level L ...] [--content DIR] [--no-relaxed] [--no-write]");
                         return 2;
                     }
                     break;
             }
         }
-        var content = GameSetup.DefaultContentDirectory;
         if (modes.Count == 0) modes.AddRange(PlayableModes());
         var report = new DifficultyReport(seeds);
         foreach (var mode in modes)
         {
-            var normal = PlayMode(content, mode, seeds, relaxedPlay: false, output);
-            var easy = relaxed ? PlayMode(content, mode, seeds, relaxedPlay: true, output) : null;
+            var normal = PlayMode(content, mode, only, seeds, relaxedPlay: false, output);
+            var easy = relaxed ? PlayMode(content, mode, only, seeds, relaxedPlay: true, output) : null;
             report.Add(mode, normal, easy);
             output.WriteLine(report.ModeTable(mode));
         }
+        // A table of a few levels says nothing of the curve: only a whole run is written.
         if (write)
         {
             var docs = Path.Combine(RepositoryRoot(), "docs");
@@ -71,11 +80,12 @@ public static class DifficultyBenchmark
         yield return KnifeLevelCatalog.FirstKnifeMode;
     }
 
-    static List<LevelStanding> PlayMode(string content, int mode, int seeds, bool relaxedPlay, TextWriter output)
+    static List<LevelStanding> PlayMode(string content, int mode, List<int> only, int seeds, bool relaxedPlay, TextWriter output)
     {
         var levels = new List<LevelStanding>();
         foreach (var slot in KnifeLevelCatalog.Load(content, mode))
         {
+            if (only.Count > 0 && !only.Contains(slot.Level)) continue;
             var plays = new List<TrialResult>();
             for (var s = 0; s < seeds; s++) plays.Add(PersonTrial.Knife(content, mode, slot.Level, FirstSeed + s, relaxedPlay));
             var standing = new LevelStanding(mode, slot.Level, slot.Data?.Title ?? "", plays);

@@ -88,7 +88,9 @@ public sealed class DifficultyReport
               coming into view or landing, a switch to another balloon{(tasks ? ", Mum turning, a card, the action button showing" : "")});
             - every click misses the point aimed at by a round, normal error whose spread is {limits.AimSpread * 100:0.#} % of the window's
               height, and goes where the target showed {limits.AimLag * 1000:0} ms before (the hand follows the eye); at most
-              {limits.ClicksPerSecond:0.#} clicks a second; it sees only what the camera shows (nothing off the view or behind the thrower).
+              {limits.ClicksPerSecond:0.#} clicks a second; carrying the pointer to a new target takes {limits.PointerTravelBase:0.0#} s and {limits.PointerTravelPerBit:0.0#} s more
+              for every doubling of the way over the target's size; it sees only what the camera shows (nothing off the
+              view, nor the part of a balloon behind the thrower), and keeps to the balloon it aims at unless another is clearly nearer.
 
             """));
         if (tasks)

@@ -7,9 +7,11 @@ namespace TinyTrouble.Game.Bots;
 /// <summary>
 /// Plays a knife level as a person would, through the screen only: it answers a balloon that comes into view, or
 /// one that lands, a reaction time after it happens; it clicks the most pressing balloon it sees (the nearest to
-/// the thrower) with a click that misses by the person's aim spread, no more often than the person can click; it
-/// waits for a throw that keeps clear of the hearts, and sets a barrel off when two balloons or more stand within
-/// its blast. It sees only what the camera shows: a balloon off the view or behind the thrower is not there for it.
+/// the thrower, keeping to it unless another comes clearly nearer), after carrying the pointer over to it, with a
+/// click that lands where it showed a moment before and misses by the person's aim spread, no more often than the
+/// person can click; it waits for a throw that keeps clear of the hearts, and sets a barrel off when two balloons or
+/// more stand within its blast. It sees only what the camera shows: a balloon off the view or wholly behind the
+/// thrower is not there for it.
 /// Call <see cref="Step"/> before every frame.
 /// </summary>
 public sealed class KnifePerson
@@ -29,6 +31,13 @@ public sealed class KnifePerson
     double lastClick = double.NegativeInfinity;
     object? target;
     double switchReadyAt;
+    Vector2 pointer = new(Screen.Width / 2f, Screen.Height / 2f);
+
+    /// <summary>Metres closer another balloon must be before a person leaves the one they aim at for it.</summary>
+    const float KeepTargetWithin = 1.5f;
+
+    /// <summary>Half the width of what is clicked (a balloon's body, a barrel), in world units, for the pointer's aim.</summary>
+    const float TargetRadius = 0.4f;
 
     public KnifePerson(ScriptedInput input, PersonDraws draws)
     {
@@ -75,23 +84,24 @@ public sealed class KnifePerson
         foreach (var b in balloons)
         {
             if (b.Popped) continue;
-            var point = b.Transform.Position + BodyHeight;
-            var seen = Seen(camera, point, b.GameObject);
+            var visible = VisiblePart(camera, b.Transform.Position + BodyHeight, b.GameObject);
             if (!noticed.TryGetValue(b, out var note)) noticed[b] = note = new Noticed { ReadyAt = double.PositiveInfinity };
-            if (!seen)
+            if (visible is not { } point)
             {
                 note.InView = false;
                 note.Track.Clear();
                 continue;
             }
-            // Coming into view, and landing, are each a new thing to answer.
-            if (!note.InView || b.Landed != note.Landed) note.ReadyAt = now + draws.Reaction();
+            // Coming into view, and landing, are each a new thing to answer (a landing of the balloon already aimed at is not: the eye is on it).
+            if (!note.InView || b.Landed != note.Landed && !ReferenceEquals(b, target)) note.ReadyAt = now + draws.Reaction();
             note.InView = true;
             note.Landed = b.Landed;
             var onScreen = camera.WorldToScreenPoint(point);
             note.See(now, new Vector2(onScreen.X, onScreen.Y), draws.Limits.AimLag);
-            if (now < note.ReadyAt || !ClearOf(hearts, hand, point) || !ClearOf(hearts, camera.Transform.Position, point)) continue;
+            if (now < note.ReadyAt || !ClearOf(hearts, hand, point) || !ClearOf(hearts, camera.Transform.Position, point) || NearHeartOnScreen(camera, hearts, point)) continue;
             var distance = Vector3.Distance(thrower.Transform.Position, b.Transform.Position);
+            // A person keeps to the balloon they are after unless another is clearly closer.
+            if (ReferenceEquals(b, target)) distance -= KeepTargetWithin;
             if (distance < nearest)
             {
                 nearest = distance;
@@ -105,11 +115,14 @@ public sealed class KnifePerson
             chosen = barrel;
         }
         if (aim is not { } spot || chosen is null) return;
-        // Turning to another balloon (the last one popped, or a nearer one came) is itself a thing to answer.
+        // Turning to another balloon (the last one popped, or a nearer one came) is itself a thing to answer, and the
+        // hand then has to carry the pointer over to it.
         if (!ReferenceEquals(chosen, target))
         {
             target = chosen;
-            switchReadyAt = now + draws.Reaction();
+            var there = camera.WorldToScreenPoint(spot);
+            var size = 2f * PixelsAcross(camera, spot, TargetRadius);
+            switchReadyAt = now + draws.Reaction() + draws.Limits.PointerTravelSeconds(Vector2.Distance(pointer, new Vector2(there.X, there.Y)), size);
         }
         if (now < switchReadyAt || now - lastClick < draws.Limits.ClickGap - 1e-9) return;
         var screen = camera.WorldToScreenPoint(spot);
@@ -117,6 +130,7 @@ public sealed class KnifePerson
         var click = seenAt + draws.AimError(Screen.Height);
         click = Vector2.Clamp(click, Vector2.Zero, new Vector2(Screen.Width - 1, Screen.Height - 1));
         input.Click(click);
+        pointer = click;
         lastClick = now;
         Clicks++;
     }
@@ -138,6 +152,16 @@ public sealed class KnifePerson
     }
 
     // On the view, away from its edges and the HUD, and the first thing the line of sight to it meets (the thrower hides what stands behind it).
+    // The middle of the body when it shows, else its top, else a side: a person clicks on whatever part of it peeks out.
+    static Vector3? VisiblePart(Camera camera, Vector3 body, GameObject thing)
+    {
+        if (Seen(camera, body, thing)) return body;
+        var side = camera.Transform.Right * 0.3f;
+        foreach (var part in new[] { body + Vector3.UnitY * 0.35f, body - side, body + side })
+            if (Seen(camera, part, thing)) return part;
+        return null;
+    }
+
     static bool Seen(Camera camera, Vector3 point, GameObject thing)
     {
         var p = camera.WorldToScreenPoint(point);
@@ -145,6 +169,27 @@ public sealed class KnifePerson
         var ray = camera.ScreenPointToRay(new Vector2(p.X, p.Y));
         var mask = SkarvelLayers.AimMask | LayerMask.Of(SkarvelLayers.Thrower);
         return Physics.Raycast(ray, out var hit, 5000f, mask, QueryTriggerInteraction.Ignore) && hit.GameObject == thing;
+    }
+
+    // How many pixels a length at a point spans on screen.
+    static float PixelsAcross(Camera camera, Vector3 at, float length)
+    {
+        var a = camera.WorldToScreenPoint(at);
+        var b = camera.WorldToScreenPoint(at + camera.Transform.Right * length);
+        return Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+    }
+
+    // A careful person does not click where a slip of the hand (twice its aim spread) would land on a heart.
+    bool NearHeartOnScreen(Camera camera, Heart[] hearts, Vector3 point)
+    {
+        var at = camera.WorldToScreenPoint(point);
+        var room = 2f * draws.Limits.AimSpread * Screen.Height;
+        foreach (var heart in hearts)
+        {
+            var h = camera.WorldToScreenPoint(heart.Transform.Position);
+            if (h.Z > 0f && Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(h.X, h.Y)) < room) return true;
+        }
+        return false;
     }
 
     static bool ClearOf(Heart[] hearts, Vector3 from, Vector3 to)

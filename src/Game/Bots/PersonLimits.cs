@@ -21,6 +21,12 @@ public sealed record PersonLimits
     /// <summary>Seconds the hand lags the eye: a click goes where the target showed on screen this long before.</summary>
     public double AimLag { get; init; } = 0.1;
 
+    /// <summary>Seconds moving the pointer to a new target takes at the least (the hand's start and stop).</summary>
+    public double PointerTravelBase { get; init; } = 0.1;
+
+    /// <summary>Seconds more for every doubling of the way to the target over its size (the harder the aim, the slower).</summary>
+    public double PointerTravelPerBit { get; init; } = 0.1;
+
     /// <summary>Clicks a second at most.</summary>
     public double ClicksPerSecond { get; init; } = 3;
 
@@ -35,6 +41,10 @@ public sealed record PersonLimits
 
     /// <summary>Seconds between two clicks at the most.</summary>
     public double ClickGap => 1.0 / ClicksPerSecond;
+
+    /// <summary>Seconds to move the pointer <paramref name="distance"/> pixels onto a target <paramref name="size"/> pixels across.</summary>
+    public double PointerTravelSeconds(float distance, float size) =>
+        PointerTravelBase + PointerTravelPerBit * Math.Log2(distance / MathF.Max(size, 1f) + 1f);
 
     /// <summary>Seconds to read <paramref name="text"/>.</summary>
     public double ReadingSeconds(string text) => text.Length / ReadingCharactersPerSecond;
