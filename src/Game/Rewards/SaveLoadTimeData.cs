@@ -73,6 +73,11 @@ public sealed class SaveLoadTimeData
         {
             var data = new DailyRewardsData();
             JsonRecords.FromJsonOverwrite(text, data);
+            if (data.OutOfRange() is { } field)
+            {
+                SetAside(path, field);
+                return null;
+            }
             Debug.Log("Loaded Data ");
             lastKnown = data;
             return data;
@@ -90,7 +95,7 @@ public sealed class SaveLoadTimeData
     /// </summary>
     public DailyRewardsData Current()
     {
-        if (LoadData() is { } data) return data;
+        if (LoadData() is { } data) return DatedAhead(data) ? WriteFirstStart(data.PrevDay) : data;
         if (lastKnown is { } known)
         {
             SaveData(known.Day, known.Month, known.Year, known.PrevDay);
@@ -99,12 +104,25 @@ public sealed class SaveLoadTimeData
         return WriteFirstStart();
     }
 
-    DailyRewardsData WriteFirstStart()
+    /// <summary>A first start: dated yesterday, so today's step can be claimed; <paramref name="prevDay"/> is the step claimed last.</summary>
+    DailyRewardsData WriteFirstStart(int prevDay = -1)
     {
         var today = Application.LocalNow;
         Debug.Log("info : " + today.ToString("d", CultureInfo.InvariantCulture));
-        SaveData(today.Day - 1, today.Month, today.Year, -1);
+        SaveData(today.Day - 1, today.Month, today.Year, prevDay);
         return lastKnown!;
+    }
+
+    // A file dated more than a day after the device's clock would hold back every gift until that day comes (a clock
+    // once set far ahead, a file from elsewhere). It counts as a first start; the steps already claimed are kept.
+    // A clock set back by a day or less keeps the calendar's own rule.
+    static bool DatedAhead(DailyRewardsData data)
+    {
+        var today = Application.LocalNow.Date;
+        if (data.Date() is not { } stored || stored <= today.AddDays(1)) return false;
+        Debug.LogWarning($"The daily reward date file {dataPath} is dated {stored:yyyy-MM-dd}, more than a day after the device's clock " +
+                         $"({today:yyyy-MM-dd}); it is taken as a first start, so today's gift can be claimed");
+        return true;
     }
 
     static void SetAside(string path, string reason)

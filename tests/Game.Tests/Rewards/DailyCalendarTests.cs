@@ -51,6 +51,8 @@ public sealed class DailyCalendarTests
     [InlineData("2026-03-10", "2026-03-09", false)] // the clock set back one day
     [InlineData("2026-03-10", "2026-03-10", false)] // the same day
     [InlineData("2026-03-10", "2027-01-02", true)]  // a later year
+    [InlineData("2026-03-11", "2026-03-09", true)]  // dated more than a day ahead of the clock: taken as a first start
+    [InlineData("9999-12-31", "2026-03-09", true)]  // dated far ahead: a first start, not a wait of eight thousand years
     public void Today_is_compared_with_the_last_claim_field_by_field(string claimed, string opened, bool available)
     {
         var last = DateTime.Parse(claimed, System.Globalization.CultureInfo.InvariantCulture);
@@ -173,7 +175,12 @@ public sealed class DailyCalendarTests
     [InlineData("""{"Day":"thirty","Month":1,"Year":2026,"PrevDay":2}""")]
     [InlineData("[1,2,3]")]
     [InlineData(null)] // a folder where the file should be
-    public void A_damaged_date_file_is_kept_aside_with_a_warning_and_replaced_as_on_a_first_start(string? content)
+    [InlineData("""{"Day":30,"Month":1,"Year":2026,"PrevDay":2147483647}""", "\"PrevDay\" holds 2147483647, outside -1 to 6")]
+    [InlineData("""{"Day":30,"Month":1,"Year":2026,"PrevDay":-2}""", "\"PrevDay\" holds -2, outside -1 to 6")]
+    [InlineData("""{"Day":30,"Month":13,"Year":2026,"PrevDay":2}""", "\"Month\" holds 13, outside 0 to 12")]
+    [InlineData("""{"Day":-2147483648,"Month":1,"Year":2026,"PrevDay":2}""", "\"Day\" holds -2147483648, outside 0 to 31")]
+    [InlineData("""{"Day":30,"Month":1,"Year":10000,"PrevDay":2}""", "\"Year\" holds 10000, outside 0 to 9999")]
+    public void A_damaged_date_file_is_kept_aside_with_a_warning_and_replaced_as_on_a_first_start(string? content, string? reason = null)
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -187,11 +194,33 @@ public sealed class DailyCalendarTests
             Assert.Equal(Stamp(30, 1, 2026, -1), DateFile);
             var aside = Directory.GetFileSystemEntries(Application.DataPath, SaveLoadTimeData.FileName + ".bad-*");
             Assert.Single(aside);
-            Assert.Contains(log.MessagesAt(LogLevel.Warning), m => m.Contains(DateFilePath, StringComparison.Ordinal) && m.Contains(aside[0], StringComparison.Ordinal));
+            Assert.Contains(log.MessagesAt(LogLevel.Warning), m => m.Contains(DateFilePath, StringComparison.Ordinal) && m.Contains(aside[0], StringComparison.Ordinal)
+                                                                  && m.Contains(reason ?? "", StringComparison.Ordinal));
             if (content is not null) Assert.Equal(content, File.ReadAllText(aside[0]));
 
             ClaimToday(run);
             Assert.Equal(100, run.Pref(PrefKeys.Coins));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void A_file_dated_far_ahead_is_taken_as_a_first_start_with_a_warning_and_keeps_the_steps_claimed()
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            using var run = At(Date(2026, 1, 31), Stamp(5, 3, 9999, 2));
+            Open(run);
+            Assert.Equal(Stamp(30, 1, 2026, 2), DateFile);
+            var warning = Assert.Single(log.MessagesAt(LogLevel.Warning), m => m.Contains(DateFilePath, StringComparison.Ordinal));
+            Assert.Contains("9999-03-05", warning, StringComparison.Ordinal);
+            Assert.Contains("2026-01-31", warning, StringComparison.Ordinal);
+            run.Press("CollectButton");
+            run.Press(nameof(DailyRewadsInterface.CloseScreens));
+            Assert.Equal(300, run.Pref(PrefKeys.Coins)); // the fourth step, after the three claimed
+            Assert.Equal(Stamp(31, 1, 2026, 3), DateFile);
         }
         finally { Debug.RemoveSink(log); }
     }
