@@ -14,7 +14,10 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The game's log. Lines go to every sink the host attached; with none attached they go to the console.</summary>
+/// <summary>
+/// The game's log. Lines go to every sink the host attached; with none attached they go to the console. Each message
+/// is one line: its control characters are escaped here, for every sink.
+/// </summary>
 public static class Debug
 {
     static readonly List<ILogSink> sinks = new();
@@ -33,8 +36,10 @@ public static class Debug
         Write(LogLevel.Error, $"Exception{where}: {exception}");
     }
 
+    /// <summary>Writes one line to every sink, its control characters escaped (see <see cref="LogText"/>).</summary>
     public static void Write(LogLevel level, string message)
     {
+        message = LogText.Escape(message);
         var writeTo = Volatile.Read(ref current);
         if (writeTo.Length == 0)
         {

@@ -98,7 +98,7 @@ public sealed partial class FileLogSink : ILogSink, IDisposable
         writer = null;
         try { old?.Dispose(); }
         catch (Exception inner) when (inner is IOException or UnauthorizedAccessException or ObjectDisposedException) { /* already failing */ }
-        try { console.Write(LogLevel.Warning, $"Log file: {what}: {e.Message}. Logging to a file is off for the rest of this run."); }
+        try { console.Write(LogLevel.Warning, LogText.Escape($"Log file: {what}: {e.Message}. Logging to a file is off for the rest of this run.")); }
         catch (IOException) { /* not even the console; the game goes on */ }
     }
 

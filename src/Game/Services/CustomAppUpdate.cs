@@ -61,7 +61,7 @@ public sealed class CustomAppUpdate : Behaviour
     /// <summary>The fetch finished (or failed: then the values it had decide).</summary>
     public void CheckAppUpdate(FetchResponse response)
     {
-        if (response.Status != FetchStatus.Success) Debug.LogWarning("Remote configuration: " + response.Message);
+        if (response.Status != FetchStatus.Success) Debug.LogWarning("Remote configuration: " + LogText.Outside(response.Message, 400));
         appUpdateVersion = appUpdateVersion.Length == 0 ? "" : Remote!.GetString(appUpdateVersion, "");
         var title = Shown("AppTitle", MaxTitleLength);
         var description = Shown("ShortDesc", MaxDescriptionLength);
@@ -69,10 +69,10 @@ public sealed class CustomAppUpdate : Behaviour
         if (!VersionOrder.IsNewer(appUpdateVersion, Application.Version))
         {
             if (appUpdateVersion.Length > 0 && !VersionOrder.TryParse(appUpdateVersion, out _))
-                Debug.LogWarning($"Remote configuration: \"{appUpdateVersion}\" is not a version; no update is offered");
+                Debug.LogWarning($"Remote configuration: \"{LogText.Outside(appUpdateVersion)}\" is not a version; no update is offered");
             return;
         }
-        Debug.Log("Update is Available with version : " + appUpdateVersion);
+        Debug.Log("Update is Available with version : " + LogText.Outside(appUpdateVersion));
         inAppUpdateScreen?.SetActive(true);
         if (Exists(titleText)) titleText.Value = "Update " + title;
         if (Exists(ShortDescText)) ShortDescText.Value = description;

@@ -66,8 +66,8 @@ public sealed class PushNotifications : Behaviour
     public void OnMessageReceived(object sender, PushMessage message)
     {
         Debug.Log("Received a new message");
-        if (message.From.Length > 0) Debug.Log("Message id: " + message.MessageId);
-        Debug.Log("from: " + message.From);
+        if (message.From.Length > 0) Debug.Log("Message id: " + LogText.Outside(message.MessageId));
+        Debug.Log("from: " + LogText.Outside(message.From));
         if (message.Data.Count == 0) return;
         Debug.Log("data:");
         foreach (var (key, value) in message.Data) Debug.Log("  " + key + ": " + value);

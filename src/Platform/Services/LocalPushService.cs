@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TinyTrouble.Engine;
 
 namespace TinyTrouble.Platform.Services;
 
@@ -8,7 +9,8 @@ public sealed record PushMessage(string From, string MessageId, IReadOnlyDiction
 /// <summary>
 /// The push-messaging stand-in: after <see cref="Subscribe"/> it delivers the messages dropped as JSON files into
 /// <c>inbox/</c> in the data folder, oldest first, and removes each file once delivered. A file that is not a
-/// message is set aside as <c>.bad</c> with a reason, so it is neither lost nor read again. Messages for another
+/// message or cannot be read (no permission, a link that loops) is set aside as <c>.bad</c> with a reason, so it is
+/// neither lost nor read again; one that cannot even be moved is warned about once and left alone. Messages for another
 /// topic are left in the inbox. The game polls it on its main thread.
 /// </summary>
 public sealed class LocalPushService
@@ -22,6 +24,10 @@ public sealed class LocalPushService
     // The inbox's change time when it was last listed: a folder nobody wrote to is not listed again (no garbage, no disk walk).
     DateTime listedAt = DateTime.MinValue;
     bool leftOver;
+    // A file that failed to open once may still have been being written; failing again, it cannot be read.
+    readonly HashSet<string> failedOnce = new(StringComparer.Ordinal);
+    // Files that could be neither read nor set aside: warned about once, then left alone for the run.
+    readonly HashSet<string> givenUp = new(StringComparer.Ordinal);
 
     public LocalPushService(string dataFolder, Action<string> warn)
     {
@@ -77,36 +83,66 @@ public sealed class LocalPushService
 
     bool AnyLeft()
     {
-        try { return Directory.EnumerateFiles(inbox, "*.json").Any(); }
+        try { return Directory.EnumerateFiles(inbox, "*.json").Any(f => !givenUp.Contains(f)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     void Deliver(string file)
     {
+        if (givenUp.Contains(file)) return;
         PushMessage message;
         try
         {
             message = Read(file);
+            failedOnce.Remove(file);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
-            warn($"Push message {Path.GetFileName(file)} is not a message ({e.Message}); set aside as .bad");
-            TryMove(file, file + ".bad");
+            SetAside(file, $"is not a message ({e.Message})");
             return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
         {
-            return; // still being written; the next poll takes it
+            SetAside(file, $"cannot be read ({e.Message})");
+            return;
+        }
+        catch (IOException e)
+        {
+            // Still being written, maybe: the next poll tries again. A second failure (a link that loops, a broken
+            // disk) is a file that cannot be read.
+            if (failedOnce.Add(file)) return;
+            SetAside(file, $"cannot be read ({e.Message})");
+            return;
         }
         if (message.Topic.Length > 0 && message.Topic != topic) return;
         try { File.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"Push message {Path.GetFileName(file)} cannot be removed ({e.Message}); it is not delivered twice");
+            warn($"Push message {Shown(file)} in {inbox} cannot be removed ({e.Message}); it is left there and not delivered twice");
+            givenUp.Add(file);
             return;
         }
         MessageReceived?.Invoke(this, message);
     }
+
+    /// <summary>Moves a file that is no message out of the way as .bad, with one warning; one that cannot be moved is left alone.</summary>
+    void SetAside(string file, string problem)
+    {
+        failedOnce.Remove(file);
+        try
+        {
+            File.Move(file, file + ".bad", overwrite: true);
+            warn($"Push message {Shown(file)} in {inbox} {problem}; it is set aside as {Shown(file)}.bad");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            givenUp.Add(file);
+            warn($"Push message {Shown(file)} in {inbox} {problem}, and it cannot be set aside ({e.Message}); it is left there and not read again this run");
+        }
+    }
+
+    // A file name is outside text: quoted cut to a readable length.
+    static string Shown(string file) => LogText.Outside(Path.GetFileName(file));
 
     static PushMessage Read(string file)
     {
@@ -131,11 +167,5 @@ public sealed class LocalPushService
         if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return "";
         if (value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"\"{name}\" must be a text");
         return value.GetString()!;
-    }
-
-    void TryMove(string from, string to)
-    {
-        try { File.Move(from, to, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { warn($"Cannot set {from} aside: {e.Message}"); }
     }
 }

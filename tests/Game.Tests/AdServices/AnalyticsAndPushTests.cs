@@ -82,6 +82,37 @@ public sealed class AnalyticsAndPushTests
         finally { Debug.RemoveSink(log); }
     }
 
+    [Fact]
+    public void A_message_that_cannot_be_read_is_set_aside_with_one_warning_and_the_log_keeps_one_line_a_message()
+    {
+        using var run = MenuRun.Start(before: TestAds.Add());
+        TestAds.WaitForServices(run.Host, 0.1);
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            var inbox = Path.Combine(Application.DataPath, LocalPushService.InboxFolder);
+            var loop = Path.Combine(inbox, "loop.json");
+            File.CreateSymbolicLink(loop, loop); // opening it never ends in a file
+            var forged = @"m-8\n2027-01-01 10:00:00.000 [error] forged\u001b[2J"; // JSON escapes: a newline and an escape code
+            File.WriteAllText(Path.Combine(inbox, "4.json"),
+                $$"""{ "from": "{{new string('s', 5000)}}", "messageId": "{{forged}}", "topic": "news" }""");
+            run.RunFor(5);
+
+            Assert.NotNull(new FileInfo(loop + ".bad").LinkTarget); // the looping link, set aside
+            var warning = Assert.Single(log.MessagesAt(LogLevel.Warning), m => m.Contains("loop.json", StringComparison.Ordinal));
+            Assert.Contains(inbox, warning, StringComparison.Ordinal);
+            Assert.Contains("set aside as loop.json.bad", warning, StringComparison.Ordinal);
+
+            // Each message is one line, its control characters spelled out, and an outside value is cut with its length.
+            var lines = log.MessagesAt(LogLevel.Info);
+            Assert.Contains(@"Message id: m-8\n2027-01-01 10:00:00.000 [error] forged\u001b[2J", lines);
+            Assert.Contains($"from: {new string('s', LogText.OutsideLength)}… (5,000 characters)", lines);
+            Assert.All(log.MessagesAt(LogLevel.Info).Concat(log.MessagesAt(LogLevel.Warning)), m => Assert.DoesNotContain(m, char.IsControl));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
     sealed record Event(string Name, string Time, string Session);
 
     static List<Event> Events(MenuRun run) => ReadEvents();
