@@ -27,9 +27,19 @@ public sealed class AnimationSystem : IEngineSystem
 
     internal static AnimationSystem? Existing => EngineRuntime.Current?.GetSystem<AnimationSystem>();
 
+    /// <summary>Reach round an animator's object that holds its character, for telling whether the view can see it.</summary>
+    public const float CharacterReach = 2f;
+
+    /// <summary>Animators whose pose was left alone last frame, being out of view or at rest (tests read it).</summary>
+    public int LastSkipped { get; private set; }
+
     public void LateUpdate()
     {
         var time = runtime.Time;
+        // The pose of a character nobody can see is not worth setting: its time and events go on, and it is posed
+        // again the frame it comes into view. Without a camera everything is posed.
+        var camera = Camera.MainOfEnabled(runtime);
+        LastSkipped = 0;
         animatorPass.Clear();
         animatorPass.AddRange(animators);
         for (var i = 0; i < animatorPass.Count; i++)
@@ -37,7 +47,12 @@ public sealed class AnimationSystem : IEngineSystem
             var animator = animatorPass[i];
             if (!animator.IsActiveAndEnabled) continue;
             // Clips' pose functions are game code: one that throws stops its own animator for the frame only.
-            try { animator.Tick(animator.UpdateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime); }
+            var seen = camera is null || !animator.CullWhenUnseen || camera.MaySee(animator.Transform.Position, CharacterReach);
+            try
+            {
+                if (!animator.Tick(animator.UpdateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime, seen))
+                    LastSkipped++;
+            }
             catch (Exception e) { Debug.LogException(e, $"animating '{Lifecycle.SafeName(animator)}'"); }
         }
         rigPass.Clear();

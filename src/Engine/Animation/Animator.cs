@@ -114,10 +114,22 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnDisable() => AnimationSystem.Existing?.Remove(this);
 
-    /// <summary>One frame: transitions, time, events, pose. Called by the animation system.</summary>
-    internal void Tick(float dt)
+    /// <summary>
+    /// Leave the pose alone while the view cannot see the object (its time and events go on). True by default;
+    /// turn it off for an animator whose bones the game reads out of sight.
+    /// </summary>
+    public bool CullWhenUnseen { get; set; } = true;
+
+    [NotCopied] AnimatorState? posedState, posedPrevious;
+    [NotCopied] float posedPhase = float.NaN, posedPreviousPhase, posedWeight;
+
+    /// <summary>
+    /// One frame: transitions, time, events and, when <paramref name="seen"/>, the pose. Called by the animation system;
+    /// false when the pose was left alone (out of sight, or at rest: the same pose as last set).
+    /// </summary>
+    internal bool Tick(float dt, bool seen = true)
     {
-        if (!EnsureStarted()) return;
+        if (!EnsureStarted()) return true;
         if (NextTransition() is { } transition)
         {
             UseTriggers(transition);
@@ -133,8 +145,13 @@ public sealed class Animator : Behaviour
             if (blendElapsed >= blendDuration) previous = null;
         }
         FireEvents(playing, before);
-        if (!IsActiveAndEnabled || !ReferenceEquals(playing, state)) return; // an event switched it off or moved it on
-        ApplyPose();
+        if (!IsActiveAndEnabled || !ReferenceEquals(playing, state)) return true; // an event switched it off or moved it on
+        if (!seen)
+        {
+            posedPhase = float.NaN; // posed afresh when it comes into view
+            return false;
+        }
+        return ApplyPose();
     }
 
     bool EnsureStarted()
@@ -211,12 +228,19 @@ public sealed class Animator : Behaviour
             }
     }
 
-    void ApplyPose()
+    bool ApplyPose()
     {
-        if (state!.Clip.Tracks.Count == 0 && previous is null && poses is null) return;
+        if (state!.Clip.Tracks.Count == 0 && previous is null && poses is null) return true;
         poses ??= new PoseDriver(this);
         var weight = previous is null ? 1f : Math.Clamp(blendElapsed / blendDuration, 0f, 1f);
-        poses.Apply(state, Phase(state, stateTime), previous, previous is null ? 0f : Phase(previous, previousTime), weight);
+        var phase = Phase(state, stateTime);
+        var previousPhase = previous is null ? 0f : Phase(previous, previousTime);
+        // At rest (paused, or a clip that has stopped at its end): the bones already stand where this would put them.
+        if (ReferenceEquals(state, posedState) && ReferenceEquals(previous, posedPrevious) && phase == posedPhase
+            && previousPhase == posedPreviousPhase && weight == posedWeight) return false;
+        poses.Apply(state, phase, previous, previousPhase, weight);
+        (posedState, posedPrevious, posedPhase, posedPreviousPhase, posedWeight) = (state, previous, phase, previousPhase, weight);
+        return true;
     }
 
     static float Phase(AnimatorState s, float time)

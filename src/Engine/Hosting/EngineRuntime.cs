@@ -53,6 +53,9 @@ public sealed class EngineRuntime
 
     public TimeState Time { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>The cameras switched on now, kept by the cameras themselves so the main one is found without a walk.</summary>
+    internal List<Camera> EnabledCameras { get; } = new();
     public InputSystem Input { get; }
     public DisplayState Display { get; }
     public RandomSource Random { get; }

@@ -183,12 +183,14 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal void AddCollider(Collider collider)
     {
+        ColliderChanges++;
         collider.registered = true;
         Wait(collider);
     }
 
     internal void RemoveCollider(Collider collider)
     {
+        ColliderChanges++;
         collider.registered = false;
         waiting.Remove(collider);
         var body = collider.body;
@@ -197,7 +199,17 @@ public sealed class PhysicsWorld : IEngineSystem
         if (body.IsStatic) RemoveBody(body);
     }
 
-    internal void MarkStructureDirty() => structureDirty = true;
+    internal void MarkStructureDirty()
+    {
+        structureDirty = true;
+        ColliderChanges++;
+    }
+
+    /// <summary>Rises whenever a collider comes, goes or changes its shape, so a list of colliders kept outside can tell it is stale.</summary>
+    public int ColliderChanges { get; private set; }
+
+    /// <summary>The colliders in the world now (after <see cref="EnsureStructure"/>).</summary>
+    internal Dictionary<ulong, Collider>.ValueCollection AttachedColliders => collidersByShape.Values;
 
     /// <summary>True when the simulation made this contact in the step just taken (not one that went on from before).</summary>
     internal bool BegunThisStep(Jitter2.Dynamics.Arbiter arbiter) => contactsBegun.Count > 0 && contactsBegun.Contains(arbiter);

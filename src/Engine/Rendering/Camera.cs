@@ -29,6 +29,23 @@ public sealed class Camera : Behaviour
         }
     }
 
+    protected internal override void OnEnable() => EngineRuntime.Require().EnabledCameras.Add(this);
+
+    protected internal override void OnDisable() => EngineRuntime.Current?.EnabledCameras.Remove(this);
+
+    /// <summary>The camera that draws, from the cameras switched on (no walk over the scene, nothing allocated).</summary>
+    internal static Camera? MainOfEnabled(EngineRuntime runtime)
+    {
+        Camera? best = null;
+        var cameras = runtime.EnabledCameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
+        }
+        return best;
+    }
+
     public float Aspect => (float)Screen.Width / Math.Max(1, Screen.Height);
 
     /// <summary>A ray from the camera through a point of the window (pixels, origin top left).</summary>
@@ -50,6 +67,18 @@ public sealed class Camera : Behaviour
         var ndcX = local.X / (z * tan * Aspect);
         var ndcY = local.Y / (z * tan);
         return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (1f - ndcY) * 0.5f * Screen.Height, local.Z);
+    }
+
+    /// <summary>True unless a ball of <paramref name="radius"/> round <paramref name="center"/> lies wholly outside the view.</summary>
+    public bool MaySee(Vector3 center, float radius)
+    {
+        var local = Transform.InverseTransformDirection(center - Transform.Position);
+        if (local.Z < NearClip - radius || local.Z > FarClip + radius) return false;
+        var tanY = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tanX = tanY * Aspect;
+        // The side planes lean out by the half angle: a ball touches one when its centre is within radius / cos of it.
+        return MathF.Abs(local.X) <= local.Z * tanX + radius * MathF.Sqrt(1f + tanX * tanX)
+            && MathF.Abs(local.Y) <= local.Z * tanY + radius * MathF.Sqrt(1f + tanY * tanY);
     }
 
     /// <summary>The view matrix (world to camera), left-handed, +Z ahead.</summary>

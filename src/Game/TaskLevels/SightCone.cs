@@ -27,16 +27,29 @@ public sealed class SightCone : Behaviour
     [NotCopied] Vector3[] normals = Array.Empty<Vector3>();
     [NotCopied] Vector2[] uvs = Array.Empty<Vector2>();
     [NotCopied] int[] indices = Array.Empty<int>();
-    // The fan rides on her as a child, so only where its rays stop goes stale as she walks: it is cast again every
-    // other frame while she moves or turns, and now and then while she stands (a door may have swung).
-    const int MovingEvery = 2, StandingEvery = 15;
-    [NotCopied] int builtFrame = -StandingEvery;
+    // The fan rides on her as a child, so only where its rays stop goes stale as she walks: it is cast again
+    // CastsPerSecond times a second while she moves or turns, and twice a second while she stands (a door may have
+    // swung). Each mother casts at her own phase of the beat, so two mothers never cast in the same frame by design.
+    public const float CastsPerSecond = 12f, StandingCastsPerSecond = 2f;
+    static int conesStarted;
+    [NotCopied] float phase;
+    [NotCopied] long builtBeat = long.MinValue, builtStandingBeat = long.MinValue;
     [NotCopied] Vector3 builtAt;
     [NotCopied] Quaternion builtFacing = Quaternion.Identity;
+    // Her view stops at the house's boxes: a flat list cast directly is far cheaper than the general query for a fan.
+    [NotCopied] BoxObstacles? obstacles;
+
+    static SightCone() => EngineRuntime.RegisterStaticReset(static () => conesStarted = 0);
+
+    /// <summary>Times the fan was cast (tests read it).</summary>
+    public int Casts { get; private set; }
 
     protected override void Start()
     {
         sight = GameObject.GetComponentInParent<AgentSight>();
+        // Spread over the beat by the golden ratio, so any number of mothers stays apart.
+        phase = conesStarted++ * 0.618034f % 1f;
+        if (Exists(sight)) obstacles = new BoxObstacles(sight.obstacleMask);
         watcher = GameObject.GetComponentInParent<TeacherController>();
         var renderer = GameObject.GetComponent<MeshRenderer>();
         if (!Exists(renderer)) renderer = GameObject.AddComponent<MeshRenderer>();
@@ -54,10 +67,13 @@ public sealed class SightCone : Behaviour
         paint.Color = seen ? Alarmed : Calm;
         Alert?.SetActive(seen);
         var eyes = sight.Transform;
-        var age = Time.FrameCount - builtFrame;
+        var beat = (long)MathF.Floor(Time.Elapsed * CastsPerSecond + phase);
+        var standingBeat = (long)MathF.Floor(Time.Elapsed * StandingCastsPerSecond + phase);
+        if (beat == builtBeat) return;
         var moved = Vector3.DistanceSquared(eyes.Position, builtAt) > 1e-6f || MathF.Abs(Quaternion.Dot(eyes.Rotation, builtFacing)) < 0.9999999f;
-        if (age < (moved ? MovingEvery : StandingEvery)) return;
-        builtFrame = Time.FrameCount;
+        if (!moved && standingBeat == builtStandingBeat) return;
+        builtBeat = beat;
+        builtStandingBeat = standingBeat;
         builtAt = eyes.Position;
         builtFacing = eyes.Rotation;
         Rebuild(sight);
@@ -73,15 +89,17 @@ public sealed class SightCone : Behaviour
         var toLocal = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
         vertices[0] = Vector3.Transform(new Vector3(origin.X, floorY, origin.Z), toLocal);
         var facing = MathUtil.ToEuler(eyes.Transform.Rotation).Y;
+        obstacles!.Around(origin, eyes.viewRadius);
         for (var i = 0; i <= n; i++)
         {
             var angle = facing - eyes.viewAngle / 2f + eyes.viewAngle * i / n;
             var dir = eyes.DirFromAngle(angle, true);
-            var reach = Physics.Raycast(origin, dir, out var hit, eyes.viewRadius, eyes.obstacleMask) ? hit.Distance : eyes.viewRadius;
+            var reach = obstacles.Cast(origin, dir, eyes.viewRadius);
             var end = origin + dir * reach;
             vertices[i + 1] = Vector3.Transform(new Vector3(end.X, floorY, end.Z), toLocal);
         }
         fan!.SetGeometry(vertices, normals, uvs, indices);
+        Casts++;
     }
 
     void MakeFan(int n)

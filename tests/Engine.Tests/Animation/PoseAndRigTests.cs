@@ -170,3 +170,53 @@ public class PoseAndRigTests
         }
     }
 }
+
+/// <summary>A character out of the view keeps its time and events but is not posed; it is posed again the frame it is seen.</summary>
+[Collection(HostCollection.Name)]
+public class UnseenAnimatorTests
+{
+    sealed class EventCount : Behaviour
+    {
+        public int Steps;
+
+        void Step() => Steps++;
+    }
+
+    [Fact]
+    public void AnUnseenCharacterIsNotPosedButItsClipGoesOn()
+    {
+        Transform leg = null!, kid = null!;
+        EventCount events = null!;
+        var host = TestHost.Start(() =>
+        {
+            var camera = new GameObject("Camera");
+            camera.AddComponent<Camera>();
+            kid = new GameObject("kid").Transform;
+            kid.Position = new Vector3(0f, 0f, 10f);
+            leg = new GameObject("Leg", kid).Transform;
+            var walk = new AnimationClip("Walk", 1f, loop: true)
+                .AddTrack("Leg", phase => BonePose.Turned(new Vector3(30f * MathF.Sin(2f * MathF.PI * phase), 0f, 0f)))
+                .AddEvent(0.5f, "Step");
+            var controller = new AnimatorController("kid");
+            controller.AddState("Walk", walk);
+            kid.GameObject.AddComponent<Animator>().Controller = controller;
+            events = kid.GameObject.AddComponent<EventCount>();
+        });
+        using (host)
+        {
+            host.FrameSeconds = 0.05;
+            host.StepFrames(5); // a quarter pass: the swing at its peak
+            Assert.True(MathUtil.Angle(MathUtil.Euler(30f, 0f, 0f), leg.LocalRotation) < 0.5f);
+
+            kid.Position = new Vector3(0f, 0f, -10f); // behind the camera
+            host.StepFrames(10); // to three quarters of the second pass, the other peak
+            Assert.True(MathUtil.Angle(MathUtil.Euler(30f, 0f, 0f), leg.LocalRotation) < 0.5f, "posed while out of view");
+            Assert.Equal(1, AnimationSystem.Current.LastSkipped);
+            Assert.Equal(1, events.Steps);
+
+            kid.Position = new Vector3(0f, 0f, 10f);
+            host.Step();
+            Assert.True(MathUtil.Angle(MathUtil.Euler(-30f, 0f, 0f), leg.LocalRotation) < 8f, $"not posed again at its time: {MathUtil.ToEuler(leg.LocalRotation)}");
+        }
+    }
+}
