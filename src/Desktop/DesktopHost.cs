@@ -46,6 +46,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
             gpuTimer = new GpuFrameTimer();
             Runtime = new EngineRuntime(options.Host.BuildList, options.Host.Seed);
             Runtime.MakeCurrent();
+            Runtime.Scenes.BuildMillisecondsPerFrame = LoadBuildMilliseconds;
             Runtime.Display.SetHasWindow(true);
             Runtime.App.VSync = options.VSync;
             window.Sync(Runtime);
@@ -105,6 +106,9 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     {
         while (!window.CloseRequested && !Runtime.QuitRequested && (maxFrames is not { } limit || Frames < limit)) Step();
     }
+
+    /// <summary>Building a scene behind the loading screen may take this much of each frame (most of a 60 fps frame).</summary>
+    public const double LoadBuildMilliseconds = 12;
 
     /// <summary>Game frames a second while the window is minimised: nothing is drawn, but sound, saves and timers go on.</summary>
     public const int MinimisedTickRate = 10;

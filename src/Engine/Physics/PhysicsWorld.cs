@@ -47,6 +47,30 @@ public sealed class PhysicsWorld : IEngineSystem
         ContactBegun = arbiter => contactsBegun.Add(arbiter);
     }
 
+    /// <summary>
+    /// Steps a throwaway world of the physics library's own (boxes, balls and a capsule falling on a floor and
+    /// touching), so the library's first real step does not pay for compiling it. Safe on any thread: it shares nothing.
+    /// </summary>
+    internal static void WarmUpLibrary()
+    {
+        var world = new World();
+        try
+        {
+            var floor = world.CreateRigidBody();
+            floor.AddShape(new BoxShape(20f, 1f, 20f));
+            floor.MotionType = Jitter2.Dynamics.MotionType.Static;
+            for (var i = 0; i < 6; i++)
+            {
+                var body = world.CreateRigidBody();
+                body.AddShape(i % 3 == 0 ? new BoxShape(0.5f) : i % 3 == 1 ? new SphereShape(0.3f) : new CapsuleShape(0.2f, 0.5f));
+                body.Position = new JVector(i * 0.4f - 1f, 1f + i * 0.3f, 0f);
+            }
+            for (var step = 0; step < 30; step++) world.Step(0.02f, false);
+            world.DynamicTree.RayCast(new JVector(0f, 5f, 0f), new JVector(0f, -1f, 0f), null, null, out _, out _, out _);
+        }
+        finally { world.Dispose(); }
+    }
+
     /// <summary>Given to every body's contact-begin event: one delegate for all of them.</summary>
     internal Action<Jitter2.Dynamics.Arbiter> ContactBegun { get; }
 

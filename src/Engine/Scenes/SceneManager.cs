@@ -129,6 +129,13 @@ public sealed class SceneManager
         Debug.Log($"Scene '{name}' loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)} ms");
 
     /// <summary>The scene-load point of the frame: finish a requested load or build one more step of an asynchronous one.</summary>
+    /// <summary>
+    /// Milliseconds of building an asynchronous load may take each frame; null builds one step a frame (the headless
+    /// host: a load then takes the same frames on every machine). The window gives a budget, so a level arrives as
+    /// soon as its steps are done while the loading screen still moves.
+    /// </summary>
+    public double? BuildMillisecondsPerFrame { get; set; }
+
     internal void ProcessLoads()
     {
         if (pendingImmediate is { } index)
@@ -145,10 +152,16 @@ public sealed class SceneManager
         }
         Building = load.scene;
         bool more;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            more = load.steps!.MoveNext();
-            if (more) load.Progress = Math.Clamp(Math.Max(load.Progress, load.steps.Current), 0f, 0.999f);
+            do
+            {
+                more = load.steps!.MoveNext();
+                if (more) load.Progress = Math.Clamp(Math.Max(load.Progress, load.steps.Current), 0f, 0.999f);
+            }
+            while (more && BuildMillisecondsPerFrame is { } budget
+                && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < budget);
         }
         catch (Exception e)
         {

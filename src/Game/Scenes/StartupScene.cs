@@ -56,6 +56,8 @@ public sealed class StartupScene : SceneBuilder
         yield return 0.85f;
 
         splash.AdNotice = Title();
+        // While the title shows, the code a level needs is compiled on a worker thread, so the first level opens quickly.
+        CodeWarmer.Start(typeof(StartupScene), typeof(TinyTrouble.Platform.Ads.AdNetworkCore));
         yield return 1f;
     }
 

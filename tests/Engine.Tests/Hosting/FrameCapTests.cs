@@ -46,3 +46,43 @@ public sealed class RestingFrameCapTests
         Assert.True(cap == app.FrameCap(60, focused, idle), $"{what}: {app.FrameCap(60, focused, idle)}");
     }
 }
+
+/// <summary>A load builds one step a frame headless; with a budget it builds as many steps as fit in a frame.</summary>
+[Collection(HostCollection.Name)]
+public sealed class LoadBudgetTests
+{
+    static IEnumerable<float> TenSteps()
+    {
+        for (var i = 1; i <= 10; i++)
+        {
+            new GameObject($"Part {i}");
+            yield return i / 10f;
+        }
+    }
+
+    public static TheoryData<string, double?, int, int> Cases => new()
+    {
+        // what, budget in ms, most frames the load may take, fewest
+        { "no budget: one step a frame", null, 12, 10 },
+        { "a budget that holds every quick step: the next frame", 1000.0, 2, 1 },
+        { "a budget of nothing still builds a step a frame", 0.0, 12, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ALoadTakesAsManyFramesAsItsBudgetAllows(string what, double? budget, int most, int fewest)
+    {
+        var level = new DelegateSceneBuilder("Level", TenSteps);
+        using var host = new HeadlessHost(new HostOptions { BuildList = new SceneBuilder[] { new DelegateSceneBuilder("Start", () => { }), level } });
+        host.Runtime.Scenes.BuildMillisecondsPerFrame = budget;
+        var load = SceneLoader.LoadAsync("Level");
+        var frames = 0;
+        while (!load.IsDone && frames < 50)
+        {
+            host.Step();
+            frames++;
+        }
+        Assert.True(frames >= fewest && frames <= most, $"{what}: {frames} frames");
+        Assert.NotNull(GameObject.Find("Part 10"));
+    }
+}
