@@ -121,7 +121,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
             StepMinimised();
             return;
         }
-        if (window.HandleKeys(Runtime.App))
+        if (GameWindow.HandleKeys(Runtime.App, Runtime.Input))
         {
             raylibScreenshots.RemoveCopyWrittenSince(lastPresentedUtc);
             drawer.ScreenshotNextFrame(Path.Combine(DataFolder, "screenshots", ScreenshotWriter.FileName(DateTime.Now)));

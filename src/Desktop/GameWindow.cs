@@ -140,12 +140,15 @@ public sealed class GameWindow : IDisposable
     /// <summary>The player asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Window keys of this frame: F11 flips the game's window mode; true when F12 asks for a screenshot.</summary>
-    public bool HandleKeys(ApplicationState app)
+    /// <summary>
+    /// The window's keys of the last frame, as the player bound them: fullscreen (F11 as shipped) flips the game's
+    /// window mode; true when the screenshot key (F12) asks for a picture.
+    /// </summary>
+    public static bool HandleKeys(ApplicationState app, InputSystem input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (input.GetButtonDown(InputBindings.Fullscreen))
             app.WindowMode = app.WindowMode == WindowMode.Windowed ? WindowMode.BorderlessFullscreen : WindowMode.Windowed;
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        return input.GetButtonDown(InputBindings.Screenshot);
     }
 
     /// <summary>

@@ -46,16 +46,14 @@ public sealed class InputMappingTests
     }
 
     [Theory]
-    [InlineData("a tap of Esc between two frames", "Escape", false, "KeyDown Escape, ButtonDown Back, KeyUp Escape, ButtonUp Back")]
-    [InlineData("Esc pressed and still held", "Escape", true, "KeyDown Escape, ButtonDown Back")]
-    [InlineData("a tap of Space works the action button", "Space", false, "KeyDown Space, ButtonDown Action, KeyUp Space, ButtonUp Action")]
-    [InlineData("a tap of a key with no named button", "M", false, "KeyDown M, KeyUp M")]
+    [InlineData("a tap of Esc between two frames", "Escape", false, "KeyDown Escape, KeyUp Escape")]
+    [InlineData("Esc pressed and still held", "Escape", true, "KeyDown Escape")]
     public void Queued_key_presses_become_press_and_release_events(string what, string keyName, bool stillHeld, string expected)
     {
+        // The keys' actions (Back, Action) follow in the engine's bindings, from these events.
         var key = Enum.Parse<Key>(keyName);
         var frame = new InputFrame();
         if (stillHeld) frame.KeysHeld.Add(key);
-        if (stillHeld && key == Key.Escape) frame.ButtonsHeld.Add(RaylibInputSource.Back);
 
         KeyTaps.AddEvents(frame, new[] { key });
 

@@ -8,9 +8,6 @@ public static class InputMath
     /// <summary>A stick has to move this far before it counts, so a worn stick does not drift.</summary>
     public const float StickDeadZone = 0.2f;
 
-    /// <summary>Mouse X per pixel moved with the right button held.</summary>
-    public const float MouseXPerPixel = 0.1f;
-
     /// <summary>
     /// Maps the mouse from the window's screen coordinates to the pixels the game draws in. They differ on
     /// high-density displays, and can differ after a resize; the ratio of the two sizes is the mapping.

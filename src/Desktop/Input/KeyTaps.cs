@@ -4,8 +4,8 @@ namespace TinyTrouble.Desktop.Input;
 
 /// <summary>
 /// Turns the keys pressed since the last frame (in the order the window library queued them) into press
-/// events, each followed by its release when the key is up again by the end of the frame. Action and Back
-/// follow their keys (E or Space, Esc), so a quick tap works the named buttons too.
+/// events, each followed by its release when the key is up again by the end of the frame. The engine's bindings
+/// give each key event to the actions the key works, so a quick tap works them too.
 /// </summary>
 public static class KeyTaps
 {
@@ -16,18 +16,7 @@ public static class KeyTaps
             var key = pressed[i];
             var released = !frame.KeysHeld.Contains(key);
             frame.Events.Add(InputEvent.KeyDown(key));
-            var button = NamedButton(key);
-            if (button is not null) frame.Events.Add(InputEvent.ButtonDown(button));
-            if (!released) continue;
-            frame.Events.Add(InputEvent.KeyUp(key));
-            if (button is not null && !frame.ButtonsHeld.Contains(button)) frame.Events.Add(InputEvent.ButtonUp(button));
+            if (released) frame.Events.Add(InputEvent.KeyUp(key));
         }
     }
-
-    static string? NamedButton(Key key) => key switch
-    {
-        Key.E or Key.Space => RaylibInputSource.Action,
-        Key.Escape => RaylibInputSource.Back,
-        _ => null,
-    };
 }

@@ -6,10 +6,10 @@ namespace TinyTrouble.Desktop.Input;
 
 /// <summary>
 /// Feeds the engine from the mouse, the keyboard and the first gamepad: the left button is the primary
-/// pointer, W A S D, the arrows and the left stick drive the joystick axes, the right button with sideways
-/// mouse movement is the swipe axis, E, Space or A is the action button, Esc or Start is the back key, Page Down or the left shoulder
-/// is "Fire1" and Page Up or the right shoulder "Fire2"; in menus the d-pad or the stick moves the focus, A presses
-/// and B goes back. Key taps come from the window library's press queue and clicks too quick for a frame from the
+/// pointer, the left stick drives the joystick axes, and every key, gamepad button and other mouse button is
+/// reported as held for the engine's bindings to turn into actions (W A S D, the action button, back, the view drag);
+/// Page Down or the left shoulder is "Fire1" and Page Up or the right shoulder "Fire2"; in menus the d-pad or the
+/// stick moves the focus and A presses. Key taps come from the window library's press queue and clicks too quick for a frame from the
 /// X server's raw button events where there is one (<see cref="X11ButtonTaps"/>), so a press and its release
 /// between two frames both count.
 /// </summary>
@@ -45,28 +45,28 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         var pad = FirstGamepad();
         var stickX = pad < 0 ? 0f : Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
         var stickY = pad < 0 ? 0f : Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-        var keys = frame.KeysHeld;
+        // The stick drives the movement axes; the keys and buttons are reported as they are, and the engine's
+        // bindings turn them into actions (walk, the action button, back...), so the player can choose them.
         // Gamepads report down as positive Y; the game's joystick has up positive.
-        SetAxis(frame, MoveX, InputMath.Axis(MoveKeys.Left(keys), MoveKeys.Right(keys), stickX));
-        SetAxis(frame, MoveY, InputMath.Axis(MoveKeys.Back(keys), MoveKeys.Forward(keys), -stickY));
-        if (frame.SecondaryHeld)
-        {
-            var scaleX = screen.X > 0 ? render.X / screen.X : 1f;
-            SetAxis(frame, MouseX, Raylib.GetMouseDelta().X * scaleX * InputMath.MouseXPerPixel);
-        }
+        SetAxis(frame, MoveX, InputMath.Axis(false, false, stickX));
+        SetAxis(frame, MoveY, InputMath.Axis(false, false, -stickY));
+        var scaleX = screen.X > 0 ? render.X / screen.X : 1f;
+        SetAxis(frame, InputBindings.PointerTravelX, Raylib.GetMouseDelta().X * scaleX);
+        if (frame.SecondaryHeld) frame.ButtonsHeld.Add(InputBindings.MouseRight);
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) frame.ButtonsHeld.Add(InputBindings.MouseMiddle);
+        foreach (var (button, raylib) in PadButtons)
+            if (PadDown(pad, raylib)) frame.ButtonsHeld.Add(button);
 
-        if (keys.Contains(Key.E) || keys.Contains(Key.Space) || PadDown(pad, GamepadButton.RightFaceDown)) frame.ButtonsHeld.Add(Action);
+        var keys = frame.KeysHeld;
         // The render-scale stepper of the debug overlay: down and up.
         if (keys.Contains(Key.PageDown) || PadDown(pad, GamepadButton.LeftTrigger1)) frame.ButtonsHeld.Add(Fire1);
         if (keys.Contains(Key.PageUp) || PadDown(pad, GamepadButton.RightTrigger1)) frame.ButtonsHeld.Add(Fire2);
-        // Menus: the d-pad or the stick moves the focus, A presses, B goes back as Start does.
+        // Menus: the d-pad or the stick moves the focus, A presses; B goes back through the bindings.
         if (PadDown(pad, GamepadButton.LeftFaceUp) || stickY < -NavigationTilt) frame.ButtonsHeld.Add(UiNavigator.Up);
         if (PadDown(pad, GamepadButton.LeftFaceDown) || stickY > NavigationTilt) frame.ButtonsHeld.Add(UiNavigator.Down);
         if (PadDown(pad, GamepadButton.LeftFaceLeft) || stickX < -NavigationTilt) frame.ButtonsHeld.Add(UiNavigator.Left);
         if (PadDown(pad, GamepadButton.LeftFaceRight) || stickX > NavigationTilt) frame.ButtonsHeld.Add(UiNavigator.Right);
         if (PadDown(pad, GamepadButton.RightFaceDown)) frame.ButtonsHeld.Add(UiNavigator.Submit);
-        if (PadDown(pad, GamepadButton.MiddleRight) || PadDown(pad, GamepadButton.RightFaceRight)) keys.Add(Key.Escape);
-        if (keys.Contains(Key.Escape)) frame.ButtonsHeld.Add(Back);
 
         // The window library queues every key press, so a key tapped between two frames is not lost.
         pressedThisFrame.Clear();
@@ -111,6 +111,15 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     {
         if (value != 0f) frame.Axes[name] = value;
     }
+
+    // The gamepad's buttons by the names the bindings use (the usual layout: A at the bottom, B on the right).
+    static readonly (string Name, GamepadButton Raylib)[] PadButtons =
+    {
+        (InputBindings.PadA, GamepadButton.RightFaceDown), (InputBindings.PadB, GamepadButton.RightFaceRight),
+        (InputBindings.PadX, GamepadButton.RightFaceLeft), (InputBindings.PadY, GamepadButton.RightFaceUp),
+        (InputBindings.PadLeftShoulder, GamepadButton.LeftTrigger1), (InputBindings.PadRightShoulder, GamepadButton.RightTrigger1),
+        (InputBindings.PadStart, GamepadButton.MiddleRight), (InputBindings.PadSelect, GamepadButton.MiddleLeft),
+    };
 
     static int FirstGamepad()
     {

@@ -22,6 +22,9 @@ public sealed class InputSystem
 
     public IInputSource Source { get; set; } = new NoInput();
 
+    /// <summary>Which keys and buttons work each action; the game loads the player's choices into it.</summary>
+    public InputBindings Bindings { get; } = InputBindings.Default();
+
     /// <summary>Seconds since the player last pressed, held, moved or scrolled anything (0 in a frame with input).</summary>
     public double IdleSeconds { get; private set; }
 
@@ -31,6 +34,7 @@ public sealed class InputSystem
         current.Clear();
         current.PointerPosition = previous.PointerPosition;
         Source.Poll(current);
+        Bindings.Apply(current, previous);
         (virtualBefore, virtualNow) = (virtualNow, virtualBefore);
         virtualNow.Clear();
         virtualNow.UnionWith(virtualButtons);

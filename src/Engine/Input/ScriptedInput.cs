@@ -75,20 +75,15 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerPosition = pointer;
         frame.PointerHeld = pointerHeld;
         frame.SecondaryHeld = secondaryHeld;
+        if (secondaryHeld) frame.ButtonsHeld.Add(InputBindings.MouseRight);
         frame.Scroll = scroll;
         scroll = 0f;
+        // Held keys work their actions and move as they do in the window (the input system's bindings); an axis
+        // set by hand wins.
         frame.KeysHeld.UnionWith(keys);
-        // Held movement keys move as they do in the window; an axis set by hand wins.
-        KeyAxis(frame, MoveKeys.AxisX, MoveKeys.Pair(MoveKeys.Left(keys), MoveKeys.Right(keys)));
-        KeyAxis(frame, MoveKeys.AxisY, MoveKeys.Pair(MoveKeys.Back(keys), MoveKeys.Forward(keys)));
         foreach (var pair in axes) frame.Axes[pair.Key] = pair.Value;
         frame.ButtonsHeld.UnionWith(buttons);
         frame.Events.AddRange(pending);
         pending.Clear();
-    }
-
-    static void KeyAxis(InputFrame frame, string name, float value)
-    {
-        if (value != 0f) frame.Axes[name] = value;
     }
 }

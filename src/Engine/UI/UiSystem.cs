@@ -193,7 +193,7 @@ public sealed class UiSystem : IEngineSystem
         takenKeys.Clear();
         takenButtons.Clear();
         if (shortcuts.Count > 0) RunShortcuts(input);
-        if (backKeys.Count > 0 && (input.GetKeyDown(Key.Escape) || input.GetButtonDown(UiBackKey.BackButton))) RunBackKey(input);
+        if (backKeys.Count > 0 && input.GetButtonDown(UiBackKey.BackButton)) RunBackKey(input);
         Navigator.Update(input, refreshPickList, takenKeys, takenButtons);
     }
 

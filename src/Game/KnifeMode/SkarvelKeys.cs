@@ -3,15 +3,24 @@ using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Skarvel;
 
-/// <summary>The desktop's back key in a knife level: Esc (or a gamepad's Start) closes the open prompt or pauses play.</summary>
+/// <summary>
+/// The desktop's keys in a knife level: the back key (Esc, a gamepad's B) closes the open prompt or pauses play; the
+/// pause key (P, a gamepad's Start) pauses and resumes.
+/// </summary>
 public sealed class SkarvelKeys : Behaviour
 {
     public GameManager? Manager;
 
     protected override void Update()
     {
-        if (!Exists(Manager) || !(Input.GetButtonDown("Back") || Input.GetKeyDown(Key.Escape))) return;
-        if (Shown(Manager.LoadingScreen)) return;
+        if (!Exists(Manager) || Shown(Manager.LoadingScreen)) return;
+        if (Input.GetButtonDown(GameControls.Pause) && !(SettingsMenu.Instance is { IsOpen: true }))
+        {
+            if (Shown(Manager.PauseScreen)) Manager.ResumeLevel();
+            else if (!Manager.isGameOver && !Shown(Manager.SkipLevelScreen) && !Shown(Manager.LevelProblemScreen)) Manager.LevelPause();
+            return;
+        }
+        if (!Input.GetButtonDown(InputBindings.Back)) return;
         // The settings open over the pause screen close first, as in the task levels.
         if (SettingsMenu.CloseOpen()) return;
         if (Shown(Manager.SkipLevelScreen)) Manager.CancelSkipLevel();

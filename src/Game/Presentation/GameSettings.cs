@@ -72,6 +72,7 @@ public static class GameSettings
         app.RenderScaleChosen = Preferences.HasKey(PrefKeys.RenderScale);
         if (app.RenderScaleChosen) app.SetRenderScale(RenderScale);
         if (!app.WindowSizeFromCommandLine && StoredWindow() is { } bounds) app.RequestedWindowBounds = bounds;
+        GameControls.ApplyStored();
     }
 
     public static void SetMusicVolume(float volume)

@@ -135,7 +135,7 @@ public sealed class SwipeCursorLock : Behaviour
     {
         if (!Exists(Lock)) return;
         // Only in play: a pause or an outcome screen needs the pointer.
-        var held = Input.SecondaryHeld && Time.TimeScale >= 1f;
+        var held = Input.GetButton(InputBindings.ViewDrag) && Time.TimeScale >= 1f;
         if (Lock.ActiveSelf != held) Lock.SetActive(held);
     }
 }

@@ -79,7 +79,7 @@ internal sealed class GameplayCharacters
             new Vector2(-190f, -420f), Palette.Sky, fontSize: 38f);
         ((Image)button.TargetGraphic!).CornerRadius = 85f;
         button.OnClick.Bind(kid, nameof(ThirdPersonController.Crawl));
-        UiShortcut.Add(button.GameObject, GameplayKeys.PostureKeys);
+        UiShortcut.Add(button.GameObject, [], GameplayKeys.PostureButton);
         var label = button.GameObject.AddComponent<PostureLabel>();
         label.Kid = kid;
         label.Label = button.GetComponentInChildren<Text>();

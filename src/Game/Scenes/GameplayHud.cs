@@ -51,14 +51,14 @@ internal static class GameplayHud
             Palette.Teal, fontSize: 56f);
         ((Image)action.TargetGraphic!).CornerRadius = 105f;
         action.GameObject.SetActive(false);
-        UiShortcut.Add(action.GameObject, GameplayKeys.ActionKeys, GameplayKeys.ActionButton);
+        UiShortcut.Add(action.GameObject, [], GameplayKeys.ActionButton);
         manager.ActionButton = action.GameObject;
 
         var crouch = UiKit.Button(group.Transform, "CrouchBtn", "Crouch", new Vector2(170f, 170f), Vector2.One, new Vector2(-420f, -150f),
             Palette.Plum, fontSize: 36f);
         ((Image)crouch.TargetGraphic!).CornerRadius = 85f;
         crouch.GameObject.SetActive(false);
-        UiShortcut.Add(crouch.GameObject, GameplayKeys.PostureKeys);
+        UiShortcut.Add(crouch.GameObject, [], GameplayKeys.PostureButton);
         manager.CrouchBtn = crouch.GameObject;
 
         var cross = UiKit.Picture(group.Transform, "CrossHair", GameSprites.Dot, new Vector2(36f, 36f), color: Color.White);

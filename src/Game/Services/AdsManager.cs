@@ -139,7 +139,7 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
         }
         else if (!Application.InternetReachable) Internet = false;
 
-        if (!Input.GetKey(Key.Home) && !Input.GetKey(Key.Escape))
+        if (!Input.GetKey(Key.Home) && !Input.GetButton(InputBindings.Back))
         {
             if (AnyOtherAd)
             {

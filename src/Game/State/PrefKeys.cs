@@ -31,6 +31,13 @@ public static class PrefKeys
     public const string RenderScale = "RenderScale";
     /// <summary>1 = relaxed play: longer level clocks and slower balloons.</summary>
     public const string RelaxedPlay = "RelaxedPlay";
+    /// <summary>The player's keys for the actions they changed, as text (see GameControls).</summary>
+    public const string Controls = "Controls";
+    /// <summary>1 = crawl while the crawl key is held.</summary>
+    public const string CrawlHold = "CrawlHold";
+    /// <summary>1 = the view-drag button toggles the drag instead of being held.</summary>
+    public const string ViewDragToggle = "ViewDragToggle";
+    public const string ViewSensitivity = "ViewSensitivity";
     public const string WindowX = "WindowX";
     public const string WindowY = "WindowY";
     public const string WindowWidth = "WindowWidth";
@@ -41,6 +48,7 @@ public static class PrefKeys
     {
         PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.SoundFx, PrefKeys.MusicFx, PrefKeys.WindowMode, PrefKeys.VSync,
         PrefKeys.FrameRateCap, PrefKeys.RenderScale, PrefKeys.RelaxedPlay, PrefKeys.WindowX, PrefKeys.WindowY, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
+        PrefKeys.Controls, PrefKeys.CrawlHold, PrefKeys.ViewDragToggle, PrefKeys.ViewSensitivity,
     };
 
     /// <summary>The highest level index of the mode unlocked by ordinary progress.</summary>

@@ -8,7 +8,7 @@ namespace TinyTrouble.Game.State;
 /// </summary>
 public static class ProgressReset
 {
-    static readonly string[] FloatSettings = { PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.RenderScale };
+    static readonly string[] FloatSettings = { PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.RenderScale, PrefKeys.ViewSensitivity };
 
     /// <summary>The files of progress kept beside the preferences.</summary>
     public static readonly string[] ProgressFiles = { "Data.json", GamePresistantData.FileName };
@@ -16,13 +16,21 @@ public static class ProgressReset
     public static void Run()
     {
         var kept = new List<(string Key, bool IsFloat, int Int, float Float)>();
+        var keptText = new List<(string Key, string Value)>();
         foreach (var key in PrefKeys.Settings)
         {
             if (!Preferences.HasKey(key)) continue;
+            // The player's keys are text ("E,Space;Pad A"); the other settings numbers.
+            if (key == PrefKeys.Controls)
+            {
+                keptText.Add((key, Preferences.GetString(key, "")));
+                continue;
+            }
             var isFloat = Array.IndexOf(FloatSettings, key) >= 0;
             kept.Add((key, isFloat, isFloat ? 0 : Preferences.GetInt(key, 0), isFloat ? Preferences.GetFloat(key, 0f) : 0f));
         }
         Preferences.DeleteAll();
+        foreach (var (key, value) in keptText) Preferences.SetString(key, value);
         foreach (var (key, isFloat, i, f) in kept)
         {
             if (isFloat) Preferences.SetFloat(key, f);

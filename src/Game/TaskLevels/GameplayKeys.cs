@@ -11,13 +11,24 @@ namespace TinyTrouble.Game.TaskLevels;
 /// </summary>
 public sealed class GameplayKeys : Behaviour
 {
-    public const string ActionButton = "Action";
-    public static readonly Key[] ActionKeys = { Key.E, Key.Space };
-    public static readonly Key[] PostureKeys = { Key.C };
+    /// <summary>The action that works the context action button (E or Space as shipped; the player may change it).</summary>
+    public const string ActionButton = GameControls.Action;
+
+    /// <summary>The action that crawls or stands the kid and crouches the dog (C as shipped).</summary>
+    public const string PostureButton = GameControls.Crawl;
 
     public GameManager? Manager;
 
     protected override void Awake() => GameObject.AddComponent<UiBackKey>().OnBack.Bind(this, nameof(PressBack));
+
+    // The pause key pauses play and resumes it; over any other screen it does nothing.
+    protected override void Update()
+    {
+        if (!Exists(Manager) || !Input.GetButtonDown(GameControls.Pause) || Shown(Manager.LoadingScreen) || SettingsMenu.Instance is { IsOpen: true }) return;
+        if (Shown(Manager.PauseScreen)) Manager.ResumeLevel();
+        else if (!Shown(Manager.ObjectiveScreen) && !Shown(Manager.SkipLevelScreen) && !Shown(Manager.ReviveScreen)
+                 && !Shown(Manager.FailScreen) && !Shown(Manager.CompleteScreen)) Manager.LevelPause();
+    }
 
     /// <summary>One step back, as the back key asks.</summary>
     public void PressBack()

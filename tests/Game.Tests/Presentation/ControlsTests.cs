@@ -1,0 +1,118 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.State;
+using TinyTrouble.Game.Tests.TaskLevels;
+using static TinyTrouble.Game.Presentation.GameControls;
+
+namespace TinyTrouble.Game.Tests.Presentation;
+
+/// <summary>The player's own keys: they drive play, never double up, survive a relaunch and a progress reset.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ControlsTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "tinytrouble-controls-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    HeadlessHost Menu()
+    {
+        var host = GameHost.Start(GameScenes.Mainmenu, dataDirectory: folder);
+        host.StepFrames(2);
+        return host;
+    }
+
+    [Fact]
+    public void ARemappedWalkKeyWalksTheKidAndTheOldKeyNoLonger()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        SetKey(InputBindings.Walk, Slot.First, Key.I);
+        var kid = run.Find("Characters/Kid");
+        var start = kid.Transform.Position;
+        run.Host.Input.HoldKey(Key.W);
+        run.RunFor(1);
+        run.Host.Input.ReleaseKey(Key.W);
+        Assert.Equal(start, kid.Transform.Position);
+        run.Host.Input.HoldKey(Key.I);
+        run.RunFor(1);
+        Assert.True((kid.Transform.Position - start).Length() > 0.5f, $"the kid stayed at {kid.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("a key another action has swaps with it", "Action", Slot.First, Key.C, "Crawl", Slot.First, Key.E)]
+    [InlineData("into an empty slot, the other action is left without", "Pause", Slot.Second, Key.W, "Walk", Slot.First, Key.None)]
+    [InlineData("the action's own other key swaps within it", "Walk", Slot.First, Key.Up, "Walk", Slot.Second, Key.W)]
+    public void AKeyInUseIsSwappedNeverDoubled(string what, string action, Slot slot, Key key, string other, Slot otherSlot, Key otherGets)
+    {
+        using var host = Menu();
+        SetKey(action, slot, key);
+        Assert.True(Of(action).KeyAt(slot) == key, what);
+        Assert.True(Of(other).KeyAt(otherSlot) == otherGets, $"{what}: {other} has {Of(other).KeyAt(otherSlot)}");
+        var everyKey = Actions.SelectMany(a => new[] { Of(a.Name).First, Of(a.Name).Second }).Where(k => k != Key.None).ToList();
+        Assert.Equal(everyKey.Count, everyKey.Distinct().Count());
+    }
+
+    [Fact]
+    public void AGamepadButtonInUseIsSwappedToo()
+    {
+        using var host = Menu();
+        SetRaw(GameControls.Action, InputBindings.PadB);
+        Assert.Equal((InputBindings.PadB, InputBindings.PadA), (Of(GameControls.Action).Raw, Of(InputBindings.Back).Raw));
+    }
+
+    [Fact]
+    public void TheControlsAreInForceAfterARelaunchAndAProgressReset()
+    {
+        using (var host = Menu())
+        {
+            SetKey(GameControls.Action, Slot.First, Key.F);
+            CrawlHold = true;
+            ViewDragToggle = true;
+            ViewSensitivity = 2f;
+            ProgressReset.Run();
+            host.RunFor(0.5);
+        }
+        using (var host = Menu())
+        {
+            var bindings = host.Runtime.Input.Bindings;
+            Assert.Equal([Key.F, Key.Space], bindings.KeysOf(GameControls.Action));
+            Assert.True(bindings.IsToggle(InputBindings.ViewDrag));
+            Assert.Equal(2f, bindings.ViewSensitivity);
+            Assert.True(CrawlHold);
+            ResetToDefaults();
+            Assert.Equal([Key.E, Key.Space], bindings.KeysOf(GameControls.Action));
+            Assert.False(bindings.IsToggle(InputBindings.ViewDrag));
+        }
+    }
+
+    [Theory]
+    [InlineData("E,Space")]
+    [InlineData("E,Nope;")]
+    [InlineData("E,Space;Pad Q")]
+    [InlineData("7,;")]
+    public void ADamagedBindingReadsAsTheShippedKeys(string stored)
+    {
+        using var host = Menu();
+        Preferences.SetString(PrefKeys.Controls, "Walk=I,Up;|Action=" + stored);
+        Assert.Equal(Key.I, Of(InputBindings.Walk).First);
+        Assert.Equal(Shipped(Find(GameControls.Action)), Of(GameControls.Action));
+    }
+
+    [Fact]
+    public void HoldingTheCrawlKeyCrawlsAndLettingGoStandsWhenTheyChoseHold()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        CrawlHold = true;
+        var kid = run.Find("Characters/Kid").GetComponent<TinyTrouble.Game.TaskLevels.ThirdPersonController>()!;
+        run.Host.Input.HoldKey(Key.C);
+        run.RunFor(0.5);
+        Assert.True(kid.IsCrawling);
+        run.Host.Input.ReleaseKey(Key.C);
+        run.RunFor(0.2);
+        Assert.False(kid.IsCrawling);
+    }
+}
