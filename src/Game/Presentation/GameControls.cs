@@ -29,7 +29,7 @@ public static class GameControls
         new(Pause, "Pause", Key.P, Key.None, InputBindings.PadStart),
         new(InputBindings.Fullscreen, "Fullscreen", Key.F11, Key.None, null),
         new(InputBindings.Screenshot, "Screenshot", Key.F12, Key.None, null),
-        new(InputBindings.ViewDrag, "Turn the view (drag)", Key.None, Key.None, InputBindings.MouseRight),
+        new(InputBindings.ViewDrag, "Turn the view", Key.None, Key.None, InputBindings.MouseRight),
     ];
 
     /// <summary>A binding slot of an action: its first key, its second key, or its button.</summary>
@@ -169,10 +169,10 @@ public static class GameControls
     {
         Key.None => "–",
         Key.Escape => "Esc",
-        Key.Left => "Left arrow",
-        Key.Right => "Right arrow",
-        Key.Up => "Up arrow",
-        Key.Down => "Down arrow",
+        Key.Left => "Left",
+        Key.Right => "Right",
+        Key.Up => "Up",
+        Key.Down => "Down",
         Key.PageUp => "Page Up",
         Key.PageDown => "Page Down",
         Key.LeftShift => "Left Shift",
@@ -194,10 +194,10 @@ public static class GameControls
     public static string RawName(string? raw) => raw switch
     {
         null => "–",
-        InputBindings.MouseRight => "Right button",
-        InputBindings.MouseMiddle => "Middle button",
-        InputBindings.PadLeftShoulder => "Left shoulder",
-        InputBindings.PadRightShoulder => "Right shoulder",
+        InputBindings.MouseRight => "Right click",
+        InputBindings.MouseMiddle => "Middle click",
+        InputBindings.PadLeftShoulder => "LB",
+        InputBindings.PadRightShoulder => "RB",
         _ when raw.StartsWith("Pad ", StringComparison.Ordinal) => raw[4..],
         _ => raw,
     };

@@ -18,6 +18,9 @@ public sealed class SettingsMenu : Behaviour
     public static SettingsMenu? Instance;
 
     public GameObject? SettingsScreen, ControlsPanel, ResetPrompt;
+
+    /// <summary>The controls page, where the player chooses keys.</summary>
+    public ControlsMenu? Controls;
     public Slider? MusicVolume, EffectsVolume, RenderScale;
     public Text? SoundLabel, MusicLabel, RelaxedLabel, WindowModeLabel, VSyncLabel, FrameRateLabel, RenderScaleLabel, DataFolderLabel;
 
@@ -80,7 +83,10 @@ public sealed class SettingsMenu : Behaviour
     public void Back()
     {
         if (Exists(ResetPrompt) && ResetPrompt.ActiveSelf) CancelResetProgress();
-        else if (Exists(ControlsPanel) && ControlsPanel.ActiveSelf) HideControls();
+        else if (Exists(ControlsPanel) && ControlsPanel.ActiveSelf)
+        {
+            if (!Exists(Controls) || !Controls.CloseOpen()) HideControls();
+        }
         else CloseSettings();
     }
 
@@ -175,6 +181,7 @@ public sealed class SettingsMenu : Behaviour
     public void ShowControls()
     {
         ControlsPanel?.SetActive(true);
+        if (Exists(Controls)) Controls.Refresh();
         GameAudio.ButtonSound();
     }
 

@@ -16,22 +16,6 @@ public static class SettingsScreen
     static readonly Vector2 ValueButton = new(300f, 100f);
     const float Left = -390f, Right = 390f;
 
-    /// <summary>What the controls list shows: the action, the keyboard and mouse, the gamepad.</summary>
-    public static readonly (string Action, string Keyboard, string Gamepad)[] Controls =
-    {
-        ("Walk, turn, back up", "W, A and D, S", "left stick"),
-        ("Turn the view", "right mouse button held, move sideways", ""),
-        ("Action", "E or Space", "A"),
-        ("Crawl or stand up", "C", ""),
-        ("Pause, back", "Esc", "Start or B"),
-        ("Move between buttons", "arrow keys or Tab", "d-pad or left stick"),
-        ("Press the button", "Enter or Space", "A"),
-        ("Fullscreen", "F11", ""),
-        ("Screenshot", "F12", ""),
-        ("Debug readout", "F3", ""),
-        ("Render scale down, up", "Page Down, Page Up", "left, right shoulder"),
-    };
-
     public static SettingsMenu Build(Transform canvas)
     {
         var screen = UiKit.Screen(canvas, "SettingsScreen");
@@ -109,25 +93,70 @@ public static class SettingsScreen
         var panel = UiKit.Card(card, "ControlsPanel", CardSize);
         panel.GetComponent<Image>()!.Shadow = false;
         var p = panel.Transform;
-        UiKit.Label(p, "Title", "Controls", 76f, Palette.Ink, bold: true, size: new Vector2(900f, 100f), offset: new Vector2(0f, -380f));
-        const float top = -300f, step = 50f;
-        UiKit.Label(p, "KeyboardHeading", "KEYBOARD AND MOUSE", 30f, Palette.Coral, bold: true, TextAnchor.MiddleLeft, new Vector2(620f, 50f),
-            offset: new Vector2(60f, top));
-        UiKit.Label(p, "GamepadHeading", "GAMEPAD", 30f, Palette.Coral, bold: true, TextAnchor.MiddleLeft, new Vector2(380f, 50f),
-            offset: new Vector2(560f, top));
-        for (var i = 0; i < Controls.Length; i++)
+        var controls = panel.AddComponent<ControlsMenu>();
+        menu.Controls = controls;
+        UiKit.Label(p, "Title", "Controls", 70f, Palette.Ink, bold: true, size: new Vector2(900f, 90f), offset: new Vector2(0f, -405f));
+        controls.Note = UiKit.Label(p, "Note", "", 32f, Palette.Coral, bold: true, size: new Vector2(1400f, 44f), offset: new Vector2(0f, -345f));
+        // Two halves of six and five actions, each action a row: its name, its key, its other key, its gamepad button.
+        const float top = -300f, step = 104f;
+        float[] halves = [-780f, 0f];
+        string[] headings = ["KEY", "OTHER", "PAD"];
+        var labels = new Text?[GameControls.Actions.Count * 3];
+        var perHalf = (GameControls.Actions.Count + 1) / 2;
+        for (var a = 0; a < GameControls.Actions.Count; a++)
         {
-            var y = top + (i + 1) * step;
-            var (action, keys, pad) = Controls[i];
-            UiKit.Label(p, "Action", action, 34f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(520f, step), offset: new Vector2(-460f, y));
-            UiKit.Label(p, "Keys", keys, 34f, Palette.InkSoft, size: new Vector2(620f, step), alignment: TextAnchor.MiddleLeft, offset: new Vector2(60f, y));
-            UiKit.Label(p, "Pad", pad.Length > 0 ? pad : "–", 34f, Palette.InkSoft, size: new Vector2(380f, step), alignment: TextAnchor.MiddleLeft,
-                offset: new Vector2(560f, y));
+            var left = halves[a / perHalf];
+            var y = top + (a % perHalf + 0.65f) * step;
+            if (a % perHalf == 0)
+                for (var c = 0; c < 3; c++)
+                    UiKit.Label(p, $"Heading {a / perHalf} {c}", headings[c], 26f, Palette.Coral, bold: true, size: new Vector2(160f, 36f),
+                        offset: new Vector2(left + 340f + c * 170f, top));
+            UiKit.Label(p, "Action " + a, GameControls.Actions[a].Label, 30f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(240f, step),
+                offset: new Vector2(left + 140f, y));
+            for (var slot = 0; slot < 3; slot++)
+            {
+                var index = ControlsMenu.SlotIndex(a, (GameControls.Slot)slot);
+                var button = UiKit.Button(p, $"{nameof(ControlsMenu.ChooseInput)} {index}", "…", new Vector2(160f, 96f), offset: new Vector2(left + 340f + slot * 170f, y),
+                    color: slot == 2 ? Palette.Plum : Palette.Teal, fontSize: 28f);
+                button.OnClick.Bind(controls, nameof(ControlsMenu.ChooseInput), index);
+                labels[index] = button.Transform.Find("Label")!.GameObject.GetComponent<Text>();
+            }
         }
-        UiKit.Button(p, nameof(SettingsMenu.HideControls), "Back", new Vector2(360f, 104f), offset: new Vector2(0f, 390f), color: Palette.Teal,
-            fontSize: 46f).OnClick.Bind(menu, nameof(SettingsMenu.HideControls));
+        controls.SlotLabels = labels;
+
+        const float bottom = 395f;
+        controls.CrawlModeLabel = OptionButton(p, controls, nameof(ControlsMenu.ToggleCrawlMode), -620f, bottom, 260f);
+        controls.ViewDragModeLabel = OptionButton(p, controls, nameof(ControlsMenu.ToggleViewDragMode), -340f, bottom, 280f);
+        UiKit.Label(p, "ViewSpeedName", "View speed", 28f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(150f, 60f), offset: new Vector2(-120f, bottom));
+        controls.Sensitivity = UiKit.Slider(p, "ViewSpeed", new Vector2(220f, 40f), offset: new Vector2(110f, bottom), fill: Palette.Sky, handle: true);
+        controls.Sensitivity.Value = 0.5f;
+        UiKit.Button(p, nameof(ControlsMenu.ResetControls), "Reset to defaults", new Vector2(260f, 96f), offset: new Vector2(400f, bottom),
+            color: Palette.Cream, labelColor: Palette.Berry, fontSize: 28f).OnClick.Bind(controls, nameof(ControlsMenu.ResetControls));
+        UiKit.Button(p, nameof(SettingsMenu.HideControls), "Back", new Vector2(180f, 96f), offset: new Vector2(640f, bottom), color: Palette.Teal,
+            fontSize: 36f).OnClick.Bind(menu, nameof(SettingsMenu.HideControls));
+        controls.SwapPrompt = SwapPrompt(p, controls);
         panel.SetActive(false);
         return panel;
+    }
+
+    static Text OptionButton(Transform panel, ControlsMenu controls, string operation, float x, float y, float width)
+    {
+        var button = UiKit.Button(panel, operation, "…", new Vector2(width, 96f), offset: new Vector2(x, y), color: Palette.Sky, fontSize: 28f);
+        button.OnClick.Bind(controls, operation);
+        return button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+    }
+
+    static GameObject SwapPrompt(Transform panel, ControlsMenu controls)
+    {
+        var prompt = UiKit.Screen(panel, "SwapPrompt");
+        var card = UiKit.Card(prompt.Transform, "Card", new Vector2(1000f, 520f)).Transform;
+        UiKit.Label(card, "Title", "That key is taken", 64f, Palette.Ink, bold: true, size: new Vector2(900f, 90f), offset: new Vector2(0f, -170f));
+        controls.SwapMessage = UiKit.Label(card, "Message", "", 40f, Palette.InkSoft, size: new Vector2(880f, 170f), offset: new Vector2(0f, -30f));
+        UiKit.Button(card, nameof(ControlsMenu.AcceptSwap), "Swap", new Vector2(340f, 110f), offset: new Vector2(-190f, 160f),
+            color: Palette.Teal, fontSize: 48f).OnClick.Bind(controls, nameof(ControlsMenu.AcceptSwap));
+        UiKit.Button(card, nameof(ControlsMenu.CancelSwap), "Keep", new Vector2(340f, 110f), offset: new Vector2(190f, 160f),
+            color: Palette.Cream, labelColor: Palette.Ink, fontSize: 48f).FocusedFirst().OnClick.Bind(controls, nameof(ControlsMenu.CancelSwap));
+        return prompt;
     }
 
     static GameObject ResetPrompt(Transform screen, SettingsMenu menu)

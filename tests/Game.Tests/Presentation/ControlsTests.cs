@@ -115,4 +115,60 @@ public sealed class ControlsTests : IDisposable
         run.RunFor(0.2);
         Assert.False(kid.IsCrawling);
     }
+
+    static void Press(HeadlessHost host, string path)
+    {
+        var scenes = EngineRuntime.Require().Scenes;
+        var button = scenes.FindByPath(path, includeInactive: false)?.GetComponent<Button>();
+        Assert.True(button is not null && button.Press(), $"{path} could not be pressed");
+        host.Step();
+    }
+
+    static string SlotPath(int action, GameControls.Slot slot) =>
+        $"SettingsScreen/Card/ControlsPanel/{nameof(ControlsMenu.ChooseInput)} {ControlsMenu.SlotIndex(action, slot)}";
+
+    static int IndexOf(string action) => Actions.ToList().FindIndex(a => a.Name == action);
+
+    static string SlotText(int action, GameControls.Slot slot) =>
+        EngineRuntime.Require().Scenes.FindByPath(SlotPath(action, slot) + "/Label", includeInactive: true)!.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void ThePlayerPicksAKeyOnTheControlsPageAndATakenOneAsksToSwap()
+    {
+        using var host = Menu();
+        Press(host, "OpenSettings");
+        Press(host, "SettingsScreen/Card/ShowControls");
+        var walk = IndexOf(InputBindings.Walk);
+        Assert.Equal("W", SlotText(walk, GameControls.Slot.First));
+
+        Press(host, SlotPath(walk, GameControls.Slot.First));
+        host.Input.TapKey(Key.I);
+        host.StepFrames(2);
+        Assert.Equal(Key.I, Of(InputBindings.Walk).First);
+        Assert.Equal("I", SlotText(walk, GameControls.Slot.First));
+
+        // E works the action: taking it for walking asks first, and Keep leaves both as they were.
+        Press(host, SlotPath(walk, GameControls.Slot.First));
+        host.Input.TapKey(Key.E);
+        host.StepFrames(2);
+        Assert.True(EngineRuntime.Require().Scenes.FindByPath("SettingsScreen/Card/ControlsPanel/SwapPrompt", includeInactive: false) is not null);
+        Press(host, "SettingsScreen/Card/ControlsPanel/SwapPrompt/Card/CancelSwap");
+        Assert.Equal((Key.I, Key.E), (Of(InputBindings.Walk).First, Of(GameControls.Action).First));
+
+        Press(host, SlotPath(walk, GameControls.Slot.First));
+        host.Input.TapKey(Key.E);
+        host.StepFrames(2);
+        Press(host, "SettingsScreen/Card/ControlsPanel/SwapPrompt/Card/AcceptSwap");
+        Assert.Equal((Key.E, Key.I), (Of(InputBindings.Walk).First, Of(GameControls.Action).First));
+
+        // Esc while it waits cancels, and leaves the page open.
+        Press(host, SlotPath(walk, GameControls.Slot.First));
+        host.Input.TapKey(Key.Escape);
+        host.StepFrames(2);
+        Assert.Equal(Key.E, Of(InputBindings.Walk).First);
+        Assert.True(SettingsMenu.Instance!.ControlsPanel!.ActiveSelf);
+
+        Press(host, "SettingsScreen/Card/ControlsPanel/ResetControls");
+        Assert.Equal("W", SlotText(walk, GameControls.Slot.First));
+    }
 }
