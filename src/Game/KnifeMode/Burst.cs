@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Skarvel;
@@ -48,6 +49,7 @@ public sealed class Burst : Behaviour
         }
         if (Exists(Ring)) ringSize = Ring.LocalScale;
         if (Exists(Sound) && DataHolder.SoundFx == 0 && GameObject.GetComponent<AudioSource>() is { } source) source.PlayOneShot(Sound);
+        if (Exists(Sound)) Captions.ForSound(Sound);
         Destroy(GameObject, Life);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Skarvel;
 
@@ -39,6 +40,12 @@ public sealed class Confetti : Behaviour
 
     void Launch()
     {
+        // Calm play: no paper flying about, the complete screen says it all.
+        if (GameSettings.ReduceMotion)
+        {
+            for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetActive(false);
+            return;
+        }
         velocities.Clear();
         for (var i = 0; i < Transform.ChildCount; i++)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Skarvel;
 
@@ -100,6 +101,7 @@ public sealed class balloon : Behaviour
     {
         if (popped || collision.GameObject.GetComponent<GroundPatch>() is not { } patch) return;
         landed = true;
+        Captions.Show("A balloon landed");
         parachute?.SetActive(false);
         if (!Exists(agent)) agent = GameObject.GetComponent<NavMeshAgent>();
         if (!Exists(agent)) agent = GameObject.AddComponent<NavMeshAgent>();

@@ -47,6 +47,30 @@ public static class GameSettings
 
     public static void SetRelaxed(bool on) => Preferences.SetInt(PrefKeys.RelaxedPlay, on ? 1 : 0);
 
+    /// <summary>Confetti, pops, bobbing and the complete screen's party calmed for players whom motion bothers.</summary>
+    public static bool ReduceMotion
+    {
+        get => Preferences.GetInt(PrefKeys.ReduceMotion, 0) == 1;
+        set => Preferences.SetInt(PrefKeys.ReduceMotion, value ? 1 : 0);
+    }
+
+    /// <summary>How fast cards and conversations type.</summary>
+    public static TypingSpeed Typing
+    {
+        get => (TypingSpeed)Preferences.GetInt(PrefKeys.TypingSpeed, 0, 0, 2);
+        set => Preferences.SetInt(PrefKeys.TypingSpeed, (int)value);
+    }
+
+    /// <summary>What a letter's typing delay is multiplied by at the chosen speed (0: the whole text at once).</summary>
+    public static float TypingDelayFactor => Typing switch { TypingSpeed.Fast => 0.4f, TypingSpeed.Instant => 0f, _ => 1f };
+
+    /// <summary>When captions show.</summary>
+    public static CaptionChoice Captions
+    {
+        get => (CaptionChoice)Preferences.GetInt(PrefKeys.Captions, 0, 0, 2);
+        set => Preferences.SetInt(PrefKeys.Captions, (int)value);
+    }
+
     public static float RenderScale
     {
         get
@@ -158,3 +182,9 @@ public static class GameSettings
 
     static float ClampVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 }
+
+/// <summary>How fast cards and conversations type.</summary>
+public enum TypingSpeed { Normal = 0, Fast = 1, Instant = 2 }
+
+/// <summary>When captions of sounds show: while the effects are muted (as shipped), always, or never.</summary>
+public enum CaptionChoice { WhenMuted = 0, On = 1, Off = 2 }

@@ -67,8 +67,8 @@ public sealed class SineMovement : Behaviour
 
     protected override void FixedUpdate() => Transform.LocalPosition = TargetAxis * GetSineAmount();
 
-    /// <summary>The swing's offset along the axis at the game time now.</summary>
-    public float GetSineAmount() => magnitude * MathF.Sin(Time.FixedTime * maxSpeed);
+    /// <summary>The swing's offset along the axis at the game time now; none while motion is reduced.</summary>
+    public float GetSineAmount() => GameSettings.ReduceMotion ? 0f : magnitude * MathF.Sin(Time.FixedTime * maxSpeed);
 }
 
 /// <summary>Orbits its object about the vertical line through a target, <see cref="speed"/> degrees a second, facing the target.</summary>

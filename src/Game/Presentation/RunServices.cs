@@ -1,8 +1,8 @@
 namespace TinyTrouble.Game.Presentation;
 
 /// <summary>
-/// The objects every scene brings along for the whole run: the sound controller, the debug overlay and the
-/// keeper of the player's settings.
+/// The objects every scene brings along for the whole run: the sound controller, the debug overlay, the
+/// captions and the keeper of the player's settings.
 /// Each scene adds them; the first copies live on and later ones remove themselves.
 /// </summary>
 public static class RunServices
@@ -11,6 +11,7 @@ public static class RunServices
     {
         GameAudio.AddSoundsController();
         DebugOverlay.Add();
+        Captions.Build();
         SettingsKeeper.Add();
     }
 }

@@ -17,7 +17,8 @@ public sealed class SettingsMenu : Behaviour
 
     public static SettingsMenu? Instance;
 
-    public GameObject? SettingsScreen, ControlsPanel, ResetPrompt;
+    public GameObject? SettingsScreen, ControlsPanel, AccessPanel, ResetPrompt;
+    public Text? ReduceMotionLabel, TypingLabel, CaptionsLabel;
 
     /// <summary>The controls page, where the player chooses keys.</summary>
     public ControlsMenu? Controls;
@@ -68,6 +69,7 @@ public sealed class SettingsMenu : Behaviour
     {
         Refresh();
         ControlsPanel?.SetActive(false);
+        AccessPanel?.SetActive(false);
         ResetPrompt?.SetActive(false);
         SettingsScreen?.SetActive(true);
         GameAudio.ButtonSound();
@@ -83,6 +85,7 @@ public sealed class SettingsMenu : Behaviour
     public void Back()
     {
         if (Exists(ResetPrompt) && ResetPrompt.ActiveSelf) CancelResetProgress();
+        else if (Exists(AccessPanel) && AccessPanel.ActiveSelf) HideAccess();
         else if (Exists(ControlsPanel) && ControlsPanel.ActiveSelf)
         {
             if (!Exists(Controls) || !Controls.CloseOpen()) HideControls();
@@ -178,6 +181,40 @@ public sealed class SettingsMenu : Behaviour
         return path[..(limit - tail - 1)] + "…" + path[^tail..];
     }
 
+    public void ShowAccess()
+    {
+        AccessPanel?.SetActive(true);
+        Refresh();
+        GameAudio.ButtonSound();
+    }
+
+    public void HideAccess()
+    {
+        AccessPanel?.SetActive(false);
+        GameAudio.ButtonSound();
+    }
+
+    public void ToggleReduceMotion()
+    {
+        GameSettings.ReduceMotion = !GameSettings.ReduceMotion;
+        GameAudio.ButtonSound();
+        Refresh();
+    }
+
+    public void CycleTyping()
+    {
+        GameSettings.Typing = (TypingSpeed)(((int)GameSettings.Typing + 1) % 3);
+        GameAudio.ButtonSound();
+        Refresh();
+    }
+
+    public void CycleCaptions()
+    {
+        GameSettings.Captions = (CaptionChoice)(((int)GameSettings.Captions + 1) % 3);
+        GameAudio.ButtonSound();
+        Refresh();
+    }
+
     public void ShowControls()
     {
         ControlsPanel?.SetActive(true);
@@ -237,6 +274,9 @@ public sealed class SettingsMenu : Behaviour
         var cap = Application.TargetFrameRate;
         SetLabel(FrameRateLabel, cap > 0 ? cap.ToString(CultureInfo.InvariantCulture) + " fps" : "No cap");
         ShowRenderScale();
+        SetLabel(ReduceMotionLabel, GameSettings.ReduceMotion ? "On" : "Off");
+        SetLabel(TypingLabel, GameSettings.Typing switch { TypingSpeed.Fast => "Fast", TypingSpeed.Instant => "At once", _ => "Normal" });
+        SetLabel(CaptionsLabel, GameSettings.Captions switch { CaptionChoice.On => "On", CaptionChoice.Off => "Off", _ => "When muted" });
         SetLabel(DataFolderLabel, "Saves in " + ShortPath(Application.DataPath, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), DataFolderShown));
         Changed?.Invoke();
     }

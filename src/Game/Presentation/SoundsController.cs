@@ -76,6 +76,7 @@ public sealed class SoundsController : Behaviour
         // would ring when sound is turned off and stay silent when it is turned back on.
         SoundsMute = DataHolder.SoundFx != 0;
         if (!SoundsMute) ButtonSfxPlayer?.PlayOneShot(clip);
+        Captions.ForSound(clip);
     }
 }
 

@@ -48,18 +48,20 @@ public static class SettingsScreen
         var row = new (string Operation, string Label, Color Colour, Color Ink)[]
         {
             (nameof(SettingsMenu.ShowControls), "Controls", Palette.Sky, Color.White),
+            (nameof(SettingsMenu.ShowAccess), "Accessibility", Palette.Plum, Color.White),
             (nameof(SettingsMenu.OpenDataFolder), "Saves folder", Palette.Sky, Color.White),
             (nameof(SettingsMenu.AskResetProgress), "Reset progress", Palette.Cream, Palette.Berry),
             (nameof(SettingsMenu.CloseSettings), "Done", Palette.Teal, Color.White),
         };
         for (var i = 0; i < row.Length; i++)
-            UiKit.Button(card, row[i].Operation, row[i].Label, new Vector2(340f, 110f), offset: new Vector2((i - 1.5f) * 370f, 340f),
-                color: row[i].Colour, labelColor: row[i].Ink, fontSize: 42f).OnClick.Bind(menu, row[i].Operation);
+            UiKit.Button(card, row[i].Operation, row[i].Label, new Vector2(286f, 110f), offset: new Vector2((i - 2f) * 298f, 340f),
+                color: row[i].Colour, labelColor: row[i].Ink, fontSize: 36f).OnClick.Bind(menu, row[i].Operation);
         // Where the saves are, under the button that opens the folder.
         menu.DataFolderLabel = UiKit.Label(card, "DataFolder", "", 30f, Palette.InkSoft, size: new Vector2(1400f, 40f),
             offset: new Vector2(0f, 425f));
 
         menu.ControlsPanel = ControlsPanel(card, menu);
+        menu.AccessPanel = AccessPanel(card, menu);
         menu.ResetPrompt = ResetPrompt(screen.Transform, menu);
         return menu;
     }
@@ -135,6 +137,38 @@ public static class SettingsScreen
         UiKit.Button(p, nameof(SettingsMenu.HideControls), "Back", new Vector2(180f, 96f), offset: new Vector2(640f, bottom), color: Palette.Teal,
             fontSize: 36f).OnClick.Bind(menu, nameof(SettingsMenu.HideControls));
         controls.SwapPrompt = SwapPrompt(p, controls);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // Seeing, hearing, reading and motion: each a row with a button that steps through its choices.
+    static GameObject AccessPanel(Transform card, SettingsMenu menu)
+    {
+        var panel = UiKit.Card(card, "AccessPanel", CardSize);
+        panel.GetComponent<Image>()!.Shadow = false;
+        var p = panel.Transform;
+        UiKit.Label(p, "Title", "Accessibility", 70f, Palette.Ink, bold: true, size: new Vector2(900f, 90f), offset: new Vector2(0f, -380f));
+        var rows = new (string Name, string Operation, string Says)[]
+        {
+            ("Reduce motion", nameof(SettingsMenu.ToggleReduceMotion), "Calms confetti, bobbing and the celebrations"),
+            ("Typing", nameof(SettingsMenu.CycleTyping), "How fast cards and talk appear"),
+            ("Captions", nameof(SettingsMenu.CycleCaptions), "Short words for the sounds that matter"),
+        };
+        var labels = new Text[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = -220f + i * 150f;
+            UiKit.Label(p, rows[i].Name + "Name", rows[i].Name, 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(420f, 70f),
+                offset: new Vector2(-480f, y - 18f));
+            UiKit.Label(p, rows[i].Name + "Says", rows[i].Says, 30f, Palette.InkSoft, size: new Vector2(700f, 44f), alignment: TextAnchor.MiddleLeft,
+                offset: new Vector2(-340f, y + 34f));
+            var button = UiKit.Button(p, rows[i].Operation, "…", new Vector2(380f, 100f), offset: new Vector2(420f, y), color: Palette.Teal, fontSize: 40f);
+            button.OnClick.Bind(menu, rows[i].Operation);
+            labels[i] = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        }
+        (menu.ReduceMotionLabel, menu.TypingLabel, menu.CaptionsLabel) = (labels[0], labels[1], labels[2]);
+        UiKit.Button(p, nameof(SettingsMenu.HideAccess), "Back", new Vector2(360f, 104f), offset: new Vector2(0f, 370f), color: Palette.Teal,
+            fontSize: 46f).OnClick.Bind(menu, nameof(SettingsMenu.HideAccess));
         panel.SetActive(false);
         return panel;
     }

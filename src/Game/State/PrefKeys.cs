@@ -38,6 +38,12 @@ public static class PrefKeys
     /// <summary>1 = the view-drag button toggles the drag instead of being held.</summary>
     public const string ViewDragToggle = "ViewDragToggle";
     public const string ViewSensitivity = "ViewSensitivity";
+    /// <summary>1 = confetti, pops, bobbing and celebrations calmed.</summary>
+    public const string ReduceMotion = "ReduceMotion";
+    /// <summary>How cards type: 0 as shipped, 1 fast, 2 at once.</summary>
+    public const string TypingSpeed = "TypingSpeed";
+    /// <summary>Captions of meaningful sounds: 0 while the effects are muted, 1 always, 2 never.</summary>
+    public const string Captions = "Captions";
     public const string WindowX = "WindowX";
     public const string WindowY = "WindowY";
     public const string WindowWidth = "WindowWidth";
@@ -49,6 +55,7 @@ public static class PrefKeys
         PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.SoundFx, PrefKeys.MusicFx, PrefKeys.WindowMode, PrefKeys.VSync,
         PrefKeys.FrameRateCap, PrefKeys.RenderScale, PrefKeys.RelaxedPlay, PrefKeys.WindowX, PrefKeys.WindowY, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
         PrefKeys.Controls, PrefKeys.CrawlHold, PrefKeys.ViewDragToggle, PrefKeys.ViewSensitivity,
+        PrefKeys.ReduceMotion, PrefKeys.TypingSpeed, PrefKeys.Captions,
     };
 
     /// <summary>The highest level index of the mode unlocked by ordinary progress.</summary>

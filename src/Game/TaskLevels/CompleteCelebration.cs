@@ -1,6 +1,7 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -59,7 +60,9 @@ public sealed class CompleteCelebration : Behaviour
     {
         clock += Time.UnscaledDeltaTime;
         for (var i = 0; i < earned && i < Stars.Length; i++)
-            if (Exists(Stars[i])) Stars[i].Transform.LocalScale = Vector3.One * Pop((clock - StarGap * (i + 1)) / StarPop);
+            if (Exists(Stars[i])) Stars[i].Transform.LocalScale = Vector3.One * (GameSettings.ReduceMotion
+                ? (clock >= StarGap * (i + 1) ? 1f : 0f)
+                : Pop((clock - StarGap * (i + 1)) / StarPop));
         Fly();
         Rain();
     }
@@ -97,7 +100,8 @@ public sealed class CompleteCelebration : Behaviour
     {
         if (confetti == null || !Exists(Layer)) return;
         var size = Layer.Placement.LayoutSize;
-        var on = clock < ConfettiSeconds + 1.5f;
+        // Calm play keeps the stars and coins and leaves out the rain.
+        var on = !GameSettings.ReduceMotion && clock < ConfettiSeconds + 1.5f;
         for (var i = 0; i < confetti.Length; i++)
         {
             var f = falls![i];

@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -78,6 +79,7 @@ public sealed class TeacherController : Behaviour
     public IEnumerator Over()
     {
         isPlayerCaught = true;
+        Captions.Show("Mum: I see you!");
         yield return Wait.Seconds(CatchDelay);
         var manager = GameManager.Instance;
         if (Exists(manager)) manager.Catch(CaughtMessage);

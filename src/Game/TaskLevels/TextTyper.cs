@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -58,11 +59,18 @@ public sealed class TextTyper : Behaviour
 
     IEnumerator TypeLetters()
     {
+        var delay = typingDelay * GameSettings.TypingDelayFactor;
+        if (delay <= 0f)
+        {
+            // Typed at once, for players who read faster than any typing, or who want the whole card straight away.
+            if (Exists(TextObj)) TextObj.Value += new string(messageArray);
+            yield break;
+        }
         foreach (var letter in messageArray)
         {
             // Read back and extend, so text that others placed in front stays there.
             if (Exists(TextObj)) TextObj.Value += letter;
-            yield return Wait.Seconds(typingDelay);
+            yield return Wait.Seconds(delay);
         }
     }
 
