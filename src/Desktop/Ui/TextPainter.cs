@@ -31,7 +31,7 @@ public sealed class TextPainter
     public void Paint(Text text, in UiDrawItem item)
     {
         if (string.IsNullOrEmpty(text.Value) || item.Size.X <= 0f || item.Size.Y <= 0f) return;
-        var block = LayoutFor(text, text.FontSize * item.PixelsPerUnit, item.Size);
+        var block = LayoutFor(text, item.FontPixels, item.Size);
         var font = fonts.Get(block.Size, text.Bold);
         var spacing = Spacing(block.Size);
         using var ui = UiFrame.Enter(item);

@@ -10,7 +10,12 @@ public readonly record struct UiDrawItem(
     float Rotation,
     Color Color,
     float PixelsPerUnit,
-    SelectableState? State);
+    SelectableState? State,
+    float TextScale = 1f)
+{
+    /// <summary>A label's letter height in window pixels: its size, the canvas scale and the player's text size.</summary>
+    public float FontPixels => Graphic is Text text ? text.FontSize * PixelsPerUnit * TextScale : 0f;
+}
 
 /// <summary>
 /// The UI's pointer handling and draw order. Before Update each frame it hit-tests the pointer against the
@@ -21,6 +26,12 @@ public readonly record struct UiDrawItem(
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
+    /// <summary>
+    /// The player's text size: every label is drawn this many times as large (1, 1.25 or 1.5), shrinking back to fit
+    /// its box where it must.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Canvas units the pointer must move before a press becomes a drag.</summary>
     public const float DragThreshold = 10f;
 
@@ -297,7 +308,7 @@ public sealed class UiSystem : IEngineSystem
             if (color.A <= 0.001f) continue;
             var scale = MathF.Abs(p.Scale.Y);
             drawList.Add(new UiDrawItem(g, p.Center * pixels, p.LayoutSize * new Vector2(MathF.Abs(p.Scale.X), scale) * pixels,
-                p.Rotation, color, pixels * scale, state));
+                p.Rotation, color, pixels * scale, state, TextScale));
         }
         return drawList;
     }

@@ -64,6 +64,29 @@ public static class GameSettings
     /// <summary>What a letter's typing delay is multiplied by at the chosen speed (0: the whole text at once).</summary>
     public static float TypingDelayFactor => Typing switch { TypingSpeed.Fast => 0.4f, TypingSpeed.Instant => 0f, _ => 1f };
 
+    /// <summary>The text sizes the player can choose, as shares of the shipped size.</summary>
+    public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
+
+    /// <summary>The player's text size (1, 1.25 or 1.5); anything else stored reads as 1.</summary>
+    public static float TextScale
+    {
+        get
+        {
+            var s = Preferences.GetFloat(PrefKeys.TextSize, 1f);
+            return Array.IndexOf(TextScales, s) >= 0 ? s : 1f;
+        }
+        set
+        {
+            Preferences.SetFloat(PrefKeys.TextSize, Array.IndexOf(TextScales, value) >= 0 ? value : 1f);
+            ApplyTextScale();
+        }
+    }
+
+    static void ApplyTextScale()
+    {
+        if (EngineRuntime.Require().GetSystem<UiSystem>() is { } ui) ui.TextScale = TextScale;
+    }
+
     /// <summary>When captions show.</summary>
     public static CaptionChoice Captions
     {
@@ -97,6 +120,7 @@ public static class GameSettings
         if (app.RenderScaleChosen) app.SetRenderScale(RenderScale);
         if (!app.WindowSizeFromCommandLine && StoredWindow() is { } bounds) app.RequestedWindowBounds = bounds;
         GameControls.ApplyStored();
+        ApplyTextScale();
     }
 
     public static void SetMusicVolume(float volume)

@@ -18,7 +18,7 @@ public sealed class SettingsMenu : Behaviour
     public static SettingsMenu? Instance;
 
     public GameObject? SettingsScreen, ControlsPanel, AccessPanel, ResetPrompt;
-    public Text? ReduceMotionLabel, TypingLabel, CaptionsLabel;
+    public Text? TextSizeLabel, ReduceMotionLabel, TypingLabel, CaptionsLabel;
 
     /// <summary>The controls page, where the player chooses keys.</summary>
     public ControlsMenu? Controls;
@@ -194,6 +194,14 @@ public sealed class SettingsMenu : Behaviour
         GameAudio.ButtonSound();
     }
 
+    public void CycleTextSize()
+    {
+        var scales = GameSettings.TextScales;
+        GameSettings.TextScale = scales[(Array.IndexOf(scales, GameSettings.TextScale) + 1) % scales.Length];
+        GameAudio.ButtonSound();
+        Refresh();
+    }
+
     public void ToggleReduceMotion()
     {
         GameSettings.ReduceMotion = !GameSettings.ReduceMotion;
@@ -274,6 +282,7 @@ public sealed class SettingsMenu : Behaviour
         var cap = Application.TargetFrameRate;
         SetLabel(FrameRateLabel, cap > 0 ? cap.ToString(CultureInfo.InvariantCulture) + " fps" : "No cap");
         ShowRenderScale();
+        SetLabel(TextSizeLabel, MathF.Round(GameSettings.TextScale * 100f).ToString(CultureInfo.InvariantCulture) + "%");
         SetLabel(ReduceMotionLabel, GameSettings.ReduceMotion ? "On" : "Off");
         SetLabel(TypingLabel, GameSettings.Typing switch { TypingSpeed.Fast => "Fast", TypingSpeed.Instant => "At once", _ => "Normal" });
         SetLabel(CaptionsLabel, GameSettings.Captions switch { CaptionChoice.On => "On", CaptionChoice.Off => "Off", _ => "When muted" });

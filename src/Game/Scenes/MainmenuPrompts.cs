@@ -46,8 +46,11 @@ public static class MainmenuPrompts
     static void FreeCoins(Transform canvas, MainmenuHandler menu)
     {
         var card = MainmenuUi.Prompt(canvas, "WatchVideoScreen", "Need more coins?",
-            $"Watch a short video and get {MainmenuHandler.FreeCoinsReward} coins for the shop.", out var screen, out _);
+            $"Watch a short video and get {MainmenuHandler.FreeCoinsReward} coins for the shop.", out var screen, out var message);
         menu.WatchVideoScreen = screen;
+        // The message keeps above the reward line at any text size: its box ends where the reward begins.
+        message.GameObject.GetComponent<RectTransform>()!.Place(MainmenuUi.Centre, new Vector2(MainmenuUi.PromptSize.X - 140f, 130f),
+            new Vector2(0f, -70f), new Vector2(0.5f, 0.5f));
         // The reward line and, under it, the note that shows when no video can play; neither covers the other.
         UiKit.CoinAmount(card, "Reward", "+" + MainmenuHandler.FreeCoinsReward, 80f, MainmenuUi.Centre, new Vector2(0f, 40f), Palette.GoldDark);
         menu.NoVideoNotes.Add(MainmenuUi.NoVideoNote(card, 108f));

@@ -150,6 +150,7 @@ public static class SettingsScreen
         UiKit.Label(p, "Title", "Accessibility", 70f, Palette.Ink, bold: true, size: new Vector2(900f, 90f), offset: new Vector2(0f, -380f));
         var rows = new (string Name, string Operation, string Says)[]
         {
+            ("Text size", nameof(SettingsMenu.CycleTextSize), "Larger letters on every screen"),
             ("Reduce motion", nameof(SettingsMenu.ToggleReduceMotion), "Calms confetti, bobbing and the celebrations"),
             ("Typing", nameof(SettingsMenu.CycleTyping), "How fast cards and talk appear"),
             ("Captions", nameof(SettingsMenu.CycleCaptions), "Short words for the sounds that matter"),
@@ -157,7 +158,7 @@ public static class SettingsScreen
         var labels = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = -220f + i * 150f;
+            var y = -250f + i * 140f;
             UiKit.Label(p, rows[i].Name + "Name", rows[i].Name, 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(420f, 70f),
                 offset: new Vector2(-480f, y - 18f));
             UiKit.Label(p, rows[i].Name + "Says", rows[i].Says, 30f, Palette.InkSoft, size: new Vector2(700f, 44f), alignment: TextAnchor.MiddleLeft,
@@ -166,7 +167,7 @@ public static class SettingsScreen
             button.OnClick.Bind(menu, rows[i].Operation);
             labels[i] = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         }
-        (menu.ReduceMotionLabel, menu.TypingLabel, menu.CaptionsLabel) = (labels[0], labels[1], labels[2]);
+        (menu.TextSizeLabel, menu.ReduceMotionLabel, menu.TypingLabel, menu.CaptionsLabel) = (labels[0], labels[1], labels[2], labels[3]);
         UiKit.Button(p, nameof(SettingsMenu.HideAccess), "Back", new Vector2(360f, 104f), offset: new Vector2(0f, 370f), color: Palette.Teal,
             fontSize: 46f).OnClick.Bind(menu, nameof(SettingsMenu.HideAccess));
         panel.SetActive(false);

@@ -8,7 +8,7 @@ namespace TinyTrouble.Game.State;
 /// </summary>
 public static class ProgressReset
 {
-    static readonly string[] FloatSettings = { PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.RenderScale, PrefKeys.ViewSensitivity };
+    static readonly string[] FloatSettings = { PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.RenderScale, PrefKeys.ViewSensitivity, PrefKeys.TextSize };
 
     /// <summary>The files of progress kept beside the preferences.</summary>
     public static readonly string[] ProgressFiles = { "Data.json", GamePresistantData.FileName };

@@ -92,7 +92,7 @@ public static class ScreenFit
     {
         var box = item.Size;
         var boxMin = item.Center - box / 2f;
-        var size = text.FontSize * item.PixelsPerUnit;
+        var size = item.FontPixels;
         var bold = text.Bold;
         var block = TextLayout.Layout(text.Value, size, box, text.Wrap, text.ShrinkToFit, (s, px) => Measure(s, px, bold));
         var min = new Vector2(float.MaxValue);

@@ -7,8 +7,8 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.Layout;
 
 /// <summary>
-/// Every screen fits every window from 4:3 to 21:9 and down to 800 × 600: nothing runs off the window or lies over
-/// something else. Each screen is opened as a player would and then looked at in each window size.
+/// Every screen fits every window from 4:3 to 21:9 and down to 800 × 600, at every text size the player can choose:
+/// nothing runs off the window or lies over something else. Each screen is opened as a player would and then looked at in each window size.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class ScreenLayoutTests
@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string> MenuScreens => new()
     {
         "main", "characters", "modes", "levels", "free coins", "free coins, no video", "unlock level", "unlock level, no video", "exit",
-        "daily gift", "gift wheel", "settings", "controls", "reset progress",
+        "daily gift", "gift wheel", "settings", "controls", "accessibility", "reset progress",
     };
 
     public static TheoryData<string> GameplayScreens => new()
@@ -51,6 +51,7 @@ public sealed class ScreenLayoutTests
             case "gift wheel": menu.SpinWheel(); break;
             case "settings": Settings().OpenSettings(); break;
             case "controls": Settings().OpenSettings(); Settings().ShowControls(); break;
+            case "accessibility": Settings().OpenSettings(); Settings().ShowAccess(); break;
             case "reset progress": Settings().OpenSettings(); Settings().AskResetProgress(); break;
         }
         AssertFits(run.Host, screen);
@@ -88,12 +89,18 @@ public sealed class ScreenLayoutTests
     static void AssertFits(HeadlessHost host, string screen)
     {
         var problems = new List<string>();
-        foreach (var (width, height) in ScreenFit.Sizes)
+        var ui = host.Runtime.GetSystem<UiSystem>()!;
+        foreach (var textScale in TinyTrouble.Game.Presentation.GameSettings.TextScales)
         {
-            host.Runtime.Display.Resize(width, height);
-            host.RunFor(0.5);
-            problems.AddRange(ScreenFit.Problems(host));
+            ui.TextScale = textScale;
+            foreach (var (width, height) in ScreenFit.Sizes)
+            {
+                host.Runtime.Display.Resize(width, height);
+                host.RunFor(0.5);
+                problems.AddRange(ScreenFit.Problems(host).Select(p => $"text {textScale * 100:F0}%, {p}"));
+            }
         }
+        ui.TextScale = 1f;
         host.Runtime.Display.Resize(1920, 1080);
         Assert.True(problems.Count == 0, $"the {screen} screen does not fit:\n" + string.Join("\n", problems.Distinct().Take(25)));
     }

@@ -43,6 +43,8 @@ public sealed class AccessibilityTests : IDisposable
             Press(host, "OpenSettings");
             Press(host, "SettingsScreen/Card/ShowAccess");
             Press(host, "SettingsScreen/Card/AccessPanel/ToggleReduceMotion");
+            Press(host, "SettingsScreen/Card/AccessPanel/CycleTextSize");
+            Press(host, "SettingsScreen/Card/AccessPanel/CycleTextSize");
             Press(host, "SettingsScreen/Card/AccessPanel/CycleTyping");
             Press(host, "SettingsScreen/Card/AccessPanel/CycleTyping");
             Press(host, "SettingsScreen/Card/AccessPanel/CycleCaptions");
@@ -51,6 +53,7 @@ public sealed class AccessibilityTests : IDisposable
         using (var host = Menu())
         {
             Assert.True(GameSettings.ReduceMotion);
+            Assert.Equal(1.5f, host.Runtime.GetSystem<UiSystem>()!.TextScale);
             Assert.Equal((TypingSpeed.Instant, CaptionChoice.On), (GameSettings.Typing, GameSettings.Captions));
             Press(host, "OpenSettings");
             Press(host, "SettingsScreen/Card/ShowAccess");
