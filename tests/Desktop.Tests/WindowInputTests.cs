@@ -80,7 +80,8 @@ public sealed class WindowInputTests
         source.Poll(frame);
 
         Assert.DoesNotContain(Key.Escape, frame.KeysHeld);
-        Assert.Equal(new[] { "KeyDown Escape", "ButtonDown Back", "KeyUp Escape", "ButtonUp Back" },
+        // The engine's bindings turn these into the Back action's press and release (InputBindingsTests).
+        Assert.Equal(new[] { "KeyDown Escape", "KeyUp Escape" },
             frame.Events.Where(e => !e.IsPointer).Select(e => e.Kind + " " + (e.Button ?? e.Key.ToString())));
     }
 

@@ -64,6 +64,13 @@ public static class GameSettings
     /// <summary>What a letter's typing delay is multiplied by at the chosen speed (0: the whole text at once).</summary>
     public static float TypingDelayFactor => Typing switch { TypingSpeed.Fast => 0.4f, TypingSpeed.Instant => 0f, _ => 1f };
 
+    /// <summary>Key colours that red-green colour blindness does not confuse (Mum's cone, warnings, the aimed crosshair).</summary>
+    public static bool ColourBlind
+    {
+        get => Preferences.GetInt(PrefKeys.ColourBlind, 0) == 1;
+        set => Preferences.SetInt(PrefKeys.ColourBlind, value ? 1 : 0);
+    }
+
     /// <summary>The text sizes the player can choose, as shares of the shipped size.</summary>
     public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
 

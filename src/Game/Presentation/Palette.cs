@@ -25,4 +25,15 @@ public static class Palette
 
     /// <summary>The kid's own colours, shared by its figure and the game's icon.</summary>
     public static readonly Color KidSkin = Color.FromHex("#F6C9A8"), KidCheek = Color.FromHex("#F29C8F"), KidHair = Color.FromHex("#7A4B2A");
+
+    // Key colours for players who tell red from green poorly: blue and orange stay apart for every common kind of
+    // colour blindness, and against the house's warm wood and cream.
+    static readonly Color SafeBlue = Color.FromHex("#0072B2");
+    static readonly Color SafeOrange = Color.FromHex("#E69F00");
+
+    /// <summary>What warns of danger (the clock's last seconds, an aimed throw): red, or blue in the colour-blind palette.</summary>
+    public static Color Warning => GameSettings.ColourBlind ? SafeBlue : Berry;
+
+    /// <summary>Mum's sight cone at rest and once she has seen the kid, in the colour-blind palette.</summary>
+    public static (Color Calm, Color Alarmed) SightCone => (SafeBlue.WithAlpha(0.38f), SafeOrange.WithAlpha(0.65f));
 }

@@ -18,7 +18,7 @@ public sealed class SettingsMenu : Behaviour
     public static SettingsMenu? Instance;
 
     public GameObject? SettingsScreen, ControlsPanel, AccessPanel, ResetPrompt;
-    public Text? TextSizeLabel, ReduceMotionLabel, TypingLabel, CaptionsLabel;
+    public Text? TextSizeLabel, ReduceMotionLabel, TypingLabel, CaptionsLabel, ColourBlindLabel;
 
     /// <summary>The controls page, where the player chooses keys.</summary>
     public ControlsMenu? Controls;
@@ -202,6 +202,13 @@ public sealed class SettingsMenu : Behaviour
         Refresh();
     }
 
+    public void ToggleColourBlind()
+    {
+        GameSettings.ColourBlind = !GameSettings.ColourBlind;
+        GameAudio.ButtonSound();
+        Refresh();
+    }
+
     public void ToggleReduceMotion()
     {
         GameSettings.ReduceMotion = !GameSettings.ReduceMotion;
@@ -283,6 +290,7 @@ public sealed class SettingsMenu : Behaviour
         SetLabel(FrameRateLabel, cap > 0 ? cap.ToString(CultureInfo.InvariantCulture) + " fps" : "No cap");
         ShowRenderScale();
         SetLabel(TextSizeLabel, MathF.Round(GameSettings.TextScale * 100f).ToString(CultureInfo.InvariantCulture) + "%");
+        SetLabel(ColourBlindLabel, GameSettings.ColourBlind ? "On" : "Off");
         SetLabel(ReduceMotionLabel, GameSettings.ReduceMotion ? "On" : "Off");
         SetLabel(TypingLabel, GameSettings.Typing switch { TypingSpeed.Fast => "Fast", TypingSpeed.Instant => "At once", _ => "Normal" });
         SetLabel(CaptionsLabel, GameSettings.Captions switch { CaptionChoice.On => "On", CaptionChoice.Off => "Off", _ => "When muted" });

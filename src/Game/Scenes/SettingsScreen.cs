@@ -154,11 +154,12 @@ public static class SettingsScreen
             ("Reduce motion", nameof(SettingsMenu.ToggleReduceMotion), "Calms confetti, bobbing and the celebrations"),
             ("Typing", nameof(SettingsMenu.CycleTyping), "How fast cards and talk appear"),
             ("Captions", nameof(SettingsMenu.CycleCaptions), "Short words for the sounds that matter"),
+            ("Colour-blind colours", nameof(SettingsMenu.ToggleColourBlind), "Blue and orange for Mum's view and warnings"),
         };
         var labels = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = -250f + i * 140f;
+            var y = -270f + i * 122f;
             UiKit.Label(p, rows[i].Name + "Name", rows[i].Name, 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(420f, 70f),
                 offset: new Vector2(-480f, y - 18f));
             UiKit.Label(p, rows[i].Name + "Says", rows[i].Says, 30f, Palette.InkSoft, size: new Vector2(700f, 44f), alignment: TextAnchor.MiddleLeft,
@@ -167,7 +168,8 @@ public static class SettingsScreen
             button.OnClick.Bind(menu, rows[i].Operation);
             labels[i] = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         }
-        (menu.TextSizeLabel, menu.ReduceMotionLabel, menu.TypingLabel, menu.CaptionsLabel) = (labels[0], labels[1], labels[2], labels[3]);
+        (menu.TextSizeLabel, menu.ReduceMotionLabel, menu.TypingLabel, menu.CaptionsLabel, menu.ColourBlindLabel) =
+            (labels[0], labels[1], labels[2], labels[3], labels[4]);
         UiKit.Button(p, nameof(SettingsMenu.HideAccess), "Back", new Vector2(360f, 104f), offset: new Vector2(0f, 370f), color: Palette.Teal,
             fontSize: 46f).OnClick.Bind(menu, nameof(SettingsMenu.HideAccess));
         panel.SetActive(false);

@@ -44,6 +44,8 @@ public static class PrefKeys
     public const string TypingSpeed = "TypingSpeed";
     /// <summary>Captions of meaningful sounds: 0 while the effects are muted, 1 always, 2 never.</summary>
     public const string Captions = "Captions";
+    /// <summary>1 = the colour-blind palette of key colours.</summary>
+    public const string ColourBlind = "ColourBlind";
     /// <summary>The player's text size: 1, 1.25 or 1.5.</summary>
     public const string TextSize = "TextSize";
     public const string WindowX = "WindowX";
@@ -57,7 +59,7 @@ public static class PrefKeys
         PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.SoundFx, PrefKeys.MusicFx, PrefKeys.WindowMode, PrefKeys.VSync,
         PrefKeys.FrameRateCap, PrefKeys.RenderScale, PrefKeys.RelaxedPlay, PrefKeys.WindowX, PrefKeys.WindowY, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
         PrefKeys.Controls, PrefKeys.CrawlHold, PrefKeys.ViewDragToggle, PrefKeys.ViewSensitivity,
-        PrefKeys.ReduceMotion, PrefKeys.TypingSpeed, PrefKeys.Captions, PrefKeys.TextSize,
+        PrefKeys.ReduceMotion, PrefKeys.TypingSpeed, PrefKeys.Captions, PrefKeys.TextSize, PrefKeys.ColourBlind,
     };
 
     /// <summary>The highest level index of the mode unlocked by ordinary progress.</summary>

@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 
@@ -119,15 +120,21 @@ public sealed class CheckLevelTask : Behaviour
         manager!.ActionButton!.SetActive(true);
     }
 
-    // The crosshair turns red while the character faces its throw target (within a few degrees either side, as
-    // the ball's arc takes care of the height) and the line of sight from its eyes to the target is clear.
+    // The crosshair turns red (blue in the colour-blind palette) and grows while the character faces its throw target
+    // (within a few degrees either side, as the ball's arc takes care of the height) and the line of sight from its
+    // eyes to the target is clear: size tells it as well as colour.
     void Aim()
     {
         var crossHair = GameManager.Instance?.CrossHair;
         var image = Exists(crossHair) ? crossHair.GetComponent<Image>() : null;
         if (!Exists(image)) return;
-        image.Color = OnTarget() ? Color.Red : Color.White;
+        var aimed = OnTarget();
+        image.Color = aimed ? (GameSettings.ColourBlind ? Palette.Warning : Color.Red) : Color.White;
+        image.Transform.LocalScale = aimed ? new System.Numerics.Vector3(AimedScale, AimedScale, 1f) : System.Numerics.Vector3.One;
     }
+
+    /// <summary>How much larger the crosshair shows while a throw would hit.</summary>
+    public const float AimedScale = 1.6f;
 
     bool OnTarget()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -37,7 +38,7 @@ public sealed class ClockWarning : Behaviour
         if (warn != Warning)
         {
             Warning = warn;
-            if (Exists(TimeText)) TimeText.Color = warn ? Hurry : Calm;
+            if (Exists(TimeText)) TimeText.Color = warn ? (GameSettings.ColourBlind ? Palette.Warning : Hurry) : Calm;
             if (!warn && Exists(Card)) Card.LocalScale = Vector3.One;
             lastSecond = -1;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -64,7 +65,8 @@ public sealed class SightCone : Behaviour
     {
         if (!Exists(sight) || !Exists(fan) || !Exists(paint)) return;
         var seen = Exists(watcher) && (watcher.isPlayer || watcher.isPlayerCaught);
-        paint.Color = seen ? Alarmed : Calm;
+        var (calm, alarmed) = GameSettings.ColourBlind ? Palette.SightCone : (Calm, Alarmed);
+        paint.Color = seen ? alarmed : calm;
         Alert?.SetActive(seen);
         var eyes = sight.Transform;
         var beat = (long)MathF.Floor(Time.Elapsed * CastsPerSecond + phase);

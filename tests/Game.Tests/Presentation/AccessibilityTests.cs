@@ -48,11 +48,12 @@ public sealed class AccessibilityTests : IDisposable
             Press(host, "SettingsScreen/Card/AccessPanel/CycleTyping");
             Press(host, "SettingsScreen/Card/AccessPanel/CycleTyping");
             Press(host, "SettingsScreen/Card/AccessPanel/CycleCaptions");
+            Press(host, "SettingsScreen/Card/AccessPanel/ToggleColourBlind");
             host.RunFor(0.5);
         }
         using (var host = Menu())
         {
-            Assert.True(GameSettings.ReduceMotion);
+            Assert.True(GameSettings.ReduceMotion && GameSettings.ColourBlind);
             Assert.Equal(1.5f, host.Runtime.GetSystem<UiSystem>()!.TextScale);
             Assert.Equal((TypingSpeed.Instant, CaptionChoice.On), (GameSettings.Typing, GameSettings.Captions));
             Press(host, "OpenSettings");
@@ -110,5 +111,18 @@ public sealed class AccessibilityTests : IDisposable
         Assert.NotEqual(0f, bob.GetSineAmount());
         GameSettings.ReduceMotion = true;
         Assert.Equal(0f, bob.GetSineAmount());
+    }
+
+    [Fact]
+    public void TheColourBlindPaletteRecoloursMumsView()
+    {
+        using var run = TinyTrouble.Game.Tests.TaskLevels.MechanicLevels.Play(TinyTrouble.Game.Tests.TaskLevels.MechanicLevels.WatchingMother);
+        run.RunFor(0.2);
+        var cone = EngineObject.FindObjectsOfType<SightCone>()[0];
+        Color Paint() => cone.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+        Assert.Equal(cone.Calm, Paint());
+        GameSettings.ColourBlind = true;
+        run.RunFor(0.1);
+        Assert.Equal(Palette.SightCone.Calm, Paint());
     }
 }
