@@ -245,8 +245,8 @@ public sealed partial class GameManager : Behaviour
         {
             LevelAds.SwapBanners(hide: 3, show: 2);
             LevelAds.Event(modeKey, level, "Completed");
-            LevelAds.Interstitial(isPause: false);
         });
+        StartRoutine(LevelFlow.CompletionAd(CompleteScreen));
     }
 
     /// <summary>Whether completing <paramref name="level"/> offers the rating: levels 1, 4 and 8 until the player has rated.</summary>

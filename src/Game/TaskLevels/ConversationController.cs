@@ -1,12 +1,15 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>
 /// A scripted two-person talk: one line at a time through the typer, the shot cutting between the two speakers'
 /// cameras and the talking animation passing to the other after each line; after the last line the task ends.
+/// The last line is the punch line: it stays up long enough to be read before the task ends, and a level that
+/// ends on this talk shows its complete screen only after that (see <see cref="LevelFlow.CompleteAfterPayoff"/>).
 /// </summary>
-public sealed class ConversationController : Behaviour, IConversation
+public sealed class ConversationController : Behaviour, IConversation, ILevelPayoff
 {
     public Animator? Player1_anim, Player2_anim;
     public GameObject? Cam1, Cam2;
@@ -15,7 +18,25 @@ public sealed class ConversationController : Behaviour, IConversation
     public float ConversationDelay = 0.5f;
     public int dialogueCount;
 
-    float IConversation.ConversationDelay => ConversationDelay;
+    // Set when the talk was skipped to its end: it then ends without moving the level on again.
+    [NotCopied] bool playedOut;
+
+    bool OnLastLine => dialogueCount == Dialogues.Length - 1;
+
+    float IConversation.ConversationDelay => OnLastLine ? Math.Max(ConversationDelay, LevelFlow.ReadingSeconds(Dialogues[^1])) : ConversationDelay;
+
+    /// <summary>True while the talk has lines to type or its last line is still being read.</summary>
+    public bool PlayingOut => GameObject.ActiveInHierarchy && dialogueCount >= 0 && dialogueCount < Dialogues.Length;
+
+    /// <summary>Skips to the punch line: shown in full at once, then held for reading.</summary>
+    public void PlayOut()
+    {
+        if (!PlayingOut) return;
+        playedOut = true;
+        dialogueCount = Dialogues.Length - 1;
+        if (Exists(Typer)) Typer.ShowAtOnce(Dialogues[^1]);
+        else dialogueCount = Dialogues.Length;
+    }
 
     protected override void Start()
     {
@@ -46,6 +67,6 @@ public sealed class ConversationController : Behaviour, IConversation
             Player2_anim?.SetTrigger("Idle");
         }
         if (dialogueCount < Dialogues.Length) Typer?.ResetText(Dialogues[dialogueCount]);
-        else GameManager.Instance?.NextTask();
+        else if (!playedOut) GameManager.Instance?.NextTask();
     }
 }

@@ -116,7 +116,7 @@ public sealed partial class GameManager
         {
             LevelAds.SwapBanners(hide: 3, show: 2);
             LevelAds.Event(modeKey, DataHolder.currentlevel, "Completed");
-            LevelAds.Interstitial(isPause: false);
         });
+        StartRoutine(LevelFlow.CompletionAd(CompleteScreen));
     }
 }

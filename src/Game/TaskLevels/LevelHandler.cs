@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Platform;
 
@@ -74,14 +75,14 @@ public sealed class LevelHandler : Behaviour
     {
         var manager = Manager;
         if (IsComplete || manager.Outcome.IsDecided) return;
-        if (TaskCount >= 0)
-        {
-            _LevelTask[TaskCount].Tasks!.SetActive(false);
-            manager.ActionButton?.SetActive(false);
-        }
+        var finished = TaskCount >= 0 ? _LevelTask[TaskCount].Tasks : null;
+        // The last task's content stays up while its payoff plays out; the complete screen follows it.
+        var last = TaskCount == _LevelTask.Count - 1;
+        if (Exists(finished) && !last) finished.SetActive(false);
+        if (TaskCount >= 0) manager.ActionButton?.SetActive(false);
         TaskCount++;
         if (TaskCount < _LevelTask.Count) Begin(_LevelTask[TaskCount], manager);
-        else Complete(manager);
+        else Complete(manager, finished);
         Application.CursorLocked = false;
         Application.CursorVisible = true;
     }
@@ -117,15 +118,20 @@ public sealed class LevelHandler : Behaviour
         else if (task.CarPlayer) manager.ActivateCarPlayer(task._Position);
     }
 
-    void Complete(GameManager manager)
+    void Complete(GameManager manager, GameObject? lastTask)
     {
-        manager.HideAllPlayers();
         Debug.Log("Level Complete !");
         manager.SkipBtn?.SetActive(false);
         if (Exists(Timer.Instance)) Timer.Instance.PasueTime = true;
         // Only the skip-button routines run here; a finished level must not bring the button back.
         StopAllRoutines();
-        manager.LevelCompleted();
+        var payoffs = Exists(lastTask) ? lastTask.GetComponentsInChildren<ILevelPayoff>() : Array.Empty<ILevelPayoff>();
+        StartRoutine(LevelFlow.CompleteAfterPayoff(payoffs, () =>
+        {
+            if (Exists(lastTask)) lastTask.SetActive(false);
+            manager.HideAllPlayers();
+            manager.LevelCompleted();
+        }));
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of game time, then shows or hides the skip button.</summary>

@@ -45,6 +45,16 @@ public sealed class TextTyper : Behaviour
         typing = StartRoutine(Type());
     }
 
+    /// <summary>Shows <paramref name="_message"/> in full at once, then (in a conversation) waits its delay and asks for the next line.</summary>
+    public void ShowAtOnce(string _message)
+    {
+        StopRoutine(typing);
+        message = _message;
+        messageArray = Array.Empty<char>();
+        if (Exists(TextObj)) TextObj.Value = _message;
+        typing = StartRoutine(Type());
+    }
+
     /// <summary>Types the characters, then (in a conversation) waits its delay and asks for the next line.</summary>
     public IEnumerator Type()
     {

@@ -43,8 +43,8 @@ public sealed class ConversationAndShootingTests
         Assert.Equal("Talk", speaker1.CurrentStateName);
         Assert.Equal("Idle", speaker2.CurrentStateName);
 
-        // After the last line the cameras swap once more and the task list moves on exactly once.
-        run.RunUntil(() => talk.dialogueCount == 3, 3, "the end of the talk");
+        // After the last line, held for reading, the cameras swap once more and the task list moves on exactly once.
+        run.RunUntil(() => talk.dialogueCount == 3, 2 + LevelFlow.ReadingSeconds(talk.Dialogues[^1]), "the end of the talk");
         Assert.True(cam2.ActiveSelf);
         run.RunFor(1);
         Assert.Equal(1, run.Handler.CurrentTask);

@@ -22,7 +22,7 @@ public sealed class ServiceCallTests
         { "LevelPause", new[] { 2 }, false, null }, // no ad on pause on the desktop (a setting)
         { "ShowInfo", new[] { 2 }, false, null },
         { "LevelFailed", new[] { 2 }, true, Failed },
-        { "LevelCompleted", new[] { 2 }, true, Completed },
+        { "LevelCompleted", new[] { 2 }, false, Completed }, // its ad waits for the complete screen to be seen
         { "SkipLevel", new[] { 2 }, false, null },
         { "Home", Array.Empty<int>(), false, null },
         { "GetTimeCallBack", new[] { 3 }, false, null },
