@@ -41,6 +41,14 @@ public static class AdScreens
         return (screen, count);
     }
 
+    /// <summary>The "Ad" mark: white letters on a dark tag, centred at <paramref name="at"/> from the top left.</summary>
+    internal static void Mark(Transform parent, Vector2 size, float fontSize, Vector2 at)
+    {
+        var tag = UiKit.Picture(parent, "AdMark", null, size, new Vector2(0f, 0f), at, Palette.Ink);
+        tag.CornerRadius = size.Y * 0.3f;
+        UiKit.Label(tag.Transform, "Label", HouseAds.Mark, fontSize, Color.White, bold: true, size: size);
+    }
+
     static AdStage Stage(Transform canvas, Transform bannerLayer)
     {
         var holder = new GameObject("AdStage", canvas);
@@ -55,6 +63,9 @@ public static class AdScreens
         stage.Card = card.GetComponent<Image>();
         var inner = UiKit.Card(card.Transform, "Inner", new Vector2(1440f, 560f), new Vector2(0.5f, 0.38f), color: Palette.Paper);
         inner.GetComponent<Image>()!.Shadow = false;
+        Mark(inner.Transform, new Vector2(96f, 56f), 34f, new Vector2(78f, 48f));
+        stage.Promotes = UiKit.Label(inner.Transform, "Promotes", "", 32f, Palette.InkSoft, bold: true, TextAnchor.MiddleLeft,
+            new Vector2(1200f, 50f), new Vector2(0f, 0f), new Vector2(740f, 48f));
         stage.Picture = UiKit.Picture(inner.Transform, "Picture", null, new Vector2(420f, 420f), new Vector2(0.2f, 0.5f));
         stage.Headline = UiKit.Label(inner.Transform, "Headline", "", 84f, Palette.Ink, bold: true, TextAnchor.MiddleLeft,
             new Vector2(900f, 180f), new Vector2(0.66f, 0.36f));

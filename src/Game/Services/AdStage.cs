@@ -18,6 +18,7 @@ public sealed class AdStage : Behaviour, IAdStage
     public GameObject? Overlay;
     public Image? Picture;
     public Text? Headline;
+    public Text? Promotes;
     public Text? Line;
     public Text? NetworkLabel;
     public Text? CountdownLabel;
@@ -26,6 +27,12 @@ public sealed class AdStage : Behaviour, IAdStage
     public Text? CloseLabel;
     public Image? Card;
     public Transform? BannerLayer;
+
+    /// <summary>What the rewarded video on screen pays, in a few words ("1000 coins"); null when it is not known.</summary>
+    public Func<string?>? RewardText;
+
+    string reward = DefaultReward;
+    const string DefaultReward = "Reward";
 
     AdShow? current;
     float elapsed;
@@ -56,6 +63,8 @@ public sealed class AdStage : Behaviour, IAdStage
         var ad = HouseAds.At(adsShown++);
         if (Exists(Picture)) Picture.Sprite = ad.Picture();
         if (Exists(Headline)) Headline.Value = ad.Headline;
+        if (Exists(Promotes)) Promotes.Value = ad.Promotes;
+        reward = show.Kind == AdShowKind.Rewarded && RewardText?.Invoke() is { Length: > 0 } pays ? pays : DefaultReward;
         if (Exists(Line)) Line.Value = ad.Line;
         if (Exists(Card)) Card.Color = ad.Colour;
         if (Exists(NetworkLabel)) NetworkLabel.Value = "Ad · " + show.NetworkName;
@@ -142,7 +151,7 @@ public sealed class AdStage : Behaviour, IAdStage
         var seconds = whole.ToString(CultureInfo.InvariantCulture);
         if (rewarded)
         {
-            if (Exists(CountdownLabel)) CountdownLabel.Value = "Reward in " + seconds + " s";
+            if (Exists(CountdownLabel)) CountdownLabel.Value = reward + " in " + seconds + " s";
             if (Exists(CloseLabel)) CloseLabel.Value = "Skip (no reward)";
         }
         else

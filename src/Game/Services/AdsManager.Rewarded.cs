@@ -111,6 +111,19 @@ public sealed partial class AdsManager
         }
     }
 
+    /// <summary>What the video asked for with <paramref name="purpose"/> pays, in a few words for its countdown; null when nothing.</summary>
+    public static string? RewardOf(string purpose, int mode)
+    {
+        if (mode >= 0 && purpose == PrefKeys.UnlockLevelPurpose(mode)) return "Level unlocked";
+        if (purpose == PrefKeys.SkipLevelPurpose) return "Level skipped";
+        if (purpose == PrefKeys.FreeCoinsPurpose) return FreeCoinsReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins";
+        if (purpose == PrefKeys.GetTimePurpose) return ((int)GameManager.ExtraTimeSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more seconds";
+        if (purpose == PrefKeys.SpinCoins2xPurpose || purpose == PrefKeys.DailyReward2xPurpose) return "Coins doubled";
+        return null;
+    }
+
+    string? PendingReward() => RewardOf(Preferences.GetString(PrefKeys.WatchVideoKey, NoPurpose), SelectedMode);
+
     static void Dispatch(string purpose, int mode)
     {
         if (mode >= 0 && purpose == PrefKeys.UnlockLevelPurpose(mode))

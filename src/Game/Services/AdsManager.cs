@@ -90,6 +90,7 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
         if (!Exists(AdLoadingScreen)) AdLoadingScreen = screens.LoadingScreen;
         if (!Exists(AdLoadingCount)) AdLoadingCount = screens.Count;
         Stage = screens.Stage;
+        Stage.RewardText = PendingReward;
         if (!Exists(RatePanel)) RatePanel = screens.RatePanel;
         if (!Exists(Note)) Note = screens.Note;
         // The update prompt sits under the rating panel and the ads, and is looked for once per run.

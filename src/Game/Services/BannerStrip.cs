@@ -50,6 +50,7 @@ public sealed class BannerStrip : Behaviour, IBannerOnStage
             tall ? Vector2.Zero : new Vector2(pictureSize + 24f + textWidth / 2f, 0f));
         UiKit.Label(obj.Transform, "Network", "Ad · " + networkName, 13f, Palette.Ink, false, TextAnchor.MiddleRight,
             new Vector2(200f, 16f), new Vector2(1f, 0f), new Vector2(-104f, 10f));
+        AdScreens.Mark(obj.Transform, new Vector2(40f, 24f), 17f, new Vector2(24f, 16f));
         return obj.AddComponent<BannerStrip>();
     }
 }

@@ -300,6 +300,30 @@ public sealed class AdFormatTests
         Assert.True(run.IsShown("ExitScreen"));
     }
 
+    public static TheoryData<string, string> Rewards => new()
+    {
+        // the purpose stored before the video, the words its countdown starts with
+        { PrefKeys.FreeCoinsPurpose, "1000 coins in 2 s" },
+        { PrefKeys.SkipLevelPurpose, "Level skipped in 2 s" },
+        { PrefKeys.GetTimePurpose, "60 more seconds in 2 s" },
+        { PrefKeys.SpinCoins2xPurpose, "Coins doubled in 2 s" },
+        { PrefKeys.UnlockLevelPurpose(0), "Level unlocked in 2 s" },
+        { "something else", "Reward in 2 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewards))]
+    public void A_rewarded_video_says_what_it_pays_and_every_ad_carries_its_mark_and_what_it_promotes(string purpose, string countdown)
+    {
+        using var run = Menu();
+        Preferences.SetString(PrefKeys.WatchVideoKey, purpose);
+        Ads.ShowRewardedAd();
+        run.Step();
+        Assert.Equal(countdown, TestAds.Stage.CountdownLabel!.Value);
+        Assert.Equal(HouseAds.Mark, run.TextOf("AdOverlay/Card/Inner/AdMark"));
+        Assert.StartsWith(Application.ProductName + ": the ", TestAds.Stage.Promotes!.Value, StringComparison.Ordinal);
+    }
+
     static void PressEscape(MenuRun run)
     {
         run.Host.Input.HoldKey(Key.Escape);
