@@ -34,10 +34,12 @@ public static class PersonTrial
     /// <summary>Longest seconds a knife level is played before it counts as stuck.</summary>
     public const double KnifeSeconds = 240;
 
-    /// <summary>Plays knife level <paramref name="level"/> of <paramref name="mode"/>.</summary>
-    public static TrialResult Knife(string contentDirectory, int mode, int level, int seed, bool relaxed = false, PersonLimits? limits = null)
+    /// <summary>Plays knife level <paramref name="level"/> of <paramref name="mode"/>, in frames of <paramref name="frameSeconds"/> (the physics keeps its own step).</summary>
+    public static TrialResult Knife(string contentDirectory, int mode, int level, int seed, bool relaxed = false, PersonLimits? limits = null,
+        double frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
         using var host = Start(contentDirectory, GameScenes.Skarvel, mode, level, seed, relaxed);
+        host.FrameSeconds = frameSeconds;
         host.Step();
         var person = new KnifePerson(host.Input, new PersonDraws(limits ?? PersonLimits.Default, seed));
         var started = host.Now;

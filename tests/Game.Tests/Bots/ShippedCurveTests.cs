@@ -1,0 +1,43 @@
+using TinyTrouble.Game.Bots;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Scenes;
+using Xunit.Abstractions;
+
+namespace TinyTrouble.Game.Tests.Bots;
+
+/// <summary>
+/// The person bot plays every shipped level of a mode on a few seeds, and the mode's levels keep the curve's rules
+/// with a margin for so few plays; a level it never wins fails outright. The full table is the difficulty bench's.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class ShippedCurveTests
+{
+    /// <summary>Points each rule may be missed by on this few seeds.</summary>
+    const double Margin = 0.3;
+
+    /// <summary>Seeds counted from here: not the bench's seeds, so the tests are a second opinion.</summary>
+    const int FirstSeed = 1;
+
+    /// <summary>Frames of 1/30 s: half the frames of play, for the same game (physics keeps its own step).</summary>
+    const double FrameSeconds = 1.0 / 30;
+
+    readonly ITestOutputHelper output;
+
+    public ShippedCurveTests(ITestOutputHelper output) => this.output = output;
+
+    [Theory]
+    [InlineData(KnifeLevelCatalog.FirstKnifeMode, 3)]
+    public void A_modes_levels_make_the_curve_for_the_person_bot(int mode, int seeds)
+    {
+        var content = GameSetup.DefaultContentDirectory;
+        var levels = new List<LevelStanding>();
+        foreach (var slot in KnifeLevelCatalog.Load(content, mode))
+        {
+            var plays = Enumerable.Range(FirstSeed, seeds).Select(seed => PersonTrial.Knife(content, mode, slot.Level, seed, frameSeconds: FrameSeconds)).ToList();
+            levels.Add(new LevelStanding(mode, slot.Level, slot.Data?.Title ?? "", plays));
+            output.WriteLine($"mode {mode} level {slot.Level + 1}: won {plays.Count(p => p.Won)} of {seeds} ({string.Join(", ", plays.Select(p => p.Won ? "won" : p.Loss.ToString()))})");
+        }
+        var problems = DifficultyCurve.Problems(levels, Margin);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
