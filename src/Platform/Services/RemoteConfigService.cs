@@ -58,6 +58,8 @@ public sealed class RemoteConfigService
     (FetchResponse, Dictionary<string, JsonElement>?) Fetch(bool online)
     {
         if (!online) return (new FetchResponse(FetchStatus.Failed, "the network cannot be reached"), null);
+        if (Directory.Exists(remotePath))
+            return (new FetchResponse(FetchStatus.Failed, $"{remotePath} is a folder, not a file; the values it had stand"), null);
         if (!File.Exists(remotePath)) return (new FetchResponse(FetchStatus.Success, "nothing published beyond the defaults"), null);
         try
         {

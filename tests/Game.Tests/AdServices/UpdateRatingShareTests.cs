@@ -77,13 +77,42 @@ public sealed class UpdateRatingShareTests
         finally { Debug.RemoveSink(log); }
     }
 
-    static MenuRun StartWithRemote(string appVersion, string remote, bool online = true)
+    [Theory]
+    // what is published, what the one warning says
+    [InlineData("a version of a million nines", "\"99999999", "… (1,048,577 characters)\" is not a version")]
+    [InlineData("a version with a line of its own", "\"1.0\\n2027-01-01 10:00:00.000 [error] forged\" is not a version", "")]
+    [InlineData("a folder", RemoteConfigService.FileName + " is a folder, not a file; the values it had stand", "")]
+    public void An_odd_published_file_offers_no_update_and_one_short_warning_says_what_was_found(string published, string said, string andThen)
+    {
+        var remote = published switch
+        {
+            "a version of a million nines" => $$"""{ "DesktopUpdateVersion": "{{new string('9', 1 << 20)}}x" }""",
+            "a version with a line of its own" => """{ "DesktopUpdateVersion": "1.0\n2027-01-01 10:00:00.000 [error] forged" }""",
+            _ => null,
+        };
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            using var run = StartWithRemote("1.0", remote);
+            Assert.False(run.IsShown("inAppUpdateScreen"));
+            var warning = Assert.Single(log.MessagesAt(LogLevel.Warning), m => m.StartsWith("Remote configuration", StringComparison.Ordinal));
+            Assert.Contains(said, warning, StringComparison.Ordinal);
+            Assert.Contains(andThen, warning, StringComparison.Ordinal);
+            Assert.True(warning.Length < 600, $"a warning of {warning.Length} characters");
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    static MenuRun StartWithRemote(string appVersion, string? remote, bool online = true)
     {
         var run = MenuRun.Start(before: () =>
         {
             EngineRuntime.Current!.App.Version = appVersion;
             EngineRuntime.Current.App.InternetReachable = online;
-            File.WriteAllText(Path.Combine(Application.DataPath, RemoteConfigService.FileName), remote);
+            var published = Path.Combine(Application.DataPath, RemoteConfigService.FileName);
+            if (remote is null) Directory.CreateDirectory(published);
+            else File.WriteAllText(published, remote);
             TestAds.Add(interstitialsOn: false)();
         });
         var update = EngineObject.FindObjectOfType<CustomAppUpdate>()!;
