@@ -14,12 +14,12 @@ public static class HouseCatalog
     static readonly Dictionary<string, (DateTime Written, HouseData House)> cache = new(StringComparer.Ordinal);
 
     /// <summary>The content folder shipped beside the game.</summary>
-    public static string ShippedContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+    public static string ShippedContentDirectory => ContentFiles.ShippedDirectory;
 
     /// <summary>The house the levels of <paramref name="contentDirectory"/> are played in; problems go to the log.</summary>
     public static HouseData Load(string contentDirectory)
     {
-        var own = Path.Combine(contentDirectory, HouseReader.FileName);
+        var own = ContentFiles.Locate(contentDirectory, HouseReader.FileName);
         var shipped = Path.Combine(ShippedContentDirectory, HouseReader.FileName);
         if (File.Exists(own))
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.State;
+using TinyTrouble.Game.Content;
 
 namespace TinyTrouble.Game.Rewards;
 
@@ -48,7 +49,7 @@ public sealed record RewardSettings(IReadOnlyList<CalendarDay> Days, IReadOnlyLi
     /// <summary>Reads the content folder's rewards file; a missing or unreadable file gives the shipped rewards.</summary>
     public static RewardSettings Load(string contentDirectory)
     {
-        var path = Path.Combine(contentDirectory, FileName);
+        var path = ContentFiles.Locate(contentDirectory, FileName);
         JsonElement root;
         try
         {

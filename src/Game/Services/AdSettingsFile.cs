@@ -1,6 +1,7 @@
 using System.Text.Json;
 using TinyTrouble.Engine;
 using TinyTrouble.Platform.Ads;
+using TinyTrouble.Game.Content;
 
 namespace TinyTrouble.Game.Services;
 
@@ -16,7 +17,7 @@ public static class AdSettingsFile
     /// <summary>The settings in <paramref name="contentDirectory"/>, with every problem logged.</summary>
     public static AdSetting Load(string contentDirectory)
     {
-        var (setting, problems) = Read(Path.Combine(contentDirectory, FileName));
+        var (setting, problems) = Read(ContentFiles.Locate(contentDirectory, FileName));
         foreach (var problem in problems) Debug.LogError(problem);
         return setting;
     }

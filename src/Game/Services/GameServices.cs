@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 
 namespace TinyTrouble.Game.Services;
 
@@ -29,7 +30,7 @@ public static class GameServices
         var ads = obj.AddComponent<AdsManager>();
         ads.adSetting = setting;
         ads.Links = links;
-        ads.RemoteDefaultsPath = Path.Combine(contentDirectory, RemoteConfigFile);
+        ads.RemoteDefaultsPath = ContentFiles.Locate(contentDirectory, RemoteConfigFile);
         ads.analyticsHandler = obj.AddComponent<AnalyticsHandler>();
         ads.pushNotifications = obj.AddComponent<PushNotifications>();
         obj.SetActive(true);

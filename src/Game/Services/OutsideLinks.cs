@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 
 namespace TinyTrouble.Game.Services;
 
@@ -24,7 +25,7 @@ public sealed record OutsideLinks(string PrivacyPolicy, string StoreDetails, str
     /// <summary>Reads the links from the content folder's settings file.</summary>
     public static OutsideLinks Load(string contentDirectory)
     {
-        var path = Path.Combine(contentDirectory, FileName);
+        var path = ContentFiles.Locate(contentDirectory, FileName);
         JsonElement links;
         try
         {

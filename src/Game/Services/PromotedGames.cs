@@ -1,6 +1,7 @@
 using System.Text.Json;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Content;
 
 namespace TinyTrouble.Game.Services;
 
@@ -23,7 +24,7 @@ public static class PromotedGames
 
     public static List<crosspromotionobjects> Load(string contentDirectory)
     {
-        var path = Path.Combine(contentDirectory, "settings.json");
+        var path = ContentFiles.Locate(contentDirectory, OutsideLinks.FileName);
         var games = new List<crosspromotionobjects>();
         try
         {

@@ -1,12 +1,16 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Rewards;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Game.Tests.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.Content;
 
-/// <summary>A folder where a content file of the game belongs: each loader says so and goes on with what it ships.</summary>
+/// <summary>
+/// A content file that is not what a loader can read, or is not there: a folder in its place is named as a folder and
+/// the game goes on with what it ships; a file a content folder leaves out is read from the shipped content.
+/// </summary>
 [Collection(GameCollection.Name)]
 public sealed class ContentFileObstacleTests
 {
@@ -32,6 +36,35 @@ public sealed class ContentFileObstacleTests
             var said = Assert.Single(log.Entries, e => e.Message.Contains(Path.Combine(content.Path, file), StringComparison.Ordinal));
             Assert.Contains("is a folder, not a file", said.Message, StringComparison.Ordinal);
             Assert.NotEqual(LogLevel.Info, said.Level);
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    public static TheoryData<string, Func<string, object>> LeftOut => new()
+    {
+        // the file, what its loader gives
+        { OutsideLinks.FileName, dir => OutsideLinks.Load(dir) },
+        { OutsideLinks.FileName, dir => string.Join(", ", PromotedGames.Load(dir).Select(g => g.gameLink)) },
+        { HouseReader.FileName, dir => HouseCatalog.Load(dir) },
+        { AdSettingsFile.FileName, dir => AdSettingsFile.Load(dir).Interstitial_Id },
+        { RewardSettings.FileName, dir => string.Join(", ", RewardSettings.Load(dir).Days) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftOut))]
+    public void A_file_the_content_folder_leaves_out_comes_from_the_shipped_content_with_one_info_line(string file, Func<string, object> load)
+    {
+        using var content = new LevelContent().With(0, 0, LevelText.Of(30f, LevelText.Running(1f)));
+        var shipped = load(ContentFiles.ShippedDirectory);
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            Assert.Equal(shipped, load(content.Path));
+            Assert.Equal(shipped, load(content.Path));
+            var said = Assert.Single(log.Entries, e => e.Message.Contains(content.Path, StringComparison.Ordinal));
+            Assert.Equal(LogLevel.Info, said.Level);
+            Assert.Contains($"has no {file}; the shipped {Path.Combine(ContentFiles.ShippedDirectory, file)} is used", said.Message, StringComparison.Ordinal);
         }
         finally { Debug.RemoveSink(log); }
     }
