@@ -9,6 +9,14 @@ namespace TinyTrouble.Engine;
 /// </summary>
 public static class DurableFile
 {
+    // The temporary names already reported as blocked this run: one warning each, not one a save.
+    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    static DurableFile() => EngineRuntime.RegisterStaticReset(() =>
+    {
+        lock (reported) reported.Clear();
+    });
+
     /// <summary>The temporary name a save of <paramref name="path"/> tries first.</summary>
     public static string TemporaryPath(string path) => path + ".tmp";
 
@@ -30,7 +38,8 @@ public static class DurableFile
     /// Writes <paramref name="content"/> durably to <paramref name="temporary"/>, or to a name of its own beside it
     /// when something that is not a writable file sits there. Returns the file written.
     /// </summary>
-    public static string WriteTemporary(string temporary, byte[] content)
+    /// <param name="log">Where the one warning about something in the way goes (the game's log when not given).</param>
+    public static string WriteTemporary(string temporary, byte[] content, ILogSink? log = null)
     {
         try
         {
@@ -39,9 +48,15 @@ public static class DurableFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!Directory.Exists(temporary) && !File.Exists(temporary)) throw; // nothing in the way: the folder itself fails
+            var folder = Directory.Exists(temporary);
+            if (!folder && !File.Exists(temporary)) throw; // nothing in the way: the folder itself fails
             var unique = $"{temporary}-{Guid.NewGuid():N}";
             WriteDurably(unique, content);
+            bool first;
+            lock (reported) first = reported.Add(temporary);
+            if (first)
+                (log ?? DebugLog.Instance).Write(LogLevel.Warning, $"{temporary} is {(folder ? "a folder" : $"a file the game cannot replace ({e.Message})")}, in the way of saves; " +
+                                 $"each save writes a temporary file of its own beside it ({Path.GetFileName(temporary)}-<random>) and renames that instead");
             return unique;
         }
     }

@@ -327,7 +327,7 @@ public sealed class PreferenceStore : IDisposable
     void WriteFiles(byte[] content)
     {
         Directory.CreateDirectory(Folder);
-        var temp = DurableFile.WriteTemporary(TempPath, content);
+        var temp = DurableFile.WriteTemporary(TempPath, content, log);
         try
         {
             TestHook?.Invoke(SaveStage.TempWritten);
@@ -379,7 +379,7 @@ public sealed class PreferenceStore : IDisposable
         }
         // A damaged prefs.json must never replace a good backup.
         if (!PreferenceFile.TryParse(current, out _, out _)) return;
-        var temp = DurableFile.WriteTemporary(BackupTempPath, current);
+        var temp = DurableFile.WriteTemporary(BackupTempPath, current, log);
         try
         {
             File.Move(temp, BackupPath, overwrite: true);

@@ -38,12 +38,12 @@ public sealed class PreferenceObstacleTests : IDisposable
 
     public static TheoryData<string, bool, int, string[]> FoldersInTheWay => new()
     {
-        // folder in the way, good files there first, coins read at open, words of the one warning (none when empty)
+        // folder in the way, good files there first, coins read at open, words of the one warning
         { "prefs.json", false, 0, ["prefs.json' could not be read: it is a folder, not a file", "kept aside as", "prefs.json.bad-20261223-001500", "There is no backup; starting from default preferences"] },
         { "prefs.json", true, 110, ["it is a folder, not a file", "kept aside as", "Loaded the backup"] },
         { "prefs.json.bak", true, 120, ["the backup", "is a folder, not a file", "prefs.json.bak.bad-20261223-001500", "The next save writes a new backup"] },
-        { "prefs.json.tmp", true, 120, [] },
-        { "prefs.json.bak.tmp", true, 120, [] },
+        { "prefs.json.tmp", true, 120, ["prefs.json.tmp is a folder, in the way of saves", "each save writes a temporary file of its own beside it (prefs.json.tmp-<random>)"] },
+        { "prefs.json.bak.tmp", true, 120, ["prefs.json.bak.tmp is a folder, in the way of saves", "(prefs.json.bak.tmp-<random>) and renames that instead"] },
     };
 
     [Theory]
@@ -66,9 +66,8 @@ public sealed class PreferenceObstacleTests : IDisposable
         }
 
         Assert.Empty(log.MessagesAt(LogLevel.Error));
-        var warnings = log.MessagesAt(LogLevel.Warning);
-        if (warning.Length == 0) Assert.Empty(warnings);
-        else foreach (var words in warning) Assert.Contains(words, Assert.Single(warnings), StringComparison.Ordinal);
+        var said = Assert.Single(log.MessagesAt(LogLevel.Warning));
+        foreach (var words in warning) Assert.Contains(words, said, StringComparison.Ordinal);
         Assert.Equal(502, CoinsIn(folder["prefs.json.bak"]));
         Assert.DoesNotContain(folder.FileNames(), n => n.Contains(".tmp-", StringComparison.Ordinal)); // no stray temporaries
     }
