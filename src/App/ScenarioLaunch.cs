@@ -20,7 +20,7 @@ public static class ScenarioLaunch
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            errors.WriteLine($"Cannot read the scenario '{scriptPath}': {e.Message}");
+            errors.WriteLine($"Cannot read the scenario '{scriptPath}': {ReadProblem.Of(scriptPath, e)}; nothing is played");
             return ScenarioExitCode.BadScript;
         }
 

@@ -10,12 +10,8 @@ namespace TinyTrouble.Game.Content;
 /// </summary>
 public static class ContentFiles
 {
+    // The files already said to come from the shipped content: once for the whole run, the command line's check included.
     static readonly HashSet<string> noted = new(StringComparer.Ordinal);
-
-    static ContentFiles() => EngineRuntime.RegisterStaticReset(() =>
-    {
-        lock (noted) noted.Clear();
-    });
 
     /// <summary>The content folder shipped beside the game.</summary>
     public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "content");

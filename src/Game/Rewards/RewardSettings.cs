@@ -58,7 +58,7 @@ public sealed record RewardSettings(IReadOnlyList<CalendarDay> Days, IReadOnlyLi
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Debug.LogWarning($"Rewards file {path} cannot be read ({e.Message}); the game pays its own rewards");
+            Debug.LogWarning($"Rewards file {path} cannot be read ({(e is JsonException ? e.Message : ReadProblem.Of(path, e))}); the game pays its own rewards");
             return Shipped;
         }
         if (root.ValueKind != JsonValueKind.Object)

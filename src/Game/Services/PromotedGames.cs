@@ -43,7 +43,7 @@ public static class PromotedGames
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Debug.LogWarning($"{path} cannot be read ({e.Message}); no game is promoted");
+            Debug.LogWarning($"{path} cannot be read ({(e is JsonException ? e.Message : ReadProblem.Of(path, e))}); no game is promoted");
         }
         return games;
     }

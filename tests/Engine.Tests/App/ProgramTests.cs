@@ -60,7 +60,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless --scene Gameplay --mode 5", "mode 5 is not played in the Gameplay scene")]
     [InlineData("--headless --scene Skarvel --mode 2 --level 99", "mode 2 has levels 0 to")]
     [InlineData("--headless --scene Skarvel --mode 1", "mode 1 is not played in the Skarvel scene")]
-    [InlineData("--headless --script missing.scenario", "Cannot read the scenario 'missing.scenario'")]
+    [InlineData("--headless --script missing.scenario", "Cannot read the scenario 'missing.scenario': there is no such file; nothing is played")]
+    [InlineData("--headless --script /", "Cannot read the scenario '/': it is a folder, not a file; nothing is played")]
     public void BadCommandLinesSayWhyAndExitTwo(string args, string message)
     {
         // The data folder comes first, so that no case touches the real one and no value swallows it.

@@ -20,6 +20,8 @@ public sealed class ContentFileObstacleTests
         { OutsideLinks.FileName, dir => OutsideLinks.Load(dir), OutsideLinks.Shipped },
         { HouseReader.FileName, dir => HouseCatalog.Load(dir), HouseCatalog.Load(HouseCatalog.ShippedContentDirectory) },
         { AdSettingsFile.FileName, dir => AdSettingsFile.Load(dir).Interstitial_Id, AdSettingsFile.Defaults().Interstitial_Id },
+        { OutsideLinks.FileName, dir => PromotedGames.Load(dir).Count, 0 }, // the promoted games live in the same file
+        { RewardSettings.FileName, dir => RewardSettings.Load(dir), RewardSettings.Shipped },
     };
 
     [Theory]
