@@ -24,11 +24,26 @@ public sealed class DataFolders
     public const string ProductFolder = "TinyTrouble";
     public const string LogsFolder = "logs";
 
-    DataFolders(string dataPath, string logPath, bool fromCommandLine)
+    DataFolders(string dataPath, string logPath, bool fromCommandLine, IReadOnlyList<string> notes)
     {
         DataPath = dataPath;
         LogPath = logPath;
         FromCommandLine = fromCommandLine;
+        Notes = notes;
+    }
+
+    /// <summary>
+    /// Warnings about where the folders were taken from, for the log: a path given as bytes that are not text (the
+    /// system reads each such byte as U+FFFD, so the folder used is not quite the one named) says so and where the
+    /// files go instead.
+    /// </summary>
+    public IReadOnlyList<string> Notes { get; }
+
+    // The system hands over a path that was not valid UTF-8 with U+FFFD in place of each bad byte.
+    static void NoteIfNotText(List<string> notes, string given, string source, string used, string what)
+    {
+        if (!given.Contains('\uFFFD')) return;
+        notes.Add($"{source} is not valid text (bytes that are not UTF-8, each read as \"\uFFFD\"); the game keeps its {what} in {used}");
     }
 
     /// <summary>The data folder, absolute.</summary>
@@ -81,13 +96,17 @@ public sealed class DataFolders
             {
                 throw new DataFolderException($"--data-dir '{dataDir}' is not a usable folder path ({e.Message}).", e);
             }
-            return new DataFolders(full, Path.Combine(full, LogsFolder), fromCommandLine: true);
+            var given = new List<string>();
+            NoteIfNotText(given, dataDir, "--data-dir", full, "data and logs");
+            return new DataFolders(full, Path.Combine(full, LogsFolder), fromCommandLine: true, given);
         }
 
+        var notes = new List<string>();
         string data;
         if (AbsoluteVariable(environment, "XDG_DATA_HOME") is { } xdgData)
         {
             data = Path.Combine(xdgData, ProductFolder);
+            NoteIfNotText(notes, xdgData, "XDG_DATA_HOME", data, "data");
         }
         else
         {
@@ -102,6 +121,7 @@ public sealed class DataFolders
         if (AbsoluteVariable(environment, "XDG_STATE_HOME") is { } xdgState)
         {
             logs = Path.Combine(xdgState, ProductFolder, LogsFolder);
+            NoteIfNotText(notes, xdgState, "XDG_STATE_HOME", logs, "logs");
         }
         else if (os is HostOS.Linux or HostOS.Other)
         {
@@ -114,7 +134,7 @@ public sealed class DataFolders
         {
             logs = Path.Combine(data, LogsFolder);
         }
-        return new DataFolders(data, logs, fromCommandLine: false);
+        return new DataFolders(data, logs, fromCommandLine: false, notes);
     }
 
     /// <summary>Creates the data folder if it is missing and returns its path.</summary>

@@ -54,6 +54,20 @@ public sealed class DataFoldersTests
         Assert.True(folders.FromCommandLine);
     }
 
+    [Theory]
+    // --data-dir, XDG_DATA_HOME, XDG_STATE_HOME as the system hands them over after bytes that are not UTF-8; the notes
+    [InlineData("/tmp/run\uFFFD", null, null, "--data-dir is not valid text (bytes that are not UTF-8, each read as \"\uFFFD\"); the game keeps its data and logs in /tmp/run\uFFFD")]
+    [InlineData(null, "/data/\uFFFD", "/state/xdg", "XDG_DATA_HOME is not valid text (bytes that are not UTF-8, each read as \"\uFFFD\"); the game keeps its data in /data/\uFFFD/TinyTrouble")]
+    [InlineData(null, "/data/xdg", "/st\uFFFDte", "XDG_STATE_HOME is not valid text (bytes that are not UTF-8, each read as \"\uFFFD\"); the game keeps its logs in /st\uFFFDte/TinyTrouble/logs")]
+    [InlineData("/tmp/run1", "/data/\uFFFD", null, null)] // the variable is not used
+    public void A_folder_given_as_bytes_that_are_not_text_is_noted_with_where_the_files_go(string? dataDir, string? xdgData, string? xdgState, string? note)
+    {
+        var env = Env(("XDG_DATA_HOME", xdgData!), ("XDG_STATE_HOME", xdgState!));
+        var folders = Resolve(dataDir, env);
+        if (note is null) Assert.Empty(folders.Notes);
+        else Assert.Equal(note, Assert.Single(folders.Notes));
+    }
+
     [Fact]
     public void A_relative_data_dir_is_taken_from_the_current_folder()
     {
