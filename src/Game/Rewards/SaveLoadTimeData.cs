@@ -119,7 +119,7 @@ public sealed class SaveLoadTimeData
     static bool DatedAhead(DailyRewardsData data)
     {
         var today = Application.LocalNow.Date;
-        if (data.Date() is not { } stored || stored <= today.AddDays(1)) return false;
+        if (data.Date() is not { } stored || (stored - today).TotalDays <= 1) return false;
         Debug.LogWarning($"The daily reward date file {dataPath} is dated {stored:yyyy-MM-dd}, more than a day after the device's clock " +
                          $"({today:yyyy-MM-dd}); it is taken as a first start, so today's gift can be claimed");
         return true;
