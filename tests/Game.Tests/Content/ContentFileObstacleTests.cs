@@ -2,6 +2,8 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Rewards;
+using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Game.Tests.TaskLevels;
 
@@ -67,6 +69,29 @@ public sealed class ContentFileObstacleTests
             var said = Assert.Single(log.Entries, e => e.Message.Contains(content.Path, StringComparison.Ordinal));
             Assert.Equal(LogLevel.Info, said.Level);
             Assert.Contains($"has no {file}; the shipped {Path.Combine(ContentFiles.ShippedDirectory, file)} is used", said.Message, StringComparison.Ordinal);
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void The_game_on_a_content_folder_of_levels_only_plays_with_the_shipped_settings_and_says_so_once_a_file()
+    {
+        using var content = new LevelContent().With(0, 0, LevelText.Of(30f, LevelText.Running(1f)));
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            using (var host = GameHost.Start(GameScenes.Mainmenu, new GameSetup { ContentDirectory = content.Path, Services = true }))
+            {
+                host.RunFor(1);
+                SceneLoader.Load(GameScenes.Mainmenu); // a second visit reads the files again
+                host.RunFor(1);
+                Assert.True(EngineObject.Exists(AdsManager.Instance));
+            }
+            var about = log.Entries.Where(e => e.Message.Contains(content.Path, StringComparison.Ordinal)).ToList();
+            Assert.All(about, e => Assert.Equal(LogLevel.Info, e.Level));
+            foreach (var file in new[] { AdSettingsFile.FileName, OutsideLinks.FileName, RewardSettings.FileName, "remote-config.json" })
+                Assert.Single(about, e => e.Message.Contains($"has no {file};", StringComparison.Ordinal));
         }
         finally { Debug.RemoveSink(log); }
     }
