@@ -137,6 +137,7 @@ public sealed class GamePresistantData
             {
                 if (revived.ValueKind != JsonValueKind.Number || !revived.TryGetInt32(out data.Revived))
                     return Fail("\"Revived\" is not a whole number", out reason);
+                if (data.Revived < 0) return Fail($"\"Revived\" holds {data.Revived}, outside 0 to {int.MaxValue}", out reason);
             }
             return true;
         }

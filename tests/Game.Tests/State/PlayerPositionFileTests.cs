@@ -65,6 +65,8 @@ public sealed class PlayerPositionFileTests : IDisposable
     [InlineData("{\"Position\":{\"x\":\"far\",\"y\":0,\"z\":0},\"Revived\":0}")]
     [InlineData("{\"Position\":{\"x\":1,\"y\":0,\"z\":0},\"Revived\":2.5}")]
     [InlineData("{\"Position\":7,\"Revived\":0}")]
+    [InlineData("{\"Position\":{\"x\":1,\"y\":0,\"z\":0},\"Revived\":-2147483648}")]
+    [InlineData("{\"Position\":{\"x\":1,\"y\":0,\"z\":0},\"Revived\":2147483648}")]
     public void ADamagedFileIsKeptAsideAndReplacedWithoutStoppingTheGame(string damaged)
     {
         File.WriteAllText(FilePath, damaged);
