@@ -22,6 +22,16 @@ public sealed class FrameTimes
         return times;
     }
 
+    /// <summary>Times one call of <paramref name="frame"/> into the samples.</summary>
+    public void Time(Action frame)
+    {
+        var start = Stopwatch.GetTimestamp();
+        frame();
+        samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    public int Count => samples.Count;
+
     public double Median => Percentile(0.5);
 
     public double P95 => Percentile(0.95);

@@ -44,6 +44,7 @@ internal sealed class GameplayLevels
             return handler;
         }
         props.BeginLevel(data);
+        handler.Data = data;
         handler.LevelTime = data.LevelTime;
         handler.LevelObjective = data.LevelObjective;
         handler.LevelName = data.Name;

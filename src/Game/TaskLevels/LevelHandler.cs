@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Platform;
@@ -33,6 +34,9 @@ public sealed class LevelHandler : Behaviour
 
     /// <summary>The tasks, played from index 0.</summary>
     public List<LevelTask> _LevelTask = new();
+
+    /// <summary>The level file this level was built from (what a bot reads to play it); null for an unplayable level.</summary>
+    public TaskLevelData? Data;
 
     /// <summary>Why this level cannot be played (its file was missing or broken); null for a playable level.</summary>
     public string? LoadProblem;

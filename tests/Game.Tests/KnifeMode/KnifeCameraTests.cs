@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Skarvel;
 
 namespace TinyTrouble.Game.Tests.KnifeMode;
@@ -39,7 +40,8 @@ public sealed class KnifeCameraTests
         using var run = KnifeLevelRun.Shipped(level);
         var camera = EngineObject.FindObjectOfType<KnifeCamera>()!;
         var watch = camera.GameObject.AddComponent<ViewWatch>();
-        Assert.Equal(KnifeOutcome.Won, KnifeBots.Aim(run));
+        var bot = new KnifeBot();
+        Assert.Equal(KnifeOutcome.Won, run.Play(bot, bot.Aim()));
         Assert.True(watch.Problems.Count == 0, string.Join("\n", watch.Problems.Distinct().Take(10)));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Skarvel;
 
@@ -67,6 +68,13 @@ public sealed class KnifeLevelRun : IDisposable
         var camera = Camera.Main ?? throw new InvalidOperationException("no camera");
         var p = camera.WorldToScreenPoint(world);
         Host.Tap(new Vector2(p.X, p.Y));
+    }
+
+    /// <summary>Lets a knife bot play one of its routines to its end and says how the level ended.</summary>
+    public KnifeOutcome Play(KnifeBot bot, System.Collections.IEnumerator play, double seconds = 900)
+    {
+        BotPlay.Run(Host, bot.Hands, play, seconds);
+        return bot.Outcome;
     }
 
     public int Pref(string key) => Preferences.GetInt(key, 0);

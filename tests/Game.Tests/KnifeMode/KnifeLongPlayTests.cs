@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Scenes;
@@ -57,7 +58,8 @@ public sealed class KnifeLongPlayTests
         for (var replay = 1; played < 900; replay++)
         {
             var start = run.Host.Now;
-            var outcome = replay % 2 == 0 ? KnifeBots.Aim(run) : KnifeBots.Idle(run);
+            var bot = new KnifeBot();
+            var outcome = run.Play(bot, replay % 2 == 0 ? bot.Aim() : bot.Idle());
             Assert.NotEqual(KnifeOutcome.Undecided, outcome);
             played += run.Host.Now - start;
             var old = run.Manager;

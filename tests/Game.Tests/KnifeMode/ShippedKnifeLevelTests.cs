@@ -1,3 +1,4 @@
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Scenes;
 using Xunit.Abstractions;
@@ -32,22 +33,23 @@ public sealed class ShippedKnifeLevelTests
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_aim_bot_wins(int level) => Play(level, "aim bot", KnifeBots.Aim, KnifeOutcome.Won);
+    public void The_aim_bot_wins(int level) => Play(level, "aim bot", (bot, s) => bot.Aim(s), KnifeOutcome.Won);
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_idle_bot_is_struck_by_a_balloon(int level) => Play(level, "idle bot", KnifeBots.Idle, KnifeOutcome.StruckByBalloon);
+    public void The_idle_bot_is_struck_by_a_balloon(int level) => Play(level, "idle bot", (bot, s) => bot.Idle(s), KnifeOutcome.StruckByBalloon);
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_heart_bot_loses_by_the_heart(int level) => Play(level, "heart bot", KnifeBots.TapHeart, KnifeOutcome.HeartHit);
+    public void The_heart_bot_loses_by_the_heart(int level) => Play(level, "heart bot", (bot, s) => bot.TapHeart(s), KnifeOutcome.HeartHit);
 
-    void Play(int level, string bot, Func<KnifeLevelRun, double, KnifeOutcome> play, KnifeOutcome expected)
+    void Play(int level, string name, Func<KnifeBot, double, System.Collections.IEnumerator> play, KnifeOutcome expected)
     {
         using var run = KnifeLevelRun.Shipped(level);
         var started = run.Host.Now;
-        var outcome = play(run, 240);
-        output.WriteLine($"mode 2 level {level}: {bot} {outcome} after {run.Host.Now - started:0.0} s of play");
+        var bot = new KnifeBot();
+        var outcome = run.Play(bot, play(bot, 240));
+        output.WriteLine($"mode 2 level {level}: {name} {outcome} after {run.Host.Now - started:0.0} s of play");
         Assert.Equal(expected, outcome);
         Assert.Equal(expected == KnifeOutcome.Won ? 500 : 0, run.Pref("Coins"));
     }

@@ -4,6 +4,7 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.TaskLevels;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Tests.TaskLevels.Bots;
 using Xunit.Abstractions;
 
@@ -45,9 +46,8 @@ public sealed class ShippedLevelTests
     {
         var data = Level(mode, level);
         using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
-        var bot = new LevelBot(run, data);
-        bot.Start();
-        var won = bot.Win();
+        var bot = new LevelBot(data);
+        var won = run.Play(bot.Hands, bot.StartAndWin()) && bot.Succeeded;
         var used = bot.ClockSeconds;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "mode {0} level {1} \"{2}\": bot {3:0} s of {4:0} s ({5:0.0}×)",
             mode, level + 1, data.Name, used, data.LevelTime, data.LevelTime / MathF.Max(used, 1f)));
@@ -72,10 +72,10 @@ public sealed class ShippedLevelTests
     {
         var data = Level(mode, level);
         using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
-        var bot = new LevelBot(run, data);
-        bot.Start();
+        var bot = new LevelBot(data);
+        Assert.True(run.Play(bot.Hands, bot.Start()), "the start button was not tapped");
         var task = data.LevelTasks.ToList().FindIndex(t => t.Props.Any(p => p is PayoffProp));
-        Assert.True(bot.PlayTasks(task), bot.Trouble);
+        Assert.True(run.Play(bot.Hands, bot.PlayTasks(task)) && bot.Succeeded, bot.Trouble);
         var payoff = EngineObject.FindObjectsOfType<PayoffController>().Single();
         var prop = data.LevelTasks[task].Props.OfType<PayoffProp>().Single();
         var victim = payoff.Victim!;
@@ -100,10 +100,10 @@ public sealed class ShippedLevelTests
     {
         var data = Level(mode, level);
         using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
-        var bot = new LevelBot(run, data);
-        bot.Start();
+        var bot = new LevelBot(data);
+        Assert.True(run.Play(bot.Hands, bot.Start()), "the start button was not tapped");
         var watched = data.LevelTasks.Any(t => t.Props.Any(p => p is WatcherProp or PathWatcherProp));
-        Assert.True(watched ? bot.WalkIntoMum() : bot.LetTheClockRunOut(), bot.Trouble);
+        Assert.True(run.Play(bot.Hands, watched ? bot.WalkIntoMum() : bot.LetTheClockRunOut()) && bot.Succeeded, bot.Trouble);
         output.WriteLine($"mode {mode} level {level + 1} \"{data.Name}\": lost, {bot.LostBy}. {bot.Lost}");
         Assert.True(run.IsShown("FailScreen"));
         Assert.False(run.IsShown("CompleteScreen"));

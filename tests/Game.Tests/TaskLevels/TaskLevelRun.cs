@@ -1,5 +1,6 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
@@ -120,6 +121,9 @@ public sealed class TaskLevelRun : IDisposable
             "the next scene");
         Step();
     }
+
+    /// <summary>Lets a bot play (one of its routines) until it is done; false when it still played after <paramref name="seconds"/>.</summary>
+    public bool Play(BotHands hands, System.Collections.IEnumerator play, double seconds = 900) => BotPlay.Run(Host, hands, play, seconds);
 
     public int Pref(string key) => Preferences.GetInt(key, 0);
 

@@ -1,80 +1,141 @@
+using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.TaskLevels;
 using TinyTrouble.Platform;
 
-namespace TinyTrouble.Game.Tests.TaskLevels.Bots;
+namespace TinyTrouble.Game.Bots;
 
 /// <summary>
 /// Plays a task level from its file as a player would: reads each new objective and closes it, walks (or drives
 /// Mum, the dog or the car) along the walkable floor to what the task asks for, re-planning as it goes, waits out
 /// of Mum's sight while she looks its way, and uses the same keys, stick, pointer and buttons a player does.
+/// <para>
+/// Each way of playing is a routine: run it with <see cref="BotRun.Begin"/> (<c>BotRun.Begin(bot.Hands,
+/// bot.Win())</c>) and step the game until the run <see cref="BotRun.IsDone"/>; then <see cref="Succeeded"/> says
+/// whether it did what it set out to do and <see cref="Trouble"/> why not.
+/// </para>
 /// </summary>
 public sealed class LevelBot
 {
     const float Arrive = 0.3f;
 
-    readonly TaskLevelRun run;
     readonly TaskLevelData level;
     readonly ScriptedInput input;
     readonly NavMeshPath path = new();
 
-    public LevelBot(TaskLevelRun run, TaskLevelData level)
+    // Whether the last wait's condition held before its time ran out.
+    bool met;
+
+    public LevelBot(TaskLevelData level)
     {
-        this.run = run;
         this.level = level;
-        input = run.Host.Input;
+        input = Hands.Input;
     }
 
-    /// <summary>What went wrong, for the test's message; empty while all is well.</summary>
+    /// <summary>The bot's hands on the input; <see cref="BotRun.Begin"/> puts them on.</summary>
+    public BotHands Hands { get; } = new();
+
+    /// <summary>Whether the last routine did what it set out to do (won, got caught, finished the task).</summary>
+    public bool Succeeded { get; private set; }
+
+    /// <summary>What went wrong, for a test's message or the log; empty while all is well.</summary>
     public string Trouble { get; private set; } = "";
 
     /// <summary>Seconds the level clock has run so far (it stands still through cut-scenes and objective screens).</summary>
-    public float ClockSeconds => run.Handler.LevelTime - run.Clock.TargetTime;
+    public float ClockSeconds => Handler.LevelTime - Clock.TargetTime;
 
-    bool Failed => run.IsShown("FailScreen") || run.IsShown("ReviveScreen") || run.Manager.NotificationText is { } note && note.GameObject.ActiveInHierarchy;
+    static GameManager Manager => Present(GameManager.Instance, "no level manager is running");
 
-    bool Complete => run.IsShown("CompleteScreen");
+    static TaskLevels.Timer Clock => Present(TaskLevels.Timer.Instance, "no level clock is running");
 
-    int Task => run.Handler.CurrentTask;
+    static LevelHandler Handler => Present(Manager.CurrentHandler, "the chosen level does not exist");
+
+    static T Present<T>(T? thing, string missing) where T : EngineObject =>
+        EngineObject.Exists(thing) ? thing! : throw new InvalidOperationException(missing);
+
+    bool Failed => Shown("FailScreen") || Shown("ReviveScreen") || Manager.NotificationText is { } note && note.GameObject.ActiveInHierarchy;
+
+    static bool Complete => Shown("CompleteScreen");
+
+    static int Task => Handler.CurrentTask;
+
+    /// <summary>The level's tasks, from its file.</summary>
+    public int TaskCount => level.LevelTasks.Count;
+
+    /// <summary>Taps the objective screen's start button, as the player does to begin, then plays every task to the complete screen.</summary>
+    public IEnumerator StartAndWin()
+    {
+        yield return Start();
+        yield return Win();
+    }
 
     /// <summary>Taps the objective screen's start button, as the player does to begin.</summary>
-    public void Start()
+    public IEnumerator Start()
     {
-        run.Tap("ObjectiveScreen/Card/Objective_GoBtn");
-        run.Step();
+        yield return Tap("ObjectiveScreen/Card/Objective_GoBtn");
+        yield return null;
+        Succeeded = true;
     }
 
-    /// <summary>Plays every task to the complete screen; false (with <see cref="Trouble"/>) when it could not.</summary>
-    public bool Win()
+    /// <summary>Plays every task to the complete screen.</summary>
+    public IEnumerator Win()
     {
+        Succeeded = false;
         for (var t = 0; t < level.LevelTasks.Count; t++)
         {
-            if (!AwaitTask(t)) return false;
-            if (!Play(t, level.LevelTasks[t])) return false;
+            yield return AwaitTask(t);
+            if (!met) yield break;
+            yield return Play(t, level.LevelTasks[t]);
+            if (!met) yield break;
         }
-        if (!Run(() => Complete || Failed, 30) || !Complete) return Fail("the level did not end with the complete screen");
-        return true;
+        yield return Until(() => Complete || Failed, 30);
+        if (!met || !Complete)
+        {
+            Fail("the level did not end with the complete screen");
+            yield break;
+        }
+        Succeeded = true;
     }
 
-    /// <summary>Plays the first <paramref name="count"/> tasks and waits for the next to start; false (with <see cref="Trouble"/>) when it could not.</summary>
-    public bool PlayTasks(int count)
+    /// <summary>Plays the first <paramref name="count"/> tasks and waits for the next to start.</summary>
+    public IEnumerator PlayTasks(int count)
     {
+        Succeeded = false;
         for (var t = 0; t < count; t++)
         {
-            if (!AwaitTask(t)) return false;
-            if (!Play(t, level.LevelTasks[t])) return false;
+            yield return AwaitTask(t);
+            if (!met) yield break;
+            yield return Play(t, level.LevelTasks[t]);
+            if (!met) yield break;
         }
-        return AwaitTask(count);
+        yield return AwaitTask(count);
+        Succeeded = met;
     }
 
-    /// <summary>Plays to the first task with a watching Mum and walks into her view; false when there is none.</summary>
-    public bool WalkIntoMum()
+    /// <summary>Plays the task under way to its end (the next task starting, or the level's end), as "Show me" does.</summary>
+    public IEnumerator PlayCurrentTask()
     {
+        Succeeded = false;
+        var t = Task;
+        if (t < 0 || t >= level.LevelTasks.Count)
+        {
+            Fail("no task is under way");
+            yield break;
+        }
+        yield return Play(t, level.LevelTasks[t]);
+        Succeeded = met;
+    }
+
+    /// <summary>Plays to the first task with a watching Mum and walks into her view; fails when there is none.</summary>
+    public IEnumerator WalkIntoMum()
+    {
+        Succeeded = false;
         for (var t = 0; t < level.LevelTasks.Count; t++)
         {
-            if (!AwaitTask(t)) return false;
+            yield return AwaitTask(t);
+            if (!met) yield break;
             var task = level.LevelTasks[t];
             var watcher = task.Props.OfType<WatcherProp>().Select(m => m.Waypoints).FirstOrDefault();
             var walker = task.Props.OfType<PathWatcherProp>().Select(m => m.Points).FirstOrDefault();
@@ -91,23 +152,27 @@ public sealed class LevelBot
                             middle = clear;
                             break;
                         }
-                GoTo(() => middle, () => Failed, Arrive, ignoreMum: true);
-                if (Run(() =>
-                    {
-                        Settle();
-                        return run.IsShown("FailScreen");
-                    }, 40))
+                yield return GoTo(() => middle, () => Failed, Arrive, ignoreMum: true);
+                yield return Until(() =>
+                {
+                    Settle();
+                    return Shown("FailScreen");
+                }, 40);
+                if (met)
                 {
                     LostBy = "caught by Mum";
-                    return true;
+                    Succeeded = true;
+                    yield break;
                 }
                 // She bumped into the kid before she saw it and stands there: the clock still runs out.
                 Lost = $"standing in Mum's way at {middle} did not get the kid caught (the kid is at {Body(Driven.Kid).Position}, {WhereMumIs()})";
-                return LetTheClockRunOut();
+                yield return LetTheClockRunOut();
+                yield break;
             }
-            if (!Play(t, task)) return false;
+            yield return Play(t, task);
+            if (!met) yield break;
         }
-        return false;
+        Fail("no task has a watching Mum");
     }
 
     /// <summary>How the level was lost: "caught by Mum" or "out of time".</summary>
@@ -117,80 +182,115 @@ public sealed class LevelBot
     public string Lost { get; private set; } = "";
 
     /// <summary>Closes the objectives and then leaves the kid standing until the clock runs out; gives up on the revive screen.</summary>
-    public bool LetTheClockRunOut()
+    public IEnumerator LetTheClockRunOut()
     {
+        Succeeded = false;
         LostBy = "out of time";
-        if (!Run(() =>
-            {
-                Settle();
-                return run.IsShown("ReviveScreen") || Complete;
-            }, level.LevelTime + 60) || Complete) return Fail("the clock did not run out");
-        run.Tap("ReviveScreen/Card/LevelFailed");
-        run.Step();
-        return run.IsShown("FailScreen") || Fail("giving up did not show the fail screen");
+        yield return Until(() =>
+        {
+            Settle();
+            return Shown("ReviveScreen") || Complete;
+        }, level.LevelTime + 60);
+        if (!met || Complete)
+        {
+            Fail("the clock did not run out");
+            yield break;
+        }
+        yield return Tap("ReviveScreen/Card/LevelFailed");
+        yield return null;
+        Succeeded = Shown("FailScreen") || Fail("giving up did not show the fail screen");
     }
 
-    bool AwaitTask(int t) =>
-        Run(() =>
+    IEnumerator AwaitTask(int t)
+    {
+        yield return Until(() =>
         {
             Settle();
             return Task >= t || Complete || Failed;
-        }, 60) && !Failed && (Task == t || Fail($"task {t} never started"));
-
-    /// <summary>The level clock's reading as each task was finished, for the test's report.</summary>
-    public List<float> TaskTimes { get; } = new();
-
-    bool Play(int t, TaskData task)
-    {
-        var started = ClockSeconds;
-        var played = PlayTask(t, task);
-        TaskTimes.Add(ClockSeconds - started);
-        return played;
+        }, 60);
+        met = met && !Failed && (Task == t || Fail($"task {t} never started"));
     }
 
-    bool PlayTask(int t, TaskData task)
+    /// <summary>The level clock's reading as each task was finished, for a test's report.</summary>
+    public List<float> TaskTimes { get; } = new();
+
+    IEnumerator Play(int t, TaskData task)
+    {
+        var started = ClockSeconds;
+        yield return PlayTask(t, task);
+        TaskTimes.Add(ClockSeconds - started);
+    }
+
+    // Leaves met true when the task was played to its end.
+    IEnumerator PlayTask(int t, TaskData task)
     {
         var props = task.Props;
         bool Done() => Task != t || Complete;
-        if (props.OfType<SlingshotProp>().FirstOrDefault() is { } sling) return Sling(sling, Done);
+        if (props.OfType<SlingshotProp>().FirstOrDefault() is { } sling)
+        {
+            yield return Sling(sling, Done);
+            yield break;
+        }
         if (props.OfType<LauncherProp>().FirstOrDefault() is { } launcher)
-            return GoTo(launcher.VolumePosition, Done) && Turn(launcher.Target, Done) && ActUntil(Done);
+        {
+            yield return GoTo(launcher.VolumePosition, Done);
+            if (met) yield return Turn(launcher.Target, Done);
+            if (met) yield return ActUntil(Done);
+            yield break;
+        }
         if (props.OfType<TurntableProp>().FirstOrDefault(p => p.Goal > 0f) is { } table)
-            return GoTo(table.Shape.Place.Position, Done, 1.1f) && Swipe(Done);
-        if (props.OfType<CollectableProp>().FirstOrDefault() is { } item) return GoTo(item.Position, Done, 0.45f) && ActUntil(Done);
-        if (props.OfType<DropProp>().FirstOrDefault() is { } drop) return GoTo(drop.Position, Done) && ActUntil(Done);
-        if (props.OfType<TaskVolumeProp>().FirstOrDefault() is { } spot) return GoTo(spot.Position, Done) && ActUntil(Done);
+        {
+            yield return GoTo(table.Shape.Place.Position, Done, 1.1f);
+            if (met) yield return Swipe(Done);
+            yield break;
+        }
+        Vector3? spot = null;
+        var near = Arrive;
+        if (props.OfType<CollectableProp>().FirstOrDefault() is { } item)
+        {
+            spot = item.Position;
+            near = 0.45f;
+        }
+        else if (props.OfType<DropProp>().FirstOrDefault() is { } drop) spot = drop.Position;
+        else if (props.OfType<TaskVolumeProp>().FirstOrDefault() is { } volume) spot = volume.Position;
+        if (spot is { } goal)
+        {
+            yield return GoTo(goal, Done, near);
+            if (met) yield return ActUntil(Done);
+            yield break;
+        }
         // A conversation or a cut-scene: watch it.
-        return Run(() =>
+        yield return Until(() =>
         {
             Settle();
             return Done() || Failed;
-        }, 120) && !Failed || Fail($"task {t} ({task.TaskName}) did not end by itself");
+        }, 120);
+        met = met && !Failed || Fail($"task {t} ({task.TaskName}) did not end by itself");
     }
 
     /// <summary>Who the player drives now.</summary>
-    Driven Who()
+    static Driven Who()
     {
-        var manager = run.Manager;
+        var manager = Manager;
         if (manager.MomController is { } mum && mum.ActiveInHierarchy) return Driven.Mum;
         if (manager.DogController is { } dog && dog.ActiveInHierarchy) return Driven.Dog;
-        var car = run.Find("Characters/Car").GetComponent<CarController>();
+        var car = Find("Characters/Car").GetComponent<CarController>();
         return car is { } drive && drive.IsActiveAndEnabled ? Driven.Car : Driven.Kid;
     }
 
-    Transform Body(Driven who) => who switch
+    static Transform Body(Driven who) => who switch
     {
-        Driven.Mum => run.Manager.MomController!.Transform,
-        Driven.Dog => run.Manager.DogController!.Transform,
-        Driven.Car => run.Find("Characters/Car").Transform,
-        _ => run.Find("Characters/Kid").Transform,
+        Driven.Mum => Manager.MomController!.Transform,
+        Driven.Dog => Manager.DogController!.Transform,
+        Driven.Car => Find("Characters/Car").Transform,
+        _ => Find("Characters/Kid").Transform,
     };
 
     /// <summary>Goes to <paramref name="goal"/> (or the nearest floor within reach of it) along the walkable floor.</summary>
-    bool GoTo(Vector3 goal, Func<bool> done, float near = Arrive) => GoTo(() => goal, done, near, ignoreMum: false);
+    IEnumerator GoTo(Vector3 goal, Func<bool> done, float near = Arrive) => GoTo(() => goal, done, near, ignoreMum: false);
 
     /// <summary>Goes to a goal that may move (Mum) along the walkable floor, planning the way again every second and a half.</summary>
-    bool GoTo(Func<Vector3> where, Func<bool> done, float near, bool ignoreMum)
+    IEnumerator GoTo(Func<Vector3> where, Func<bool> done, float near, bool ignoreMum)
     {
         var who = Who();
         var goal = where();
@@ -204,7 +304,7 @@ public sealed class LevelBot
         var detourUntil = 0.0;
         Vector3? detour = null;
         var lastFacing = Vector3.UnitZ;
-        var ok = Run(() =>
+        yield return Until(() =>
         {
             Settle();
             if (done() || Failed) return true;
@@ -258,8 +358,8 @@ public sealed class LevelBot
             return false;
         }, 150);
         Steering.Hold(input, 0f, 0f);
-        if (Failed) return Fail($"caught or out of time on the way to {goal} from {Body(who).Position} ({WhereMumIs()})");
-        return ok || Fail($"{who} did not reach {goal}: it stands at {Body(who).Position} ({WhereMumIs()})");
+        if (Failed) met = Fail($"caught or out of time on the way to {goal} from {Body(who).Position} ({WhereMumIs()})");
+        else met = met || Fail($"{who} did not reach {goal}: it stands at {Body(who).Position} ({WhereMumIs()})");
     }
 
     // Half a metre along the heading (of a few to either side) with the most free floor ahead.
@@ -286,7 +386,7 @@ public sealed class LevelBot
         return corners;
     }
 
-    float CarSpeed() => run.Find("Characters/Car").GetComponent<CarController>()!.Speed;
+    static float CarSpeed() => Find("Characters/Car").GetComponent<CarController>()!.Speed;
 
     // Set while the kid stands still out of Mum's sight, so standing still is not taken for being stuck.
     bool waiting;
@@ -309,7 +409,7 @@ public sealed class LevelBot
     }
 
     /// <summary>Whether Mum would see a kid at <paramref name="point"/>, with <paramref name="margin"/> metres and <paramref name="degrees"/> of room to spare.</summary>
-    bool Watched(Vector3 point, float margin, float degrees)
+    static bool Watched(Vector3 point, float margin, float degrees)
     {
         foreach (var sight in EngineObject.FindObjectsOfType<AgentSight>())
         {
@@ -326,96 +426,141 @@ public sealed class LevelBot
         return false;
     }
 
-    IEnumerable<Transform> Watchers() =>
+    static IEnumerable<Transform> Watchers() =>
         EngineObject.FindObjectsOfType<TeacherController>().Select(m => m.Transform)
             .Concat(EngineObject.FindObjectsOfType<WaitingScript>().Select(m => m.Transform));
 
-    string WhereMumIs() => string.Join("; ", Watchers().Select(m => $"Mum at {m.Position} facing {Steering.Flat(m.Forward)}")) is { Length: > 0 } text
+    static string WhereMumIs() => string.Join("; ", Watchers().Select(m => $"Mum at {m.Position} facing {Steering.Flat(m.Forward)}")) is { Length: > 0 } text
         ? text
         : "no Mum in play";
 
-    bool Turn(Vector3 target, Func<bool> done)
+    IEnumerator Turn(Vector3 target, Func<bool> done)
     {
         var who = Who();
-        var ok = Run(() =>
+        yield return Until(() =>
         {
             Settle();
             return done() || Failed || Steering.Face(input, who, Body(who), target - Body(who).Position);
         }, 15);
         Steering.Hold(input, 0f, 0f);
-        return ok || Fail($"could not turn to face {target}");
+        met = met || Fail($"could not turn to face {target}");
     }
 
     /// <summary>Presses the action key once the action button shows, and waits for the task to finish.</summary>
-    bool ActUntil(Func<bool> done)
+    IEnumerator ActUntil(Func<bool> done)
     {
-        var button = run.Manager.ActionButton!;
-        if (!Run(() =>
-            {
-                Settle();
-                return done() || button.ActiveInHierarchy;
-            }, 3)) return Fail("the action button did not show at the spot");
-        if (done()) return true;
-        Tap(Key.E);
-        return Run(() =>
+        var button = Manager.ActionButton!;
+        yield return Until(() =>
+        {
+            Settle();
+            return done() || button.ActiveInHierarchy;
+        }, 3);
+        if (!met)
+        {
+            Fail("the action button did not show at the spot");
+            yield break;
+        }
+        if (done()) yield break;
+        yield return Hands.TapKey(Key.E);
+        yield return Until(() =>
         {
             Settle();
             return done() || Failed;
-        }, 8) && !Failed || Fail("pressing the action button did not finish the task");
+        }, 8);
+        met = met && !Failed || Fail("pressing the action button did not finish the task");
     }
 
-    bool Swipe(Func<bool> done)
+    IEnumerator Swipe(Func<bool> done)
     {
-        var ok = Run(() =>
+        yield return Until(() =>
         {
             Settle();
             input.SetAxis(TouchAxes.SwipeX, 1f);
             return done() || Failed;
         }, 30);
         input.SetAxis(TouchAxes.SwipeX, 0f);
-        return ok && !Failed || Fail("turning the turntable did not finish the task");
+        met = met && !Failed || Fail("turning the turntable did not finish the task");
     }
 
     // Stands south of the ball facing it, switches aiming on, then presses on the ball, pulls down and lets go.
-    bool Sling(SlingshotProp sling, Func<bool> done)
+    IEnumerator Sling(SlingshotProp sling, Func<bool> done)
     {
         var stand = sling.Position with { Y = 0f, Z = sling.Position.Z - 1.6f };
-        if (!GoTo(stand, done, 0.4f) || !Turn(sling.Position, done)) return false;
+        yield return GoTo(stand, done, 0.4f);
+        if (!met) yield break;
+        yield return Turn(sling.Position, done);
+        if (!met) yield break;
         // The camera swings round behind the kid before the ball can be pressed on screen.
-        run.RunFor(1.2);
+        yield return Wait.RealSeconds(1.2f);
         var aim = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == nameof(DragAndShoot.Aim));
-        if (aim is null || aim.GameObject.GetComponent<RectTransform>() is not { } place) return Fail("there is no Aim button on screen");
-        run.Host.Tap(UiScaling.CanvasToScreen(place.CanvasRect.Center));
-        run.Step();
-        if (!DragAndShoot.instance!.isAim) return Fail("tapping the Aim button did not switch aiming on");
+        if (!EngineObject.Exists(aim) || aim!.GameObject.GetComponent<RectTransform>() is not { } place)
+        {
+            met = Fail("there is no Aim button on screen");
+            yield break;
+        }
+        yield return Hands.Tap(UiScaling.CanvasToScreen(place.CanvasRect.Center));
+        yield return null;
+        if (!DragAndShoot.instance!.isAim)
+        {
+            met = Fail("tapping the Aim button did not switch aiming on");
+            yield break;
+        }
         var ball = DragAndShoot.instance!.Transform.Position;
         var screen = Camera.Main!.WorldToScreenPoint(ball);
         var from = new Vector2(screen.X, screen.Y);
         input.PointerDown(from);
-        run.Step();
+        yield return null;
         for (var i = 1; i <= 12; i++)
         {
             input.MovePointer(from + new Vector2(0f, -160f) * i / 12f);
-            run.Step();
+            yield return null;
         }
         input.PointerUp();
-        run.Step();
-        return Run(() =>
+        yield return null;
+        yield return Until(() =>
         {
             Settle();
             return done() || Failed;
-        }, 6) && !Failed || Fail($"pulling the slingshot at {from} did not shoot");
+        }, 6);
+        met = met && !Failed || Fail($"pulling the slingshot at {from} did not shoot");
     }
-
-    void Tap(Key key) => run.TapKey(key);
 
     // A player reads a new objective and closes it.
     void Settle()
     {
-        if (run.IsShown("ObjectiveScreen") && run.IsShown("Objective_OKBtn")) run.Tap("Objective_OKBtn");
+        if (Shown("ObjectiveScreen") && Shown("Objective_OKBtn")) input.Click(Centre("Objective_OKBtn"));
     }
 
-    bool Run(Func<bool> condition, double seconds) => run.Host.RunUntil(condition, seconds);
+    /// <summary>Taps the control at the path with the pointer, at its centre on screen, as a player's finger would.</summary>
+    IEnumerator Tap(string path) => Hands.Tap(Centre(path));
+
+    static Vector2 Centre(string path)
+    {
+        var rect = Present(Find(path).GetComponent<RectTransform>(), $"'{path}' is not on screen");
+        return UiScaling.CanvasToScreen(rect.CanvasRect.Center);
+    }
+
+    /// <summary>The object at a path of names, active or not.</summary>
+    static GameObject Find(string path) =>
+        Present(EngineRuntime.Require().Scenes.FindByPath(path, includeInactive: true), $"no object at '{path}'");
+
+    static bool Shown(string path) => EngineRuntime.Require().Scenes.FindByPath(path, includeInactive: true) is { } found && found.ActiveInHierarchy;
+
+    // Waits until the condition holds (checked at once and then every frame) or the real seconds run out; sets met.
+    IEnumerator Until(Func<bool> condition, double seconds)
+    {
+        var end = Time.UnscaledElapsed + seconds;
+        while (!condition())
+        {
+            if (Time.UnscaledElapsed >= end)
+            {
+                met = false;
+                yield break;
+            }
+            yield return null;
+        }
+        met = true;
+    }
 
     bool Fail(string why)
     {

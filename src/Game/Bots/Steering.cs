@@ -2,7 +2,7 @@ using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Platform;
 
-namespace TinyTrouble.Game.Tests.TaskLevels.Bots;
+namespace TinyTrouble.Game.Bots;
 
 /// <summary>Who the player is driving, and how a thumb on the stick steers each of them toward a point.</summary>
 public enum Driven

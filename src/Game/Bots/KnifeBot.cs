@@ -1,8 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Skarvel;
 
-namespace TinyTrouble.Game.Tests.KnifeMode;
+namespace TinyTrouble.Game.Bots;
 
 /// <summary>How a knife level ended for a bot.</summary>
 public enum KnifeOutcome
@@ -14,63 +15,84 @@ public enum KnifeOutcome
 }
 
 /// <summary>
-/// Players for the knife levels, driving the headless game only through the screen: the aim bot taps the nearest
-/// balloon it has a clear throw at, the idle bot never touches the screen, the heart bot taps a heart.
+/// Players for the knife levels, driving the game only through the screen: <see cref="Aim"/> taps the nearest
+/// balloon it has a clear throw at, <see cref="Idle"/> never touches the screen, <see cref="TapHeart"/> taps a
+/// heart. Each is a routine: run it with <see cref="BotRun.Begin"/> (<c>BotRun.Begin(bot.Hands, bot.Aim())</c>) and
+/// step the game until the run is done; <see cref="Outcome"/> then says how the level ended.
 /// </summary>
-public static class KnifeBots
+public sealed class KnifeBot
 {
     /// <summary>Seconds between the aim bot's taps: a throw's swing.</summary>
-    const double TapEvery = 0.3;
+    const float TapEvery = 0.3f;
 
     /// <summary>A knife this close to a heart on its way would hit it.</summary>
     const float HeartClearance = 0.75f;
 
+    /// <summary>The bot's hands on the input; <see cref="BotRun.Begin"/> puts them on.</summary>
+    public BotHands Hands { get; } = new();
+
+    /// <summary>How the level ended, once a routine has run to its end.</summary>
+    public KnifeOutcome Outcome { get; private set; } = KnifeOutcome.Undecided;
+
     /// <summary>Taps the nearest balloon it can hit without a heart in the way, until the level is decided.</summary>
-    public static KnifeOutcome Aim(KnifeLevelRun run, double seconds = 180)
+    public IEnumerator Aim(double seconds = 180)
     {
-        var end = run.Host.Now + seconds;
-        while (run.Host.Now < end && !Decided(run))
+        var end = Time.UnscaledElapsed + seconds;
+        while (Time.UnscaledElapsed < end && !Decided())
         {
-            if (NearestClearBalloon(run) is { } point) run.TapAt(point);
-            run.RunFor(TapEvery);
+            if (NearestClearBalloon() is { } point) yield return TapAt(point);
+            yield return Wait.RealSeconds(TapEvery);
         }
-        return Finish(run);
+        yield return Finish();
     }
 
     /// <summary>Does nothing until the level is decided.</summary>
-    public static KnifeOutcome Idle(KnifeLevelRun run, double seconds = 120)
+    public IEnumerator Idle(double seconds = 120)
     {
-        run.Host.RunUntil(() => Decided(run), seconds);
-        return Finish(run);
+        var end = Time.UnscaledElapsed + seconds;
+        while (Time.UnscaledElapsed < end && !Decided()) yield return null;
+        yield return Finish();
     }
 
     /// <summary>Taps the first heart in view.</summary>
-    public static KnifeOutcome TapHeart(KnifeLevelRun run, double seconds = 60)
+    public IEnumerator TapHeart(double seconds = 60)
     {
-        var end = run.Host.Now + seconds;
-        while (run.Host.Now < end && !Decided(run))
+        var end = Time.UnscaledElapsed + seconds;
+        while (Time.UnscaledElapsed < end && !Decided())
         {
             var hearts = EngineObject.FindObjectsOfType<Heart>();
-            if (hearts.Length > 0 && InView(hearts[0].Transform.Position)) run.TapAt(hearts[0].Transform.Position);
-            run.RunFor(TapEvery);
+            if (hearts.Length > 0 && InView(hearts[0].Transform.Position)) yield return TapAt(hearts[0].Transform.Position);
+            yield return Wait.RealSeconds(TapEvery);
         }
-        return Finish(run);
+        yield return Finish();
     }
 
-    static bool Decided(KnifeLevelRun run) => run.Manager.isGameOver && (run.IsShown("CompleteScreen") || run.IsShown("FailScreen"));
+    static GameManager? Manager => GameManager._instance;
+
+    static bool Decided() => Manager is { } manager && manager.isGameOver && (Shown("CompleteScreen") || Shown("FailScreen"));
 
     // After the decision, runs on until its screen shows, then says how it ended.
-    static KnifeOutcome Finish(KnifeLevelRun run)
+    IEnumerator Finish()
     {
-        run.Host.RunUntil(() => run.IsShown("CompleteScreen") || run.IsShown("FailScreen"), 10);
-        if (run.IsShown("CompleteScreen")) return KnifeOutcome.Won;
-        if (!run.IsShown("FailScreen")) return KnifeOutcome.Undecided;
-        return run.Manager.Loss == LevelLoss.HeartHit ? KnifeOutcome.HeartHit : KnifeOutcome.StruckByBalloon;
+        var end = Time.UnscaledElapsed + 10f;
+        while (Time.UnscaledElapsed < end && !(Shown("CompleteScreen") || Shown("FailScreen"))) yield return null;
+        Outcome = Shown("CompleteScreen") ? KnifeOutcome.Won
+            : !Shown("FailScreen") ? KnifeOutcome.Undecided
+            : Manager is { Loss: LevelLoss.HeartHit } ? KnifeOutcome.HeartHit
+            : KnifeOutcome.StruckByBalloon;
     }
 
-    static Vector3? NearestClearBalloon(KnifeLevelRun run)
+    /// <summary>Taps the screen where a world point shows, as a player taps a balloon.</summary>
+    IEnumerator TapAt(Vector3 world)
     {
-        var hand = run.Thrower.Handpoint!.Position;
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return Hands.Tap(new Vector2(p.X, p.Y));
+    }
+
+    static Vector3? NearestClearBalloon()
+    {
+        if (PlayerController.Instance is not { Handpoint: { } handpoint }) return null;
+        var hand = handpoint.Position;
         var hearts = EngineObject.FindObjectsOfType<Heart>();
         Vector3? best = null;
         var bestDistance = float.MaxValue;
@@ -118,4 +140,6 @@ public static class KnifeBots
         var t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector3.Distance(p, a + ab * t);
     }
+
+    static bool Shown(string path) => EngineRuntime.Require().Scenes.FindByPath(path, includeInactive: true) is { } found && found.ActiveInHierarchy;
 }
