@@ -22,8 +22,9 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
 
     readonly DesktopOptions options;
     readonly GameWindow window;
-    readonly FrameDrawer drawer;
-    readonly GpuFrameTimer gpuTimer;
+    readonly FrameDrawer drawer = null!;
+    readonly GpuFrameTimer gpuTimer = null!;
+    readonly EngineRuntime runtime = null!;
     readonly RenderScaleGovernor? governor;
     readonly string? temporaryFolder;
     readonly RaylibScreenshotCleaner raylibScreenshots = new(Directory.GetCurrentDirectory());
@@ -44,7 +45,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
             // A software rasteriser pays for every pixel on the processor: its scale follows the frame rate unless the player chose one.
             if (!options.Scripted && GraphicsDriver.IsSoftware(window.Renderer)) governor = new RenderScaleGovernor();
             gpuTimer = new GpuFrameTimer();
-            Runtime = new EngineRuntime(options.Host.BuildList, options.Host.Seed);
+            runtime = new EngineRuntime(options.Host.BuildList, options.Host.Seed);
             Runtime.MakeCurrent();
             Runtime.Scenes.BuildMillisecondsPerFrame = LoadBuildMilliseconds;
             Runtime.Display.SetHasWindow(true);
@@ -65,13 +66,14 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         }
         catch
         {
-            drawer?.Dispose();
-            window.Dispose();
+            // Whatever start-up had opened by then goes: the runtime and its sound device, the input's own
+            // connection, the GPU timer, the drawer, the temporary folder and the window.
+            Release();
             throw;
         }
     }
 
-    public EngineRuntime Runtime { get; }
+    public EngineRuntime Runtime => runtime;
 
     static bool CopyToClipboard(string text)
     {
@@ -101,10 +103,34 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Runs frames until the window is closed or the game quits, or <paramref name="maxFrames"/> frames have run.</summary>
+    /// <summary>
+    /// Runs frames until the window is closed or the game quits, or <paramref name="maxFrames"/> frames have run. A
+    /// frame that throws ends the run with a <see cref="GameStoppedException"/>, its error and stack logged and what the
+    /// player earned saved first.
+    /// </summary>
     public void Run(int? maxFrames = null)
     {
-        while (!window.CloseRequested && !Runtime.QuitRequested && (maxFrames is not { } limit || Frames < limit)) Step();
+        while (!window.CloseRequested && !Runtime.QuitRequested && (maxFrames is not { } limit || Frames < limit))
+        {
+            try { Step(); }
+            catch (Exception e) { throw Stopped(e); }
+        }
+    }
+
+    GameStoppedException Stopped(Exception error)
+    {
+        Debug.LogError($"The game stopped on an error in frame {Frames}: {error}");
+        var saved = false;
+        try
+        {
+            runtime.Prefs?.Save();
+            saved = runtime.Prefs is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The progress could not be saved: " + e.Message);
+        }
+        return new GameStoppedException(Frames, saved, error);
     }
 
     /// <summary>Building a scene behind the loading screen may take this much of each frame (most of a 60 fps frame).</summary>
@@ -206,16 +232,22 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Release();
+
+    // Also the way out of a start-up that failed half-way, so each part may still be missing.
+    void Release()
     {
         if (disposed) return;
         disposed = true;
-        Runtime.Shutdown();
-        (Runtime.Input.Source as IDisposable)?.Dispose();
-        gpuTimer.Dispose();
-        drawer.Dispose();
+        if (runtime is not null)
+        {
+            runtime.Shutdown();
+            (runtime.Input.Source as IDisposable)?.Dispose();
+        }
+        gpuTimer?.Dispose();
+        drawer?.Dispose();
         window.Dispose();
-        if (temporaryFolder is null) return;
+        if (temporaryFolder is null || !Directory.Exists(temporaryFolder)) return;
         try { Directory.Delete(temporaryFolder, recursive: true); }
         catch (IOException e) { Debug.LogWarning($"Could not remove the run's temporary folder: {e.Message}"); }
     }

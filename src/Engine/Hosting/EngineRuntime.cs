@@ -17,6 +17,8 @@ namespace TinyTrouble.Engine;
 /// <item>routines waiting for the end of the frame;</item>
 /// <item>pending destroys, then systems' end of frame (saving changed preferences).</item>
 /// </list>
+/// A system made during a phase (the first 2D body woken by a click, the first animator enabled by a contact)
+/// joins the loop from the next phase on: each phase walks the systems there were when it began.
 /// </summary>
 public sealed class EngineRuntime
 {
@@ -173,18 +175,18 @@ public sealed class EngineRuntime
         {
             Time.InFixedStep = true;
             Behaviours.RunFixedUpdate();
-            foreach (var s in systems) s.FixedStep(Time.FixedDeltaTime);
+            for (int i = 0, n = systems.Count; i < n; i++) systems[i].FixedStep(Time.FixedDeltaTime);
             Routines.ResumeFixedStep();
             Time.InFixedStep = false;
         }
 
         Behaviours.RunStarts();
-        foreach (var s in systems) s.EarlyUpdate();
+        for (int i = 0, n = systems.Count; i < n; i++) systems[i].EarlyUpdate();
         Behaviours.RunUpdate();
         Calls.Run();
         Routines.ResumeFrame();
         Behaviours.RunLateUpdate();
-        foreach (var s in systems) s.LateUpdate();
+        for (int i = 0, n = systems.Count; i < n; i++) systems[i].LateUpdate();
         var loads = Scenes.LoadsCompleted;
         Scenes.ProcessLoads();
         // A scene that arrived this frame is drawn as its objects' Start leaves them, never half built.
@@ -193,14 +195,18 @@ public sealed class EngineRuntime
         if (Draw is not null) Lifecycle.Guard(Draw, this, "drawing the frame");
         Routines.ResumeEndOfFrame();
         Destroyer.Flush();
-        foreach (var s in systems) s.EndOfFrame();
+        for (int i = 0, n = systems.Count; i < n; i++) systems[i].EndOfFrame();
         Time.EndFrame();
     }
 
     /// <summary>Stops the run: systems shut down (preferences are saved) and the runtime is no longer current.</summary>
     public void Shutdown()
     {
-        foreach (var s in systems) Lifecycle.Guard(s.Shutdown, $"shutting down {s.GetType().Name}");
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            Lifecycle.Guard(system.Shutdown, $"shutting down {system.GetType().Name}");
+        }
         Audio.Shutdown();
         if (ReferenceEquals(Current, this)) Current = null;
     }
