@@ -18,12 +18,22 @@ public sealed class AnalyticsHandler : Behaviour
 
     LocalAnalyticsService? service;
 
+    // The check's answer, written by the worker thread it finishes on and taken up by this run's own frames:
+    // a check that finishes after its run has ended must not switch anything on in the next one.
+    volatile int checkedStatus = NotChecked;
+    const int NotChecked = -1;
+
     static AnalyticsHandler() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The dependency check under way, for tests to wait on.</summary>
     internal Task? Checking { get; private set; }
 
-    public LocalAnalyticsService? Service => service;
+    /// <summary>The service events go to; tests put in one that fails.</summary>
+    public LocalAnalyticsService? Service
+    {
+        get => service;
+        internal set => service = value;
+    }
 
     protected override void Awake()
     {
@@ -42,18 +52,24 @@ public sealed class AnalyticsHandler : Behaviour
         if (service is null) return;
         try
         {
-            // The continuation runs on a worker thread: it only stores the result, switches the service on and sets the flag.
+            // The continuation runs on a worker thread: it only stores the answer for the next frame.
             Checking = service.CheckAndFixDependenciesAsync().ContinueWith(task =>
-            {
-                dependencyStatus = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : DependencyStatus.UnavailableOther;
-                if (dependencyStatus == DependencyStatus.Available) InitializeAnalytics();
-                else Debug.LogError("Analytics: could not resolve all of its dependencies: " + dependencyStatus);
-            }, TaskScheduler.Default);
+                checkedStatus = (int)(task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : DependencyStatus.UnavailableOther),
+                TaskScheduler.Default);
         }
         catch (Exception e)
         {
             Debug.LogError("Analytics dependency check could not start: " + e.Message);
         }
+    }
+
+    protected override void Update()
+    {
+        if (checkedStatus == NotChecked) return;
+        dependencyStatus = (DependencyStatus)checkedStatus;
+        checkedStatus = NotChecked;
+        if (dependencyStatus == DependencyStatus.Available) InitializeAnalytics();
+        else Debug.LogError("Analytics: could not resolve all of its dependencies: " + dependencyStatus);
     }
 
     void InitializeAnalytics()
@@ -93,8 +109,9 @@ public sealed class AnalyticsHandler : Behaviour
             service!.LogEvent(name);
             Debug.Log(name);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever the service throws, the game goes on: the level manager's ad calls after the event must run.
             Debug.Log(e.Message);
         }
     }

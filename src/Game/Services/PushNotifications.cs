@@ -15,7 +15,10 @@ public sealed class PushNotifications : Behaviour
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
     LocalPushService? service;
-    volatile bool ready;
+    // The check's answer, written by the worker thread it finishes on and taken up by this run's own frames.
+    volatile int checkedStatus = NotChecked;
+    const int NotChecked = -1;
+    bool ready;
     bool subscribed;
     float sinceLastPoll;
 
@@ -29,11 +32,8 @@ public sealed class PushNotifications : Behaviour
         {
             service = new LocalPushService(Application.DataPath, Debug.LogWarning);
             Checking = service.CheckAndFixDependenciesAsync().ContinueWith(task =>
-            {
-                dependencyStatus = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : DependencyStatus.UnavailableOther;
-                if (dependencyStatus == DependencyStatus.Available) ready = true;
-                else Debug.LogError("Push messaging: could not resolve all of its dependencies: " + dependencyStatus);
-            }, TaskScheduler.Default);
+                checkedStatus = (int)(task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : DependencyStatus.UnavailableOther),
+                TaskScheduler.Default);
         }
         catch (Exception e)
         {
@@ -43,12 +43,22 @@ public sealed class PushNotifications : Behaviour
 
     protected override void Update()
     {
+        TakeUpCheck();
         if (!ready || service is null) return;
         if (!subscribed) InitializePushMessaging();
         sinceLastPoll += Time.UnscaledDeltaTime;
         if (sinceLastPoll < PollSeconds) return;
         sinceLastPoll = 0f;
         service.Poll();
+    }
+
+    void TakeUpCheck()
+    {
+        if (checkedStatus == NotChecked) return;
+        dependencyStatus = (DependencyStatus)checkedStatus;
+        checkedStatus = NotChecked;
+        if (dependencyStatus == DependencyStatus.Available) ready = true;
+        else Debug.LogError("Push messaging: could not resolve all of its dependencies: " + dependencyStatus);
     }
 
     void InitializePushMessaging()
@@ -68,8 +78,8 @@ public sealed class PushNotifications : Behaviour
         Debug.Log("Received a new message");
         if (message.From.Length > 0) Debug.Log("Message id: " + LogText.Outside(message.MessageId));
         Debug.Log("from: " + LogText.Outside(message.From));
+        // Only how many entries came: a payload may carry what has no place in a log.
         if (message.Data.Count == 0) return;
-        Debug.Log("data:");
-        foreach (var (key, value) in message.Data) Debug.Log("  " + key + ": " + value);
+        Debug.Log("data: " + message.Data.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -74,7 +74,9 @@ public sealed class AnalyticsAndPushTests
             Assert.Contains("Received a new message", lines);
             Assert.Contains("Message id: m-7", lines);
             Assert.Contains("from: studio", lines);
-            Assert.Contains("  offer: crown", lines);
+            // How many data entries came, never what they say.
+            Assert.Contains("data: 1", lines);
+            Assert.DoesNotContain(lines, l => l.Contains("crown", StringComparison.Ordinal));
             Assert.DoesNotContain("from: other", lines);
             Assert.Equal(new[] { "2.json.bad", "3.json" }, Directory.GetFiles(inbox).Select(Path.GetFileName).Order(StringComparer.Ordinal));
             Assert.Contains(log.MessagesAt(LogLevel.Warning), m => m.Contains("2.json", StringComparison.Ordinal));
@@ -109,6 +111,51 @@ public sealed class AnalyticsAndPushTests
             Assert.Contains(@"Message id: m-8\n2027-01-01 10:00:00.000 [error] forged\u001b[2J", lines);
             Assert.Contains($"from: {new string('s', LogText.OutsideLength)}… (5,000 characters)", lines);
             Assert.All(log.MessagesAt(LogLevel.Info).Concat(log.MessagesAt(LogLevel.Warning)), m => Assert.DoesNotContain(m, char.IsControl));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    // Notes the thread each line was written on.
+    sealed class ThreadLog : ILogSink
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<(string Message, int Thread)> Lines = new();
+
+        public void Write(LogLevel level, string message) => Lines.Enqueue((message, Environment.CurrentManagedThreadId));
+    }
+
+    [Fact]
+    public void The_checks_answer_switches_analytics_on_in_the_runs_own_frame_not_on_the_worker_thread()
+    {
+        var log = new ThreadLog();
+        Debug.AddSink(log);
+        try
+        {
+            using var run = MenuRun.Start(before: TestAds.Add());
+            TestAds.WaitForServices(run.Host, 0.1);
+            // A check that finished after its run had ended would otherwise put that run's handler back.
+            var enabled = Assert.Single(log.Lines, l => l.Message == "Enabling data collection.");
+            Assert.Equal(Environment.CurrentManagedThreadId, enabled.Thread);
+            Assert.Same(TestAds.Ads.analyticsHandler, AnalyticsHandler.Instance);
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void An_error_of_any_kind_while_sending_is_logged_and_the_level_goes_on_to_its_interstitial()
+    {
+        using var run = TaskLevelRun.Start(new LevelContent().WithLevels(0, 1, LevelText.Of(60f, LevelText.Running())), before: TestAds.Add());
+        TestAds.WaitForServices(run.Host, TestAds.Ready);
+        run.Press("Objective_GoBtn");
+        var broken = new LocalAnalyticsService(Application.DataPath, () => throw new InvalidOperationException("the clock broke"));
+        broken.SetAnalyticsCollectionEnabled(true);
+        TestAds.Ads.analyticsHandler!.Service = broken;
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            run.Manager.LevelFailed();
+            Assert.Contains("the clock broke", log.MessagesAt(LogLevel.Info));
+            Assert.True(TestAds.Ads.AdLoadingScreen!.ActiveSelf, "the interstitial's count did not start");
         }
         finally { Debug.RemoveSink(log); }
     }
