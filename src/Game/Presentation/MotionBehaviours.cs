@@ -93,7 +93,8 @@ public sealed class RotateArroundObject : Behaviour
 /// </summary>
 public sealed class CursorLockHide : Behaviour
 {
-    protected override void Start() => Application.CursorVisible = false;
+    // Each time it is switched on, not only the first: the swipe lock switches its holder on for every drag.
+    protected override void OnEnable() => Application.CursorVisible = false;
 
     protected override void Update() => Application.CursorLocked = true;
 

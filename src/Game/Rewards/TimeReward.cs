@@ -1,6 +1,5 @@
 using System.Globalization;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Rewards;
@@ -62,10 +61,14 @@ public sealed class TimeReward : Behaviour
         }
     }
 
+    /// <summary>Shows or hides the panel; the menu's <see cref="TimedRewardSpot"/> asks for it while the menu lives.</summary>
+    public void ShowPanel(bool shown)
+    {
+        if (Exists(timeRewardPanel) && timeRewardPanel.ActiveSelf != shown) timeRewardPanel.SetActive(shown);
+    }
+
     protected override void Update()
     {
-        var inMenu = SceneLoader.ActiveName == GameScenes.Mainmenu;
-        if (Exists(timeRewardPanel) && timeRewardPanel.ActiveSelf != inMenu) timeRewardPanel.SetActive(inMenu);
         var now = Application.LocalNow;
         if (targetTime <= now)
         {

@@ -27,8 +27,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         var shapes = new GameplayShapes();
         Lighting();
         // Music for a game started straight in a level; after the menu the first controller is kept and this one goes.
-        RunServices.Add();
-        if (setup.Services) GameServices.AddAdsManager(setup.ContentDirectory);
+        SceneServices.Add(setup);
         var house = HouseCatalog.Load(setup.ContentDirectory);
         var world = GameplayShapes.Group("House").Transform;
         world.GameObject.AddComponent<StaticMeshes>();

@@ -38,8 +38,7 @@ public sealed class MainmenuScene : SceneBuilder
         PreviewKid(menu);
         yield return 0.45f;
 
-        RunServices.Add();
-        if (setup.Services) GameServices.AddAdsManager(setup.ContentDirectory);
+        SceneServices.Add(setup);
         yield return 0.6f;
 
         var canvas = UiKit.Canvas("MenuCanvas").Transform;

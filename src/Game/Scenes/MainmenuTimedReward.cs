@@ -16,6 +16,8 @@ public static class MainmenuTimedReward
 
     public static void Build(RewardSettings rewards)
     {
+        // In the menu scene itself, unlike the controller: the panel goes when the menu goes.
+        new GameObject("TimedRewardSpot").AddComponent<TimedRewardSpot>();
         var root = new GameObject("TimeReward");
         var reward = root.AddComponent<TimeReward>();
         reward.timeInMinutes = rewards.TimedMinutes;

@@ -22,8 +22,8 @@ public sealed class SkarvelSceneBuilder : SceneBuilder
     public override IEnumerable<float> Build()
     {
         Lighting();
-        // A run started straight in a knife level still gets the debug overlay and the stored settings.
-        RunServices.Add();
+        // A run started straight in a knife level still gets the debug overlay, the stored settings and the facade.
+        SceneServices.Add(setup);
         SkarvelLayers.SetUp();
         var camera = Camera();
         var manager = new GameObject("GameManager").AddComponent<Skarvel.GameManager>();

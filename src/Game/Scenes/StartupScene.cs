@@ -51,8 +51,7 @@ public sealed class StartupScene : SceneBuilder
         Floaters(stage);
         yield return 0.6f;
 
-        RunServices.Add();
-        if (setup.Services) GameServices.AddAdsManager(setup.ContentDirectory);
+        SceneServices.Add(setup);
         yield return 0.85f;
 
         splash.AdNotice = Title();

@@ -20,7 +20,7 @@ public static class KitMotion
         if (blockingLayers == 0 || distance <= 0f) return distance;
         var free = distance;
         // Probed low and at waist height, so a table top lets a small character under while its legs still block.
-        foreach (var height in new[] { 0.12f, 0.4f })
+        foreach (var height in ProbeHeights)
             if (Physics.Raycast(origin + new Vector3(0f, height, 0f), direction, out var hit, distance + clearance, blockingLayers, QueryTriggerInteraction.Ignore))
                 free = MathF.Min(free, MathF.Max(0f, hit.Distance - clearance));
         return free;

@@ -41,6 +41,20 @@ public sealed class SteadyFrameAllocationTests
         AssertSteady(run.Host, WarmUpFrames, CountedFrames);
     }
 
+    [Fact]
+    public void AskingHowFarACharacterCanGoAllocatesNothing()
+    {
+        // The kits ask this for every moving character every frame.
+        using var run = MechanicLevels.Play(MechanicLevels.PickAndDrop);
+        var from = new System.Numerics.Vector3(-0.9f, 0f, -2.5f);
+        var free = TinyTrouble.Platform.KitMotion.FreeDistance(from, System.Numerics.Vector3.UnitX, 20f, TinyTrouble.Platform.KitMotion.BlockingLayers);
+        Assert.True(free < 20f, "the probe met no wall, so it proves nothing");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            TinyTrouble.Platform.KitMotion.FreeDistance(from, System.Numerics.Vector3.UnitX, 20f, TinyTrouble.Platform.KitMotion.BlockingLayers);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     static void AssertSteady(HeadlessHost host, int warmUp, int counted)
     {
         host.StepFrames(warmUp);

@@ -147,6 +147,22 @@ public sealed class MotionBehaviourTests
     }
 
     [Fact]
+    public void EveryRightButtonDragHidesThePointerNotOnlyTheFirst()
+    {
+        using var host = Scene(() => SwipeCursorLock.Add());
+        host.Step();
+        for (var drag = 1; drag <= 3; drag++)
+        {
+            host.Input.SetSecondary(true);
+            host.StepFrames(2);
+            Assert.True(Application.CursorLocked && !Application.CursorVisible, $"drag {drag}: locked {Application.CursorLocked}, visible {Application.CursorVisible}");
+            host.Input.SetSecondary(false);
+            host.StepFrames(2);
+            Assert.True(!Application.CursorLocked && Application.CursorVisible, $"after drag {drag}");
+        }
+    }
+
+    [Fact]
     public void DetachingKeepsTheWorldPose()
     {
         GameObject? child = null;

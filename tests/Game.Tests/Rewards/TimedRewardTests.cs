@@ -71,6 +71,25 @@ public sealed class TimedRewardTests
     }
 
     [Fact]
+    public void No_frame_of_a_level_is_drawn_with_the_panel_not_even_the_first()
+    {
+        using var run = At(Date(2026, 1, 31));
+        run.RunFor(0.5);
+        var panel = run.Find("timeRewardPanel");
+        var drawnWithPanel = new List<string>();
+        run.Host.Runtime.Draw = _ =>
+        {
+            if (panel.ActiveInHierarchy) drawnWithPanel.Add(SceneLoader.ActiveName);
+        };
+        run.Step(3);
+        Assert.Equal(new[] { GameScenes.Mainmenu, GameScenes.Mainmenu, GameScenes.Mainmenu }, drawnWithPanel);
+        drawnWithPanel.Clear();
+        SceneLoader.Load(GameScenes.Gameplay);
+        run.Step(3);
+        Assert.Empty(drawnWithPanel);
+    }
+
+    [Fact]
     public void The_panel_shows_only_in_the_menu_and_a_menu_loaded_again_keeps_the_first_controller()
     {
         using var run = At(Date(2026, 1, 31));
