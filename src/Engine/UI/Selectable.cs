@@ -12,6 +12,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The control keys focus first when its screen opens (the screen's main action).</summary>
     public bool FocusFirst { get; set; }
 
+    /// <summary>
+    /// False for a control that must be chosen on purpose (a video's skip that throws its reward away): the focus never
+    /// lands on it by itself when its screen opens, so Enter does not press it; an arrow or Tab moves onto it.
+    /// </summary>
+    public bool FocusByDefault { get; set; } = true;
+
     /// <summary>The graphic tinted by state (usually the control's own image).</summary>
     public Graphic? TargetGraphic { get; set; }
 

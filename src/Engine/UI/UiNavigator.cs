@@ -76,6 +76,16 @@ public sealed class UiNavigator
         }
         var wasShown = RingVisible && focused is not null && candidates.Contains(focused);
         if (focused is null || !candidates.Contains(focused)) focused = DefaultFocus();
+        if (focused is null)
+        {
+            // Only controls to be chosen on purpose: Enter presses none of them, a move shows the first.
+            if (submit || space)
+            {
+                RingVisible = false;
+                return;
+            }
+            focused = ReadingOrder()[0];
+        }
         RingVisible = true;
         if (submit || space) Press();
         else if (!wasShown) return; // the first key only shows where the focus is
@@ -139,11 +149,13 @@ public sealed class UiNavigator
         return root;
     }
 
-    Selectable DefaultFocus()
+    Selectable? DefaultFocus()
     {
         foreach (var c in candidates)
-            if (c.FocusFirst) return c;
-        return ReadingOrder()[0];
+            if (c.FocusFirst && c.FocusByDefault) return c;
+        foreach (var c in ReadingOrder())
+            if (c.FocusByDefault) return c;
+        return null;
     }
 
     List<Selectable> ReadingOrder()

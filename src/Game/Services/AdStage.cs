@@ -159,7 +159,12 @@ public sealed class AdStage : Behaviour, IAdStage
             if (Exists(CountdownLabel)) CountdownLabel.Value = closable ? "" : "You can close this ad in " + seconds + " s";
             if (Exists(CloseLabel)) CloseLabel.Value = closable ? "Close ✕" : seconds;
         }
-        if (Exists(CloseButton)) CloseButton.Interactable = rewarded || closable;
+        if (Exists(CloseButton))
+        {
+            CloseButton.Interactable = rewarded || closable;
+            // A video's skip throws the reward away: it is pressed on purpose, never by an Enter meant for something else.
+            CloseButton.FocusByDefault = !rewarded;
+        }
     }
 
     /// <summary>

@@ -48,6 +48,26 @@ public sealed class RewardDispatchTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    // keys a player at the keyboard presses while the video plays
+    [InlineData(new[] { Key.Enter })]
+    [InlineData(new[] { Key.Space, Key.Enter })]
+    [InlineData(new[] { Key.Tab, Key.Space })]
+    public void Keys_pressed_during_a_video_do_not_skip_it_unless_the_skip_is_chosen_first(Key[] keys)
+    {
+        using var content = TenLevelsEach();
+        using var run = AskToUnlockLevel5(content, mode: 0);
+        foreach (var key in keys)
+        {
+            run.Host.Input.TapKey(key);
+            run.Step();
+        }
+        // Tab only shows the ring on the skip; Space then presses it.
+        var skipped = keys[0] == Key.Tab;
+        run.RunFor(2.1);
+        Assert.Equal(skipped ? 0 : 1, run.Pref("LevelunlockedByVideo05"));
+    }
+
     [Fact]
     public void An_unlock_video_closed_early_pays_nothing_and_keeps_the_purpose_for_the_next_try()
     {
