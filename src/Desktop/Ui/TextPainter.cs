@@ -83,6 +83,7 @@ public sealed class TextPainter
         }
         // Laid out again in the label's own block, so a ticking clock makes no garbage.
         cached.Remember(text, size, box, frame);
+        fonts.Cover(text.Value);
         TextLayout.Layout(text.Value, size, box, text.Wrap, text.ShrinkToFit, text.Bold ? measureBold : measureRegular, cached.Block);
         return cached.Block;
     }

@@ -12,6 +12,9 @@ public sealed class UiDrawer : IDisposable
     readonly FontCache fonts;
     readonly ShadowTextures shadows = new();
 
+    /// <summary>The UI's font, rasterised per size with the glyphs its texts need.</summary>
+    public FontCache Fonts => fonts;
+
     public UiDrawer(TextureCache textures, FontCache fonts)
     {
         this.fonts = fonts;

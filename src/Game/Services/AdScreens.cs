@@ -61,7 +61,8 @@ public static class AdScreens
         overlay.AddComponent<Image>().Color = new Color(0.1f, 0.07f, 0.06f, 0.94f);
         var card = UiKit.Card(overlay.Transform, "Card", new Vector2(1500f, 820f), new Vector2(0.5f, 0.48f));
         stage.Card = card.GetComponent<Image>();
-        var inner = UiKit.Card(card.Transform, "Inner", new Vector2(1440f, 560f), new Vector2(0.5f, 0.38f), color: Palette.Paper);
+        // Set low enough that the network's corner label above it clears its edge.
+        var inner = UiKit.Card(card.Transform, "Inner", new Vector2(1440f, 540f), new Vector2(0.5f, 0.4f), color: Palette.Paper);
         inner.GetComponent<Image>()!.Shadow = false;
         Mark(inner.Transform, new Vector2(96f, 56f), 34f, new Vector2(78f, 48f));
         stage.Promotes = UiKit.Label(inner.Transform, "Promotes", "", 32f, Palette.InkSoft, bold: true, TextAnchor.MiddleLeft,
@@ -72,7 +73,7 @@ public static class AdScreens
         stage.Line = UiKit.Label(inner.Transform, "Line", "", 46f, Palette.InkSoft, false, TextAnchor.MiddleLeft,
             new Vector2(900f, 160f), new Vector2(0.66f, 0.66f));
         stage.NetworkLabel = UiKit.Label(card.Transform, "Network", "", 26f, Palette.Ink, false, TextAnchor.MiddleLeft,
-            new Vector2(600f, 36f), new Vector2(0f, 0f), new Vector2(330f, 34f));
+            new Vector2(600f, 36f), new Vector2(0f, 0f), new Vector2(330f, 30f));
         stage.CountdownLabel = UiKit.Label(card.Transform, "AdCountdown", "", 44f, Color.White, bold: true, TextAnchor.MiddleLeft,
             new Vector2(900f, 80f), new Vector2(0f, 0.86f), new Vector2(500f, 0f));
         stage.CountdownLabel.Outline = true;
