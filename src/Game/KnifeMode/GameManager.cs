@@ -48,7 +48,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The selected mode, read at start.</summary>
     public int mode;
 
-    /// <summary>Candidate skies; the last is never drawn.</summary>
+    /// <summary>Candidate skies; each level start draws one of them at random.</summary>
     public List<SkyMaterial> Skyboxes = new();
 
     /// <summary>The thrower template, carrying the <see cref="PlayerController"/>.</summary>
@@ -152,7 +152,7 @@ public sealed partial class GameManager : Behaviour
         thrower.SetActive(true);
         var body = thrower.GetComponent<Rigidbody>();
         if (Exists(body)) body.UseGravity = false;
-        if (Skyboxes.Count > 0) RenderSettings.Sky = Skyboxes[Rng.Range(0, Skyboxes.Count - 1)];
+        if (Skyboxes.Count > 0) RenderSettings.Sky = Skyboxes[Rng.Range(0, Skyboxes.Count)];
         CourseGround.Walkable(level);
         LevelAds.Event(modeKey, index, "Started");
     }
@@ -239,6 +239,8 @@ public sealed partial class GameManager : Behaviour
         Debug.Log("Level Complete !");
         var level = DataHolder.currentlevel;
         LevelProgress.RecordCompletion(mode, level);
+        // A knife level has no clock: every win is a full one, and its tile shows the three stars the screen gave.
+        EarnedStars = LevelStars.Keep(mode, level, LevelStars.Most);
         if (OffersRating(level)) LevelAds.RateUs();
         LevelSounds.Music(s => s.LevelCompleteMusic);
         LevelAds.GroupIgnoringBridgeErrors(() =>
@@ -248,6 +250,9 @@ public sealed partial class GameManager : Behaviour
         });
         StartRoutine(LevelFlow.CompletionAd(CompleteScreen));
     }
+
+    /// <summary>Stars of the win; 0 before the level is complete.</summary>
+    public int EarnedStars { get; private set; }
 
     /// <summary>Whether completing <paramref name="level"/> offers the rating: levels 1, 4 and 8 until the player has rated.</summary>
     public static bool OffersRating(int level) =>

@@ -286,7 +286,8 @@ public sealed class SettingsMenu : Behaviour
         SetLabel(RelaxedLabel, GameSettings.Relaxed ? "On" : "Off");
         SetLabel(WindowModeLabel, Application.WindowMode == WindowMode.Windowed ? "Windowed" : "Fullscreen");
         SetLabel(VSyncLabel, Application.VSync ? "On" : "Off");
-        var cap = Application.TargetFrameRate;
+        // The player's stored choice, one of those the button steps through; not the rate a level asks for by itself.
+        var cap = GameSettings.FrameRateCap;
         SetLabel(FrameRateLabel, cap > 0 ? cap.ToString(CultureInfo.InvariantCulture) + " fps" : "No cap");
         ShowRenderScale();
         SetLabel(TextSizeLabel, MathF.Round(GameSettings.TextScale * 100f).ToString(CultureInfo.InvariantCulture) + "%");

@@ -29,7 +29,7 @@ internal sealed class GameplayCharacters
         var group = GameplayShapes.Group("Characters").Transform;
         var cameras = GameplayShapes.Group("Cameras").Transform;
         var kid = Kid(group);
-        PostureButton(manager, kid.GetComponent<ThirdPersonController>()!);
+        var posture = PostureButton(manager, kid.GetComponent<ThirdPersonController>()!);
         Chase(cameras, kid.Transform, "MainCamera", new Vector3(0f, 1.35f, -1.9f), 0.3f, 8f, depth: 0f);
 
         var mother = figures.Mother(group, "MomController", starts.Mother.Position, starts.Mother.Yaw);
@@ -68,13 +68,14 @@ internal sealed class GameplayCharacters
         gate.Kid = kid.GetComponent<ThirdPeronInput>();
         gate.Manager = manager;
         gate.CarDrive = drive;
+        gate.KidControls = posture;
         return new GameplayCast(kid.GetComponent<PlayerPickManager>(), drive, carCamera);
     }
 
     // The kid's own control: crawl low under tables, or stand up to walk.
-    static void PostureButton(GameManager manager, ThirdPersonController kid)
+    static GameObject? PostureButton(GameManager manager, ThirdPersonController kid)
     {
-        if (!EngineObject.Exists(manager.Canvas1)) return;
+        if (!EngineObject.Exists(manager.Canvas1)) return null;
         var button = UiKit.Button(manager.Canvas1.Transform, nameof(ThirdPersonController.Crawl), "Crawl", new Vector2(170f, 170f), Vector2.One,
             new Vector2(-190f, -420f), Palette.Sky, fontSize: 38f);
         ((Image)button.TargetGraphic!).CornerRadius = 85f;
@@ -83,6 +84,7 @@ internal sealed class GameplayCharacters
         var label = button.GameObject.AddComponent<PostureLabel>();
         label.Kid = kid;
         label.Label = button.GetComponentInChildren<Text>();
+        return button.GameObject;
     }
 
     GameObject Kid(Transform group)

@@ -43,7 +43,7 @@ public sealed class CompleteCelebration : Behaviour
     {
         clock = 0f;
         // A knife level has no clock to beat: clearing the course is the whole of it.
-        earned = Exists(GameManager.Instance) ? GameManager.Instance.EarnedStars : Exists(Skarvel.GameManager._instance) ? 3 : 0;
+        earned = Exists(GameManager.Instance) ? GameManager.Instance.EarnedStars : Exists(Skarvel.GameManager._instance) ? Skarvel.GameManager._instance.EarnedStars : 0;
         for (var i = 0; i < Stars.Length; i++)
             if (Exists(Stars[i]))
             {

@@ -4,7 +4,7 @@ namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>
 /// Keeps the kid still while the player drives someone else (Mum, the dog or the car): they all listen to the one
-/// stick, and the kid would otherwise wander off on its own.
+/// stick, and the kid would otherwise wander off on its own. The kid's own buttons go away meanwhile.
 /// </summary>
 public sealed class KidInputGate : Behaviour
 {
@@ -13,6 +13,9 @@ public sealed class KidInputGate : Behaviour
 
     /// <summary>The car's driving controller, on while a car task runs.</summary>
     public Behaviour? CarDrive;
+
+    /// <summary>Controls that only the kid answers to (the crawl button): shown only while the kid is the one played.</summary>
+    public GameObject? KidControls;
 
     protected override void Update()
     {
@@ -24,6 +27,7 @@ public sealed class KidInputGate : Behaviour
             Kid.VerticalInput = 0f;
         }
         Kid.AllowInput = !elsewhere;
+        if (Exists(KidControls) && KidControls.ActiveSelf == elsewhere) KidControls.SetActive(!elsewhere);
     }
 
     static bool Live(GameObject? character) => Exists(character) && character.ActiveInHierarchy;

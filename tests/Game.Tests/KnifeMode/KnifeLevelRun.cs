@@ -22,14 +22,14 @@ public sealed class KnifeLevelRun : IDisposable
     public PlayerController Thrower => PlayerController.Instance ?? throw new InvalidOperationException("no thrower");
 
     /// <summary>Starts the scene on the level; <paramref name="before"/> sets stored progress first.</summary>
-    public static KnifeLevelRun Start(string contentDirectory, int level, int mode = 2, Action? before = null)
+    public static KnifeLevelRun Start(string contentDirectory, int level, int mode = 2, Action? before = null, int seed = 7)
     {
         var setup = new GameSetup { ContentDirectory = contentDirectory };
         var host = new HeadlessHost(new HostOptions
         {
             BuildList = GameBuild.BuildList(setup),
             StartScene = GameScenes.Skarvel,
-            Seed = 7,
+            Seed = seed,
             Configure = _ =>
             {
                 before?.Invoke();

@@ -96,6 +96,20 @@ public sealed class KnifeRuleTests
         }
     }
 
+    [Fact]
+    public void Over_many_starts_every_one_of_the_skies_is_seen()
+    {
+        var seen = new SortedSet<int>();
+        var looks = 0;
+        for (var seed = 1; seed <= 24 && (looks == 0 || seen.Count < looks); seed++)
+        {
+            using var run = KnifeLevelRun.Start(Content, NoBalloons, seed: seed);
+            looks = run.Manager.Skyboxes.Count;
+            seen.Add(run.Manager.Skyboxes.IndexOf(RenderSettings.Sky!));
+        }
+        Assert.Equal(Enumerable.Range(0, looks), seen);
+    }
+
     [Theory]
     // seconds of play before the fail screen: about 1.01 in play, ten times that while paused
     [InlineData(false, 1.01)]
@@ -130,6 +144,8 @@ public sealed class KnifeRuleTests
         if (marked) Assert.Equal(1, run.Pref("Completed23"));
         Assert.Equal(600, run.Pref(PrefKeys.Coins));
         Assert.Equal(3, run.Pref(PrefKeys.Spins));
+        // Every win is a three-star one, and the level's tile keeps them.
+        Assert.Equal((3, 3), (run.Manager.EarnedStars, run.Pref(PrefKeys.LevelStars(mode, level))));
     }
 
     [Theory]

@@ -88,6 +88,26 @@ public sealed class SettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    // the scene the settings open in, the cap stored before (none on a fresh install), what the button reads
+    [InlineData(GameScenes.Mainmenu, null, "No cap")]
+    [InlineData(GameScenes.Gameplay, null, "No cap")]
+    [InlineData(GameScenes.Gameplay, 60, "60 fps")]
+    [InlineData(GameScenes.Mainmenu, 240, "240 fps")]
+    public void TheFrameRateButtonReadsTheStoredChoiceNotTheRatePlayAsksFor(string scene, int? stored, string reads)
+    {
+        if (stored is { } cap)
+        {
+            using var before = Menu();
+            GameSettings.SetFrameRateCap(cap);
+        }
+        using var host = GameHost.Start(scene, dataDirectory: folder);
+        host.StepFrames(2);
+        if (scene == GameScenes.Gameplay) Press(host, "Canvas2/LevelPause");
+        Press(host, scene == GameScenes.Gameplay ? "PauseScreen/Card/OpenSettings" : "OpenSettings");
+        Assert.Equal(reads, Label("CycleFrameRate"));
+    }
+
     [Fact]
     public void TheCommandLineWinsOverStoredSettingsForItsRun()
     {

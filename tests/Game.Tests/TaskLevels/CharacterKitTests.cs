@@ -8,10 +8,14 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 [Collection(GameCollection.Name)]
 public sealed class CharacterKitTests
 {
-    static string Handover(string who, string extraProps = "") => LevelText.Of(300, $$"""
+    static string Handover(string who, string extraProps = "") => LevelText.Of(300, HandoverTask(who, extraProps));
+
+    static string HandoverTask(string who, string extraProps = "") => who == "CarPlayer"
+        ? """{ "isController": true, "CarPlayer": true, "Props": [ { "Kind": "DriveCar" } ] }"""
+        : $$"""
         { "isController": true, "{{who}}": true, "_Position": { "Position": [-3, 0, -4.6], "Rotation": [0, 90, 0] },
           "Props": [ {{extraProps}} ] }
-        """);
+        """;
 
     static float Travel(TaskLevelRun run, GameObject character, float stick, double seconds)
     {
@@ -36,6 +40,19 @@ public sealed class CharacterKitTests
         Assert.Equal(new Vector3(-0.9f, 0f, -2.5f), run.Find("Characters/Kid").Transform.Position);
     }
 
+    // Who the task hands control to; the kid's own crawl button shows only while the kid is played.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("MomPlayer")]
+    [InlineData("DogPlayer")]
+    [InlineData("CarPlayer")]
+    public void TheCrawlButtonShowsOnlyWhileTheKidIsPlayed(string? who)
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(300, who is null ? LevelText.Running() : HandoverTask(who))));
+        run.Step(2);
+        Assert.Equal(who is null, run.IsShown("Canvas1/Crawl"));
+    }
+
     [Fact]
     public void TheCrouchButtonMakesTheDogCreepSlowerAndAgainStandsItUp()
     {
@@ -54,8 +71,7 @@ public sealed class CharacterKitTests
     [Fact]
     public void ACarTaskDrivesTheFamilyCarFromItsOwnCamera()
     {
-        var level = LevelText.Of(300, """{ "isController": true, "CarPlayer": true, "Props": [ { "Kind": "DriveCar" } ] }""");
-        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, level));
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, Handover("CarPlayer")));
         run.Step(2);
         Assert.True(run.Find("CarCamera").ActiveInHierarchy);
         Assert.False(run.Find("MomController").ActiveInHierarchy);
