@@ -55,10 +55,13 @@ public sealed class SoundsController : Behaviour
         else musicMute = false;
     }
 
-    /// <summary>Makes the clip the music (from the next frame); ignored while music is muted.</summary>
+    /// <summary>
+    /// Makes the clip the music, playing from the next frame unless music is muted. The clip is taken while muted
+    /// too (the mute is stored, so a run may start muted): unmuting then plays the scene's own music.
+    /// </summary>
     public void PlayMusic(AudioClip? clip)
     {
-        if (musicMute || !Exists(MusicPlayer)) return;
+        if (!Exists(MusicPlayer)) return;
         MusicPlayer.Stop();
         MusicPlayer.Clip = clip;
     }

@@ -153,6 +153,13 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
         tempTime = haltAppOpenAdDelay;
     }
 
+    /// <summary>This device's identifier in upper case, the form the networks' test-device lists hold.</summary>
+    public static string GetTestDeviceId() => Application.DeviceId.ToUpperInvariant();
+
+    /// <summary>The MD5 digest of <paramref name="input"/>'s ASCII bytes as upper-case hexadecimal, two digits a byte; "" for no input.</summary>
+    public static string CreateMD5(string? input) =>
+        string.IsNullOrEmpty(input) ? "" : Convert.ToHexString(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.ASCII.GetBytes(input)));
+
     /// <summary>Starts both networks; nothing happens while the network cannot be reached.</summary>
     void InitializeAds()
     {

@@ -7,8 +7,8 @@ namespace TinyTrouble.Game.Services;
 
 /// <summary>
 /// The rating panel: five stars, a main button that reads "Rate" until a star is chosen and "Submit" after, and
-/// a cancel button. Four or five stars lead to the game's page in the store; one to three stars (or none) are
-/// kept as "Rated" = 1, after which the game stops offering the store page.
+/// a cancel button. Four or five stars lead to the game's page in the store; one to three stars are kept as
+/// "Rated" = 1, after which the game stops offering the store page. Until a star is chosen the main button does nothing.
 /// </summary>
 public sealed class RateUSScript : Behaviour
 {
@@ -19,7 +19,10 @@ public sealed class RateUSScript : Behaviour
     public Sprite? NormalSprite;
     public Sprite? RateUsSprite;
     public Text? RateText;
-    public int temp;
+    /// <summary>The star chosen (0-based); −1 while none is.</summary>
+    public int temp = NoStar;
+
+    const int NoStar = -1;
 
     /// <summary>The object switched on and off with the panel (the panel itself when not set).</summary>
     public GameObject? Panel;
@@ -37,7 +40,7 @@ public sealed class RateUSScript : Behaviour
     /// <summary>Opens the panel with no star chosen.</summary>
     public void Open()
     {
-        temp = 0;
+        temp = NoStar;
         LightStars(-1);
         if (Exists(RateText)) RateText.Value = "Rate";
         PanelObject.SetActive(true);
@@ -52,9 +55,11 @@ public sealed class RateUSScript : Behaviour
         GameAudio.SpecialButtonSound();
     }
 
-    /// <summary>Low ratings are kept; high ones open the store page. The panel closes either way.</summary>
+    /// <summary>Low ratings are kept; high ones open the store page. The panel closes either way; with no star chosen nothing happens.</summary>
     public void Submit()
     {
+        // A press before any star is no rating at all: storing it as a low one would end every later offer.
+        if (temp == NoStar) return;
         if (temp < FirstHighRating) Preferences.SetInt(PrefKeys.Rated, 1);
         else Application.OpenUrl(StoreLink());
         PanelObject.SetActive(false);

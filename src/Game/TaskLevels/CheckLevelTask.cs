@@ -131,7 +131,12 @@ public sealed class CheckLevelTask : Behaviour
         var aimed = OnTarget();
         image.Color = aimed ? (GameSettings.ColourBlind ? Palette.Warning : Color.Red) : Color.White;
         image.Transform.LocalScale = aimed ? new System.Numerics.Vector3(AimedScale, AimedScale, 1f) : System.Numerics.Vector3.One;
+        // Said when the aim changes, not every physics step, so the log stays readable.
+        if (aimed != aimedAtTarget) Debug.Log(aimed ? "Did Hit" : "Did not Hit");
+        aimedAtTarget = aimed;
     }
+
+    [NotCopied] bool? aimedAtTarget;
 
     /// <summary>How much larger the crosshair shows while a throw would hit.</summary>
     public const float AimedScale = 1.6f;

@@ -122,8 +122,8 @@ public sealed class UpdateRatingShareTests
     }
 
     [Theory]
-    // star pressed (-1: none), "Rated" after, the store page opened
-    [InlineData(-1, 1, false)]
+    // star pressed (-1: none, and the panel waits for one), "Rated" after, the store page opened
+    [InlineData(-1, 0, false)]
     [InlineData(0, 1, false)]
     [InlineData(2, 1, false)]
     [InlineData(3, 0, true)]
@@ -142,7 +142,7 @@ public sealed class UpdateRatingShareTests
             Assert.Equal(Enumerable.Range(0, 5).Select(i => i <= star), panel.stars.Select(s => s.GetComponent<Image>()!.Sprite == panel.RateUsSprite));
         }
         run.Press("RatePanel/Card/Submit");
-        Assert.False(run.IsShown("RatePanel"));
+        Assert.Equal(star < 0, run.IsShown("RatePanel"));
         Assert.Equal(rated, run.Pref(PrefKeys.Rated));
         Assert.Equal(opened ? new[] { TestAds.Ads.StorePage } : Array.Empty<string>(), run.Host.Links.Started);
     }

@@ -80,15 +80,29 @@ public sealed class SoundTests
         Assert.True(Sounds.MusicPlayer.IsPlaying);
     }
 
-    [Fact]
-    public void Music_asked_for_while_muted_is_not_what_plays_after_unmuting()
+    [Theory]
+    // where the run that starts muted is unmuted: in the menu, or in a level's settings
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_started_muted_plays_the_scenes_own_music_once_unmuted(bool inLevel)
     {
-        using var run = MenuRun.Start();
-        run.Press("MusicBtn");
-        Sounds.PlayMusic(Sounds.LevelCompleteMusic);
-        run.Press("MusicBtn");
+        using var run = MenuRun.Start(before: () => Preferences.SetInt(PrefKeys.MusicFx, 1));
+        run.Step();
+        Assert.False(Sounds.MusicPlayer!.IsPlaying);
+        if (inLevel)
+        {
+            run.GoToLevels(0);
+            run.Press(nameof(MainmenuHandler.GotoGameplay));
+            run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Gameplay, 5, "the level");
+            run.Step();
+            run.Press("Objective_GoBtn");
+            run.Press(nameof(GameManager.LevelPause));
+            run.Press("PauseScreen/Card/OpenSettings");
+        }
+        else run.Press("OpenSettings");
+        run.Press("SettingsScreen/Card/ToggleMusic");
         run.Step(2);
-        Assert.Same(Sounds.MainmenuMusic, Sounds.MusicPlayer!.Clip);
+        Assert.Same(inLevel ? Sounds.GamePlayMusic : Sounds.MainmenuMusic, Sounds.MusicPlayer.Clip);
         Assert.True(Sounds.MusicPlayer.IsPlaying);
     }
 

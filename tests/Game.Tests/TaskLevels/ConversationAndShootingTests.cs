@@ -173,13 +173,21 @@ public sealed class ConversationAndShootingTests
         Assert.True(bot.WalkTo(ThrowSpot, 0.3f));
         run.RunUntil(() => run.Manager.CrossHair!.ActiveInHierarchy, 2, "the crosshair");
         var cross = run.Manager.CrossHair!.GetComponent<Image>()!;
-
-        Assert.True(bot.Face(ThrowTarget));
-        run.Step(2);
-        Assert.Equal(Color.Red, cross.Color);
-        Assert.True(bot.Face(ThrowSpot + new Vector3(3f, 0f, 0f)));
-        run.Step(2);
-        Assert.Equal(Color.White, cross.Color);
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            Assert.True(bot.Face(ThrowTarget));
+            run.Step(2);
+            Assert.Equal(Color.Red, cross.Color);
+            Assert.True(bot.Face(ThrowSpot + new Vector3(3f, 0f, 0f)));
+            run.Step(2);
+            Assert.Equal(Color.White, cross.Color);
+            // Each change of aim is logged once.
+            var aims = log.MessagesAt(LogLevel.Info).Where(m => m.StartsWith("Did ", StringComparison.Ordinal)).ToArray();
+            Assert.Equal(new[] { "Did Hit", "Did not Hit" }, aims.SkipWhile(m => m != "Did Hit"));
+        }
+        finally { Debug.RemoveSink(log); }
     }
 
     [Fact]
