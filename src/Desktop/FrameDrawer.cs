@@ -60,7 +60,8 @@ public sealed class FrameDrawer : IDisposable
         if (ui is not null && items is not null)
         {
             Ui.Draw(items);
-            if (ui.Navigator.Ring() is { } ring) FocusRing.Draw(ring.Center, ring.Size);
+            if (ui.Navigator.Ring() is { } ring)
+                FocusRing.Draw(ring.Center, ring.Size, TinyTrouble.Engine.UiScaling.ScaleFactor, new System.Numerics.Vector2(window.RenderWidth, window.RenderHeight));
         }
         BytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         ReleaseWhatTheLastSceneLeft(runtime.Scenes.LoadsCompleted);

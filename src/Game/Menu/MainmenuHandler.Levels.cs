@@ -15,7 +15,7 @@ public sealed partial class MainmenuHandler
     /// <summary>One button per mode, list index = mode number; the first child of each marks it selected.</summary>
     public List<GameObject> ModeButtons = new();
 
-    public Color normalColor = Palette.Paper, SelectedColor = Palette.Sun;
+    public Color normalColor = Palette.Paper, SelectedColor = Palette.Picked;
 
     /// <summary>Per mode, its level buttons (list index = level index).</summary>
     public List<Mode> Mode = new();

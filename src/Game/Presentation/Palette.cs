@@ -12,6 +12,9 @@ public static class Palette
     public static readonly Color Coral = Color.FromHex("#FF7A59");
     public static readonly Color Teal = Color.FromHex("#2EB8A8");
     public static readonly Color Sun = Color.FromHex("#FFC23C");
+
+    /// <summary>A chosen card: a pale sky that every mode's picture (the yellow banana too) stands out on.</summary>
+    public static readonly Color Picked = Color.FromHex("#C4E9F8");
     public static readonly Color Berry = Color.FromHex("#E84A5F");
     public static readonly Color Sky = Color.FromHex("#6EC6F0");
     public static readonly Color Leaf = Color.FromHex("#7BC96F");

@@ -102,9 +102,10 @@ public static class MainmenuCalendarScreen
             MainmenuUi.PromptButtonOffset(0, 2, wide.X), Palette.Plum, 50f);
         twice.OnClick.Bind(calendar, nameof(DailyRewadsInterface.Coins2X));
         calendar.Coins2xButton = twice.GameObject;
-        UiKit.Button(card, nameof(DailyRewadsInterface.CloseScreens), "Collect", wide, MainmenuUi.PromptButtonAnchor,
-            MainmenuUi.PromptButtonOffset(1, 2, wide.X), Palette.Teal, fontSize: 56f)
-            .OnClick.Bind(calendar, nameof(DailyRewadsInterface.CloseScreens));
+        var collect = UiKit.Button(card, nameof(DailyRewadsInterface.CloseScreens), "Collect", wide, MainmenuUi.PromptButtonAnchor,
+            MainmenuUi.PromptButtonOffset(1, 2, wide.X), Palette.Teal, fontSize: 56f);
+        collect.OnClick.Bind(calendar, nameof(DailyRewadsInterface.CloseScreens));
+        MainmenuUi.Row(card, twice, collect);
     }
 
     /// <summary>A prize picture with light rays turning behind it; returns the picture.</summary>

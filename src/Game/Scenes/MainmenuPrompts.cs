@@ -53,7 +53,7 @@ public static class MainmenuPrompts
             new Vector2(0f, -70f), new Vector2(0.5f, 0.5f));
         // The reward line and, under it, the note that shows when no video can play; neither covers the other.
         UiKit.CoinAmount(card, "Reward", "+" + MainmenuHandler.FreeCoinsReward, 80f, MainmenuUi.Centre, new Vector2(0f, 40f), Palette.GoldDark);
-        menu.NoVideoNotes.Add(MainmenuUi.NoVideoNote(card, 108f));
+        menu.NoVideoNotes.Add(MainmenuUi.NoVideoNote(card, 98f));
         MainmenuUi.IconLabelButton(card, nameof(MainmenuHandler.GetFreeCoins), "Watch", MainmenuIcons.Video, WideButton,
             MainmenuUi.PromptButtonAnchor, MainmenuUi.PromptButtonOffset(1, 2, WideButton.X), Palette.Teal, 52f)
             .OnClick.Bind(menu, nameof(MainmenuHandler.GetFreeCoins));

@@ -42,8 +42,9 @@ public static class MainmenuTimedReward
         reward.displayText = UiKit.Label(claim.Transform, "displayText", "", 40f, Color.White, bold: true, size: new Vector2(280f, 80f));
         reward.displayText.Wrap = false; // the claim offer shrinks to one line rather than breaking in two
 
-        // Shown after the first claim: the timed reward's own total, kept apart from the coin balance.
-        var total = UiKit.Card(p, "claimimage", new Vector2(300f, 60f), new Vector2(0.5f, 1f), new Vector2(60f, 40f));
+        // Shown after the first claim: the timed reward's own total, kept apart from the coin balance. It sits beside
+        // the panel, in the top bar, where no screen's title reaches.
+        var total = UiKit.Card(p, "claimimage", new Vector2(300f, 60f), new Vector2(1f, 0.5f), new Vector2(175f, 0f));
         total.GetComponent<Image>()!.CornerRadius = 30f;
         UiKit.Label(total.Transform, "Caption", "Bonus", 30f, Palette.InkSoft, bold: true, TextAnchor.MiddleLeft, new Vector2(110f, 50f),
             new Vector2(0f, 0.5f), new Vector2(75f, 0f));

@@ -64,6 +64,13 @@ public static class MainmenuUi
         return note;
     }
 
+    /// <summary>Keeps the buttons along the bottom of a card centred as some of them hide (a doubled reward's "Double it").</summary>
+    public static void Row(Transform card, params Button[] buttons)
+    {
+        var row = card.GameObject.AddComponent<ButtonRow>();
+        foreach (var b in buttons) row.Buttons.Add(b.GameObject.GetComponent<RectTransform>()!);
+    }
+
     /// <summary>Places the prompt's buttons side by side along the bottom of its card.</summary>
     public static Vector2 PromptButtonOffset(int index, int count, float width) =>
         new((index - (count - 1) / 2f) * (width + 40f), -110f);

@@ -160,7 +160,9 @@ public static class MainmenuWheelScreen
             MainmenuUi.PromptButtonOffset(0, 2, wide.X), Palette.Plum, 50f);
         twice.OnClick.Bind(spinner, nameof(GiftSpinner.WatchVideo2X));
         spinner.coins2xButton = twice.GameObject;
-        UiKit.Button(card, nameof(GiftSpinner.CollectCoins), "Collect", wide, MainmenuUi.PromptButtonAnchor, MainmenuUi.PromptButtonOffset(1, 2, wide.X),
-            Palette.Teal, fontSize: 56f).OnClick.Bind(spinner, nameof(GiftSpinner.CollectCoins));
+        var collect = UiKit.Button(card, nameof(GiftSpinner.CollectCoins), "Collect", wide, MainmenuUi.PromptButtonAnchor, MainmenuUi.PromptButtonOffset(1, 2, wide.X),
+            Palette.Teal, fontSize: 56f);
+        collect.OnClick.Bind(spinner, nameof(GiftSpinner.CollectCoins));
+        MainmenuUi.Row(card, twice, collect);
     }
 }

@@ -100,7 +100,7 @@ public static class SettingsScreen
         UiKit.Label(p, "Title", "Controls", 70f, Palette.Ink, bold: true, size: new Vector2(900f, 90f), offset: new Vector2(0f, -405f));
         controls.Note = UiKit.Label(p, "Note", "", 32f, Palette.Coral, bold: true, size: new Vector2(1400f, 44f), offset: new Vector2(0f, -345f));
         // Two halves of six and five actions, each action a row: its name, its key, its other key, its gamepad button.
-        const float top = -300f, step = 104f;
+        const float top = -300f, step = 102f;
         float[] halves = [-780f, 0f];
         string[] headings = ["KEY", "OTHER", "PAD"];
         var labels = new Text?[GameControls.Actions.Count * 3];
@@ -108,11 +108,12 @@ public static class SettingsScreen
         for (var a = 0; a < GameControls.Actions.Count; a++)
         {
             var left = halves[a / perHalf];
-            var y = top + (a % perHalf + 0.65f) * step;
+            // The first row starts a little below the headings, so the focus ring round its keys leaves them clear.
+            var y = top + (a % perHalf + 0.75f) * step;
             if (a % perHalf == 0)
                 for (var c = 0; c < 3; c++)
                     UiKit.Label(p, $"Heading {a / perHalf} {c}", headings[c], 26f, Palette.Coral, bold: true, size: new Vector2(160f, 36f),
-                        offset: new Vector2(left + 340f + c * 170f, top));
+                        offset: new Vector2(left + 340f + c * 170f, top - 8f));
             UiKit.Label(p, "Action " + a, GameControls.Actions[a].Label, 30f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(240f, step),
                 offset: new Vector2(left + 140f, y));
             for (var slot = 0; slot < 3; slot++)
@@ -129,7 +130,7 @@ public static class SettingsScreen
         const float bottom = 395f;
         controls.CrawlModeLabel = OptionButton(p, controls, nameof(ControlsMenu.ToggleCrawlMode), -620f, bottom, 260f);
         controls.ViewDragModeLabel = OptionButton(p, controls, nameof(ControlsMenu.ToggleViewDragMode), -340f, bottom, 280f);
-        UiKit.Label(p, "ViewSpeedName", "View speed", 28f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(150f, 60f), offset: new Vector2(-120f, bottom));
+        UiKit.Label(p, "ViewSpeedName", "View speed", 28f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(150f, 60f), offset: new Vector2(-106f, bottom));
         controls.Sensitivity = UiKit.Slider(p, "ViewSpeed", new Vector2(220f, 40f), offset: new Vector2(110f, bottom), fill: Palette.Sky, handle: true);
         controls.Sensitivity.Value = 0.5f;
         UiKit.Button(p, nameof(ControlsMenu.ResetControls), "Reset to defaults", new Vector2(260f, 96f), offset: new Vector2(400f, bottom),

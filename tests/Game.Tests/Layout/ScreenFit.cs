@@ -5,8 +5,9 @@ using TinyTrouble.Engine;
 namespace TinyTrouble.Game.Tests.Layout;
 
 /// <summary>
-/// Checks that what a screen shows fits the window: no text and no button reaches outside it, and none lies over
-/// another. Only what is in front counts: a dimmed screen over the window hides what is behind it from the check,
+/// Checks that what a screen shows fits the window: no text, button or pill (a fully rounded label card, such as a
+/// coin balance or a bonus) reaches outside it, and none lies over another; and that the keyboard's focus ring, round
+/// each control it can reach, stays inside the window and off every text and pill around. Only what is in front counts: a dimmed screen over the window hides what is behind it from the check,
 /// and a solid panel hides what lies wholly under it.
 /// Text is measured as the window host lays it out (wrapping and shrinking to its box), with the letter widths of the
 /// game's sans-serif face, so a label's box can be wide while its words are short.
@@ -29,15 +30,7 @@ public static class ScreenFit
     {
         var width = host.Runtime.Display.Width;
         var height = host.Runtime.Display.Height;
-        var items = host.Runtime.GetSystem<UiSystem>()!.BuildDrawList();
-        var front = new List<Piece>();
-        for (var i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (Shade(item, width, height)) front.Clear();
-            else if (Describe(item) is { } piece) front.Add(piece);
-            else if (Opaque(item)) Cover(front, item);
-        }
+        var front = Front(host);
         var problems = new List<string>();
         foreach (var p in front)
             if (p.Min.X < -Slack || p.Min.Y < -Slack || p.Max.X > width + Slack || p.Max.Y > height + Slack)
@@ -53,6 +46,62 @@ public static class ScreenFit
             }
         return problems;
     }
+
+    // What is in front at the host's window size: a dimmed screen hides what was drawn before it, a solid panel what lies under it.
+    static List<Piece> Front(HeadlessHost host)
+    {
+        var width = host.Runtime.Display.Width;
+        var height = host.Runtime.Display.Height;
+        var items = host.Runtime.GetSystem<UiSystem>()!.BuildDrawList();
+        var front = new List<Piece>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (Shade(item, width, height)) front.Clear();
+            else if (Describe(item) is { } piece) front.Add(piece);
+            else if (Opaque(item)) Cover(front, item);
+        }
+        return front;
+    }
+
+    /// <summary>
+    /// Steps the focus ring with Tab through every control keys reach on the open screen, as a keyboard player would,
+    /// and says where the ring leaves the window or lies over a text or a pill that is not its control's own.
+    /// </summary>
+    public static List<string> RingProblems(HeadlessHost host)
+    {
+        var width = host.Runtime.Display.Width;
+        var height = host.Runtime.Display.Height;
+        var navigator = host.Runtime.GetSystem<UiSystem>()!.Navigator;
+        var problems = new List<string>();
+        var visited = new HashSet<Selectable>();
+        for (var step = 0; step < 40; step++)
+        {
+            host.Input.TapKey(Key.Tab);
+            host.Step();
+            if (navigator.Focused is not { } focused || navigator.Ring() is not { } ring) break;
+            if (!visited.Add(focused) && step > 0) break;
+            var (min, max) = FocusRing.Extent(ring.Center, ring.Size, UiScaling.ScaleFactor, new Vector2(width, height));
+            var name = $"the focus ring round {Path(focused.GameObject)}";
+            if (min.X < -Slack || min.Y < -Slack || max.X > width + Slack || max.Y > height + Slack)
+                problems.Add($"{width}x{height}: {name} reaches outside the window ({min.X:F0},{min.Y:F0} to {max.X:F0},{max.Y:F0})");
+            foreach (var p in Front(host))
+            {
+                if (!p.IsText && !IsPill(p) || Related(p.Owner, focused.GameObject)) continue;
+                // The ring is a thin band: grazing a text's edge is not covering it, a tenth of the text is.
+                var overlap = Vector2.Min(p.Max, max) - Vector2.Max(p.Min, min);
+                var area = (p.Max.X - p.Min.X) * (p.Max.Y - p.Min.Y);
+                if (overlap.X > Slack && overlap.Y > Slack && overlap.X * overlap.Y > 0.1f * area)
+                    problems.Add($"{width}x{height}: {name} lies over {p.Name} ({Box(p)})");
+            }
+        }
+        // The mouse takes the ring away again, so the next check starts as a pointer player sees the screen.
+        host.Input.MovePointer(new Vector2(1f, 1f));
+        host.Step();
+        return problems;
+    }
+
+    static bool IsPill(Piece p) => p.Name.StartsWith("pill ", StringComparison.Ordinal);
 
     // A full-window dimming (a screen's shade, the loading screen) puts everything drawn before it behind.
     static bool Shade(UiDrawItem item, int width, int height) =>
@@ -82,6 +131,11 @@ public static class ScreenFit
             case Image image when image.GameObject.GetComponent<Button>() is { } button && ReferenceEquals(button.TargetGraphic, image)
                                   && Math.Abs(item.Rotation) < 0.01f:
                 return new Piece($"button {Path(image.GameObject)}", image.GameObject, item.Center - half, item.Center + half, false);
+            // A fully rounded label card, round at both ends and solid enough to be seen (a slider's track and knob are the slider's).
+            case Image pill when pill.Sprite is null && item.Color.A >= 0.5f && Math.Abs(item.Rotation) < 0.01f
+                                 && pill.CornerRadius * item.PixelsPerUnit >= 0.45f * MathF.Min(item.Size.X, item.Size.Y)
+                                 && MathF.Min(item.Size.X, item.Size.Y) > 0f && pill.GameObject.GetComponentInParent<Selectable>() is null:
+                return new Piece($"pill {Path(pill.GameObject)}", pill.GameObject, item.Center - half, item.Center + half, false);
             default:
                 return null;
         }

@@ -15,7 +15,7 @@ public sealed class ScreenLayoutTests
 {
     public static TheoryData<string> MenuScreens => new()
     {
-        "main", "characters", "modes", "levels", "free coins", "free coins, no video", "unlock level", "unlock level, no video", "exit",
+        "main", "characters", "modes", "modes, with the bonus", "levels", "free coins", "free coins, no video", "unlock level", "unlock level, no video", "exit",
         "daily gift", "gift wheel", "settings", "controls", "accessibility", "reset progress",
     };
 
@@ -41,6 +41,7 @@ public sealed class ScreenLayoutTests
         {
             case "characters": menu.Play(); break;
             case "modes": menu.Play(); menu.GotToModeSelection(); break;
+            case "modes, with the bonus": menu.Play(); menu.GotToModeSelection(); TimedBonusShown(); break;
             case "levels": run.GoToLevels(0); break;
             case "free coins": menu.GetCoinsScreenPopUp(); break;
             case "free coins, no video": menu.GetCoinsScreenPopUp(); NoVideo(menu); break;
@@ -80,6 +81,9 @@ public sealed class ScreenLayoutTests
     static TinyTrouble.Game.Presentation.SettingsMenu Settings() =>
         EngineObject.FindObjectsOfType<TinyTrouble.Game.Presentation.SettingsMenu>(includeInactive: true)[0];
 
+    // The timed reward's own total, shown under its panel after the first claim.
+    static void TimedBonusShown() => TinyTrouble.Game.Rewards.TimeReward.instance!.claimimage!.SetActive(true);
+
     // What a prompt shows when the video the player asked for cannot play.
     static void NoVideo(TinyTrouble.Game.Menu.MainmenuHandler menu)
     {
@@ -98,6 +102,7 @@ public sealed class ScreenLayoutTests
                 host.Runtime.Display.Resize(width, height);
                 host.RunFor(0.5);
                 problems.AddRange(ScreenFit.Problems(host).Select(p => $"text {textScale * 100:F0}%, {p}"));
+                problems.AddRange(ScreenFit.RingProblems(host).Select(p => $"text {textScale * 100:F0}%, {p}"));
             }
         }
         ui.TextScale = 1f;

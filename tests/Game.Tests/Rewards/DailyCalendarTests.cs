@@ -140,6 +140,11 @@ public sealed class DailyCalendarTests
         Calendar.Coins2xCallback(); // a second report of the same video must not double it again
         Assert.Equal("Congratulations! Your Reward is 1000", run.TextOf("RewardPopText"));
         Assert.False(run.IsShown("Coins2xButton"));
+        // The one button left moves to the middle of the card.
+        run.Step();
+        var collect = run.Find("RewardPopUpScreen/Card/CloseScreens").GetComponent<RectTransform>()!.CanvasRect.Center.X;
+        var card = run.Find("RewardPopUpScreen/Card").GetComponent<RectTransform>()!.CanvasRect.Center.X;
+        Assert.Equal(card, collect, 1f);
 
         run.Press(nameof(DailyRewadsInterface.CloseScreens));
         Assert.Equal(1000, run.Pref(PrefKeys.Coins));
