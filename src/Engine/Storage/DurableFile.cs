@@ -80,10 +80,13 @@ public static class DurableFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a stray temporary file is harmless */ }
     }
 
+    /// <summary>Pushes a written temporary file through the system's caches onto the disk, before the rename; tests watch it here.</summary>
+    internal static Action<FileStream> FlushToDisk = static stream => stream.Flush(flushToDisk: true);
+
     static void WriteDurably(string path, byte[] content)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(content);
-        stream.Flush(flushToDisk: true);
+        FlushToDisk(stream);
     }
 }

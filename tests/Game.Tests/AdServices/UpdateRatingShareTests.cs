@@ -17,6 +17,8 @@ public sealed class UpdateRatingShareTests
     [InlineData("1.10", "1.9", true, false)]
     [InlineData("1.9", "1.9", true, false)]
     [InlineData("1.9", "1.9.0", true, false)]
+    [InlineData("1.9", "1.9.1", true, true)]
+    [InlineData("1.9.1", "1.9", true, false)]
     [InlineData("1.9", "", true, false)]
     [InlineData("1.9", "soon", true, false)]
     public void Versions_compare_as_versions(string app, string published, bool flexible, bool prompt)

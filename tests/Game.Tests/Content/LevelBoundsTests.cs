@@ -48,6 +48,22 @@ public sealed class LevelBoundsTests
         Assert.True(error.Message.Length < 400, "an error quotes what it found, not all of it: " + error.Message.Length);
     }
 
+    [Theory]
+    // a prop just past one face of the house's box, from [-11, -1, -9] to [20, 6, 10]: each face is checked
+    [InlineData("[-11.5, 0, 0]")]
+    [InlineData("[20.5, 0, 0]")]
+    [InlineData("[0, -1.5, 0]")]
+    [InlineData("[0, 6.5, 0]")]
+    [InlineData("[0, 99, 0]")]
+    [InlineData("[0, 0, -9.5]")]
+    [InlineData("[0, 0, 10.5]")]
+    public void APropJustPastAnyFaceOfTheHouseIsRefused(string position)
+    {
+        var error = Assert.Throws<LevelFileError>(() => TaskLevelReader.Read(Level($$"""{ "Kind": "Task", "Position": {{position}} }"""), File));
+        Assert.Equal("LevelTasks[0].Props[0].Position", error.Place);
+        Assert.Contains("must lie in the house", error.Reason, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheLargestValuesTheHouseHoldsStillLoad()
     {
