@@ -3,8 +3,8 @@ using TinyTrouble.Engine;
 namespace TinyTrouble.Game.State;
 
 /// <summary>
-/// State shared by every scene for the life of the process: the level to play and the mute switches
-/// (never stored, so each launch starts with sound and music on), plus the coin balance helpers.
+/// State shared by every scene for the life of the process: the level to play and the mute switches (stored with
+/// the settings, so a muted game starts muted), plus the coin balance helpers.
 /// </summary>
 public sealed class DataHolder : Behaviour
 {
