@@ -1,3 +1,4 @@
+using TinyTrouble.Bench.Ads;
 using TinyTrouble.Bench.Draw;
 using TinyTrouble.Bench.Frame;
 using TinyTrouble.Bench.Physics;
@@ -31,6 +32,8 @@ public static class Program
                 return Difficulty.DifficultyBenchmark.Run(rest, Console.Out);
             case "autoplay":
                 return AutoplayBenchmark.Run(rest, Console.Out);
+            case "ads":
+                return NewPlayerBenchmark.Run(rest, Console.Out);
             case "longplay":
                 return LongPlayBenchmark.Run(rest, Console.Out);
             default:
@@ -45,6 +48,7 @@ public static class Program
                 Console.Error.WriteLine("  difficulty [SEEDS] [--mode M ...] [--level L ...] [--content DIR] [--no-relaxed] [--no-write]  every shipped level played SEEDS times (20) by the person bot: the curve, into docs/difficulty.md");
                 Console.Error.WriteLine("  autoplay [--content DIR]  headless frame cost while the level bots play every shipped level to its end");
                 Console.Error.WriteLine("  longplay [HOURS] [--content DIR] [--only menu|task|knife|trips]  heap and engine counts over HOURS of game time (1) of the menu, every task level and every knife level played at random, and of 100 round trips from the menu into a task level and a knife level");
+                Console.Error.WriteLine("  ads [MINUTES] [--svg FILE]  the full-screen ads a scripted new player meets in MINUTES (30) from a fresh install, before and after the caps");
                 return 2;
         }
     }
