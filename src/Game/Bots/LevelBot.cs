@@ -244,6 +244,11 @@ public sealed class LevelBot
             if (met) yield return Swipe(Done);
             yield break;
         }
+        if (props.OfType<CarDriveProp>().FirstOrDefault() is { Gates.Count: > 0 } course)
+        {
+            yield return DriveThrough(course, Done);
+            if (!met) yield break;
+        }
         Vector3? spot = null;
         var near = Arrive;
         if (props.OfType<CollectableProp>().FirstOrDefault() is { } item)
@@ -266,6 +271,22 @@ public sealed class LevelBot
             return Done() || Failed;
         }, 120);
         met = met && !Failed || Fail($"task {t} ({task.TaskName}) did not end by itself");
+    }
+
+    // A drive's gates, one after another: each is passed as the car rolls through it.
+    IEnumerator DriveThrough(CarDriveProp course, Func<bool> done)
+    {
+        var gates = EngineObject.FindObjectsOfType<DriveGates>().FirstOrDefault();
+        if (!EngineObject.Exists(gates))
+        {
+            met = Fail("the drive has no gates in play");
+            yield break;
+        }
+        for (var i = 0; i < course.Gates.Count && met; i++)
+        {
+            var gate = i;
+            yield return GoTo(() => course.Gates[gate], () => done() || gates.Passed > gate, 0.5f, ignoreMum: true);
+        }
     }
 
     /// <summary>Who the player drives now.</summary>

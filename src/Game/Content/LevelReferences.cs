@@ -110,6 +110,7 @@ internal static class LevelReferences
                 Floors(house, file, path + ".Waits", p.Waits);
                 break;
             case VehicleProp p: Floors(house, file, path + ".Route", p.Route); break;
+            case CarDriveProp p: Floors(house, file, path + ".Gates", p.Gates); break;
             case ConversationProp p:
                 Floor(house, file, path + ".Speaker1.Position", p.Speaker1.Position);
                 Floor(house, file, path + ".Speaker2.Position", p.Speaker2.Position);

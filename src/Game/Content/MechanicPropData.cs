@@ -67,7 +67,11 @@ public sealed record TurntableProp(ShapeProp Shape, float RotationSpeed, float G
 public sealed record AutoActivateProp(string Target, float Delay, bool Activate) : PropData;
 
 /// <summary>Hands the stick to the family car for the task: the player drives it, seen from behind.</summary>
-public sealed record CarDriveProp : PropData;
+public sealed record CarDriveProp : PropData
+{
+    /// <summary>Gates to drive through in order before the task's spots open; none for a free drive.</summary>
+    public IReadOnlyList<Vector3> Gates { get; init; } = Array.Empty<Vector3>();
+}
 
 /// <summary>A shape that hops once, a delay after its task starts, or each time a thrown ball touches it.</summary>
 public sealed record PopProp(ShapeProp Shape, float Delay, bool OnContact) : PropData;

@@ -29,7 +29,7 @@ internal static class MechanicPropReader
             Size(p, new Vector3(1.2f, 1f, 1.2f), "VolumeSize"), p.Number("Height", 2f, 0f, false, LevelBounds.MaxSize)),
         "Turntable" => new TurntableProp(PropReader.ReadShape(p), p.Number("RotationSpeed", 35f, 0f, false, 3600f), p.Number("Goal", 0f, 0f, true, 36000f)),
         "AutoActivate" => new AutoActivateProp(p.Text("Target"), p.Number("Delay", 0f, 0f, true, LevelBounds.MaxSeconds), Activate(p)),
-        "DriveCar" => new CarDriveProp(),
+        "DriveCar" => new CarDriveProp { Gates = p.Has("Gates") ? p.Vectors("Gates", 1) : Array.Empty<Vector3>() },
         "Pop" => new PopProp(PropReader.ReadShape(p), p.Number("Delay", 3f, 0f, true, LevelBounds.MaxSeconds), p.Flag("OnContact")),
         "Character" => Character(p),
         "Payoff" => Payoff(p),

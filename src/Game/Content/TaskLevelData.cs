@@ -29,6 +29,9 @@ public sealed record TaskData
     public bool NewObjective { get; init; }
     public string ObjectiveInfo { get; init; } = "";
 
+    /// <summary>Whether the goal marker points the way; false when the objective is a clue to work out.</summary>
+    public bool Guide { get; init; } = true;
+
     /// <summary>The task's scene content, switched on while the task is current.</summary>
     public IReadOnlyList<PropData> Props { get; init; } = Array.Empty<PropData>();
 }

@@ -53,6 +53,7 @@ public static class TaskLevelReader
             _pausetimer = task.Flag("_pausetimer"),
             NewObjective = task.Flag("NewObjective"),
             ObjectiveInfo = task.Text("ObjectiveInfo", ""),
+            Guide = !task.Has("Guide") || task.Flag("Guide"),
             Props = task.Objects("Props", optional: true, LevelBounds.MaxProps).Select(PropReader.Read).ToList(),
         };
         task.RejectUnknown();

@@ -73,6 +73,7 @@ internal sealed class GameplayLevels
             _pausetimer = data._pausetimer,
             NewObjective = data.NewObjective,
             ObjectiveInfo = data.ObjectiveInfo,
+            ShowGuide = data.Guide,
         };
     }
 

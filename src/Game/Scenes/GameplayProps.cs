@@ -57,10 +57,11 @@ internal sealed class GameplayProps
             case LauncherProp p: throws.Launcher(content, p); break;
             case TurntableProp p: throws.Turntable(content, p); break;
             case PopProp p: throws.Pop(content, p); break;
-            case CarDriveProp:
+            case CarDriveProp p:
                 var drive = new GameObject("DriveCar", content).AddComponent<CarTask>();
                 drive.Drive = context.Cast.CarDrive;
                 drive.CarCamera = context.Cast.CarCamera;
+                if (p.Gates.Count > 0) Gates(drive.GameObject, p.Gates);
                 break;
             default:
                 throw new InvalidOperationException($"no builder for the prop {prop.GetType().Name}");
@@ -79,5 +80,34 @@ internal sealed class GameplayProps
         var obj = GameplayShapes.Piece(content, shape.Name, mesh, shape.Place.Position, shape.Size / meshSize,
             shapes.Paint(Color.FromHex(shape.Color)), shape.Place.Rotation);
         if (shape.Glow) obj.AddComponent<PropGlow>();
+    }
+
+    // Two glowing posts with a banner between them, turned across the way from the gate before.
+    void Gates(GameObject drive, IReadOnlyList<Vector3> points)
+    {
+        var course = drive.AddComponent<DriveGates>();
+        course.Car = EngineObject.Exists(context.Cast.CarDrive) ? context.Cast.CarDrive.Transform : null;
+        course.PassSound = Presentation.SoundBank.TaskDone;
+        var gates = new GameObject[points.Count];
+        var from = EngineObject.Exists(context.Cast.CarDrive) ? context.Cast.CarDrive.Transform.Position : points[0];
+        for (var i = 0; i < points.Count; i++)
+        {
+            var way = (points[i] - (i == 0 ? from : points[i - 1])) with { Y = 0f };
+            var yaw = way.LengthSquared() > 1e-4f ? MathF.Atan2(way.X, way.Z) * MathUtil.Rad2Deg : 0f;
+            var gate = GameplayShapes.Group($"Gate{i}", drive.Transform, points[i] with { Y = 0f }, yaw);
+            gate.Tag = DriveGates.GateTag;
+            var t = gate.Transform;
+            foreach (var x in new[] { -1.7f, 1.7f })
+                shapes.Cylinder(t, "Post", new Vector3(x, 0.9f, 0f), new Vector3(0.22f, 1.8f, 0.22f), Presentation.Palette.Sun, glow: true);
+            shapes.Box(t, "Banner", new Vector3(0f, 1.75f, 0f), new Vector3(3.4f, 0.3f, 0.08f), Presentation.Palette.Coral, glow: true);
+            // A trigger the guide finds the gate by; the course itself watches the car's distance.
+            gate.Layer = PropContext.VolumeLayer;
+            var mouth = gate.AddComponent<BoxCollider>();
+            mouth.Center = new Vector3(0f, 1f, 0f);
+            mouth.Size = new Vector3(3f, 2f, 1f);
+            mouth.IsTrigger = true;
+            gates[i] = gate;
+        }
+        course.Gates = gates;
     }
 }

@@ -12,7 +12,7 @@ namespace TinyTrouble.Game.TaskLevels;
 public sealed class LevelGuide : Behaviour
 {
     /// <summary>Tags of the places a task sends the player to.</summary>
-    public static readonly string[] GoalTags = { "Task", "Collectable", "Drop", "Feeder", "Weapon" };
+    public static readonly string[] GoalTags = { "Task", "Collectable", "Drop", "Feeder", "Weapon", DriveGates.GateTag };
 
     /// <summary>Seconds of play without progress before the hint shows, and how long it stays.</summary>
     public const float IdleSeconds = 25f, HintSeconds = 7f;
@@ -88,7 +88,7 @@ public sealed class LevelGuide : Behaviour
         var playing = Exists(handler) && handler.CurrentTask >= 0 && !handler.IsComplete;
         if (Exists(Checklist) && Checklist.ActiveSelf != playing) Checklist.SetActive(playing);
         if (Exists(handler) && handler.CurrentTask != shownTask) TaskChanged(handler);
-        goal = playing ? FirstLiveGoal() : null;
+        goal = playing && handler!._LevelTask[handler.CurrentTask].ShowGuide ? FirstLiveGoal() : null;
         if (Exists(goal)) { lastGoalPoint = GoalPoint(goal); hadGoal = true; }
         Idle(handler, playing);
         Animate();

@@ -28,4 +28,7 @@ public sealed class LevelTask
 
     public bool NewObjective;
     public string ObjectiveInfo = "";
+
+    /// <summary>The goal marker shows where to go; off for a task whose objective is a clue the player works out.</summary>
+    public bool ShowGuide = true;
 }

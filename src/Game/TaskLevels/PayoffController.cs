@@ -86,30 +86,34 @@ public sealed class PayoffController : Behaviour
         if (Route.Length > 0 && Exists(KidModel)) PlaceShot(Route[^1], KidModel.Transform.Parent!.Position);
     }
 
-    // From the side of the pair with the most room, high up and looking down on both, far enough back to hold
-    // them in the frame.
+    // Over the kid's shoulder onto the victim (who turns to the kid unless the prank is elsewhere), high up under
+    // the ceiling; of the ways round the kid, the one with the most room behind it, so no wall stands in the frame.
     void PlaceShot(Vector3 victim, Vector3 kid)
     {
         if (!Exists(Shot)) return;
-        var middle = (victim + kid) / 2f + new Vector3(0f, 0.55f + FaceHeight * 0.25f, 0f);
-        var across = (victim - kid) with { Y = 0f };
+        var look = Vector3.Lerp(kid, victim, 0.6f) + new Vector3(0f, 0.35f + FaceHeight * 0.3f, 0f);
+        var across = (kid - victim) with { Y = 0f };
         var span = across.Length();
-        var along = span > 1e-3f ? across / span : Vector3.UnitX;
-        var side = Vector3.Cross(Vector3.UnitY, along);
-        var wanted = Math.Clamp(span * 0.9f + 2.4f, 2.8f, 5.5f);
-        var eye = middle with { Y = CameraHeight };
-        var best = eye - side * wanted;
-        var room = -1f;
-        foreach (var turn in new[] { 0f, 30f, -30f, 60f, -60f, 180f, 150f, -150f, 120f, -120f })
+        var back = span > 1e-3f ? across / span : Vector3.UnitZ;
+        var wanted = Math.Clamp(1.6f + span * 0.35f, 1.8f, 3.2f);
+        var eye = kid with { Y = CameraHeight };
+        var best = eye + back * wanted;
+        var score = float.MinValue;
+        var room = wanted;
+        foreach (var turn in new[] { 0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f })
         {
-            var direction = Vector3.Transform(side, MathUtil.Euler(0f, turn, 0f));
+            var direction = Vector3.Transform(back, MathUtil.Euler(0f, turn, 0f));
             var free = Physics.Raycast(eye, direction, out var hit, wanted, WallMask) ? hit.Distance - 0.3f : wanted;
-            if (free <= room + 0.05f) continue;
+            var value = Math.Min(free, wanted) - MathF.Abs(turn) / 120f;
+            if (value <= score) continue;
+            score = value;
             room = free;
-            best = eye + direction * Math.Max(free, 1.2f);
+            best = eye + direction * Math.Max(free, 0.6f);
         }
+        // Close quarters (the hall, the bathroom) take a wider lens.
+        Shot.FieldOfView = room < 1.6f ? 70f : 58f;
         Shot.Transform.Position = best;
-        Shot.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(middle - best), Vector3.UnitY);
+        Shot.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(look - best), Vector3.UnitY);
     }
 
     protected override void OnDisable()

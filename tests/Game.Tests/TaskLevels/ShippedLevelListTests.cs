@@ -71,6 +71,30 @@ public sealed class ShippedLevelListTests
         Assert.Subset(areas, house.Rooms.Select(r => r.Name).Append("Driveway").ToHashSet());
     }
 
+    /// <summary>
+    /// Every prank ends on its payoff and every family level on a warm moment; the kid starts somewhere new in each
+    /// level; at least a third of a mode's levels ask for more than following the marker: a clue with no marker, a
+    /// way past a watching Mum, or timing against a walker or a car.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    public void EachLevelEndsOnItsPayoffStartsSomewhereNewAndAThirdArePuzzles(int mode, bool warm)
+    {
+        var levels = Mode(mode);
+        foreach (var level in levels)
+        {
+            var payoff = level.LevelTasks[^1].Props.OfType<PayoffProp>().SingleOrDefault();
+            Assert.True(payoff is not null, $"\"{level.Name}\" does not end on a payoff");
+            Assert.True(!warm || payoff.IsWarm, $"\"{level.Name}\" ends on a {payoff.Reaction}, not a warm moment");
+            Assert.True(level.LevelTasks[^1]._pausetimer, $"\"{level.Name}\"'s payoff runs on the level's clock");
+        }
+        var starts = levels.Select(l => l.KidStart?.Position).ToList();
+        Assert.DoesNotContain(null, starts);
+        Assert.Equal(starts.Count, starts.Distinct().Count());
+        var puzzles = levels.Count(level => level.LevelTasks.Any(t => !t.Guide || t.Props.Any(p => p is WatcherProp or PathWatcherProp or VehicleProp)));
+        Assert.True(puzzles * 3 >= levels.Count, $"only {puzzles} of mode {mode}'s {levels.Count} levels ask the player to work something out");
+    }
+
     static IEnumerable<System.Numerics.Vector3> Points(TaskData task)
     {
         foreach (var prop in task.Props)
