@@ -21,6 +21,12 @@ public static class LevelProgress
     /// </summary>
     public static void RecordCompletion(int mode, int level)
     {
+        // A level of the player's own pays nothing and unlocks nothing: making an easy one must not farm coins.
+        if (MyLevels.IsPlaying)
+        {
+            Debug.Log($"My level '{MyLevels.Playing!.Name}' finished (it pays no coins and unlocks nothing)");
+            return;
+        }
         if (Unlocked(mode) == level)
         {
             Preferences.SetInt(PrefKeys.UnlockedLevels(mode), level + 1);
@@ -35,7 +41,8 @@ public static class LevelProgress
     /// True when "next" after <paramref name="level"/> returns to the menu: the level lay beyond ordinary progress
     /// (opened by a video) or was the mode's last.
     /// </summary>
-    public static bool NextGoesHome(int mode, int level, int levelCount) => Unlocked(mode) < level || level >= levelCount - 1;
+    public static bool NextGoesHome(int mode, int level, int levelCount) =>
+        MyLevels.IsPlaying || Unlocked(mode) < level || level >= levelCount - 1;
 
     /// <summary>
     /// The level a paid-out skip leads to. Beyond ordinary progress or on the last level, only a level that was
@@ -43,6 +50,7 @@ public static class LevelProgress
     /// </summary>
     public static int SkipTarget(int mode, int level, int levelCount)
     {
+        if (MyLevels.IsPlaying) return level;
         if (!NextGoesHome(mode, level, levelCount)) return level + 1;
         if (Preferences.GetInt(PrefKeys.LevelUnlockedByVideo(mode, level), 0) == 1 && level < levelCount - 1)
         {

@@ -30,7 +30,8 @@ public static class LevelStars
     public static int Best(int mode, int level) => Preferences.GetInt(PrefKeys.LevelStars(mode, level), 0, 0, Most);
 
     /// <summary>Stores a finish's stars when they beat the level's best; returns the stars of this finish.</summary>
-    public static int Record(int mode, int level, float timeLeft, float levelTime) => Keep(mode, level, ForTimeLeft(timeLeft, levelTime));
+    public static int Record(int mode, int level, float timeLeft, float levelTime) =>
+        MyLevels.IsPlaying ? MyLevels.RecordStars(timeLeft, levelTime) : Keep(mode, level, ForTimeLeft(timeLeft, levelTime));
 
     /// <summary>Stores <paramref name="stars"/> for the level when they beat its best (a knife level's win earns all three); returns them.</summary>
     public static int Keep(int mode, int level, int stars)

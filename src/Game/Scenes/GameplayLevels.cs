@@ -1,6 +1,7 @@
 using System.Globalization;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
 using Timer = TinyTrouble.Game.TaskLevels.Timer;
@@ -26,7 +27,9 @@ internal sealed class GameplayLevels
         for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
         {
             var modeRoot = GameplayShapes.Group("Mode" + mode.ToString(CultureInfo.InvariantCulture), root.Transform);
-            var handlers = TaskLevelCatalog.Load(contentDirectory, mode).Select(slot => Level(modeRoot.Transform, slot, timer)).ToList();
+            // A level of the player's own is played as the first level of mode 0, alone.
+            var slots = mode == 0 && MyLevels.Playing is { Data: { } mine } ? [new LevelSlot(0, mine, null)] : TaskLevelCatalog.Load(contentDirectory, mode);
+            var handlers = slots.Select(slot => Level(modeRoot.Transform, slot, timer)).ToList();
             manager.GameMode.Add(new Mode { modeName = ModeNames[mode], Gamelevels = handlers });
         }
     }

@@ -50,6 +50,7 @@ public sealed class MainmenuScene : SceneBuilder
         var counts = Enumerable.Range(0, ModeLevels.ModeCount).Select(m => ModeLevels.Count(setup.ContentDirectory, m)).ToList();
         MainmenuModeScreen.Build(canvas, menu);
         MainmenuLevelScreen.Build(canvas, menu, counts, MainmenuModeScreen.Cards);
+        MainmenuMyLevelsScreen.Button(menu.LevelsScreen!.Transform, MainmenuMyLevelsScreen.Build(canvas, menu, setup.ContentDirectory));
         yield return 0.9f;
 
         // Drawn after the screens so the balance and switches stay on top; the prompts cover everything.

@@ -74,6 +74,9 @@ public static class PrefKeys
     /// <summary>The most stars a level of a mode has earned (0 to 3); the dot keeps mode 1 level 11 apart from mode 11 level 1.</summary>
     public static string LevelStars(int mode, int level) => "LevelStars" + N(mode) + "." + N(level);
 
+    /// <summary>The best stars of one of the player's own levels, by its file's name.</summary>
+    public static string MyLevelStars(string fileName) => "MyLevelStars." + fileName;
+
     /// <summary>Completion marker of a skipped level (written only; no mode in the key).</summary>
     public static string CompletedSkipped(int level) => "Completed" + N(level);
 

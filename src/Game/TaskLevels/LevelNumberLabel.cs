@@ -20,6 +20,8 @@ public sealed class LevelNumberLabel : Behaviour
         var handler = GameManager.Instance is { } manager && Exists(manager) ? manager.CurrentHandler : null;
         var knife = Skarvel.GameManager._instance;
         var name = Exists(handler) ? handler.LevelName : Exists(knife) ? knife.LevelTitle : "";
-        label.Value = string.Format(CultureInfo.InvariantCulture, name.Length > 0 ? namedFormat : format, DataHolder.currentlevel + 1, name);
+        // A level of the player's own has no place in a mode: its name alone.
+        if (Levels.MyLevels.IsPlaying && name.Length > 0) label.Value = name;
+        else label.Value = string.Format(CultureInfo.InvariantCulture, name.Length > 0 ? namedFormat : format, DataHolder.currentlevel + 1, name);
     }
 }

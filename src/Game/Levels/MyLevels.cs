@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.Levels;
+
+/// <summary>A level file of the player's own (made in the editor or dropped in by another player): the level, or why it cannot be played.</summary>
+public sealed record MyLevel(string FileName, TaskLevelData? Data, LevelFileError? Problem)
+{
+    public bool IsPlayable => Data is not null;
+
+    /// <summary>The level's own name, or its file's name when the file cannot be read.</summary>
+    public string Name => Data is { Name.Length: > 0 } data ? data.Name : Path.GetFileNameWithoutExtension(FileName);
+}
+
+/// <summary>
+/// The player's own task levels: files in the shipped format under <c>levels/</c> in the data folder, one a level, named
+/// by the level's name. They are read by the same checked reader as the shipped levels, so a broken one is listed with
+/// its reason and never played. They pay no coins and unlock nothing (no farming), and their stars are kept apart.
+/// </summary>
+public static class MyLevels
+{
+    public const string FolderName = "levels";
+
+    /// <summary>The most files listed: a folder flooded with files is listed in part, never slowly.</summary>
+    public const int MostListed = 200;
+
+    static MyLevel? playing;
+
+    static MyLevels() => EngineRuntime.RegisterStaticReset(() => playing = null);
+
+    /// <summary>Where the player's levels are kept.</summary>
+    public static string Folder => Path.Combine(Application.DataPath, FolderName);
+
+    /// <summary>The level the next gameplay scene plays instead of one of a mode's; null for the mode's own.</summary>
+    public static MyLevel? Playing => playing;
+
+    public static bool IsPlaying => playing is not null;
+
+    /// <summary>Chooses <paramref name="level"/> for the next gameplay scene; a level that cannot be played is refused.</summary>
+    public static void Play(MyLevel level)
+    {
+        if (!level.IsPlayable) throw new ArgumentException($"{level.FileName} cannot be played: {level.Problem?.Message}", nameof(level));
+        playing = level;
+        Preferences.SetInt(PrefKeys.SelectedMode, 0);
+        DataHolder.currentlevel = 0;
+    }
+
+    /// <summary>Back to the modes' own levels (the menu does this whenever it opens).</summary>
+    public static void Stop() => playing = null;
+
+    /// <summary>The player's levels, in the order of their file names; every problem is written to the log too.</summary>
+    public static List<MyLevel> List(string contentDirectory)
+    {
+        var levels = new List<MyLevel>();
+        var folder = Folder;
+        if (!Directory.Exists(folder)) return levels;
+        string[] files;
+        try { files = Directory.GetFiles(folder, "*.json"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"My levels: the folder {folder} cannot be read ({e.Message}); no levels of your own are listed");
+            return levels;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        if (files.Length > MostListed) Debug.LogWarning($"My levels: {files.Length} files in {folder}; the first {MostListed} are listed");
+        var house = new Lazy<HouseData?>(() => HouseCatalog.Load(contentDirectory));
+        foreach (var path in files.Take(MostListed))
+        {
+            var name = Path.GetFileName(path);
+            try
+            {
+                levels.Add(new MyLevel(name, TaskLevelReader.ReadFile(path, $"{FolderName}/{name}", house.Value), null));
+            }
+            catch (LevelFileError e)
+            {
+                Debug.LogWarning("My levels: " + e.Message);
+                levels.Add(new MyLevel(name, null, e));
+            }
+        }
+        return levels;
+    }
+
+    /// <summary>The file a level of this name is saved as: its letters, digits, spaces, '-' and '_', at most 60 of them.</summary>
+    public static string FileNameFor(string levelName)
+    {
+        var safe = new StringBuilder();
+        foreach (var c in levelName.Trim())
+            if (char.IsLetterOrDigit(c) || c is ' ' or '-' or '_') safe.Append(c);
+        var text = safe.ToString().Trim();
+        if (text.Length > 60) text = text[..60].TrimEnd();
+        return (text.Length == 0 ? "My level" : text) + ".json";
+    }
+
+    /// <summary>The most stars a level of the player's own has earned (0 before it was finished); kept apart from the modes' stars.</summary>
+    public static int Best(string fileName) => Preferences.GetInt(PrefKeys.MyLevelStars(fileName), 0, 0, LevelStars.Most);
+
+    internal static int RecordStars(float timeLeft, float levelTime)
+    {
+        var stars = LevelStars.ForTimeLeft(timeLeft, levelTime);
+        if (playing is { } level && stars > Best(level.FileName)) Preferences.SetInt(PrefKeys.MyLevelStars(level.FileName), stars);
+        return stars;
+    }
+
+    internal static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
