@@ -15,6 +15,12 @@ public sealed record MyLevel(string FileName, TaskLevelData? Data, LevelFileErro
     public string Name => Data is { Name.Length: > 0 } data ? data.Name : Path.GetFileNameWithoutExtension(FileName);
 }
 
+/// <summary>A save of a level: the file written, or why nothing was written (the loader's words, or the disk's).</summary>
+public sealed record SavedLevel(string? Path, LevelFileError? Problem)
+{
+    public bool Saved => Problem is null;
+}
+
 /// <summary>
 /// The player's own task levels: files in the shipped format under <c>levels/</c> in the data folder, one a level, named
 /// by the level's name. They are read by the same checked reader as the shipped levels, so a broken one is listed with
@@ -92,6 +98,66 @@ public static class MyLevels
         var text = safe.ToString().Trim();
         if (text.Length > 60) text = text[..60].TrimEnd();
         return (text.Length == 0 ? "My level" : text) + ".json";
+    }
+
+    /// <summary>Where drafts are kept: beside the levels, never listed as playable.</summary>
+    public static string DraftFolder => Path.Combine(Folder, DraftFolderName);
+
+    public const string DraftFolderName = "drafts";
+
+    /// <summary>The draft the editor writes as the designer works, so a crash or a kill loses nothing.</summary>
+    public const string AutosaveName = "Autosave";
+
+    /// <summary>
+    /// Saves <paramref name="level"/> as a playable level, <c>levels/&lt;name&gt;.json</c> by its name, whole or not at
+    /// all. A level the loader refuses is not written: the loader's words come back instead.
+    /// </summary>
+    public static SavedLevel Save(LevelDocument level, HouseData? house)
+    {
+        var fileName = FileNameFor(level.Name);
+        var (_, problem) = level.Check($"{FolderName}/{fileName}", house);
+        if (problem is not null) return new SavedLevel(null, problem);
+        return Write(Path.Combine(Folder, fileName), level, $"{FolderName}/{fileName}");
+    }
+
+    /// <summary>Saves <paramref name="level"/> as a draft under <c>levels/drafts/</c>, whatever its problems.</summary>
+    public static SavedLevel SaveDraft(LevelDocument level, string draftName)
+    {
+        var fileName = FileNameFor(draftName);
+        return Write(Path.Combine(DraftFolder, fileName), level, $"{FolderName}/{DraftFolderName}/{fileName}");
+    }
+
+    /// <summary>A draft saved earlier; null when there is none or it cannot be read (the reason goes to the log).</summary>
+    public static LevelDocument? LoadDraft(string draftName)
+    {
+        var fileName = FileNameFor(draftName);
+        var path = Path.Combine(DraftFolder, fileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return LevelDocument.Parse(JsonObjectReader.ReadText(path, fileName, TaskLevelReader.MaxFileBytes), $"{FolderName}/{DraftFolderName}/{fileName}");
+        }
+        catch (LevelFileError e)
+        {
+            Debug.LogWarning("My levels: the draft " + e.Message);
+            return null;
+        }
+    }
+
+    static SavedLevel Write(string path, LevelDocument level, string shownName)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            DurableFile.ClearStrayTemporaries(path);
+            DurableFile.Replace(path, level.Bytes);
+            return new SavedLevel(path, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"My levels: {shownName} cannot be saved: {e.Message}");
+            return new SavedLevel(null, new LevelFileError(shownName, "file", "cannot be saved: " + e.Message));
+        }
     }
 
     /// <summary>The most stars a level of the player's own has earned (0 before it was finished); kept apart from the modes' stars.</summary>
