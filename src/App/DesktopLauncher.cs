@@ -13,9 +13,6 @@ public static class DesktopLauncher
     /// <summary>No window could be opened (no display, no OpenGL 3.3).</summary>
     public const int NoWindowHost = 3;
 
-    /// <summary>A frame threw and the game stopped (the log holds the error and its stack).</summary>
-    public const int GameStopped = 4;
-
     /// <summary>Runs the game in a window until it is closed; returns the exit code.</summary>
     public static int Run(LaunchOptions options, string dataPath, TextWriter output, TextWriter errors)
     {
@@ -29,12 +26,6 @@ public static class DesktopLauncher
         {
             errors.WriteLine($"tinytrouble: {e.Message}");
             return NoWindowHost;
-        }
-        catch (GameStoppedException e)
-        {
-            errors.WriteLine($"tinytrouble: {e.Message}; {(e.ProgressSaved ? "your progress was saved" : "your progress could not be saved")}; "
-                + "the log has the details");
-            return GameStopped;
         }
     }
 

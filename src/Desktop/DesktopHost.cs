@@ -105,8 +105,8 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed or the game quits, or <paramref name="maxFrames"/> frames have run. A
-    /// frame that throws ends the run with a <see cref="GameStoppedException"/>, its error and stack logged and what the
-    /// player earned saved first.
+    /// frame that throws ends the run with a <see cref="GameStoppedException"/> (the error and its stack inside), what
+    /// the player earned saved first; the game's run guard logs it and writes the crash report.
     /// </summary>
     public void Run(int? maxFrames = null)
     {
@@ -119,7 +119,6 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
 
     GameStoppedException Stopped(Exception error)
     {
-        Debug.LogError($"The game stopped on an error in frame {Frames}: {error}");
         var saved = false;
         try
         {

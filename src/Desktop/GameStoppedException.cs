@@ -1,8 +1,8 @@
 namespace TinyTrouble.Desktop;
 
-/// <summary>A frame threw and the run ended; the error and its stack are in the log.</summary>
+/// <summary>A frame threw and the window's run ended; the error with its stack is the inner exception.</summary>
 public sealed class GameStoppedException(long frame, bool progressSaved, Exception error)
-    : Exception($"the game stopped on an unexpected error in frame {frame} ({error.GetType().Name}: {error.Message})", error)
+    : Exception($"frame {frame} ({error.GetType().Name}: {error.Message}); {(progressSaved ? "the progress was saved" : "the progress could not be saved")}", error)
 {
     /// <summary>The frame that threw.</summary>
     public long Frame { get; } = frame;

@@ -35,11 +35,9 @@ public sealed class HostLifetimeTests
     }
 
     [WindowFact]
-    public void AFrameThatThrowsIsLoggedWithItsStackAndTheProgressIsSavedFirst()
+    public void AFrameThatThrowsEndsTheRunWithItsErrorAndTheProgressIsSavedFirst()
     {
         var data = Path.Combine(Path.GetTempPath(), "tinytrouble-stopped-" + Guid.NewGuid().ToString("N"));
-        var log = new MemoryLogSink();
-        Debug.AddSink(log);
         try
         {
             var scene = new DelegateSceneBuilder("Level", () => Preferences.SetInt("Coins", 1500));
@@ -56,14 +54,13 @@ public sealed class HostLifetimeTests
             var stopped = Assert.Throws<GameStoppedException>(() => host.Run(10));
 
             Assert.True(stopped.ProgressSaved);
-            Assert.Contains("a broken system", stopped.Message);
+            Assert.Contains("a broken system); the progress was saved", stopped.Message);
             Assert.Contains("\"Coins\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
-            var logged = Assert.Single(log.MessagesAt(LogLevel.Error), m => m.StartsWith("The game stopped", StringComparison.Ordinal));
-            Assert.Contains(nameof(BrokenSystem), logged);
+            // What the run's guard logs and puts in the crash report: the error with the stack of where it was thrown.
+            Assert.Contains(nameof(BrokenSystem), stopped.ToString());
         }
         finally
         {
-            Debug.RemoveSink(log);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
