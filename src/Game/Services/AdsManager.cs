@@ -122,7 +122,8 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
     protected override void Update()
     {
         var dt = Time.UnscaledDeltaTime;
-        Pacing.Tick(dt, Stage.Showing);
+        // A game left in the background, or behind an ad, is not being played.
+        Pacing.Tick(dt, Stage.Showing || !Application.isFocused);
         Primary.Core.Tick(dt);
         Secondary.Core.Tick(dt);
     }

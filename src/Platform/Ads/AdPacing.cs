@@ -72,7 +72,7 @@ public sealed class AdPacing
     /// <summary>The caps in force; a scenario taking pictures of the ads may lift them for its run.</summary>
     public AdFrequencyCaps Caps { get; set; }
 
-    /// <summary>Seconds this install has run with no full-screen ad up.</summary>
+    /// <summary>Seconds this install has been played: run in the foreground with no full-screen ad up.</summary>
     public float PlayedSeconds { get; private set; }
 
     public int LevelsFinished { get; private set; }
@@ -93,10 +93,10 @@ public sealed class AdPacing
         if (stored) Preferences.SetInt(LaunchesKey, Launches);
     }
 
-    /// <summary>Moves played time on; time with a full-screen ad up is not play.</summary>
-    public void Tick(float realSeconds, bool adShowing)
+    /// <summary>Moves played time on, unless the game is not being played now (an ad is up, the window is in the background).</summary>
+    public void Tick(float realSeconds, bool notPlaying)
     {
-        if (adShowing || realSeconds <= 0f) return;
+        if (notPlaying || realSeconds <= 0f) return;
         PlayedSeconds += realSeconds;
         unsaved += realSeconds;
         if (unsaved >= SaveEverySeconds) Save();

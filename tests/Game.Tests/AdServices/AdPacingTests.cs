@@ -108,6 +108,22 @@ public sealed class AdPacingTests
     }
 
     [Fact]
+    public void Time_in_the_background_or_behind_an_ad_is_not_play()
+    {
+        using var run = Menu();
+        var before = Ads.Pacing.PlayedSeconds;
+        run.Host.Runtime.App.HasFocus = false;
+        run.RunFor(30);
+        run.Host.Runtime.App.HasFocus = true;
+        Ads.ShowRewardedAd();
+        run.RunFor(1);
+        CloseAd(run);
+        Assert.InRange(Ads.Pacing.PlayedSeconds - before, 0f, 0.1f);
+        run.RunFor(2);
+        Assert.InRange(Ads.Pacing.PlayedSeconds - before, 1.9f, 2.2f);
+    }
+
+    [Fact]
     public void A_rewarded_video_the_player_asks_for_plays_and_pays_inside_every_cap_and_does_not_start_the_spacing()
     {
         using var run = Menu();

@@ -6,10 +6,11 @@ namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>
 /// Pausing a level shows the pause screen at once and no ad, unless the ad settings switch the pause interstitial
-/// on (a phone edition); with the networks ready and uncapped, so only that switch keeps the ad away.
+/// on (a phone edition); a won level's ad waits for its result to be seen. The networks are ready and uncapped, so
+/// only the game's own rules keep an ad away.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class PauseAdTests
+public sealed class LevelAdTests
 {
     static readonly string Playing = LevelText.Of(400, LevelText.Running());
 
@@ -38,6 +39,20 @@ public sealed class PauseAdTests
         Assert.Equal(pauseAds, TestAds.Ads.AdLoadingScreen!.ActiveSelf);
         run.RunFor(2);
         Assert.Equal(pauseAds, TestAds.Stage.Showing);
+    }
+
+    [Fact]
+    public void A_won_knife_level_shows_its_result_before_the_ad()
+    {
+        using var run = KnifeLevelRun.Shipped(0, before: TestAds.Add());
+        TestAds.WaitForServices(run.Host, TestAds.Ready);
+        var bot = new TinyTrouble.Game.Bots.KnifeBot();
+        Assert.Equal(TinyTrouble.Game.Bots.KnifeOutcome.Won, run.Play(bot, bot.Aim()));
+        run.Step();
+        Assert.True(run.IsShown("CompleteScreen"));
+        Assert.False(TestAds.Ads.AdLoadingScreen!.ActiveSelf);
+        run.RunFor(TinyTrouble.Game.Levels.LevelFlow.ResultSeconds + 0.1);
+        Assert.True(TestAds.Ads.AdLoadingScreen.ActiveSelf, "no interstitial after the complete screen");
     }
 
     [Fact]
