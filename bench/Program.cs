@@ -34,6 +34,8 @@ public static class Program
                 return AutoplayBenchmark.Run(rest, Console.Out);
             case "ads":
                 return NewPlayerBenchmark.Run(rest, Console.Out);
+            case "scaling":
+                return ScalingBenchmark.Run(rest, Console.Out);
             case "longplay":
                 return LongPlayBenchmark.Run(rest, Console.Out);
             default:
@@ -49,6 +51,7 @@ public static class Program
                 Console.Error.WriteLine("  autoplay [--content DIR]  headless frame cost while the level bots play every shipped level to its end");
                 Console.Error.WriteLine("  longplay [HOURS] [--content DIR] [--only menu|task|knife|trips]  heap and engine counts over HOURS of game time (1) of the menu, every task level and every knife level played at random, and of 100 round trips from the menu into a task level and a knife level");
                 Console.Error.WriteLine("  ads [MINUTES] [--svg FILE]  the full-screen ads a scripted new player meets in MINUTES (30) from a fresh install, before and after the caps");
+                Console.Error.WriteLine("  scaling        how frame cost grows with extra props, mothers and balloons in flight, from levels it writes");
                 return 2;
         }
     }

@@ -32,7 +32,23 @@ public sealed class FrameTimes
 
     public int Count => samples.Count;
 
+    /// <summary>Room for <paramref name="count"/> frames, made ahead so timing them allocates nothing (bytes can be counted in the same pass).</summary>
+    public static FrameTimes For(int count)
+    {
+        var times = new FrameTimes();
+        times.samples.Capacity = count;
+        return times;
+    }
+
+    /// <summary>Times <paramref name="count"/> frames into the room made by <see cref="For"/>.</summary>
+    public void Run(Action frame, int count)
+    {
+        for (var i = 0; i < count; i++) Time(frame);
+    }
+
     public double Median => Percentile(0.5);
+
+    public double Mean => samples.Count == 0 ? 0 : samples.Average();
 
     public double P95 => Percentile(0.95);
 

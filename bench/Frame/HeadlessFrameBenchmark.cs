@@ -15,9 +15,14 @@ namespace TinyTrouble.Bench.Frame;
 /// </summary>
 public static class HeadlessFrameBenchmark
 {
-    const int WarmUp = 600;
-    static int Timed = 600;
-    const int KnifeWarmUp = 60, KnifeTimed = 300;
+    /// <summary>Frames each scene runs before it is timed, so the code is compiled at its best and caches are full.</summary>
+    public const int WarmUp = 1000;
+    static int Timed = 1000;
+    // A knife level is busiest while its first balloons fall and run, and a strike ends it after about twelve
+    // seconds: it is warmed by playing its start in two earlier runs (700 and 300 frames), then timed over 600
+    // frames of a third run after a second of it.
+    const int KnifeWarmUp = 60, KnifeTimed = 600;
+    static readonly int[] KnifeWarmRuns = { 700, 300 };
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -28,16 +33,14 @@ public static class HeadlessFrameBenchmark
         }
         if (args.Length > 0 && args[0] == "--types") return SampleTypes(args.Skip(1).ToArray(), output);
         output.WriteLine($"headless frames: {Timed} timed after {WarmUp} warm-up frames of 1/60 s; milliseconds and bytes per frame");
-        output.WriteLine("  scene                 | median ms | p95 ms | bytes/frame");
+        output.WriteLine("  scene                 | mean ms | median ms | p95 ms | bytes/frame");
         Report(output, "menu", Measure(GameScenes.Mainmenu, null, null));
         for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
             foreach (var slot in TaskLevelCatalog.Load(Content ?? GameSetup.DefaultContentDirectory, mode))
                 Report(output, $"mode {mode} level {slot.Level}", Measure(GameScenes.Gameplay, mode, slot.Level));
-        // A knife level is busiest while its first balloons fall and run (the idle bench loses it to a strike
-        // after about twelve seconds), so it is warmed up one second and timed over the next ten.
         var knifeMode = KnifeLevelCatalog.FirstKnifeMode;
         foreach (var slot in KnifeLevelCatalog.Load(Content ?? GameSetup.DefaultContentDirectory, knifeMode))
-            Report(output, $"mode {knifeMode} level {slot.Level}", Measure(GameScenes.Skarvel, knifeMode, slot.Level, KnifeWarmUp, KnifeTimed));
+            Report(output, $"mode {knifeMode} level {slot.Level}", MeasureKnife(knifeMode, slot.Level));
         return 0;
     }
 
@@ -48,7 +51,9 @@ public static class HeadlessFrameBenchmark
         using var sampler = new AllocationSampler();
         Sampled = sampler;
         Timed = args.Length > 2 ? int.Parse(args[2]) : 12000;
-        Measure(mode is null ? GameScenes.Mainmenu : GameScenes.Gameplay, mode, level);
+        var scene = mode is null ? GameScenes.Mainmenu : mode >= KnifeLevelCatalog.FirstKnifeMode ? GameScenes.Skarvel : GameScenes.Gameplay;
+        if (scene == GameScenes.Skarvel) Measure(scene, mode, level, KnifeWarmUp, Timed);
+        else Measure(scene, mode, level);
         sampler.Report(output);
         return 0;
     }
@@ -59,13 +64,26 @@ public static class HeadlessFrameBenchmark
     static string? Content;
 
     static void Report(TextWriter output, string name, (FrameTimes Times, double Bytes) m) =>
-        output.WriteLine($"  {name,-21} | {m.Times.Median,9:F3} | {m.Times.P95,6:F3} | {m.Bytes,11:F0}");
+        output.WriteLine($"  {name,-21} | {m.Times.Mean,7:F3} | {m.Times.Median,9:F3} | {m.Times.P95,6:F3} | {m.Bytes,11:F1}");
 
     /// <summary>Runs a scene headless and times its steady frames; a task level is started through its objective screen.</summary>
     public static (FrameTimes Times, double Bytes) Measure(string scene, int? mode, int? level) => Measure(scene, mode, level, WarmUp, Timed);
 
-    /// <summary>A knife level, timed while its first balloons fall and run.</summary>
-    public static (FrameTimes Times, double Bytes) MeasureKnife(int mode, int level) => Measure(GameScenes.Skarvel, mode, level, KnifeWarmUp, KnifeTimed);
+    /// <summary>A level of another content folder (the scaling bench's own levels).</summary>
+    public static FrameTimes MeasureIn(string content, string scene, int mode, int level, bool knife)
+    {
+        var shipped = Content;
+        Content = content;
+        try { return knife ? MeasureKnife(mode, level).Times : Measure(scene, mode, level).Times; }
+        finally { Content = shipped; }
+    }
+
+    /// <summary>A knife level, timed while its first balloons fall and run, after two earlier runs of it warmed the code.</summary>
+    public static (FrameTimes Times, double Bytes) MeasureKnife(int mode, int level)
+    {
+        foreach (var frames in KnifeWarmRuns) Measure(GameScenes.Skarvel, mode, level, frames, 0);
+        return Measure(GameScenes.Skarvel, mode, level, KnifeWarmUp, KnifeTimed);
+    }
 
     static (FrameTimes Times, double Bytes) Measure(string scene, int? mode, int? level, int warmUp, int timed)
     {
@@ -79,11 +97,12 @@ public static class HeadlessFrameBenchmark
             if (mode is not null) PressStart(host);
             for (var i = 0; i < warmUp; i++) host.Step();
             Sampled?.Start();
-            // Counted apart from the timing, whose own samples would count too.
+            // Timed and counted in one pass: the timing's room is made ahead, so it adds no bytes of its own.
+            var times = FrameTimes.For(timed);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < timed; i++) host.Step();
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)timed;
-            return (FrameTimes.Measure(host.Step, 0, timed), bytes);
+            times.Run(host.Step, timed);
+            var bytes = timed == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - before) / (double)timed;
+            return (times, bytes);
         }
         finally
         {
@@ -91,10 +110,5 @@ public static class HeadlessFrameBenchmark
         }
     }
 
-    static void PressStart(HeadlessHost host)
-    {
-        var go = host.Runtime.Scenes.FindByPath("ObjectiveScreen/Card/Objective_GoBtn", includeInactive: false);
-        go?.GetComponent<Button>()?.Press();
-        host.Step();
-    }
+    static void PressStart(HeadlessHost host) => LevelStart.Press(host.Runtime, host.Step);
 }

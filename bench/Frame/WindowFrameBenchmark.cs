@@ -2,6 +2,7 @@ using TinyTrouble.App;
 using TinyTrouble.Bench.Draw;
 using TinyTrouble.Desktop;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
 
@@ -13,13 +14,33 @@ namespace TinyTrouble.Bench.Frame;
 /// </summary>
 public static class WindowFrameBenchmark
 {
-    const int Width = 1280, Height = 720, WarmUp = 120, Timed = 240;
+    const int Width = 1280, Height = 720, Timed = 600;
+
+    /// <summary>Frames each scene runs before it is timed; a knife level is warmed by earlier runs of its start (see <see cref="Knife"/>).</summary>
+    public const int WarmUp = 1000;
+
+    const int KnifeWarmUp = 60;
+    static readonly int[] KnifeWarmRuns = { 700, 300 };
 
     /// <summary>The frame rate asked for, so frames run as fast as they draw (the game's own cap would hold them at the display's rate).</summary>
     const int Uncapped = 1000;
     static int timed = Timed;
     static AllocationSampler? Sampled;
-    static int lastDraws, lastTriangles;
+
+    /// <summary>A scene the window is timed in.</summary>
+    public sealed record Scene(string Name, string SceneName, int? Mode, int? Level)
+    {
+        public bool Knife => SceneName == GameScenes.Skarvel;
+    }
+
+    /// <summary>The menu, the busiest task level of each mode and the busiest knife level.</summary>
+    public static readonly Scene[] Scenes =
+    {
+        new("menu", GameScenes.Mainmenu, null, null),
+        new("mode 0 level 4", GameScenes.Gameplay, 0, 4),
+        new("mode 1 level 9", GameScenes.Gameplay, 1, 9),
+        new($"mode {KnifeLevelCatalog.FirstKnifeMode} level 14", GameScenes.Skarvel, KnifeLevelCatalog.FirstKnifeMode, 14),
+    };
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -30,35 +51,49 @@ public static class WindowFrameBenchmark
             Sampled = sampler;
             timed = 3000;
             int? mode = args.Length > 2 ? int.Parse(args[1]) : null, level = args.Length > 2 ? int.Parse(args[2]) : null;
-            MeasureHost(mode is null ? GameScenes.Mainmenu : GameScenes.Gameplay, mode, level);
+            MeasureHost(new Scene("sampled", mode is null ? GameScenes.Mainmenu : GameScenes.Gameplay, mode, level));
             sampler.Report(output);
             return 0;
         }
-        output.WriteLine($"window frames: {Width} x {Height}, vsync off, {Timed} timed after {WarmUp}; milliseconds and bytes per frame");
-        output.WriteLine("  scene                 | meshes | draws | triangles | median ms |  fps | p95 ms | bytes/frame | bare median | host / bare");
-        Report(output, "menu", GameScenes.Mainmenu, null, null);
-        Report(output, "mode 0 level 0", GameScenes.Gameplay, 0, 0);
-        Report(output, "mode 0 level 4", GameScenes.Gameplay, 0, 4);
+        output.WriteLine($"window frames: {Width} x {Height}, vsync off, {Timed} timed after {WarmUp} warm-up frames; milliseconds and bytes per frame");
+        output.WriteLine("  scene            | meshes | draws | triangles | mean ms | median ms | p95 ms |  fps | bytes/frame | bare mean | bare median | host / bare (median)");
+        foreach (var scene in Scenes)
+        {
+            var m = Measure(scene);
+            output.WriteLine($"  {scene.Name,-16} | {m.Meshes,6} | {m.Draws,5} | {m.Triangles,9} | {m.Host.Mean,7:F2} | {m.Host.Median,9:F2} | {m.Host.P95,6:F2} | {1000 / m.Host.Median,4:F0} | {m.Bytes,11:F1} | {m.Bare.Mean,9:F2} | {m.Bare.Median,11:F2} | {m.Host.Median / m.Bare.Median,5:F2}");
+        }
         var (first, later) = MeasureLoads();
         output.WriteLine($"  menu -> level load in the window: first {first:F0} ms, later {later:F0} ms");
         return 0;
     }
 
-    static void Report(TextWriter output, string name, string scene, int? mode, int? level)
+    /// <summary>What one scene costs in the window and bare raylib drawing its meshes.</summary>
+    public sealed record Figures(FrameTimes Host, FrameTimes Bare, int Meshes, int Draws, int Triangles, double Bytes, bool CardClosed);
+
+    public static Figures Measure(Scene scene)
     {
-        var m = Measure(scene, mode, level);
-        output.WriteLine($"  {name,-21} | {m.Draws,6} | {m.HostDraws,5} | {m.HostTriangles,9} | {m.HostMedian,9:F2} | {1000 / m.HostMedian,4:F0} | {m.HostP95,6:F2} | {m.Bytes,11:F0} | {m.BareMedian,11:F2} | {m.HostMedian / m.BareMedian,11:F2}");
+        if (scene.Knife)
+            foreach (var frames in KnifeWarmRuns) MeasureHost(scene, frames, 0);
+        var m = MeasureHost(scene, scene.Knife ? KnifeWarmUp : WarmUp, timed);
+        var bare = DrawBenchmark.MeasureBare(m.Meshes, m.View, m.Projection, WarmUp, Timed, m.Multisampled);
+        return new Figures(m.Times, bare, m.Meshes.Length, m.Draws, m.Triangles, m.Bytes, m.CardClosed);
     }
 
-    /// <summary>What one scene costs in the window and bare raylib drawing its meshes, in milliseconds per frame.</summary>
-    public sealed record Figures(double HostMedian, double HostP95, double BareMedian, int Draws, double Bytes, int HostDraws = 0, int HostTriangles = 0);
-
-    public static Figures Measure(string scene, int? mode, int? level)
+    /// <summary>A scene of another content folder (the scaling bench's own levels): its median frame and draws.</summary>
+    public static (double Median, int Draws) MeasureIn(string content, Scene scene)
     {
-        var (times, bytes, draws, view, projection, multisampled) = MeasureHost(scene, mode, level);
-        var bare = DrawBenchmark.MeasureBare(draws, view, projection, WarmUp, Timed, multisampled);
-        return new Figures(times.Median, times.P95, bare.Median, draws.Length, bytes, lastDraws, lastTriangles);
+        Content = content;
+        try
+        {
+            if (scene.Knife)
+                foreach (var frames in KnifeWarmRuns) MeasureHost(scene, frames, 0);
+            var m = MeasureHost(scene, scene.Knife ? KnifeWarmUp : WarmUp, timed);
+            return (m.Times.Median, m.Draws);
+        }
+        finally { Content = null; }
     }
+
+    static string? Content;
 
     /// <summary>Menu → level loads in the window, from the request to the level's first drawn frame: the first and the median of later ones.</summary>
     public static (double First, double Later) MeasureLoads()
@@ -97,34 +132,36 @@ public static class WindowFrameBenchmark
         return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    static (FrameTimes, double, MeshDraw[], System.Numerics.Matrix4x4, System.Numerics.Matrix4x4, bool) MeasureHost(string scene, int? mode, int? level)
+    sealed record HostRun(FrameTimes Times, double Bytes, MeshDraw[] Meshes, System.Numerics.Matrix4x4 View, System.Numerics.Matrix4x4 Projection,
+        bool Multisampled, int Draws, int Triangles, bool CardClosed);
+
+    static HostRun MeasureHost(Scene scene) => MeasureHost(scene, WarmUp, timed);
+
+    static HostRun MeasureHost(Scene scene, int warmUp, int count)
     {
         var data = Path.Combine(Path.GetTempPath(), "tinytrouble-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
         {
-            var options = new LaunchOptions { Fps = Uncapped, Mode = mode, Level = level, Seed = 1, Width = Width, Height = Height };
+            var options = new LaunchOptions { Fps = Uncapped, Mode = scene.Mode, Level = scene.Level, Seed = 1, Width = Width, Height = Height, Content = Content };
             using var host = new DesktopHost(new DesktopOptions
             {
-                Host = GameHostOptions.For(options, data, scene, Width, Height),
+                Host = GameHostOptions.For(options, data, scene.SceneName, Width, Height),
                 Scripted = true,
                 VSync = false,
             });
             host.Step();
-            if (mode is not null)
-            {
-                host.Runtime.Scenes.FindByPath("ObjectiveScreen/Card/Objective_GoBtn", includeInactive: false)?.GetComponent<Button>()?.Press();
-                host.Step();
-            }
-            for (var i = 0; i < WarmUp; i++) host.Step();
+            // A task level is timed in play: its objective card's Start and OK pressed, as a player starts it.
+            var cardClosed = LevelStart.Press(host.Runtime, host.Step);
+            for (var i = 0; i < warmUp; i++) host.Step();
             Sampled?.Start();
+            var times = FrameTimes.For(count);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < timed; i++) host.Step();
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)timed;
-            var times = FrameTimes.Measure(host.Step, 0, Timed);
-            (lastDraws, lastTriangles) = (host.Drawer.World.LastDrawCount, host.Drawer.World.LastTriangleCount);
-            var (draws, view, projection) = DrawBenchmark.VisibleMeshes(Width, Height);
-            return (times, bytes, draws, view, projection, host.Multisampled);
+            times.Run(host.Step, count);
+            var bytes = count == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
+            var (meshes, view, projection) = DrawBenchmark.VisibleMeshes(Width, Height);
+            return new HostRun(times, bytes, meshes, view, projection, host.Multisampled, host.Drawer.World.LastDrawCount,
+                host.Drawer.World.LastTriangleCount, cardClosed);
         }
         finally
         {

@@ -24,13 +24,15 @@ public static partial class PerformanceReport
         var write = args.SkipWhile(a => a != "--write").Skip(1).FirstOrDefault();
         var withTests = !args.Contains("--no-tests");
         var rows = new List<Row>();
+        var loadBefore = LoadAverage();
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
         output.WriteLine("measuring headless frames ...");
         rows.AddRange(HeadlessFrames());
         output.WriteLine("measuring loads ...");
         var (first, later) = LoadBenchmark.Measure();
-        rows.Add(new Row("menu → level load, headless (first, later)", "≤ 100 ms", $"{first:F0} ms, {later:F1} ms", "", first <= 100 && later <= 100));
+        rows.Add(new Row("menu → level load, headless, in the bench's warm process (first, later)", "≤ 100 ms", $"{first:F0} ms, {later:F1} ms", "", first <= 100 && later <= 100));
+        rows.Add(FreshLoad());
         output.WriteLine("measuring physics ...");
         rows.Add(Physics());
         if (display)
@@ -42,6 +44,8 @@ public static partial class PerformanceReport
             rows.Add(IdleMenu());
         }
         else rows.Add(new Row("window figures", "", "not measured: no display", "", null));
+        output.WriteLine("measuring how cost grows ...");
+        var scaling = Scaling(ScalingBenchmark.Measure(display));
         if (withTests)
         {
             output.WriteLine("timing the game tests ...");
@@ -51,38 +55,73 @@ public static partial class PerformanceReport
         var table = Table(rows);
         output.WriteLine();
         output.Write(table);
-        if (write is not null) File.WriteAllText(write, Document(table) + KeptSections(write));
+        output.WriteLine();
+        output.Write(scaling);
+        if (write is not null) File.WriteAllText(write, Document(table, loadBefore, LoadAverage()) + "\n" + scaling + KeptSections(write));
         return 0;
     }
+
+    static string Times(Draw.FrameTimes t) => $"mean {t.Mean:F3}, median {t.Median:F3}, p95 {t.P95:F3} ms";
 
     static IEnumerable<Row> HeadlessFrames()
     {
         var menu = HeadlessFrameBenchmark.Measure(GameScenes.Mainmenu, null, null);
-        yield return new Row("headless frame, menu", "", $"{menu.Times.Median:F3} ms", "", null);
+        yield return new Row("headless frame, menu", "", Times(menu.Times), "", null);
         var bytes = menu.Bytes;
         for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
         {
-            var busiest = (Level: -1, Ms: 0.0, Bytes: 0.0);
+            var busiest = (Level: -1, Times: (Draw.FrameTimes?)null);
             foreach (var slot in TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode))
             {
                 var m = HeadlessFrameBenchmark.Measure(GameScenes.Gameplay, mode, slot.Level);
                 bytes = Math.Max(bytes, m.Bytes);
-                if (m.Times.Median > busiest.Ms) busiest = (slot.Level, m.Times.Median, m.Bytes);
+                if (busiest.Times is null || m.Times.Mean > busiest.Times.Mean) busiest = (slot.Level, m.Times);
             }
-            if (busiest.Level >= 0)
-                yield return new Row($"headless frame, busiest level of mode {mode} (level {busiest.Level}), in play", "≤ 0.2 ms", $"{busiest.Ms:F3} ms", "", busiest.Ms <= 0.2);
+            if (busiest.Times is { } t)
+                yield return new Row($"headless frame, busiest level of mode {mode} (level {busiest.Level}), in play, {HeadlessFrameBenchmark.WarmUp} frames warm",
+                    "≤ 0.2 ms mean and p95", Times(t), "", t.Mean <= 0.2 && t.P95 <= 0.2);
         }
         var knifeMode = KnifeLevelCatalog.FirstKnifeMode;
-        var knife = (Level: -1, Ms: 0.0);
+        var knife = (Level: -1, Times: (Draw.FrameTimes?)null);
+        var knifeBytes = 0.0;
         foreach (var slot in KnifeLevelCatalog.Load(GameSetup.DefaultContentDirectory, knifeMode))
         {
             var m = HeadlessFrameBenchmark.MeasureKnife(knifeMode, slot.Level);
-            if (m.Times.Median > knife.Ms) knife = (slot.Level, m.Times.Median);
+            knifeBytes = Math.Max(knifeBytes, m.Bytes);
+            if (knife.Times is null || m.Times.Mean > knife.Times.Mean) knife = (slot.Level, m.Times);
         }
-        if (knife.Level >= 0)
-            yield return new Row($"headless frame, busiest knife level (mode {knifeMode} level {knife.Level}), balloons falling and running", "≤ 0.2 ms", $"{knife.Ms:F3} ms", "", knife.Ms <= 0.2);
-        yield return new Row("bytes allocated per steady frame, headless (most of the menu and any task level)", "0", $"{bytes:F0}", "", bytes < 0.5);
+        if (knife.Times is { } k)
+            yield return new Row($"headless frame, busiest knife level (mode {knifeMode} level {knife.Level}), balloons falling and running, warmed by two earlier runs",
+                "≤ 0.2 ms mean and p95", Times(k), "", k.Mean <= 0.2 && k.P95 <= 0.2);
+        yield return new Row("bytes allocated per frame, headless, menu and task levels (the most of any)", "0", $"{bytes:F1}", "", bytes < 0.5);
+        yield return new Row("bytes allocated per frame, headless, knife levels in play, no throws (the most of any)", "0", $"{knifeBytes:F1}", "", knifeBytes < 0.5);
     }
+
+    // A fresh process of the bench's own, as a player's first load meets it: the title at the display's pace, then the menu, then a level.
+    static Row FreshLoad()
+    {
+        var times = new List<double>();
+        for (var i = 0; i < 3; i++)
+        {
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tinytrouble-bench.dll"));
+            info.ArgumentList.Add("load");
+            info.ArgumentList.Add("--fresh");
+            using var process = Process.Start(info)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            var text = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            _ = errors.Result;
+            if (FreshLoadLine().Match(text) is { Success: true } m) times.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+        times.Sort();
+        var median = times.Count > 0 ? times[times.Count / 2] : double.NaN;
+        return new Row("first level load in a fresh process, headless, after the title (median of 3)", "≤ 100 ms",
+            $"{median:F0} ms ({string.Join(", ", times.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))})", "", median <= 100);
+    }
+
+    [GeneratedRegex(@"first load in this process: ([\d.]+) ms")]
+    private static partial Regex FreshLoadLine();
 
     static Row Physics()
     {
@@ -99,17 +138,18 @@ public static partial class PerformanceReport
 
     static IEnumerable<Row> WindowFigures()
     {
-        foreach (var (name, scene, mode, level) in new (string, string, int?, int?)[] { ("menu", GameScenes.Mainmenu, null, null), ("mode 0 level 0", GameScenes.Gameplay, 0, 0) })
+        foreach (var scene in WindowFrameBenchmark.Scenes)
         {
-            var m = WindowFrameBenchmark.Measure(scene, mode, level);
-            var fps = 1000 / m.HostMedian;
-            var ratio = m.HostMedian / m.BareMedian;
-            yield return new Row($"window 1280 × 720, vsync off, {name}: frames a second (× bare raylib)", "≥ 120 fps, ≤ 1.15 ×",
-                $"{fps:F0} fps ({ratio:F2}×), {m.Draws} meshes", $"bare {1000 / m.BareMedian:F0} fps", fps >= 120 && ratio <= 1.15);
-            yield return new Row($"bytes allocated per steady frame, window, {name}", "0", $"{m.Bytes:F0}", "", m.Bytes < 0.5);
+            var m = WindowFrameBenchmark.Measure(scene);
+            var fps = 1000 / m.Host.Median;
+            var ratio = m.Host.Median / m.Bare.Median;
+            var card = scene.Mode is not null && !scene.Knife ? (m.CardClosed ? ", card's OK pressed" : ", CARD STILL OPEN") : "";
+            yield return new Row($"window 1280 × 720, vsync off, {scene.Name}{card}: frames a second (× bare raylib), {m.Draws} draws / {m.Triangles:N0} triangles for {m.Meshes} meshes",
+                "≥ 120 fps, ≤ 1.15 ×", $"{fps:F0} fps ({ratio:F2}×); {Times(m.Host)}", $"bare {1000 / m.Bare.Median:F0} fps; {Times(m.Bare)}", fps >= 120 && ratio <= 1.15);
+            yield return new Row($"bytes allocated per frame, window, {scene.Name}", "0", $"{m.Bytes:F1}", "", m.Bytes < 0.5);
         }
         var (first, later) = WindowFrameBenchmark.MeasureLoads();
-        yield return new Row("menu → level load, window (first, later)", "≤ 100 ms", $"{first:F0} ms, {later:F0} ms", "", first <= 100 && later <= 100);
+        yield return new Row("menu → level load, window, in the bench's process (first, later)", "≤ 100 ms", $"{first:F0} ms, {later:F0} ms", "", first <= 100 && later <= 100);
     }
 
     static Row Startup()
@@ -127,8 +167,8 @@ public static partial class PerformanceReport
 
     static Row IdleMenu()
     {
-        var (_, cores) = RunGame(sampleCores: true, "--frames", "900", "--scene", GameScenes.Mainmenu);
-        return new Row("a game left open in the menu, display without a refresh signal (cores busy)", "under one core", $"{cores:F2} cores", "", cores < 1);
+        var (_, cores) = RunGame(sampleCores: true, "--frames", "400", "--scene", GameScenes.Mainmenu);
+        return new Row("a menu left open (resting after 3 s without input), display without a refresh signal: cores busy", "under one core", $"{cores:F2} cores", "", cores < 1);
     }
 
     static Row GameTests()
@@ -187,22 +227,63 @@ public static partial class PerformanceReport
         return text.ToString();
     }
 
-    // The notes written by hand below the table (its "## " sections) stay when the table is made again.
+    // The notes written by hand below the table (its "## " sections) stay when the table is made again; the growth
+    // section is the bench's own and is written afresh.
     static string KeptSections(string path)
     {
         if (!File.Exists(path)) return "";
         var old = File.ReadAllText(path);
         var at = old.IndexOf("\n## ", StringComparison.Ordinal);
-        return at < 0 ? "" : old[at..];
+        if (at < 0) return "";
+        var kept = old[at..];
+        var growth = kept.IndexOf(GrowthHeading, StringComparison.Ordinal);
+        if (growth < 0) return kept;
+        var next = kept.IndexOf("\n## ", growth + GrowthHeading.Length, StringComparison.Ordinal);
+        return kept[..growth] + (next < 0 ? "" : kept[(next + 1)..]);
     }
 
-    static string Document(string table) => $"""
+    const string GrowthHeading = "## How cost grows with work";
+
+    // The growth series as a table and as a plot of bars, one character for each 0.01 ms of a headless frame's mean.
+    static string Scaling(List<ScalingBenchmark.Point> points)
+    {
+        var text = new StringBuilder();
+        text.AppendLine(GrowthHeading);
+        text.AppendLine();
+        text.AppendLine("From levels the bench writes itself: the busiest kitchen level with extra props or more mothers on Mum's beat, and a knife level of two patches with balloons parachuting down while the frames are timed.");
+        text.AppendLine();
+        text.AppendLine("| series | work | headless mean | median | p95 | window median | window draws |");
+        text.AppendLine("|---|---|---|---|---|---|---|");
+        foreach (var p in points)
+            text.AppendLine(FormattableString.Invariant($"| {p.Series} | {p.Work} | {p.Headless.Mean:F3} ms | {p.Headless.Median:F3} ms | {p.Headless.P95:F3} ms | {(double.IsNaN(p.WindowMedian) ? "" : $"{p.WindowMedian:F2} ms")} | {(p.Draws > 0 ? p.Draws.ToString(CultureInfo.InvariantCulture) : "")} |"));
+        text.AppendLine();
+        text.AppendLine("```");
+        text.AppendLine("headless frame, mean (each # is 0.01 ms)");
+        foreach (var p in points)
+            text.AppendLine(FormattableString.Invariant($"{p.Series,-19} {p.Work,4} |{new string('#', (int)Math.Round(p.Headless.Mean * 100))} {p.Headless.Mean:F3}"));
+        if (points.Any(p => !double.IsNaN(p.WindowMedian)))
+        {
+            text.AppendLine();
+            text.AppendLine("window frame, median (each # is 1 ms)");
+            foreach (var p in points)
+                text.AppendLine(FormattableString.Invariant($"{p.Series,-19} {p.Work,4} |{new string('#', (int)Math.Round(p.WindowMedian))} {p.WindowMedian:F1}"));
+        }
+        text.AppendLine("```");
+        return text.ToString();
+    }
+
+    static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
+
+    static string Document(string table, string loadBefore, string loadAfter) => $"""
         # Performance
 
-        Made by `xvfb-run -a dotnet run --project bench -c Release -- all --write docs/performance.md` on this machine kind
-        (8 cores, Mesa's llvmpipe software OpenGL under a virtual display), on {DateTime.UtcNow:yyyy-MM-dd}. Every timed
-        figure is a median over enough frames to be steady; the anchors are measured in the same run with the same settings.
-        Timings live here and in the bench, never in the tests; allocation counts are also asserted by tests.
+        Made by `LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"} xvfb-run -a dotnet run --project bench -c Release -- all --write docs/performance.md`
+        on {DateTime.UtcNow:yyyy-MM-dd}: {Environment.ProcessorCount} cores seen, Mesa's llvmpipe software OpenGL under a virtual
+        display, the machine shared with other builds (load average {loadBefore} at the start, {loadAfter} at the end).
+        Frame figures are over 600 to 1,000 frames after at least 1,000 warm-up frames of the same scene; the anchors
+        (bare raylib drawing the same meshes, bare Jitter2 stepping the same bodies) are measured in the same run with
+        the same settings. Timings live here and in the bench, never in the tests; allocation and draw counts are also
+        asserted by tests.
 
         {table}
         """;
