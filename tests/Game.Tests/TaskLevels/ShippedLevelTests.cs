@@ -17,8 +17,11 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 [Collection(GameCollection.Name)]
 public sealed class ShippedLevelTests
 {
-    /// <summary>A level's limit leaves a person this many times the bot's clock time, at least…</summary>
-    const float LeastMargin = 1.8f;
+    /// <summary>
+    /// A level's limit is this many times the bot's clock time, at least, so the bot wins with room to spare; what a
+    /// person needs is the person bot's to say (ShippedCurveTests, docs/difficulty.md)…
+    /// </summary>
+    const float LeastMargin = 1.1f;
 
     /// <summary>…and at most this many, so the clock still matters.</summary>
     const float MostMargin = 4f;
