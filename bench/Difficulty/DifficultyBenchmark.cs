@@ -74,24 +74,36 @@ public static class DifficultyBenchmark
         return 0;
     }
 
-    /// <summary>The modes the person bot can play today.</summary>
+    /// <summary>The task modes and the first knife mode.</summary>
     static IEnumerable<int> PlayableModes()
     {
+        for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++) yield return mode;
         yield return KnifeLevelCatalog.FirstKnifeMode;
     }
+
+    /// <summary>The levels of a mode: their numbers and names.</summary>
+    static IEnumerable<(int Level, string Name)> Levels(string content, int mode) =>
+        mode < TaskLevelCatalog.TaskModeCount
+            ? TaskLevelCatalog.Load(content, mode).Select(s => (s.Level, s.Data?.Name ?? ""))
+            : KnifeLevelCatalog.Load(content, mode).Select(s => (s.Level, s.Data?.Title ?? ""));
 
     static List<LevelStanding> PlayMode(string content, int mode, List<int> only, int seeds, bool relaxedPlay, TextWriter output)
     {
         var levels = new List<LevelStanding>();
-        foreach (var slot in KnifeLevelCatalog.Load(content, mode))
+        foreach (var (level, name) in Levels(content, mode))
         {
-            if (only.Count > 0 && !only.Contains(slot.Level)) continue;
+            if (only.Count > 0 && !only.Contains(level)) continue;
             var plays = new List<TrialResult>();
-            for (var s = 0; s < seeds; s++) plays.Add(PersonTrial.Knife(content, mode, slot.Level, FirstSeed + s, relaxedPlay));
-            var standing = new LevelStanding(mode, slot.Level, slot.Data?.Title ?? "", plays);
+            for (var s = 0; s < seeds; s++)
+                plays.Add(mode < TaskLevelCatalog.TaskModeCount
+                    ? PersonTrial.Task(content, mode, level, FirstSeed + s, relaxedPlay)
+                    : PersonTrial.Knife(content, mode, level, FirstSeed + s, relaxedPlay));
+            var standing = new LevelStanding(mode, level, name, plays);
+            foreach (var stuck in plays.Where(p => p.Loss == TrialLoss.Stuck).Select(p => p.Note).Distinct())
+                output.WriteLine($"  stuck: {stuck}");
             levels.Add(standing);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "mode {0}{1} level {2,2}: won {3}", mode, relaxedPlay ? " relaxed" : "",
-                slot.Level + 1, DifficultyCurve.Percent(standing.WinRate)));
+                level + 1, DifficultyCurve.Percent(standing.WinRate)));
         }
         return levels;
     }

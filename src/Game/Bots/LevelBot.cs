@@ -28,11 +28,25 @@ public sealed class LevelBot
     // Whether the last wait's condition held before its time ran out.
     bool met;
 
-    public LevelBot(TaskLevelData level)
+    // A person's limits and draws, or null for the bot that plays at machine speed.
+    readonly PersonDraws? person;
+    readonly MumAsSeen? mumAsSeen;
+
+    /// <summary>
+    /// A bot for the level read from <paramref name="level"/>; with <paramref name="person"/> it plays as a person
+    /// would: it reads every card before it closes it, answers the action button and Mum's turns a reaction time
+    /// late, steers with the keys alone, and stops to look round where the way on goes out of sight.
+    /// </summary>
+    public LevelBot(TaskLevelData level, PersonDraws? person = null)
     {
         this.level = level;
+        this.person = person;
+        if (person is not null) mumAsSeen = new MumAsSeen(person);
         input = Hands.Input;
     }
+
+    // When the card now on screen may be closed, once the person has read it; NaN while no card is open.
+    double cardReadAt = double.NaN;
 
     /// <summary>The bot's hands on the input; <see cref="BotRun.Begin"/> puts them on.</summary>
     public BotHands Hands { get; } = new();
@@ -74,6 +88,7 @@ public sealed class LevelBot
     /// <summary>Taps the objective screen's start button, as the player does to begin.</summary>
     public IEnumerator Start()
     {
+        if (person is not null) yield return Wait.RealSeconds((float)(person.Reaction() + person.Limits.ReadingSeconds(Manager.TempMessage ?? level.LevelObjective)));
         yield return Tap("ObjectiveScreen/Card/Objective_GoBtn");
         yield return null;
         Succeeded = true;
@@ -211,6 +226,9 @@ public sealed class LevelBot
         met = met && !Failed && (Task == t || Fail($"task {t} never started"));
     }
 
+    /// <summary>How often the person stopped to look round for the way on.</summary>
+    public int LookRounds { get; private set; }
+
     /// <summary>The level clock's reading as each task was finished, for a test's report.</summary>
     public List<float> TaskTimes { get; } = new();
 
@@ -262,6 +280,12 @@ public sealed class LevelBot
         {
             yield return GoTo(goal, Done, near);
             if (met) yield return ActUntil(Done);
+            // A person who stopped a step short (the keys run on a moment past where they meant) steps closer and tries again.
+            if (!met && person is not null && !Failed && !Done())
+            {
+                yield return GoTo(goal, Done, near / 2f);
+                if (met) yield return ActUntil(Done);
+            }
             yield break;
         }
         // A conversation or a cut-scene: watch it.
@@ -325,11 +349,21 @@ public sealed class LevelBot
         var detourUntil = 0.0;
         Vector3? detour = null;
         var lastFacing = Vector3.UnitZ;
+        // A person walks to what it can see and looks round where the way on went out of sight.
+        var lookedFrom = Body(who).Position;
+        var lookUntil = double.NegativeInfinity;
         yield return Until(() =>
         {
             Settle();
             if (done() || Failed) return true;
             clock += Time.UnscaledDeltaTime;
+            // A person reads the card before setting off.
+            if (person is not null && CardOpen)
+            {
+                Steering.Hold(input, 0f, 0f);
+                waiting = true;
+                return false;
+            }
             var body = Body(who);
             var at = body.Position;
             goal = where();
@@ -343,7 +377,20 @@ public sealed class LevelBot
                 replanned = clock;
             }
             if (who == Driven.Car) corners = new List<Vector3> { target };
-            while (next < corners.Count - 1 && Steering.Flat(corners[next] - at).Length() < 0.3f) next++;
+            while (next < corners.Count - 1 && Steering.Flat(corners[next] - at).Length() < 0.3f)
+            {
+                next++;
+                if (person is null || who == Driven.Car || InSight(lookedFrom, corners[next])) continue;
+                lookUntil = clock + person.Reaction() + person.Limits.LookRoundSeconds;
+                lookedFrom = at;
+                LookRounds++;
+            }
+            if (clock < lookUntil)
+            {
+                Steering.Hold(input, 0f, 0f);
+                waiting = true;
+                return false;
+            }
             var last = next == corners.Count - 1;
             if (last && Steering.Flat(target - at).Length() < MathF.Max(near, Steering.Flat(target - goal).Length() + 0.05f) ||
                 last && Steering.Flat(corners[next] - at).Length() < near)
@@ -381,6 +428,19 @@ public sealed class LevelBot
         Steering.Hold(input, 0f, 0f);
         if (Failed) met = Fail($"caught or out of time on the way to {goal} from {Body(who).Position} ({WhereMumIs()})");
         else met = met || Fail($"{who} did not reach {goal}: it stands at {Body(who).Position} ({WhereMumIs()})");
+    }
+
+    /// <summary>Eye height over the floor from which a person on the floor sees the way on.</summary>
+    const float EyeHeight = 0.5f;
+
+    // Whether a point of the floor shows from another, over the furniture and past the walls at a kid's eye height.
+    static bool InSight(Vector3 standing, Vector3 spot)
+    {
+        var eye = standing with { Y = standing.Y + EyeHeight };
+        var seen = spot with { Y = spot.Y + EyeHeight };
+        var along = seen - eye;
+        var distance = along.Length();
+        return distance < 1e-3f || !Physics.Raycast(eye, along / distance, distance, KitMotion.BlockingLayers, QueryTriggerInteraction.Ignore);
     }
 
     // Half a metre along the heading (of a few to either side) with the most free floor ahead.
@@ -426,26 +486,27 @@ public sealed class LevelBot
                 return;
             }
         }
-        Steering.Toward(input, who, body, to, near: false, who == Driven.Car ? CarSpeed() : 0f);
+        if (person is not null) Steering.KeysToward(input, who, HeadingAsSeen(body), to, who == Driven.Car ? CarSpeed() : 0f);
+        else Steering.Toward(input, who, body, to, near: false, who == Driven.Car ? CarSpeed() : 0f);
     }
 
-    /// <summary>Whether Mum would see a kid at <paramref name="point"/>, with <paramref name="margin"/> metres and <paramref name="degrees"/> of room to spare.</summary>
-    static bool Watched(Vector3 point, float margin, float degrees)
+    // The way the body faced as the person last took it in: the hand on the keys follows the eye a moment late, so
+    // a turn runs on past the bend and is caught again.
+    readonly Queue<(double Time, Vector3 Forward)> headings = new();
+
+    Vector3 HeadingAsSeen(Transform body)
     {
-        foreach (var sight in EngineObject.FindObjectsOfType<AgentSight>())
-        {
-            var eye = sight.Transform.Position;
-            var to = point - eye;
-            var distance = to.Length();
-            if (distance > sight.viewRadius + margin || distance < 1e-4f) continue;
-            var direction = to / distance;
-            if (MathUtil.Angle(sight.Transform.Forward, direction) >= sight.viewAngle * 0.5f + degrees) continue;
-            if (!Physics.Raycast(eye, direction, distance, sight.obstacleMask)) return true;
-        }
-        foreach (var walker in EngineObject.FindObjectsOfType<WaitingScript>())
-            if (Steering.Flat(walker.Transform.Position - point).Length() < 1.5f + margin * 2f) return true;
-        return false;
+        var now = Time.UnscaledElapsed;
+        headings.Enqueue((now, Steering.Flat(body.Forward)));
+        while (headings.Count > 1 && headings.ElementAt(1).Time <= now - person!.Limits.AimLag) headings.Dequeue();
+        return headings.Peek().Forward;
     }
+
+    /// <summary>
+    /// Whether Mum would see a kid at <paramref name="point"/>, with <paramref name="margin"/> metres and
+    /// <paramref name="degrees"/> of room to spare: where she is and faces now, or for a person, as they last took it in.
+    /// </summary>
+    bool Watched(Vector3 point, float margin, float degrees) => MumAsSeen.Sees(mumAsSeen, point, margin, degrees);
 
     static IEnumerable<Transform> Watchers() =>
         EngineObject.FindObjectsOfType<TeacherController>().Select(m => m.Transform)
@@ -471,17 +532,21 @@ public sealed class LevelBot
     IEnumerator ActUntil(Func<bool> done)
     {
         var button = Manager.ActionButton!;
+        // Three seconds for the button to show, counted from when no card is open (a person reads the card first).
+        var until = Time.UnscaledElapsed + 3;
         yield return Until(() =>
         {
             Settle();
-            return done() || button.ActiveInHierarchy;
-        }, 3);
-        if (!met)
+            if (CardOpen) until = Time.UnscaledElapsed + 3;
+            return done() || button.ActiveInHierarchy && !CardOpen || Time.UnscaledElapsed > until;
+        }, 300);
+        if (!done() && (!button.ActiveInHierarchy || CardOpen))
         {
-            Fail("the action button did not show at the spot");
+            met = Fail("the action button did not show at the spot");
             yield break;
         }
         if (done()) yield break;
+        if (person is not null) yield return Wait.RealSeconds((float)person.Reaction());
         yield return Hands.TapKey(Key.E);
         yield return Until(() =>
         {
@@ -529,27 +594,54 @@ public sealed class LevelBot
         var ball = DragAndShoot.instance!.Transform.Position;
         var screen = Camera.Main!.WorldToScreenPoint(ball);
         var from = new Vector2(screen.X, screen.Y);
-        input.PointerDown(from);
-        yield return null;
-        for (var i = 1; i <= 12; i++)
+        // A person's press lands near the ball, by their aim's spread, after a look at where it is; when it missed
+        // the ball (nothing stretched, nothing flew) they see it and press again.
+        for (var attempt = 0; attempt < (person is null ? 1 : 4); attempt++)
         {
-            input.MovePointer(from + new Vector2(0f, -160f) * i / 12f);
+            var press = from;
+            if (person is not null)
+            {
+                yield return Wait.RealSeconds((float)person.Reaction());
+                press += person.AimError(Screen.Height);
+            }
+            input.PointerDown(press);
             yield return null;
+            for (var i = 1; i <= 12; i++)
+            {
+                input.MovePointer(press + new Vector2(0f, -160f) * i / 12f);
+                yield return null;
+            }
+            input.PointerUp();
+            yield return null;
+            yield return Until(() =>
+            {
+                Settle();
+                return done() || Failed;
+            }, person is null ? 6 : 3);
+            if (met || Failed) break;
         }
-        input.PointerUp();
-        yield return null;
-        yield return Until(() =>
-        {
-            Settle();
-            return done() || Failed;
-        }, 6);
         met = met && !Failed || Fail($"pulling the slingshot at {from} did not shoot");
     }
+
+    static bool CardOpen => Shown("ObjectiveScreen");
 
     // A player reads a new objective and closes it.
     void Settle()
     {
-        if (Shown("ObjectiveScreen") && Shown("Objective_OKBtn")) input.Click(Centre("Objective_OKBtn"));
+        mumAsSeen?.Look(Time.UnscaledElapsed);
+        if (!Shown("ObjectiveScreen") || !Shown("Objective_OKBtn"))
+        {
+            cardReadAt = double.NaN;
+            return;
+        }
+        if (person is not null)
+        {
+            // A person takes the card in, reads it to its end, and only then reaches for OK.
+            if (double.IsNaN(cardReadAt)) cardReadAt = Time.UnscaledElapsed + person.Reaction() + person.Limits.ReadingSeconds(Manager.TempMessage ?? "");
+            if (Time.UnscaledElapsed < cardReadAt) return;
+        }
+        input.Click(Centre("Objective_OKBtn"));
+        cardReadAt = double.NaN;
     }
 
     /// <summary>Taps the control at the path with the pointer, at its centre on screen, as a player's finger would.</summary>

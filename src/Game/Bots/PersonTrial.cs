@@ -19,7 +19,7 @@ public enum TrialLoss
 }
 
 /// <summary>One play of a level by the person bot: won or lost and why, and the seconds it took beside the limit (0 for none).</summary>
-public sealed record TrialResult(bool Won, double Seconds, double Limit, TrialLoss Loss)
+public sealed record TrialResult(bool Won, double Seconds, double Limit, TrialLoss Loss, string Note = "")
 {
     /// <summary>The share of the limit used, or NaN where the level has no limit.</summary>
     public double ShareOfLimit => Limit > 0 ? Seconds / Limit : double.NaN;
@@ -52,10 +52,43 @@ public static class PersonTrial
             host.Step();
         }
         var seconds = host.Now - started;
-        if (!Decided()) return new TrialResult(false, seconds, 0, TrialLoss.Stuck);
+        if (!Decided()) return new TrialResult(false, seconds, 0, TrialLoss.Stuck, StuckKnife());
         if (Shown(manager!.CompleteScreen)) return new TrialResult(true, seconds, 0, TrialLoss.None);
         return new TrialResult(false, seconds, 0, manager.Loss == LevelLoss.HeartHit ? TrialLoss.Heart : TrialLoss.Balloon);
     }
+
+    /// <summary>Plays task level <paramref name="level"/> of <paramref name="mode"/> from its objective card to its end.</summary>
+    public static TrialResult Task(string contentDirectory, int mode, int level, int seed, bool relaxed = false, PersonLimits? limits = null,
+        double frameSeconds = HeadlessHost.DefaultFrameSeconds)
+    {
+        using var host = Start(contentDirectory, GameScenes.Gameplay, mode, level, seed, relaxed);
+        host.FrameSeconds = frameSeconds;
+        host.Step();
+        var manager = TaskLevels.GameManager.Instance;
+        var handler = EngineObject.Exists(manager) ? manager.CurrentHandler : null;
+        if (!EngineObject.Exists(handler) || handler.Data is not { } data) return new TrialResult(false, 0, 0, TrialLoss.Stuck, "the level did not start");
+        var bot = new LevelBot(data, new PersonDraws(limits ?? PersonLimits.Default, seed));
+        var run = BotRun.Begin(bot.Hands, bot.StartAndWin());
+        // The clock may run out and be given up on; the longest a level can take is its limit and a margin for cards and cut-scenes.
+        host.RunUntil(() => run.IsDone, data.LevelTime * GameSettings.LevelTimeFactor + 600);
+        if (!run.IsDone) run.Stop();
+        var limit = handler.LevelTime;
+        var used = handler.LevelTime - TaskLevels.Timer.Instance!.TargetTime;
+        if (bot.Succeeded) return new TrialResult(true, used, limit, TrialLoss.None);
+        if (Shown(manager!.ReviveScreen) || TaskLevels.Timer.Instance.TargetTime <= 0f) return new TrialResult(false, limit, limit, TrialLoss.Clock, bot.Trouble);
+        if (Shown(manager.FailScreen) || manager.NotificationText is { } note && note.GameObject.ActiveInHierarchy) return new TrialResult(false, used, limit, TrialLoss.Mum);
+        return new TrialResult(false, used, limit, TrialLoss.Stuck, bot.Trouble);
+    }
+
+    // Where a knife level stands when it was never decided: the balloons still to pop, and the thrower.
+    static string StuckKnife()
+    {
+        var left = EngineObject.FindObjectsOfType<balloon>().Where(b => !b.Popped).Select(b => $"{b.Transform.Position}{(b.Landed ? " landed" : "")}");
+        var thrower = PlayerController.Instance;
+        return $"undecided; balloons left at {string.Join(", ", left)}; the thrower at {(EngineObject.Exists(thrower) ? thrower.Transform.Position.ToString() : "nowhere")}";
+    }
+
+    static bool Shown(GameObject? screen) => EngineObject.Exists(screen) && screen.ActiveInHierarchy;
 
     /// <summary>A headless run of <paramref name="scene"/> at the level, with relaxed play stored as asked.</summary>
     public static HeadlessHost Start(string contentDirectory, string scene, int mode, int level, int seed, bool relaxed)

@@ -43,6 +43,28 @@ public static class Steering
         }
     }
 
+    /// <summary>
+    /// Steers as a person on the keys does, by the way it sees the character face (<paramref name="facing"/>): each of
+    /// W, A, S and D either held or not, so the character turns and walks at the game's own full rates; the car keeps
+    /// a gentle speed by tapping on and off the throttle.
+    /// </summary>
+    public static void KeysToward(ScriptedInput input, Driven who, Vector3 facing, Vector3 to, float carSpeed = 0f)
+    {
+        var angle = SignedAngle(Flat(facing), to);
+        var distance = to.Length();
+        switch (who)
+        {
+            case Driven.Car:
+                var wanted = distance < 2.5f ? 1.2f : 2.5f;
+                Hold(input, MathF.Abs(angle) > 6f ? MathF.Sign(angle) : 0f, carSpeed < wanted ? 1f : carSpeed > wanted + 0.5f ? -1f : 0f);
+                break;
+            default:
+                // Turn on the spot while the bend is far round; walk once it lies roughly ahead, still turning.
+                Hold(input, MathF.Abs(angle) > 4f ? MathF.Sign(angle) : 0f, MathF.Abs(angle) < 30f ? 1f : 0f);
+                break;
+        }
+    }
+
     /// <summary>Turns <paramref name="who"/> toward <paramref name="to"/> with as little travel as the character allows; true once it faces it.</summary>
     public static bool Face(ScriptedInput input, Driven who, Transform body, Vector3 to, float within = 6f)
     {
