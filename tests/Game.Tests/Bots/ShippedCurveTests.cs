@@ -26,18 +26,32 @@ public sealed class ShippedCurveTests
     public ShippedCurveTests(ITestOutputHelper output) => this.output = output;
 
     [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 2)]
     [InlineData(KnifeLevelCatalog.FirstKnifeMode, 3)]
     public void A_modes_levels_make_the_curve_for_the_person_bot(int mode, int seeds)
     {
         var content = GameSetup.DefaultContentDirectory;
+        var task = mode < TaskLevelCatalog.TaskModeCount;
+        var slots = task
+            ? TaskLevelCatalog.Load(content, mode).Select(s => (s.Level, Name: s.Data?.Name ?? "")).ToList()
+            : KnifeLevelCatalog.Load(content, mode).Select(s => (s.Level, Name: s.Data?.Title ?? "")).ToList();
         var levels = new List<LevelStanding>();
-        foreach (var slot in KnifeLevelCatalog.Load(content, mode))
+        foreach (var (level, name) in slots)
         {
-            var plays = Enumerable.Range(FirstSeed, seeds).Select(seed => PersonTrial.Knife(content, mode, slot.Level, seed, frameSeconds: FrameSeconds)).ToList();
-            levels.Add(new LevelStanding(mode, slot.Level, slot.Data?.Title ?? "", plays));
-            output.WriteLine($"mode {mode} level {slot.Level + 1}: won {plays.Count(p => p.Won)} of {seeds} ({string.Join(", ", plays.Select(p => p.Won ? "won" : p.Loss.ToString()))})");
+            var plays = Enumerable.Range(FirstSeed, seeds)
+                .Select(seed => task
+                    ? PersonTrial.Task(content, mode, level, seed, frameSeconds: FrameSeconds)
+                    : PersonTrial.Knife(content, mode, level, seed, frameSeconds: FrameSeconds))
+                .ToList();
+            levels.Add(new LevelStanding(mode, level, name, plays));
+            output.WriteLine($"mode {mode} level {level + 1} \"{name}\": {string.Join(", ", plays.Select(Describe))}");
         }
         var problems = DifficultyCurve.Problems(levels, Margin);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    static string Describe(TrialResult play) =>
+        (play.Won ? "won" : "lost to " + play.Loss) + (play.Limit > 0 ? $" with {play.Seconds:0} s of {play.Limit:0} s" : $" after {play.Seconds:0} s")
+        + (play.Note.Length > 0 ? $" ({play.Note})" : "");
 }
