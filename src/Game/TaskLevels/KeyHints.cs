@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.TaskLevels;
@@ -27,14 +28,25 @@ public sealed class KeyHints : Behaviour
     /// <summary>The hints in the order they are taught; "use" is not in the line, it cuts in when there is something to use.</summary>
     public enum Step { Walk = 0, Crawl = 1, Pause = 2, Done = 3, Use = 4 }
 
-    static readonly string[][] StepKeys = { new[] { "W", "A", "S", "D" }, new[] { "C" }, new[] { "Esc" }, Array.Empty<string>(), new[] { "E" } };
-    static readonly string[] StepLines =
+    // The player's own keys, so a remapped control is taught as it is now (shipped: W A S D, C, Esc, E).
+    static string KeyOf(string action) => GameControls.KeyName(GameControls.Of(action).First);
+
+    internal static string[] StepKeys(int step) => (Step)step switch
     {
-        "W walks, A and D turn on the spot, S backs up",
-        "Crawl under tables; C again stands up",
-        "Pause the game",
-        "",
-        "Use, pick up or put down",
+        Step.Walk => [KeyOf(InputBindings.Walk), KeyOf(InputBindings.TurnLeft), KeyOf(InputBindings.BackUp), KeyOf(InputBindings.TurnRight)],
+        Step.Crawl => [KeyOf(GameControls.Crawl)],
+        Step.Pause => [KeyOf(InputBindings.Back)],
+        Step.Use => [KeyOf(GameControls.Action)],
+        _ => [],
+    };
+
+    internal static string StepLine(int step) => (Step)step switch
+    {
+        Step.Walk => $"{KeyOf(InputBindings.Walk)} walks, {KeyOf(InputBindings.TurnLeft)} and {KeyOf(InputBindings.TurnRight)} turn on the spot, {KeyOf(InputBindings.BackUp)} backs up",
+        Step.Crawl => GameControls.CrawlHold ? "Hold to crawl under tables; let go to stand up" : $"Crawl under tables; {KeyOf(GameControls.Crawl)} again stands up",
+        Step.Pause => "Pause the game",
+        Step.Use => "Use, pick up or put down",
+        _ => "",
     };
 
     [NotCopied] Step next;
@@ -113,7 +125,7 @@ public sealed class KeyHints : Behaviour
         if (Exists(Card) && Card.ActiveSelf != on) Card.SetActive(on);
         if (!on || (int)step!.Value == shownStep) return;
         shownStep = (int)step.Value;
-        var keys = StepKeys[shownStep];
+        var keys = StepKeys(shownStep);
         for (var i = 0; i < Caps.Length; i++)
         {
             if (!Exists(Caps[i])) continue;
@@ -123,7 +135,7 @@ public sealed class KeyHints : Behaviour
         }
         if (Exists(Line))
         {
-            Line.Value = StepLines[shownStep];
+            Line.Value = StepLine(shownStep);
             // The line starts just after the last cap shown.
             var last = Caps[Math.Clamp(keys.Length - 1, 0, Caps.Length - 1)].Transform.Parent!.GameObject.GetComponent<RectTransform>();
             var line = Line.GameObject.GetComponent<RectTransform>();

@@ -171,4 +171,16 @@ public sealed class ControlsTests : IDisposable
         Press(host, "SettingsScreen/Card/ControlsPanel/ResetControls");
         Assert.Equal("W", SlotText(walk, GameControls.Slot.First));
     }
+
+    [Fact]
+    public void TheFirstLevelsHintsTeachThePlayersOwnKeys()
+    {
+        using var host = Menu();
+        SetKey(GameControls.Crawl, GameControls.Slot.First, Key.K);
+        SetKey(InputBindings.Walk, GameControls.Slot.First, Key.I);
+        Assert.Equal("Crawl under tables; K again stands up", TinyTrouble.Game.TaskLevels.KeyHints.StepLine((int)TinyTrouble.Game.TaskLevels.KeyHints.Step.Crawl));
+        Assert.Equal(["I", "A", "S", "D"], TinyTrouble.Game.TaskLevels.KeyHints.StepKeys((int)TinyTrouble.Game.TaskLevels.KeyHints.Step.Walk));
+        CrawlHold = true;
+        Assert.StartsWith("Hold to crawl", TinyTrouble.Game.TaskLevels.KeyHints.StepLine((int)TinyTrouble.Game.TaskLevels.KeyHints.Step.Crawl));
+    }
 }
