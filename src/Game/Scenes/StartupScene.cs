@@ -56,7 +56,7 @@ public sealed class StartupScene : SceneBuilder
 
         splash.AdNotice = Title();
         // While the title shows, the code a level needs is compiled on a worker thread, so the first level opens quickly.
-        CodeWarmer.Start(typeof(StartupScene), typeof(TinyTrouble.Platform.Ads.AdNetworkCore));
+        splash.GameObject.AddComponent<WarmUpAfterFirstFrame>();
         yield return 1f;
     }
 
