@@ -96,19 +96,30 @@ public sealed class PayoffController : Behaviour
         var span = across.Length();
         var back = span > 1e-3f ? across / span : Vector3.UnitZ;
         var wanted = Math.Clamp(1.6f + span * 0.35f, 1.8f, 3.2f);
-        var eye = kid with { Y = CameraHeight };
-        var best = eye + back * wanted;
+        var best = kid with { Y = CameraHeight } + back * wanted;
         var score = float.MinValue;
         var room = wanted;
-        foreach (var turn in new[] { 0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f })
+        // Over the kid's shoulder first; over the victim's when the kid is tucked in a corner.
+        foreach (var (anchor, away, cost) in new[] { (kid, back, 0f), (victim, -back, 2f) })
         {
-            var direction = Vector3.Transform(back, MathUtil.Euler(0f, turn, 0f));
-            var free = Physics.Raycast(eye, direction, out var hit, wanted, WallMask) ? hit.Distance - 0.3f : wanted;
-            var value = Math.Min(free, wanted) - MathF.Abs(turn) / 120f;
-            if (value <= score) continue;
-            score = value;
-            room = free;
-            best = eye + direction * Math.Max(free, 0.6f);
+            var eye = anchor with { Y = CameraHeight };
+            foreach (var turn in new[] { 0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f })
+            {
+                var direction = Vector3.Transform(away, MathUtil.Euler(0f, turn, 0f));
+                var free = Physics.Raycast(eye, direction, out var hit, wanted, WallMask) ? hit.Distance - 0.3f : wanted;
+                var point = eye + direction * Math.Max(free, 0.6f);
+                var value = Math.Min(free, wanted) - MathF.Abs(turn) / 120f - cost;
+                // A wardrobe or the stairs between the lens and either of them spoils the shot.
+                foreach (var face in new[] { victim + new Vector3(0f, FaceHeight, 0f), kid + new Vector3(0f, 0.5f, 0f) })
+                {
+                    var sight = face - point;
+                    if (Physics.Raycast(point, Vector3.Normalize(sight), sight.Length() - 0.3f, WallMask)) value -= 4f;
+                }
+                if (value <= score) continue;
+                score = value;
+                room = free;
+                best = point;
+            }
         }
         // Close quarters (the hall, the bathroom) take a wider lens.
         Shot.FieldOfView = room < 1.6f ? 70f : 58f;

@@ -77,6 +77,7 @@ public sealed class ShippedLevelListTests
     /// way past a watching Mum, or timing against a walker or a car.
     /// </summary>
     [Theory]
+    [InlineData(0, true)]
     [InlineData(1, false)]
     public void EachLevelEndsOnItsPayoffStartsSomewhereNewAndAThirdArePuzzles(int mode, bool warm)
     {
