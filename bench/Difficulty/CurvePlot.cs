@@ -2,17 +2,18 @@ namespace TinyTrouble.Bench.Difficulty;
 
 /// <summary>
 /// Draws a mode's curve: win rate by level as bars (normal play) with relaxed play's rate as a line of dots over
-/// them, the 90 % and 25 % marks of the curve's rules as dashed lines, and the level numbers along the bottom.
+/// them, on a clock the share of it a won play used as a second line, the 90 % and 25 % marks of the curve's rules
+/// as dashed lines, and the level numbers along the bottom.
 /// </summary>
 public static class CurvePlot
 {
     static readonly (byte, byte, byte) Paper = (253, 248, 240), Ink = (70, 55, 50), Grid = (228, 218, 205),
-        Normal = (47, 184, 168), Relaxed = (242, 140, 56), Guide = (214, 80, 96);
+        Normal = (47, 184, 168), Relaxed = (242, 140, 56), Clock = (128, 84, 196), Guide = (214, 80, 96);
 
     const int Scale = 3, Left = 90, Right = 30, Top = 60, Bottom = 60, Height = 420;
 
     /// <summary>Saves the plot of <paramref name="normal"/> and <paramref name="relaxed"/> win rates (0 to 1, one per level) as a PNG.</summary>
-    public static void Save(string path, IReadOnlyList<double> normal, IReadOnlyList<double>? relaxed)
+    public static void Save(string path, IReadOnlyList<double> normal, IReadOnlyList<double>? relaxed, IReadOnlyList<double>? clockUsed = null)
     {
         var slot = Math.Max(36, 720 / Math.Max(1, normal.Count));
         var width = Left + Right + slot * normal.Count;
@@ -42,6 +43,14 @@ public static class CurvePlot
                 if (i > 0) image.Line(x - slot, Y(relaxed[i - 1]), x, Y(relaxed[i]), 3, Relaxed);
                 image.Fill(x - 5, Y(relaxed[i]) - 5, 11, 11, Relaxed);
             }
+        if (clockUsed is not null)
+            for (var i = 0; i < clockUsed.Count; i++)
+            {
+                if (double.IsNaN(clockUsed[i])) continue;
+                var x = Left + i * slot + slot / 2;
+                if (i > 0 && !double.IsNaN(clockUsed[i - 1])) image.Line(x - slot, Y(clockUsed[i - 1]), x, Y(clockUsed[i]), 3, Clock);
+                Diamond(image, x, Y(clockUsed[i]), 7, Clock);
+            }
         image.Fill(Left, Top + plotHeight, width - Left - Right, 2, Ink);
         image.Fill(Left, Top, 2, plotHeight, Ink);
         // The legend: a swatch and a word for each series.
@@ -52,7 +61,21 @@ public static class CurvePlot
             image.Fill(Left + 220, 24, 24, 11, Relaxed);
             Text(image, "RELAXED", Left + 254, 19, Ink);
         }
+        if (clockUsed is not null)
+        {
+            Diamond(image, Left + 500, 30, 9, Clock);
+            Text(image, "CLOCK USED", Left + 520, 19, Ink);
+        }
         image.Save(path);
+    }
+
+    static void Diamond(PngImage image, int x, int y, int r, (byte, byte, byte) colour)
+    {
+        for (var dy = -r; dy <= r; dy++)
+        {
+            var half = r - Math.Abs(dy);
+            image.Fill(x - half, y + dy, 2 * half + 1, 1, colour);
+        }
     }
 
     static void Dashed(PngImage image, int from, int to, int y, (byte, byte, byte) colour)
@@ -90,6 +113,10 @@ public static class CurvePlot
         ['8'] = new[] { " ### ", "#   #", "#   #", " ### ", "#   #", "#   #", " ### " },
         ['9'] = new[] { " ### ", "#   #", "#   #", " ####", "    #", "   # ", " ##  " },
         ['%'] = new[] { "##   ", "##  #", "   # ", "  #  ", " #   ", "#  ##", "   ##" },
+        ['C'] = new[] { " ### ", "#   #", "#    ", "#    ", "#    ", "#   #", " ### " },
+        ['K'] = new[] { "#   #", "#  # ", "# #  ", "##   ", "# #  ", "#  # ", "#   #" },
+        ['S'] = new[] { " ####", "#    ", "#    ", " ### ", "    #", "    #", "#### " },
+        ['U'] = new[] { "#   #", "#   #", "#   #", "#   #", "#   #", "#   #", " ### " },
         ['A'] = new[] { " ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #" },
         ['D'] = new[] { "#### ", "#   #", "#   #", "#   #", "#   #", "#   #", "#### " },
         ['E'] = new[] { "#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#####" },

@@ -91,15 +91,14 @@ public sealed class DifficultyReport
               {limits.ClicksPerSecond:0.#} clicks a second; carrying the pointer to a new target takes {limits.PointerTravelBase:0.0#} s and {limits.PointerTravelPerBit:0.0#} s more
               for every doubling of the way over the target's size; it sees only what the camera shows (nothing off the
               view, nor the part of a balloon behind the thrower), and keeps to the balloon it aims at unless another is clearly nearer.
-
             """));
         if (tasks)
             text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"""
                 - it steers with the keys, at the game's own turn and walk rates, and walks only to what it can see: where
                   the way on turns out of sight, it stops and looks round ({limits.LookRoundSeconds:0.#} s) before it goes on;
                 - it reads every card at {limits.ReadingCharactersPerSecond:0} characters a second before it closes it.
-
                 """));
+        text.AppendLine();
         text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"""
             The curve every mode must make: the first three levels won at least {DifficultyCurve.Percent(DifficultyCurve.EasyStart)} of the time;
             no level under {DifficultyCurve.Percent(DifficultyCurve.Floor)}; no level more than {DifficultyCurve.LargestStep * 100:0} points harder than the one before; the last
@@ -111,10 +110,14 @@ public sealed class DifficultyReport
         foreach (var (mode, normal, relaxed) in modes)
         {
             var plot = $"difficulty-mode{mode.ToString(CultureInfo.InvariantCulture)}.png";
-            CurvePlot.Save(Path.Combine(docs, plot), normal.Select(l => l.WinRate).ToList(), relaxed?.Select(l => l.WinRate).ToList());
+            var clocked = normal.Any(l => l.Plays.Any(p => p.Limit > 0));
+            CurvePlot.Save(Path.Combine(docs, plot), normal.Select(l => l.WinRate).ToList(), relaxed?.Select(l => l.WinRate).ToList(),
+                clocked ? normal.Select(l => l.MedianShareOfLimit).ToList() : null);
             text.AppendLine($"## {ModeName(mode)}");
             text.AppendLine();
-            text.AppendLine($"![Win rate by level, {ModeName(mode)}: bars for normal play, dots for relaxed play; the dashed lines mark 90 % and 25 %]({plot})");
+            text.AppendLine(clocked
+                ? $"![Win rate by level, {ModeName(mode)}: bars for normal play, orange dots for relaxed play, purple diamonds for the share of the clock a won play used; the dashed lines mark 90 % and 25 %]({plot})"
+                : $"![Win rate by level, {ModeName(mode)}: bars for normal play, dots for relaxed play; the dashed lines mark 90 % and 25 %]({plot})");
             text.AppendLine();
             text.Append(ModeTable(mode));
             text.AppendLine();
