@@ -28,6 +28,9 @@ public sealed class Burst : Behaviour
 
     public AudioClip? Sound;
 
+    /// <summary>The share of their speed and spin the pieces keep while motion is reduced.</summary>
+    public const float CalmShare = 0.25f;
+
     [NotCopied] readonly List<Transform> pieces = new();
     [NotCopied] readonly List<Vector3> velocities = new();
     [NotCopied] readonly List<Vector3> spins = new();
@@ -43,8 +46,10 @@ public sealed class Burst : Behaviour
             if (piece == Ring) continue;
             pieces.Add(piece);
             var direction = Vector3.Normalize(new Vector3(Rng.Range(-1f, 1f), Rng.Range(0.2f, 1.2f), Rng.Range(-1f, 1f)));
-            velocities.Add(direction * Speed * Rng.Range(0.5f, 1f));
-            spins.Add(new Vector3(Rng.Range(-540f, 540f), Rng.Range(-540f, 540f), 0f));
+            // Calm play: the pieces drift a little way and hardly spin, so a pop reads without a flurry.
+            var calm = GameSettings.ReduceMotion ? CalmShare : 1f;
+            velocities.Add(direction * Speed * calm * Rng.Range(0.5f, 1f));
+            spins.Add(new Vector3(Rng.Range(-540f, 540f), Rng.Range(-540f, 540f), 0f) * calm);
             sizes.Add(piece.LocalScale);
         }
         if (Exists(Ring)) ringSize = Ring.LocalScale;
@@ -66,6 +71,7 @@ public sealed class Burst : Behaviour
             piece.Rotate(spins[i] * dt);
             piece.LocalScale = sizes[i] * left;
         }
-        if (Exists(Ring)) Ring.LocalScale = ringSize * (1f + (RingGrowth - 1f) * (1f - left * left)) * MathF.Max(left, 0.01f);
+        var growth = GameSettings.ReduceMotion ? 1f + (RingGrowth - 1f) * CalmShare : RingGrowth;
+        if (Exists(Ring)) Ring.LocalScale = ringSize * (1f + (growth - 1f) * (1f - left * left)) * MathF.Max(left, 0.01f);
     }
 }
