@@ -194,6 +194,9 @@ public static class LevelPlaces
             }
     }
 
+    /// <summary>Every point of a prop in the house, in the file's order.</summary>
+    public static IEnumerable<Vector3> PointsOf(JsonContainer prop) => Points(prop).Select(p => p.AsPoint()).OfType<Vector3>();
+
     /// <summary>Every point of a prop, in the file's order: its own fields, its lists of points, and those of its placements.</summary>
     static IEnumerable<JsonContainer> Points(JsonContainer container)
     {

@@ -71,6 +71,17 @@ public sealed class MyLevelsMenu : Behaviour
         Menu.GotoGameplay();
     }
 
+    /// <summary>Opens the level editor on a new level (or the work the autosave kept).</summary>
+    public void Create()
+    {
+        if (!SceneLoader.Contains(GameScenes.Editor)) return;
+        GameAudio.ButtonSound();
+        // No banner over the editor's buttons: a designer's workspace is not a menu.
+        if (Exists(Services.AdsManager.Instance))
+            foreach (var slot in new[] { MenuAds.MainSlot, MenuAds.PopupSlot, MenuAds.SelectionSlot }) Services.AdsManager.Instance.HideBanner(slot);
+        SceneLoader.Load(GameScenes.Editor);
+    }
+
     /// <summary>Shows the folder the player's levels live in, making it first so there is a place to put files.</summary>
     public void OpenFolder()
     {
@@ -87,7 +98,7 @@ public sealed class MyLevelsMenu : Behaviour
     {
         if (Exists(Empty))
         {
-            Empty.Value = levels.Count == 0 ? "No levels of your own yet. Level files from other players go in the folder Open folder shows." : "";
+            Empty.Value = levels.Count == 0 ? "No levels of your own yet. Create makes one; level files from other players go in the folder Open folder shows." : "";
             Empty.GameObject.SetActive(levels.Count == 0);
         }
         for (var row = 0; row < PerPage; row++)

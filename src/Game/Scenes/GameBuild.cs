@@ -28,5 +28,6 @@ public static class GameBuild
         new MainmenuScene(setup),
         new GameplaySceneBuilder(setup),
         new SkarvelSceneBuilder(setup),
+        new EditorSceneBuilder(setup),
     };
 }

@@ -57,7 +57,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         yield return 1f;
     }
 
-    static void Lighting()
+    internal static void Lighting()
     {
         RenderSettings.Ambient = new Color(0.74f, 0.69f, 0.65f);
         RenderSettings.Sky = new SkyMaterial

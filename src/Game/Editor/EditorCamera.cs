@@ -1,0 +1,51 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Editor;
+
+/// <summary>
+/// The editor's view of the house from above: it orbits a point on the floor (Q and E, or the right mouse button
+/// dragged), tilts (R and F), zooms (the wheel, or Z and X) and pans (W, A, S, D; the arrow keys stay with the buttons).
+/// </summary>
+public sealed class EditorCamera : Behaviour
+{
+    public Vector3 Focus = new(0f, 0f, 0f);
+    public float Yaw, Pitch = 72f, Distance = 21f;
+
+    public const float NearestDistance = 3f, FarthestDistance = 40f;
+
+    protected override void LateUpdate()
+    {
+        var dt = Math.Min(Time.UnscaledDeltaTime, 0.1f);
+        if (Input.GetKey(Key.Q)) Yaw -= 90f * dt;
+        if (Input.GetKey(Key.E)) Yaw += 90f * dt;
+        if (Input.SecondaryHeld) Yaw += Input.PointerDelta.X * 0.3f;
+        if (Input.GetKey(Key.R)) Pitch += 45f * dt;
+        if (Input.GetKey(Key.F)) Pitch -= 45f * dt;
+        Pitch = Math.Clamp(Pitch, 20f, 89f);
+        var zoom = -Input.Scroll * 1.5f + (Input.GetKey(Key.X) ? 12f * dt : 0f) - (Input.GetKey(Key.Z) ? 12f * dt : 0f);
+        Distance = Math.Clamp(Distance + zoom, NearestDistance, FarthestDistance);
+
+        var yaw = Yaw * MathF.PI / 180f;
+        var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var pan = Vector3.Zero;
+        if (Input.GetKey(Key.W)) pan += forward;
+        if (Input.GetKey(Key.S)) pan -= forward;
+        if (Input.GetKey(Key.D)) pan += right;
+        if (Input.GetKey(Key.A)) pan -= right;
+        Focus += pan * (Distance * 0.6f * dt);
+        Focus = new Vector3(Math.Clamp(Focus.X, -12f, 20f), 0f, Math.Clamp(Focus.Z, -9f, 11f));
+        Place();
+    }
+
+    /// <summary>Puts the camera where its focus, turn, tilt and distance say.</summary>
+    public void Place()
+    {
+        var yaw = Yaw * MathF.PI / 180f;
+        var pitch = Pitch * MathF.PI / 180f;
+        var back = new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
+        Transform.Position = Focus + back * Distance;
+        Transform.LookAt(Focus);
+    }
+}

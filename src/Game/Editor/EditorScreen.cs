@@ -1,0 +1,307 @@
+using System.Globalization;
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Presentation;
+
+namespace TinyTrouble.Game.Editor;
+
+/// <summary>
+/// The editor in the game: the house from above, a palette of every prop kind, the task list, and the level's
+/// problem shown with its place. A click on the floor places the armed kind in the current task; with nothing armed
+/// it picks the prop under the pointer, and a further click moves the picked prop there. Delete removes it, T turns
+/// it, Ctrl+Z and Ctrl+Y undo and redo. Every edit writes the autosave draft.
+/// </summary>
+public sealed class EditorScreen : Behaviour
+{
+    /// <summary>Rows of the task list.</summary>
+    public const int TaskRows = 4;
+
+    /// <summary>How near a click must be to a prop's point to pick it, in metres.</summary>
+    public const float PickRadius = 0.6f;
+
+    public EditorCamera? View;
+    public Transform? Markers;
+    public Text? Title, Problem, Status;
+    public Text?[] TaskLabels = [];
+    public Image?[] TaskBacks = [], KindBacks = [];
+
+    /// <summary>The content folder the level is checked against and played in.</summary>
+    public string ContentDirectory = "";
+
+    [NotCopied] LevelEditor? editor;
+    [NotCopied] EditorMarkers? markers;
+    [NotCopied] int task;
+    [NotCopied] int armed = -1;
+    [NotCopied] int picked = -1;
+    [NotCopied] int firstRow;
+
+    public LevelEditor? Editor => editor;
+    public int CurrentTask => task;
+    public int PickedProp => picked;
+    public string? ArmedKind => armed >= 0 ? PropPalette.Kinds[armed] : null;
+
+    protected override void Start()
+    {
+        var house = HouseCatalog.Load(ContentDirectory);
+        var resumed = MyLevels.LoadDraft(MyLevels.AutosaveName);
+        editor = new LevelEditor(resumed ?? LevelDocument.New(FreeName(), "Do every task before the clock runs out!", 120), house);
+        editor.Changed += Show;
+        if (Exists(Markers)) markers = new EditorMarkers(Markers);
+        Say(resumed is null ? "A new level. Pick a prop on the left, then click the floor." : "Your last work is back, as the autosave kept it.");
+        if (editor.Level.Tasks.Count == 0) editor.Do(new AddTask("Task 1"));
+        Show();
+    }
+
+    protected override void Update()
+    {
+        if (editor is null) return;
+        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (control && Input.GetKeyDown(Key.Z)) Undo();
+        else if (control && Input.GetKeyDown(Key.Y)) Redo();
+        else if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Backspace)) DeletePicked();
+        else if (Input.GetKeyDown(Key.T)) TurnPicked();
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            armed = -1;
+            picked = -1;
+            Show();
+        }
+        if (Input.PointerPressed && !UiSystem.Current.PointerOverUi && FloorUnderPointer() is { } point) ClickFloor(point);
+    }
+
+    /// <summary>What a click on the floor at <paramref name="point"/> does: place, pick or move.</summary>
+    public void ClickFloor(Vector3 point)
+    {
+        if (editor is null) return;
+        point = new Vector3(MathF.Round(point.X, 2), 0f, MathF.Round(point.Z, 2));
+        if (armed >= 0)
+        {
+            Apply(new PlaceProp(task, PropPalette.Kinds[armed], point));
+            picked = editor.Level.Props(task).Count - 1;
+            Show();
+            return;
+        }
+        var near = NearestProp(point);
+        if (near >= 0 && near != picked)
+        {
+            picked = near;
+            Say($"Picked prop {N(picked + 1)}: click the floor to move it, T turns it, Delete removes it.");
+            Show();
+        }
+        else if (picked >= 0 && near != picked) Apply(new MoveProp(task, picked, point));
+    }
+
+    public void Arm(int kind)
+    {
+        armed = armed == kind ? -1 : kind;
+        picked = -1;
+        Say(armed >= 0 ? $"Click the floor to place a {PropPalette.Kinds[armed]} in task {N(task + 1)}." : "Nothing to place: click a prop to pick it.");
+        Show();
+        GameAudio.ButtonSound();
+    }
+
+    public void SelectTask(int row)
+    {
+        if (editor is null || firstRow + row >= editor.Level.Tasks.Count) return;
+        task = firstRow + row;
+        picked = -1;
+        Show();
+        GameAudio.ButtonSound();
+    }
+
+    public void AddTaskLast()
+    {
+        if (editor is null) return;
+        if (!Apply(new AddTask("Task " + N(editor.Level.Tasks.Count + 1)))) return;
+        task = editor.Level.Tasks.Count - 1;
+        picked = -1;
+        Show();
+    }
+
+    public void TaskEarlier() => MoveCurrentTask(-1);
+
+    public void TaskLater() => MoveCurrentTask(1);
+
+    void MoveCurrentTask(int by)
+    {
+        if (editor is null || task + by < 0 || task + by >= editor.Level.Tasks.Count) return;
+        if (Apply(new MoveTask(task, task + by))) task += by;
+        Show();
+    }
+
+    public void DeleteTask()
+    {
+        if (editor is null || editor.Level.Tasks.Count <= 1) return;
+        if (Apply(new RemoveTask(task))) task = Math.Min(task, editor.Level.Tasks.Count - 1);
+        picked = -1;
+        Show();
+    }
+
+    public void MoreTime() => ChangeTime(10f);
+
+    public void LessTime() => ChangeTime(-10f);
+
+    void ChangeTime(float by)
+    {
+        if (editor is null) return;
+        var current = (float)(editor.Level.Root.NumberOf("LevelTime") ?? TaskLevelReader.DefaultLevelTime);
+        Apply(new SetTimeLimit(Math.Clamp(current + by, 10f, 900f)));
+    }
+
+    public void DeletePicked()
+    {
+        if (picked < 0) return;
+        if (Apply(new DeleteProp(task, picked))) picked = -1;
+        Show();
+    }
+
+    public void TurnPicked()
+    {
+        if (editor is null || picked < 0) return;
+        var prop = LevelPlaces.Prop(editor.Level, task, picked);
+        var yaw = (float)(prop.Container("Rotation")?.AsPoint()?.Y ?? prop.NumberOf("Yaw") ?? 0f);
+        Apply(new TurnProp(task, picked, (yaw + 45f) % 360f));
+    }
+
+    public void Undo()
+    {
+        if (editor is null) return;
+        var what = editor.NextUndo;
+        if (editor.Undo()) Say("Undone: " + what);
+        Fit();
+    }
+
+    public void Redo()
+    {
+        if (editor is null) return;
+        var what = editor.NextRedo;
+        if (editor.Redo()) Say("Done again: " + what);
+        Fit();
+    }
+
+    public void Save()
+    {
+        if (editor is null) return;
+        var saved = editor.Save();
+        Say(saved.Saved ? $"Saved: {MyLevels.FolderName}/{Path.GetFileName(saved.Path)} is in My levels." : $"Not saved as playable: {saved.Problem!.Place}: {saved.Problem.Reason}. Save draft keeps it.");
+        Show();
+        GameAudio.ButtonSound();
+    }
+
+    public void SaveDraft()
+    {
+        if (editor is null) return;
+        var saved = editor.SaveDraft();
+        Say(saved.Saved ? $"Draft saved: {MyLevels.FolderName}/{MyLevels.DraftFolderName}/{Path.GetFileName(saved.Path)}" : saved.Problem!.Reason);
+        GameAudio.ButtonSound();
+    }
+
+    /// <summary>Back to the menu; the autosave draft keeps the work for the next time the editor opens.</summary>
+    public void Back()
+    {
+        GameAudio.ButtonSound();
+        SceneLoader.Load(GameScenes.Mainmenu);
+    }
+
+    bool Apply(ILevelEdit edit)
+    {
+        var refused = editor!.Do(edit);
+        if (refused is not null) Say("Not done: " + refused);
+        else Say(edit.Title);
+        return refused is null;
+    }
+
+    void Fit()
+    {
+        if (editor is null) return;
+        task = Math.Clamp(task, 0, Math.Max(0, editor.Level.Tasks.Count - 1));
+        if (picked >= editor.Level.Props(task).Count) picked = -1;
+        Show();
+    }
+
+    int NearestProp(Vector3 point)
+    {
+        var props = editor!.Level.Props(task);
+        var best = -1;
+        var bestDistance = PickRadius;
+        for (var i = 0; i < props.Count; i++)
+            if (props[i] is JsonContainer prop)
+                foreach (var at in LevelPlaces.PointsOf(prop))
+                {
+                    var distance = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(point.X, point.Z));
+                    if (distance < bestDistance) (best, bestDistance) = (i, distance);
+                }
+        return best;
+    }
+
+    Vector3? FloorUnderPointer()
+    {
+        if (!Exists(View) || View.GameObject.GetComponent<Camera>() is not { } camera) return null;
+        var ray = camera.ScreenPointToRay(Input.PointerPosition);
+        if (ray.Direction.Y > -1e-4f) return null;
+        return ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+    }
+
+    void Say(string text)
+    {
+        if (Exists(Status)) Status.Value = text;
+    }
+
+    void Show()
+    {
+        if (editor is null) return;
+        var level = editor.Level;
+        if (Exists(Title))
+        {
+            var time = level.Root.NumberOf("LevelTime") ?? TaskLevelReader.DefaultLevelTime;
+            Title.Value = $"{(level.Name.Length > 0 ? level.Name : "Untitled")}  ·  {N((int)time)} s  ·  {N(level.Tasks.Count)} tasks{(editor.HasUnsavedWork ? "  ·  not saved" : "")}";
+        }
+        if (Exists(Problem))
+        {
+            Problem.Value = editor.Problem is { } problem ? Where(problem) + problem.Words : "Ready to play: Save puts it in My levels.";
+            Problem.Color = editor.Problem is null ? Palette.Teal : Palette.Coral;
+        }
+        // The list shows a window of the tasks that keeps the current one in view.
+        firstRow = Math.Clamp(firstRow, Math.Max(0, task - TaskRows + 1), task);
+        for (var row = 0; row < TaskRows; row++)
+        {
+            var index = firstRow + row;
+            var shown = index < level.Tasks.Count;
+            if (row < TaskLabels.Length && TaskLabels[row] is { } label && Exists(label))
+            {
+                label.Value = shown ? TaskLine(level, index) : "";
+                label.GameObject.Transform.Parent?.GameObject.SetActive(shown);
+            }
+            if (row < TaskBacks.Length && TaskBacks[row] is { } back && Exists(back)) back.Color = index == task ? Palette.Sky : Palette.Paper;
+        }
+        for (var kind = 0; kind < KindBacks.Length; kind++)
+            if (KindBacks[kind] is { } back && Exists(back)) back.Color = kind == armed ? Palette.Coral : Palette.Plum;
+        markers?.Show(level, task, picked, editor.Problem);
+    }
+
+    static string Where(LevelProblem problem) => problem.Task is { } t
+        ? problem.Prop is { } p ? $"Task {N(t + 1)}, prop {N(p + 1)}: " : $"Task {N(t + 1)}: "
+        : $"{problem.Place}: ";
+
+    static string TaskLine(LevelDocument level, int row)
+    {
+        var owner = level.Tasks[row] as JsonContainer;
+        var name = owner?.TextOf("TaskName") ?? "";
+        var props = owner?.Container("Props")?.Count ?? 0;
+        return $"{N(row + 1)}. {(name.Length > 0 ? name : "(no name)")}  ({N(props)})";
+    }
+
+    // A name no file of the player's takes yet: "My level 1", "My level 2", …
+    static string FreeName()
+    {
+        for (var n = 1; ; n++)
+        {
+            var name = "My level " + N(n);
+            if (!File.Exists(Path.Combine(MyLevels.Folder, MyLevels.FileNameFor(name)))) return name;
+        }
+    }
+
+    static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Editor;
+using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Presentation;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>
+/// The level editor's scene "Editor": the family house with its ceiling and roof left off, seen from above, the
+/// palette of prop kinds on the left, the tasks on the right, the level and its problem on top, and the edit
+/// buttons along the bottom.
+/// </summary>
+public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
+{
+    public override string Name => GameScenes.Editor;
+
+    const float SideHeight = 790f;
+
+    public override IEnumerable<float> Build()
+    {
+        GameplaySceneBuilder.Lighting();
+        SceneServices.Add(setup);
+        var house = HouseCatalog.Load(setup.ContentDirectory);
+        var world = GameplayShapes.Group("House").Transform;
+        var builder = new GameplayHouse(new GameplayShapes(), world, house);
+        builder.Build();
+        builder.Furnish();
+        // From above, the ceiling and the roof would hide the rooms.
+        foreach (var over in new[] { "Ceiling", "Roof" })
+            if (world.Find(over) is { } part) part.GameObject.SetActive(false);
+        yield return 0.6f;
+
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>().FieldOfView = 45f;
+        var view = camera.AddComponent<EditorCamera>();
+        view.Focus = new Vector3(0f, 0f, 0f);
+        view.Place();
+
+        var canvas = UiKit.Canvas("Canvas").Transform;
+        var screen = canvas.GameObject.AddComponent<EditorScreen>();
+        screen.View = view;
+        screen.Markers = GameplayShapes.Group("Markers").Transform;
+        screen.ContentDirectory = setup.ContentDirectory;
+        Top(canvas, screen);
+        PaletteCard(canvas, screen);
+        TaskCard(canvas, screen);
+        BottomBar(canvas, screen);
+        yield return 1f;
+    }
+
+    static void Top(Transform canvas, EditorScreen screen)
+    {
+        var card = UiKit.Card(canvas, "LevelCard", new Vector2(980f, 130f), new Vector2(0.5f, 0f), new Vector2(0f, 80f)).Transform;
+        screen.Title = UiKit.Label(card, "Title", "", 38f, Palette.Ink, bold: true, size: new Vector2(940f, 52f), offset: new Vector2(0f, -30f));
+        screen.Problem = UiKit.Label(card, "Problem", "", 25f, Palette.Coral, size: new Vector2(940f, 62f), offset: new Vector2(0f, 28f));
+    }
+
+    static void PaletteCard(Transform canvas, EditorScreen screen)
+    {
+        var card = UiKit.Card(canvas, "Palette", new Vector2(500f, SideHeight), new Vector2(0f, 0.5f), new Vector2(270f, -10f)).Transform;
+        UiKit.Label(card, "Heading", "Props", 40f, Palette.Ink, bold: true, size: new Vector2(460f, 56f), offset: new Vector2(0f, -SideHeight / 2f + 40f));
+        var kinds = PropPalette.Kinds;
+        var backs = new Image?[kinds.Count];
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            var (row, column) = (i / 3, i % 3);
+            var button = UiKit.Button(card, $"{nameof(EditorScreen.Arm)} {i}", kinds[i], new Vector2(150f, 96f),
+                offset: new Vector2(-158f + column * 158f, -SideHeight / 2f + 130f + row * 102f), color: Palette.Plum, fontSize: 23f);
+            button.OnClick.Bind(screen, nameof(EditorScreen.Arm), i);
+            backs[i] = button.GameObject.GetComponent<Image>();
+        }
+        screen.KindBacks = backs;
+    }
+
+    static void TaskCard(Transform canvas, EditorScreen screen)
+    {
+        var card = UiKit.Card(canvas, "Tasks", new Vector2(460f, SideHeight), new Vector2(1f, 0.5f), new Vector2(-250f, -10f)).Transform;
+        UiKit.Label(card, "Heading", "Tasks", 40f, Palette.Ink, bold: true, size: new Vector2(420f, 56f), offset: new Vector2(0f, -SideHeight / 2f + 40f));
+        var labels = new Text?[EditorScreen.TaskRows];
+        var backs = new Image?[EditorScreen.TaskRows];
+        for (var row = 0; row < EditorScreen.TaskRows; row++)
+        {
+            var button = UiKit.Button(card, $"{nameof(EditorScreen.SelectTask)} {row}", "", new Vector2(420f, 96f),
+                offset: new Vector2(0f, -SideHeight / 2f + 130f + row * 102f), color: Palette.Paper);
+            button.OnClick.Bind(screen, nameof(EditorScreen.SelectTask), row);
+            backs[row] = button.GameObject.GetComponent<Image>();
+            labels[row] = UiKit.Label(button.Transform, "Label", "", 28f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(390f, 80f));
+        }
+        (screen.TaskLabels, screen.TaskBacks) = (labels, backs);
+        var y = SideHeight / 2f - 60f;
+        Small(card, screen, nameof(EditorScreen.TaskEarlier), "Earlier", new Vector2(-105f, y - 104f), Palette.Sky);
+        Small(card, screen, nameof(EditorScreen.TaskLater), "Later", new Vector2(105f, y - 104f), Palette.Sky);
+        Small(card, screen, nameof(EditorScreen.AddTaskLast), "+ Task", new Vector2(-105f, y), Palette.Teal);
+        Small(card, screen, nameof(EditorScreen.DeleteTask), "Delete", new Vector2(105f, y), Palette.Coral);
+    }
+
+    static void BottomBar(Transform canvas, EditorScreen screen)
+    {
+        var bar = UiKit.Card(canvas, "Bar", new Vector2(1880f, 124f), new Vector2(0.5f, 1f), new Vector2(0f, -72f)).Transform;
+        screen.Status = UiKit.Label(bar, "Status", "", 25f, Palette.InkSoft, alignment: TextAnchor.MiddleLeft, size: new Vector2(640f, 100f),
+            offset: new Vector2(-600f, 0f));
+        (string Operation, string Label, Color Color)[] buttons =
+        [
+            (nameof(EditorScreen.Undo), "Undo", Palette.Sky), (nameof(EditorScreen.Redo), "Redo", Palette.Sky),
+            (nameof(EditorScreen.LessTime), "-10 s", Palette.Plum), (nameof(EditorScreen.MoreTime), "+10 s", Palette.Plum),
+            (nameof(EditorScreen.SaveDraft), "Save draft", Palette.Teal), (nameof(EditorScreen.Save), "Save", Palette.Coral),
+            (nameof(EditorScreen.Back), "Back", Palette.Teal),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (operation, label, color) = buttons[i];
+            UiKit.Button(bar, operation, label, new Vector2(150f, 96f), offset: new Vector2(-190f + i * 162f, 0f), color: color, fontSize: 30f)
+                .OnClick.Bind(screen, operation);
+        }
+    }
+
+    static void Small(Transform card, EditorScreen screen, string operation, string label, Vector2 offset, Color color) =>
+        UiKit.Button(card, operation, label, new Vector2(200f, 96f), offset: offset, color: color, fontSize: 32f).OnClick.Bind(screen, operation);
+}

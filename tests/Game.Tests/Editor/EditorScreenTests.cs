@@ -1,0 +1,94 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Editor;
+using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Tests.Menu;
+
+namespace TinyTrouble.Game.Tests.Editor;
+
+/// <summary>The editor in the game, driven as a designer does: buttons, clicks on the floor, keys.</summary>
+[Collection(GameCollection.Name)]
+public sealed class EditorScreenTests
+{
+    static EditorScreen OpenEditor(MenuRun run)
+    {
+        run.GoToLevels(0);
+        run.Press("LevelsScreen/OpenMyLevels");
+        run.Press("MyLevelsScreen/Card/Create");
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Editor, 10, "the editor opens");
+        run.Step(2);
+        return EngineObject.FindObjectsOfType<EditorScreen>()[0];
+    }
+
+    // A click on the window where the floor point shows.
+    static void ClickFloor(MenuRun run, EditorScreen screen, float x, float z)
+    {
+        var camera = screen.View!.GameObject.GetComponent<Camera>()!;
+        var at = camera.WorldToScreenPoint(new Vector3(x, 0f, z));
+        run.Host.Input.Click(new Vector2(at.X, at.Y));
+        run.Step();
+    }
+
+    static void Place(MenuRun run, EditorScreen screen, string kind, float x, float z)
+    {
+        run.Press($"Palette/Arm {PropPalette.Kinds.ToList().IndexOf(kind)}");
+        ClickFloor(run, screen, x, z);
+    }
+
+    [Fact]
+    public void ALevelMadeWithClicksShowsItsProblemAtThePropSavesAndComesBackAfterLeaving()
+    {
+        using var run = MenuRun.Start();
+        var screen = OpenEditor(run);
+        Assert.Equal(1, screen.Editor!.Level.Tasks.Count);
+
+        // A drop before anything is picked up: the problem shows with its task and prop, and its marker is red.
+        Place(run, screen, "Drop", 2.5f, -4f);
+        Assert.StartsWith("Task 1, prop 1: \"\" names no Collectable", run.TextOf("LevelCard/Problem"));
+        Assert.NotNull(run.Find("Markers/Marker 0.0"));
+        run.Host.Input.HoldKey(Key.LeftControl);
+        run.Host.Input.TapKey(Key.Z);
+        run.Step();
+        run.Host.Input.ReleaseKey(Key.LeftControl);
+        Assert.Equal(0, screen.Editor.Level.Props(0).Count);
+        Assert.Null(screen.Editor.Problem);
+
+        Place(run, screen, "Collectable", -1.5f, -1f);
+        run.Press("Tasks/AddTaskLast");
+        Place(run, screen, "Drop", 2.5f, -4f);
+        run.Press("Tasks/AddTaskLast");
+        Place(run, screen, "Task", -1.5f, -3.5f);
+        Assert.Equal("Ready to play: Save puts it in My levels.", run.TextOf("LevelCard/Problem"));
+        var drop = Assert.IsType<DropProp>(screen.Editor.Playable!.LevelTasks[1].Props[0]);
+        Assert.Equal("Item1", drop.Item);
+        Assert.True(Vector2.Distance(new Vector2(2.5f, -4f), new Vector2(drop.Position.X, drop.Position.Z)) < 0.05f);
+
+        // Picked with a click, moved with the next, deleted with the key; each of them undone.
+        Place(run, screen, "Feeder", -2f, -4.5f);
+        run.Press("Palette/Arm " + PropPalette.Kinds.ToList().IndexOf("Feeder")); // disarm
+        ClickFloor(run, screen, -2f, -4.5f);
+        Assert.Equal(1, screen.PickedProp);
+        ClickFloor(run, screen, -0.5f, -3f);
+        var moved = LevelPlaces.Anchor((JsonContainer)screen.Editor.Level.Props(2)[1])!.Value;
+        Assert.True(Vector2.Distance(new Vector2(-0.5f, -3f), new Vector2(moved.X, moved.Z)) < 0.05f);
+        run.Host.Input.TapKey(Key.Delete);
+        run.Step();
+        Assert.Equal(1, screen.Editor.Level.Props(2).Count);
+
+        run.Press("Bar/Save");
+        var saved = Path.Combine(MyLevels.Folder, "My level 1.json");
+        Assert.True(File.Exists(saved), run.TextOf("Bar/Status"));
+        Assert.Equal(screen.Editor.Level.Text, File.ReadAllText(saved));
+
+        // Leaving and coming back finds the work where it was, from the autosave.
+        var text = screen.Editor.Level.Text;
+        run.Press("Bar/Back");
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 10, "the menu opens");
+        run.Step(2);
+        var listed = Assert.Single(MyLevels.List(HouseCatalog.ShippedContentDirectory));
+        Assert.Equal(3, listed.Data!.LevelTasks.Count);
+        var again = OpenEditor(run);
+        Assert.Equal(text, again.Editor!.Level.Text);
+    }
+}
