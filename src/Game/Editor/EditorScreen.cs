@@ -36,6 +36,12 @@ public sealed class EditorScreen : Behaviour
     [NotCopied] int armed = -1;
     [NotCopied] int picked = -1;
     [NotCopied] int firstRow;
+    [NotCopied] bool leaveAsked;
+
+    // The editor and its view while the level is tried, so coming back finds the work, its undo list and the camera as they were.
+    static (LevelEditor Editor, int Task, Vector3 Focus, float Yaw, float Pitch, float Distance)? away;
+
+    static EditorScreen() => EngineRuntime.RegisterStaticReset(() => away = null);
 
     public LevelEditor? Editor => editor;
     public int CurrentTask => task;
@@ -44,12 +50,24 @@ public sealed class EditorScreen : Behaviour
 
     protected override void Start()
     {
-        var house = HouseCatalog.Load(ContentDirectory);
-        var resumed = MyLevels.LoadDraft(MyLevels.AutosaveName);
-        editor = new LevelEditor(resumed ?? LevelDocument.New(FreeName(), "Do every task before the clock runs out!", 120), house);
-        editor.Changed += Show;
         if (Exists(Markers)) markers = new EditorMarkers(Markers);
-        Say(resumed is null ? "A new level. Pick a prop on the left, then click the floor." : "Your last work is back, as the autosave kept it.");
+        MyLevels.Stop();
+        if (away is { } back)
+        {
+            away = null;
+            editor = back.Editor;
+            task = back.Task;
+            if (Exists(View)) (View.Focus, View.Yaw, View.Pitch, View.Distance) = (back.Focus, back.Yaw, back.Pitch, back.Distance);
+            Say("Back from trying the level.");
+        }
+        else
+        {
+            var house = HouseCatalog.Load(ContentDirectory);
+            var resumed = MyLevels.LoadDraft(MyLevels.AutosaveName);
+            editor = new LevelEditor(resumed ?? LevelDocument.New(FreeName(), "Do every task before the clock runs out!", 120), house);
+            Say(resumed is null ? "A new level. Pick a prop on the left, then click the floor." : "Your last work is back, as the autosave kept it.");
+        }
+        editor.Changed += Show;
         if (editor.Level.Tasks.Count == 0) editor.Do(new AddTask("Task 1"));
         Show();
     }
@@ -198,15 +216,46 @@ public sealed class EditorScreen : Behaviour
         GameAudio.ButtonSound();
     }
 
-    /// <summary>Back to the menu; the autosave draft keeps the work for the next time the editor opens.</summary>
+    /// <summary>
+    /// Back to the menu; with work not saved as playable it asks first (a second Back leaves). The autosave draft keeps
+    /// the work for the next time the editor opens either way.
+    /// </summary>
     public void Back()
     {
         GameAudio.ButtonSound();
+        if (editor is { HasUnsavedWork: true } && !leaveAsked)
+        {
+            leaveAsked = true;
+            Say("Not saved as playable yet. Back again leaves (the autosave keeps your work); Save keeps it in My levels.");
+            return;
+        }
+        Leave();
         SceneLoader.Load(GameScenes.Mainmenu);
+    }
+
+    /// <summary>Plays the level at once; leaving it comes back here with the work and the camera as they were.</summary>
+    public void Try()
+    {
+        GameAudio.ButtonSound();
+        if (editor?.Playable is not { } level)
+        {
+            if (editor?.Problem is { } problem) Say("Cannot try it yet: " + Where(problem) + problem.Words);
+            return;
+        }
+        Leave();
+        if (Exists(View)) away = (editor, task, View.Focus, View.Yaw, View.Pitch, View.Distance);
+        MyLevels.Try(level);
+        SceneLoader.Load(GameScenes.Gameplay);
+    }
+
+    void Leave()
+    {
+        if (editor is not null) editor.Changed -= Show;
     }
 
     bool Apply(ILevelEdit edit)
     {
+        leaveAsked = false;
         var refused = editor!.Do(edit);
         if (refused is not null) Say("Not done: " + refused);
         else Say(edit.Title);

@@ -34,8 +34,9 @@ public static class MyLevels
     public const int MostListed = 200;
 
     static MyLevel? playing;
+    static bool tried;
 
-    static MyLevels() => EngineRuntime.RegisterStaticReset(() => playing = null);
+    static MyLevels() => EngineRuntime.RegisterStaticReset(() => (playing, tried) = (null, false));
 
     /// <summary>Where the player's levels are kept.</summary>
     public static string Folder => Path.Combine(Application.DataPath, FolderName);
@@ -50,12 +51,31 @@ public static class MyLevels
     {
         if (!level.IsPlayable) throw new ArgumentException($"{level.FileName} cannot be played: {level.Problem?.Message}", nameof(level));
         playing = level;
+        tried = false;
         Preferences.SetInt(PrefKeys.SelectedMode, 0);
         DataHolder.currentlevel = 0;
     }
 
+    /// <summary>
+    /// Chooses a level being made for the next gameplay scene, tried from the editor: leaving it goes back to the
+    /// editor, and its stars are not kept (the level may not even be saved yet).
+    /// </summary>
+    public static void Try(TaskLevelData level)
+    {
+        playing = new MyLevel(FileNameFor(level.Name), level, null);
+        tried = true;
+        Preferences.SetInt(PrefKeys.SelectedMode, 0);
+        DataHolder.currentlevel = 0;
+    }
+
+    /// <summary>Whether the level playing is being tried from the editor.</summary>
+    public static bool IsTried => playing is not null && tried;
+
+    /// <summary>Where leaving the level playing goes: the editor for a level tried from it, else the menu.</summary>
+    public static string HomeScene => IsTried ? GameScenes.Editor : GameScenes.Mainmenu;
+
     /// <summary>Back to the modes' own levels (the menu does this whenever it opens).</summary>
-    public static void Stop() => playing = null;
+    public static void Stop() => (playing, tried) = (null, false);
 
     /// <summary>The player's levels, in the order of their file names; every problem is written to the log too.</summary>
     public static List<MyLevel> List(string contentDirectory)
@@ -166,7 +186,7 @@ public static class MyLevels
     internal static int RecordStars(float timeLeft, float levelTime)
     {
         var stars = LevelStars.ForTimeLeft(timeLeft, levelTime);
-        if (playing is { } level && stars > Best(level.FileName)) Preferences.SetInt(PrefKeys.MyLevelStars(level.FileName), stars);
+        if (playing is { } level && !tried && stars > Best(level.FileName)) Preferences.SetInt(PrefKeys.MyLevelStars(level.FileName), stars);
         return stars;
     }
 

@@ -99,19 +99,20 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
     static void BottomBar(Transform canvas, EditorScreen screen)
     {
         var bar = UiKit.Card(canvas, "Bar", new Vector2(1880f, 124f), new Vector2(0.5f, 1f), new Vector2(0f, -72f)).Transform;
-        screen.Status = UiKit.Label(bar, "Status", "", 25f, Palette.InkSoft, alignment: TextAnchor.MiddleLeft, size: new Vector2(640f, 100f),
-            offset: new Vector2(-600f, 0f));
+        screen.Status = UiKit.Label(bar, "Status", "", 24f, Palette.InkSoft, alignment: TextAnchor.MiddleLeft, size: new Vector2(560f, 100f),
+            offset: new Vector2(-640f, 0f));
         (string Operation, string Label, Color Color)[] buttons =
         [
             (nameof(EditorScreen.Undo), "Undo", Palette.Sky), (nameof(EditorScreen.Redo), "Redo", Palette.Sky),
             (nameof(EditorScreen.LessTime), "-10 s", Palette.Plum), (nameof(EditorScreen.MoreTime), "+10 s", Palette.Plum),
             (nameof(EditorScreen.SaveDraft), "Save draft", Palette.Teal), (nameof(EditorScreen.Save), "Save", Palette.Coral),
+            (nameof(EditorScreen.Try), "Try", Palette.Sun),
             (nameof(EditorScreen.Back), "Back", Palette.Teal),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
             var (operation, label, color) = buttons[i];
-            UiKit.Button(bar, operation, label, new Vector2(150f, 96f), offset: new Vector2(-190f + i * 162f, 0f), color: color, fontSize: 30f)
+            UiKit.Button(bar, operation, label, new Vector2(150f, 96f), offset: new Vector2(-272f + i * 160f, 0f), color: color, fontSize: 30f)
                 .OnClick.Bind(screen, operation);
         }
     }

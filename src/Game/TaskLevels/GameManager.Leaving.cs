@@ -32,11 +32,11 @@ public sealed partial class GameManager
         Home();
     }
 
-    /// <summary>Back to the main menu behind the loading screen.</summary>
+    /// <summary>Back to the main menu behind the loading screen (to the editor, for a level tried from it).</summary>
     public void Home()
     {
         LevelFlow.LeaveForMenu(LoadingScreen);
-        StartRoutine(LoadAsyncScene(GameScenes.Mainmenu));
+        StartRoutine(LoadAsyncScene(MyLevels.HomeScene));
     }
 
     /// <summary>The loading routine, feeding this screen's loading bar.</summary>

@@ -91,4 +91,45 @@ public sealed class EditorScreenTests
         var again = OpenEditor(run);
         Assert.Equal(text, again.Editor!.Level.Text);
     }
+
+    [Fact]
+    public void TryPlaysTheLevelAndLeavingItComesBackToTheWorkTheUndoListAndTheCamera()
+    {
+        using var run = MenuRun.Start();
+        var screen = OpenEditor(run);
+        Place(run, screen, "Collectable", -1.5f, -1f);
+        run.Press("Tasks/AddTaskLast");
+        Place(run, screen, "Drop", 2.5f, -4f);
+        screen.View!.Yaw = 30f;
+        var text = screen.Editor!.Level.Text;
+        var editor = screen.Editor;
+
+        run.Press("Bar/Try");
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Gameplay && Exists(TinyTrouble.Game.TaskLevels.GameManager.Instance), 20, "the level plays");
+        Assert.True(MyLevels.IsTried);
+        Assert.Equal(2, MyLevels.Playing!.Data!.LevelTasks.Count);
+        var manager = TinyTrouble.Game.TaskLevels.GameManager.Instance!;
+        manager.LevelCompleted();
+        run.RunFor(1);
+        Assert.Equal(0, MyLevels.Best(MyLevels.FileNameFor("My level 1"))); // a try keeps no stars
+        manager.Home();
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Editor, 20, "back in the editor");
+        run.Step(2);
+
+        var back = EngineObject.FindObjectsOfType<EditorScreen>()[0];
+        Assert.Same(editor, back.Editor);
+        Assert.Equal(text, back.Editor!.Level.Text);
+        Assert.Equal((1, 30f), (back.CurrentTask, back.View!.Yaw));
+        Assert.Equal("Place a Drop", back.Editor.NextUndo);
+        Assert.False(MyLevels.IsPlaying);
+
+        // Unsaved work: the first Back asks, the second leaves.
+        run.Press("Bar/Back");
+        Assert.Equal(GameScenes.Editor, SceneLoader.ActiveName);
+        Assert.StartsWith("Not saved as playable yet.", run.TextOf("Bar/Status"));
+        run.Press("Bar/Back");
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 10, "the menu opens");
+    }
+
+    static bool Exists(EngineObject? obj) => EngineObject.Exists(obj);
 }
