@@ -37,11 +37,18 @@ public sealed class EditorScreen : Behaviour
     [NotCopied] int picked = -1;
     [NotCopied] int firstRow;
     [NotCopied] bool leaveAsked;
+    [NotCopied] string? openProblem;
 
     // The editor and its view while the level is tried, so coming back finds the work, its undo list and the camera as they were.
     static (LevelEditor Editor, int Task, Vector3 Focus, float Yaw, float Pitch, float Distance)? away;
 
-    static EditorScreen() => EngineRuntime.RegisterStaticReset(() => away = null);
+    // A level file to open the next time the editor opens, instead of a new level or the autosave.
+    static string? openNext;
+
+    static EditorScreen() => EngineRuntime.RegisterStaticReset(() => (away, openNext) = (null, null));
+
+    /// <summary>Makes the next editor open the level file at <paramref name="path"/>.</summary>
+    public static void OpenNext(string path) => openNext = path;
 
     public LevelEditor? Editor => editor;
     public int CurrentTask => task;
@@ -60,12 +67,17 @@ public sealed class EditorScreen : Behaviour
             if (Exists(View)) (View.Focus, View.Yaw, View.Pitch, View.Distance) = (back.Focus, back.Yaw, back.Pitch, back.Distance);
             Say("Back from trying the level.");
         }
+        else if (openNext is { } path && Opened(path) is { } file)
+        {
+            editor = new LevelEditor(file, HouseCatalog.Load(ContentDirectory));
+            Say($"Editing {Path.GetFileName(path)}.");
+        }
         else
         {
             var house = HouseCatalog.Load(ContentDirectory);
             var resumed = MyLevels.LoadDraft(MyLevels.AutosaveName);
             editor = new LevelEditor(resumed ?? LevelDocument.New(FreeName(), "Do every task before the clock runs out!", 120), house);
-            Say(resumed is null ? "A new level. Pick a prop on the left, then click the floor." : "Your last work is back, as the autosave kept it.");
+            Say(openProblem ?? (resumed is null ? "A new level. Pick a prop on the left, then click the floor." : "Your last work is back, as the autosave kept it."));
         }
         editor.Changed += Show;
         if (editor.Level.Tasks.Count == 0) editor.Do(new AddTask("Task 1"));
@@ -87,6 +99,22 @@ public sealed class EditorScreen : Behaviour
             Show();
         }
         if (Input.PointerPressed && !UiSystem.Current.PointerOverUi && FloorUnderPointer() is { } point) ClickFloor(point);
+    }
+
+    // The level file asked for; null (and the reason shown) when it cannot be read as JSON.
+    LevelDocument? Opened(string path)
+    {
+        openNext = null;
+        try
+        {
+            return LevelDocument.Parse(File.ReadAllText(path), $"{MyLevels.FolderName}/{Path.GetFileName(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileError)
+        {
+            openProblem = $"{Path.GetFileName(path)} cannot be opened ({e.Message}); a new level instead.";
+            Debug.LogWarning("Editor: " + openProblem);
+            return null;
+        }
     }
 
     /// <summary>What a click on the floor at <paramref name="point"/> does: place, pick or move.</summary>

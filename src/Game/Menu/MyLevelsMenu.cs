@@ -17,7 +17,7 @@ public sealed class MyLevelsMenu : Behaviour
     public GameObject? Screen;
     public Text? Empty, PageLabel;
     public Text?[] Names = [], States = [];
-    public GameObject?[] PlayButtons = [];
+    public GameObject?[] PlayButtons = [], EditButtons = [];
     public MainmenuHandler? Menu;
 
     /// <summary>The content folder the levels are checked against (the house they are played in).</summary>
@@ -71,6 +71,15 @@ public sealed class MyLevelsMenu : Behaviour
         Menu.GotoGameplay();
     }
 
+    /// <summary>Opens the level on the row in the editor, a broken one too so it can be mended there.</summary>
+    public void EditRow(int row)
+    {
+        var index = page * PerPage + row;
+        if (index < 0 || index >= levels.Count || !SceneLoader.Contains(GameScenes.Editor)) return;
+        Editor.EditorScreen.OpenNext(Path.Combine(MyLevels.Folder, levels[index].FileName));
+        Create();
+    }
+
     /// <summary>Opens the level editor on a new level (or the work the autosave kept).</summary>
     public void Create()
     {
@@ -108,6 +117,7 @@ public sealed class MyLevelsMenu : Behaviour
             var level = shown ? levels[index] : null;
             Set(Names, row, level?.Name, shown);
             Set(States, row, level is null ? null : State(level), shown);
+            if (row < EditButtons.Length && EditButtons[row] is { } edit && Exists(edit)) edit.SetActive(shown);
             if (row < PlayButtons.Length && PlayButtons[row] is { } play && Exists(play))
             {
                 play.SetActive(shown);

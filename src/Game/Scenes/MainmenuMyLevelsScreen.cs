@@ -24,19 +24,24 @@ public static class MainmenuMyLevelsScreen
         var names = new Text?[MyLevelsMenu.PerPage];
         var states = new Text?[MyLevelsMenu.PerPage];
         var plays = new GameObject?[MyLevelsMenu.PerPage];
+        var edits = new GameObject?[MyLevelsMenu.PerPage];
         for (var row = 0; row < MyLevelsMenu.PerPage; row++)
         {
             var y = FirstRow + row * RowStep;
-            names[row] = UiKit.Label(card, "Name " + row, "", 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(1000f, 60f),
-                offset: new Vector2(-180f, y - 24f));
-            states[row] = UiKit.Label(card, "State " + row, "", 30f, Palette.InkSoft, size: new Vector2(1000f, 44f), alignment: TextAnchor.MiddleLeft,
-                offset: new Vector2(-180f, y + 28f));
+            names[row] = UiKit.Label(card, "Name " + row, "", 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(820f, 60f),
+                offset: new Vector2(-230f, y - 24f));
+            states[row] = UiKit.Label(card, "State " + row, "", 30f, Palette.InkSoft, size: new Vector2(820f, 44f), alignment: TextAnchor.MiddleLeft,
+                offset: new Vector2(-230f, y + 28f));
+            var edit = UiKit.Button(card, $"{nameof(MyLevelsMenu.EditRow)} {row}", "Edit", new Vector2(190f, 100f), offset: new Vector2(295f, y),
+                color: Palette.Sky, fontSize: 40f);
+            edit.OnClick.Bind(list, nameof(MyLevelsMenu.EditRow), row);
+            edits[row] = edit.GameObject;
             var play = UiKit.Button(card, $"{nameof(MyLevelsMenu.PlayRow)} {row}", "Play", new Vector2(260f, 100f), offset: new Vector2(540f, y),
                 color: Palette.Coral, fontSize: 44f);
             play.OnClick.Bind(list, nameof(MyLevelsMenu.PlayRow), row);
             plays[row] = play.GameObject;
         }
-        (list.Names, list.States, list.PlayButtons) = (names, states, plays);
+        (list.Names, list.States, list.PlayButtons, list.EditButtons) = (names, states, plays, edits);
 
         const float bottom = 375f;
         UiKit.Button(card, nameof(MyLevelsMenu.PreviousPage), "<", new Vector2(120f, 100f), offset: new Vector2(-660f, bottom), color: Palette.Sky,

@@ -132,4 +132,38 @@ public sealed class EditorScreenTests
     }
 
     static bool Exists(EngineObject? obj) => EngineObject.Exists(obj);
+
+    [Theory]
+    [InlineData("Tidy Up.json", null)]
+    [InlineData("Broken.json", "LevelTasks[1].Props[0].Item")]
+    public void ALevelFromMyLevelsOpensInTheEditorAsItsFileIsAndABrokenOneShowsWhere(string fileName, string? problemPlace)
+    {
+        var item = problemPlace is null ? "Sock" : "Shoe";
+        var text = $$"""
+            // sent by a friend
+            {
+              "Name": "Tidy Up", "LevelTime": 90, "LevelObjective": "Tidy the sock away.",
+              "LevelTasks": [
+                {"TaskName": "Find the sock", "Props": [{"Kind": "Collectable", "Name": "Sock", "Position": [-5, 0.05, -4], "Size": [0.2, 0.1, 0.2]}]},
+                {"TaskName": "Into the box", "Props": [{"Kind": "Drop", "Item": "{{item}}", "Position": [-2, 0, 4.6]}]},
+              ],
+            }
+            """;
+        using var run = MenuRun.Start(before: () =>
+        {
+            Directory.CreateDirectory(MyLevels.Folder);
+            File.WriteAllText(Path.Combine(MyLevels.Folder, fileName), text);
+        });
+        run.GoToLevels(0);
+        run.Press("LevelsScreen/OpenMyLevels");
+        run.Press("MyLevelsScreen/Card/EditRow 0");
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Editor, 10, "the editor opens");
+        run.Step(2);
+        var screen = EngineObject.FindObjectsOfType<EditorScreen>()[0];
+
+        Assert.Equal(text, screen.Editor!.Level.Text);
+        Assert.False(screen.Editor.HasUnsavedWork);
+        Assert.Equal(problemPlace, screen.Editor.Problem?.Place);
+        if (problemPlace is not null) Assert.StartsWith("Task 2, prop 1: ", run.TextOf("LevelCard/Problem"));
+    }
 }
