@@ -31,6 +31,7 @@ public sealed class EditorScreen : Behaviour
     public string ContentDirectory = "";
 
     [NotCopied] LevelEditor? editor;
+    [NotCopied] HouseGeometry? geometry;
     [NotCopied] EditorMarkers? markers;
     [NotCopied] int task;
     [NotCopied] int armed = -1;
@@ -59,6 +60,8 @@ public sealed class EditorScreen : Behaviour
     {
         if (Exists(Markers)) markers = new EditorMarkers(Markers);
         MyLevels.Stop();
+        var house = HouseCatalog.Load(ContentDirectory);
+        geometry = HouseGeometry.Of(house);
         if (away is { } back)
         {
             away = null;
@@ -69,12 +72,11 @@ public sealed class EditorScreen : Behaviour
         }
         else if (openNext is { } path && Opened(path) is { } file)
         {
-            editor = new LevelEditor(file, HouseCatalog.Load(ContentDirectory));
+            editor = new LevelEditor(file, house);
             Say($"Editing {Path.GetFileName(path)}.");
         }
         else
         {
-            var house = HouseCatalog.Load(ContentDirectory);
             var resumed = MyLevels.LoadDraft(MyLevels.AutosaveName);
             editor = new LevelEditor(resumed ?? LevelDocument.New(FreeName(), "Do every task before the clock runs out!", 120), house);
             Say(openProblem ?? (resumed is null ? "A new level. Pick a prop on the left, then click the floor." : "Your last work is back, as the autosave kept it."));
@@ -117,11 +119,11 @@ public sealed class EditorScreen : Behaviour
         }
     }
 
-    /// <summary>What a click on the floor at <paramref name="point"/> does: place, pick or move.</summary>
+    /// <summary>What a click at <paramref name="point"/> (on the floor or a furniture top) does: place, pick or move.</summary>
     public void ClickFloor(Vector3 point)
     {
         if (editor is null) return;
-        point = new Vector3(MathF.Round(point.X, 2), 0f, MathF.Round(point.Z, 2));
+        point = new Vector3(MathF.Round(point.X, 2), MathF.Round(point.Y, 2), MathF.Round(point.Z, 2));
         if (armed >= 0)
         {
             Apply(new PlaceProp(task, PropPalette.Kinds[armed], point));
@@ -136,7 +138,13 @@ public sealed class EditorScreen : Behaviour
             Say($"Picked prop {N(picked + 1)}: click the floor to move it, T turns it, Delete removes it.");
             Show();
         }
-        else if (picked >= 0 && near != picked) Apply(new MoveProp(task, picked, point));
+        else if (picked >= 0 && near != picked)
+        {
+            // The prop keeps its height above what it stood on: an item on the floor moved onto a table rests on the table.
+            var anchor = LevelPlaces.Anchor(LevelPlaces.Prop(editor.Level, task, picked)) ?? point;
+            var above = anchor.Y - SurfacePicker.GroundUnder(anchor, geometry);
+            Apply(new MoveProp(task, picked, point with { Y = point.Y + above }));
+        }
     }
 
     public void Arm(int kind)
@@ -316,9 +324,7 @@ public sealed class EditorScreen : Behaviour
     Vector3? FloorUnderPointer()
     {
         if (!Exists(View) || View.GameObject.GetComponent<Camera>() is not { } camera) return null;
-        var ray = camera.ScreenPointToRay(Input.PointerPosition);
-        if (ray.Direction.Y > -1e-4f) return null;
-        return ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+        return SurfacePicker.PointUnder(camera.ScreenPointToRay(Input.PointerPosition), geometry);
     }
 
     void Say(string text)

@@ -83,7 +83,7 @@ public sealed record RenameTask(int Task, string TaskName) : ILevelEdit
     public void Apply(LevelDocument level) => LevelPlaces.Task(level, Task).Set("TaskName", JsonLayout.Text(TaskName));
 }
 
-/// <summary>Places a new prop of <see cref="Kind"/> at a floor point, last in the task's props.</summary>
+/// <summary>Places a new prop of <see cref="Kind"/> at a point of the floor or of a furniture top, last in the task's props.</summary>
 public sealed record PlaceProp(int Task, string Kind, Vector3 At) : ILevelEdit
 {
     public string Title => $"Place a {Kind}";

@@ -13,13 +13,13 @@ public static class PropPalette
     /// <summary>Every kind the level format knows, in the order the palette shows them.</summary>
     public static IReadOnlyList<string> Kinds => PropReader.Kinds;
 
-    /// <summary>A new prop of <paramref name="kind"/> standing at the floor point <paramref name="at"/>.</summary>
+    /// <summary>A new prop of <paramref name="kind"/> standing at <paramref name="at"/>, a point of the floor or of a furniture top.</summary>
     public static JsonContainer Make(string kind, Vector3 at, LevelDocument level)
     {
-        var p = new Vector3(at.X, 0, at.Z);
+        var p = at;
         var fields = new List<(string Key, JsonLayout Value)> { ("Kind", JsonLayout.Text(kind)) };
         void Add(string key, JsonLayout value) => fields.Add((key, value));
-        Vector3 Up(float y) => p with { Y = y };
+        Vector3 Up(float y) => p with { Y = p.Y + y };
         JsonContainer Points(params Vector3[] points)
         {
             var list = new JsonContainer(isObject: false);

@@ -76,6 +76,12 @@ public sealed class EditorScreenTests
         run.Step();
         Assert.Equal(1, screen.Editor.Level.Props(2).Count);
 
+        // A click on the kitchen table puts the toy on its top, resting there.
+        Place(run, screen, "Collectable", 4.6f, -2f);
+        var onTable = Assert.IsType<CollectableProp>(screen.Editor.Playable!.LevelTasks[2].Props[1]);
+        Assert.InRange(onTable.Position.Y - 0.08f, 0.7f, 1f); // the table's top, not the floor under it
+        run.Press("Bar/Undo");
+
         run.Press("Bar/Save");
         var saved = Path.Combine(MyLevels.Folder, "My level 1.json");
         Assert.True(File.Exists(saved), run.TextOf("Bar/Status"));
