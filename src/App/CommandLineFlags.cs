@@ -19,6 +19,8 @@ public static class CommandLineFlags
         new("--version", null, "print the game's version and exit", (o, _) => o with { Version = true }),
         new("--export-icons", "DIR", "write the game's icon (PNG files from 16 to 512 px, .ico, .icns) into DIR and exit",
             (o, v) => o with { ExportIcons = NonEmpty("--export-icons", v) }),
+        new("--prove", "FILE", "play the task level FILE with the person bot on a few seeds, print a line a seed and exit",
+            (o, v) => o with { Prove = NonEmpty("--prove", v) }),
         new("--headless", null, "run without a window: the same game on a clock that moves 1/60 s a frame", (o, _) => o with { Headless = true }),
         new("--script", "FILE", "run the scenario FILE (see docs/scenarios.md); exit 0 when every check held, 1 when one failed, 2 for a bad script",
             (o, v) => o with { Script = NonEmpty("--script", v) }),

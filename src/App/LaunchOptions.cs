@@ -43,6 +43,9 @@ public sealed record LaunchOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
 
+    /// <summary>A level file for the person bot to prove, then exit.</summary>
+    public string? Prove { get; init; }
+
     /// <summary>Frames a headless run without a script lasts.</summary>
     public int? Frames { get; init; }
 }

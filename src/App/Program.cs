@@ -63,6 +63,8 @@ public static class Program
         using var log = new GameLog(logPath);
         Debug.Log($"Tiny Trouble {AppVersion.Current}{(options.Headless ? " (headless)" : "")}: data in {dataPath}, log in {log.FilePath ?? logPath}");
         foreach (var note in folders.Notes) Debug.LogWarning(note);
+        if (options.Prove is { } proving) return ProveCommand.Run(proving, output, errors);
+        TinyTrouble.Game.Editor.ProofJob.Command = ProveCommand.Again;
         using var otherThreads = CrashReport.OnOtherThreads(dataPath, log.Recent, GraphicsDriver, errors);
         return CrashReport.Guard(
             () => options.Headless

@@ -137,7 +137,11 @@ public static class MyLevels
         var fileName = FileNameFor(level.Name);
         var (_, problem) = level.Check($"{FolderName}/{fileName}", house);
         if (problem is not null) return new SavedLevel(null, problem);
-        return Write(Path.Combine(Folder, fileName), level, $"{FolderName}/{fileName}");
+        var path = Path.Combine(Folder, fileName);
+        var changed = !File.Exists(path) || !SameBytes(path, level.Bytes);
+        var saved = Write(path, level, $"{FolderName}/{fileName}");
+        if (saved.Saved && changed) Editor.LevelProof.Forget(fileName); // a proof tells of the level as it was
+        return saved;
     }
 
     /// <summary>Saves <paramref name="level"/> as a draft under <c>levels/drafts/</c>, whatever its problems.</summary>
@@ -162,6 +166,12 @@ public static class MyLevels
             Debug.LogWarning("My levels: the draft " + e.Message);
             return null;
         }
+    }
+
+    static bool SameBytes(string path, byte[] bytes)
+    {
+        try { return File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     static SavedLevel Write(string path, LevelDocument level, string shownName)

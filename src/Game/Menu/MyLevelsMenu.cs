@@ -135,7 +135,8 @@ public sealed class MyLevelsMenu : Behaviour
     {
         if (level.Problem is { } problem) return $"Cannot be played: {problem.Place}: {problem.Reason}";
         var best = MyLevels.Best(level.FileName);
-        return best == 0 ? "Not finished yet" : best == 1 ? "Best: 1 star" : $"Best: {N(best)} stars";
+        var stars = best == 0 ? "Not finished yet" : best == 1 ? "Best: 1 star" : $"Best: {N(best)} stars";
+        return Editor.LevelProof.Read(level.FileName) is { } proof ? $"{stars}  ·  {Editor.LevelProof.Summary(proof)}" : stars;
     }
 
     static void Set(Text?[] labels, int row, string? text, bool shown)

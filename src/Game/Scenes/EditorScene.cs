@@ -99,20 +99,23 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
     static void BottomBar(Transform canvas, EditorScreen screen)
     {
         var bar = UiKit.Card(canvas, "Bar", new Vector2(1880f, 124f), new Vector2(0.5f, 1f), new Vector2(0f, -72f)).Transform;
-        screen.Status = UiKit.Label(bar, "Status", "", 24f, Palette.InkSoft, alignment: TextAnchor.MiddleLeft, size: new Vector2(560f, 100f),
-            offset: new Vector2(-640f, 0f));
+        screen.Status = UiKit.Label(bar, "Status", "", 22f, Palette.InkSoft, alignment: TextAnchor.MiddleLeft, size: new Vector2(500f, 100f),
+            offset: new Vector2(-670f, 0f));
+        screen.ProofBar = UiKit.Slider(bar, "ProofBar", new Vector2(500f, 14f), offset: new Vector2(-670f, 48f), fill: Palette.Teal);
+        screen.ProofBar.Interactable = false;
+        screen.ProofBar.GameObject.SetActive(false);
         (string Operation, string Label, Color Color)[] buttons =
         [
             (nameof(EditorScreen.Undo), "Undo", Palette.Sky), (nameof(EditorScreen.Redo), "Redo", Palette.Sky),
             (nameof(EditorScreen.LessTime), "-10 s", Palette.Plum), (nameof(EditorScreen.MoreTime), "+10 s", Palette.Plum),
             (nameof(EditorScreen.SaveDraft), "Save draft", Palette.Teal), (nameof(EditorScreen.Save), "Save", Palette.Coral),
-            (nameof(EditorScreen.Try), "Try", Palette.Sun),
+            (nameof(EditorScreen.Try), "Try", Palette.Sun), (nameof(EditorScreen.Prove), "Prove", Palette.Sun),
             (nameof(EditorScreen.Back), "Back", Palette.Teal),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
             var (operation, label, color) = buttons[i];
-            UiKit.Button(bar, operation, label, new Vector2(150f, 96f), offset: new Vector2(-272f + i * 160f, 0f), color: color, fontSize: 30f)
+            UiKit.Button(bar, operation, label, new Vector2(140f, 96f), offset: new Vector2(-330f + i * 148f, 0f), color: color, fontSize: 28f)
                 .OnClick.Bind(screen, operation);
         }
     }

@@ -53,7 +53,7 @@ public sealed class EditorKillTests
         return text.ToString();
     }
 
-    static Process Start(string home, params string[] args)
+    internal static Process Start(string home, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "tinytrouble.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

@@ -55,7 +55,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--offline=yes", "--offline takes no value, found 'yes'")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     [InlineData("--headless --frames 10 --script a.scenario", "--frames does not go with --script")]
-    [InlineData("--headless --scene Nowhere", "--scene 'Nowhere' is not a scene of the game (Startup, Mainmenu, Gameplay, Skarvel, Showcase)")]
+    [InlineData("--headless --scene Nowhere", "--scene 'Nowhere' is not a scene of the game (Startup, Mainmenu, Gameplay, Skarvel, Editor, Showcase)")]
     [InlineData("--headless --scene Gameplay --mode 0 --level 99", "mode 0 has levels 0 to")]
     [InlineData("--headless --scene Gameplay --mode 5", "mode 5 is not played in the Gameplay scene")]
     [InlineData("--headless --scene Skarvel --mode 2 --level 99", "mode 2 has levels 0 to")]

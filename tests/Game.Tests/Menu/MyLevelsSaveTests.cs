@@ -1,5 +1,7 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Editor;
 using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.Game.Tests.Menu;
@@ -90,5 +92,43 @@ public sealed class MyLevelsSaveTests : IDisposable
         Assert.True(MyLevels.SaveDraft(next, MyLevels.AutosaveName).Saved);
         Assert.Equal(next.Text, MyLevels.LoadDraft(MyLevels.AutosaveName)!.Text);
         Assert.Equal(["Autosave.json"], Directory.GetFiles(MyLevels.DraftFolder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AProofIsKeptWithItsLevelUntilTheLevelChanges()
+    {
+        var level = Level("Proved");
+        Assert.True(MyLevels.Save(level, House).Saved);
+        ProofRun[] runs = [new(1, true, 21.7, 90, TrialLoss.None), new(2, false, 40.2, 90, TrialLoss.Mum), new(3, true, 30, 90, TrialLoss.None)];
+        LevelProof.Keep("Proved.json", runs);
+        Assert.Equal(runs, LevelProof.Read("Proved.json"));
+
+        Assert.True(MyLevels.Save(level, House).Saved); // the same level saved again: the proof still holds
+        Assert.NotNull(LevelProof.Read("Proved.json"));
+        Assert.True(MyLevels.Save(LevelDocument.Parse(level.Text.Replace("\"LevelTime\": 90", "\"LevelTime\": 80"), "changed"), House).Saved);
+        Assert.Null(LevelProof.Read("Proved.json"));
+    }
+
+    public static TheoryData<ProofRun[], string> Summaries() => new()
+    {
+        { [new(1, true, 21.7, 120, TrialLoss.None), new(2, true, 22.4, 120, TrialLoss.None)], "Proved: won 2 of 2, at most 22 s of 120 s" },
+        { [new(1, true, 21.7, 120, TrialLoss.None), new(2, false, 50, 120, TrialLoss.Mum), new(3, false, 120, 120, TrialLoss.Clock)],
+            "Proof: won 1 of 3; lost on seed 2: Mum caught the kid" },
+        { [new(1, false, 120, 120, TrialLoss.Clock)], "Proof: won 0 of 1; lost on seed 1: the clock ran out" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Summaries))]
+    public void AProofIsToldInAFewWords(ProofRun[] runs, string summary) => Assert.Equal(summary, LevelProof.Summary(runs));
+
+    [Theory]
+    [InlineData("1 won 21.7 120.0 None\n2 maybe 3 4 None\n")]
+    [InlineData("1 won 21.7 120.0 Sneezed\n")]
+    [InlineData("")]
+    public void ADamagedProofIsNotShown(string text)
+    {
+        Directory.CreateDirectory(MyLevels.Folder);
+        File.WriteAllText(LevelProof.PathFor("Odd.json"), text);
+        Assert.Null(LevelProof.Read("Odd.json"));
     }
 }
