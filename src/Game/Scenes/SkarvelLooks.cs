@@ -228,7 +228,7 @@ internal sealed class SkarvelLooks
         return chute;
     }
 
-    /// <summary>A glowing heart that turns slowly in the air; hitting it loses the level.</summary>
+    /// <summary>A glowing heart that keeps its face to the camera, rocking gently; hitting it loses the level.</summary>
     public GameObject Heart(GameObject breakEffect)
     {
         var root = GameObject.CreateTemplate("Heart");
@@ -236,7 +236,7 @@ internal sealed class SkarvelLooks
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = 0.42f;
         var turn = GameplayShapes.Group("Turn", root.Transform);
-        turn.AddComponent<Spin>().DegreesPerSecond = 70f;
+        turn.AddComponent<FaceCamera>();
         GameplayShapes.Piece(turn.Transform, "Model", ShapeMeshes.Heart, Vector3.Zero, new Vector3(0.8f, 0.8f, 1.2f), shapes.Paint(HeartPink, glow: true));
         root.AddComponent<Heart>().breakEffect = breakEffect;
         return root;

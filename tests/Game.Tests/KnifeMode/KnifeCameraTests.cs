@@ -5,7 +5,7 @@ using TinyTrouble.Game.Skarvel;
 
 namespace TinyTrouble.Game.Tests.KnifeMode;
 
-/// <summary>The thrower's camera keeps the task levels' rule: never inside a patch, a heart or a barrel, never behind one.</summary>
+/// <summary>The thrower's camera keeps the task levels' rule: never inside a patch, a heart or a barrel, never behind one; and the hearts face it.</summary>
 [Collection(GameCollection.Name)]
 public sealed class KnifeCameraTests
 {
@@ -27,7 +27,16 @@ public sealed class KnifeCameraTests
             var look = chest - at;
             if (Physics.Raycast(at, look, out var hit, look.Length(), KnifeCamera.BlockingLayers, QueryTriggerInteraction.Ignore))
                 Problems.Add($"{hit.GameObject.Name} hides the thrower from the camera at {at}");
+            // Every heart shows its face, never its edge: within its rock (and a frame's lag) of facing the lens.
+            foreach (var heart in FindObjectsOfType<FaceCamera>())
+            {
+                var turned = MathUtil.Angle(heart.Transform.Forward, Vector3.Normalize(at - heart.Transform.Position));
+                if (turned > heart.Sway + 10f) HeartsTurned++;
+                HeartsSeen++;
+            }
         }
+
+        public int HeartsSeen, HeartsTurned;
     }
 
     // A short course, a jump between patches and a long one with hearts and barrels, played through by the aim bot.
@@ -43,5 +52,7 @@ public sealed class KnifeCameraTests
         var bot = new KnifeBot();
         Assert.Equal(KnifeOutcome.Won, run.Play(bot, bot.Aim()));
         Assert.True(watch.Problems.Count == 0, string.Join("\n", watch.Problems.Distinct().Take(10)));
+        Assert.True(watch.HeartsTurned * 100 <= watch.HeartsSeen, $"hearts were turned from the camera in {watch.HeartsTurned} of {watch.HeartsSeen} looks");
+        Assert.True(watch.HeartsSeen > 0);
     }
 }

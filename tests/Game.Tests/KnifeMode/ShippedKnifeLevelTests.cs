@@ -31,6 +31,25 @@ public sealed class ShippedKnifeLevelTests
         Assert.All(slots, s => Assert.Null(s.Problem));
     }
 
+    [Fact]
+    public void No_two_levels_open_the_same_way()
+    {
+        // The first patch's balloons, where they fall, read the same mirrored left for right.
+        static string Opening(KnifeLevelData level)
+        {
+            var first = level.Patches[0];
+            string Layout(float side) => string.Join(" ", first.Balloons
+                .Select(b => (X: MathF.Round(side * b.Position.X * 2f) / 2f, Z: MathF.Round(b.Position.Z * 2f) / 2f))
+                .OrderBy(p => p.X).ThenBy(p => p.Z).Select(p => $"({p.X},{p.Z})"));
+            var left = Layout(1f);
+            var right = Layout(-1f);
+            return string.CompareOrdinal(left, right) < 0 ? left : right;
+        }
+        var levels = KnifeLevelCatalog.Load(GameSetup.DefaultContentDirectory, KnifeLevelCatalog.FirstKnifeMode).Select(s => s.Data!).ToList();
+        var alike = levels.GroupBy(Opening).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(l => l.Title)) + ": " + g.Key).ToList();
+        Assert.True(alike.Count == 0, "levels that open alike:\n" + string.Join("\n", alike));
+    }
+
     [Theory]
     [MemberData(nameof(ShippedLevels))]
     public void The_aim_bot_wins(int level) => Play(level, "aim bot", (bot, s) => bot.Aim(s), KnifeOutcome.Won);
