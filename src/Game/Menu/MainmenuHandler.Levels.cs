@@ -42,14 +42,23 @@ public sealed partial class MainmenuHandler
         ShowModeSelection(index);
     }
 
-    /// <summary>Mode screen → level screen, opened on level 0.</summary>
+    /// <summary>Mode screen → level screen, opened on the next level to play (the first one not yet completed).</summary>
     public void GoTolevels()
     {
         MenuAds.Event(ModesToLevelsEvent);
         Move(ModeScreen, LevelsScreen);
         CheckLevelUnlocked();
         for (var m = 0; m < LevelPanels.Count; m++) LevelPanels[m].SetActive(m == modeNum);
-        SelectedLevel(0);
+        SelectedLevel(NextToPlay());
+    }
+
+    // Completing the highest unlocked level is what unlocks the next, so the unlocked count is the first level not
+    // yet completed; once every level is done, the last one.
+    int NextToPlay()
+    {
+        var count = SelectedModeButtons.Count;
+        if (count == 0) return 0;
+        return Math.Min(Preferences.GetInt(PrefKeys.UnlockedLevels(modeNum), 0, 0, int.MaxValue), count - 1);
     }
 
     /// <summary>Gives every level button of the selected mode its locked or unlocked look.</summary>

@@ -50,19 +50,23 @@ public sealed class LevelLockTests
         Assert.Equal(new[] { 0, 1, 2, 3, 7 }, UnlockedLevels(run));
     }
 
-    [Fact]
-    public void Opening_the_level_screen_selects_level_zero_whatever_was_played_before()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 4)]
+    [InlineData(Levels, Levels - 1)]
+    public void The_level_screen_opens_on_the_first_level_not_yet_completed(int unlocked, int selected)
     {
         using var content = TenLevelsEach();
         using var run = MenuRun.Start(content, () =>
         {
-            Preferences.SetInt(PrefKeys.UnlockedLevels(0), 4);
-            DataHolder.currentlevel = 4;
+            Preferences.SetInt(PrefKeys.UnlockedLevels(0), unlocked);
+            // The level played last (a replay of level 1) does not decide where the screen opens.
+            DataHolder.currentlevel = 1;
         });
         run.GoToLevels(0);
-        Assert.Equal(0, DataHolder.currentlevel);
-        Assert.Same(run.Menu.SelectedBtnSprite, run.Find($"{nameof(MainmenuHandler.SelectedLevel)} 0").GetComponent<Image>()!.Sprite);
-        Assert.Same(run.Menu.normalBtnSprite, run.Find($"{nameof(MainmenuHandler.SelectedLevel)} 4").GetComponent<Image>()!.Sprite);
+        Assert.Equal(selected, DataHolder.currentlevel);
+        Assert.Same(run.Menu.SelectedBtnSprite, run.Find($"{nameof(MainmenuHandler.SelectedLevel)} {selected}").GetComponent<Image>()!.Sprite);
+        if (selected != 1) Assert.Same(run.Menu.normalBtnSprite, run.Find($"{nameof(MainmenuHandler.SelectedLevel)} 1").GetComponent<Image>()!.Sprite);
     }
 
     [Fact]
@@ -116,6 +120,9 @@ public sealed class LevelLockTests
         using var content = new LevelContent().WithLevels(0, 12, LevelText.Of(60f, LevelText.Running()));
         using var run = MenuRun.Start(content, () => Preferences.SetInt(PrefKeys.UnlockedLevels(0), 11));
         run.GoToLevels(0);
+        // The screen opens on the page of the next level to play.
+        Assert.True(run.IsShown($"{nameof(MainmenuHandler.SelectedLevel)} 11"));
+        run.Press(nameof(LevelPager.PreviousPage));
         Assert.False(run.IsShown($"{nameof(MainmenuHandler.SelectedLevel)} 11"));
         Assert.False(run.IsShown(nameof(LevelPager.PreviousPage)));
         run.Press(nameof(LevelPager.NextPage));
