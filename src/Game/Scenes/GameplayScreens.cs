@@ -20,6 +20,7 @@ internal static class GameplayScreens
         manager.PauseScreen = LevelScreens.Pause(canvas, manager);
         Revive(canvas, manager);
         manager.FailScreen = LevelScreens.Fail(canvas, manager);
+        manager.FailReasonText = manager.FailScreen.Transform.Find("Card/Body")!.GetComponent<Text>();
         manager.CompleteScreen = LevelScreens.Complete(canvas, manager);
         manager.SkipLevelScreen = LevelScreens.SkipLevel(canvas, manager);
         (manager.LoadingScreen, manager.loadingBar) = LevelScreens.Loading(canvas);

@@ -74,10 +74,17 @@ public sealed partial class GameManager
         LevelFailed();
     }
 
+    /// <summary>What the fail screen says when Mum caught the kid, and when the clock ran out.</summary>
+    public const string CaughtReason = "Mum saw you! Keep out of her sight cone.", TimeUpReason = "Time's up! Try a quicker way round.";
+
+    /// <summary>The fail screen's line that says why the level was lost.</summary>
+    public Text? FailReasonText;
+
     /// <summary>Shows the fail screen once, unless the level was won first; stored progress is left as it was.</summary>
     public void LevelFailed()
     {
         if (!outcome.Fail()) return;
+        if (Exists(FailReasonText)) FailReasonText.Value = caught ? CaughtReason : TimeUpReason;
         SetControls(Canvas1, false);
         SetControls(Canvas2, true);
         ReviveScreen?.SetActive(false);

@@ -56,6 +56,7 @@ public sealed class LevelOutcomeTests
             run.RunFor(4);
             AssertLostOnce(run, log);
             Assert.Equal(0, run.Handler.CurrentTask);
+            Assert.Equal(GameManager.CaughtReason, run.TextOf("FailScreen/Card/Body"));
         }
         finally { Debug.RemoveSink(log); }
     }
@@ -117,6 +118,7 @@ public sealed class LevelOutcomeTests
 
             run.Press("ReviveScreen/Card/LevelFailed");
             AssertLostOnce(run, log);
+            Assert.Equal(GameManager.TimeUpReason, run.TextOf("FailScreen/Card/Body"));
         }
         finally { Debug.RemoveSink(log); }
     }
