@@ -54,7 +54,7 @@ internal static class MechanicPropReader
     {
         var (first, firstWho) = Speaker(p, "Speaker1", Cast.Mum);
         var (second, secondWho) = Speaker(p, "Speaker2", Cast.Kid);
-        return new ConversationProp(first, second, p.Texts("Lines", 1), p.Number("TypingDelay", 0.04f, 0f, true, 10f),
+        return new ConversationProp(first, second, p.Texts("Lines", 1), p.Number("TypingDelay", 0.025f, 0f, true, 10f),
             p.Number("Delay", 0.5f, 0f, true, LevelBounds.MaxSeconds)) { Speaker1Who = firstWho, Speaker2Who = secondWho };
     }
 

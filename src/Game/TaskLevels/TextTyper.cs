@@ -4,7 +4,10 @@ using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
-/// <summary>Types a message into a label letter by letter, then hands over to its conversation, if it has one.</summary>
+/// <summary>
+/// Types a message into a label letter by letter (about 40 a second at the usual speed, quick enough to read as it
+/// comes), then hands over to its conversation, if it has one.
+/// </summary>
 public sealed class TextTyper : Behaviour
 {
     /// <summary>The label typed into.</summary>
@@ -14,7 +17,10 @@ public sealed class TextTyper : Behaviour
     public string message = "";
 
     /// <summary>Seconds of game time after each letter.</summary>
-    public float typingDelay = 0.04f;
+    public float typingDelay = DefaultDelay;
+
+    /// <summary>The usual pace: 40 letters a second.</summary>
+    public const float DefaultDelay = 0.025f;
 
     /// <summary>Type <see cref="message"/> as soon as the typer is enabled.</summary>
     public bool OnStart;
@@ -76,12 +82,19 @@ public sealed class TextTyper : Behaviour
             if (Exists(TextObj)) TextObj.Value += new string(messageArray);
             yield break;
         }
-        foreach (var letter in messageArray)
+        // Letter k shows k delays after the start, read off the clock rather than waited for one by one, so the pace
+        // holds at any frame rate (a wait per letter rounds up to whole frames); after the last comes one more delay.
+        var start = Time.Elapsed;
+        var typed = 0;
+        while (typed < messageArray.Length)
         {
+            var due = Math.Min(messageArray.Length, (int)MathF.Floor((Time.Elapsed - start) / delay + 1e-3f) + 1);
             // Read back and extend, so text that others placed in front stays there.
-            if (Exists(TextObj)) TextObj.Value += letter;
-            yield return Wait.Seconds(delay);
+            if (due > typed && Exists(TextObj)) TextObj.Value += new string(messageArray, typed, due - typed);
+            typed = Math.Max(typed, due);
+            if (typed < messageArray.Length) yield return null;
         }
+        while (Time.Elapsed - start < messageArray.Length * delay) yield return null;
     }
 
     void Clear()
