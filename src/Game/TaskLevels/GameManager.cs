@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Platform;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.State;
@@ -102,6 +103,8 @@ public sealed partial class GameManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        // Nothing the player holds moves or turns a character while a card or a screen is over play.
+        StickInput.Held = () => Exists(this) && HoldsCharacters;
         Time.TimeScale = 1f;
         AudioListener.Pause = false;
         Application.TargetFrameRate = RequestedFrameRate;

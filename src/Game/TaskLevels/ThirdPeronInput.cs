@@ -22,8 +22,9 @@ public sealed class ThirdPeronInput : Behaviour
     {
         if (!AllowInput) return;
         // A blend toward the axis with a factor of 10 clamps to 1, which is the axis value itself.
-        HorizontalInput = Input.GetAxis(TouchAxes.MoveX);
-        VerticalInput = Input.GetAxis(TouchAxes.MoveY);
+        var stick = StickInput.Read();
+        HorizontalInput = stick.X;
+        VerticalInput = stick.Y;
         FromOnScreenStick = Input.IsVirtualAxisHeld(TouchAxes.MoveX) || Input.IsVirtualAxisHeld(TouchAxes.MoveY);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Platform;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.TaskLevels;
@@ -59,6 +60,9 @@ public sealed class KeyBotReachesTaskSpotsTests
     {
         run.Clock.PasueTime = true;
         foreach (var sight in EngineObject.FindObjectsOfType<AgentSight>(includeInactive: true)) sight.Enabled = false;
+        // Nor the cards: the objectives of the tasks it walks into do not hold the characters still.
+        StickInput.Held = null;
+        run.Clock.PasueTime = true;
     }
 
     // The character the task plays, put where the level starts it.

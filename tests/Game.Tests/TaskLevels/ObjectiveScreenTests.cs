@@ -21,6 +21,29 @@ public sealed class ObjectiveScreenTests
         Assert.All(seen, text => Assert.StartsWith(text, LevelText.Objective, StringComparison.Ordinal));
         for (var i = 1; i < seen.Count; i++) Assert.InRange(seen[i].Length - seen[i - 1].Length, 0, 1);
         Assert.Equal(Enumerable.Range(1, LevelText.Objective.Length), seen.Select(s => s.Length).Where(n => n > 0).Distinct());
+        // About 40 letters a second: quick enough to read as it comes, at 60 frames a second a letter every frame or two.
+        var frames = seen.Count(text => text.Length < LevelText.Objective.Length);
+        Assert.InRange(frames, LevelText.Objective.Length * 60 / 40 - 3, LevelText.Objective.Length * 60 / 40 + 3);
+    }
+
+    // Keys held while a card is over play (a player reading, a thumb resting on a key) neither walk nor turn the kid.
+    [Fact]
+    public void HeldKeysDoNotMoveTheKidWhileTheObjectiveCardIsOpen()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(400,
+            LevelText.Task("\"NewObjective\": true, \"ObjectiveInfo\": \"Hide in the bathroom\""))));
+        var kid = run.Find("Characters/Kid").Transform;
+        Assert.True(run.IsShown("ObjectiveScreen"));
+        var (at, facing) = (kid.Position, kid.Rotation);
+        run.Host.Input.HoldKey(Key.D);
+        run.Host.Input.HoldKey(Key.W);
+        run.RunFor(1);
+        Assert.Equal(at, kid.Position);
+        Assert.Equal(facing, kid.Rotation);
+
+        run.Press("Objective_OKBtn");
+        run.RunFor(0.5);
+        Assert.NotEqual(facing, kid.Rotation);
     }
 
     [Fact]
