@@ -17,7 +17,7 @@ public static class CurvePlot
     {
         var slot = Math.Max(36, 720 / Math.Max(1, normal.Count));
         var width = Left + Right + slot * normal.Count;
-        var image = new PngImage(width, Height, Paper);
+        var image = new ChartPicture(width, Height, Paper);
         var plotHeight = Height - Top - Bottom;
         int Y(double rate) => Top + (int)Math.Round(plotHeight * (1 - rate));
         for (var tick = 0; tick <= 4; tick++)
@@ -69,7 +69,7 @@ public static class CurvePlot
         image.Save(path);
     }
 
-    static void Diamond(PngImage image, int x, int y, int r, (byte, byte, byte) colour)
+    static void Diamond(ChartPicture image, int x, int y, int r, (byte, byte, byte) colour)
     {
         for (var dy = -r; dy <= r; dy++)
         {
@@ -78,13 +78,13 @@ public static class CurvePlot
         }
     }
 
-    static void Dashed(PngImage image, int from, int to, int y, (byte, byte, byte) colour)
+    static void Dashed(ChartPicture image, int from, int to, int y, (byte, byte, byte) colour)
     {
         for (var x = from; x < to; x += 14) image.Fill(x, y - 1, Math.Min(8, to - x), 2, colour);
     }
 
     // Text in a 5 × 7 pixel font at three times its size; only the characters the chart needs.
-    static void Text(PngImage image, string text, int x, int y, (byte, byte, byte) colour, bool alignRight = false, bool centre = false)
+    static void Text(ChartPicture image, string text, int x, int y, (byte, byte, byte) colour, bool alignRight = false, bool centre = false)
     {
         var advance = 6 * Scale;
         var width = text.Length * advance - Scale;
