@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Skarvel;
 
@@ -46,7 +47,9 @@ public sealed class KnifeCamera : Behaviour
         var distance = Distance + spread * 0.6f;
         var goal = feet - forward * distance + Vector3.UnitY * (Height + spread * 0.25f);
         var lookAt = feet + forward * LookAhead + Vector3.UnitY * 0.8f;
-        var t = placed ? 1f - MathF.Exp(-Time.UnscaledDeltaTime * 3f / Smoothing) : 1f;
+        // Reduced motion: the view glides at half the pace, so jumps and turns sway it less.
+        var smoothing = GameSettings.ReduceMotion ? Smoothing * 2f : Smoothing;
+        var t = placed ? 1f - MathF.Exp(-Time.UnscaledDeltaTime * 3f / smoothing) : 1f;
         placed = true;
         Transform.Position = KeepInView(feet, Vector3.Lerp(Transform.Position, goal, t));
         var look = MathUtil.LookRotation(Vector3.Normalize(lookAt - Transform.Position), Vector3.UnitY);

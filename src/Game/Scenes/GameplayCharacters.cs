@@ -130,6 +130,7 @@ internal sealed class GameplayCharacters
         chase.LookHeight = lookHeight;
         chase.Stiffness = stiffness;
         chase.BlockingLayers = GameLayers.ObstacleMask;
+        chase.Calm = static () => GameSettings.ReduceMotion;
         return obj;
     }
 }

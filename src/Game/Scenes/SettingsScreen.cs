@@ -152,7 +152,7 @@ public static class SettingsScreen
         var rows = new (string Name, string Operation, string Says)[]
         {
             ("Text size", nameof(SettingsMenu.CycleTextSize), "Larger letters on every screen"),
-            ("Reduce motion", nameof(SettingsMenu.ToggleReduceMotion), "Calms confetti, bobbing and the celebrations"),
+            ("Reduce motion", nameof(SettingsMenu.ToggleReduceMotion), "Calms the camera, confetti, bobbing and parties"),
             ("Typing", nameof(SettingsMenu.CycleTyping), "How fast cards and talk appear"),
             ("Captions", nameof(SettingsMenu.CycleCaptions), "Short words for the sounds that matter"),
             ("Colour-blind colours", nameof(SettingsMenu.ToggleColourBlind), "Blue and orange for Mum's view and warnings"),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -218,7 +219,8 @@ public sealed class LevelGuide : Behaviour
         }
     }
 
-    // Over the goal's top, bobbing; where the goal is off screen the arrow at the edge points the way.
+    // Over the goal's top, bobbing (still while motion is reduced); where the goal is off screen the arrow at the edge
+    // points the way.
     void PlaceMarkers()
     {
         var show = Exists(goal);
@@ -227,7 +229,8 @@ public sealed class LevelGuide : Behaviour
             if (WorldMarker.GameObject.ActiveSelf != show) WorldMarker.GameObject.SetActive(show);
             if (show)
             {
-                WorldMarker.Position = lastGoalPoint + new Vector3(0f, 0.08f * MathF.Sin(Time.UnscaledElapsed * 3f), 0f);
+                var bob = GameSettings.ReduceMotion ? 0f : 0.08f * MathF.Sin(Time.UnscaledElapsed * 3f);
+                WorldMarker.Position = lastGoalPoint + new Vector3(0f, bob, 0f);
                 WorldMarker.Rotation = MathUtil.Euler(0f, Time.UnscaledElapsed * 90f, 0f);
             }
         }

@@ -32,6 +32,13 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>How quickly the camera backs out again once the way is clear, per second (pulling in is at once).</summary>
     public float EaseOut = 3f;
 
+    /// <summary>
+    /// Asked every frame: when it says yes the camera is calm for players whom motion bothers. It then sits firmly
+    /// behind the character instead of lagging and swinging round after each turn, so the view moves only as the player
+    /// steers, and its swings over furniture and its backing out glide at half the pace.
+    /// </summary>
+    public Func<bool>? Calm;
+
     // A thin gap kept to what the ball met, so rounding never leaves the lens touching it.
     const float Skin = 0.02f;
 
@@ -48,6 +55,7 @@ public sealed class ChaseCamera : Behaviour
     [NotCopied] Vector3 trailing;
     [NotCopied] float distance;
     [NotCopied] Vector3 view;
+    [NotCopied] Vector3 viewOnTarget;
 
     /// <summary>How far the camera sits from the look point now; less than the offset's length while something is in the way.</summary>
     public float Distance => distance;
@@ -59,20 +67,25 @@ public sealed class ChaseCamera : Behaviour
         if (!Exists(Target)) return;
         var pivot = LookPoint;
         var wanted = Target.TransformPoint(Offset);
+        var calm = Calm?.Invoke() == true;
+        var pace = calm ? 0.5f : 1f;
         // The first frame after switching on jumps into place and starts framed; the lag is for motion, not for cuts.
-        trailing = placed ? Vector3.Lerp(trailing, wanted, 1f - MathF.Exp(-Stiffness * Time.DeltaTime)) : wanted;
+        trailing = placed && !calm ? Vector3.Lerp(trailing, wanted, 1f - MathF.Exp(-Stiffness * Time.DeltaTime)) : wanted;
         var toward = trailing - pivot;
         var full = toward.Length();
         if (full < 1e-4f) return;
         var (direction, allowed) = BestView(pivot, toward / full, full);
         // A swing up over furniture eases in like the trailing does, unless the lagging view would bury the lens in
         // the character; a cut takes it at once.
-        var eased = placed ? Vector3.Normalize(Vector3.Lerp(view, direction, 1f - MathF.Exp(-SwingStiffness * Time.DeltaTime))) : direction;
+        // Calm, the last view turns with the character, so only a swing over furniture glides, never the turn itself.
+        var from = calm ? Vector3.Transform(viewOnTarget, Target.Rotation) : view;
+        var eased = placed ? Vector3.Normalize(Vector3.Lerp(from, direction, 1f - MathF.Exp(-SwingStiffness * pace * Time.DeltaTime))) : direction;
         var easedClear = eased == direction ? allowed : ClearDistance(pivot, eased, full);
         if (easedClear + 0.3f < allowed) (eased, easedClear) = (direction, allowed);
         view = eased;
+        viewOnTarget = Vector3.Transform(view, Quaternion.Inverse(Target.Rotation));
         allowed = easedClear;
-        distance = !placed || allowed <= distance ? allowed : distance + (allowed - distance) * (1f - MathF.Exp(-EaseOut * Time.DeltaTime));
+        distance = !placed || allowed <= distance ? allowed : distance + (allowed - distance) * (1f - MathF.Exp(-EaseOut * pace * Time.DeltaTime));
         Transform.Position = pivot + view * distance;
         Transform.Rotation = MathUtil.LookRotation(-view, Vector3.UnitY);
         placed = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Platform;
 
@@ -63,6 +64,25 @@ public sealed class TrailingCameraTests
         run.RunFor(2.5);
         wanted = kid.Transform.TransformPoint(camera.Offset);
         Assert.True(Vector3.Distance(wanted, camera.Transform.Position) < 0.1f, $"the camera did not ease back behind the kid: {camera.Transform.Position}");
+    }
+
+    // A sharp turn in the middle of the living room: the shipped camera trails round after the kid, the calm one (reduce
+    // motion) stays right behind it, so the view moves only as the player steers.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ReducedMotionKeepsTheCameraBehindTheKidThroughATurn(bool reduceMotion, bool lags)
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        GameSettings.ReduceMotion = reduceMotion;
+        var (kid, camera) = Controlled(run, "Kid");
+        kid.Transform.Position = new Vector3(-4f, 0f, -3f);
+        kid.Transform.Rotation = MathUtil.Euler(0f, 0f, 0f);
+        run.RunFor(2);
+        kid.Transform.Rotation = MathUtil.Euler(0f, 60f, 0f);
+        run.Step();
+        var behind = Vector3.Distance(kid.Transform.TransformPoint(camera.Offset), camera.Transform.Position);
+        Assert.True(lags ? behind > 0.5f : behind < 0.05f, $"{behind:0.00} m from the spot behind the kid");
     }
 
     [Fact]
