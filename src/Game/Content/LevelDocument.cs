@@ -83,4 +83,8 @@ public sealed class LevelDocument
         try { return (TaskLevelReader.Read(Text, file, house), null); }
         catch (LevelFileError problem) { return (null, problem); }
     }
+
+    /// <summary>Runs the level reader on the text as it stands and keeps every problem it finds, in the loader's words and order.</summary>
+    public (TaskLevelData? Level, IReadOnlyList<LevelFileError> Problems) CheckAll(string file, HouseData? house) =>
+        TaskLevelReader.ReadAll(Text, file, house);
 }

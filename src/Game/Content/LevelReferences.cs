@@ -17,12 +17,12 @@ internal static class LevelReferences
     static readonly string[] BuiltNames =
         { "WatchingMother", "PathMother", "ToyCar", "Conversation", "SlingBall", "LaunchBall", "ThrowTarget", "ThrowSpot", "Trajectory", "DriveCar", "AutoComplete", "Payoff" };
 
-    public static void Check(TaskLevelData level, string file, HouseData? house)
+    public static void Check(TaskLevelData level, string file, HouseData? house, LevelProblems problems)
     {
         var items = new Dictionary<string, int>(StringComparer.Ordinal);
         var geometry = house is null ? null : HouseGeometry.Of(house);
         var cast = CastOf(level);
-        if (geometry is not null && level.KidStart is { } kidStart) Floor(geometry, file, "KidStart.Position", kidStart.Position);
+        if (geometry is not null && level.KidStart is { } kidStart) problems.Check(() => Floor(geometry, file, "KidStart.Position", kidStart.Position));
         for (var t = 0; t < level.LevelTasks.Count; t++)
         {
             var task = level.LevelTasks[t];
@@ -33,32 +33,41 @@ internal static class LevelReferences
             {
                 var prop = task.Props[p];
                 var path = $"{taskPath}.Props[{N(p)}]";
-                switch (prop)
-                {
-                    case DropProp drop when !items.ContainsKey(drop.Item):
-                        var later = LaterTask(level, t, drop.Item);
-                        throw new LevelFileError(file, path + ".Item", later is { } at
-                            ? $"\"{drop.Item}\" is picked up only in LevelTasks[{N(at)}], after this drop; the item must be picked up in an earlier task"
-                            : $"\"{drop.Item}\" names no Collectable of this level; {ItemList(level)}");
-                    case ConversationProp talk:
-                        Present(cast, file, path + ".Speaker1.Who", talk.Speaker1Who);
-                        Present(cast, file, path + ".Speaker2.Who", talk.Speaker2Who);
-                        break;
-                    case PayoffProp payoff:
-                        if (payoff.Who == Cast.Kid)
-                            throw new LevelFileError(file, path + ".Who", "is the kid, who watches the payoff from KidAt; name who the prank plays out on");
-                        Present(cast, file, path + ".Who", payoff.Who);
-                        if (geometry is not null) Reachable(geometry, file, path, payoff);
-                        break;
-                    case AutoActivateProp auto when !names.Contains(auto.Target):
-                        throw new LevelFileError(file, path + ".Target",
-                            $"\"{auto.Target}\" names no prop of this task; the names are {string.Join(", ", names.Where(n => !BuiltNames.Contains(n)).Concat(BuiltNames))}");
-                }
-                if (geometry is not null) CheckPoints(geometry, file, path, prop);
+                problems.Check(() => CheckProp(level, t, prop, path, items, names, cast, geometry, file));
+                if (geometry is not null) CheckPoints(geometry, file, path, prop, problems);
             }
-            if (geometry is not null && task._Position is { } start) Floor(geometry, file, taskPath + "._Position.Position", start.Position);
-            // An item counts from the task after the one it is picked up in.
-            foreach (var prop in task.Props) if (prop is CollectableProp item) items.TryAdd(item.Name, t);
+            if (geometry is not null && task._Position is { } start) problems.Check(() => Floor(geometry, file, taskPath + "._Position.Position", start.Position));
+            // An item counts from the task after the one it is picked up in; one that could not be read still counts,
+            // so its drop is not blamed for it.
+            foreach (var prop in task.Props)
+                if (prop is CollectableProp item) items.TryAdd(item.Name, t);
+                else if (prop is UnreadProp { Kind: "Collectable", Name: { } unread }) items.TryAdd(unread, t);
+        }
+    }
+
+    static void CheckProp(TaskLevelData level, int t, PropData prop, string path, Dictionary<string, int> items, HashSet<string> names,
+        List<string> cast, HouseGeometry? geometry, string file)
+    {
+        switch (prop)
+        {
+            case DropProp drop when !items.ContainsKey(drop.Item):
+                var later = LaterTask(level, t, drop.Item);
+                throw new LevelFileError(file, path + ".Item", later is { } at
+                    ? $"\"{drop.Item}\" is picked up only in LevelTasks[{N(at)}], after this drop; the item must be picked up in an earlier task"
+                    : $"\"{drop.Item}\" names no Collectable of this level; {ItemList(level)}");
+            case ConversationProp talk:
+                Present(cast, file, path + ".Speaker1.Who", talk.Speaker1Who);
+                Present(cast, file, path + ".Speaker2.Who", talk.Speaker2Who);
+                break;
+            case PayoffProp payoff:
+                if (payoff.Who == Cast.Kid)
+                    throw new LevelFileError(file, path + ".Who", "is the kid, who watches the payoff from KidAt; name who the prank plays out on");
+                Present(cast, file, path + ".Who", payoff.Who);
+                if (geometry is not null) Reachable(geometry, file, path, payoff);
+                break;
+            case AutoActivateProp auto when !names.Contains(auto.Target):
+                throw new LevelFileError(file, path + ".Target",
+                    $"\"{auto.Target}\" names no prop of this task; the names are {string.Join(", ", names.Where(n => !BuiltNames.Contains(n)).Concat(BuiltNames))}");
         }
     }
 
@@ -93,16 +102,25 @@ internal static class LevelReferences
 
     static string Short(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
-    static void CheckPoints(HouseGeometry house, string file, string path, PropData prop)
+    static void CheckPoints(HouseGeometry house, string file, string path, PropData prop, LevelProblems problems)
     {
+        void Floors(HouseGeometry house, string file, string path, IReadOnlyList<Vector3> points)
+        {
+            for (var i = 0; i < points.Count; i++)
+            {
+                var at = i;
+                problems.Check(() => Floor(house, file, $"{path}[{N(at)}]", points[at]));
+            }
+        }
+
         switch (prop)
         {
-            case TaskVolumeProp p: Floor(house, file, path + ".Position", p.Position); break;
-            case DropProp p: Floor(house, file, path + ".Position", p.Position); break;
-            case FeederProp p: Floor(house, file, path + ".Position", p.Position); break;
-            case DoorProp p: Floor(house, file, path + ".Position", p.Position, blockers: false); break;
+            case TaskVolumeProp p: problems.Check(() => Floor(house, file, path + ".Position", p.Position)); break;
+            case DropProp p: problems.Check(() => Floor(house, file, path + ".Position", p.Position)); break;
+            case FeederProp p: problems.Check(() => Floor(house, file, path + ".Position", p.Position)); break;
+            case DoorProp p: problems.Check(() => Floor(house, file, path + ".Position", p.Position, blockers: false)); break;
             case WatcherProp p:
-                Floor(house, file, path + ".Position", p.Place.Position);
+                problems.Check(() => Floor(house, file, path + ".Position", p.Place.Position));
                 Floors(house, file, path + ".Waypoints", p.Waypoints);
                 break;
             case PathWatcherProp p:
@@ -112,29 +130,24 @@ internal static class LevelReferences
             case VehicleProp p: Floors(house, file, path + ".Route", p.Route); break;
             case CarDriveProp p: Floors(house, file, path + ".Gates", p.Gates); break;
             case ConversationProp p:
-                Floor(house, file, path + ".Speaker1.Position", p.Speaker1.Position);
-                Floor(house, file, path + ".Speaker2.Position", p.Speaker2.Position);
+                problems.Check(() => Floor(house, file, path + ".Speaker1.Position", p.Speaker1.Position));
+                problems.Check(() => Floor(house, file, path + ".Speaker2.Position", p.Speaker2.Position));
                 break;
             case LauncherProp p:
-                Floor(house, file, path + ".VolumePosition", p.VolumePosition);
-                Inside(house, file, path + ".Position", p.Position);
-                Inside(house, file, path + ".Target", p.Target);
+                problems.Check(() => Floor(house, file, path + ".VolumePosition", p.VolumePosition));
+                problems.Check(() => Inside(house, file, path + ".Position", p.Position));
+                problems.Check(() => Inside(house, file, path + ".Target", p.Target));
                 break;
             case SlingshotProp p:
-                Inside(house, file, path + ".Position", p.Position);
-                Inside(house, file, path + ".Target", p.Target);
+                problems.Check(() => Inside(house, file, path + ".Position", p.Position));
+                problems.Check(() => Inside(house, file, path + ".Target", p.Target));
                 break;
-            case CollectableProp p: Resting(house, file, path + ".Position", p.Position, p.Size.Y); break;
-            case CharacterProp p: Floor(house, file, path + ".Position", p.Place.Position); break;
-            case ShapeProp p: Inside(house, file, path + ".Position", p.Place.Position); break;
-            case TurntableProp p: Inside(house, file, path + ".Position", p.Shape.Place.Position); break;
-            case PopProp p: Inside(house, file, path + ".Position", p.Shape.Place.Position); break;
+            case CollectableProp p: problems.Check(() => Resting(house, file, path + ".Position", p.Position, p.Size.Y)); break;
+            case CharacterProp p: problems.Check(() => Floor(house, file, path + ".Position", p.Place.Position)); break;
+            case ShapeProp p: problems.Check(() => Inside(house, file, path + ".Position", p.Place.Position)); break;
+            case TurntableProp p: problems.Check(() => Inside(house, file, path + ".Position", p.Shape.Place.Position)); break;
+            case PopProp p: problems.Check(() => Inside(house, file, path + ".Position", p.Shape.Place.Position)); break;
         }
-    }
-
-    static void Floors(HouseGeometry house, string file, string path, IReadOnlyList<Vector3> points)
-    {
-        for (var i = 0; i < points.Count; i++) Floor(house, file, $"{path}[{N(i)}]", points[i]);
     }
 
     // Somewhere a character stands: the floor of a room or an outside area, clear of walls and furniture, or a furniture top.

@@ -43,3 +43,20 @@ internal static class PropReader
     static bool IsColour(string text) =>
         text.Length is 7 or 9 && text[0] == '#' && text.Skip(1).All(Uri.IsHexDigit);
 }
+
+/// <summary>
+/// A prop the reader could not read, kept in its place while every problem of a level is gathered (never played): its
+/// kind and name, when they could be read, so the checks after it do not stumble over it a second time.
+/// </summary>
+internal sealed record UnreadProp(string Kind, string? Name) : PropData
+{
+    public static UnreadProp Of(JsonObjectReader prop)
+    {
+        string? Quietly(string key)
+        {
+            try { return prop.Text(key, ""); }
+            catch (LevelFileError) { return null; }
+        }
+        return new UnreadProp(Quietly("Kind") ?? "", Quietly("Name") is { Length: > 0 } name ? name : null);
+    }
+}

@@ -18,49 +18,78 @@ public static class TaskLevelReader
         Read(JsonObjectReader.ReadText(path, shownName, MaxFileBytes), shownName, house);
 
     /// <summary>Reads a level from its text; <paramref name="file"/> names it in errors.</summary>
-    public static TaskLevelData Read(string text, string file, HouseData? house = null)
+    public static TaskLevelData Read(string text, string file, HouseData? house = null) =>
+        Read(text, file, house, LevelProblems.StopAtFirst())!;
+
+    /// <summary>
+    /// Reads a level and keeps every broken rule it finds, in the order the loader meets them, reading on past each
+    /// one: the level when there are none, else null and the problems (the first is the one the loader refuses it for).
+    /// </summary>
+    public static (TaskLevelData? Level, IReadOnlyList<LevelFileError> Problems) ReadAll(string text, string file, HouseData? house = null)
+    {
+        var problems = LevelProblems.KeepAll();
+        try
+        {
+            var level = Read(text, file, house, problems);
+            return (problems.Any ? null : level, problems.Found);
+        }
+        catch (LevelFileError broken)
+        {
+            // Not JSON, or no object at the top: nothing further can be read.
+            return (null, [broken]);
+        }
+    }
+
+    static TaskLevelData Read(string text, string file, HouseData? house, LevelProblems problems)
     {
         using var document = JsonObjectReader.Parse(text, file);
-        var level = ReadLevel(JsonObjectReader.Of(document.RootElement, file, ""));
-        LevelReferences.Check(level, file, house);
+        var level = ReadLevel(JsonObjectReader.Of(document.RootElement, file, ""), problems);
+        LevelReferences.Check(level, file, house, problems);
         return level;
     }
 
-    static TaskLevelData ReadLevel(JsonObjectReader level)
+    static TaskLevelData ReadLevel(JsonObjectReader level, LevelProblems problems)
     {
-        var name = level.Text("Name", "").Trim();
-        var time = level.Number("LevelTime", DefaultLevelTime, above: 1f, inclusive: false, LevelBounds.MaxSeconds);
-        var objective = level.Text("LevelObjective");
-        if (objective.Trim().Length == 0) throw level.Error(level.PathOf("LevelObjective"), "must say what the player has to do");
-        var kidStart = ReadPlacement(level.Object("KidStart"));
-        var tasks = level.Objects("LevelTasks", optional: false, LevelBounds.MaxTasks).Select(ReadTask).ToList();
-        level.RejectUnknown();
-        return new TaskLevelData(time, objective, tasks) { Name = name, KidStart = kidStart };
+        var name = problems.Read(() => level.Text("Name", "").Trim(), "");
+        var time = problems.Read(() => level.Number("LevelTime", DefaultLevelTime, above: 1f, inclusive: false, LevelBounds.MaxSeconds), DefaultLevelTime);
+        var objective = problems.Read<string?>(() => level.Text("LevelObjective"), null);
+        if (objective is { } said && said.Trim().Length == 0)
+            problems.Report(level.Error(level.PathOf("LevelObjective"), "must say what the player has to do"));
+        var kidStart = problems.Read(() => ReadPlacement(level.Object("KidStart")), null);
+        var tasks = problems.Read(() => level.Objects("LevelTasks", optional: false, LevelBounds.MaxTasks), [])
+            .Select(task => ReadTask(task, problems)).ToList();
+        problems.Check(level.RejectUnknown);
+        return new TaskLevelData(time, objective ?? "", tasks) { Name = name, KidStart = kidStart };
     }
 
-    static TaskData ReadTask(JsonObjectReader task)
+    static TaskData ReadTask(JsonObjectReader task, LevelProblems problems)
     {
+        bool Flag(string key) => problems.Read(() => task.Flag(key), false);
+        Placement? position = null;
+        var positionRead = problems.Read(() => (position = ReadPlacement(task.Object("_Position"))) is var _, false);
         var data = new TaskData
         {
-            TaskName = task.Text("TaskName", ""),
-            isController = task.Flag("isController"),
-            MomPlayer = task.Flag("MomPlayer"),
-            DadPlayer = task.Flag("DadPlayer"),
-            DogPlayer = task.Flag("DogPlayer"),
-            CarPlayer = task.Flag("CarPlayer"),
-            DestroyCurrent = task.Flag("DestroyCurrent"),
-            _Position = ReadPlacement(task.Object("_Position")),
-            _pausetimer = task.Flag("_pausetimer"),
-            NewObjective = task.Flag("NewObjective"),
-            ObjectiveInfo = task.Text("ObjectiveInfo", ""),
-            Guide = !task.Has("Guide") || task.Flag("Guide"),
-            Props = task.Objects("Props", optional: true, LevelBounds.MaxProps).Select(PropReader.Read).ToList(),
+            TaskName = problems.Read(() => task.Text("TaskName", ""), ""),
+            isController = Flag("isController"),
+            MomPlayer = Flag("MomPlayer"),
+            DadPlayer = Flag("DadPlayer"),
+            DogPlayer = Flag("DogPlayer"),
+            CarPlayer = Flag("CarPlayer"),
+            DestroyCurrent = Flag("DestroyCurrent"),
+            _Position = position,
+            _pausetimer = Flag("_pausetimer"),
+            NewObjective = Flag("NewObjective"),
+            ObjectiveInfo = problems.Read(() => task.Text("ObjectiveInfo", ""), ""),
+            Guide = !task.Has("Guide") || Flag("Guide"),
+            // A prop that cannot be read keeps its place in the list, so the props after it keep their numbers.
+            Props = problems.Read(() => task.Objects("Props", optional: true, LevelBounds.MaxProps), [])
+                .Select(prop => problems.Read<PropData>(() => PropReader.Read(prop), UnreadProp.Of(prop))).ToList(),
         };
-        task.RejectUnknown();
-        if (data.isController && (data.MomPlayer || data.DogPlayer) && data._Position is null)
-            throw task.Error(task.PathOf("_Position"), "is missing: the mother or the dog needs a place to start from");
+        problems.Check(task.RejectUnknown);
+        if (data.isController && (data.MomPlayer || data.DogPlayer) && positionRead && data._Position is null)
+            problems.Report(task.Error(task.PathOf("_Position"), "is missing: the mother or the dog needs a place to start from"));
         if (data.NewObjective && data.ObjectiveInfo.Trim().Length == 0)
-            throw task.Error(task.PathOf("ObjectiveInfo"), "is empty: a task with a new objective must say what it is");
+            problems.Report(task.Error(task.PathOf("ObjectiveInfo"), "is empty: a task with a new objective must say what it is"));
         return data;
     }
 

@@ -7,7 +7,7 @@ namespace TinyTrouble.Game.Editor;
 
 /// <summary>
 /// Marks every prop of the level in the house: a disc at each of its points, coloured by kind, full size for the
-/// current task and smaller and see-through for the others; the picked prop stands taller and the prop with the problem is red.
+/// current task and smaller and see-through for the others; the picked prop stands taller and every prop with a problem is red.
 /// </summary>
 internal sealed class EditorMarkers(Transform root)
 {
@@ -16,7 +16,7 @@ internal sealed class EditorMarkers(Transform root)
     static readonly Color Broken = Color.FromHex("#E8443A");
     static readonly Color Picked = Color.FromHex("#FFD84A");
 
-    public void Show(LevelDocument level, int currentTask, int pickedProp, LevelProblem? problem)
+    public void Show(LevelDocument level, int currentTask, int pickedProp, IReadOnlyList<LevelProblem> problems)
     {
         foreach (var child in root.Children.ToList()) EngineObject.Destroy(child.GameObject);
         for (var t = 0; t < level.Tasks.Count; t++)
@@ -27,7 +27,8 @@ internal sealed class EditorMarkers(Transform root)
                 if (props[p] is not JsonContainer prop) continue;
                 var current = t == currentTask;
                 var kind = KindColor(prop.TextOf("Kind") ?? "");
-                var color = problem is { Task: { } pt, Prop: { } pp } && pt == t && pp == p ? Broken : current ? kind : kind with { A = 0.5f };
+                var broken = problems.Any(q => q.Task == t && q.Prop == p);
+                var color = broken ? (current ? Broken : Broken with { A = 0.6f }) : current ? kind : kind with { A = 0.5f };
                 var first = true;
                 foreach (var point in LevelPlaces.PointsOf(prop))
                 {

@@ -23,7 +23,10 @@ public sealed class EditorScreen : Behaviour
 
     public EditorCamera? View;
     public Transform? Markers;
-    public Text? Title, Problem, Status;
+    public Text? Title, Problem, Status, PinText;
+
+    /// <summary>The card pinned over the shown problem's place in the house.</summary>
+    public RectTransform? Pin;
     public Slider? ProofBar;
     public Text?[] TaskLabels = [];
     public Image?[] TaskBacks = [], KindBacks = [];
@@ -41,6 +44,7 @@ public sealed class EditorScreen : Behaviour
     [NotCopied] bool leaveAsked;
     [NotCopied] string? openProblem;
     [NotCopied] ProofJob? proving;
+    [NotCopied] int shownProblem;
 
     // The editor and its view while the level is tried, so coming back finds the work, its undo list and the camera as they were.
     static (LevelEditor Editor, int Task, Vector3 Focus, float Yaw, float Pitch, float Distance)? away;
@@ -57,6 +61,9 @@ public sealed class EditorScreen : Behaviour
     public int CurrentTask => task;
     public int PickedProp => picked;
     public string? ArmedKind => armed >= 0 ? PropPalette.Kinds[armed] : null;
+
+    /// <summary>Which of the level's problems the card and the pin show.</summary>
+    public int ShownProblem => shownProblem;
 
     protected override void Start()
     {
@@ -106,6 +113,24 @@ public sealed class EditorScreen : Behaviour
             Show();
         }
         if (Input.PointerPressed && !UiSystem.Current.PointerOverUi && FloorUnderPointer() is { } point) ClickFloor(point);
+    }
+
+    protected override void LateUpdate() => PlacePin();
+
+    // The shown problem's card hangs over its place in the house while that place is in view.
+    void PlacePin()
+    {
+        if (!Exists(Pin)) return;
+        var problem = editor?.Problems.Count > 0 ? editor.Problems[Math.Min(shownProblem, editor.Problems.Count - 1)] : null;
+        var at = problem is null ? null : LevelPlaces.PointAt(editor!.Level, problem);
+        var camera = Exists(View) ? View.GameObject.GetComponent<Camera>() : null;
+        var screen = at is { } point && Exists(camera) ? camera.WorldToScreenPoint(point) : Vector3.Zero;
+        var shown = at is not null && screen.Z > 0f;
+        Pin.GameObject.SetActive(shown);
+        if (!shown) return;
+        var canvas = UiScaling.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        Pin.AnchoredPosition = new Vector2(canvas.X, canvas.Y - 24f);
+        if (Exists(PinText)) PinText.Value = problem!.Words;
     }
 
     // The level file asked for; null (and the reason shown) when it cannot be read as JSON.
@@ -196,6 +221,27 @@ public sealed class EditorScreen : Behaviour
         if (Apply(new RemoveTask(task))) task = Math.Min(task, editor.Level.Tasks.Count - 1);
         picked = -1;
         Show();
+    }
+
+    /// <summary>Shows the next of the level's problems: its task becomes current, its prop picked, the view goes there.</summary>
+    public void NextProblem() => GoToProblem(shownProblem + 1);
+
+    public void PreviousProblem() => GoToProblem(shownProblem - 1);
+
+    void GoToProblem(int index)
+    {
+        if (editor is null || editor.Problems.Count == 0) return;
+        shownProblem = (index % editor.Problems.Count + editor.Problems.Count) % editor.Problems.Count;
+        var problem = editor.Problems[shownProblem];
+        if (problem.Task is { } t && t < editor.Level.Tasks.Count)
+        {
+            task = t;
+            picked = problem.Prop ?? -1;
+            armed = -1;
+        }
+        if (LevelPlaces.PointAt(editor.Level, problem) is { } at && Exists(View)) View.Focus = at with { Y = 0f };
+        Show();
+        GameAudio.ButtonSound();
     }
 
     public void MoreTime() => ChangeTime(10f);
@@ -405,7 +451,14 @@ public sealed class EditorScreen : Behaviour
         }
         if (Exists(Problem))
         {
-            Problem.Value = editor.Problem is { } problem ? Where(problem) + problem.Words : "Ready to play: Save puts it in My levels.";
+            var problems = editor.Problems;
+            shownProblem = Math.Clamp(shownProblem, 0, Math.Max(0, problems.Count - 1));
+            Problem.Value = problems.Count switch
+            {
+                0 => "Ready to play: Save puts it in My levels.",
+                1 => Where(problems[0]) + problems[0].Words,
+                _ => $"Problem {N(shownProblem + 1)} of {N(problems.Count)}. {Where(problems[shownProblem])}{problems[shownProblem].Words}",
+            };
             Problem.Color = editor.Problem is null ? Palette.Teal : Palette.Coral;
         }
         // The list shows a window of the tasks that keeps the current one in view.
@@ -416,26 +469,26 @@ public sealed class EditorScreen : Behaviour
             var shown = index < level.Tasks.Count;
             if (row < TaskLabels.Length && TaskLabels[row] is { } label && Exists(label))
             {
-                label.Value = shown ? TaskLine(level, index) : "";
+                label.Value = shown ? TaskLine(level, index, editor.Problems.Count(p => p.Task == index)) : "";
                 label.GameObject.Transform.Parent?.GameObject.SetActive(shown);
             }
             if (row < TaskBacks.Length && TaskBacks[row] is { } back && Exists(back)) back.Color = index == task ? Palette.Sky : Palette.Paper;
         }
         for (var kind = 0; kind < KindBacks.Length; kind++)
             if (KindBacks[kind] is { } back && Exists(back)) back.Color = kind == armed ? Palette.Coral : Palette.Plum;
-        markers?.Show(level, task, picked, editor.Problem);
+        markers?.Show(level, task, picked, editor.Problems);
     }
 
     static string Where(LevelProblem problem) => problem.Task is { } t
         ? problem.Prop is { } p ? $"Task {N(t + 1)}, prop {N(p + 1)}: " : $"Task {N(t + 1)}: "
         : $"{problem.Place}: ";
 
-    static string TaskLine(LevelDocument level, int row)
+    static string TaskLine(LevelDocument level, int row, int problems)
     {
         var owner = level.Tasks[row] as JsonContainer;
         var name = owner?.TextOf("TaskName") ?? "";
         var props = owner?.Container("Props")?.Count ?? 0;
-        return $"{N(row + 1)}. {(name.Length > 0 ? name : "(no name)")}  ({N(props)})";
+        return $"{N(row + 1)}. {(name.Length > 0 ? name : "(no name)")}  ({N(props)}){(problems > 0 ? $"  · {N(problems)} !" : "")}";
     }
 
     // A name no file of the player's takes yet: "My level 1", "My level 2", …

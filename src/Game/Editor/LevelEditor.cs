@@ -45,8 +45,11 @@ public sealed class LevelEditor
 
     public LevelDocument Level { get; private set; }
 
-    /// <summary>What the level reader says of the level as it stands; null when it plays.</summary>
-    public LevelProblem? Problem { get; private set; }
+    /// <summary>Every broken rule the level reader finds in the level as it stands, in its order; empty when it plays.</summary>
+    public IReadOnlyList<LevelProblem> Problems { get; private set; } = [];
+
+    /// <summary>The first problem, the one the game's loader would refuse the level for; null when it plays.</summary>
+    public LevelProblem? Problem => Problems.Count > 0 ? Problems[0] : null;
 
     /// <summary>The level as the game will play it; null while there is a problem.</summary>
     public TaskLevelData? Playable { get; private set; }
@@ -105,9 +108,9 @@ public sealed class LevelEditor
 
     void RunChecks()
     {
-        var (playable, problem) = Level.Check($"{MyLevels.FolderName}/{MyLevels.FileNameFor(Level.Name)}", house);
+        var (playable, problems) = Level.CheckAll($"{MyLevels.FolderName}/{MyLevels.FileNameFor(Level.Name)}", house);
         Playable = playable;
-        Problem = problem is null ? null : LevelProblem.Of(problem);
+        Problems = problems.Select(LevelProblem.Of).ToList();
     }
 
     /// <summary>Saves the level as playable; refused with the loader's words while it has a problem.</summary>

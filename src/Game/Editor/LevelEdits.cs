@@ -194,6 +194,33 @@ public static class LevelPlaces
             }
     }
 
+    /// <summary>
+    /// The point in the house a problem's place names (<c>LevelTasks[1].Props[0].Waypoints[2]</c>): that point when the
+    /// place is one, else the first point of what it names, else of its prop; null for the level's own fields.
+    /// </summary>
+    public static Vector3? PointAt(LevelDocument level, LevelProblem problem)
+    {
+        if (problem.Task is not { } t || problem.Prop is not { } p) return null;
+        if (t >= level.Tasks.Count || level.Tasks[t] is not JsonContainer { IsObject: true } task
+            || task.Container("Props") is not { } props || p >= props.Count || props[p] is not JsonContainer prop) return null;
+        JsonLayout at = prop;
+        var rest = problem.Place.IndexOf(".Props[", StringComparison.Ordinal) is var start and >= 0
+            ? problem.Place[(problem.Place.IndexOf(']', start) + 1)..] : "";
+        foreach (System.Text.RegularExpressions.Match step in System.Text.RegularExpressions.Regex.Matches(rest, @"\.(\w+)|\[(\d+)\]"))
+        {
+            JsonLayout? next = at is JsonContainer container
+                ? step.Groups[1].Success ? (container.IsObject ? container.Get(step.Groups[1].Value) : null)
+                : int.TryParse(step.Groups[2].Value, out var i) && !container.IsObject && i < container.Count ? container[i] : null
+                : null;
+            if (next is null) break;
+            // A size or a turn is three numbers too, but no place in the house.
+            if (step.Groups[1].Success && NotPoints.Contains(step.Groups[1].Value)) return Anchor(prop);
+            at = next;
+        }
+        if (at is JsonContainer point && point.AsPoint() is { } exact) return exact;
+        return at is JsonContainer inner ? Anchor(inner) ?? Anchor(prop) : Anchor(prop);
+    }
+
     /// <summary>Every point of a prop in the house, in the file's order.</summary>
     public static IEnumerable<Vector3> PointsOf(JsonContainer prop) => Points(prop).Select(p => p.AsPoint()).OfType<Vector3>();
 

@@ -43,6 +43,7 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
         screen.View = view;
         screen.Markers = GameplayShapes.Group("Markers").Transform;
         screen.ContentDirectory = setup.ContentDirectory;
+        ProblemPin(canvas, screen);
         Top(canvas, screen);
         PaletteCard(canvas, screen);
         TaskCard(canvas, screen);
@@ -54,7 +55,22 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
     {
         var card = UiKit.Card(canvas, "LevelCard", new Vector2(980f, 130f), new Vector2(0.5f, 0f), new Vector2(0f, 80f)).Transform;
         screen.Title = UiKit.Label(card, "Title", "", 38f, Palette.Ink, bold: true, size: new Vector2(940f, 52f), offset: new Vector2(0f, -30f));
-        screen.Problem = UiKit.Label(card, "Problem", "", 25f, Palette.Coral, size: new Vector2(940f, 62f), offset: new Vector2(0f, 28f));
+        screen.Problem = UiKit.Label(card, "Problem", "", 25f, Palette.Coral, size: new Vector2(800f, 62f), offset: new Vector2(-70f, 28f));
+        UiKit.Button(card, nameof(EditorScreen.PreviousProblem), "<", new Vector2(64f, 56f), offset: new Vector2(380f, 28f), color: Palette.Coral, fontSize: 30f)
+            .OnClick.Bind(screen, nameof(EditorScreen.PreviousProblem));
+        UiKit.Button(card, nameof(EditorScreen.NextProblem), ">", new Vector2(64f, 56f), offset: new Vector2(452f, 28f), color: Palette.Coral, fontSize: 30f)
+            .OnClick.Bind(screen, nameof(EditorScreen.NextProblem));
+    }
+
+    // The shown problem, in the reader's words, on a card pinned over its place in the house.
+    static void ProblemPin(Transform canvas, EditorScreen screen)
+    {
+        var pin = UiKit.Card(canvas, "ProblemPin", new Vector2(420f, 96f), Vector2.Zero, color: Palette.Coral);
+        var rect = pin.GetComponent<RectTransform>()!;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        screen.Pin = rect;
+        screen.PinText = UiKit.Label(pin.Transform, "Words", "", 19f, Palette.Paper, bold: true, size: new Vector2(396f, 84f));
+        pin.SetActive(false);
     }
 
     static void PaletteCard(Transform canvas, EditorScreen screen)

@@ -63,6 +63,63 @@ public sealed class LevelReferenceTests
         Assert.Contains(reason, error.Reason, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void ReadingForEveryProblemStartsWithTheOneTheLoaderRefusesTheLevelFor(string json, string place, string reason)
+    {
+        var (level, problems) = TaskLevelReader.ReadAll(json, File, House);
+        Assert.Null(level);
+        Assert.Equal(place, problems[0].Place);
+        Assert.Contains(reason, problems[0].Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryBrokenRuleOfALevelIsFoundAtItsPlaceWhileTheLoaderStillStopsAtTheFirst()
+    {
+        // A prop that cannot be read, a drop naming nothing, Mum's second and third waypoints in furniture, a talk
+        // with no one in it, and an empty objective: seven rules broken in three tasks.
+        var json = $$"""
+            { "Name": "Many Mistakes", "LevelObjective": " ", "LevelTasks": [
+              { "Props": [ { "Kind": "Collectable", "Name": "Sock", "Position": [-5, 0.1, 3], "Size": [0.2, 0, 0.2] },
+                           { "Kind": "Lamp", "Position": [-5, 0, 3] } ] },
+              { "Props": [ { "Kind": "Drop", "Item": "Sock", "Position": [-6, 0, 3] },
+                           { "Kind": "Drop", "Item": "Shoe", "Position": [-6, 0, 3] } ] },
+              { "Props": [ { "Kind": "Mother", "Position": [4, 0, -3], "Waypoints": [ [4, 0, -3], [7.45, 0, -5.5], [-3.3, 0, -2.5] ] },
+                           {{Talk("Dad", "Kid")}} ] } ] }
+            """;
+        var (level, problems) = TaskLevelReader.ReadAll(json, File, House);
+
+        Assert.Null(level);
+        Assert.Equal(
+        new[]
+        {
+            "LevelObjective",
+            "LevelTasks[0].Props[0].Size",
+            "LevelTasks[0].Props[1].Kind",
+            "LevelTasks[1].Props[1].Item", // the drop of the sock that could not be read is not blamed for it
+            "LevelTasks[2].Props[0].Waypoints[1]",
+            "LevelTasks[2].Props[0].Waypoints[2]",
+            "LevelTasks[2].Props[1].Speaker1.Who",
+        }, problems.Select(p => p.Place));
+        Assert.Contains("lies inside the Sofa of the living room", problems[5].Reason, StringComparison.Ordinal);
+        var first = Assert.Throws<LevelFileError>(() => TaskLevelReader.Read(json, File, House));
+        Assert.Equal((problems[0].Place, problems[0].Reason), (first.Place, first.Reason));
+    }
+
+    [Fact]
+    public void EveryShippedTaskLevelReadsWithoutAProblem()
+    {
+        var files = Directory.GetFiles(Path.Combine(GameSetup.DefaultContentDirectory, "levels"), "*.json", SearchOption.AllDirectories)
+            .Where(f => !f.Contains("mode2", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(files);
+        foreach (var path in files)
+        {
+            var (level, problems) = TaskLevelReader.ReadAll(System.IO.File.ReadAllText(path), path, House);
+            Assert.True(problems.Count == 0, path + ": " + string.Join("; ", problems.Select(p => p.Message)));
+            Assert.Equal(TaskLevelReader.Read(System.IO.File.ReadAllText(path), path, House).LevelTasks.Count, level!.LevelTasks.Count);
+        }
+    }
+
     [Fact]
     public void PointsOnTheFloorOnATopAndInTheDrivewayPassAndTheNameIsRead()
     {

@@ -172,4 +172,54 @@ public sealed class EditorScreenTests
         Assert.Equal(problemPlace, screen.Editor.Problem?.Place);
         if (problemPlace is not null) Assert.StartsWith("Task 2, prop 1: ", run.TextOf("LevelCard/Problem"));
     }
+
+    [Fact]
+    public void EveryProblemOfALevelIsShownAtItsPlaceAndTheCardStepsFromOneToTheNext()
+    {
+        var text = """
+            {
+              "Name": "Two Slips", "LevelTime": 90, "LevelObjective": "Tidy the sock away.",
+              "LevelTasks": [
+                {"TaskName": "Find the sock", "Props": [{"Kind": "Collectable", "Name": "Sock", "Position": [-5, 0.05, -4], "Size": [0.2, 0.1, 0.2]},
+                                                        {"Kind": "Task", "Position": [-3.3, 0, -2.5]}]},
+                {"TaskName": "Into the box", "Props": [{"Kind": "Drop", "Item": "Shoe", "Position": [-2, 0, 4.6]}]}
+              ]
+            }
+            """;
+        using var run = MenuRun.Start(before: () =>
+        {
+            Directory.CreateDirectory(MyLevels.Folder);
+            File.WriteAllText(Path.Combine(MyLevels.Folder, "Two Slips.json"), text);
+        });
+        run.GoToLevels(0);
+        run.Press("LevelsScreen/OpenMyLevels");
+        run.Press("MyLevelsScreen/Card/EditRow 0");
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Editor, 10, "the editor opens");
+        run.Step(2);
+        var screen = EngineObject.FindObjectsOfType<EditorScreen>()[0];
+
+        Assert.Equal(2, screen.Editor!.Problems.Count);
+        Assert.StartsWith("Problem 1 of 2. Task 1, prop 2: lies inside the Sofa", run.TextOf("LevelCard/Problem"));
+        Assert.Contains("· 1 !", run.TextOf("Tasks/SelectTask 0/Label"));
+        Assert.Contains("· 1 !", run.TextOf("Tasks/SelectTask 1/Label"));
+        // The pin hangs over the sofa, in the loader's words.
+        Assert.True(run.Find("ProblemPin")!.ActiveInHierarchy);
+        Assert.StartsWith("lies inside the Sofa", run.TextOf("ProblemPin/Words"));
+
+        // The next problem makes its task current, picks its prop and takes the view there.
+        run.Press("LevelCard/NextProblem");
+        Assert.StartsWith("Problem 2 of 2. Task 2, prop 1: \"Shoe\" names no Collectable", run.TextOf("LevelCard/Problem"));
+        Assert.Equal((1, 0), (screen.CurrentTask, screen.PickedProp));
+        Assert.True(Vector3.Distance(new Vector3(-2f, 0f, 4.6f), screen.View!.Focus) < 0.01f);
+        run.Step();
+        Assert.StartsWith("\"Shoe\" names no Collectable", run.TextOf("ProblemPin/Words"));
+        run.Press("LevelCard/NextProblem");
+        Assert.Equal(0, screen.ShownProblem);
+
+        // Mending one leaves the other.
+        run.Press("LevelCard/NextProblem");
+        screen.Editor.Do(new DeleteProp(1, 0));
+        run.Step();
+        Assert.StartsWith("Task 1, prop 2: lies inside the Sofa", run.TextOf("LevelCard/Problem"));
+    }
 }
