@@ -38,6 +38,25 @@ public static class LevelProgress
     }
 
     /// <summary>
+    /// Records a level left by a skip (a paid skip video, or a finish the game played for the player): it pays no
+    /// coins, spin or stars; the newest unlocked level unlocks the next and is marked as skipped, an older one just
+    /// moves on. False for a level beyond ordinary progress that no video opened, which may not be skipped.
+    /// </summary>
+    public static bool RecordSkip(int mode, int level)
+    {
+        if (MyLevels.IsPlaying) return true;
+        var unlocked = Preferences.GetInt(PrefKeys.UnlockedLevels(mode), 0, 0, int.MaxValue - 1);
+        if (level > unlocked && Preferences.GetInt(PrefKeys.LevelUnlockedByVideo(mode, level), 0) != 1) return false;
+        if (level == unlocked)
+        {
+            Preferences.SetInt(PrefKeys.UnlockedLevels(mode), unlocked + 1);
+            Preferences.SetInt(PrefKeys.CompletedSkipped(level), 1);
+            Debug.Log("unlocked Level : " + (unlocked + 1));
+        }
+        return true;
+    }
+
+    /// <summary>
     /// True when "next" after <paramref name="level"/> returns to the menu: the level lay beyond ordinary progress
     /// (opened by a video) or was the mode's last.
     /// </summary>

@@ -29,6 +29,7 @@ internal static class GameplayHud
         skip.GameObject.SetActive(false);
         manager.SkipBtn = skip.GameObject;
         manager.NotificationText = Notification(hud);
+        ShowMeBanner(hud, manager.GameObject.GetComponent<ShowMe>()!);
         manager.MomStuff = Badge(hud, "MomStuff", "You are Mum", Palette.Berry);
         manager.DogStuff = Badge(hud, "DogStuff", "You are the dog", Palette.Wood);
 
@@ -88,6 +89,14 @@ internal static class GameplayHud
         var skip = UiKit.Button(group.Transform, nameof(GameManager.SkipLevel), "Skip level", new Vector2(260f, 110f), new Vector2(1f, 0f),
             new Vector2(-170f, 95f), Palette.Sun, Palette.Ink, 40f);
         skip.OnClick.Bind(manager, nameof(GameManager.SkipLevel));
+
+        // Offered from the level's second idle hint on; the pause screen carries it too.
+        var showMe = manager.GameObject.AddComponent<ShowMe>();
+        var offer = UiKit.Button(group.Transform, nameof(ShowMe), "Show me", new Vector2(260f, 110f), new Vector2(1f, 0f),
+            new Vector2(-450f, 95f), Palette.Plum, Color.White, 40f);
+        offer.OnClick.Bind(showMe, nameof(ShowMe.Play));
+        offer.GameObject.SetActive(false);
+        showMe.PlayButton = offer.GameObject;
         return canvasGroup;
     }
 
@@ -107,6 +116,17 @@ internal static class GameplayHud
         warning.Calm = Palette.Ink;
         warning.Hurry = Palette.Berry;
         warning.OnTick = () => LevelSounds.Effect(SoundBank.ClockTick);
+    }
+
+    // Under the clock, clear of the checklist and the badges: what the game is doing while it plays for the player.
+    static void ShowMeBanner(Transform hud, ShowMe showMe)
+    {
+        var banner = UiKit.Card(hud, "ShowMeBanner", new Vector2(780f, 84f), new Vector2(0.5f, 0f), new Vector2(0f, 205f), Palette.Ink.WithAlpha(0.85f));
+        banner.GetComponent<Image>()!.RaycastTarget = false;
+        showMe.BannerText = UiKit.Label(banner.Transform, "Line", "", 36f, Palette.Paper, bold: true, size: new Vector2(740f, 72f));
+        showMe.BannerText.ShrinkToFit = true;
+        banner.SetActive(false);
+        showMe.Banner = banner;
     }
 
     static Text Notification(Transform hud)

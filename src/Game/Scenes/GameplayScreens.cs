@@ -17,7 +17,7 @@ internal static class GameplayScreens
     {
         var canvas = UiKit.Canvas("GameplayScreens", 20).Transform;
         Objective(canvas, manager);
-        manager.PauseScreen = LevelScreens.Pause(canvas, manager);
+        manager.PauseScreen = LevelScreens.Pause(canvas, manager, manager.GameObject.GetComponent<ShowMe>());
         Revive(canvas, manager);
         manager.FailScreen = LevelScreens.Fail(canvas, manager);
         manager.FailReasonText = manager.FailScreen.Transform.Find("Card/Body")!.GetComponent<Text>();

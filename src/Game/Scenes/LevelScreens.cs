@@ -16,17 +16,31 @@ internal static class LevelScreens
     /// <summary>The size of a card's main buttons.</summary>
     public static readonly Vector2 Wide = new(540f, 124f);
 
-    public static GameObject Pause(Transform canvas, Behaviour manager)
+    /// <summary>Where the pause card's buttons stand: resume, then (in task levels) "Show me", restart, settings, home.</summary>
+    static float[] PauseRows(bool showMe) => showMe ? new[] { -200f, -60f, 80f, 220f, 360f } : new[] { -150f, 0f, 150f, 300f };
+
+    /// <summary>The pause screen; with <paramref name="showMe"/> (the task levels) it offers to play the task under way.</summary>
+    public static GameObject Pause(Transform canvas, Behaviour manager, ShowMe? showMe = null)
     {
-        var (screen, card) = Frame(canvas, "PauseScreen", new Vector2(780f, 940f));
-        Title(card, "Paused", -360f);
-        UiKit.Label(card, "Subtitle", "Take a breather!", 40f, Palette.InkSoft, size: new Vector2(700f, 60f), offset: new Vector2(0f, -275f));
-        Bound(card, "ResumeLevel", "Resume", Wide, new Vector2(0f, -150f), Palette.Teal, manager, "ResumeLevel")
+        var offered = EngineObject.Exists(showMe);
+        var rows = PauseRows(offered);
+        var (screen, card) = Frame(canvas, "PauseScreen", new Vector2(780f, offered ? 1010f : 940f));
+        Title(card, "Paused", offered ? -415f : -360f);
+        UiKit.Label(card, "Subtitle", "Take a breather!", 40f, Palette.InkSoft, size: new Vector2(700f, 60f),
+            offset: new Vector2(0f, offered ? -335f : -275f));
+        Bound(card, "ResumeLevel", "Resume", Wide, new Vector2(0f, rows[0]), Palette.Teal, manager, "ResumeLevel")
             .GetComponent<Button>()!.FocusFirst = true;
-        Bound(card, "Restartlevel", "Restart", Wide, new Vector2(0f, 0f), Palette.Sun, manager, "Restartlevel",
+        var next = 1;
+        if (offered)
+        {
+            var offer = Bound(card, nameof(ShowMe), "Show me", Wide, new Vector2(0f, rows[next++]), Palette.Plum, showMe!, nameof(ShowMe.Play));
+            offer.SetActive(false);
+            showMe!.PauseButton = offer;
+        }
+        Bound(card, "Restartlevel", "Restart", Wide, new Vector2(0f, rows[next++]), Palette.Sun, manager, "Restartlevel",
             Palette.Ink);
-        // The settings button (150) is added once the settings screen is built.
-        Bound(card, "Home", "Home", Wide, new Vector2(0f, 300f), Palette.Coral, manager, "Home");
+        // The settings button is added once the settings screen is built.
+        Bound(card, "Home", "Home", Wide, new Vector2(0f, rows[next + 1]), Palette.Coral, manager, "Home");
         return screen;
     }
 
@@ -62,6 +76,11 @@ internal static class LevelScreens
         UiKit.Picture(rewards.Transform, "SpinIcon", GameSprites.Star, new Vector2(90f, 90f), new Vector2(0.62f, 0.5f));
         UiKit.Label(rewards.Transform, "SpinsEarned", $"+{LevelProgress.SpinsPerLevel} spin", 64f, Palette.Ink, bold: true, TextAnchor.MiddleLeft,
             new Vector2(260f, 100f), new Vector2(0.62f, 0.5f), new Vector2(190f, 0f));
+        // A finish the game played part of for the player ("Show me") pays as a skip: nothing, and the card says so.
+        var helped = UiKit.Label(rewards.Transform, "HelpedNote", "Finished with Show me: it counts as a skip, no coins or stars", 44f,
+            Palette.InkSoft, bold: true, size: new Vector2(760f, 140f));
+        helped.ShrinkToFit = true;
+        helped.GameObject.SetActive(false);
         var balance = UiKit.Label(card, "CoinBalance", "", 38f, Palette.InkSoft, size: new Vector2(900f, 60f), offset: new Vector2(0f, 110f));
         var balanceLabel = balance.GameObject.AddComponent<CoinBalanceLabel>();
         balanceLabel.format = "You now have {0} coins";
@@ -72,12 +91,12 @@ internal static class LevelScreens
             "NextLevel").GetComponent<Button>()!.FocusFirst = true;
         Bound(card, "HomeComplete", "Home", new Vector2(300f, 120f), new Vector2(360f, 270f), Palette.Coral, manager,
             "HomeComplete");
-        Celebration(screen, stars, earned, balance, balanceLabel);
+        Celebration(screen, stars, earned, balance, balanceLabel, helped.GameObject);
         return screen;
     }
 
     // Drawn over the card: stars popping in, coins flying into the balance, confetti.
-    static void Celebration(GameObject screen, List<Image> stars, Text earned, Text balance, CoinBalanceLabel balanceLabel)
+    static void Celebration(GameObject screen, List<Image> stars, Text earned, Text balance, CoinBalanceLabel balanceLabel, GameObject helped)
     {
         var layer = new GameObject("Celebration", screen.Transform).AddComponent<RectTransform>().Stretch();
         var party = screen.AddComponent<CompleteCelebration>();
@@ -85,6 +104,9 @@ internal static class LevelScreens
         party.CoinsFrom = earned.Transform.Parent!.Find("CoinIcon")!.GameObject.GetComponent<RectTransform>();
         party.CoinsTo = balance.GameObject.GetComponent<RectTransform>();
         party.Balance = balanceLabel;
+        var rewards = helped.Transform.Parent!;
+        party.Paid = new[] { earned.Transform.Parent!.GameObject, rewards.Find("SpinIcon")!.GameObject, rewards.Find("SpinsEarned")!.GameObject };
+        party.HelpedNote = helped;
         party.Layer = layer;
         party.CoinSprite = GameSprites.Coin;
         party.ConfettiColors = new[] { Palette.Coral, Palette.Sun, Palette.Teal, Palette.Sky, Palette.Berry, Palette.Plum };
@@ -118,7 +140,9 @@ internal static class LevelScreens
     public static void Settings(Transform canvas, GameObject pauseScreen)
     {
         var settings = SettingsScreen.Build(canvas);
-        Bound(pauseScreen.Transform.Find("Card")!, nameof(SettingsMenu.OpenSettings), "Settings", Wide, new Vector2(0f, 150f), Palette.Sky, settings,
+        var card = pauseScreen.Transform.Find("Card")!;
+        var rows = PauseRows(EngineObject.Exists(card.Find(nameof(ShowMe))));
+        Bound(card, nameof(SettingsMenu.OpenSettings), "Settings", Wide, new Vector2(0f, rows[^2]), Palette.Sky, settings,
             nameof(SettingsMenu.OpenSettings));
     }
 

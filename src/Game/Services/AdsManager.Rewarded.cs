@@ -1,4 +1,5 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Menu;
 using TinyTrouble.Game.Rewards;
 using TinyTrouble.Game.State;
@@ -157,16 +158,7 @@ public sealed partial class AdsManager
     /// </summary>
     static void SkipLevel(int mode)
     {
-        if (mode < 0) return;
-        var level = DataHolder.currentlevel;
-        var unlocked = Preferences.GetInt(PrefKeys.UnlockedLevels(mode), 0, 0, int.MaxValue - 1);
-        if (level > unlocked && Preferences.GetInt(PrefKeys.LevelUnlockedByVideo(mode, level), 0) != 1) return;
-        if (level == unlocked)
-        {
-            Preferences.SetInt(PrefKeys.UnlockedLevels(mode), unlocked + 1);
-            Preferences.SetInt(PrefKeys.CompletedSkipped(level), 1);
-            Debug.Log("unlocked Level : " + (unlocked + 1));
-        }
+        if (mode < 0 || !LevelProgress.RecordSkip(mode, DataHolder.currentlevel)) return;
         if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.SkipLevelCallBack();
         if (EngineObject.Exists(Skarvel.GameManager._instance)) Skarvel.GameManager._instance.SkipLevelCallBack();
     }

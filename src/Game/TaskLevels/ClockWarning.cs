@@ -34,7 +34,7 @@ public sealed class ClockWarning : Behaviour
     {
         if (!Exists(Clock)) return;
         var left = Clock.TargetTime;
-        var warn = Clock.timerType == TimerType.TimeCountDown && !Clock.PasueTime && left > 0f && left <= WarnFrom;
+        var warn = Clock.timerType == TimerType.TimeCountDown && Clock.Running && left > 0f && left <= WarnFrom;
         if (warn != Warning)
         {
             Warning = warn;

@@ -24,6 +24,10 @@ public sealed class CompleteCelebration : Behaviour
     /// <summary>A layer over the whole window whose local units are canvas units; coins and confetti are drawn there.</summary>
     public RectTransform? Layer;
 
+    /// <summary>What the reward card shows of a paid finish, and the note shown instead for a finish that paid nothing.</summary>
+    public GameObject[] Paid = Array.Empty<GameObject>();
+    public GameObject? HelpedNote;
+
     public Sprite? CoinSprite;
     public Color[] ConfettiColors = Array.Empty<Color>();
 
@@ -32,6 +36,7 @@ public sealed class CompleteCelebration : Behaviour
 
     [NotCopied] float clock;
     [NotCopied] int earned;
+    [NotCopied] bool unpaid;
     [NotCopied] RectTransform[]? coins;
     [NotCopied] RectTransform[]? confetti;
     [NotCopied] Vector4[]? falls; // per piece: x, speed, sway phase, spin
@@ -50,8 +55,13 @@ public sealed class CompleteCelebration : Behaviour
                 Stars[i].Color = i < earned ? Color.White : new Color(0.55f, 0.52f, 0.5f, 0.35f);
                 Stars[i].Transform.LocalScale = i < earned ? Vector3.Zero : Vector3.One;
             }
+        // A task level finished with "Show me" pays as a skip: no coins fly and the card says why.
+        unpaid = Exists(GameManager.Instance) && GameManager.Instance.FinishedWithHelp;
+        foreach (var part in Paid)
+            if (Exists(part)) part.SetActive(!unpaid);
+        if (Exists(HelpedNote)) HelpedNote.SetActive(unpaid);
         Build();
-        if (Exists(Balance)) Balance.Holding = LevelProgress.CoinsPerLevel;
+        if (Exists(Balance)) Balance.Holding = unpaid ? 0 : LevelProgress.CoinsPerLevel;
         for (var i = 0; i < ConfettiCount && confetti != null; i++)
             falls![i] = new Vector4(Rng.Range(0f, 1f), Rng.Range(260f, 520f), Rng.Range(0f, 6.3f), Rng.Range(-300f, 300f));
     }
@@ -77,7 +87,7 @@ public sealed class CompleteCelebration : Behaviour
 
     void Fly()
     {
-        if (coins == null || !Exists(CoinsFrom) || !Exists(CoinsTo)) return;
+        if (coins == null || unpaid || !Exists(CoinsFrom) || !Exists(CoinsTo)) return;
         var from = CoinsFrom.Placement.Center;
         var to = CoinsTo.Placement.Center;
         var landed = 0;

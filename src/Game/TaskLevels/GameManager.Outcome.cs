@@ -101,6 +101,15 @@ public sealed partial class GameManager
         });
     }
 
+    /// <summary>
+    /// True once the game has played a task of this level for the player ("Show me"); the level's finish then pays
+    /// and stars as a skip does.
+    /// </summary>
+    public bool FinishedWithHelp { get; private set; }
+
+    /// <summary>Marks this play of the level as helped by "Show me".</summary>
+    public void HelpedByShowMe() => FinishedWithHelp = true;
+
     /// <summary>Stars the last finish earned (see <see cref="LevelStars"/>); 0 before the level is complete.</summary>
     public int EarnedStars { get; private set; }
 
@@ -113,11 +122,13 @@ public sealed partial class GameManager
         SetControls(Canvas2, true);
         SkipBtn?.SetActive(false);
         var clock = Timer.Instance;
-        EarnedStars = LevelStars.Record(mode, DataHolder.currentlevel, Exists(clock) ? clock.TargetTime : 0f,
+        // A level the game played any of for the player counts as skipped: it moves on, but earns nothing.
+        EarnedStars = FinishedWithHelp ? 0 : LevelStars.Record(mode, DataHolder.currentlevel, Exists(clock) ? clock.TargetTime : 0f,
             Exists(CurrentHandler) ? CurrentHandler.LevelTime : 0f);
         CompleteScreen?.SetActive(true);
-        Debug.Log("Level Complete !");
-        LevelProgress.RecordCompletion(mode, DataHolder.currentlevel);
+        Debug.Log(FinishedWithHelp ? "Level Complete ! (shown by the game)" : "Level Complete !");
+        if (FinishedWithHelp) LevelProgress.RecordSkip(mode, DataHolder.currentlevel);
+        else LevelProgress.RecordCompletion(mode, DataHolder.currentlevel);
         LevelSounds.Music(s => s.LevelCompleteMusic);
         LevelAds.GroupIgnoringBridgeErrors(() =>
         {

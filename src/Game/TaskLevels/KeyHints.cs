@@ -85,7 +85,7 @@ public sealed class KeyHints : Behaviour
     {
         var clock = Timer.Instance;
         var input = manager.CurrentHandler is { } handler && !handler.IsComplete && handler.CurrentTask >= 0;
-        return input && Exists(clock) && !clock.PasueTime && Time.TimeScale >= 1f
+        return input && Exists(clock) && clock.Running && Time.TimeScale >= 1f
             && !(Exists(manager.MomController) && manager.MomController.ActiveInHierarchy)
             && !(Exists(manager.DogController) && manager.DogController.ActiveInHierarchy);
     }

@@ -64,6 +64,9 @@ public sealed class LevelGuide : Behaviour
     /// <summary>The goal of the current task the marker points at; none while the task has no place to go to.</summary>
     public Transform? Goal => goal;
 
+    /// <summary>How many times the idle hint has come up in this level.</summary>
+    public int HintsGiven { get; private set; }
+
     /// <summary>Whether the hint is up.</summary>
     public bool HintShown => Exists(Hint) && Hint.ActiveSelf;
 
@@ -167,7 +170,7 @@ public sealed class LevelGuide : Behaviour
     void Idle(LevelHandler? handler, bool playing)
     {
         var clock = Timer.Instance;
-        var running = playing && Exists(clock) && !clock.PasueTime && Time.TimeScale >= 1f;
+        var running = playing && Exists(clock) && clock.Running && Time.TimeScale >= 1f;
         if (HintShown)
         {
             hintLeft -= Time.UnscaledDeltaTime;
@@ -186,6 +189,7 @@ public sealed class LevelGuide : Behaviour
                 : $"Stuck? Head for the glowing marker: {what}";
         if (Exists(Hint)) Hint.SetActive(true);
         hintLeft = HintSeconds;
+        HintsGiven++;
     }
 
     void HideHint()

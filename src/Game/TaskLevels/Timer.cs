@@ -34,6 +34,15 @@ public sealed class Timer : Behaviour
     /// <summary>The clock stands still.</summary>
     public bool PasueTime = true;
 
+    /// <summary>
+    /// The clock stands still while the game plays a task for the player ("Show me"), whatever the tasks and
+    /// screens do with <see cref="PasueTime"/> meanwhile.
+    /// </summary>
+    public bool Held;
+
+    /// <summary>The clock runs now: neither paused nor held.</summary>
+    public bool Running => !PasueTime && !Held;
+
     [NotCopied] int minutes, seconds;
     [NotCopied] float timer;
     [NotCopied] float currentTime;
@@ -48,7 +57,7 @@ public sealed class Timer : Behaviour
 
     protected override void Update()
     {
-        if (PasueTime) return;
+        if (!Running) return;
         var t = timerType == TimerType.TimeCountDown ? TargetTime -= Time.DeltaTime : timer += Time.DeltaTime;
         Show(t);
         if (timerType == TimerType.TimeCountDown && currentTime <= 1f) TimeUp();
