@@ -28,6 +28,15 @@ public sealed class balloon : Behaviour
     /// <summary>Seconds a popped balloon lasts before it goes.</summary>
     public const float PopSeconds = 0.1f;
 
+    /// <summary>
+    /// How much past its stopping distance a balloon still counts as there: the agent halts a hair outside it, and a
+    /// balloon that waited for the last hair would stand at the thrower for ever without striking.
+    /// </summary>
+    public const float StrikeReach = 0.05f;
+
+    /// <summary>How far the thrower may move from where a running balloon was sent before it is sent again.</summary>
+    public const float RetargetDistance = 0.3f;
+
     public float radius = 0.055f;
     public float height = 0.05f;
     public float speed = 1f;
@@ -72,7 +81,10 @@ public sealed class balloon : Behaviour
         if (!Exists(target) || !Exists(manager) || manager.isGameOver || !Exists(agent) || !agent.IsOnNavMesh || popped) return;
         // Just landed, it has nowhere to go yet: a distance of nothing left must not read as being at the thrower.
         if (!agent.HasPath) return;
-        if (agent.RemainingDistance > stopDistance) anim?.SetFloat("State", Running);
+        // Sent where the thrower stood when it woke: follow it if it has moved on since.
+        var at = target.Transform.Position;
+        if (Vector3.DistanceSquared(agent.Destination, at) > RetargetDistance * RetargetDistance) agent.SetDestination(at);
+        if (agent.RemainingDistance > stopDistance + StrikeReach) anim?.SetFloat("State", Running);
         else anim?.SetBool("Attack", true);
     }
 

@@ -265,6 +265,25 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
+    public void A_balloon_the_agent_halts_a_hair_outside_its_stopping_distance_still_strikes()
+    {
+        using var run = KnifeLevelRun.Start(Content, ThreeBalloons);
+        var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
+        run.RunUntil(() => patch.balloons.All(b => EngineObject.Exists(b) && b.agent != null && b.agent.HasPath), 40, "the balloons' run");
+        var last = patch.balloons[0]!;
+        patch.balloons[1]!.Explode();
+        patch.balloons[2]!.Explode();
+        // Where the agent's arrival and the balloon's strike disagreed: inside the agent's stop, outside the balloon's reach.
+        var end = last.agent!.Path.Corners[^1];
+        var away = Vector3.Normalize((last.Transform.Position - end) with { Y = 0f });
+        Assert.True(last.agent.Warp(end + away * (last.stopDistance + 5e-5f)));
+        run.Step();
+        Assert.InRange(last.agent.RemainingDistance, last.stopDistance, last.stopDistance + 1e-4f);
+        run.RunUntil(() => run.Manager.isGameOver, 2, "the strike of the balloon standing at the thrower");
+        Assert.Equal(LevelLoss.BalloonStrike, run.Manager.Loss);
+    }
+
+    [Fact]
     public void A_knife_throws_only_when_the_aim_ray_hits_and_a_press_after_the_end_does_nothing()
     {
         using var run = KnifeLevelRun.Start(Content, NoBalloons);
