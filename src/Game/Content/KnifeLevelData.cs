@@ -6,7 +6,8 @@ namespace TinyTrouble.Game.Content;
 /// One knife-and-balloon level as its file describes it: the floating ground patches with what stands and falls on
 /// them, and the course of way points the thrower follows from the start to the flag.
 /// </summary>
-public sealed record KnifeLevelData(string Title, IReadOnlyList<PatchData> Patches, IReadOnlyList<CoursePointData> Course);
+/// <see cref="ThrowHint"/>, when given, teaches the throw: it shows with a pointer over the first balloon until the first knife flies.
+public sealed record KnifeLevelData(string Title, IReadOnlyList<PatchData> Patches, IReadOnlyList<CoursePointData> Course, string ThrowHint = "");
 
 /// <summary>The look of a patch's top.</summary>
 public enum PatchLook

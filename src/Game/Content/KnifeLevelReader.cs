@@ -41,6 +41,9 @@ public static class KnifeLevelReader
     /// <summary>How far beside a barrel a balloon must fall.</summary>
     public const float BalloonOverBarrel = 0.9f;
 
+    /// <summary>Characters a throw hint may have: one line of the hint's card.</summary>
+    public const int LongestHint = 48;
+
     /// <summary>How close to its patch's edge a way point or a barrel may stand.</summary>
     const float EdgeMargin = 0.4f;
 
@@ -64,6 +67,8 @@ public static class KnifeLevelReader
     static KnifeLevelData ReadLevel(JsonObjectReader level)
     {
         var title = level.Text("Title", "");
+        var hint = level.Text("ThrowHint", "");
+        if (hint.Length > LongestHint) throw level.Error(level.PathOf("ThrowHint"), $"must be at most {LongestHint} characters, to fit on one line; found {hint.Length}");
         var patchReaders = level.Objects("Patches", optional: false, MaxPatches);
         if (patchReaders.Count == 0) throw level.Error(level.PathOf("Patches"), "must hold at least one patch");
         var patches = patchReaders.Select(ReadPatch).ToList();
@@ -71,7 +76,7 @@ public static class KnifeLevelReader
         var course = pointReaders.Select(p => ReadPoint(p, patches)).ToList();
         level.RejectUnknown();
         CheckCourse(level, course, patches);
-        return new KnifeLevelData(title, patches, course);
+        return new KnifeLevelData(title, patches, course, hint.Trim());
     }
 
     static PatchData ReadPatch(JsonObjectReader patch)

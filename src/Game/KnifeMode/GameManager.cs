@@ -67,6 +67,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Per level, its title ("" for none).</summary>
     public List<string> LevelTitles = new();
 
+    /// <summary>Per level, the line that teaches the throw until the first knife flies ("" for none).</summary>
+    public List<string> LevelThrowHints = new();
+
     /// <summary>Shown instead of the level when it cannot be played, with its reason and a Home button.</summary>
     public GameObject? LevelProblemScreen;
 
@@ -102,6 +105,16 @@ public sealed partial class GameManager : Behaviour
         {
             var index = DataHolder.currentlevel;
             return index >= 0 && index < LevelTitles.Count ? LevelTitles[index] : "";
+        }
+    }
+
+    /// <summary>The throw hint of the level being played, or "".</summary>
+    public string ThrowHint
+    {
+        get
+        {
+            var index = DataHolder.currentlevel;
+            return index >= 0 && index < LevelThrowHints.Count ? LevelThrowHints[index] : "";
         }
     }
 

@@ -59,6 +59,9 @@ public sealed class PlayerController : Behaviour
     /// <summary>In the air on a jump: walking waits until a way point catches the landing.</summary>
     [NotCopied] public bool Airborne;
 
+    /// <summary>Knives thrown so far in this level.</summary>
+    [NotCopied] public int Throws;
+
     [NotCopied] Vector3 faceToward;
     [NotCopied] bool hasFacing;
 
@@ -75,8 +78,9 @@ public sealed class PlayerController : Behaviour
         audioPlayer = GameObject.GetComponent<AudioSource>();
         kinfeActive = Rng.Range(0, 2);
         for (var i = 0; i < KnivesInHand.Count; i++) KnivesInHand[i].SetActive(i == kinfeActive);
+        // The thrown knife's first children are the same models as the held ones; what follows them (its trail) stays on.
         if (Exists(KnifeTemplate))
-            for (var i = 0; i < KnifeTemplate.Transform.ChildCount; i++)
+            for (var i = 0; i < Math.Min(KnifeTemplate.Transform.ChildCount, KnivesInHand.Count); i++)
                 KnifeTemplate.Transform.GetChild(i).GameObject.SetActive(i == kinfeActive);
     }
 
@@ -122,6 +126,7 @@ public sealed class PlayerController : Behaviour
         {
             var knife = Instantiate(KnifeTemplate, Handpoint.Position, Handpoint.Rotation);
             knife.SetActive(true);
+            Throws++;
             var projectile = knife.GetComponent<Projectile>();
             if (Exists(projectile))
             {

@@ -6,9 +6,9 @@ namespace TinyTrouble.Game.Presentation;
 /// <summary>Small pictures drawn in code once per run: the coin, the lock, a soft dot.</summary>
 public static class GameSprites
 {
-    static Sprite? coin, padlock, dot, star, tick, arrow;
+    static Sprite? coin, padlock, dot, star, tick, arrow, ring;
 
-    static GameSprites() => EngineRuntime.RegisterStaticReset(() => coin = padlock = dot = star = tick = arrow = null);
+    static GameSprites() => EngineRuntime.RegisterStaticReset(() => coin = padlock = dot = star = tick = arrow = ring = null);
 
     /// <summary>A gold coin with a rim and a shine.</summary>
     public static Sprite Coin => EngineObject.Exists(coin) ? coin : coin = new Sprite(Draw(128, (x, y) =>
@@ -42,6 +42,13 @@ public static class GameSprites
         var d = Vector2.Distance(new Vector2(x, y), new Vector2(64, 64));
         return Color.White.WithAlpha(Math.Clamp((62 - d) / 3f, 0f, 1f));
     }, "Dot"));
+
+    /// <summary>A white ring with soft edges, to tint: what to aim at.</summary>
+    public static Sprite Ring => EngineObject.Exists(ring) ? ring : ring = new Sprite(Draw(128, (x, y) =>
+    {
+        var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(64, 64));
+        return Color.White.WithAlpha(Math.Clamp((7f - MathF.Abs(d - 52f)) / 2f, 0f, 1f));
+    }, "Ring"));
 
     /// <summary>A five-pointed star with straight edges, for ratings and rewards.</summary>
     public static Sprite Star => EngineObject.Exists(star) ? star : star = new Sprite(Draw(128, (x, y) =>

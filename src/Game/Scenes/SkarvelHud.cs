@@ -39,6 +39,29 @@ internal static class SkarvelHud
             Palette.Paper, 44f);
         skip.OnClick.Bind(manager, nameof(Skarvel.GameManager.SkipLevel));
         manager.SkipBtn = skip.GameObject;
+        ThrowHint(h, manager);
+    }
+
+    // The first level's lesson: a card with its line and a ring with an arrow over the balloon to click; none takes a click.
+    static void ThrowHint(Transform h, Skarvel.GameManager manager)
+    {
+        var hint = h.GameObject.AddComponent<ThrowHint>();
+        hint.Manager = manager;
+        var card = UiKit.Card(h, "ThrowHintCard", new Vector2(900f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), Palette.Ink.WithAlpha(0.85f));
+        card.GetComponent<Image>()!.RaycastTarget = false;
+        hint.Label = UiKit.Label(card.Transform, "ThrowHintText", "", 48f, Palette.Paper, bold: true, size: new Vector2(860f, 90f));
+        hint.Label.ShrinkToFit = true;
+        hint.Label.RaycastTarget = false;
+        card.SetActive(false);
+        hint.Card = card;
+        var ring = UiKit.Picture(h, "ThrowHintRing", GameSprites.Ring, new Vector2(150f, 150f), Vector2.Zero, color: Palette.Sun);
+        ring.RaycastTarget = false;
+        ring.GameObject.SetActive(false);
+        hint.Ring = ring.GameObject.GetComponent<RectTransform>();
+        var arrow = UiKit.Picture(h, "ThrowHintArrow", GameSprites.Arrow, new Vector2(90f, 90f), Vector2.Zero, color: Palette.Sun);
+        arrow.RaycastTarget = false;
+        arrow.GameObject.SetActive(false);
+        hint.Arrow = arrow.GameObject.GetComponent<RectTransform>();
     }
 }
 

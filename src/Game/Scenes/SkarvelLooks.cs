@@ -157,9 +157,17 @@ internal sealed class SkarvelLooks
         for (var k = 0; k < 2; k++)
         {
             var model = KnifeModel(root.Transform, k);
-            model.Transform.LocalScale = new Vector3(1.4f);
+            model.Transform.LocalScale = new Vector3(1.8f);
         }
         _ = projectile;
+        // A golden streak fading behind it, so the small blade is easy to follow over grass and sky alike.
+        var streak = new GameObject("Trail", root.Transform);
+        var line = streak.AddComponent<LineRenderer>();
+        line.StartWidth = 0.22f;
+        line.EndWidth = 0.03f;
+        line.StartColor = Palette.Sun;
+        line.EndColor = Palette.Coral.WithAlpha(0f);
+        streak.AddComponent<KnifeTrail>().Line = line;
         return root;
     }
 

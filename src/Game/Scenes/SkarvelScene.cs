@@ -57,6 +57,7 @@ public sealed class SkarvelSceneBuilder : SceneBuilder
             manager.Gamelevels.Add(slot.Data is { } data ? course.Build(slot.Level, data) : null);
             manager.LevelProblems.Add(slot.Problem?.Message);
             manager.LevelTitles.Add(slot.Data?.Title ?? "");
+            manager.LevelThrowHints.Add(slot.Data?.ThrowHint ?? "");
         }
         yield return 1f;
     }

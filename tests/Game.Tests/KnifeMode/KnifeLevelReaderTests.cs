@@ -55,6 +55,7 @@ public sealed class KnifeLevelReaderTests
         { Level(patch1: "{ \"Position\": [0, 0, 12], \"Balloons\": [ { \"Position\": [0, 2, 0] } ] }",
             course: "[ { \"Kind\": \"Start\", \"Position\": [0, 0] }, { \"Kind\": \"Final\", \"Position\": [0, 3] } ]"), "Patches[1]", "the course never reaches it" },
         { Level().Replace("\"Kind\": \"Jump\"", "\"Kind\": \"Jump\", \"Hieght\": 5"), "Course[1].Hieght", "is not a field here" },
+        { Level().Replace("\"Patches\"", "\"ThrowHint\": \"" + new string('x', 49) + "\", \"Patches\""), "ThrowHint", "at most 48 characters" },
         { "{ \"Patches\": [ { \"Position\": [0, 0, 0] } ", "line 1, column", "is not valid JSON" },
     };
 
