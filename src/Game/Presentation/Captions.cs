@@ -5,9 +5,9 @@ using TinyTrouble.Game.State;
 namespace TinyTrouble.Game.Presentation;
 
 /// <summary>
-/// Short captions for the sounds and moments that carry meaning (a task done, the clock's last seconds, Mum
-/// spotting the kid, a balloon landing, a heart breaking), shown low in the middle of the screen, clear of the HUD's
-/// corners, for a couple of seconds each. On by default while the effects are muted; the settings switch them on or off.
+/// Short captions for the sounds and moments that carry meaning (a task done, the clock's last seconds, Mum turning
+/// round or spotting the kid, a door, the dog, a balloon landing, a heart breaking, a payoff's gag), shown low in the
+/// middle of the screen, clear of the HUD's corners, for a couple of seconds each. On by default while the effects are muted; the settings switch them on or off.
 /// </summary>
 public sealed class Captions : Behaviour
 {
@@ -33,6 +33,21 @@ public sealed class Captions : Behaviour
         ["CrackSound"] = "A heart broke!",
         ["PopSound"] = "Pop!",
         ["BlastSound"] = "Boom!",
+        ["MumTurnSfx"] = "Mum: Hm? (she turns round)",
+        ["MumLooksSfx"] = "Mum: Hm? (she stops to look)",
+        ["MumSpotsSfx"] = "Mum: I see you!",
+        ["DoorOpensSfx"] = "A door creaks open",
+        ["DoorShutsSfx"] = "A door swings shut",
+        ["DogBarksSfx"] = "The dog: Woof!",
+        ["BarkGag"] = "The dog: Woof! Woof!",
+        ["WhoopeeGag"] = "Pfffrt! (a whoopee cushion)",
+        ["SqueakGag"] = "Squeak!",
+        ["HonkGag"] = "Honk! Honk!",
+        ["SplatGag"] = "Splat!",
+        ["BoingGag"] = "Boing!",
+        ["EekGag"] = "Eek!",
+        ["ChimeGag"] = "A warm chime",
+        ["GiggleSound"] = "The kid giggles",
     };
 
     /// <summary>Captions show now: the player's choice, else while the effects are muted.</summary>

@@ -113,7 +113,7 @@ public static class GagSynth
     }
 
     // White noise that is the same on every run: a hash of the sample's number.
-    static float Noise(float t)
+    internal static float Noise(float t)
     {
         var n = (uint)(t * SampleRate) * 747796405u + 2891336453u;
         n = ((n >> (int)((n >> 28) + 4)) ^ n) * 277803737u;
@@ -121,7 +121,7 @@ public static class GagSynth
     }
 
     // The signal gets two numbers of state (a phase, a filter) carried from sample to sample.
-    static float[] Render(float seconds, float peak, Func<float, float[], float> signal)
+    internal static float[] Render(float seconds, float peak, Func<float, float[], float> signal)
     {
         var samples = new float[(int)(seconds * SampleRate)];
         var state = new float[2];

@@ -28,6 +28,11 @@ public static class SoundBank
     static readonly Lazy<Task<float[]>> boom = Rendered(EffectSynth.Boom);
     static readonly Lazy<Task<float[]>> crack = Rendered(EffectSynth.Crack);
 
+    static readonly Lazy<Task<float[]>> mumHum = Rendered(HouseSynth.MumHum);
+    static readonly Lazy<Task<float[]>> mumCall = Rendered(HouseSynth.MumCall);
+    static readonly Lazy<Task<float[]>> doorCreak = Rendered(HouseSynth.DoorCreak);
+    static readonly Lazy<Task<float[]>> doorShut = Rendered(HouseSynth.DoorShut);
+
     static readonly Lazy<Task<float[]>> giggle = Rendered(GagSynth.Giggle);
     static readonly Dictionary<string, Lazy<Task<float[]>>> gags = new()
     {
@@ -91,6 +96,24 @@ public static class SoundBank
 
     /// <summary>A heart breaking.</summary>
     public static AudioClip Crack => Clip("CrackSound", crack, EffectSynth.SampleRate);
+
+    /// <summary>Mum turning round on her patrol.</summary>
+    public static AudioClip MumTurn => Clip("MumTurnSfx", mumHum, HouseSynth.SampleRate);
+
+    /// <summary>Mum stopping on her way to look round (the same hum, told apart by its caption).</summary>
+    public static AudioClip MumLooks => Clip("MumLooksSfx", mumHum, HouseSynth.SampleRate);
+
+    /// <summary>Mum spotting the kid.</summary>
+    public static AudioClip MumSpots => Clip("MumSpotsSfx", mumCall, HouseSynth.SampleRate);
+
+    /// <summary>A door swinging open.</summary>
+    public static AudioClip DoorOpens => Clip("DoorOpensSfx", doorCreak, HouseSynth.SampleRate);
+
+    /// <summary>A door swinging shut.</summary>
+    public static AudioClip DoorShuts => Clip("DoorShutsSfx", doorShut, HouseSynth.SampleRate);
+
+    /// <summary>The dog barking as the player becomes it.</summary>
+    public static AudioClip DogBarks => Clip("DogBarksSfx", gags["Bark"], GagSynth.SampleRate);
 
     /// <summary>The kid's giggle after a prank's payoff.</summary>
     public static AudioClip Giggle => Clip("GiggleSound", giggle, GagSynth.SampleRate);

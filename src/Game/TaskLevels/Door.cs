@@ -28,6 +28,7 @@ public sealed class Door : Behaviour
     /// <summary>Swings toward the open pose until the leaf's rotation passes it.</summary>
     public IEnumerator Open()
     {
+        shut = false;
         if (direction == -1f) while (Transform.Rotation.Y >= targetRotation.Y) yield return StepBy(-1f);
         else if (direction == 1f) while (Transform.Rotation.Y <= targetRotation.Y) yield return StepBy(1f);
     }
@@ -37,6 +38,7 @@ public sealed class Door : Behaviour
     {
         if (direction == -1f) while (Transform.Rotation.Y <= ClosedRotation.Y) yield return StepBy(1f);
         else if (direction == 1f) while (Transform.Rotation.Y >= ClosedRotation.Y) yield return StepBy(-1f);
+        shut = true;
     }
 
     // The written turn counts from zero, not from the pose the leaf was placed with.
@@ -49,4 +51,9 @@ public sealed class Door : Behaviour
 
     /// <summary>The leaf's written turn about the vertical axis, in degrees.</summary>
     public float Angle => y;
+
+    /// <summary>The leaf is home in its closed pose: at the start, and once a swing back has finished.</summary>
+    public bool IsShut => shut;
+
+    [NotCopied] bool shut = true;
 }

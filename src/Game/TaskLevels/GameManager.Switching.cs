@@ -1,4 +1,6 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -60,6 +62,8 @@ public sealed partial class GameManager
         DogController?.SetActive(true);
         CrouchBtn?.SetActive(true);
         Place(DogController, Location);
+        // The bark says whose paws the player is in now.
+        LevelSounds.Effect(SoundBank.DogBarks);
     }
 
     /// <summary>Hands control to the car: only hides the others, since the car task switches on what it needs.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.TaskLevels;
@@ -68,18 +69,33 @@ public sealed class TeacherController : Behaviour
         if (!Exists(navAgent)) return;
         var waypoint = other.GameObject.GetComponent<NextDestination>();
         var next = waypoint?.GetDestination();
-        if (Exists(next)) navAgent.SetDestination(next.Position);
+        if (Exists(next))
+        {
+            if (!isPlayer && TurnsRound(next.Position)) LevelSounds.Effect(SoundBank.MumTurn);
+            navAgent.SetDestination(next.Position);
+        }
         if (other.GameObject.Tag != "Player") return;
         Debug.Log("Level failed");
         navAgent.Speed = runSpeed;
         if (Exists(Player)) navAgent.SetDestination(Player.Transform.Position);
     }
 
+    // Heading back the way she came, or off to the side: the moment a sneaking kid must know of.
+    bool TurnsRound(System.Numerics.Vector3 destination)
+    {
+        var way = destination - Transform.Position;
+        way.Y = 0f;
+        return way.LengthSquared() > 0.01f && MathUtil.Angle(Transform.Forward with { Y = 0f }, way) > TurnDegrees;
+    }
+
+    /// <summary>A new destination this far from where she faces counts as turning round, and she says so.</summary>
+    public const float TurnDegrees = 100f;
+
     /// <summary>Starts the catch once: half a second on, the level manager shows the catch message and then fails the level.</summary>
     public IEnumerator Over()
     {
         isPlayerCaught = true;
-        Captions.Show("Mum: I see you!");
+        LevelSounds.Effect(SoundBank.MumSpots);
         yield return Wait.Seconds(CatchDelay);
         var manager = GameManager.Instance;
         if (Exists(manager)) manager.Catch(CaughtMessage);

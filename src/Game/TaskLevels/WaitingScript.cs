@@ -1,5 +1,7 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Platform;
 
 namespace TinyTrouble.Game.TaskLevels;
@@ -21,13 +23,14 @@ public sealed class WaitingScript : Behaviour
         if (other.GameObject.Tag == "Wait")
         {
             Debug.Log("waiting");
+            LevelSounds.Effect(SoundBank.MumLooks);
             Agent?.Pause(0f);
             StartRoutine(ResumeAgent());
         }
         if (other.GameObject.Tag == "Player")
         {
             var manager = GameManager.Instance;
-            if (Exists(manager)) manager.Catch(CaughtMessage);
+            if (Exists(manager) && manager.Catch(CaughtMessage)) LevelSounds.Effect(SoundBank.MumSpots);
         }
     }
 

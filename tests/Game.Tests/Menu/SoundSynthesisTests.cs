@@ -47,13 +47,22 @@ public sealed class SoundSynthesisTests
         Assert.True(loop.Take(2000).Max(Math.Abs) > 0.05f, "the held note's second beat should sound at the loop's start");
     }
 
-    public static TheoryData<string> Effects => new() { "click", "special", "coin" };
+    public static TheoryData<string> Effects => new() { "click", "special", "coin", "hum", "call", "creak", "shut" };
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void A_button_sound_is_short_and_starts_and_ends_in_silence(string name)
+    public void A_button_or_house_sound_is_short_and_starts_and_ends_in_silence(string name)
     {
-        var samples = name switch { "click" => EffectSynth.ButtonClick(), "special" => EffectSynth.SpecialButton(), _ => EffectSynth.Coin() };
+        var samples = name switch
+        {
+            "click" => EffectSynth.ButtonClick(),
+            "special" => EffectSynth.SpecialButton(),
+            "hum" => HouseSynth.MumHum(),
+            "call" => HouseSynth.MumCall(),
+            "creak" => HouseSynth.DoorCreak(),
+            "shut" => HouseSynth.DoorShut(),
+            _ => EffectSynth.Coin(),
+        };
         Assert.InRange(samples.Length, EffectSynth.SampleRate / 50, EffectSynth.SampleRate);
         Assert.True(Math.Abs(samples[0]) < 1e-3f && Math.Abs(samples[^1]) < 1e-3f, "the sound would click at its edges");
         Assert.True(samples.Max(Math.Abs) is > 0.3f and <= 0.95f);

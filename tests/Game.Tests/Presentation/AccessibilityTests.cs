@@ -86,6 +86,13 @@ public sealed class AccessibilityTests : IDisposable
     [InlineData("CrackSound")]
     [InlineData("PopSound")]
     [InlineData("BlastSound")]
+    [InlineData("MumTurnSfx")]
+    [InlineData("MumLooksSfx")]
+    [InlineData("MumSpotsSfx")]
+    [InlineData("DoorOpensSfx")]
+    [InlineData("DoorShutsSfx")]
+    [InlineData("DogBarksSfx")]
+    [InlineData("BarkGag")]
     public void EverySoundThatCarriesMeaningHasACaption(string clip) => Assert.False(string.IsNullOrEmpty(Captions.TextFor(clip)));
 
     [Fact]
