@@ -29,8 +29,12 @@ public static class CommandLine
             string value;
             if (!flag.TakesValue)
             {
-                if (inlineValue is not null) throw new CommandLineException($"{flag.Name} takes no value, found '{inlineValue}'");
-                value = "";
+                if (inlineValue is not null && inlineValue != flag.OptionalWord)
+                    throw new CommandLineException(flag.OptionalWord is { } word
+                        ? $"{flag.Name} takes no value or '{word}', found '{inlineValue}'"
+                        : $"{flag.Name} takes no value, found '{inlineValue}'");
+                value = inlineValue ?? "";
+                if (inlineValue is null && flag.OptionalWord is { } optional && i + 1 < args.Count && args[i + 1] == optional) value = args[++i];
             }
             else if (inlineValue is not null) value = inlineValue;
             else if (i + 1 < args.Count) value = args[++i];
@@ -56,7 +60,8 @@ public static class CommandLine
         return text.ToString();
     }
 
-    static string Usage(CommandLineFlag flag) => flag.TakesValue ? $"{flag.Name} {flag.ValueName}" : flag.Name;
+    static string Usage(CommandLineFlag flag) =>
+        flag.TakesValue ? $"{flag.Name} {flag.ValueName}" : flag.OptionalWord is { } word ? $"{flag.Name} [{word}]" : flag.Name;
 
     static (string Name, string? Value) Split(string arg)
     {
@@ -69,5 +74,7 @@ public static class CommandLine
     {
         if (options.Frames is not null && options.Script is not null)
             throw new CommandLineException("--frames does not go with --script: the script says how long the run lasts");
+        if (options.Autoplay is not null && options.Script is not null)
+            throw new CommandLineException("--autoplay does not go with --script: the bots play instead of the script");
     }
 }

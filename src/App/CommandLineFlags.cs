@@ -6,6 +6,9 @@ namespace TinyTrouble.App;
 public sealed record CommandLineFlag(string Name, string? ValueName, string Description, Func<LaunchOptions, string, LaunchOptions> Apply)
 {
     public bool TakesValue => ValueName is not null;
+
+    /// <summary>A word the flag may be followed by (<c>--autoplay all</c>); without it the flag gets an empty value.</summary>
+    public string? OptionalWord { get; init; }
 }
 
 /// <summary>Every flag <c>tinytrouble</c> knows; <c>--help</c> lists them from here, so the list is always whole.</summary>
@@ -43,6 +46,10 @@ public static class CommandLineFlags
         new("--fps", "N", "aim for N frames per second (1 to 1000)",
             (o, v) => o with { Fps = Whole("--fps", v, 1, 1000) }),
         new("--offline", null, "act as if the network cannot be reached", (o, _) => o with { Offline = true }),
+        new("--autoplay", null, "let the level bots play the chosen level (with all: every level of --mode M, or of every mode) as a demo, then quit; exit 1 when one was not won",
+            (o, v) => o with { Autoplay = v }) { OptionalWord = "all" },
+        new("--camera-audit", null, "check every drawn frame: log each where the camera is inside something or the played character is hidden, and the count at the end; exit 1 when there was one",
+            (o, _) => o with { CameraAudit = true }),
         new("--width", "W", $"window width in pixels (1 to {MaxWindowSide})",
             (o, v) => o with { Width = Whole("--width", v, 1, MaxWindowSide) }),
         new("--height", "H", $"window height in pixels (1 to {MaxWindowSide})",

@@ -53,12 +53,12 @@ public static class DesktopLauncher
         {
             host.Run(options.Frames);
             Debug.Log($"Window closed after {host.Frames} frames");
+            return GameHostOptions.Verdict(host.Runtime);
         }
         finally
         {
             Console.CancelKeyPress -= stop;
         }
-        return 0;
     }
 
     static int RunScenario(LaunchOptions options, string scriptPath, string dataPath, TextWriter output, TextWriter errors) =>

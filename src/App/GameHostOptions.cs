@@ -1,4 +1,6 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Bots;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.App;
@@ -10,6 +12,8 @@ public static class GameHostOptions
     public static HostOptions For(LaunchOptions options, string dataPath, string? startScene, int defaultWidth, int defaultHeight)
     {
         var setup = AppScenes.Setup(options);
+        var autoplay = options.Autoplay is { } all ? Autoplay.Plan(setup.ContentDirectory, options.Mode, options.Level, all == "all") : null;
+        if (autoplay is { Count: > 0 }) startScene ??= Autoplay.SceneFor(autoplay[0].Mode);
         return new HostOptions
         {
             BuildList = AppScenes.Create(setup),
@@ -23,8 +27,21 @@ public static class GameHostOptions
                 ApplyApplicationFacts(runtime.App, options);
                 // The level was checked before the host started (Program), so a problem cannot show up here.
                 GameplayLaunch.ApplyCommandLine(setup, startScene, options.Mode, options.Level);
+                if (options.CameraAudit) CameraAudit.Install(runtime);
+                if (autoplay is not null) Autoplay.Install(runtime, autoplay);
             },
         };
+    }
+
+    /// <summary>
+    /// A run's exit code once its frames are over: 1 when the demo left a level unwon or the camera audit found a
+    /// frame, else 0.
+    /// </summary>
+    public static int Verdict(EngineRuntime runtime)
+    {
+        var autoplay = runtime.GetSystem<Autoplay>();
+        var audit = runtime.GetSystem<CameraAudit>();
+        return autoplay is { AllWon: false } || audit is { Audited: > 0 } ? 1 : 0;
     }
 
     // Links are left to the host: the window host opens them in the browser, the headless one only records them.

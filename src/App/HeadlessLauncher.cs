@@ -35,11 +35,11 @@ public static class HeadlessLauncher
                 frames++;
             }
             Debug.Log($"Headless run ended after {frames} frames");
+            return GameHostOptions.Verdict(host.Runtime);
         }
         finally
         {
             Console.CancelKeyPress -= stop;
         }
-        return 0;
     }
 }

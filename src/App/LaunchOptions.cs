@@ -46,6 +46,12 @@ public sealed record LaunchOptions
     /// <summary>A level file for the person bot to prove, then exit.</summary>
     public string? Prove { get; init; }
 
+    /// <summary>Let the level bots play as a demo: "" for the chosen level, "all" for every level of the mode (or of every mode).</summary>
+    public string? Autoplay { get; init; }
+
+    /// <summary>Check every drawn frame for a camera inside something or the played character hidden, and log each.</summary>
+    public bool CameraAudit { get; init; }
+
     /// <summary>Frames a headless run without a script lasts.</summary>
     public int? Frames { get; init; }
 }

@@ -40,6 +40,12 @@ public static class Program
             return UsageError;
         }
 
+        if (AutoplayProblem(options) is { } demoProblem)
+        {
+            errors.WriteLine($"tinytrouble: {demoProblem}");
+            return UsageError;
+        }
+
         if (TaskLevelProblem(options) is { } problem)
         {
             errors.WriteLine($"tinytrouble: {problem}");
@@ -73,6 +79,22 @@ public static class Program
             dataPath, log.Recent, GraphicsDriver, errors);
 
         string GraphicsDriver() => options.Headless ? "none (a run without a window)" : DesktopLauncher.GraphicsDriver;
+    }
+
+    // --autoplay needs a level to play, in the scene it is played in.
+    static string? AutoplayProblem(LaunchOptions options)
+    {
+        if (options.Autoplay is not { } which) return null;
+        var setup = AppScenes.Setup(options);
+        var plan = TinyTrouble.Game.Bots.Autoplay.Plan(setup.ContentDirectory, options.Mode, options.Level, which == "all");
+        if (plan.Count == 0) return $"--autoplay all finds no level that can be played{(options.Mode is { } m ? $" in mode {m}" : "")}";
+        var scene = TinyTrouble.Game.Bots.Autoplay.SceneFor(plan[0].Mode);
+        if (options.Scene is { } chosen && chosen != scene) return $"--autoplay plays mode {plan[0].Mode} in the {scene} scene, not in --scene {chosen}";
+        if (which == "all") return null;
+        var (mode, level) = plan[0];
+        return scene == TinyTrouble.Game.Levels.GameScenes.Gameplay
+            ? TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithTaskLevel(setup, mode, level)
+            : TinyTrouble.Game.Scenes.GameplayLaunch.ProblemWithKnifeLevel(setup, mode, level);
     }
 
     // --mode and --level with --scene Gameplay or Skarvel must name a level of that scene that can be played.

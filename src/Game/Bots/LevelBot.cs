@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.TaskLevels;
 using TinyTrouble.Platform;
 
@@ -314,22 +315,9 @@ public sealed class LevelBot
     }
 
     /// <summary>Who the player drives now.</summary>
-    static Driven Who()
-    {
-        var manager = Manager;
-        if (manager.MomController is { } mum && mum.ActiveInHierarchy) return Driven.Mum;
-        if (manager.DogController is { } dog && dog.ActiveInHierarchy) return Driven.Dog;
-        var car = Find("Characters/Car").GetComponent<CarController>();
-        return car is { } drive && drive.IsActiveAndEnabled ? Driven.Car : Driven.Kid;
-    }
+    static Driven Who() => PlayedCharacter.InTaskLevel(Manager);
 
-    static Transform Body(Driven who) => who switch
-    {
-        Driven.Mum => Manager.MomController!.Transform,
-        Driven.Dog => Manager.DogController!.Transform,
-        Driven.Car => Find("Characters/Car").Transform,
-        _ => Find("Characters/Kid").Transform,
-    };
+    static Transform Body(Driven who) => Present(PlayedCharacter.Body(Manager, who), $"the {who} is not in the level");
 
     /// <summary>Goes to <paramref name="goal"/> (or the nearest floor within reach of it) along the walkable floor.</summary>
     IEnumerator GoTo(Vector3 goal, Func<bool> done, float near = Arrive) => GoTo(() => goal, done, near, ignoreMum: false);

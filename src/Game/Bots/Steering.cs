@@ -1,17 +1,9 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Platform;
 
 namespace TinyTrouble.Game.Bots;
-
-/// <summary>Who the player is driving, and how a thumb on the stick steers each of them toward a point.</summary>
-public enum Driven
-{
-    Kid = 0,
-    Mum = 1,
-    Dog = 2,
-    Car = 3,
-}
 
 /// <summary>
 /// Turns "go toward that point" into the stick axes a player holds, per character: the kid creeps round in a tight

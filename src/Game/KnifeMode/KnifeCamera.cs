@@ -23,7 +23,11 @@ public sealed class KnifeCamera : Behaviour
     /// <summary>Seconds in which the camera closes most of the way to where it should be.</summary>
     public float Smoothing = 0.35f;
 
+    /// <summary>Degrees a second the view may turn toward what comes: a balloon popped moves the balloons' middle at once, the view follows gently, so a second aimed tap still finds its balloon where it was.</summary>
+    public float TurnSpeed = 90f;
+
     [NotCopied] Vector3 forward = Vector3.UnitZ;
+    [NotCopied] float spreadShown;
     [NotCopied] bool placed;
     [NotCopied] GroundPatch[] patches = Array.Empty<GroundPatch>();
     [NotCopied] GameObject? patchesOf;
@@ -43,9 +47,10 @@ public sealed class KnifeCamera : Behaviour
         var (focus, spread) = Focus(thrower, feet, patches);
         var toward = focus - feet;
         toward.Y = 0f;
-        if (toward.LengthSquared() > 0.25f) forward = Vector3.Normalize(toward);
-        var distance = Distance + spread * 0.6f;
-        var goal = feet - forward * distance + Vector3.UnitY * (Height + spread * 0.25f);
+        if (toward.LengthSquared() > 0.25f) forward = placed ? TurnToward(forward, Vector3.Normalize(toward), TurnSpeed * Time.UnscaledDeltaTime) : Vector3.Normalize(toward);
+        spreadShown = placed ? spreadShown + (spread - spreadShown) * (1f - MathF.Exp(-Time.UnscaledDeltaTime * 1.5f)) : spread;
+        var distance = Distance + spreadShown * 0.6f;
+        var goal = feet - forward * distance + Vector3.UnitY * (Height + spreadShown * 0.25f);
         var lookAt = feet + forward * LookAhead + Vector3.UnitY * 0.8f;
         // Reduced motion: the view glides at half the pace, so jumps and turns sway it less.
         var smoothing = GameSettings.ReduceMotion ? Smoothing * 2f : Smoothing;
@@ -62,8 +67,22 @@ public sealed class KnifeCamera : Behaviour
     /// <summary>Height on the thrower the sweep starts from (its chest).</summary>
     public const float ChestHeight = 1.2f;
 
+    // Turns a flat direction toward another by at most the given degrees.
+    static Vector3 TurnToward(Vector3 from, Vector3 to, float degrees)
+    {
+        var angle = MathUtil.Angle(from, to);
+        if (angle <= degrees || angle < 1e-3f) return to;
+        var cross = from.X * to.Z - from.Z * to.X;
+        var turn = (cross > 0f ? -degrees : degrees) * MathUtil.Deg2Rad;
+        return Vector3.Normalize(Vector3.Transform(from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn)));
+    }
+
+    /// <summary>The camera keeps at least this far from the thrower's chest, rising over what is behind rather than closing in on its head.</summary>
+    public const float LeastDistance = 2.5f;
+
     // Patches, hearts and barrels never come between the camera and the thrower, and the camera never ends inside
     // them: it stops in front of what the swept ball meets, at once; the easing above brings it back out after.
+    // When that would bring it right up to the thrower, it rises over the obstacle toward a view from above.
     static Vector3 KeepInView(Vector3 feet, Vector3 wanted)
     {
         var chest = feet + Vector3.UnitY * ChestHeight;
@@ -71,10 +90,27 @@ public sealed class KnifeCamera : Behaviour
         var length = toward.Length();
         if (length < 1e-3f) return wanted;
         var direction = toward / length;
-        if (!Physics.SphereCast(chest, LensRadius, direction, out var hit, length, BlockingLayers, QueryTriggerInteraction.Ignore)) return wanted;
+        var clear = Clear(chest, direction, length);
+        if (clear >= length) return wanted;
+        var least = MathF.Min(length, LeastDistance);
+        var bestDirection = direction;
+        var best = clear;
+        for (var step = 1; step <= 4 && best < least; step++)
+        {
+            var raised = Vector3.Normalize(Vector3.Lerp(direction, Vector3.UnitY, step / 4f));
+            var room = Clear(chest, raised, length);
+            if (room > best + 0.05f) (bestDirection, best) = (raised, room);
+        }
+        return chest + bestDirection * best;
+    }
+
+    // How far the lens-wide ball goes from the chest along the direction before it meets a patch, heart or barrel.
+    static float Clear(Vector3 chest, Vector3 direction, float length)
+    {
+        if (!Physics.SphereCast(chest, LensRadius, direction, out var hit, length, BlockingLayers, QueryTriggerInteraction.Ignore)) return length;
         // Brushing something at the chest already (walking past a heart) says nothing about the way out: keep the view.
-        if (hit.Distance <= 0f) return wanted;
-        return chest + direction * MathF.Max(0f, hit.Distance - 0.02f);
+        if (hit.Distance <= 0f) return length;
+        return MathF.Max(0f, hit.Distance - 0.02f);
     }
 
     /// <summary>What the camera may not pass through or hide the thrower behind.</summary>

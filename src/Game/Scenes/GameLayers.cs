@@ -11,8 +11,18 @@ public static class GameLayers
     /// <summary>The controlled kid, the one the mother looks for.</summary>
     public const int Player = 9;
 
+    /// <summary>
+    /// Everything else the camera draws solid (door leaves, frames, windows, the ceiling and roof, small furniture,
+    /// a patrolling Mum): it only stops the trailing cameras, so nothing of it is ever between camera and character.
+    /// Nothing collides with it, and it neither blocks walking nor hides the kid from Mum.
+    /// </summary>
+    public const int CameraBlockers = 10;
+
     /// <summary>The mask of <see cref="Obstacles"/>.</summary>
     public static int ObstacleMask => LayerMask.Of(Obstacles);
+
+    /// <summary>What stops a trailing camera: the obstacles and the camera blockers.</summary>
+    public static int CameraMask => LayerMask.Of(Obstacles) | LayerMask.Of(CameraBlockers);
 
     /// <summary>The mask of <see cref="Player"/>.</summary>
     public static int PlayerMask => LayerMask.Of(Player);

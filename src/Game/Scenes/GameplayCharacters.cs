@@ -129,7 +129,7 @@ internal sealed class GameplayCharacters
         chase.Offset = offset;
         chase.LookHeight = lookHeight;
         chase.Stiffness = stiffness;
-        chase.BlockingLayers = GameLayers.ObstacleMask;
+        chase.BlockingLayers = GameLayers.CameraMask;
         chase.Calm = static () => GameSettings.ReduceMotion;
         return obj;
     }

@@ -37,6 +37,67 @@ internal static class GameplayPhysics
         NavMesh.SetActive(NavMesh.Build(floors, obstacles, new NavMeshBuildSettings { AgentRadius = 0.22f, AgentHeight = KidHeight, CellSize = 0.1f }));
     }
 
+    /// <summary>
+    /// Gives every drawn piece of the house that has no collider yet (door leaves, frames, windows, ceiling, roof,
+    /// gables, furniture too small to bump) one on the camera blockers' layer, which nothing collides with, so the
+    /// trailing cameras stop in front of it like in front of a wall.
+    /// </summary>
+    public static void MakeCameraBlockers(Transform house)
+    {
+        for (var layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(GameLayers.CameraBlockers, layer);
+        foreach (var renderer in house.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var piece = renderer.GameObject;
+            if (EngineObject.Exists(piece.GetComponent<Collider>()) || IsLowLeg(piece)) continue;
+            if (!BlockCamera(piece, renderer.Mesh)) continue;
+            piece.Layer = GameLayers.CameraBlockers;
+        }
+    }
+
+    // A chair's or a stool's leg: a kid crawls between (and through) them, and a leg hides nothing the camera needs,
+    // so the camera does not stop at one.
+    static bool IsLowLeg(GameObject piece)
+    {
+        var size = WorldSize(piece);
+        var top = piece.Transform.Position.Y + size.Y / 2f;
+        return size.X < 0.1f && size.Z < 0.1f && top < 0.8f;
+    }
+
+    /// <summary>Puts a camera blocker the shape of <paramref name="figure"/>'s body on it (a patrolling Mum), moving with it.</summary>
+    public static void BlockCamera(Transform figure, float radius, float height)
+    {
+        var blocker = new GameObject("CameraBlocker", figure);
+        blocker.Layer = GameLayers.CameraBlockers;
+        var capsule = blocker.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        capsule.Center = new Vector3(0f, height / 2f, 0f);
+    }
+
+    static bool BlockCamera(GameObject piece, Mesh? mesh)
+    {
+        switch (mesh?.Shape)
+        {
+            case PrimitiveShape.Box:
+                piece.AddComponent<BoxCollider>();
+                return true;
+            case PrimitiveShape.Cylinder or PrimitiveShape.Capsule:
+                piece.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
+                return true;
+            case PrimitiveShape.Sphere:
+                piece.AddComponent<SphereCollider>();
+                return true;
+            case PrimitiveShape.Custom when mesh.Vertices.Length > 0:
+                var (min, max) = Presentation.SolidShapes.LocalBox(mesh);
+                var box = piece.AddComponent<BoxCollider>();
+                box.Size = Vector3.Max(max - min, new Vector3(0.05f));
+                box.Center = (min + max) / 2f;
+                return true;
+            default:
+                return false;
+        }
+    }
+
     static IEnumerable<GameObject> Pieces(Transform root)
     {
         foreach (var child in root.Children)

@@ -47,6 +47,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         var cast = new GameplayCharacters(shapes, house.Starts).Build(manager);
         GameplayGuide.Build(shapes, cast.KidHands!.GameObject.GetComponent<ThirdPersonController>()!);
         GameplayPhysics.MakeSolid(world, house.Rooms.Select(room => room.Name));
+        GameplayPhysics.MakeCameraBlockers(world);
         yield return 0.65f;
         GameplayScreens.Build(manager);
         SwipeCursorLock.Add();

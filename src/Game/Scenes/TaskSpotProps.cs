@@ -67,6 +67,7 @@ internal sealed class TaskSpotProps
         leaf.targetRotation = MathUtil.Euler(0f, prop.Direction * prop.OpenAngle, 0f);
         context.Shapes.Box(hinge.Transform, "Leaf", new Vector3(prop.Width / 2f, 1.02f, 0f), new Vector3(prop.Width, 2.04f, 0.05f), Palette.Wood);
         context.Shapes.Sphere(hinge.Transform, "Knob", new Vector3(prop.Width - 0.1f, 1f, 0.05f), new Vector3(0.07f, 0.07f, 0.07f), Palette.Sun);
+        GameplayPhysics.MakeCameraBlockers(hinge.Transform);
         var doorway = PropContext.Volume(content, prop.Name + "Way", null, prop.Position + Vector3.Transform(new Vector3(prop.Width / 2f, prop.TriggerSize.Y / 2f, 0f),
             MathUtil.Euler(0f, prop.Yaw, 0f)), prop.TriggerSize);
         doorway.Transform.LocalRotation = MathUtil.Euler(0f, prop.Yaw, 0f);

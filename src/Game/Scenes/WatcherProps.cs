@@ -97,6 +97,7 @@ internal sealed class WatcherProps
         reach.Radius = 0.35f;
         reach.Height = 1.7f;
         reach.Center = new Vector3(0f, 0.85f, 0f);
+        GameplayPhysics.BlockCamera(mother.Transform, 0.3f, 1.75f);
         return mother;
     }
 

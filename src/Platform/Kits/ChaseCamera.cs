@@ -39,6 +39,9 @@ public sealed class ChaseCamera : Behaviour
     /// </summary>
     public Func<bool>? Calm;
 
+    // The ball swept when the lens-wide one starts out touching something: a little wider than the near plane's corners.
+    const float ThinRadius = 0.05f;
+
     // A thin gap kept to what the ball met, so rounding never leaves the lens touching it.
     const float Skin = 0.02f;
 
@@ -50,6 +53,10 @@ public sealed class ChaseCamera : Behaviour
     static readonly float[] SwingAngles = { 25f, 50f, 75f };
     static readonly float[] ShoulderTurns = { 40f, -40f, 80f, -80f };
     const float SwingStiffness = 8f;
+    const int FlatTurns = 12;
+
+    // Share of the wanted distance the lagging spot keeps from the look point while the character turns.
+    const float KeptShare = 0.85f;
 
     [NotCopied] bool placed;
     [NotCopied] Vector3 trailing;
@@ -65,12 +72,23 @@ public sealed class ChaseCamera : Behaviour
     protected override void LateUpdate()
     {
         if (!Exists(Target)) return;
-        var pivot = LookPoint;
+        // Doors swing and props move between physics steps: the sweep must meet them where they are drawn.
+        if (BlockingLayers != 0) Physics.SyncTransforms();
+        var pivot = ClearLookPoint();
         var wanted = Target.TransformPoint(Offset);
         var calm = Calm?.Invoke() == true;
         var pace = calm ? 0.5f : 1f;
         // The first frame after switching on jumps into place and starts framed; the lag is for motion, not for cuts.
         trailing = placed && !calm ? Vector3.Lerp(trailing, wanted, 1f - MathF.Exp(-Stiffness * Time.DeltaTime)) : wanted;
+        // A quick turn swings the wanted spot round the character; the lagging point cuts across the circle and would
+        // come right up to it (into its body). It keeps most of the distance, so the swing goes round instead.
+        var wantedLength = (wanted - pivot).Length();
+        var lagged = trailing - pivot;
+        if (lagged.Length() < wantedLength * KeptShare)
+        {
+            var way = lagged.LengthSquared() > 1e-6f ? Vector3.Normalize(lagged) : view.LengthSquared() > 1e-6f ? view : Vector3.Normalize(wanted - pivot);
+            trailing = pivot + way * wantedLength * KeptShare;
+        }
         var toward = trailing - pivot;
         var full = toward.Length();
         if (full < 1e-4f) return;
@@ -81,7 +99,7 @@ public sealed class ChaseCamera : Behaviour
         var from = calm ? Vector3.Transform(viewOnTarget, Target.Rotation) : view;
         var eased = placed ? Vector3.Normalize(Vector3.Lerp(from, direction, 1f - MathF.Exp(-SwingStiffness * pace * Time.DeltaTime))) : direction;
         var easedClear = eased == direction ? allowed : ClearDistance(pivot, eased, full);
-        if (easedClear + 0.3f < allowed) (eased, easedClear) = (direction, allowed);
+        if (easedClear + 0.3f < allowed || (easedClear < ClearOfCharacter && allowed >= ClearOfCharacter)) (eased, easedClear) = (direction, allowed);
         view = eased;
         viewOnTarget = Vector3.Transform(view, Quaternion.Inverse(Target.Rotation));
         allowed = easedClear;
@@ -131,8 +149,40 @@ public sealed class ChaseCamera : Behaviour
             if (room > bestClear + 0.05f) (bestDirection, bestClear) = (turned, room);
             if (bestClear >= roomy) break;
         }
+        if (bestClear >= roomy) return (bestDirection, bestClear);
+        // Backed up to a wall by a door: look down from nearly overhead, where the ceiling leaves room.
+        var overhead = Vector3.Normalize(flat * 0.15f + Vector3.UnitY);
+        var above = ClearDistance(pivot, overhead, full);
+        if (above >= roomy) return (overhead, above);
+        if (above > bestClear + 0.05f) (bestDirection, bestClear) = (overhead, above);
+        // Under a chair or a low shelf nothing above is free: look along the floor, the way with the most room,
+        // behind the character where there is a choice, so the lens still leaves its body.
+        var bestScore = bestClear;
+        for (var i = 0; i < FlatTurns; i++)
+        {
+            var angle = i * (360f / FlatTurns);
+            var along = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathUtil.Deg2Rad));
+            var room = ClearDistance(pivot, along, full);
+            var score = room + 0.15f * MathF.Cos(angle * MathUtil.Deg2Rad);
+            if (score <= bestScore + 0.05f) continue;
+            (bestDirection, bestClear, bestScore) = (along, room, score);
+        }
         return (bestDirection, bestClear);
     }
+
+    // Crawling under a chair, the look point can touch the seat: it drops (never below the feet) until it is clear, so
+    // the sweeps find their way out along the floor instead of starting inside the seat.
+    Vector3 ClearLookPoint()
+    {
+        var point = LookPoint;
+        if (BlockingLayers == 0 || !Exists(Target)) return point;
+        var lowest = Target.Position.Y + ThinRadius + 0.02f;
+        for (var i = 0; i < 6 && point.Y > lowest && Physics.OverlapSphere(point, ThinRadius, overlaps, BlockingLayers, QueryTriggerInteraction.Ignore) > 0; i++)
+            point.Y = MathF.Max(lowest, point.Y - 0.05f);
+        return point;
+    }
+
+    [NotCopied] readonly List<Collider> overlaps = new();
 
     /// <summary>The point on the character the camera looks at and sweeps from.</summary>
     public Vector3 LookPoint => !Exists(Target) ? Transform.Position : Target.Position + new Vector3(0f, LookHeight, 0f);
@@ -141,6 +191,10 @@ public sealed class ChaseCamera : Behaviour
     {
         if (BlockingLayers == 0) return full;
         if (!Physics.SphereCast(pivot, LensRadius, direction, out var hit, full, BlockingLayers, QueryTriggerInteraction.Ignore)) return full;
+        if (hit.Distance > Skin) return hit.Distance - Skin;
+        // The lens-wide ball already touches something at the look point (the character pressed against a wall, or
+        // under a low shelf): a thin one finds the way out, so the camera still leaves the character's body.
+        if (!Physics.SphereCast(pivot, ThinRadius, direction, out hit, full, BlockingLayers, QueryTriggerInteraction.Ignore)) return full;
         return MathF.Max(0f, hit.Distance - Skin);
     }
 }

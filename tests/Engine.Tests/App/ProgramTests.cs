@@ -62,6 +62,10 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless --scene Skarvel --mode 1", "mode 1 is not played in the Skarvel scene")]
     [InlineData("--headless --script missing.scenario", "Cannot read the scenario 'missing.scenario': there is no such file; nothing is played")]
     [InlineData("--headless --script /", "Cannot read the scenario '/': it is a folder, not a file; nothing is played")]
+    [InlineData("--headless --autoplay=maybe", "--autoplay takes no value or 'all', found 'maybe'")]
+    [InlineData("--headless --autoplay --script a.scenario", "--autoplay does not go with --script")]
+    [InlineData("--headless --autoplay --scene Skarvel --mode 0", "--autoplay plays mode 0 in the Gameplay scene, not in --scene Skarvel")]
+    [InlineData("--headless --autoplay --mode 0 --level 99", "mode 0 has levels 0 to")]
     public void BadCommandLinesSayWhyAndExitTwo(string args, string message)
     {
         // The data folder comes first, so that no case touches the real one and no value swallows it.
@@ -140,6 +144,21 @@ public sealed class ProgramTests : IDisposable
         if (line is not null) Assert.Contains(line, output, StringComparison.Ordinal);
         if (closing is not null) Assert.Equal(closing, LastReportLine(output));
         else Assert.DoesNotContain(" passed, ", output, StringComparison.Ordinal);
+    }
+
+    // The demo plays its levels through to their ends, the audit checks every frame, and the run quits by itself.
+    [Theory]
+    [InlineData("0", "--level 0", 1)]
+    [InlineData("2", "all", 16)]
+    public void TheAutoplayDemoWinsItsLevelsUnderTheCameraAudit(string mode, string which, int levels)
+    {
+        var args = new[] { "--headless", "--data-dir", dataDir, "--camera-audit", "--mode", mode }
+            .Concat(which == "all" ? new[] { "--autoplay", "all" } : which.Split(' ').Append("--autoplay")).ToArray();
+        var (code, output, errors) = Run(args);
+        Assert.True(code == 0, output + errors);
+        Assert.Contains($"autoplay: mode {mode} level 1: won", output, StringComparison.Ordinal);
+        Assert.Contains($"autoplay: {levels} of {levels} levels won", output, StringComparison.Ordinal);
+        Assert.Contains("camera audit: 0 frames with the camera inside something or the character hidden", output, StringComparison.Ordinal);
     }
 
     [Fact]

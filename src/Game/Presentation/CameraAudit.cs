@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
+
+namespace TinyTrouble.Game.Presentation;
+
+/// <summary>
+/// Checks every frame, just before it is drawn, what the player sees while steering someone: the camera must not
+/// sit inside anything it draws, and the character must show, its centre or its head on screen with nothing drawn
+/// in front of it. Each frame that fails is logged as a line (and kept for a test's message); the run's last line
+/// gives the count. The window and the headless host alike run it with <c>--camera-audit</c>.
+/// </summary>
+public sealed class CameraAudit : IEngineSystem
+{
+    /// <summary>Lines kept for <see cref="Problems"/>; the log gets every one.</summary>
+    const int KeptLines = 200;
+
+    /// <summary>Share of the character's height below its top where its head is looked for.</summary>
+    const float HeadDepth = 0.15f;
+
+    readonly SolidShapes shapes = new();
+    readonly List<string> problems = new();
+
+    /// <summary>Frames checked: those where the player steered someone.</summary>
+    public int Checked { get; private set; }
+
+    /// <summary>Frames that failed a check.</summary>
+    public int Audited { get; private set; }
+
+    /// <summary>The first failed frames, a line each: the level, the frame, who was steered and what was wrong.</summary>
+    public IReadOnlyList<string> Problems => problems;
+
+    /// <summary>Whether a line goes to the log for each failed frame (the command line's audit) or only into <see cref="Problems"/>.</summary>
+    public bool Logs { get; init; } = true;
+
+    /// <summary>Starts the audit in <paramref name="runtime"/> (once; a second call returns the first).</summary>
+    public static CameraAudit Install(EngineRuntime runtime, bool logs = true) => runtime.GetOrAddSystem(_ => new CameraAudit { Logs = logs });
+
+    public void LateUpdate()
+    {
+        if (PlayedCharacter.Steered() is not { } steered || Camera.Main is not { } camera || !EngineObject.Exists(camera)) return;
+        shapes.Gather(camera);
+        Checked++;
+        if (Problem(camera, steered.Who, steered.Body) is not { } problem) return;
+        Audited++;
+        var line = string.Format(CultureInfo.InvariantCulture, "camera audit: {0}, frame {1}, {2}: {3}", Where(), Time.FrameCount, Name(steered.Who), problem);
+        if (problems.Count < KeptLines) problems.Add(line);
+        if (Logs) Debug.LogWarning(line);
+    }
+
+    public void Shutdown()
+    {
+        if (Logs) Debug.Log(Summary);
+    }
+
+    /// <summary>The closing line: how many frames failed of how many were checked.</summary>
+    public string Summary => string.Format(CultureInfo.InvariantCulture,
+        "camera audit: {0} frames with the camera inside something or the character hidden, of {1} frames checked", Audited, Checked);
+
+    string? Problem(Camera camera, Driven who, Transform body)
+    {
+        var eye = camera.Transform.Position;
+        if (shapes.Holding(eye) is { } inside) return $"the camera at {F(eye)} is inside {PathOf(inside.Transform)}";
+        if (shapes.BoundsOf(body) is not { } box) return null;
+        var centre = (box.Min + box.Max) / 2f;
+        var head = new Vector3(centre.X, box.Max.Y - (box.Max.Y - box.Min.Y) * HeadDepth, centre.Z);
+        var centreWhy = Hidden(camera, eye, centre, body);
+        if (centreWhy is null) return null;
+        var headWhy = Hidden(camera, eye, head, body);
+        if (headWhy is null) return null;
+        return $"its centre {F(centre)} and head are hidden from the camera at {F(eye)}: {centreWhy}; {headWhy}";
+    }
+
+    string? Hidden(Camera camera, Vector3 eye, Vector3 point, Transform body)
+    {
+        var screen = camera.WorldToScreenPoint(point);
+        if (screen.Z <= camera.NearClip || screen.X < 0f || screen.X > Screen.Width || screen.Y < 0f || screen.Y > Screen.Height)
+            return "off the view";
+        return shapes.Between(eye, point, body) is { } wall ? "behind " + PathOf(wall.Transform) : null;
+    }
+
+    static string Where()
+    {
+        var scene = SceneLoader.ActiveName;
+        var mode = Preferences.GetInt(PrefKeys.SelectedMode, 0);
+        return string.Format(CultureInfo.InvariantCulture, "{0} mode {1} level {2}", scene, mode, DataHolder.currentlevel + 1);
+    }
+
+    static string Name(Driven who) => who switch
+    {
+        Driven.Mum => "Mum",
+        Driven.Dog => "the dog",
+        Driven.Car => "the car",
+        Driven.Thrower => "the thrower",
+        _ => "the kid",
+    };
+
+    static string PathOf(Transform t)
+    {
+        var names = new List<string>();
+        for (var at = t; EngineObject.Exists(at) && names.Count < 4; at = at!.Parent) names.Add(at!.GameObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    static string F(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00}, {2:0.00})", v.X, v.Y, v.Z);
+}
