@@ -54,13 +54,13 @@ internal static class GameplayPhysics
         }
     }
 
-    // A chair's or a stool's leg: a kid crawls between (and through) them, and a leg hides nothing the camera needs,
-    // so the camera does not stop at one.
+    // A chair's or a stool's leg, or a ball or a toy on the floor: a kid crawls between (and through) them, and they
+    // hide nothing the camera needs, so the camera does not stop at one.
     static bool IsLowLeg(GameObject piece)
     {
         var size = WorldSize(piece);
         var top = piece.Transform.Position.Y + size.Y / 2f;
-        return size.X < 0.1f && size.Z < 0.1f && top < 0.8f;
+        return (size.X < 0.1f && size.Z < 0.1f && top < 0.8f) || (size.X < 0.6f && size.Z < 0.6f && top < 0.5f);
     }
 
     /// <summary>Puts a camera blocker the shape of <paramref name="figure"/>'s body on it (a patrolling Mum), moving with it.</summary>
