@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Services;
 using TinyTrouble.Game.Skarvel;
 
 namespace TinyTrouble.Game.Bots;
@@ -40,10 +41,22 @@ public sealed class KnifeBot
         var end = Time.UnscaledElapsed + seconds;
         while (Time.UnscaledElapsed < end && !Decided())
         {
-            if (NearestClearBalloon() is { } point) yield return TapAt(point);
+            if (RatingNotNow() is { } notNow) yield return Hands.Tap(notNow);
+            else if (NearestClearBalloon() is { } point) yield return TapAt(point);
             yield return Wait.RealSeconds(TapEvery);
         }
         yield return Finish();
+    }
+
+    // The rating offered at the end of the last level stays open over the next one when nobody answered it: a player
+    // answers it "Not now" before throwing, since it takes the taps meant for the balloons.
+    static Vector2? RatingNotNow()
+    {
+        if (AdsManager.Instance is not { RatePanel: { } rating } || !EngineObject.Exists(rating)) return null;
+        var panel = EngineObject.Exists(rating.Panel) ? rating.Panel! : rating.GameObject;
+        if (!panel.ActiveInHierarchy) return null;
+        var button = panel.Transform.Find("Card/" + nameof(RateUSScript.CancelRateus));
+        return button?.GetComponent<RectTransform>() is { } rect ? UiScaling.CanvasToScreen(rect.CanvasRect.Center) : null;
     }
 
     /// <summary>Does nothing until the level is decided.</summary>
