@@ -76,6 +76,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             if (key != Key.None) pressedThisFrame.Add(key);
         }
         KeyTaps.AddEvents(frame, pressedThisFrame);
+        // Letters as the keyboard layout makes them, for text fields.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= ' ' && c <= 0xFFFF) frame.Typed.Append((char)c);
         AddLostClicks(frame, screen);
     }
 

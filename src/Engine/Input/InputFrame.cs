@@ -33,6 +33,9 @@ public sealed class InputFrame
     /// <summary>Presses and releases during the frame, oldest first.</summary>
     public readonly List<InputEvent> Events = new();
 
+    /// <summary>The letters typed during the frame, as the keyboard layout makes them (Shift and all), in order.</summary>
+    public readonly System.Text.StringBuilder Typed = new();
+
     internal void CopyTo(InputFrame other)
     {
         other.PointerPosition = PointerPosition;
@@ -47,6 +50,8 @@ public sealed class InputFrame
         other.ButtonsHeld.UnionWith(ButtonsHeld);
         other.Events.Clear();
         other.Events.AddRange(Events);
+        other.Typed.Clear();
+        other.Typed.Append(Typed);
     }
 
     internal void Clear()
@@ -58,6 +63,7 @@ public sealed class InputFrame
         Axes.Clear();
         ButtonsHeld.Clear();
         Events.Clear();
+        Typed.Clear();
     }
 }
 

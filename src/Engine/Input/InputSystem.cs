@@ -19,6 +19,7 @@ public sealed class InputSystem
     readonly HashSet<Key> keysTaken = new();
     readonly HashSet<string> buttonsTaken = new(StringComparer.Ordinal);
     bool pointerPressed, pointerReleased;
+    string typed = "";
 
     public IInputSource Source { get; set; } = new NoInput();
 
@@ -39,6 +40,7 @@ public sealed class InputSystem
         virtualNow.Clear();
         virtualNow.UnionWith(virtualButtons);
         SortPressesAndReleases();
+        typed = current.Typed.Length == 0 ? "" : current.Typed.ToString();
         IdleSeconds = AnyActivity() ? 0 : IdleSeconds + seconds;
     }
 
@@ -124,6 +126,16 @@ public sealed class InputSystem
 
     public bool GetKeyUp(Key key) => keysReleased.Contains(key);
 
+    /// <summary>The letters typed during the frame ("" when none), for a text field.</summary>
+    public string Typed => typed;
+
+    /// <summary>A text field being typed in owns the keyboard: no press of this frame is seen by anything else.</summary>
+    public void TakeAllPresses()
+    {
+        keysTaken.UnionWith(keysPressed);
+        buttonsTaken.UnionWith(buttonsPressed);
+    }
+
     /// <summary>
     /// Whether play listens: while false every named axis reads 0 (keys, sticks, the on-screen joystick, swipes),
     /// and play code that reads the pointer itself leaves it to the UI. Menus' keys and clicks are not touched.
@@ -180,6 +192,10 @@ public static class Input
     public static bool GetKey(Key key) => System.GetKey(key);
     public static bool GetKeyDown(Key key) => System.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
+    public static string Typed => System.Typed;
+
+    /// <summary>Whether a text field is being typed in: its keys are letters, not the game's controls.</summary>
+    public static bool Typing => UiSystem.Current.Typing is not null;
     public static float GetAxis(string name) => System.GetAxis(name);
 
     /// <summary>Whether play listens to its input (see <see cref="InputSystem.PlayEnabled"/>).</summary>

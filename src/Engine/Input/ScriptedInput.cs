@@ -9,6 +9,7 @@ public sealed class ScriptedInput : IInputSource
     readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     readonly HashSet<string> buttons = new(StringComparer.Ordinal);
     readonly List<InputEvent> pending = new();
+    readonly System.Text.StringBuilder typed = new();
     Vector2 pointer;
     bool pointerHeld, secondaryHeld;
     float scroll;
@@ -54,6 +55,9 @@ public sealed class ScriptedInput : IInputSource
         pending.Add(InputEvent.PointerUp(position));
     }
 
+    /// <summary>Types the letters within the next frame, as a quick typist does.</summary>
+    public void Type(string text) => typed.Append(text);
+
     /// <summary>Reports presses and releases in the next frame as they are, for a host's own event stream.</summary>
     public void Queue(params InputEvent[] events) => pending.AddRange(events);
 
@@ -85,5 +89,7 @@ public sealed class ScriptedInput : IInputSource
         frame.ButtonsHeld.UnionWith(buttons);
         frame.Events.AddRange(pending);
         pending.Clear();
+        frame.Typed.Append(typed);
+        typed.Clear();
     }
 }

@@ -39,6 +39,17 @@ internal static class InputCommands
             };
         });
 
+        yield return new ScenarioCommand("type TEXT", args =>
+        {
+            var text = args.Text(0);
+            return context =>
+            {
+                context.Host.Input.Type(text);
+                context.Host.Step();
+                return ScenarioOutcome.Done;
+            };
+        });
+
         yield return new ScenarioCommand("axis NAME VALUE SECONDS", args =>
         {
             var name = args.Text(0);

@@ -32,12 +32,21 @@ internal static class UiCommands
         });
     }
 
-    /// <summary>Clicks through <see cref="Button.Press"/> once the button is there, active and interactable; says which check failed.</summary>
+    /// <summary>
+    /// Clicks through <see cref="Button.Press"/> once the button is there, active and interactable (a text field starts
+    /// typing); says which check failed.
+    /// </summary>
     static ScenarioOutcome Press(ScenarioContext context, string path)
     {
         var expected = $"a button at {path} that can be pressed";
         var obj = context.Find(path);
         if (obj is null) return ScenarioOutcome.Fail(expected, $"no object at {path}");
+        // A text field is pressed as a click on it does: typing starts.
+        if (obj.GetComponent<TextField>() is { } field && obj.ActiveInHierarchy && field.IsInteractableInHierarchy)
+        {
+            field.BeginTyping();
+            return ScenarioOutcome.Pass;
+        }
         var button = obj.GetComponent<Button>();
         if (button is null) return ScenarioOutcome.Fail(expected, $"{path} has no Button");
         if (!obj.ActiveInHierarchy) return ScenarioOutcome.Fail(expected, ScenarioLookup.DescribeActivity(context, path));

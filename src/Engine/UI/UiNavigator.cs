@@ -216,6 +216,7 @@ public sealed class UiNavigator
         {
             case Button button: button.Press(); break;
             case Toggle toggle when toggle.IsInteractableInHierarchy: toggle.IsOn = !toggle.IsOn; break;
+            case TextField field: field.BeginTyping(); break;
         }
     }
 

@@ -63,6 +63,9 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The keyboard and gamepad focus: the ring the window host draws, and what Enter presses.</summary>
     public UiNavigator Navigator { get; } = new();
 
+    /// <summary>The text field being typed in, which owns the keyboard; null when none is.</summary>
+    public TextField? Typing { get; internal set; }
+
     /// <summary>The current run's UI system, made on first use.</summary>
     public static UiSystem Current
     {
@@ -176,6 +179,13 @@ public sealed class UiSystem : IEngineSystem
         foreach (var button in takenButtons) input.Take(button);
     }
 
+    static bool IsOn(GameObject? target, GameObject obj)
+    {
+        for (var t = target?.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == obj) return true;
+        return false;
+    }
+
     /// <summary>True when the pointer is over the object or one of its children.</summary>
     public bool IsHovered(GameObject obj)
     {
@@ -201,6 +211,11 @@ public sealed class UiSystem : IEngineSystem
         }
         MovePointer(input.PointerPosition);
         if (input.PointerHeld && pressed is not null) PointerHeld(pointer.Position);
+        if (Typing is { } field)
+        {
+            if (field.IsDestroyed || !field.IsInteractableInHierarchy) Typing = null;
+            else field.TakeKeys(input);
+        }
         takenKeys.Clear();
         takenButtons.Clear();
         if (shortcuts.Count > 0) RunShortcuts(input);
@@ -220,6 +235,8 @@ public sealed class UiSystem : IEngineSystem
 
     void PointerDown(Vector2 point)
     {
+        // A press anywhere but on the field being typed in keeps its text.
+        if (Typing is { } field && !IsOn(hovered, field.GameObject)) field.Submit();
         pointer.PressPosition = point;
         pointer.Dragging = dragging = false;
         pressed = hovered;

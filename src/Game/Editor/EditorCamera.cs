@@ -14,16 +14,27 @@ public sealed class EditorCamera : Behaviour
 
     public const float NearestDistance = 3f, FarthestDistance = 40f;
 
+    /// <summary>Set for a frame when the wheel turns a prop instead of zooming.</summary>
+    public bool WheelTaken;
+
     protected override void LateUpdate()
     {
         var dt = Math.Min(Time.UnscaledDeltaTime, 0.1f);
+        // Keys typed into a text field are letters, not a pan or a turn.
+        if (Input.Typing)
+        {
+            Place();
+            return;
+        }
         if (Input.GetKey(Key.Q)) Yaw -= 90f * dt;
         if (Input.GetKey(Key.E)) Yaw += 90f * dt;
         if (Input.SecondaryHeld) Yaw += Input.PointerDelta.X * 0.3f;
         if (Input.GetKey(Key.R)) Pitch += 45f * dt;
         if (Input.GetKey(Key.F)) Pitch -= 45f * dt;
         Pitch = Math.Clamp(Pitch, 20f, 89f);
-        var zoom = -Input.Scroll * 1.5f + (Input.GetKey(Key.X) ? 12f * dt : 0f) - (Input.GetKey(Key.Z) ? 12f * dt : 0f);
+        var wheel = WheelTaken ? 0f : Input.Scroll;
+        WheelTaken = false;
+        var zoom = -wheel * 1.5f + (Input.GetKey(Key.X) ? 12f * dt : 0f) - (Input.GetKey(Key.Z) ? 12f * dt : 0f);
         Distance = Math.Clamp(Distance + zoom, NearestDistance, FarthestDistance);
 
         var yaw = Yaw * MathF.PI / 180f;

@@ -9,9 +9,11 @@ namespace TinyTrouble.Game.Editor;
 
 /// <summary>
 /// The editor in the game: the house from above, a palette of every prop kind, the task list, and the level's
-/// problem shown with its place. A click on the floor places the armed kind in the current task; with nothing armed
-/// it picks the prop under the pointer, and a further click moves the picked prop there. Delete removes it, T turns
-/// it, Ctrl+Z and Ctrl+Y undo and redo. Every edit writes the autosave draft.
+/// problems shown at their places. A click on the floor places the armed kind in the current task; with nothing armed
+/// a press picks the prop under the pointer and drags it (or one of its points) over floors and tops, and a further
+/// click moves the picked prop there. The wheel turns a dragged prop, Delete removes it, T turns it, Ctrl+Z and Ctrl+Y
+/// undo and redo. The level's name, time limit, objective and the current task's name are typed in their fields.
+/// Every edit writes the autosave draft.
 /// </summary>
 public sealed class EditorScreen : Behaviour
 {
@@ -24,6 +26,10 @@ public sealed class EditorScreen : Behaviour
     public EditorCamera? View;
     public Transform? Markers;
     public Text? Title, Problem, Status, PinText;
+    public TextField? NameField, TimeField, ObjectiveField, TaskNameField;
+
+    /// <summary>The buttons that step through the problems, shown while there are two or more.</summary>
+    public GameObject?[] ProblemSteps = [];
 
     /// <summary>The card pinned over the shown problem's place in the house.</summary>
     public RectTransform? Pin;
@@ -91,6 +97,10 @@ public sealed class EditorScreen : Behaviour
             Say(openProblem ?? (resumed is null ? "A new level. Pick a prop on the left, then click the floor." : "Your last work is back, as the autosave kept it."));
         }
         editor.Changed += Show;
+        NameField?.OnSubmit.AddListener(NameLevel);
+        TimeField?.OnSubmit.AddListener(TimeLevel);
+        ObjectiveField?.OnSubmit.AddListener(SetObjectiveText);
+        TaskNameField?.OnSubmit.AddListener(NameCurrentTask);
         if (editor.Level.Tasks.Count == 0) editor.Do(new AddTask("Task 1"));
         Show();
     }
@@ -102,18 +112,95 @@ public sealed class EditorScreen : Behaviour
         if (editor is null) return;
         if (proving is not null) FollowProof(proving);
         var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (control && Input.GetKeyDown(Key.Z)) Undo();
         else if (control && Input.GetKeyDown(Key.Y)) Redo();
         else if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Backspace)) DeletePicked();
-        else if (Input.GetKeyDown(Key.T)) TurnPicked();
+        else if (Input.GetKeyDown(Key.T)) TurnPicked(shift ? -45f : 45f);
+        else if (Input.GetKeyDown(Key.Comma)) TurnPicked(-TurnStep, joinLast: true);
+        else if (Input.GetKeyDown(Key.Period)) TurnPicked(TurnStep, joinLast: true);
         if (Input.GetKeyDown(Key.Escape))
         {
             armed = -1;
             picked = -1;
+            drag = null;
             Show();
         }
-        if (Input.PointerPressed && !UiSystem.Current.PointerOverUi && FloorUnderPointer() is { } point) ClickFloor(point);
+        // The wheel turns the prop being dragged, or the picked one with Shift held; otherwise it zooms.
+        if (Input.Scroll != 0f && picked >= 0 && (drag is { Moving: true } || shift) && Exists(View))
+        {
+            View.WheelTaken = true;
+            TurnPicked(MathF.Sign(Input.Scroll) * TurnStep, joinLast: true);
+        }
+        if (Input.PointerPressed && !UiSystem.Current.PointerOverUi && FloorUnderPointer() is { } point) PressAt(point);
+        if (drag is { } held) FollowDrag(held);
     }
+
+    /// <summary>Degrees one notch of the wheel, or a press of , or ., turns the picked prop.</summary>
+    public const float TurnStep = 15f;
+
+    /// <summary>Window pixels the pointer must travel with the button down before a press on a prop becomes a drag.</summary>
+    public const float DragStart = 8f;
+
+    // A press on a prop's point: it is dragged once the pointer moves, and dropped where the button is let go.
+    sealed record Drag(int Prop, int Point, Vector2 From)
+    {
+        public bool Moving { get; set; }
+        public Vector3? To { get; set; }
+    }
+
+    [NotCopied] Drag? drag;
+
+    /// <summary>Whether a prop is being dragged with the mouse.</summary>
+    public bool Dragging => drag is { Moving: true };
+
+    void PressAt(Vector3 point)
+    {
+        if (armed < 0 && NearestPoint(point) is { } near)
+        {
+            picked = near.Prop;
+            drag = new Drag(near.Prop, near.Point, Input.PointerPosition);
+            Say($"Picked prop {N(picked + 1)}: drag it (the wheel turns it while dragged), click the floor to move it, T turns it, Delete removes it.");
+            Show();
+            return;
+        }
+        ClickFloor(point);
+    }
+
+    void FollowDrag(Drag held)
+    {
+        if (!Input.PointerHeld)
+        {
+            drag = null;
+            if (held.Moving && held.To is { } to) Apply(DragEdit(held, to));
+            Show();
+            return;
+        }
+        if (!held.Moving && Vector2.Distance(Input.PointerPosition, held.From) < DragStart) return;
+        held.Moving = true;
+        if (FloorUnderPointer() is not { } under) return;
+        var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        // Shift lays it on a quarter-metre grid.
+        if (shift) under = new Vector3(MathF.Round(under.X * 4f) / 4f, under.Y, MathF.Round(under.Z * 4f) / 4f);
+        held.To = Snapped(held, under);
+        // The markers follow the pointer; the level changes once, when the prop is let go, so one undo takes the drag back.
+        var preview = editor!.Level.Clone();
+        try { DragEdit(held, held.To.Value).Apply(preview); }
+        catch (LevelEditRefused) { return; }
+        markers?.Show(preview, task, picked, editor.Problems);
+    }
+
+    // The point keeps its height above what it stood on: an item on the floor dragged onto a table rests on the table.
+    Vector3 Snapped(Drag held, Vector3 surface)
+    {
+        var prop = LevelPlaces.Prop(editor!.Level, task, held.Prop);
+        var from = LevelPlaces.PointsOf(prop).ElementAtOrDefault(held.Point);
+        var above = from.Y - SurfacePicker.GroundUnder(from, geometry);
+        return new Vector3(MathF.Round(surface.X, 2), MathF.Round(surface.Y + above, 2), MathF.Round(surface.Z, 2));
+    }
+
+    // Dragging a prop by its first point moves all of it; by any other point (a waypoint, a speaker) moves that point alone.
+    ILevelEdit DragEdit(Drag held, Vector3 to) => held.Point == 0 ? new MoveProp(task, held.Prop, to) : new MovePoint(task, held.Prop, held.Point, to);
 
     protected override void LateUpdate() => PlacePin();
 
@@ -244,6 +331,37 @@ public sealed class EditorScreen : Behaviour
         GameAudio.ButtonSound();
     }
 
+    /// <summary>The level's name as typed; the file it is saved as is named by it.</summary>
+    public void NameLevel(string name)
+    {
+        if (editor is null) return;
+        Apply(new SetLevelName(name.Trim()));
+        Show();
+    }
+
+    /// <summary>The time limit as typed, in whole seconds; the level's checks say when it is out of range.</summary>
+    public void TimeLevel(string seconds)
+    {
+        if (editor is null) return;
+        if (int.TryParse(seconds, NumberStyles.None, CultureInfo.InvariantCulture, out var value)) Apply(new SetTimeLimit(value));
+        else Say("The time limit is a number of seconds.");
+        Show();
+    }
+
+    public void SetObjectiveText(string objective)
+    {
+        if (editor is null) return;
+        Apply(new SetObjective(objective.Trim()));
+        Show();
+    }
+
+    public void NameCurrentTask(string name)
+    {
+        if (editor is null) return;
+        Apply(new RenameTask(task, name.Trim()));
+        Show();
+    }
+
     public void MoreTime() => ChangeTime(10f);
 
     public void LessTime() => ChangeTime(-10f);
@@ -262,12 +380,14 @@ public sealed class EditorScreen : Behaviour
         Show();
     }
 
-    public void TurnPicked()
+    /// <summary>Turns the picked prop by <paramref name="degrees"/>; notches of the wheel in a row join into one edit.</summary>
+    public void TurnPicked(float degrees = 45f, bool joinLast = false)
     {
         if (editor is null || picked < 0) return;
         var prop = LevelPlaces.Prop(editor.Level, task, picked);
         var yaw = (float)(prop.Container("Rotation")?.AsPoint()?.Y ?? prop.NumberOf("Yaw") ?? 0f);
-        Apply(new TurnProp(task, picked, (yaw + 45f) % 360f));
+        var turned = ((yaw + degrees) % 360f + 360f) % 360f;
+        Apply(new TurnProp(task, picked, turned), joinLast);
     }
 
     public void Undo()
@@ -397,10 +517,10 @@ public sealed class EditorScreen : Behaviour
         if (editor is not null) editor.Changed -= Show;
     }
 
-    bool Apply(ILevelEdit edit)
+    bool Apply(ILevelEdit edit, bool joinLast = false)
     {
         leaveAsked = false;
-        var refused = editor!.Do(edit);
+        var refused = editor!.Do(edit, joinLast);
         if (refused is not null) Say("Not done: " + refused);
         else Say(edit.Title);
         return refused is null;
@@ -412,6 +532,26 @@ public sealed class EditorScreen : Behaviour
         task = Math.Clamp(task, 0, Math.Max(0, editor.Level.Tasks.Count - 1));
         if (picked >= editor.Level.Props(task).Count) picked = -1;
         Show();
+    }
+
+    // The prop point nearest the click, within reach: which prop of the current task, and which of its points.
+    (int Prop, int Point)? NearestPoint(Vector3 point)
+    {
+        var props = editor!.Level.Props(task);
+        (int, int)? best = null;
+        var bestDistance = PickRadius;
+        for (var i = 0; i < props.Count; i++)
+            if (props[i] is JsonContainer prop)
+            {
+                var index = 0;
+                foreach (var at in LevelPlaces.PointsOf(prop))
+                {
+                    var distance = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(point.X, point.Z));
+                    if (distance < bestDistance) (best, bestDistance) = ((i, index), distance);
+                    index++;
+                }
+            }
+        return best;
     }
 
     int NearestProp(Vector3 point)
@@ -444,11 +584,13 @@ public sealed class EditorScreen : Behaviour
     {
         if (editor is null) return;
         var level = editor.Level;
-        if (Exists(Title))
-        {
-            var time = level.Root.NumberOf("LevelTime") ?? TaskLevelReader.DefaultLevelTime;
-            Title.Value = $"{(level.Name.Length > 0 ? level.Name : "Untitled")}  ·  {N((int)time)} s  ·  {N(level.Tasks.Count)} tasks{(editor.HasUnsavedWork ? "  ·  not saved" : "")}";
-        }
+        if (Exists(Title)) Title.Value = $"{N(level.Tasks.Count)} {(level.Tasks.Count == 1 ? "task" : "tasks")}{(editor.HasUnsavedWork ? " · not saved" : "")}";
+        var time = level.Root.NumberOf("LevelTime") ?? TaskLevelReader.DefaultLevelTime;
+        if (Exists(NameField)) NameField.SetValueWithoutNotify(level.Root.TextOf("Name") ?? "");
+        if (Exists(TimeField)) TimeField.SetValueWithoutNotify(time.ToString("0.##", CultureInfo.InvariantCulture));
+        if (Exists(ObjectiveField)) ObjectiveField.SetValueWithoutNotify(level.Root.TextOf("LevelObjective") ?? "");
+        if (Exists(TaskNameField) && task < level.Tasks.Count)
+            TaskNameField.SetValueWithoutNotify((level.Tasks[task] as JsonContainer)?.TextOf("TaskName") ?? "");
         if (Exists(Problem))
         {
             var problems = editor.Problems;
@@ -460,6 +602,8 @@ public sealed class EditorScreen : Behaviour
                 _ => $"Problem {N(shownProblem + 1)} of {N(problems.Count)}. {Where(problems[shownProblem])}{problems[shownProblem].Words}",
             };
             Problem.Color = editor.Problem is null ? Palette.Teal : Palette.Coral;
+            foreach (var step in ProblemSteps)
+                if (Exists(step)) step.SetActive(problems.Count > 1);
         }
         // The list shows a window of the tasks that keeps the current one in view.
         firstRow = Math.Clamp(firstRow, Math.Max(0, task - TaskRows + 1), task);

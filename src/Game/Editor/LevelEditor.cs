@@ -69,8 +69,11 @@ public sealed class LevelEditor
     /// <summary>Called after every edit, undo and redo.</summary>
     public event Action? Changed;
 
-    /// <summary>Makes an edit; one that does not fit the level is refused with its reason and changes nothing.</summary>
-    public string? Do(ILevelEdit edit)
+    /// <summary>
+    /// Makes an edit; one that does not fit the level is refused with its reason and changes nothing. With
+    /// <paramref name="joinLast"/>, an edit like the last one (the next notch of a turn) joins it: one undo takes both back.
+    /// </summary>
+    public string? Do(ILevelEdit edit, bool joinLast = false)
     {
         var next = Level.Clone();
         try { edit.Apply(next); }
@@ -78,7 +81,8 @@ public sealed class LevelEditor
         var before = Level.Text;
         var after = next.Text;
         if (before == after) return null;
-        done.Add((edit.Title, before, after));
+        if (joinLast && undone.Count == 0 && done.Count > 0 && done[^1].Title == edit.Title) done[^1] = (edit.Title, done[^1].Before, after);
+        else done.Add((edit.Title, before, after));
         undone.Clear();
         Become(next);
         return null;

@@ -108,6 +108,14 @@ public sealed record MoveProp(int Task, int Prop, Vector3 To) : ILevelEdit
     }
 }
 
+/// <summary>Moves one point of a prop (a waypoint of Mum's, a stop of a car's route, the second speaker) and leaves the others.</summary>
+public sealed record MovePoint(int Task, int Prop, int Point, Vector3 To) : ILevelEdit
+{
+    public string Title => $"Move point {Point + 1} of prop {Prop + 1} of task {Task + 1}";
+
+    public void Apply(LevelDocument level) => LevelPlaces.SetPoint(LevelPlaces.Prop(level, Task, Prop), Point, To);
+}
+
 /// <summary>Turns a prop to face <see cref="Yaw"/> degrees (0 faces +z, 90 faces +x).</summary>
 public sealed record TurnProp(int Task, int Prop, float Yaw) : ILevelEdit
 {
@@ -186,12 +194,22 @@ public static class LevelPlaces
     public static void Shift(JsonContainer prop, Vector3 by)
     {
         foreach (var point in Points(prop).ToList())
-            if (point.AsPoint() is { } at)
-            {
-                var moved = at + by;
-                var written = JsonLayout.Point(new Vector3(MathF.Round(moved.X, 2), MathF.Round(moved.Y, 2), MathF.Round(moved.Z, 2)));
-                for (var i = 0; i < 3; i++) point.Entries[i].Value = written[i];
-            }
+            if (point.AsPoint() is { } at) Write(point, at + by);
+    }
+
+    /// <summary>Puts the prop's point number <paramref name="index"/> (in the file's order) at <paramref name="to"/>.</summary>
+    public static void SetPoint(JsonContainer prop, int index, Vector3 to)
+    {
+        var points = Points(prop).Where(p => p.AsPoint() is not null).ToList();
+        if (index < 0 || index >= points.Count) throw new LevelEditRefused($"the prop has no point {index + 1}; it has {points.Count}");
+        Write(points[index], to);
+    }
+
+    // The point's numbers replaced in place, so its layout stays; rounded to the centimetre.
+    static void Write(JsonContainer point, Vector3 at)
+    {
+        var written = JsonLayout.Point(new Vector3(MathF.Round(at.X, 2), MathF.Round(at.Y, 2), MathF.Round(at.Z, 2)));
+        for (var i = 0; i < 3; i++) point.Entries[i].Value = written[i];
     }
 
     /// <summary>

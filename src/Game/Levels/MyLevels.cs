@@ -109,6 +109,9 @@ public static class MyLevels
         return levels;
     }
 
+    /// <summary>The most letters of a level's name its file name keeps.</summary>
+    public const int LongestFileName = 60;
+
     /// <summary>The file a level of this name is saved as: its letters, digits, spaces, '-' and '_', at most 60 of them.</summary>
     public static string FileNameFor(string levelName)
     {
@@ -116,7 +119,7 @@ public static class MyLevels
         foreach (var c in levelName.Trim())
             if (char.IsLetterOrDigit(c) || c is ' ' or '-' or '_') safe.Append(c);
         var text = safe.ToString().Trim();
-        if (text.Length > 60) text = text[..60].TrimEnd();
+        if (text.Length > LongestFileName) text = text[..LongestFileName].TrimEnd();
         return (text.Length == 0 ? "My level" : text) + ".json";
     }
 

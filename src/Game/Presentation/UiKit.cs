@@ -87,6 +87,27 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A one-line text box on a soft sunken panel, its text on the left; <paramref name="placeholder"/> shows while it is
+    /// empty. Bind it with <c>field.OnSubmit.Bind(target, "Operation")</c>.
+    /// </summary>
+    public static TextField Field(Transform parent, string name, string placeholder, Vector2 size, Vector2? anchor = null, Vector2 offset = default,
+        float fontSize = 30f, int maxLength = 60)
+    {
+        var obj = new GameObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(anchor ?? new Vector2(0.5f, 0.5f), size, offset, new Vector2(0.5f, 0.5f));
+        var image = obj.AddComponent<Image>();
+        image.Color = Palette.Cream;
+        image.CornerRadius = 14f;
+        var field = obj.AddComponent<TextField>();
+        field.TargetGraphic = image;
+        field.Placeholder = placeholder;
+        field.MaxLength = maxLength;
+        field.Label = Label(obj.Transform, "Label", placeholder, fontSize, Palette.Ink, alignment: TextAnchor.MiddleLeft,
+            size: new Vector2(size.X - 28f, size.Y));
+        return field;
+    }
+
     /// <summary>Makes the control the one keys focus first on its screen; returns it, for chaining.</summary>
     public static T FocusedFirst<T>(this T control) where T : Selectable
     {

@@ -53,13 +53,21 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
 
     static void Top(Transform canvas, EditorScreen screen)
     {
-        var card = UiKit.Card(canvas, "LevelCard", new Vector2(980f, 130f), new Vector2(0.5f, 0f), new Vector2(0f, 80f)).Transform;
-        screen.Title = UiKit.Label(card, "Title", "", 38f, Palette.Ink, bold: true, size: new Vector2(940f, 52f), offset: new Vector2(0f, -30f));
-        screen.Problem = UiKit.Label(card, "Problem", "", 25f, Palette.Coral, size: new Vector2(800f, 62f), offset: new Vector2(-70f, 28f));
-        UiKit.Button(card, nameof(EditorScreen.PreviousProblem), "<", new Vector2(64f, 56f), offset: new Vector2(380f, 28f), color: Palette.Coral, fontSize: 30f)
-            .OnClick.Bind(screen, nameof(EditorScreen.PreviousProblem));
-        UiKit.Button(card, nameof(EditorScreen.NextProblem), ">", new Vector2(64f, 56f), offset: new Vector2(452f, 28f), color: Palette.Coral, fontSize: 30f)
-            .OnClick.Bind(screen, nameof(EditorScreen.NextProblem));
+        var card = UiKit.Card(canvas, "LevelCard", new Vector2(880f, 230f), new Vector2(0.5f, 0f), new Vector2(0f, 125f)).Transform;
+        screen.NameField = UiKit.Field(card, "Name", "The level's name", new Vector2(470f, 64f), offset: new Vector2(-185f, -72f), fontSize: 32f,
+            maxLength: MyLevels.LongestFileName);
+        screen.TimeField = UiKit.Field(card, "Time", "s", new Vector2(120f, 64f), offset: new Vector2(125f, -72f), fontSize: 32f, maxLength: 4);
+        screen.TimeField.Accepts = char.IsAsciiDigit;
+        UiKit.Label(card, "Seconds", "s", 30f, Palette.InkSoft, size: new Vector2(30f, 64f), offset: new Vector2(204f, -72f));
+        screen.Title = UiKit.Label(card, "Title", "", 26f, Palette.InkSoft, bold: true, TextAnchor.MiddleLeft, new Vector2(190f, 64f), offset: new Vector2(325f, -72f));
+        screen.ObjectiveField = UiKit.Field(card, "Objective", "What the player has to do", new Vector2(840f, 56f), offset: new Vector2(0f, -4f),
+            fontSize: 25f, maxLength: 200);
+        screen.Problem = UiKit.Label(card, "Problem", "", 23f, Palette.Coral, size: new Vector2(690f, 96f), offset: new Vector2(-75f, 64f));
+        var previous = UiKit.Button(card, nameof(EditorScreen.PreviousProblem), "<", new Vector2(64f, 96f), offset: new Vector2(322f, 64f), color: Palette.Coral, fontSize: 30f);
+        previous.OnClick.Bind(screen, nameof(EditorScreen.PreviousProblem));
+        var next = UiKit.Button(card, nameof(EditorScreen.NextProblem), ">", new Vector2(64f, 96f), offset: new Vector2(394f, 64f), color: Palette.Coral, fontSize: 30f);
+        next.OnClick.Bind(screen, nameof(EditorScreen.NextProblem));
+        screen.ProblemSteps = [previous.GameObject, next.GameObject];
     }
 
     // The shown problem, in the reader's words, on a card pinned over its place in the house.
@@ -106,6 +114,8 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
         }
         (screen.TaskLabels, screen.TaskBacks) = (labels, backs);
         var y = SideHeight / 2f - 60f;
+        screen.TaskNameField = UiKit.Field(card, "TaskName", "The current task's name", new Vector2(420f, 64f), offset: new Vector2(0f, y - 200f),
+            fontSize: 28f, maxLength: 60);
         Small(card, screen, nameof(EditorScreen.TaskEarlier), "Earlier", new Vector2(-105f, y - 104f), Palette.Sky);
         Small(card, screen, nameof(EditorScreen.TaskLater), "Later", new Vector2(105f, y - 104f), Palette.Sky);
         Small(card, screen, nameof(EditorScreen.AddTaskLast), "+ Task", new Vector2(-105f, y), Palette.Teal);

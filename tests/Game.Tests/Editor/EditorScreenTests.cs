@@ -222,4 +222,113 @@ public sealed class EditorScreenTests
         run.Step();
         Assert.StartsWith("Task 1, prop 2: lies inside the Sofa", run.TextOf("LevelCard/Problem"));
     }
+
+    static Vector2 OnScreen(EditorScreen screen, Vector3 point)
+    {
+        var at = screen.View!.GameObject.GetComponent<Camera>()!.WorldToScreenPoint(point);
+        return new Vector2(at.X, at.Y);
+    }
+
+    // The button held down on one point, moved over a few frames to another, and let go.
+    static void DragFloor(MenuRun run, EditorScreen screen, Vector3 from, Vector3 to, Action? whileHeld = null)
+    {
+        run.Host.Input.PointerDown(OnScreen(screen, from));
+        run.Step();
+        for (var step = 1; step <= 5; step++)
+        {
+            run.Host.Input.MovePointer(OnScreen(screen, Vector3.Lerp(from, to, step / 5f)));
+            run.Step();
+        }
+        whileHeld?.Invoke();
+        run.Host.Input.PointerUp(OnScreen(screen, to));
+        run.Step();
+    }
+
+    static JsonContainer PropOf(EditorScreen screen, int task, int prop) => (JsonContainer)screen.Editor!.Level.Props(task)[prop];
+
+    [Fact]
+    public void APropOrOneOfItsPointsIsDraggedOntoFloorsAndTopsAndTheWheelTurnsItAsOneEdit()
+    {
+        using var run = MenuRun.Start();
+        var screen = OpenEditor(run);
+        Place(run, screen, "Mother", -1.5f, -3f);
+        Place(run, screen, "Collectable", -1f, -1f);
+        run.Press("Palette/Arm " + PropPalette.Kinds.ToList().IndexOf("Collectable")); // put the palette down
+        var placed = screen.Editor!.Level.Text;
+
+        // Mum's second waypoint alone goes where it is let go; she and her first waypoint stay.
+        var mum = LevelPlaces.PointsOf(PropOf(screen, 0, 0)).ToList();
+        DragFloor(run, screen, mum[2], new Vector3(-0.5f, 0f, -1.5f));
+        var dragged = LevelPlaces.PointsOf(PropOf(screen, 0, 0)).ToList();
+        Assert.Equal(mum[0], dragged[0]);
+        Assert.Equal(mum[1], dragged[1]);
+        Assert.True(Vector3.Distance(new Vector3(-0.5f, 0f, -1.5f), dragged[2]) < 0.05f, dragged[2].ToString());
+
+        // The toy dragged by its centre onto the kitchen table rests on its top; the wheel turns it while it is held.
+        var distance = screen.View!.Distance;
+        var toy = LevelPlaces.Anchor(PropOf(screen, 0, 1))!.Value;
+        DragFloor(run, screen, toy with { Y = 0f }, new Vector3(4.6f, 0f, -2f), whileHeld: () =>
+        {
+            for (var notch = 0; notch < 3; notch++)
+            {
+                run.Host.Input.ScrollBy(1f);
+                run.Step();
+            }
+        });
+        var onTable = Assert.IsType<CollectableProp>(screen.Editor.Playable!.LevelTasks[0].Props[1]);
+        Assert.InRange(onTable.Position.Y - 0.08f, 0.7f, 1f);
+        Assert.Equal(3 * EditorScreen.TurnStep, PropOf(screen, 0, 1).Container("Rotation")!.AsPoint()!.Value.Y, 2);
+        Assert.Equal(distance, screen.View.Distance); // the wheel turned, it did not zoom
+
+        // Three undos: the drag onto the table, the three notches of the turn, the waypoint.
+        for (var i = 0; i < 3; i++) run.Press("Bar/Undo");
+        Assert.Equal(placed, screen.Editor.Level.Text);
+        Assert.False(screen.Dragging);
+    }
+
+    [Fact]
+    public void TheNameTimeObjectiveAndTaskNameAreTypedAndTheirKeysMoveNothingElse()
+    {
+        using var run = MenuRun.Start();
+        var screen = OpenEditor(run);
+        var focus = screen.View!.Focus;
+
+        void TypeInto(string field, string text)
+        {
+            run.Host.Input.Click(UiScaling.CanvasToScreen(run.Find(field).GetComponent<RectTransform>()!.Placement.Center));
+            run.Step();
+            // Backspace held erases what was there.
+            run.Host.Input.HoldKey(Key.Backspace);
+            run.RunFor(2.5);
+            run.Host.Input.ReleaseKey(Key.Backspace);
+            run.Step();
+            run.Host.Input.Type(text);
+            run.Step();
+            run.Host.Input.TapKey(Key.Enter);
+            run.Step();
+        }
+
+        TypeInto("LevelCard/Name", "Sock Swap / ../x");
+        TypeInto("LevelCard/Time", "95s"); // a letter in the seconds is not taken
+        TypeInto("LevelCard/Objective", "Swap the socks!");
+        TypeInto("Tasks/TaskName", "Find a sock");
+
+        var root = screen.Editor!.Level.Root;
+        Assert.Equal("Sock Swap / ../x", root.TextOf("Name"));
+        Assert.Equal(95, root.NumberOf("LevelTime"));
+        Assert.Equal("Swap the socks!", root.TextOf("LevelObjective"));
+        Assert.Equal("Find a sock", (screen.Editor.Level.Tasks[0] as JsonContainer)!.TextOf("TaskName"));
+        Assert.StartsWith("1. Find a sock", run.TextOf("Tasks/SelectTask 0/Label"));
+        Assert.Equal(focus, screen.View.Focus); // the W and S typed did not pan the view
+
+        // The name is the file's, kept a plain name inside levels/.
+        run.Press("Bar/Save");
+        Assert.True(File.Exists(Path.Combine(MyLevels.Folder, "Sock Swap  x.json")), run.TextOf("Bar/Status"));
+
+        // A time out of range is the reader's to say.
+        TypeInto("LevelCard/Time", "1");
+        Assert.StartsWith("LevelTime: must be more than 1", run.TextOf("LevelCard/Problem"));
+        run.Press("Bar/Undo");
+        Assert.Equal("95", run.TextOf("LevelCard/Time/Label"));
+    }
 }
