@@ -31,14 +31,14 @@ public sealed class SceneGatherer
         Walk(scenes.Kept);
     }
 
-    /// <summary>The enabled camera with the highest depth, as <see cref="Camera.Main"/> picks it.</summary>
+    /// <summary>The enabled camera filling the window with the highest depth, as <see cref="Camera.Main"/> picks it.</summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? best = null;
             foreach (var c in Cameras)
-                if (best is null || c.Depth > best.Depth) best = c;
+                if (!c.IsInset && (best is null || c.Depth > best.Depth)) best = c;
             return best;
         }
     }

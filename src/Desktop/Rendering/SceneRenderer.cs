@@ -69,7 +69,9 @@ public sealed class SceneRenderer : IDisposable
         var (width, height) = Target.Begin(windowWidth, windowHeight, runtime.App.RenderWidthScale, runtime.App.RenderHeightScale);
         LastDrawCount = LastTriangleCount = LastCulledCount = 0;
         if (camera is null) Raylib.ClearBackground(NoCameraColor.ToRaylib());
-        else DrawThrough(camera, runtime.Scenes.Active.Rendering, width, height);
+        else DrawThrough(camera, runtime.Scenes.Active.Rendering, width, height, width, height);
+        foreach (var inset in scene.Cameras)
+            if (inset.IsInset) DrawInset(inset, runtime.Scenes.Active.Rendering, width, height);
         Target.End(windowWidth, windowHeight);
         if (++frames % 300 == 0)
         {
@@ -78,12 +80,33 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void DrawThrough(Camera camera, RenderState look, int width, int height)
+    // A camera's view drawn into its part of the picture: the drawing is clipped to it, and the picture's 2D space
+    // (the sky's) maps onto it, so the sky is painted over the whole picture's size.
+    void DrawInset(Camera camera, RenderState look, int width, int height)
+    {
+        var v = camera.Viewport;
+        var x = (int)MathF.Round(v.X * width);
+        var y = (int)MathF.Round(v.Y * height);
+        var w = Math.Max(1, (int)MathF.Round(v.Width * width));
+        var h = Math.Max(1, (int)MathF.Round(v.Height * height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // The graphics card counts rows from the bottom.
+        Rlgl.Scissor(x, height - y - h, w, h);
+        Rlgl.Viewport(x, height - y - h, w, h);
+        Rlgl.ClearScreenBuffers();
+        DrawThrough(camera, look, width, height, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableScissorTest();
+    }
+
+    void DrawThrough(Camera camera, RenderState look, int width, int height, int viewWidth, int viewHeight)
     {
         sky.Paint(camera, look.Sky, textures, width, height);
         eye = camera.Transform.Position;
-        pixelsPerUnitAtOne = height / 2f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
+        pixelsPerUnitAtOne = viewHeight / 2f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var projection = CameraMatrices.Projection(camera.FieldOfView, (float)viewWidth / viewHeight, camera.NearClip, camera.FarClip);
         var viewMatrix = CameraMatrices.View(camera);
         view = new ViewFrustum(viewMatrix * projection);
         Begin3D(viewMatrix, projection);

@@ -4,9 +4,20 @@ namespace TinyTrouble.Engine;
 
 public enum CameraClear { Sky = 0, SolidColor = 1 }
 
-/// <summary>A perspective view of the world; of the enabled cameras the one with the highest depth draws.</summary>
+/// <summary>
+/// A perspective view of the world; of the enabled cameras filling the window the one with the highest depth draws,
+/// and a camera given a smaller <see cref="Viewport"/> draws its view into that part of the window over it (an inset).
+/// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>The part of the window the camera draws into, in shares of its width and height (origin top left).</summary>
+    public Rect Viewport { get; set; } = FullWindow;
+
+    public static readonly Rect FullWindow = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Whether the camera draws into a part of the window over the main view, rather than the whole of it.</summary>
+    public bool IsInset => Viewport != FullWindow;
+
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 500f;
@@ -24,7 +35,7 @@ public sealed class Camera : Behaviour
         {
             Camera? best = null;
             foreach (var c in EngineRuntime.Require().Scenes.FindObjectsOfType<Camera>(includeInactive: false))
-                if (best is null || c.Depth > best.Depth) best = c;
+                if (!c.IsInset && (best is null || c.Depth > best.Depth)) best = c;
             return best;
         }
     }
@@ -41,12 +52,13 @@ public sealed class Camera : Behaviour
         for (var i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
-            if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
+            if (c.IsActiveAndEnabled && !c.IsInset && (best is null || c.Depth > best.Depth)) best = c;
         }
         return best;
     }
 
-    public float Aspect => (float)Screen.Width / Math.Max(1, Screen.Height);
+    /// <summary>Width over height of the part of the window the camera draws into.</summary>
+    public float Aspect => Screen.Width * Viewport.Width / Math.Max(1f, Screen.Height * Viewport.Height);
 
     /// <summary>A ray from the camera through a point of the window (pixels, origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)

@@ -17,6 +17,9 @@ public sealed class EditorCamera : Behaviour
     /// <summary>Set for a frame when the wheel turns a prop instead of zooming.</summary>
     public bool WheelTaken;
 
+    /// <summary>While the walk view has the keys, W, A, S, D (and Q, E) walk it, not the map.</summary>
+    public bool KeysElsewhere;
+
     protected override void LateUpdate()
     {
         var dt = Math.Min(Time.UnscaledDeltaTime, 0.1f);
@@ -26,9 +29,10 @@ public sealed class EditorCamera : Behaviour
             Place();
             return;
         }
-        if (Input.GetKey(Key.Q)) Yaw -= 90f * dt;
-        if (Input.GetKey(Key.E)) Yaw += 90f * dt;
-        if (Input.SecondaryHeld) Yaw += Input.PointerDelta.X * 0.3f;
+        var keys = !KeysElsewhere;
+        if (keys && Input.GetKey(Key.Q)) Yaw -= 90f * dt;
+        if (keys && Input.GetKey(Key.E)) Yaw += 90f * dt;
+        if (Input.SecondaryHeld && keys) Yaw += Input.PointerDelta.X * 0.3f;
         if (Input.GetKey(Key.R)) Pitch += 45f * dt;
         if (Input.GetKey(Key.F)) Pitch -= 45f * dt;
         Pitch = Math.Clamp(Pitch, 20f, 89f);
@@ -41,10 +45,10 @@ public sealed class EditorCamera : Behaviour
         var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var pan = Vector3.Zero;
-        if (Input.GetKey(Key.W)) pan += forward;
-        if (Input.GetKey(Key.S)) pan -= forward;
-        if (Input.GetKey(Key.D)) pan += right;
-        if (Input.GetKey(Key.A)) pan -= right;
+        if (keys && Input.GetKey(Key.W)) pan += forward;
+        if (keys && Input.GetKey(Key.S)) pan -= forward;
+        if (keys && Input.GetKey(Key.D)) pan += right;
+        if (keys && Input.GetKey(Key.A)) pan -= right;
         Focus += pan * (Distance * 0.6f * dt);
         Focus = new Vector3(Math.Clamp(Focus.X, -12f, 20f), 0f, Math.Clamp(Focus.Z, -9f, 11f));
         Place();

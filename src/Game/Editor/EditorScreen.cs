@@ -24,6 +24,10 @@ public sealed class EditorScreen : Behaviour
     public const float PickRadius = 0.6f;
 
     public EditorCamera? View;
+    public WalkView? Walk;
+
+    /// <summary>The frame and caption round the walk view.</summary>
+    public GameObject? WalkFrame;
     public Transform? Markers;
     public Text? Title, Problem, Status, PinText;
     public TextField? NameField, TimeField, ObjectiveField, TaskNameField;
@@ -132,7 +136,19 @@ public sealed class EditorScreen : Behaviour
             View.WheelTaken = true;
             TurnPicked(MathF.Sign(Input.Scroll) * TurnStep, joinLast: true);
         }
-        if (Input.PointerPressed && !UiSystem.Current.PointerOverUi && FloorUnderPointer() is { } point) PressAt(point);
+        if (Input.PointerPressed && !UiSystem.Current.PointerOverUi)
+        {
+            // A click on the walk view gives it the keys; a click on the map gives them back.
+            var onWalk = WalkShown && Walk!.Covers(Input.PointerPosition);
+            if (WalkShown && Walk!.HasKeys != onWalk)
+            {
+                Walk.HasKeys = onWalk;
+                ShowWalk();
+            }
+            if (!onWalk && FloorUnderPointer() is { } point) PressAt(point);
+        }
+        if (WalkShown && Input.GetKeyDown(Key.G)) WalkFromHere();
+        if (Exists(View)) View.KeysElsewhere = WalkShown && Walk!.HasKeys;
         if (drag is { } held) FollowDrag(held);
     }
 
@@ -362,6 +378,59 @@ public sealed class EditorScreen : Behaviour
         Show();
     }
 
+    /// <summary>Whether the walk view shows beside the map.</summary>
+    public bool WalkShown => Exists(Walk) && Walk.GameObject.ActiveSelf;
+
+    /// <summary>Shows the walk view beside the map (the level at the kid's height), or hides it.</summary>
+    public void ToggleWalk()
+    {
+        GameAudio.ButtonSound();
+        if (!Exists(Walk)) return;
+        var show = !WalkShown;
+        Walk.GameObject.SetActive(show);
+        Walk.HasKeys = show;
+        if (Exists(Walk.Marker)) Walk.Marker.GameObject.SetActive(show);
+        if (show && !walkPlaced) WalkFromKidStart();
+        ShowWalk();
+        Say(show ? "Walk view: W and S walk, A and D turn, Q and E step aside; G walks from the picked prop. A click on the map gives the keys back." : "The walk view is put away.");
+    }
+
+    [NotCopied] bool walkPlaced;
+
+    // The level's own start for the kid, else the house's.
+    void WalkFromKidStart()
+    {
+        if (!Exists(Walk) || editor is null) return;
+        walkPlaced = true;
+        var start = editor.Playable?.KidStart;
+        var house = HouseCatalog.Load(ContentDirectory);
+        if (start is { } place) Walk.Stand(place.Position, place.Rotation.Y);
+        else if (house is not null) Walk.Stand(house.Starts.Kid.Position, house.Starts.Kid.Yaw);
+    }
+
+    /// <summary>Puts the walker at the picked prop, or where the map looks, facing the way the map does.</summary>
+    public void WalkFromHere()
+    {
+        if (!Exists(Walk) || editor is null) return;
+        var at = picked >= 0 ? LevelPlaces.Anchor(LevelPlaces.Prop(editor.Level, task, picked)) : null;
+        var from = at ?? (Exists(View) ? View.Focus : Walk.Position);
+        Walk.Stand(from, Exists(View) ? View.Yaw : Walk.Yaw);
+        walkPlaced = true;
+        Say("The walker stands there now.");
+    }
+
+    void ShowWalk()
+    {
+        if (!Exists(WalkFrame)) return;
+        WalkFrame.SetActive(WalkShown);
+        if (!WalkShown) return;
+        var keys = Exists(Walk) && Walk.HasKeys;
+        foreach (var side in WalkFrame.GetComponentsInChildren<Image>())
+            if (side.GameObject.Name is "Top" or "Bottom" or "Left" or "Right") side.Color = keys ? Palette.Coral : Palette.Paper;
+        if (WalkFrame.Transform.Find("Caption/Label")?.GameObject.GetComponent<Text>() is { } caption)
+            caption.Value = keys ? "Walk view: W S walk, A D turn, Q E step aside · G walks from the picked prop" : "Walk view: click it to walk with W A S D";
+    }
+
     public void MoreTime() => ChangeTime(10f);
 
     public void LessTime() => ChangeTime(-10f);
@@ -571,6 +640,7 @@ public sealed class EditorScreen : Behaviour
 
     Vector3? FloorUnderPointer()
     {
+        if (WalkShown && Walk!.Covers(Input.PointerPosition)) return null;
         if (!Exists(View) || View.GameObject.GetComponent<Camera>() is not { } camera) return null;
         return SurfacePicker.PointUnder(camera.ScreenPointToRay(Input.PointerPosition), geometry);
     }

@@ -38,9 +38,21 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
         view.Focus = new Vector3(0f, 0f, 0f);
         view.Place();
 
+        var walker = new GameObject("Walk Camera");
+        var eye = walker.AddComponent<Camera>();
+        eye.FieldOfView = 70f;
+        eye.NearClip = 0.05f;
+        var walk = walker.AddComponent<WalkView>();
+        walk.House = HouseGeometry.Of(house);
+        walk.Marker = WalkerMarker();
+        walk.Stand(house.Starts.Kid.Position, house.Starts.Kid.Yaw);
+        walker.SetActive(false);
+
         var canvas = UiKit.Canvas("Canvas").Transform;
         var screen = canvas.GameObject.AddComponent<EditorScreen>();
         screen.View = view;
+        screen.Walk = walk;
+        screen.WalkFrame = WalkFrame(canvas);
         screen.Markers = GameplayShapes.Group("Markers").Transform;
         screen.ContentDirectory = setup.ContentDirectory;
         ProblemPin(canvas, screen);
@@ -68,6 +80,43 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
         var next = UiKit.Button(card, nameof(EditorScreen.NextProblem), ">", new Vector2(64f, 96f), offset: new Vector2(394f, 64f), color: Palette.Coral, fontSize: 30f);
         next.OnClick.Bind(screen, nameof(EditorScreen.NextProblem));
         screen.ProblemSteps = [previous.GameObject, next.GameObject];
+    }
+
+    // The walker on the map: a disc with a nose the way it looks.
+    static Transform WalkerMarker()
+    {
+        var marker = new GameObject("Walker").Transform;
+        var shapes = new GameplayShapes();
+        shapes.Cylinder(marker, "Body", new Vector3(0f, 0.1f, 0f), new Vector3(0.5f, 0.2f, 0.5f), Palette.Coral, glow: true);
+        shapes.Box(marker, "Nose", new Vector3(0f, 0.1f, 0.4f), new Vector3(0.16f, 0.16f, 0.4f), Palette.Coral);
+        marker.GameObject.SetActive(false);
+        return marker;
+    }
+
+    // A frame round the walk view (drawn over the world, so only its edges) and its caption above it.
+    static GameObject WalkFrame(Transform canvas)
+    {
+        var area = WalkView.Area;
+        var frame = new GameObject("WalkFrame", canvas);
+        frame.AddComponent<RectTransform>().Place(Vector2.Zero, area.Size, area.Center, new Vector2(0.5f, 0.5f));
+        const float edge = 6f;
+        (string Name, Vector2 Size, Vector2 Offset)[] sides =
+        [
+            ("Top", new Vector2(area.Width + 2 * edge, edge), new Vector2(0f, -(area.Height + edge) / 2f)),
+            ("Bottom", new Vector2(area.Width + 2 * edge, edge), new Vector2(0f, (area.Height + edge) / 2f)),
+            ("Left", new Vector2(edge, area.Height), new Vector2(-(area.Width + edge) / 2f, 0f)),
+            ("Right", new Vector2(edge, area.Height), new Vector2((area.Width + edge) / 2f, 0f)),
+        ];
+        foreach (var (name, size, offset) in sides)
+        {
+            var side = new GameObject(name, frame.Transform);
+            side.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), size, offset, new Vector2(0.5f, 0.5f));
+            side.AddComponent<Image>().Color = Palette.Paper;
+        }
+        var caption = UiKit.Card(frame.Transform, "Caption", new Vector2(area.Width + 12f, 46f), offset: new Vector2(0f, -area.Height / 2f - 26f));
+        UiKit.Label(caption.Transform, "Label", "", 21f, Palette.Ink, bold: true);
+        frame.SetActive(false);
+        return frame;
     }
 
     // The shown problem, in the reader's words, on a card pinned over its place in the house.
@@ -125,9 +174,9 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
     static void BottomBar(Transform canvas, EditorScreen screen)
     {
         var bar = UiKit.Card(canvas, "Bar", new Vector2(1880f, 124f), new Vector2(0.5f, 1f), new Vector2(0f, -72f)).Transform;
-        screen.Status = UiKit.Label(bar, "Status", "", 22f, Palette.InkSoft, alignment: TextAnchor.MiddleLeft, size: new Vector2(500f, 100f),
-            offset: new Vector2(-670f, 0f));
-        screen.ProofBar = UiKit.Slider(bar, "ProofBar", new Vector2(500f, 14f), offset: new Vector2(-670f, 48f), fill: Palette.Teal);
+        screen.Status = UiKit.Label(bar, "Status", "", 21f, Palette.InkSoft, alignment: TextAnchor.MiddleLeft, size: new Vector2(430f, 100f),
+            offset: new Vector2(-695f, 0f));
+        screen.ProofBar = UiKit.Slider(bar, "ProofBar", new Vector2(430f, 14f), offset: new Vector2(-695f, 48f), fill: Palette.Teal);
         screen.ProofBar.Interactable = false;
         screen.ProofBar.GameObject.SetActive(false);
         (string Operation, string Label, Color Color)[] buttons =
@@ -136,12 +185,12 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
             (nameof(EditorScreen.LessTime), "-10 s", Palette.Plum), (nameof(EditorScreen.MoreTime), "+10 s", Palette.Plum),
             (nameof(EditorScreen.SaveDraft), "Save draft", Palette.Teal), (nameof(EditorScreen.Save), "Save", Palette.Coral),
             (nameof(EditorScreen.Try), "Try", Palette.Sun), (nameof(EditorScreen.Prove), "Prove", Palette.Sun),
-            (nameof(EditorScreen.Back), "Back", Palette.Teal),
+            (nameof(EditorScreen.ToggleWalk), "Walk", Palette.Leaf), (nameof(EditorScreen.Back), "Back", Palette.Teal),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
             var (operation, label, color) = buttons[i];
-            UiKit.Button(bar, operation, label, new Vector2(140f, 96f), offset: new Vector2(-330f + i * 148f, 0f), color: color, fontSize: 28f)
+            UiKit.Button(bar, operation, label, new Vector2(130f, 96f), offset: new Vector2(-400f + i * 138f, 0f), color: color, fontSize: 27f)
                 .OnClick.Bind(screen, operation);
         }
     }

@@ -331,4 +331,41 @@ public sealed class EditorScreenTests
         run.Press("Bar/Undo");
         Assert.Equal("95", run.TextOf("LevelCard/Time/Label"));
     }
+
+    [Fact]
+    public void TheWalkViewWalksAtTheKidsHeightUntilFurnitureStopsItAndGivesTheKeysBackToTheMap()
+    {
+        using var run = MenuRun.Start();
+        var screen = OpenEditor(run);
+        var map = screen.View!;
+        run.Press("Bar/ToggleWalk");
+        var walk = screen.Walk!;
+        Assert.True(walk.HasKeys);
+        Assert.Same(map.GameObject.GetComponent<Camera>(), Camera.Main); // the walk view is an inset, the map stays the main view
+        var start = walk.Position;
+        var focus = map.Focus;
+
+        // W walks it ahead at the kid's eye height; the map does not pan.
+        run.Host.Input.HoldKey(Key.W);
+        run.RunFor(0.5);
+        Assert.True(Vector3.Distance(start, walk.Position) > 0.5f, walk.Position.ToString());
+        Assert.Equal(WalkView.EyeHeight, walk.Transform.Position.Y, 3);
+        Assert.Equal(focus, map.Focus);
+        // Held on, it is stopped by what stops the kid, never standing inside it.
+        run.RunFor(6);
+        run.Host.Input.ReleaseKey(Key.W);
+        run.Step();
+        Assert.Null(walk.House!.BlockerAt(walk.Position));
+        Assert.NotNull(walk.House.AreaAt(walk.Position));
+
+        // A click on the map gives the keys back to it.
+        ClickFloor(run, screen, -1.5f, -1f);
+        Assert.False(walk.HasKeys);
+        var stood = walk.Position;
+        run.Host.Input.HoldKey(Key.W);
+        run.RunFor(0.3);
+        run.Host.Input.ReleaseKey(Key.W);
+        Assert.Equal(stood, walk.Position);
+        Assert.NotEqual(focus, map.Focus);
+    }
 }
