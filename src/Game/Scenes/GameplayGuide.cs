@@ -15,7 +15,7 @@ internal static class GameplayGuide
     const int Rows = 5;
     const float RowHeight = LevelGuide.RowHeight, CardWidth = 560f;
 
-    public static void Build(GameplayShapes shapes, ThirdPersonController kid)
+    public static void Build(GameplayShapes shapes, ThirdPersonController kid, Transform[] hud)
     {
         var canvas = UiKit.Canvas("GameplayGuide", 12).Transform;
         var guide = new GameObject("LevelGuide").AddComponent<LevelGuide>();
@@ -25,6 +25,8 @@ internal static class GameplayGuide
         arrow.RaycastTarget = false;
         arrow.GameObject.SetActive(false);
         guide.EdgeArrow = arrow.GameObject.GetComponent<RectTransform>();
+        // The HUD built before the guide, and the guide's own cards: they keep clear of the arrow and the marker.
+        guide.HudRoots = hud.Append(canvas).ToArray();
 
         var world = GameplayShapes.Group("Guide").Transform;
         var marker = GameplayShapes.Group("GoalMarker", world).Transform;

@@ -14,7 +14,8 @@ namespace TinyTrouble.Game.Scenes;
 /// </summary>
 internal static class GameplayHud
 {
-    public static void Build(GameManager manager, Timer timer)
+    /// <summary>Builds the overlay and hands back its two canvases (the controls and the HUD).</summary>
+    public static Transform[] Build(GameManager manager, Timer timer)
     {
         var controls = UiKit.Canvas("GameplayControls", 10).Transform;
         controls.GameObject.GetComponent<Canvas>()!.Navigation = CanvasNavigation.TabOnly;
@@ -35,6 +36,7 @@ internal static class GameplayHud
 
         var fader = UiKit.Canvas("ScreenFaderCanvas", 15).Transform;
         manager.ScreenFader = Fader(fader);
+        return new[] { controls, hud };
     }
 
     // The lower group: the touch-input kit's root, the context action, crouch and the aiming mark.

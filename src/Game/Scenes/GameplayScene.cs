@@ -43,9 +43,9 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         focus.Pause = manager.LevelPause;
         focus.InPlay = () => manager.InPlay;
         var timer = new GameObject("Timer").AddComponent<Timer>();
-        GameplayHud.Build(manager, timer);
+        var hud = GameplayHud.Build(manager, timer);
         var cast = new GameplayCharacters(shapes, house.Starts).Build(manager);
-        GameplayGuide.Build(shapes, cast.KidHands!.GameObject.GetComponent<ThirdPersonController>()!);
+        GameplayGuide.Build(shapes, cast.KidHands!.GameObject.GetComponent<ThirdPersonController>()!, hud);
         GameplayPhysics.MakeSolid(world, house.Rooms.Select(room => room.Name));
         GameplayPhysics.MakeCameraBlockers(world);
         yield return 0.65f;

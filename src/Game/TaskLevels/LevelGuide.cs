@@ -1,6 +1,7 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Platform;
 
 namespace TinyTrouble.Game.TaskLevels;
 
@@ -28,6 +29,15 @@ public sealed class LevelGuide : Behaviour
     public Transform? WorldMarker;
     public RectTransform? EdgeArrow;
 
+    /// <summary>
+    /// The HUD's canvases. Their pieces (cards, buttons, the clock) keep out of the arrow's way, and fade while the
+    /// marker is behind one, so nothing of the HUD ever hides where to go.
+    /// </summary>
+    public Transform[] HudRoots = Array.Empty<Transform>();
+
+    /// <summary>How faint a piece of the HUD gets while the marker is behind it.</summary>
+    public const float GiveWayAlpha = 0.25f;
+
     /// <summary>The light that pops where a finished task's goal was.</summary>
     public Transform? DoneFlash;
 
@@ -46,15 +56,18 @@ public sealed class LevelGuide : Behaviour
     /// <summary>Height of a checklist row and the card's margin above and below its rows, in canvas units.</summary>
     public const float RowHeight = 54f, ListPadding = 14f;
 
-    /// <summary>How high over the floor under the goal its marker floats.</summary>
-    public const float MarkerHeight = 1.05f;
+    /// <summary>How high over the top of what it marks (the item lying there, else the spot on the floor) the marker floats.</summary>
+    public const float MarkerLift = 0.35f;
 
-    // The height of the goal itself that counts for being on screen: the arrow goes once the thing is in view.
-    const float GoalSeenHeight = 0.3f;
+    /// <summary>How far the marker bobs up and down.</summary>
+    public const float MarkerBob = 0.08f;
 
     [NotCopied] int shownTask = -2;
     [NotCopied] readonly List<Transform> goals = new();
     [NotCopied] Transform? goal;
+    // What the marker stands on for the current goal, and the height of its top over that object's origin.
+    [NotCopied] Transform? target;
+    [NotCopied] float targetTop;
     [NotCopied] Vector3 lastGoalPoint;
     [NotCopied] bool hadGoal;
     [NotCopied] float idle, hintLeft, flashAge = float.MaxValue, tickAge = float.MaxValue;
@@ -70,8 +83,46 @@ public sealed class LevelGuide : Behaviour
     /// <summary>Whether the hint is up.</summary>
     public bool HintShown => Exists(Hint) && Hint.ActiveSelf;
 
+    [NotCopied] readonly List<RectTransform> pieces = new();
+    [NotCopied] readonly List<CanvasGroup> pieceFades = new();
+    // Where the ad banners come and go: the arrow keeps clear of them too (they are never faded).
+    [NotCopied] Transform? banners;
+
+    // Canvas units kept between the arrow and the HUD, and around the marker's centre for the HUD to give way.
+    const float ArrowGap = 10f, MarkerClearance = 30f, FadeBackSeconds = 0.3f;
+
     // The scene's cameras, once: the one that draws is picked from them each frame without a search.
-    protected override void Start() => cameras = FindObjectsOfType<Camera>(includeInactive: true);
+    protected override void Start()
+    {
+        cameras = FindObjectsOfType<Camera>(includeInactive: true);
+        EngineRuntime.Require().GetOrAddSystem(_ => new AfterCameras()).Guide = this;
+        var stage = FindObjectOfType<Services.AdStage>();
+        banners = Exists(stage) ? stage.BannerLayer : null;
+        foreach (var root in HudRoots)
+            if (Exists(root)) CollectPieces(root);
+    }
+
+    // A piece is a placed rectangle smaller than the window; a container stretched over the window is looked into.
+    void CollectPieces(Transform parent)
+    {
+        var canvas = UiScaling.CanvasSize;
+        foreach (var child in parent.Children)
+        {
+            var rect = child.GameObject.GetComponent<RectTransform>();
+            if (Exists(EdgeArrow) && child == EdgeArrow.Transform) continue;
+            if (!Exists(rect) || rect.LayoutSize.X >= canvas.X * 0.98f && rect.LayoutSize.Y >= canvas.Y * 0.98f)
+            {
+                CollectPieces(child);
+                continue;
+            }
+            pieces.Add(rect);
+            // A group of its own, so a fade here never fights what the piece's own code does with its look.
+            pieceFades.Add(child.GameObject.AddComponent<CanvasGroup>());
+        }
+    }
+
+    /// <summary>The camera that draws the level now, which the marker and the arrow are placed for.</summary>
+    public Camera? ViewCamera => DrawingCamera();
 
     // The same choice as the engine's main camera: enabled and live, the highest depth, the first of equals.
     Camera? DrawingCamera()
@@ -92,13 +143,68 @@ public sealed class LevelGuide : Behaviour
         var playing = Exists(handler) && handler.CurrentTask >= 0 && !handler.IsComplete;
         if (Exists(Checklist) && Checklist.ActiveSelf != playing) Checklist.SetActive(playing);
         if (Exists(handler) && handler.CurrentTask != shownTask) TaskChanged(handler);
-        goal = playing && handler!._LevelTask[handler.CurrentTask].ShowGuide ? FirstLiveGoal() : null;
-        if (Exists(goal)) { lastGoalPoint = GoalPoint(goal); hadGoal = true; }
+        var live = playing && handler!._LevelTask[handler.CurrentTask].ShowGuide ? FirstLiveGoal() : null;
+        if (live != goal) (target, targetTop) = Exists(live) ? TargetOf(live) : (null, 0f);
+        goal = live;
+        if (Exists(goal)) { lastGoalPoint = TargetPoint; hadGoal = true; }
         Idle(handler, playing);
         Animate();
     }
 
-    protected override void LateUpdate() => PlaceMarkers();
+    // Placed once every camera has moved for the frame (behaviours' late updates run in no set order), so the
+    // marker, the arrow and the pieces of the HUD that give way match the picture that is drawn.
+    void PlaceForDrawing()
+    {
+        if (!IsActiveAndEnabled) return;
+        PlaceMarkers();
+        GiveWay();
+    }
+
+    sealed class AfterCameras : IEngineSystem
+    {
+        public LevelGuide? Guide;
+
+        public void LateUpdate()
+        {
+            if (Exists(Guide)) Guide.PlaceForDrawing();
+        }
+
+        public void SceneReplaced() => Guide = null;
+    }
+
+    // The pieces of the HUD over the marker fade at once (and come back softly), so the marker always shows.
+    void GiveWay()
+    {
+        var camera = DrawingCamera();
+        var marker = Vector2.Zero;
+        var shown = Exists(WorldMarker) && WorldMarker.GameObject.ActiveSelf && Exists(camera)
+            && InFront(camera, WorldMarker.Position, out marker);
+        var back = Time.UnscaledDeltaTime / FadeBackSeconds;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (!Exists(piece) || !Exists(pieceFades[i])) continue;
+            var over = piece.GameObject.ActiveInHierarchy && (shown && Grown(piece.CanvasRect, MarkerClearance).Contains(marker) || UnderArrow(piece.CanvasRect));
+            pieceFades[i].Alpha = over ? GiveWayAlpha : MathF.Min(1f, pieceFades[i].Alpha + back);
+        }
+    }
+
+    bool UnderArrow(Rect r)
+    {
+        if (!Exists(EdgeArrow) || !EdgeArrow.GameObject.ActiveSelf) return false;
+        var at = EdgeArrow.AnchoredPosition;
+        var half = EdgeArrow.SizeDelta / 2f;
+        return at.X - half.X < r.Max.X && at.X + half.X > r.X && at.Y - half.Y < r.Max.Y && at.Y + half.Y > r.Y;
+    }
+
+    static bool InFront(Camera camera, Vector3 world, out Vector2 canvasPoint)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        canvasPoint = UiScaling.ScreenToCanvas(new Vector2(p.X, p.Y));
+        return p.Z > 0f;
+    }
+
+    static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
     void TaskChanged(LevelHandler handler)
     {
@@ -185,11 +291,34 @@ public sealed class LevelGuide : Behaviour
         var what = task.TaskName.Length > 0 ? task.TaskName : "the next task";
         if (Exists(HintText))
             HintText.Value = !Exists(goal) ? $"Hang on, or look around: {what}"
+                : AtGoal() ? AtGoalHint(what)
                 : Exists(EdgeArrow) && EdgeArrow.GameObject.ActiveSelf ? $"Stuck? Follow the arrow to: {what}"
                 : $"Stuck? Head for the glowing marker: {what}";
         if (Exists(Hint)) Hint.SetActive(true);
         hintLeft = HintSeconds;
         HintsGiven++;
+    }
+
+    // Standing on the goal already, the way there is no help: what is left is to use it.
+    string AtGoalHint(string what)
+    {
+        var manager = GameManager.Instance;
+        var canUse = Exists(manager) && Exists(manager.ActionButton) && manager.ActionButton.ActiveInHierarchy;
+        return canUse ? $"You're there! Press {GameControls.KeysText(GameControls.Action)} to: {what}" : $"You're there! Hang on, or look around: {what}";
+    }
+
+    /// <summary>Whether the character the player steers (the one the drawing camera follows) stands in the goal's volume.</summary>
+    public bool AtGoal()
+    {
+        if (!Exists(goal)) return false;
+        var camera = DrawingCamera();
+        var chase = Exists(camera) ? camera.GameObject.GetComponent<ChaseCamera>() : null;
+        var body = Exists(chase) ? chase.Target : null;
+        var volume = goal.GameObject.GetComponent<Collider>();
+        if (!Exists(body) || !Exists(volume)) return false;
+        var (min, max) = volume.Bounds;
+        var at = body.Position;
+        return at.X >= min.X && at.X <= max.X && at.Z >= min.Z && at.Z <= max.Z;
     }
 
     void HideHint()
@@ -227,45 +356,80 @@ public sealed class LevelGuide : Behaviour
     // points the way.
     void PlaceMarkers()
     {
-        var show = Exists(goal);
+        var show = Exists(goal) && goal.GameObject.ActiveInHierarchy;
         if (Exists(WorldMarker))
         {
             if (WorldMarker.GameObject.ActiveSelf != show) WorldMarker.GameObject.SetActive(show);
             if (show)
             {
-                var bob = GameSettings.ReduceMotion ? 0f : 0.08f * MathF.Sin(Time.UnscaledElapsed * 3f);
-                WorldMarker.Position = lastGoalPoint + new Vector3(0f, bob, 0f);
+                var bob = GameSettings.ReduceMotion ? 0f : MarkerBob * MathF.Sin(Time.UnscaledElapsed * 3f);
+                WorldMarker.Position = lastGoalPoint + new Vector3(0f, MarkerLift + bob, 0f);
                 WorldMarker.Rotation = MathUtil.Euler(0f, Time.UnscaledElapsed * 90f, 0f);
             }
         }
         if (!Exists(EdgeArrow)) return;
         var camera = DrawingCamera();
-        var onEdge = show && Exists(camera) && EdgePlacement(camera, lastGoalPoint - new Vector3(0f, MarkerHeight - GoalSeenHeight, 0f), out var at, out var angle)
+        var onEdge = show && Exists(camera) && EdgePlacement(camera, lastGoalPoint, out var at, out var angle)
             && Place(at, angle);
         if (EdgeArrow.GameObject.ActiveSelf != onEdge) EdgeArrow.GameObject.SetActive(onEdge);
     }
 
     bool Place(Vector2 at, float angle)
     {
-        at = ClearOfChecklist(at);
+        at = ClearOfHud(at);
         EdgeArrow!.AnchoredPosition = at;
         EdgeArrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
         return true;
     }
 
-    // The checklist sits at the top left: an arrow that would land on it goes just below it (on the left edge) or
-    // just right of it (on the top edge) instead, still on the same side of the window.
-    Vector2 ClearOfChecklist(Vector2 at)
+    // An arrow that would land on a piece of the HUD (the clock, the checklist, a button) slides along its edge of the
+    // window to the nearest place clear of every piece, still pointing the same way; with no such place it stays put
+    // and the piece under it gives way (fades) instead.
+    Vector2 ClearOfHud(Vector2 at)
     {
-        if (!Exists(Checklist) || !Checklist.ActiveSelf) return at;
-        var card = Checklist.GetComponent<RectTransform>();
-        if (!Exists(card)) return at;
-        var r = card.CanvasRect;
-        var half = EdgeArrow!.SizeDelta / 2f;
-        var over = at.X - half.X < r.Max.X && at.X + half.X > r.X && at.Y - half.Y < r.Max.Y && at.Y + half.Y > r.Y;
-        if (!over) return at;
-        return at.X <= ArrowMargin + 1f ? new Vector2(at.X, r.Max.Y + half.Y + 12f) : new Vector2(r.Max.X + half.X + 12f, at.Y);
+        var half = EdgeArrow!.SizeDelta / 2f + new Vector2(ArrowGap, ArrowGap);
+        if (Blocking(at, half) is null) return at;
+        var canvas = UiScaling.CanvasSize;
+        var upright = at.X <= ArrowMargin + 1f || at.X >= canvas.X - ArrowMargin - 1f;
+        var best = at;
+        var bestShift = float.MaxValue;
+        for (var i = 0; i < pieces.Count + BannerCount; i++)
+        {
+            var piece = i < pieces.Count ? pieces[i] : Banner(i - pieces.Count);
+            if (!Exists(piece) || !piece.GameObject.ActiveInHierarchy) continue;
+            var r = piece.CanvasRect;
+            for (var side = 0; side < 2; side++)
+            {
+                var along = upright ? (side == 0 ? r.Y - half.Y : r.Max.Y + half.Y) : (side == 0 ? r.X - half.X : r.Max.X + half.X);
+                var limit = upright ? canvas.Y : canvas.X;
+                if (along < ArrowMargin || along > limit - ArrowMargin) continue;
+                var candidate = upright ? at with { Y = along } : at with { X = along };
+                var shift = MathF.Abs(along - (upright ? at.Y : at.X));
+                if (shift < bestShift && Blocking(candidate, half) is null)
+                {
+                    best = candidate;
+                    bestShift = shift;
+                }
+            }
+        }
+        return best;
     }
+
+    Rect? Blocking(Vector2 at, Vector2 half)
+    {
+        for (var i = 0; i < pieces.Count + BannerCount; i++)
+        {
+            var piece = i < pieces.Count ? pieces[i] : Banner(i - pieces.Count);
+            if (!Exists(piece) || !piece.GameObject.ActiveInHierarchy) continue;
+            var r = piece.CanvasRect;
+            if (at.X - half.X < r.Max.X && at.X + half.X > r.X && at.Y - half.Y < r.Max.Y && at.Y + half.Y > r.Y) return r;
+        }
+        return null;
+    }
+
+    int BannerCount => Exists(banners) ? banners.Children.Count : 0;
+
+    RectTransform? Banner(int i) => banners!.Children[i].GameObject.GetComponent<RectTransform>();
 
     /// <summary>
     /// Where the edge arrow goes for a world point, in canvas units, and its turn (0 points up the screen, positive
@@ -295,11 +459,39 @@ public sealed class LevelGuide : Behaviour
         return true;
     }
 
-    // Over the floor under the goal (the bottom of its volume), at a height seen over the kid and most furniture.
-    static Vector3 GoalPoint(Transform goal)
+    /// <summary>The top of what the marker stands on, in the world: the marker floats <see cref="MarkerLift"/> over it.</summary>
+    public Vector3 TargetPoint => Exists(target) ? target.Position + new Vector3(0f, targetTop, 0f) : lastGoalPoint;
+
+    // What a goal shows the player: the item lying in a pick-up volume, else what is drawn in the volume itself (a
+    // treat, the glowing disc of a spot), else the floor under the volume. Found once per goal, so a moving toy keeps it.
+    static (Transform Target, float Top) TargetOf(Transform goal)
     {
+        var pickup = goal.GameObject.GetComponent<Qiv_Pickup>();
+        var item = Exists(pickup) && goal.GameObject.Tag == "Collectable" && Exists(pickup.ObjectToDeactive) ? pickup.ObjectToDeactive.Transform : null;
+        var shown = Exists(item) ? item : goal;
+        if (RenderedTop(shown) is { } top) return (shown, top - shown.Position.Y);
         var box = goal.GameObject.GetComponent<BoxCollider>();
         var half = Exists(box) ? box.Size.Y * goal.LossyScale.Y / 2f : 0f;
-        return goal.Position + new Vector3(0f, MarkerHeight - half, 0f);
+        return (goal, -half);
+    }
+
+    // The highest point of the meshes drawn in the object and below it, from their shapes and scales.
+    static float? RenderedTop(Transform thing)
+    {
+        float? top = null;
+        foreach (var renderer in thing.GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!Exists(renderer.Mesh)) continue;
+            var half = renderer.Mesh.Shape switch
+            {
+                PrimitiveShape.Capsule or PrimitiveShape.Cylinder => 1f,
+                PrimitiveShape.Plane => 0f,
+                PrimitiveShape.Custom => renderer.Mesh.Vertices.Length > 0 ? renderer.Mesh.Vertices.Max(v => v.Y) : 0f,
+                _ => 0.5f,
+            };
+            var y = renderer.Transform.Position.Y + half * renderer.Transform.LossyScale.Y;
+            top = top is { } t ? MathF.Max(t, y) : y;
+        }
+        return top;
     }
 }

@@ -75,6 +75,40 @@ public sealed class LevelGuideTests
         Assert.False(Guide.HintShown);
     }
 
+    [Fact]
+    public void StandingOnTheGoalTheHintSaysToUseItNotToHeadForTheMarker()
+    {
+        // The spot lies where the kid starts, so the kid stands in it from the first frame.
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(300f,
+            """{ "TaskName": "Find the jar", "Props": [ { "Kind": "Task", "Name": "Jar", "Position": [-0.9, 0, -2.5], "Size": [1, 1, 1] } ] }""")));
+        run.RunFor(LevelGuide.IdleSeconds + 1);
+        Assert.True(Guide.AtGoal());
+        Assert.True(Guide.HintShown);
+        Assert.StartsWith("You're there! Press E or Space to: Find the jar", Guide.HintText!.Value);
+    }
+
+    [Fact]
+    public void AnArrowPointingBehindTheKidKeepsClearOfTheAdBannerAndTheHud()
+    {
+        // The kid starts facing west; the spot lies east, behind the camera, so the arrow comes up at the bottom edge.
+        using var run = TaskLevelRun.Start(new LevelContent().With(0, 0, LevelText.Of(300f,
+            """{ "TaskName": "Find the jar", "Props": [ { "Kind": "Task", "Name": "Jar", "Position": [2.5, 0, -2.5], "Size": [1, 1, 1] } ] }""")),
+            before: AdServices.TestAds.Add(interstitialsOn: false));
+        run.RunFor(AdServices.TestAds.Ready);
+        run.Press("Objective_GoBtn");
+        run.RunUntil(() => EngineObject.FindObjectsOfType<Services.BannerStrip>().Any(b => b.Visible), 30, "the play banner");
+        run.Step(2);
+        var arrow = Guide.EdgeArrow!;
+        Assert.True(arrow.GameObject.ActiveInHierarchy, "no arrow for a goal behind the kid");
+        var rect = arrow.CanvasRect;
+        foreach (var banner in EngineObject.FindObjectsOfType<Services.BannerStrip>().Where(b => b.Visible))
+            Assert.False(Overlap(rect, banner.GetComponent<RectTransform>()!.CanvasRect), $"the arrow at {rect} lies over the banner");
+        foreach (var piece in new[] { "Canvas1/ActionButton", "Canvas1/CrouchBtn", "Clock", "Checklist" })
+            if (run.IsShown(piece)) Assert.False(Overlap(rect, run.Find(piece).GetComponent<RectTransform>()!.CanvasRect), $"the arrow lies over {piece}");
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && a.Max.X > b.X && a.Y < b.Max.Y && a.Max.Y > b.Y;
+
     // A camera at the origin looking along +z; the window is 1920 × 1080, so the canvas is too.
     public static TheoryData<string, Vector3, bool, float> Points => new()
     {
