@@ -17,7 +17,7 @@ public sealed partial class GameManager
         LoadingScreen?.SetActive(true);
         StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
         LevelSounds.Button();
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
     }
 
     /// <summary>Retry from the complete screen: an interstitial, then the restart.</summary>
@@ -75,7 +75,7 @@ public sealed partial class GameManager
     {
         Time.TimeScale = 1f;
         SkipLevelScreen?.SetActive(false);
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
     }
 
     /// <summary>Asks for the video that skips the level; the prompt stays open until it pays out or is closed.</summary>
@@ -92,7 +92,7 @@ public sealed partial class GameManager
         var playedMode = StoredMode;
         DataHolder.currentlevel = LevelProgress.SkipTarget(playedMode, DataHolder.currentlevel, Gamelevels.Count);
         LevelSounds.Special();
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
         StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
     }
 

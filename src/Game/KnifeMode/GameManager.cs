@@ -234,7 +234,7 @@ public sealed partial class GameManager : Behaviour
         LevelSounds.Music(s => s.LevelFailMusic);
         LevelAds.GroupLoggingLoss(() =>
         {
-            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
             LevelAds.Event(modeKey, DataHolder.currentlevel, "Failed");
             LevelAds.Interstitial(isPause: false);
         });
@@ -258,7 +258,7 @@ public sealed partial class GameManager : Behaviour
         LevelSounds.Music(s => s.LevelCompleteMusic);
         LevelAds.GroupIgnoringBridgeErrors(() =>
         {
-            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
             LevelAds.Event(modeKey, level, "Completed");
         });
         StartRoutine(LevelFlow.CompletionAd(CompleteScreen));

@@ -78,7 +78,7 @@ internal static class LevelFlow
         LevelSounds.Button();
         LevelAds.GroupIgnoringBridgeErrors(() =>
         {
-            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
             if (LevelAds.PauseInterstitials) LevelAds.Interstitial(isPause: true);
         });
     }
@@ -90,7 +90,7 @@ internal static class LevelFlow
         AudioListener.Pause = false;
         pauseScreen?.SetActive(false);
         LevelSounds.Special();
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
     }
 
     /// <summary>Full speed and sound for the way home, the loading screen shown and the level's banners hidden; the caller starts the load.</summary>
@@ -102,8 +102,8 @@ internal static class LevelFlow
         LevelSounds.Button();
         LevelAds.GroupLoggingLoss(() =>
         {
-            LevelAds.HideBanner(3);
-            LevelAds.HideBanner(2);
+            LevelAds.HideBanner(LevelAds.PlaySlot);
+            LevelAds.HideBanner(LevelAds.PopupSlot);
         });
     }
 }

@@ -13,6 +13,9 @@ internal static class LevelAds
     const string AnalyticsMissing = "Analytics instance not found";
     const string BridgeError = "Ad call failed";
 
+    /// <summary>Banner slots: the main one, the one beside pop-ups and result screens, the one during play.</summary>
+    public const int MainSlot = AdsManager.MainSlot, PopupSlot = AdsManager.PopupSlot, PlaySlot = AdsManager.PlaySlot;
+
     static AdsManager? Ads => EngineObject.Exists(AdsManager.Instance) ? AdsManager.Instance : null;
 
     /// <summary>Hides one banner slot and shows another.</summary>

@@ -9,7 +9,7 @@ namespace TinyTrouble.Game.Menu;
 /// </summary>
 internal static class MenuAds
 {
-    public const int MainSlot = 0, PopupSlot = 2, SelectionSlot = 3;
+    public const int MainSlot = AdsManager.MainSlot, PopupSlot = AdsManager.PopupSlot, SelectionSlot = AdsManager.PlaySlot;
 
     static AdsManager? Ads => EngineObject.Exists(AdsManager.Instance) ? AdsManager.Instance : null;
 

@@ -11,7 +11,7 @@ namespace TinyTrouble.Game.Rewards;
 internal static class RewardAds
 {
     /// <summary>Banner slots: 0 with the main screens, 2 with pop-ups, 3 with the selection screens.</summary>
-    public const int MainSlot = 0, PopupSlot = 2, SelectionSlot = 3;
+    public const int MainSlot = AdsManager.MainSlot, PopupSlot = AdsManager.PopupSlot, SelectionSlot = AdsManager.PlaySlot;
 
     static AdsManager? Ads => EngineObject.Exists(AdsManager.Instance) ? AdsManager.Instance : null;
 

@@ -71,13 +71,13 @@ public sealed partial class GameManager
     {
         SkipLevelScreen?.SetActive(true);
         Time.TimeScale = 0f;
-        LevelAds.SwapBanners(hide: 3, show: 2);
+        LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
     }
 
     /// <summary>Closes the skip-level prompt and lets play run again.</summary>
     public void CancelSkipLevel()
     {
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
         Time.TimeScale = 1f;
         SkipLevelScreen?.SetActive(false);
     }
@@ -96,7 +96,7 @@ public sealed partial class GameManager
         var playedMode = StoredMode;
         DataHolder.currentlevel = LevelProgress.SkipTarget(playedMode, DataHolder.currentlevel, LevelCount(playedMode));
         LevelSounds.Special();
-        LevelAds.HideBanner(2);
+        LevelAds.HideBanner(LevelAds.PopupSlot);
         LoadingScreen?.SetActive(true);
         StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
     }
@@ -114,7 +114,7 @@ public sealed partial class GameManager
     {
         // Only a level whose clock ran out takes the time; a reward arriving after the player gave up changes nothing.
         if (!outcome.Reopen()) return;
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
         ReviveScreen?.SetActive(false);
         FailScreen?.SetActive(false);
         TouchControls?.SetActive(true);

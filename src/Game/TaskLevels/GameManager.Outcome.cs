@@ -95,7 +95,7 @@ public sealed partial class GameManager
         LevelSounds.Music(s => s.LevelFailMusic);
         LevelAds.GroupLoggingLoss(() =>
         {
-            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
             LevelAds.Event(modeKey, DataHolder.currentlevel, "Failed");
             LevelAds.Interstitial(isPause: false);
         });
@@ -132,7 +132,7 @@ public sealed partial class GameManager
         LevelSounds.Music(s => s.LevelCompleteMusic);
         LevelAds.GroupIgnoringBridgeErrors(() =>
         {
-            LevelAds.SwapBanners(hide: 3, show: 2);
+            LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
             LevelAds.Event(modeKey, DataHolder.currentlevel, "Completed");
         });
         StartRoutine(LevelFlow.CompletionAd(CompleteScreen));

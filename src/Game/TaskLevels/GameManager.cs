@@ -125,7 +125,7 @@ public sealed partial class GameManager : Behaviour
         Objective_OKBtn?.SetActive(false);
         ShowProblemIfUnplayable(handler);
         LevelSounds.Music(s => s.GamePlayMusic);
-        LevelAds.SwapBanners(hide: 3, show: 2);
+        LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
     }
 
     // A missing or broken level file must not start (it would complete at once and pay out); the player goes home.
@@ -146,7 +146,7 @@ public sealed partial class GameManager : Behaviour
     {
         var current = CurrentHandler;
         if (!Exists(current) || current.LoadProblem is not null) return;
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
         ObjectiveScreen?.SetActive(false);
         var levels = GameMode[mode].Gamelevels;
         for (var i = 0; i < levels.Count; i++)
@@ -174,7 +174,7 @@ public sealed partial class GameManager : Behaviour
         AudioListener.Pause = true;
         if (Exists(Timer.Instance)) Timer.Instance.PasueTime = true;
         LevelSounds.Button();
-        LevelAds.SwapBanners(hide: 3, show: 2);
+        LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
     }
 
     /// <summary>Closes the objective screen opened during play; sound and the clock run again.</summary>
@@ -186,7 +186,7 @@ public sealed partial class GameManager : Behaviour
         ObjectiveScreen?.SetActive(false);
         if (Exists(Timer.Instance)) Timer.Instance.PasueTime = false;
         LevelSounds.Button();
-        LevelAds.SwapBanners(hide: 2, show: 3);
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
     }
 
     /// <summary>Finishes the current task: the screen fades and, one frame later, the handler moves to the next task.</summary>

@@ -93,8 +93,8 @@ public sealed class Timer : Behaviour
         if (Exists(manager) && Exists(manager.ReviveScreen)) manager.ReviveScreen.SetActive(true);
         if (Exists(AdsManager.Instance))
         {
-            AdsManager.Instance.HideBanner(3);
-            AdsManager.Instance.ShowBanner(2);
+            AdsManager.Instance.HideBanner(AdsManager.PlaySlot);
+            AdsManager.Instance.ShowBanner(AdsManager.PopupSlot);
         }
     }
 }
