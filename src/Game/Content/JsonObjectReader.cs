@@ -121,7 +121,22 @@ internal sealed class JsonObjectReader
         return number;
     }
 
-    /// <summary>A field of three numbers [x, y, z], each within ±<see cref="LevelBounds.MaxNumber"/> (a turn in degrees).</summary>
+    /// <summary>A whole number field that must be given, from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public int Whole(string key, int min, int max)
+    {
+        TryGet(key, true, out var value);
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n >= min && n <= max) return n;
+        throw Error(PathOf(key), string.Format(CultureInfo.InvariantCulture, "must be a whole number from {0} to {1}, found {2}", min, max, Describe(value)));
+    }
+
+    /// <summary>A number field that must be given, from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float Number(string key, float min, float max)
+    {
+        TryGet(key, true, out var value);
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) && number >= min && number <= max) return number;
+        throw Error(PathOf(key), $"must be a number from {Format(min)} to {Format(max)}, found {Describe(value)}");
+    }
+
     /// <summary>A number field that must be given, within ±<see cref="LevelBounds.MaxNumber"/>.</summary>
     public float Number(string key)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.Content;
@@ -27,21 +26,23 @@ public sealed record RewardSettings(IReadOnlyList<CalendarDay> Days, IReadOnlyLi
     /// <summary>The thinnest segment: narrower ones are hard to read and their wedge collider too thin to trust.</summary>
     public const float MinDegrees = 10f;
 
-    /// <summary>The rewards as the game ships them (and as content/rewards.json holds them).</summary>
-    public static readonly RewardSettings Shipped = new(
-        new CalendarDay[] { new("Day 1", 100), new("Day 2", 150), new("Day 3", 200), new("Day 4", 300), new("Day 5", 400), new("Day 6", 500), new("Day 7", 1000) },
-        new WheelSegment[]
-        {
-            new(RewardType.Coins, 100, 55f, Color.FromHex("#6EC6F0")),
-            new(RewardType.Coins, 500, 30f, Color.FromHex("#FF7A59")),
-            new(RewardType.Coins, 50, 65f, Color.FromHex("#7BC96F")),
-            new(RewardType.Item, 250, 40f, Color.FromHex("#8E6CCF")),
-            new(RewardType.Coins, 200, 50f, Color.FromHex("#FFC23C")),
-            new(RewardType.Coins, 1000, 20f, Color.FromHex("#E84A5F")),
-            new(RewardType.Coins, 150, 60f, Color.FromHex("#2EB8A8")),
-            new(RewardType.Item, 300, 40f, Color.FromHex("#8E6CCF")),
-        },
-        5, 100);
+    /// <summary>
+    /// The rewards as the game ships them: content/rewards.json, built into the game as well, so a content folder
+    /// whose file is missing or broken still pays what the shipped one says.
+    /// </summary>
+    public static RewardSettings Shipped => shipped.Value;
+
+    static readonly Lazy<RewardSettings> shipped = new(() => Read(ShippedText(), FileName + " (built in)", fallback: null));
+
+    const string ShippedResource = "TinyTrouble.Game.Shipped.rewards.json";
+
+    static string ShippedText()
+    {
+        using var stream = typeof(RewardSettings).Assembly.GetManifestResourceStream(ShippedResource)
+            ?? throw new InvalidOperationException($"the game was built without its {FileName}");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
 
     /// <summary>The name every calendar day pays into: the coin balance.</summary>
     public const string CalendarRewardName = PrefKeys.Coins;
@@ -50,25 +51,34 @@ public sealed record RewardSettings(IReadOnlyList<CalendarDay> Days, IReadOnlyLi
     public static RewardSettings Load(string contentDirectory)
     {
         var path = ContentFiles.Locate(contentDirectory, FileName);
-        JsonElement root;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Rewards file {path} cannot be read ({ReadProblem.Of(path, e)}); the game pays its own rewards");
+            return Shipped;
+        }
+        return Read(text, path, Shipped);
+    }
+
+    // Each section that is missing or breaks a rule falls back to the fallback's; with no fallback (the built-in
+    // copy) any error is the build's fault and throws.
+    static RewardSettings Read(string text, string file, RewardSettings? fallback)
+    {
+        JsonObjectReader root;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = document.RootElement.Clone();
+            using var document = JsonObjectReader.Parse(text, file);
+            root = JsonObjectReader.Of(document.RootElement.Clone(), file, "");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (LevelFileError e) when (fallback is not null)
         {
-            Debug.LogWarning($"Rewards file {path} cannot be read ({(e is JsonException ? e.Message : ReadProblem.Of(path, e))}); the game pays its own rewards");
-            return Shipped;
+            Debug.LogWarning($"{e.Message}; the game pays its own rewards");
+            return fallback;
         }
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            Debug.LogWarning($"{path} must hold one object; the game pays its own rewards");
-            return Shipped;
-        }
-        var days = Section(root, "dailyGift", path, ReadDays, Shipped.Days);
-        var segments = Section(root, "giftWheel", path, ReadSegments, Shipped.Segments);
-        var timed = Section(root, "timedReward", path, ReadTimed, (Minutes: Shipped.TimedMinutes, Coins: Shipped.TimedCoins));
+        var days = Section(root, "dailyGift", ReadDays, fallback, f => f.Days);
+        var segments = Section(root, "giftWheel", ReadSegments, fallback, f => f.Segments);
+        var timed = Section(root, "timedReward", ReadTimed, fallback, f => (Minutes: f.TimedMinutes, Coins: f.TimedCoins));
         return new RewardSettings(days, segments, timed.Minutes, timed.Coins);
     }
 
@@ -80,92 +90,72 @@ public sealed record RewardSettings(IReadOnlyList<CalendarDay> Days, IReadOnlyLi
         return angle;
     }
 
-    static T Section<T>(JsonElement root, string name, string path, Func<JsonElement, string, T> read, T fallback)
+    static T Section<T>(JsonObjectReader root, string name, Func<JsonObjectReader, T> read, RewardSettings? fallback, Func<RewardSettings, T> own)
     {
-        if (!root.TryGetProperty(name, out var section))
+        try
         {
-            Debug.LogWarning($"{path}: \"{name}\" is missing; the game uses its own");
-            return fallback;
+            var section = root.Object(name) ?? throw root.Error(name, "is missing");
+            var value = read(section);
+            section.RejectUnknown();
+            return value;
         }
-        try { return read(section, name); }
-        catch (FormatException e)
+        catch (LevelFileError e) when (fallback is not null)
         {
-            Debug.LogWarning($"{path}: {e.Message}; the game uses its own {name}");
-            return fallback;
+            Debug.LogWarning($"{e.Message}; the game uses its own {name}");
+            return own(fallback);
         }
     }
 
-    static IReadOnlyList<CalendarDay> ReadDays(JsonElement section, string at)
+    static IReadOnlyList<CalendarDay> ReadDays(JsonObjectReader section)
     {
-        var list = Array(section, "days", at);
-        if (list.Count != DailyCycle.Steps) throw new FormatException($"{at}.days holds {list.Count} days; the calendar has {DailyCycle.Steps}");
+        var list = section.Objects("days", optional: false, max: DailyCycle.Steps + 1);
+        if (list.Count != DailyCycle.Steps) throw section.Error(section.PathOf("days"), $"holds {list.Count} days; the calendar has {DailyCycle.Steps}");
         var days = new CalendarDay[list.Count];
         for (var i = 0; i < list.Count; i++)
         {
-            var place = $"{at}.days[{i}]";
-            days[i] = new CalendarDay(Text(list[i], "name", place), Whole(list[i], "coins", place, 1, MaxAmount));
+            days[i] = new CalendarDay(Name(list[i], "name"), list[i].Whole("coins", 1, MaxAmount));
+            list[i].RejectUnknown();
         }
         return days;
     }
 
-    static IReadOnlyList<WheelSegment> ReadSegments(JsonElement section, string at)
+    static IReadOnlyList<WheelSegment> ReadSegments(JsonObjectReader section)
     {
-        var list = Array(section, "segments", at);
+        var list = section.Objects("segments", optional: false, max: MaxSegments + 1);
         if (list.Count is < MinSegments or > MaxSegments)
-            throw new FormatException($"{at}.segments holds {list.Count}; a wheel has {MinSegments} to {MaxSegments}");
+            throw section.Error(section.PathOf("segments"), $"holds {list.Count}; a wheel has {MinSegments} to {MaxSegments}");
         var segments = new WheelSegment[list.Count];
         var total = 0.0;
         for (var i = 0; i < list.Count; i++)
         {
-            var place = $"{at}.segments[{i}]";
-            var kind = Text(list[i], "kind", place) switch
+            var item = list[i];
+            var kind = item.Text("kind") switch
             {
                 "coins" => RewardType.Coins,
                 "gift" => RewardType.Item,
-                var other => throw new FormatException($"{place}.kind must be \"coins\" or \"gift\", found \"{other}\""),
+                var other => throw item.Error(item.PathOf("kind"), $"must be \"coins\" or \"gift\", found \"{other}\""),
             };
-            var degrees = Number(list[i], "degrees", place, MinDegrees, 360f);
-            var colourText = Text(list[i], "colour", place);
+            var degrees = item.Number("degrees", MinDegrees, 360f);
+            var colourText = item.Text("colour");
             Color colour;
             try { colour = Color.FromHex(colourText); }
-            catch (FormatException) { throw new FormatException($"{place}.colour must be a colour such as \"#6EC6F0\", found \"{colourText}\""); }
-            segments[i] = new WheelSegment(kind, Whole(list[i], "amount", place, 1, MaxAmount), degrees, colour);
+            catch (FormatException) { throw item.Error(item.PathOf("colour"), $"must be a colour such as \"#6EC6F0\", found \"{colourText}\""); }
+            segments[i] = new WheelSegment(kind, item.Whole("amount", 1, MaxAmount), degrees, colour);
+            item.RejectUnknown();
             total += degrees;
         }
         if (Math.Abs(total - 360.0) > 0.01)
-            throw new FormatException($"{at}.segments take {total.ToString("0.##", CultureInfo.InvariantCulture)} degrees together; they must make up the whole wheel, 360");
+            throw section.Error(section.PathOf("segments"),
+                $"take {total.ToString("0.##", CultureInfo.InvariantCulture)} degrees together; they must make up the whole wheel, 360");
         return segments;
     }
 
-    static (int Minutes, int Coins) ReadTimed(JsonElement section, string at) =>
-        (Whole(section, "minutes", at, 1, 24 * 60), Whole(section, "coins", at, 1, MaxAmount));
+    static (int Minutes, int Coins) ReadTimed(JsonObjectReader section) => (section.Whole("minutes", 1, 24 * 60), section.Whole("coins", 1, MaxAmount));
 
-    static List<JsonElement> Array(JsonElement obj, string key, string at)
+    // A card's name: short enough to fit the card.
+    static string Name(JsonObjectReader item, string key)
     {
-        if (obj.ValueKind != JsonValueKind.Object) throw new FormatException($"{at} must be an object");
-        if (!obj.TryGetProperty(key, out var value) || value.ValueKind != JsonValueKind.Array) throw new FormatException($"{at}.{key} must be a list");
-        return value.EnumerateArray().ToList();
-    }
-
-    static string Text(JsonElement obj, string key, string at)
-    {
-        if (obj.ValueKind != JsonValueKind.Object) throw new FormatException($"{at} must be an object");
-        if (!obj.TryGetProperty(key, out var value) || value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 and <= 40 } text)
-            throw new FormatException($"{at}.{key} must be a text of 1 to 40 letters in quotes");
-        return text;
-    }
-
-    static int Whole(JsonElement obj, string key, string at, int min, int max)
-    {
-        if (obj.ValueKind != JsonValueKind.Object) throw new FormatException($"{at} must be an object");
-        if (obj.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n >= min && n <= max) return n;
-        throw new FormatException($"{at}.{key} must be a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
-    }
-
-    static float Number(JsonElement obj, string key, string at, float min, float max)
-    {
-        if (obj.ValueKind != JsonValueKind.Object) throw new FormatException($"{at} must be an object");
-        if (obj.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && d >= min && d <= max) return (float)d;
-        throw new FormatException($"{at}.{key} must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        var text = item.Text(key);
+        return text.Length is > 0 and <= 40 ? text : throw item.Error(item.PathOf(key), $"must be a text of 1 to 40 letters in quotes, found {text.Length}");
     }
 }

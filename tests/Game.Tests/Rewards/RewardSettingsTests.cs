@@ -69,20 +69,21 @@ public sealed class RewardSettingsTests
 
     // Each broken section falls back to the shipped one on its own, and the warning says where and why.
     [Theory]
-    [InlineData("dailyGift", """ "dailyGift": { "days": [ { "name": "Mon", "coins": 10 } ] } """, "dailyGift.days holds 1 days; the calendar has 7")]
-    [InlineData("dailyGift", """ "dailyGift": { "days": "every day" } """, "dailyGift.days must be a list")]
+    [InlineData("dailyGift", """ "dailyGift": { "days": [ { "name": "Mon", "coins": 10 } ] } """, "dailyGift.days: holds 1 days; the calendar has 7")]
+    [InlineData("dailyGift", """ "dailyGift": { "days": "every day" } """, "dailyGift.days: must be a list")]
     [InlineData("giftWheel", """ "giftWheel": { "segments": [ { "kind": "coins", "amount": 5, "degrees": 180, "colour": "#112233" }, { "kind": "coins", "amount": 5, "degrees": 170, "colour": "#112233" } ] } """,
-        "take 350 degrees together")]
+        "giftWheel.segments: take 350 degrees together")]
     [InlineData("giftWheel", """ "giftWheel": { "segments": [ { "kind": "car", "amount": 5, "degrees": 180, "colour": "#112233" }, { "kind": "coins", "amount": 5, "degrees": 180, "colour": "#112233" } ] } """,
-        "giftWheel.segments[0].kind must be \"coins\" or \"gift\"")]
+        "giftWheel.segments[0].kind: must be \"coins\" or \"gift\"")]
     [InlineData("giftWheel", """ "giftWheel": { "segments": [ { "kind": "coins", "amount": -5, "degrees": 355, "colour": "#112233" }, { "kind": "coins", "amount": 5, "degrees": 5, "colour": "#112233" } ] } """,
-        "giftWheel.segments[0].amount must be a whole number from 1 to 1000000")]
+        "giftWheel.segments[0].amount: must be a whole number from 1 to 1000000, found -5")]
     [InlineData("giftWheel", """ "giftWheel": { "segments": [ { "kind": "coins", "amount": 5, "degrees": 355, "colour": "#112233" }, { "kind": "coins", "amount": 5, "degrees": 5, "colour": "#112233" } ] } """,
-        "giftWheel.segments[1].degrees must be a number from 10 to 360")]
+        "giftWheel.segments[1].degrees: must be a number from 10 to 360, found 5")]
     [InlineData("giftWheel", """ "giftWheel": { "segments": [ { "kind": "coins", "amount": 5, "degrees": 180, "colour": "#112233" }, { "kind": "coins", "amount": 5, "degrees": 180, "colour": "blue" } ] } """,
-        "giftWheel.segments[1].colour must be a colour such as \"#6EC6F0\", found \"blue\"")]
-    [InlineData("timedReward", """ "timedReward": { "minutes": 0, "coins": 30 } """, "timedReward.minutes must be a whole number from 1 to 1440")]
-    [InlineData("timedReward", """ "timedReward": { "minutes": 2 } """, "timedReward.coins must be a whole number")]
+        "giftWheel.segments[1].colour: must be a colour such as \"#6EC6F0\", found \"blue\"")]
+    [InlineData("timedReward", """ "timedReward": { "minutes": 0, "coins": 30 } """, "timedReward.minutes: must be a whole number from 1 to 1440, found 0")]
+    [InlineData("timedReward", """ "timedReward": { "minutes": 2 } """, "timedReward.coins: is missing")]
+    [InlineData("timedReward", """ "timedReward": { "minutes": 2, "coins": 30, "coin": 5 } """, "timedReward.coin: is not a field here")]
     public void A_broken_section_falls_back_to_the_shipped_one_and_says_why(string section, string broken, string reason)
     {
         var sections = new Dictionary<string, string> { ["dailyGift"] = Days, ["giftWheel"] = Wheel, ["timedReward"] = Timed };
