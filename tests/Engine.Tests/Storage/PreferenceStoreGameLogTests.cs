@@ -1,0 +1,31 @@
+namespace TinyTrouble.Engine.Tests.Storage;
+
+/// <summary>Runs alone: it attaches a sink to the game's static log, which other tests (hosts) reset.</summary>
+[CollectionDefinition(nameof(GameLogCollection), DisableParallelization = true)]
+public sealed class GameLogCollection { }
+
+[Collection(nameof(GameLogCollection))]
+public sealed class PreferenceStoreGameLogTests : IDisposable
+{
+    readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Warnings_go_to_the_game_log_by_default()
+    {
+        File.WriteAllText(folder["prefs.json"], "{");
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        try
+        {
+            using (new PreferenceStore(folder.Path)) { }
+        }
+        finally
+        {
+            Debug.RemoveSink(sink);
+        }
+        // Other tests may log at the same time; look for this folder's warning.
+        Assert.Contains(sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(folder["prefs.json"], StringComparison.Ordinal));
+    }
+}
