@@ -81,8 +81,7 @@ public sealed partial class GameManager
     /// <summary>Asks for the video that skips the level; the prompt stays open until it pays out or is closed.</summary>
     public void SkipLevelOnRewardedAd()
     {
-        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.SkipLevelPurpose);
-        LevelAds.RewardedVideo();
+        LevelAds.RewardedVideo(PrefKeys.SkipLevelPurpose, this, SkipLevelCallBack);
     }
 
     /// <summary>The skip video paid out: on to the level it leads to, reloading the scene behind the open prompt.</summary>
@@ -90,6 +89,8 @@ public sealed partial class GameManager
     {
         Debug.Log("Balloon Mode");
         var playedMode = StoredMode;
+        // Only a level the player may play moves on; the newest unlocked one unlocks the next.
+        if (!LevelProgress.RecordSkip(playedMode, DataHolder.currentlevel)) return;
         DataHolder.currentlevel = LevelProgress.SkipTarget(playedMode, DataHolder.currentlevel, Gamelevels.Count);
         LevelSounds.Special();
         LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);

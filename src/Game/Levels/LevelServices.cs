@@ -1,6 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Services;
+using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Levels;
 
@@ -34,8 +35,13 @@ internal static class LevelAds
     /// <summary>Asks for an interstitial; <paramref name="isPause"/> tells the facade the game is already paused.</summary>
     public static void Interstitial(bool isPause) => Ads?.ShowInterstitialAd(isPause);
 
-    /// <summary>Asks for a rewarded video.</summary>
-    public static void RewardedVideo() => Ads?.ShowRewardedAd();
+    /// <summary>Stores the purpose and asks for a rewarded video; when it pays, <paramref name="paid"/> calls the manager back.</summary>
+    public static void RewardedVideo(string purpose, Behaviour asker, Action paid)
+    {
+        // The purpose goes first, so a reward reported while the video is still being asked for finds it.
+        Preferences.SetString(PrefKeys.WatchVideoKey, purpose);
+        Ads?.ShowRewardedAd(purpose, asker, paid);
+    }
 
     /// <summary>Offers the rating (this app's store page).</summary>
     public static void RateUs() => Ads?.RateUs();

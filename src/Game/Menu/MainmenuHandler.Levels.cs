@@ -136,9 +136,13 @@ public sealed partial class MainmenuHandler
     /// <summary>Asks for the video that unlocks the offered level; the prompt stays open until it pays out.</summary>
     public void WatchVideoToUnlocklevel()
     {
-        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.UnlockLevelPurpose(StoredMode));
-        if (MenuAds.Available) MenuAds.RewardedVideo();
-        else ShowNoVideoNotes();
+        var purpose = PrefKeys.UnlockLevelPurpose(StoredMode);
+        if (MenuAds.Available) MenuAds.RewardedVideo(purpose, this, VideoUnlocklevel);
+        else
+        {
+            Preferences.SetString(PrefKeys.WatchVideoKey, purpose);
+            ShowNoVideoNotes();
+        }
     }
 
     /// <summary>The unlock video paid out: the offered level is playable from now on.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Menu;
@@ -8,7 +9,7 @@ namespace TinyTrouble.Game.Menu;
 /// <summary>The character shop on the character screen: categories, trying items on the preview kid, buying with coins.</summary>
 public sealed partial class MainmenuHandler
 {
-    public const int FreeCoinsReward = 1000;
+    public const int FreeCoinsReward = AdsManager.FreeCoinsReward;
 
     /// <summary>The categories of the preview kid, list index = category index.</summary>
     public List<PlayerProps> Customzations = new();
@@ -126,8 +127,7 @@ public sealed partial class MainmenuHandler
             ShowNoVideoNotes();
             return;
         }
-        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.FreeCoinsPurpose);
-        MenuAds.RewardedVideo();
+        MenuAds.RewardedVideo(PrefKeys.FreeCoinsPurpose, this, CloseCoinsScreenPopUp);
     }
 
     /// <summary>The free-coins video paid out: the balance is shown and the prompt closes half a second later.</summary>

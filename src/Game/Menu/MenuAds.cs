@@ -1,5 +1,6 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Services;
+using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Menu;
 
@@ -29,7 +30,12 @@ internal static class MenuAds
     /// <summary>An interstitial between menu steps (never a pause one).</summary>
     public static void Interstitial() => Ads?.ShowInterstitialAd(false);
 
-    public static void RewardedVideo() => Ads?.ShowRewardedAd();
+    /// <summary>Stores the purpose and asks for a rewarded video; when it pays, <paramref name="paid"/> calls the menu back.</summary>
+    public static void RewardedVideo(string purpose, Behaviour asker, Action paid)
+    {
+        Preferences.SetString(PrefKeys.WatchVideoKey, purpose);
+        Ads?.ShowRewardedAd(purpose, asker, paid);
+    }
 
     /// <summary>An analytics event with a name only.</summary>
     public static void Event(string activity) => Ads?.AnalyticsEvent(activity);

@@ -164,7 +164,7 @@ public sealed class DailyRewadsInterface : Behaviour
             NoVideoNote?.SetActive(true);
             return;
         }
-        RewardAds.RequestDoubling(PrefKeys.DailyReward2xPurpose);
+        RewardAds.RequestDoubling(PrefKeys.DailyReward2xPurpose, this, Coins2xCallback);
     }
 
     /// <summary>The video paid out: the reward on show is doubled, once.</summary>

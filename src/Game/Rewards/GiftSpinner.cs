@@ -150,7 +150,7 @@ public sealed class GiftSpinner : Behaviour
             NoVideoNote?.SetActive(true);
             return;
         }
-        RewardAds.RequestDoubling(PrefKeys.SpinCoins2xPurpose);
+        RewardAds.RequestDoubling(PrefKeys.SpinCoins2xPurpose, this, Double_Coins);
     }
 
     /// <summary>The video paid out: the prize on show is doubled, once.</summary>

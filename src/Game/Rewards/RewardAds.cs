@@ -26,12 +26,12 @@ internal static class RewardAds
     /// Stores the purpose the video pays for and asks for the video; the facade calls the screen back when it pays.
     /// A failing request is only logged: the prize on show stays as it is.
     /// </summary>
-    public static void RequestDoubling(string purpose)
+    public static void RequestDoubling(string purpose, Behaviour asker, Action doubled)
     {
         try
         {
             Preferences.SetString(PrefKeys.WatchVideoKey, purpose);
-            Ads?.ShowRewardedAd();
+            Ads?.ShowRewardedAd(purpose, asker, doubled);
         }
         catch (Exception e)
         {

@@ -25,7 +25,7 @@ public static class MainmenuWheelScreen
         var spinner = screen.AddComponent<GiftSpinner>();
         spinner.Wheel = wheel;
         spinner.RootObject = screen;
-        menu.GetComponent<MenuRest>()?.SetWheel(spinner);
+        menu.GetComponent<MenuRest>()?.RestUnless(() => EngineObject.Exists(spinner) && spinner.IsTurning);
         Pointer(spinner);
 
         var s = screen.Transform;

@@ -1,9 +1,5 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Levels;
-using TinyTrouble.Game.Menu;
-using TinyTrouble.Game.Rewards;
 using TinyTrouble.Game.State;
-using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Services;
 
@@ -14,7 +10,24 @@ public sealed partial class AdsManager
     /// <summary>"WatchVideoKey" holds this while no reward is pending.</summary>
     public const string NoPurpose = "x";
 
-    public const int FreeCoinsReward = MainmenuHandler.FreeCoinsReward;
+    /// <summary>Coins a free-coins video pays.</summary>
+    public const int FreeCoinsReward = 1000;
+
+    /// <summary>Seconds a "GetTime60" video adds to a level's clock.</summary>
+    public const int ExtraTimeSeconds = 60;
+
+    /// <summary>What a video pays back to the screen that asked for it, by purpose; a screen that has gone is not called.</summary>
+    [NotCopied] readonly Dictionary<string, (Behaviour Asker, Action Paid)> payBacks = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Shows the best rewarded video for <paramref name="purpose"/>, which the asking screen stored under
+    /// "WatchVideoKey" first; when the video pays, the facade pays its own part and then calls <paramref name="paid"/>.
+    /// </summary>
+    public void ShowRewardedAd(string purpose, Behaviour asker, Action paid)
+    {
+        payBacks[purpose] = (asker, paid);
+        ShowRewardedAd();
+    }
 
     /// <summary>
     /// The best rewarded video at hand. The screen stored its purpose first; offline nothing happens and the purpose
@@ -118,48 +131,25 @@ public sealed partial class AdsManager
         if (mode >= 0 && purpose == PrefKeys.UnlockLevelPurpose(mode)) return "Level unlocked";
         if (purpose == PrefKeys.SkipLevelPurpose) return "Level skipped";
         if (purpose == PrefKeys.FreeCoinsPurpose) return FreeCoinsReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins";
-        if (purpose == PrefKeys.GetTimePurpose) return ((int)GameManager.ExtraTimeSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more seconds";
+        if (purpose == PrefKeys.GetTimePurpose) return ExtraTimeSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " more seconds";
         if (purpose == PrefKeys.SpinCoins2xPurpose || purpose == PrefKeys.DailyReward2xPurpose) return "Coins doubled";
         return null;
     }
 
     string? PendingReward() => RewardOf(Preferences.GetString(PrefKeys.WatchVideoKey, NoPurpose), SelectedMode);
 
-    static void Dispatch(string purpose, int mode)
+    void Dispatch(string purpose, int mode)
     {
-        if (mode >= 0 && purpose == PrefKeys.UnlockLevelPurpose(mode))
-        {
-            if (EngineObject.Exists(MainmenuHandler.menuInstance)) MainmenuHandler.menuInstance.VideoUnlocklevel();
-        }
-        else if (purpose == PrefKeys.SkipLevelPurpose) SkipLevel(mode);
-        else if (purpose == PrefKeys.FreeCoinsPurpose)
+        // An unlock pays only for the mode it was asked in. A skip is the level's to pay (only a level the player may
+        // play moves on), through its pay-back.
+        if (purpose.StartsWith(UnlockLevelPurposeStart, StringComparison.Ordinal) && (mode < 0 || purpose != PrefKeys.UnlockLevelPurpose(mode))) return;
+        if (purpose == PrefKeys.FreeCoinsPurpose)
         {
             StoredCounts.Add(PrefKeys.Coins, FreeCoinsReward);
             Preferences.Save();
-            if (EngineObject.Exists(MainmenuHandler.menuInstance)) MainmenuHandler.menuInstance.CloseCoinsScreenPopUp();
         }
-        else if (purpose == PrefKeys.GetTimePurpose)
-        {
-            if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.GetTimeCallBack();
-        }
-        else if (purpose == PrefKeys.SpinCoins2xPurpose)
-        {
-            if (EngineObject.Exists(GiftSpinner.Instance)) GiftSpinner.Instance.Double_Coins();
-        }
-        else if (purpose == PrefKeys.DailyReward2xPurpose)
-        {
-            if (EngineObject.Exists(DailyRewadsInterface.Instance)) DailyRewadsInterface.Instance.Coins2xCallback();
-        }
+        if (payBacks.TryGetValue(purpose, out var payBack) && EngineObject.Exists(payBack.Asker)) payBack.Paid();
     }
 
-    /// <summary>
-    /// Skips the level being played. Only a level the player may play is skipped: the newest unlocked one unlocks
-    /// the next, an older one just moves on, and one beyond the unlocked range must have been opened by a video.
-    /// </summary>
-    static void SkipLevel(int mode)
-    {
-        if (mode < 0 || !LevelProgress.RecordSkip(mode, DataHolder.currentlevel)) return;
-        if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.SkipLevelCallBack();
-        if (EngineObject.Exists(Skarvel.GameManager._instance)) Skarvel.GameManager._instance.SkipLevelCallBack();
-    }
+    static readonly string UnlockLevelPurposeStart = PrefKeys.UnlockLevelPurpose(0)[..^1];
 }

@@ -85,8 +85,7 @@ public sealed partial class GameManager
     /// <summary>Asks for the video that skips the level; the prompt stays open until it pays out or is closed.</summary>
     public void SkipLevelOnRewardedAd()
     {
-        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.SkipLevelPurpose);
-        LevelAds.RewardedVideo();
+        LevelAds.RewardedVideo(PrefKeys.SkipLevelPurpose, this, SkipLevelCallBack);
     }
 
     /// <summary>The skip video paid out: move on to the level it leads to and reload.</summary>
@@ -94,6 +93,8 @@ public sealed partial class GameManager
     {
         Debug.Log("Prank Mode");
         var playedMode = StoredMode;
+        // Only a level the player may play moves on; the newest unlocked one unlocks the next.
+        if (!LevelProgress.RecordSkip(playedMode, DataHolder.currentlevel)) return;
         DataHolder.currentlevel = LevelProgress.SkipTarget(playedMode, DataHolder.currentlevel, LevelCount(playedMode));
         LevelSounds.Special();
         LevelAds.HideBanner(LevelAds.PopupSlot);
@@ -104,9 +105,7 @@ public sealed partial class GameManager
     /// <summary>Asks for the video that buys more time on the revive screen.</summary>
     public void GetTimeOnRewardedAd()
     {
-        // The purpose goes first, so a reward reported while the video is still being asked for finds it.
-        Preferences.SetString(PrefKeys.WatchVideoKey, PrefKeys.GetTimePurpose);
-        LevelAds.RewardedVideo();
+        LevelAds.RewardedVideo(PrefKeys.GetTimePurpose, this, GetTimeCallBack);
     }
 
     /// <summary>The extra-time video paid out on the time-up screen: 60 more seconds and play resumes at full speed.</summary>

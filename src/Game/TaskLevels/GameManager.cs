@@ -3,6 +3,7 @@ using TinyTrouble.Engine;
 using TinyTrouble.Platform;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Services;
 using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.TaskLevels;
@@ -27,7 +28,7 @@ public sealed partial class GameManager : Behaviour
     public const float ScreenFadeSeconds = 3f;
 
     /// <summary>Seconds the extra-time video grants.</summary>
-    public const float ExtraTimeSeconds = 60f;
+    public const float ExtraTimeSeconds = AdsManager.ExtraTimeSeconds;
 
     /// <summary>The live manager of the loaded gameplay scene.</summary>
     public static GameManager? Instance;
