@@ -7,61 +7,31 @@ using TinyTrouble.Game.State;
 namespace TinyTrouble.Game.Skarvel;
 
 // Leaving the scene (restart, home, next level) and skipping the level through a rewarded video.
-public sealed partial class GameManager
+public sealed partial class GameManager : ILevelScene
 {
     /// <summary>Plays the level again: the scene reloads behind the loading screen.</summary>
-    public void Restartlevel()
-    {
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
-        LoadingScreen?.SetActive(true);
-        StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
-        LevelSounds.Button();
-        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
-    }
+    public void Restartlevel() => LevelFlow.Restart(this);
 
     /// <summary>Retry from the complete screen: an interstitial, then the restart.</summary>
-    public void RetryComplete()
-    {
-        LevelAds.Interstitial(isPause: false);
-        Restartlevel();
-    }
+    public void RetryComplete() => LevelFlow.RetryComplete(this);
 
     /// <summary>Home from the complete screen: an interstitial, then home.</summary>
-    public void HomeComplete()
-    {
-        LevelAds.Interstitial(isPause: false);
-        Home();
-    }
+    public void HomeComplete() => LevelFlow.HomeComplete(this);
 
     /// <summary>Back to the main menu behind the loading screen.</summary>
-    public void Home()
-    {
-        LevelFlow.LeaveForMenu(LoadingScreen);
-        StartRoutine(LoadAsyncScene(GameScenes.Mainmenu));
-    }
+    public void Home() => LevelFlow.Home(this);
 
     /// <summary>The loading routine for <paramref name="SceneName"/>, feeding this scene's loading bar.</summary>
     public IEnumerator LoadAsyncScene(string SceneName) => SceneLoading.LoadAsyncScene(SceneName, loadingBar, logProgress: false);
 
     /// <summary>Plays the next level, or returns to the mode screen after the mode's last level or a video-opened one.</summary>
-    public void NextLevel()
-    {
-        var playedMode = StoredMode;
-        var current = DataHolder.currentlevel;
-        if (LevelProgress.NextGoesHome(playedMode, current, Gamelevels.Count))
-        {
-            Preferences.SetInt(PrefKeys.ShowMode, 1);
-            Home();
-        }
-        else
-        {
-            DataHolder.currentlevel = current + 1;
-            Restartlevel();
-        }
-        LevelSounds.Special();
-        LevelAds.Interstitial(isPause: false);
-    }
+    public void NextLevel() => LevelFlow.Next(this);
+
+    GameObject? ILevelScene.LoadingScreen => LoadingScreen;
+
+    int ILevelScene.PlayedMode => StoredMode;
+
+    int ILevelScene.LevelCount => Gamelevels.Count;
 
     /// <summary>Opens the skip-level prompt; play slows to a tenth while it is open.</summary>
     public void SkipLevel()
@@ -84,17 +54,11 @@ public sealed partial class GameManager
         LevelAds.RewardedVideo(PrefKeys.SkipLevelPurpose, this, SkipLevelCallBack);
     }
 
-    /// <summary>The skip video paid out: on to the level it leads to, reloading the scene behind the open prompt.</summary>
+    /// <summary>The skip video paid out: on to the level it leads to, reloading the scene behind the loading screen.</summary>
     public void SkipLevelCallBack()
     {
         Debug.Log("Balloon Mode");
-        var playedMode = StoredMode;
-        // Only a level the player may play moves on; the newest unlocked one unlocks the next.
-        if (!LevelProgress.RecordSkip(playedMode, DataHolder.currentlevel)) return;
-        DataHolder.currentlevel = LevelProgress.SkipTarget(playedMode, DataHolder.currentlevel, Gamelevels.Count);
-        LevelSounds.Special();
-        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
-        StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
+        LevelFlow.Skip(this);
     }
 
     /// <summary>

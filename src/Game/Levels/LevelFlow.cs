@@ -1,5 +1,6 @@
 using System.Collections;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Levels;
 
@@ -16,9 +17,27 @@ public interface ILevelPayoff
     void PlayOut();
 }
 
+/// <summary>A level manager as the shared level flow sees it when the player leaves its scene.</summary>
+internal interface ILevelScene
+{
+    /// <summary>The screen shown while the next scene loads.</summary>
+    GameObject? LoadingScreen { get; }
+
+    /// <summary>The mode being played and its number of levels.</summary>
+    int PlayedMode { get; }
+
+    int LevelCount { get; }
+
+    /// <summary>The loading routine, feeding the scene's loading bar.</summary>
+    IEnumerator LoadAsyncScene(string sceneName);
+
+    Routine StartRoutine(IEnumerator routine);
+}
+
 /// <summary>
-/// What both kinds of level do the same way when the player pauses, resumes or goes home: time, sound, the screen
-/// and the banners. Each level manager adds its own part (the task levels' clock) around these.
+/// What both kinds of level do the same way when the player pauses, resumes, plays again, goes home or goes on to
+/// the next level: time, sound, the screens, the banners and the scene to load. Each level manager adds its own
+/// part (the task levels' clock) around these.
 /// </summary>
 internal static class LevelFlow
 {
@@ -105,5 +124,71 @@ internal static class LevelFlow
             LevelAds.HideBanner(LevelAds.PlaySlot);
             LevelAds.HideBanner(LevelAds.PopupSlot);
         });
+    }
+
+    /// <summary>Plays the level again: full speed and sound, and the scene reloads behind the loading screen.</summary>
+    public static void Restart(ILevelScene level)
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+        level.LoadingScreen?.SetActive(true);
+        LevelSounds.Button();
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
+        level.StartRoutine(level.LoadAsyncScene(SceneLoader.ActiveName));
+    }
+
+    /// <summary>Back to the main menu behind the loading screen (to the editor, for a level tried from it).</summary>
+    public static void Home(ILevelScene level)
+    {
+        LeaveForMenu(level.LoadingScreen);
+        level.StartRoutine(level.LoadAsyncScene(MyLevels.HomeScene));
+    }
+
+    /// <summary>Retry from the complete screen: an interstitial, then the restart.</summary>
+    public static void RetryComplete(ILevelScene level)
+    {
+        LevelAds.Interstitial(isPause: false);
+        Restart(level);
+    }
+
+    /// <summary>Home from the complete screen: an interstitial, then home.</summary>
+    public static void HomeComplete(ILevelScene level)
+    {
+        LevelAds.Interstitial(isPause: false);
+        Home(level);
+    }
+
+    /// <summary>
+    /// Plays the next level, or returns to the mode screen ("ShowMode" = 1) after the mode's last level or a
+    /// video-opened one; an interstitial either way.
+    /// </summary>
+    public static void Next(ILevelScene level)
+    {
+        var playedMode = level.PlayedMode;
+        var current = DataHolder.currentlevel;
+        if (LevelProgress.NextGoesHome(playedMode, current, level.LevelCount))
+        {
+            Preferences.SetInt(PrefKeys.ShowMode, 1);
+            Home(level);
+        }
+        else
+        {
+            DataHolder.currentlevel = current + 1;
+            Restart(level);
+        }
+        LevelSounds.Special();
+        LevelAds.Interstitial(isPause: false);
+    }
+
+    /// <summary>The skip video paid out: on to the level it leads to (when the player may play this one), reloading the scene behind the loading screen.</summary>
+    public static void Skip(ILevelScene level)
+    {
+        // Only a level the player may play moves on; the newest unlocked one unlocks the next.
+        if (!LevelProgress.RecordSkip(level.PlayedMode, DataHolder.currentlevel)) return;
+        DataHolder.currentlevel = LevelProgress.SkipTarget(level.PlayedMode, DataHolder.currentlevel, level.LevelCount);
+        LevelSounds.Special();
+        LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
+        level.LoadingScreen?.SetActive(true);
+        level.StartRoutine(level.LoadAsyncScene(SceneLoader.ActiveName));
     }
 }

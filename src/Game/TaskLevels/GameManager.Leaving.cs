@@ -6,60 +6,31 @@ using TinyTrouble.Game.State;
 namespace TinyTrouble.Game.TaskLevels;
 
 // Leaving the scene (restart, home, next level) and the two video offers: skipping the level and more time.
-public sealed partial class GameManager
+public sealed partial class GameManager : ILevelScene
 {
     /// <summary>Plays the level again: the scene reloads behind the loading screen.</summary>
-    public void Restartlevel()
-    {
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
-        LoadingScreen?.SetActive(true);
-        LevelSounds.Button();
-        StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
-    }
+    public void Restartlevel() => LevelFlow.Restart(this);
 
     /// <summary>Retry from the complete screen: an interstitial, then the restart.</summary>
-    public void RetryComplete()
-    {
-        LevelAds.Interstitial(isPause: false);
-        Restartlevel();
-    }
+    public void RetryComplete() => LevelFlow.RetryComplete(this);
 
     /// <summary>Home from the complete screen: an interstitial, then home.</summary>
-    public void HomeComplete()
-    {
-        LevelAds.Interstitial(isPause: false);
-        Home();
-    }
+    public void HomeComplete() => LevelFlow.HomeComplete(this);
 
     /// <summary>Back to the main menu behind the loading screen (to the editor, for a level tried from it).</summary>
-    public void Home()
-    {
-        LevelFlow.LeaveForMenu(LoadingScreen);
-        StartRoutine(LoadAsyncScene(MyLevels.HomeScene));
-    }
+    public void Home() => LevelFlow.Home(this);
 
     /// <summary>The loading routine, feeding this screen's loading bar.</summary>
     public IEnumerator LoadAsyncScene(string SceneName) => SceneLoading.LoadAsyncScene(SceneName, loadingBar);
 
     /// <summary>Plays the next level, or returns to the mode screen after the mode's last level or a video-opened one.</summary>
-    public void NextLevel()
-    {
-        var playedMode = StoredMode;
-        var level = DataHolder.currentlevel;
-        if (LevelProgress.NextGoesHome(playedMode, level, LevelCount(playedMode)))
-        {
-            Preferences.SetInt(PrefKeys.ShowMode, 1);
-            Home();
-        }
-        else
-        {
-            DataHolder.currentlevel = level + 1;
-            Restartlevel();
-        }
-        LevelSounds.Special();
-        LevelAds.Interstitial(isPause: false);
-    }
+    public void NextLevel() => LevelFlow.Next(this);
+
+    GameObject? ILevelScene.LoadingScreen => LoadingScreen;
+
+    int ILevelScene.PlayedMode => StoredMode;
+
+    int ILevelScene.LevelCount => LevelCount(StoredMode);
 
     /// <summary>The stored mode, or mode 0 (with a warning) when the store holds one this scene does not play.</summary>
     int StoredMode => Preferences.GetInt(PrefKeys.SelectedMode, 0, 0, Math.Max(0, GameMode.Count - 1));
@@ -92,14 +63,7 @@ public sealed partial class GameManager
     public void SkipLevelCallBack()
     {
         Debug.Log("Prank Mode");
-        var playedMode = StoredMode;
-        // Only a level the player may play moves on; the newest unlocked one unlocks the next.
-        if (!LevelProgress.RecordSkip(playedMode, DataHolder.currentlevel)) return;
-        DataHolder.currentlevel = LevelProgress.SkipTarget(playedMode, DataHolder.currentlevel, LevelCount(playedMode));
-        LevelSounds.Special();
-        LevelAds.HideBanner(LevelAds.PopupSlot);
-        LoadingScreen?.SetActive(true);
-        StartRoutine(LoadAsyncScene(SceneLoader.ActiveName));
+        LevelFlow.Skip(this);
     }
 
     /// <summary>Asks for the video that buys more time on the revive screen.</summary>
