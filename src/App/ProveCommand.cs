@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Editor;
+using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.App;
 
@@ -21,7 +22,7 @@ public static class ProveCommand
             errors.WriteLine($"tinytrouble: --prove: {e.Message}");
             return Program.UsageError;
         }
-        foreach (var run in LevelProof.Prove(file))
+        foreach (var run in LevelProving.Prove(file))
         {
             output.WriteLine("proof " + run.Line);
             output.Flush();

@@ -28,7 +28,8 @@ public sealed class EditorScreen : Behaviour
 
     /// <summary>The frame and caption round the walk view.</summary>
     public GameObject? WalkFrame;
-    public Transform? Markers;
+    /// <summary>Marks the level's props in the house; the scene that puts the editor together gives it.</summary>
+    [NotCopied] public IPropMarkers? Markers;
     public Text? Title, Problem, Status, PinText;
     public TextField? NameField, TimeField, ObjectiveField, TaskNameField;
 
@@ -46,7 +47,6 @@ public sealed class EditorScreen : Behaviour
 
     [NotCopied] LevelEditor? editor;
     [NotCopied] HouseGeometry? geometry;
-    [NotCopied] EditorMarkers? markers;
     [NotCopied] int task;
     [NotCopied] int armed = -1;
     [NotCopied] int picked = -1;
@@ -77,7 +77,6 @@ public sealed class EditorScreen : Behaviour
 
     protected override void Start()
     {
-        if (Exists(Markers)) markers = new EditorMarkers(Markers);
         MyLevels.Stop();
         var house = HouseCatalog.Load(ContentDirectory);
         geometry = HouseGeometry.Of(house);
@@ -203,7 +202,7 @@ public sealed class EditorScreen : Behaviour
         var preview = editor!.Level.Clone();
         try { DragEdit(held, held.To.Value).Apply(preview); }
         catch (LevelEditRefused) { return; }
-        markers?.Show(preview, task, picked, editor.Problems);
+        Markers?.Show(preview, task, picked, editor.Problems);
     }
 
     // The point keeps its height above what it stood on: an item on the floor dragged onto a table rests on the table.
@@ -690,7 +689,7 @@ public sealed class EditorScreen : Behaviour
         }
         for (var kind = 0; kind < KindBacks.Length; kind++)
             if (KindBacks[kind] is { } back && Exists(back)) back.Color = kind == armed ? Palette.Coral : Palette.Plum;
-        markers?.Show(level, task, picked, editor.Problems);
+        Markers?.Show(level, task, picked, editor.Problems);
     }
 
     static string Where(LevelProblem problem) => problem.Task is { } t

@@ -37,32 +37,8 @@ public static class LevelProof
     /// <summary>How many seeds a level is proved on.</summary>
     public const int Seeds = 3;
 
-    public const string Extension = ".proof";
-
     /// <summary>The proof file of the level file <paramref name="levelFileName"/> in the player's levels folder.</summary>
-    public static string PathFor(string levelFileName) => Path.Combine(MyLevels.Folder, Path.GetFileNameWithoutExtension(levelFileName) + Extension);
-
-    /// <summary>
-    /// Plays the level file at <paramref name="levelPath"/> with the person bot on seeds 1 to <paramref name="seeds"/>,
-    /// each in a headless game of its own. Only for a process of its own (the game's <c>--prove</c> command): a
-    /// headless game takes over the engine of the process it runs in.
-    /// </summary>
-    public static IEnumerable<ProofRun> Prove(string levelPath, int seeds = Seeds)
-    {
-        var content = Path.Combine(Path.GetTempPath(), "tinytrouble-proof-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var folder = Path.Combine(content, "levels", "mode0");
-            Directory.CreateDirectory(folder);
-            File.Copy(levelPath, Path.Combine(folder, "level0.json"));
-            for (var seed = 1; seed <= seeds; seed++) yield return ProofRun.Of(seed, PersonTrial.Task(content, 0, 0, seed));
-        }
-        finally
-        {
-            try { Directory.Delete(content, recursive: true); }
-            catch (IOException) { /* a leftover temporary folder is harmless */ }
-        }
-    }
+    public static string PathFor(string levelFileName) => MyLevels.ProofPathFor(levelFileName);
 
     /// <summary>Keeps the proof of a level, whole or not at all.</summary>
     public static void Keep(string levelFileName, IReadOnlyList<ProofRun> runs)
@@ -98,9 +74,6 @@ public static class LevelProof
             return null;
         }
     }
-
-    /// <summary>Forgets the proof of a level whose file changed.</summary>
-    public static void Forget(string levelFileName) => DurableFile.TryDelete(PathFor(levelFileName));
 
     /// <summary>The proof in a few words, as the level's row shows it.</summary>
     public static string Summary(IReadOnlyList<ProofRun> runs)

@@ -123,6 +123,14 @@ public static class MyLevels
         return (text.Length == 0 ? "My level" : text) + ".json";
     }
 
+    /// <summary>
+    /// The file kept beside a level of one's own with what the person bot made of it (<c>levels/&lt;name&gt;.proof</c>);
+    /// a save that changes the level deletes it.
+    /// </summary>
+    public static string ProofPathFor(string levelFileName) => Path.Combine(Folder, Path.GetFileNameWithoutExtension(levelFileName) + ProofExtension);
+
+    public const string ProofExtension = ".proof";
+
     /// <summary>Where drafts are kept: beside the levels, never listed as playable.</summary>
     public static string DraftFolder => Path.Combine(Folder, DraftFolderName);
 
@@ -143,7 +151,7 @@ public static class MyLevels
         var path = Path.Combine(Folder, fileName);
         var changed = !File.Exists(path) || !SameBytes(path, level.Bytes);
         var saved = Write(path, level, $"{FolderName}/{fileName}");
-        if (saved.Saved && changed) Editor.LevelProof.Forget(fileName); // a proof tells of the level as it was
+        if (saved.Saved && changed) DurableFile.TryDelete(ProofPathFor(fileName)); // a proof tells of the level as it was
         return saved;
     }
 

@@ -53,7 +53,7 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
         screen.View = view;
         screen.Walk = walk;
         screen.WalkFrame = WalkFrame(canvas);
-        screen.Markers = GameplayShapes.Group("Markers").Transform;
+        screen.Markers = new EditorMarkers(GameplayShapes.Group("Markers").Transform);
         screen.ContentDirectory = setup.ContentDirectory;
         ProblemPin(canvas, screen);
         Top(canvas, screen);

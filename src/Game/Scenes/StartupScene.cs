@@ -14,7 +14,7 @@ namespace TinyTrouble.Game.Scenes;
 /// </summary>
 public sealed class StartupScene : SceneBuilder
 {
-    public const string TitleText = "Tiny Trouble";
+    public const string TitleText = GameTitle.Text;
 
     readonly GameSetup setup;
 

@@ -1,6 +1,5 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
-using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Game.Services;
 
@@ -16,7 +15,7 @@ public static class HouseAds
     /// <summary>The mark every ad carries, so it is never taken for part of the game.</summary>
     public const string Mark = "Ad";
 
-    const string Game = StartupScene.TitleText;
+    const string Game = GameTitle.Text;
 
     public static readonly IReadOnlyList<HouseAd> All = new HouseAd[]
     {

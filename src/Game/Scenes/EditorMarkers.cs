@@ -1,15 +1,15 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
-using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Editor;
 
-namespace TinyTrouble.Game.Editor;
+namespace TinyTrouble.Game.Scenes;
 
 /// <summary>
 /// Marks every prop of the level in the house: a disc at each of its points, coloured by kind, full size for the
 /// current task and smaller and see-through for the others; the picked prop stands taller and every prop with a problem is red.
 /// </summary>
-internal sealed class EditorMarkers(Transform root)
+internal sealed class EditorMarkers(Transform root) : IPropMarkers
 {
     readonly GameplayShapes shapes = new();
 
