@@ -51,7 +51,7 @@ public sealed partial class GameManager : ILevelScene
     /// <summary>Asks for the video that skips the level; the prompt stays open until it pays out or is closed.</summary>
     public void SkipLevelOnRewardedAd()
     {
-        LevelAds.RewardedVideo(PrefKeys.SkipLevelPurpose, this, SkipLevelCallBack);
+        LevelAds.RewardedVideo(PrefKeys.SkipLevelPurpose, this, () => LevelFlow.SkipPaid(this, SkipLevelCallBack));
     }
 
     /// <summary>The skip video paid out: on to the level it leads to, reloading the scene behind the loading screen.</summary>

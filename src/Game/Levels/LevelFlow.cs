@@ -180,11 +180,18 @@ internal static class LevelFlow
         LevelAds.Interstitial(isPause: false);
     }
 
-    /// <summary>The skip video paid out: on to the level it leads to (when the player may play this one), reloading the scene behind the loading screen.</summary>
+    /// <summary>
+    /// What a skip video pays: the skip is recorded and <paramref name="moveOn"/> runs, for a level the player may play;
+    /// for one beyond ordinary progress that no video opened nothing happens and the prompt stays open.
+    /// </summary>
+    public static void SkipPaid(ILevelScene level, Action moveOn)
+    {
+        if (LevelProgress.RecordSkip(level.PlayedMode, DataHolder.currentlevel)) moveOn();
+    }
+
+    /// <summary>The skip video paid out: on to the level it leads to, reloading the scene behind the loading screen.</summary>
     public static void Skip(ILevelScene level)
     {
-        // Only a level the player may play moves on; the newest unlocked one unlocks the next.
-        if (!LevelProgress.RecordSkip(level.PlayedMode, DataHolder.currentlevel)) return;
         DataHolder.currentlevel = LevelProgress.SkipTarget(level.PlayedMode, DataHolder.currentlevel, level.LevelCount);
         LevelSounds.Special();
         LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.TaskLevels;

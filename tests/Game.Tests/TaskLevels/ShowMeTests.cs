@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;

@@ -1,7 +1,8 @@
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Bots;
+using TinyTrouble.Game.TaskLevels;
+using Timer = TinyTrouble.Game.TaskLevels.Timer;
 
-namespace TinyTrouble.Game.TaskLevels;
+namespace TinyTrouble.Game.Bots;
 
 /// <summary>
 /// "Show me": for a stuck player, the game's own level bot plays the task under way while the player watches, then
