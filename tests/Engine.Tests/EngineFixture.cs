@@ -2,8 +2,21 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests;
 
-/// <summary>Tests that run hosts share the engine's statics, so they never run in parallel.</summary>
+/// <summary>
+/// Tests that change what the whole process shares (the console, environment variables) run alone. Hosts need
+/// no such care: each run is current only on its own test's thread and async flow.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWideCollection
+{
+    public const string Name = "process-wide";
+}
+
+/// <summary>
+/// A collection for tests that must not run beside each other (they share something outside their runs). Host
+/// tests need none: each run belongs to its own test.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class HostCollection
 {
     public const string Name = "hosts";
@@ -34,8 +47,10 @@ public sealed class CallLog
 /// <summary>A behaviour that writes each lifecycle callback into a shared log.</summary>
 public class Probe : Behaviour
 {
-    /// <summary>Where probes write when none was given, so Awake during AddComponent is caught too.</summary>
-    public static CallLog? Shared;
+    static readonly AsyncLocal<CallLog?> shared = new();
+
+    /// <summary>Where this test's probes write when none was given, so Awake during AddComponent is caught too.</summary>
+    public static CallLog? Shared { get => shared.Value; set => shared.Value = value; }
 
     public CallLog? Log;
 

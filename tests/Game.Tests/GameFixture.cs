@@ -3,8 +3,11 @@ using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Game.Tests;
 
-/// <summary>Tests that run hosts share the process-wide statics of the engine and the game, so they never run in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// A collection for tests that must not run beside each other (they share something outside their runs). Host
+/// tests need none: each run belongs to its own test. The collection's tests still run beside every other test.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class GameCollection
 {
     public const string Name = "game hosts";

@@ -15,15 +15,14 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The game's log. Lines go to every sink the host attached; with none attached they go to the console. Each message
-/// is one line: its control characters are escaped here, for every sink.
+/// The game's log. Lines go to every sink attached in this thread and async flow (a run and the work it
+/// starts, or one test), so runs side by side never write into each other's sinks; with none attached they
+/// go to the console. Each message is one line: its control characters are escaped here, for every sink.
 /// </summary>
 public static class Debug
 {
-    static readonly List<ILogSink> sinks = new();
-    static readonly object gate = new();
-    // Copied on every change of the sinks (rare), so writing a line takes no copy.
-    static ILogSink[] current = Array.Empty<ILogSink>();
+    // Replaced, never changed in place, on every change of the sinks (rare), so writing a line takes no copy.
+    static readonly AsyncLocal<ILogSink[]?> current = new();
 
     public static void Log(string message) => Write(LogLevel.Info, message);
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
@@ -40,8 +39,8 @@ public static class Debug
     public static void Write(LogLevel level, string message)
     {
         message = LogText.Escape(message);
-        var writeTo = Volatile.Read(ref current);
-        if (writeTo.Length == 0)
+        var writeTo = current.Value;
+        if (writeTo is null || writeTo.Length == 0)
         {
             ConsoleLogSink.Shared.Write(level, message);
             return;
@@ -53,34 +52,20 @@ public static class Debug
         }
     }
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (gate)
-        {
-            sinks.Add(sink);
-            Volatile.Write(ref current, sinks.ToArray());
-        }
-    }
+    public static void AddSink(ILogSink sink) => current.Value = [.. current.Value ?? [], sink];
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (gate)
-        {
-            sinks.Remove(sink);
-            Volatile.Write(ref current, sinks.ToArray());
-        }
+        var sinks = current.Value;
+        if (sinks is null || Array.IndexOf(sinks, sink) < 0) return;
+        current.Value = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
     }
 
-    /// <summary>Detaches every sink; hosts call this when they start so one run's sinks never leak into the next.</summary>
+    /// <summary>Detaches every sink of this flow; hosts call this when they start so one run's sinks never leak into the next.</summary>
     public static void ResetSinks()
     {
-        ILogSink[] old;
-        lock (gate)
-        {
-            old = sinks.ToArray();
-            sinks.Clear();
-            Volatile.Write(ref current, Array.Empty<ILogSink>());
-        }
+        var old = current.Value ?? [];
+        current.Value = null;
         foreach (var sink in old) (sink as IDisposable)?.Dispose();
     }
 }

@@ -2,7 +2,8 @@ namespace TinyTrouble.Engine;
 
 /// <summary>
 /// One run of the engine: time, scenes, behaviours, routines, input and services, advanced one frame at a
-/// time by a host. A host makes a new runtime when it starts, which resets every engine static.
+/// time by a host. The run is current for the thread and the async flow that made it current, so runs on
+/// different test threads never meet; statics that belong to a run are <see cref="RunStatic{T}"/>.
 ///
 /// One frame, in order:
 /// <list type="number">
@@ -22,6 +23,7 @@ namespace TinyTrouble.Engine;
 /// </summary>
 public sealed class EngineRuntime
 {
+    static readonly AsyncLocal<EngineRuntime?> current = new();
     static readonly List<Action> staticResets = new();
     readonly List<IEngineSystem> systems = new();
 
@@ -47,8 +49,8 @@ public sealed class EngineRuntime
         for (var i = 0; i < systems.Count; i++) systems[i].SceneReplaced();
     }
 
-    /// <summary>The running engine; set by <see cref="MakeCurrent"/>.</summary>
-    public static EngineRuntime? Current { get; private set; }
+    /// <summary>The running engine of this thread and async flow; set by <see cref="MakeCurrent"/>.</summary>
+    public static EngineRuntime? Current => current.Value;
 
     /// <summary>The running engine, or a clear error when game code runs without a host.</summary>
     public static EngineRuntime Require() => Current ?? throw new InvalidOperationException("no engine is running: start a host first");
@@ -73,6 +75,7 @@ public sealed class EngineRuntime
     internal RoutineScheduler Routines { get; }
     internal CallScheduler Calls { get; }
     internal Destroyer Destroyer { get; }
+    internal RunStatics Statics { get; } = new();
 
     /// <summary>Called at the draw point of each frame; the window host renders here.</summary>
     public Action<EngineRuntime>? Draw { get; set; }
@@ -137,19 +140,22 @@ public sealed class EngineRuntime
         return null;
     }
 
-    /// <summary>Registers a reset of some static state (a game's singletons) that every new runtime runs.</summary>
-    public static void RegisterStaticReset(Action reset)
-    {
-        lock (staticResets) staticResets.Add(reset);
-    }
-
-    /// <summary>Makes this the running engine, resetting registered statics.</summary>
+    /// <summary>Makes this the running engine of the calling thread and the work it starts, running the registered resets.</summary>
     public void MakeCurrent()
     {
-        Current = this;
+        current.Value = this;
         Action[] resets;
         lock (staticResets) resets = staticResets.ToArray();
         foreach (var reset in resets) Lifecycle.Guard(reset, "resetting static state");
+    }
+
+    /// <summary>
+    /// Registers a reset of a process-wide static that every new run makes. Prefer <see cref="RunStatic{T}"/>: a
+    /// reset static is still shared by runs side by side (tests in parallel), so one run's start clears another's.
+    /// </summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (staticResets) staticResets.Add(reset);
     }
 
     /// <summary>Opens the preference store in the data folder; it saves changes at the end of each frame and at shutdown.</summary>
@@ -208,6 +214,6 @@ public sealed class EngineRuntime
             Lifecycle.Guard(system.Shutdown, $"shutting down {system.GetType().Name}");
         }
         Audio.Shutdown();
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(current.Value, this)) current.Value = null;
     }
 }

@@ -23,7 +23,7 @@ internal enum ContactCallback
 internal static class ContactCallbacks
 {
     static readonly ConcurrentDictionary<Type, int> handledByType = new();
-    static readonly Stack<List<Behaviour>> scratchLists = new();
+    static readonly RunStatic<Stack<List<Behaviour>>> scratch = new(() => new());
 
     /// <summary>The three solid-contact callbacks, as a mask for <see cref="HandlesAny"/>.</summary>
     public const int CollisionCallbacks =
@@ -49,6 +49,7 @@ internal static class ContactCallbacks
         if (obj.IsDestroyed || !Handles(obj, callback)) return;
         var bit = 1 << (int)callback;
         // Collect first: a handler may add or remove components while the others wait their turn.
+        var scratchLists = scratch.Value;
         var receivers = scratchLists.Count > 0 ? scratchLists.Pop() : new List<Behaviour>();
         foreach (var c in obj.Components)
             if (c is Behaviour b && (Handled(b) & bit) != 0) receivers.Add(b);

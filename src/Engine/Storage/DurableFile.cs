@@ -10,12 +10,7 @@ namespace TinyTrouble.Engine;
 public static class DurableFile
 {
     // The temporary names already reported as blocked this run: one warning each, not one a save.
-    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-
-    static DurableFile() => EngineRuntime.RegisterStaticReset(() =>
-    {
-        lock (reported) reported.Clear();
-    });
+    static readonly RunStatic<HashSet<string>> reported = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>The temporary name a save of <paramref name="path"/> tries first.</summary>
     public static string TemporaryPath(string path) => path + ".tmp";
@@ -53,7 +48,8 @@ public static class DurableFile
             var unique = $"{temporary}-{Guid.NewGuid():N}";
             WriteDurably(unique, content);
             bool first;
-            lock (reported) first = reported.Add(temporary);
+            var names = reported.Value;
+            lock (names) first = names.Add(temporary);
             if (first)
                 (log ?? DebugLog.Instance).Write(LogLevel.Warning, $"{temporary} is {(folder ? "a folder" : $"a file the game cannot replace ({e.Message})")}, in the way of saves; " +
                                  $"each save writes a temporary file of its own beside it ({Path.GetFileName(temporary)}-<random>) and renames that instead");

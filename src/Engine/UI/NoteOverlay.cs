@@ -14,13 +14,12 @@ public sealed class NoteOverlay : Behaviour
     /// <summary>Sits above every screen of the game.</summary>
     public const int SortOrder = 1000;
 
-    static NoteOverlay? current;
+    static NoteOverlay? current { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<NoteOverlay?> perRun = new();
 
     [NotCopied] GameObject? card;
     [NotCopied] Text? label;
     [NotCopied] float left;
-
-    static NoteOverlay() => EngineRuntime.RegisterStaticReset(() => current = null);
 
     /// <summary>The note on screen now; null when none is.</summary>
     public static string? Shown => Exists(current) && Exists(current.card) && current.card.ActiveSelf ? current.label!.Value : null;

@@ -34,9 +34,9 @@ public sealed class ShowMe : Behaviour
     [NotCopied] float bannerLeft;
 
     /// <summary>The live "Show me" of the loaded task level.</summary>
-    public static ShowMe? Instance;
+    public static ShowMe? Instance { get => live.Value; set => live.Value = value; }
 
-    static ShowMe() => EngineRuntime.RegisterStaticReset(() => Instance = null);
+    static readonly RunStatic<ShowMe?> live = new();
 
     /// <summary>True while the bot plays a task for the player.</summary>
     public bool Showing => watching && !run!.IsDone;

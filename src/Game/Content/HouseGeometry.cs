@@ -55,8 +55,10 @@ public sealed class HouseGeometry
     public bool Reaches(Vector3 from, Vector3 to)
     {
         var path = new NavMeshPath();
-        return Walkable.CalculatePath(from, to, path) && path.Status == NavMeshPathStatus.Complete &&
-               Vector3.Distance(path.Corners[path.Corners.Count - 1] with { Y = 0f }, to with { Y = 0f }) < 0.5f;
+        // One geometry serves every level check of the house, from any thread; a path search uses the mesh's own buffers.
+        lock (walkable)
+            return Walkable.CalculatePath(from, to, path) && path.Status == NavMeshPathStatus.Complete &&
+                   Vector3.Distance(path.Corners[path.Corners.Count - 1] with { Y = 0f }, to with { Y = 0f }) < 0.5f;
     }
 
     public HouseData House { get; }

@@ -57,12 +57,14 @@ public sealed class EditorScreen : Behaviour
     [NotCopied] int shownProblem;
 
     // The editor and its view while the level is tried, so coming back finds the work, its undo list and the camera as they were.
-    static (LevelEditor Editor, int Task, Vector3 Focus, float Yaw, float Pitch, float Distance)? away;
+    static readonly RunStatic<(LevelEditor Editor, int Task, Vector3 Focus, float Yaw, float Pitch, float Distance)?> awayOfRun = new();
+
+    static (LevelEditor Editor, int Task, Vector3 Focus, float Yaw, float Pitch, float Distance)? away { get => awayOfRun.Value; set => awayOfRun.Value = value; }
 
     // A level file to open the next time the editor opens, instead of a new level or the autosave.
-    static string? openNext;
+    static readonly RunStatic<string?> openNextOfRun = new();
 
-    static EditorScreen() => EngineRuntime.RegisterStaticReset(() => (away, openNext) = (null, null));
+    static string? openNext { get => openNextOfRun.Value; set => openNextOfRun.Value = value; }
 
     /// <summary>Makes the next editor open the level file at <paramref name="path"/>.</summary>
     public static void OpenNext(string path) => openNext = path;

@@ -34,7 +34,8 @@ public sealed partial class GameManager : Behaviour
     public static readonly int[] RatingLevels = { 1, 4, 8 };
 
     /// <summary>The live manager of the loaded "Skarvel" scene.</summary>
-    public static GameManager? _instance;
+    public static GameManager? _instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<GameManager?> perRun = new();
 
     /// <summary>False while the level is undecided; true from completion or the start of a failure on.</summary>
     public bool isGameOver => outcome.IsDecided;
@@ -87,8 +88,6 @@ public sealed partial class GameManager : Behaviour
     [NotCopied] GameObject? level;
     [NotCopied] LevelLoss loss;
     [NotCopied] LevelOutcome outcome = new();
-
-    static GameManager() => EngineRuntime.RegisterStaticReset(() => _instance = null);
 
     /// <summary>The level built by <see cref="Init"/>, or null.</summary>
     public GameObject? Level => level;

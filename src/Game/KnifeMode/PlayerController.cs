@@ -25,10 +25,12 @@ public sealed class PlayerController : Behaviour
     public const float FacingSpeed = 540f;
 
     /// <summary>The live thrower.</summary>
-    public static PlayerController? Instance;
+    public static PlayerController? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<PlayerController?> perRun = new();
 
     /// <summary>Told whenever a thrower appears; the level's launchers bind to it.</summary>
-    public static OnPlayerSpwned? OnSpawned;
+    public static OnPlayerSpwned? OnSpawned { get => spawnedPerRun.Value; set => spawnedPerRun.Value = value; }
+    static readonly RunStatic<OnPlayerSpwned?> spawnedPerRun = new();
 
     public Transform? Handpoint;
     public Transform? nextPoint;
@@ -64,12 +66,6 @@ public sealed class PlayerController : Behaviour
 
     [NotCopied] Vector3 faceToward;
     [NotCopied] bool hasFacing;
-
-    static PlayerController() => EngineRuntime.RegisterStaticReset(() =>
-    {
-        Instance = null;
-        OnSpawned = null;
-    });
 
     protected override void Awake()
     {

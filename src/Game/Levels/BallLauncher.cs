@@ -11,7 +11,8 @@ namespace TinyTrouble.Game.Levels;
 public sealed class BallLauncher : Behaviour
 {
     /// <summary>The scene's launcher.</summary>
-    public static BallLauncher? Instance;
+    public static BallLauncher? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<BallLauncher?> perRun = new();
 
     public Rigidbody? ball;
     public Transform? target;
@@ -39,8 +40,6 @@ public sealed class BallLauncher : Behaviour
     /// point; the thrower lands where it lands and is never brought back.
     /// </summary>
     public bool bindsToPlayer;
-
-    static BallLauncher() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     protected override void Awake() => Instance = this;
 

@@ -33,10 +33,12 @@ public static class MyLevels
     /// <summary>The most files listed: a folder flooded with files is listed in part, never slowly.</summary>
     public const int MostListed = 200;
 
-    static MyLevel? playing;
-    static bool tried;
+    // The level chosen for the next gameplay scene, and whether it is tried from the editor: the run's own.
+    static readonly RunStatic<(MyLevel? Level, bool Tried)> chosen = new();
 
-    static MyLevels() => EngineRuntime.RegisterStaticReset(() => (playing, tried) = (null, false));
+    static MyLevel? playing { get => chosen.Value.Level; set => chosen.Value = (value, chosen.Value.Tried); }
+
+    static bool tried { get => chosen.Value.Tried; set => chosen.Value = (chosen.Value.Level, value); }
 
     /// <summary>Where the player's levels are kept.</summary>
     public static string Folder => Path.Combine(Application.DataPath, FolderName);

@@ -20,7 +20,8 @@ public sealed partial class MainmenuHandler : Behaviour
     public const string ModesToLevelsEvent = "ModesToLevels";
 
     /// <summary>The live menu of the loaded menu scene.</summary>
-    public static MainmenuHandler? menuInstance;
+    public static MainmenuHandler? menuInstance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<MainmenuHandler?> perRun = new();
 
     public GameObject? MainmenuScreen, ChSelectionScreen, ModeScreen, LevelsScreen;
     public GameObject? UnlockLevelScreen, ComingSoonScreen, ExitScreen, LoadingScreen;
@@ -31,8 +32,6 @@ public sealed partial class MainmenuHandler : Behaviour
 
     /// <summary>The pages the privacy, rate and more-games buttons open.</summary>
     public OutsideLinks Links = OutsideLinks.Shipped;
-
-    static MainmenuHandler() => EngineRuntime.RegisterStaticReset(() => menuInstance = null);
 
     protected override void Awake() => menuInstance = this;
 

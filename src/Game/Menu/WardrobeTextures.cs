@@ -8,9 +8,7 @@ namespace TinyTrouble.Game.Menu;
 public static class WardrobeTextures
 {
     const int TextureSize = 128;
-    static readonly Dictionary<string, Texture2D> made = new();
-
-    static WardrobeTextures() => EngineRuntime.RegisterStaticReset(made.Clear);
+    static readonly RunStatic<Dictionary<string, Texture2D>> made = new(() => new());
 
     static readonly Color[] Rainbow =
     {
@@ -35,7 +33,7 @@ public static class WardrobeTextures
     /// <summary>The pattern as a texture that tiles seamlessly.</summary>
     public static Texture2D Texture(FabricPattern pattern)
     {
-        if (made.TryGetValue(pattern.Name, out var texture) && !texture.IsDestroyed) return texture;
+        if (made.Value.TryGetValue(pattern.Name, out var texture) && !texture.IsDestroyed) return texture;
         // Painted when first shown: only the fabric the kid wears is needed at once.
         texture = Texture2D.Painted(TextureSize, TextureSize, pattern.Name, t =>
         {
@@ -43,7 +41,7 @@ public static class WardrobeTextures
                 for (var x = 0; x < TextureSize; x++)
                     t.SetPixel(x, y, pattern.Colour(new Vector2((x + 0.5f) / TextureSize, (y + 0.5f) / TextureSize)));
         });
-        made[pattern.Name] = texture;
+        made.Value[pattern.Name] = texture;
         return texture;
     }
 

@@ -17,13 +17,13 @@ public sealed class Captions : Behaviour
     /// <summary>At most this many captions show at once; a newer one pushes the oldest out.</summary>
     public const int Lines = 2;
 
-    public static Captions? Instance;
+    public static Captions? Instance { get => perRun.Value; set => perRun.Value = value; }
+
+    static readonly RunStatic<Captions?> perRun = new();
 
     public Text?[] Labels = [];
 
     [NotCopied] readonly List<(string Text, float Until)> shown = new();
-
-    static Captions() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     // What each sound means, by its clip's name.
     static readonly Dictionary<string, string> ForClips = new(StringComparer.Ordinal)

@@ -11,12 +11,12 @@ public sealed class DebugOverlay : Behaviour
 {
     public const Key ToggleKey = Key.F3;
 
-    public static DebugOverlay? Instance;
+    public static DebugOverlay? Instance { get => perRun.Value; set => perRun.Value = value; }
+
+    static readonly RunStatic<DebugOverlay?> perRun = new();
 
     public GameObject? Panel;
     public DynamicResolution? Resolution;
-
-    static DebugOverlay() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     public bool Showing => Exists(Panel) && Panel.ActiveSelf;
 

@@ -6,12 +6,18 @@ namespace TinyTrouble.Game.Presentation;
 /// <summary>Small pictures drawn in code once per run: the coin, the lock, a soft dot.</summary>
 public static class GameSprites
 {
-    static Sprite? coin, padlock, dot, star, tick, arrow, ring;
+    sealed class Made
+    {
+        public Sprite? coin, padlock, dot, star, tick, arrow, ring;
+    }
 
-    static GameSprites() => EngineRuntime.RegisterStaticReset(() => coin = padlock = dot = star = tick = arrow = ring = null);
+    static readonly RunStatic<Made> made = new(() => new());
+
+    // The run's sprite in the slot, drawn the first time it is asked for (and again if it was destroyed).
+    static Sprite Once(ref Sprite? slot, Func<Sprite> draw) => EngineObject.Exists(slot) ? slot : slot = draw();
 
     /// <summary>A gold coin with a rim and a shine.</summary>
-    public static Sprite Coin => EngineObject.Exists(coin) ? coin : coin = new Sprite(Draw(128, (x, y) =>
+    public static Sprite Coin => Once(ref made.Value.coin, static () => new Sprite(Draw(128, (x, y) =>
     {
         var d = Vector2.Distance(new Vector2(x, y), new Vector2(64, 64));
         if (d > 62) return Color.Clear;
@@ -20,10 +26,10 @@ public static class GameSprites
         var body = d > 50 ? Palette.GoldDark : Palette.Gold;
         if (d is > 30 and < 36) body = Palette.GoldDark;
         return Color.Lerp(body, Color.White, shine).WithAlpha(edge);
-    }, "Coin"));
+    }, "Coin")));
 
     /// <summary>A padlock for locked levels.</summary>
-    public static Sprite Lock => EngineObject.Exists(padlock) ? padlock : padlock = new Sprite(Draw(128, (x, y) =>
+    public static Sprite Lock => Once(ref made.Value.padlock, static () => new Sprite(Draw(128, (x, y) =>
     {
         var body = x is >= 24 and <= 104 && y is >= 56 and <= 116;
         var shackleDistance = Vector2.Distance(new Vector2(x, y), new Vector2(64, 56));
@@ -34,43 +40,43 @@ public static class GameSprites
         if (body) return Palette.Sun;
         if (shackle || shackleSides) return Palette.InkSoft;
         return Color.Clear;
-    }, "Lock"));
+    }, "Lock")));
 
     /// <summary>A white disc with a soft edge, to tint (markers, the joystick, shadows).</summary>
-    public static Sprite Dot => EngineObject.Exists(dot) ? dot : dot = new Sprite(Draw(128, (x, y) =>
+    public static Sprite Dot => Once(ref made.Value.dot, static () => new Sprite(Draw(128, (x, y) =>
     {
         var d = Vector2.Distance(new Vector2(x, y), new Vector2(64, 64));
         return Color.White.WithAlpha(Math.Clamp((62 - d) / 3f, 0f, 1f));
-    }, "Dot"));
+    }, "Dot")));
 
     /// <summary>A white ring with soft edges, to tint: what to aim at.</summary>
-    public static Sprite Ring => EngineObject.Exists(ring) ? ring : ring = new Sprite(Draw(128, (x, y) =>
+    public static Sprite Ring => Once(ref made.Value.ring, static () => new Sprite(Draw(128, (x, y) =>
     {
         var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(64, 64));
         return Color.White.WithAlpha(Math.Clamp((7f - MathF.Abs(d - 52f)) / 2f, 0f, 1f));
-    }, "Ring"));
+    }, "Ring")));
 
     /// <summary>A five-pointed star with straight edges, for ratings and rewards.</summary>
-    public static Sprite Star => EngineObject.Exists(star) ? star : star = new Sprite(Draw(128, (x, y) =>
+    public static Sprite Star => Once(ref made.Value.star, static () => new Sprite(Draw(128, (x, y) =>
     {
         var points = StarOutline(new Vector2(64, 66), 62f, 25f);
         return Inside(points, new Vector2(x + 0.5f, y + 0.5f)) ? Palette.Sun : Color.Clear;
-    }, "Star"));
+    }, "Star")));
 
     /// <summary>A bold white tick, to tint: a finished task on the checklist.</summary>
-    public static Sprite Tick => EngineObject.Exists(tick) ? tick : tick = new Sprite(Draw(128, (x, y) =>
+    public static Sprite Tick => Once(ref made.Value.tick, static () => new Sprite(Draw(128, (x, y) =>
     {
         var p = new Vector2(x + 0.5f, y + 0.5f);
         var d = MathF.Min(SegmentDistance(p, new Vector2(18, 68), new Vector2(50, 100)), SegmentDistance(p, new Vector2(50, 100), new Vector2(110, 30)));
         return Color.White.WithAlpha(Math.Clamp((13f - d) / 2f, 0f, 1f));
-    }, "Tick"));
+    }, "Tick")));
 
     /// <summary>A white arrow head pointing up, to tint and turn: the way to the goal at the window's edge.</summary>
-    public static Sprite Arrow => EngineObject.Exists(arrow) ? arrow : arrow = new Sprite(Draw(128, (x, y) =>
+    public static Sprite Arrow => Once(ref made.Value.arrow, static () => new Sprite(Draw(128, (x, y) =>
     {
         var head = new[] { new Vector2(64, 8), new Vector2(118, 112), new Vector2(64, 84), new Vector2(10, 112) };
         return Inside(head, new Vector2(x + 0.5f, y + 0.5f)) ? Color.White : Color.Clear;
-    }, "Arrow"));
+    }, "Arrow")));
 
     static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {

@@ -12,13 +12,13 @@ public sealed class SettingsKeeper : Behaviour
     /// <summary>Real seconds the window must stay put before its place is stored (a drag is not stored frame by frame).</summary>
     public const float SettleSeconds = 0.5f;
 
-    public static SettingsKeeper? Instance;
+    public static SettingsKeeper? Instance { get => perRun.Value; set => perRun.Value = value; }
+
+    static readonly RunStatic<SettingsKeeper?> perRun = new();
 
     [NotCopied] WindowBounds? pending, stored;
     [NotCopied] float pendingSince;
     [NotCopied] WindowMode mode;
-
-    static SettingsKeeper() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     public static void Add() => new GameObject("SettingsKeeper").AddComponent<SettingsKeeper>();
 

@@ -15,7 +15,9 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>Seconds of real time between the sample clicks while the effects slider moves.</summary>
     public const float SampleEvery = 0.12f;
 
-    public static SettingsMenu? Instance;
+    public static SettingsMenu? Instance { get => perRun.Value; set => perRun.Value = value; }
+
+    static readonly RunStatic<SettingsMenu?> perRun = new();
 
     public GameObject? SettingsScreen, ControlsPanel, AccessPanel, ResetPrompt;
     public Text? TextSizeLabel, ReduceMotionLabel, TypingLabel, CaptionsLabel, ColourBlindLabel;
@@ -36,8 +38,6 @@ public sealed class SettingsMenu : Behaviour
 
     [NotCopied] float lastSample = float.NegativeInfinity;
     [NotCopied] bool refreshing;
-
-    static SettingsMenu() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     public bool IsOpen => Exists(SettingsScreen) && SettingsScreen.ActiveSelf;
 

@@ -9,9 +9,7 @@ namespace TinyTrouble.Game.Presentation;
 /// </summary>
 public static class ShapeMeshes
 {
-    static readonly Dictionary<string, Mesh> made = new();
-
-    static ShapeMeshes() => EngineRuntime.RegisterStaticReset(made.Clear);
+    static readonly RunStatic<Dictionary<string, Mesh>> made = new(() => new());
 
     /// <summary>A cone 1 across at its base (y = 0) and 1 tall (tip at y = 1).</summary>
     public static Mesh Cone => Cached("Cone", () => BuildCone(24));
@@ -24,9 +22,9 @@ public static class ShapeMeshes
 
     static Mesh Cached(string name, Func<Mesh> build)
     {
-        if (made.TryGetValue(name, out var mesh) && !mesh.IsDestroyed) return mesh;
+        if (made.Value.TryGetValue(name, out var mesh) && !mesh.IsDestroyed) return mesh;
         mesh = build();
-        made[name] = mesh;
+        made.Value[name] = mesh;
         return mesh;
     }
 

@@ -46,9 +46,7 @@ public static class SoundBank
         ["Chime"] = Rendered(GagSynth.Chime),
     };
 
-    static readonly Dictionary<string, AudioClip> clips = new();
-
-    static SoundBank() => EngineRuntime.RegisterStaticReset(clips.Clear);
+    static readonly RunStatic<Dictionary<string, AudioClip>> clips = new(() => new());
 
     /// <summary>The menu's music loop.</summary>
     public static AudioClip MainmenuMusic => Clip("MainmenuMusic", mainMenu, MusicSynth.SampleRate);
@@ -121,16 +119,30 @@ public static class SoundBank
     /// <summary>A payoff's sound gag by name (Whoopee, Squeak, Honk, Splat, Boing, Eek, Bark, Chime).</summary>
     public static AudioClip Gag(string name) => Clip(name + "Gag", gags[name], GagSynth.SampleRate);
 
+    /// <summary>
+    /// Completes once every sound's samples are rendered (starting any not yet begun). Until then a voice of a clip
+    /// waits silently at its start, so what plays when depends on how busy the machine is; from then on, only on game time.
+    /// </summary>
+    public static Task AllRendered()
+    {
+        var all = new List<Task> { mainMenu.Value, gamePlay.Value, levelComplete.Value, levelFail.Value, buttonClick.Value, specialButton.Value,
+            coin.Value, wheelSpin.Value, wheelTick.Value, win.Value, taskDone.Value, clockTick.Value, pop.Value, whoosh.Value, boom.Value,
+            crack.Value, giggle.Value };
+        foreach (var gag in gags.Values) all.Add(gag.Value);
+        return Task.WhenAll(all);
+    }
+
     // Synthesis touches nothing but its own arrays, so it runs on the thread pool.
     static Lazy<Task<float[]>> Rendered(Func<float[]> synthesise) => new(() => Task.Run(synthesise));
 
     static AudioClip Clip(string name, Lazy<Task<float[]>> samples, int sampleRate)
     {
-        lock (clips)
+        var made = clips.Value;
+        lock (made)
         {
-            if (clips.TryGetValue(name, out var clip) && !clip.IsDestroyed) return clip;
+            if (made.TryGetValue(name, out var clip) && !clip.IsDestroyed) return clip;
             clip = new AudioClip(name, samples.Value, channels: 1, sampleRate);
-            clips[name] = clip;
+            made[name] = clip;
             return clip;
         }
     }

@@ -9,7 +9,8 @@ namespace TinyTrouble.Game.Presentation;
 /// </summary>
 public sealed class SoundsController : Behaviour
 {
-    public static SoundsController? Instance;
+    public static SoundsController? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<SoundsController?> perRun = new();
 
     public AudioSource? MusicPlayer;
     public AudioSource? ButtonSfxPlayer;
@@ -21,8 +22,6 @@ public sealed class SoundsController : Behaviour
 
     public bool musicMute;
     public bool SoundsMute;
-
-    static SoundsController() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     protected override void Awake()
     {

@@ -8,9 +8,7 @@ namespace TinyTrouble.Game.Presentation;
 public static class WardrobeIcons
 {
     const int Size = 160;
-    static readonly Dictionary<string, Sprite> made = new();
-
-    static WardrobeIcons() => EngineRuntime.RegisterStaticReset(made.Clear);
+    static readonly RunStatic<Dictionary<string, Sprite>> made = new(() => new());
 
     static Vector2 V(float x, float y) => new(x, y);
 
@@ -116,9 +114,9 @@ public static class WardrobeIcons
 
     static Sprite Icon(string name, Action<IconCanvas> paint)
     {
-        if (made.TryGetValue(name, out var sprite) && !sprite.IsDestroyed) return sprite;
+        if (made.Value.TryGetValue(name, out var sprite) && !sprite.IsDestroyed) return sprite;
         sprite = IconCanvas.Deferred(Size, name, paint);
-        made[name] = sprite;
+        made.Value[name] = sprite;
         return sprite;
     }
 }

@@ -18,7 +18,8 @@ public sealed class DailyRewadsInterface : Behaviour
     public const string TodayText = "Today Reward";
 
     /// <summary>The live calendar.</summary>
-    public static DailyRewadsInterface? Instance;
+    public static DailyRewadsInterface? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<DailyRewadsInterface?> perRun = new();
 
     public Vector3 normalScale = Vector3.One;
     public Vector3 HighlightedScale = new(1.12f, 1.12f, 1f);
@@ -38,8 +39,6 @@ public sealed class DailyRewadsInterface : Behaviour
     // Held between the claim and the close: what the pop-up offers, and whether the video doubled it already.
     [NotCopied] bool collected, doubled;
     [NotCopied] bool setUp;
-
-    static DailyRewadsInterface() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     protected override void Awake() => Instance = this;
 

@@ -18,7 +18,8 @@ public sealed class GiftSpinner : Behaviour
     public const float ArmingSeconds = 0.5f;
 
     /// <summary>The live wheel controller.</summary>
-    public static GiftSpinner? Instance;
+    public static GiftSpinner? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<GiftSpinner?> perRun = new();
 
     public int SpinsLeft;
     public float minTorque = -800f;
@@ -38,8 +39,6 @@ public sealed class GiftSpinner : Behaviour
     public Button? CloseButton, SpinButton;
 
     [NotCopied] bool turning, prizeShown, doubled;
-
-    static GiftSpinner() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>True from a push until the prize shows.</summary>
     public bool IsTurning => turning;

@@ -13,7 +13,8 @@ namespace TinyTrouble.Game.Rewards;
 public sealed class TimeReward : Behaviour
 {
     /// <summary>The one live controller.</summary>
-    public static TimeReward? instance;
+    public static TimeReward? instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<TimeReward?> perRun = new();
 
     public int timeInMinutes = 5;
     public int rewardCoins = 100;
@@ -35,8 +36,6 @@ public sealed class TimeReward : Behaviour
         for (var i = 0; i < texts.Length; i++) texts[i] = Countdown(TimeSpan.FromSeconds(i));
         return texts;
     });
-
-    static TimeReward() => EngineRuntime.RegisterStaticReset(() => instance = null);
 
     protected override void OnDestroy()
     {

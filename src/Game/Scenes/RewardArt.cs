@@ -9,9 +9,7 @@ namespace TinyTrouble.Game.Scenes;
 public static class RewardArt
 {
     const int CardSize = 96, CardBorder = 34;
-    static readonly Dictionary<string, Sprite> made = new();
-
-    static RewardArt() => EngineRuntime.RegisterStaticReset(made.Clear);
+    static readonly RunStatic<Dictionary<string, Sprite>> made = new(() => new());
 
     /// <summary>A day still to come: a paper card with a warm edge.</summary>
     public static Sprite DayComing => DayCard("DayComing", Palette.Paper, Palette.Wood);
@@ -126,9 +124,9 @@ public static class RewardArt
 
     static Sprite Made(string name, Func<Sprite> paint)
     {
-        if (made.TryGetValue(name, out var sprite) && !sprite.IsDestroyed) return sprite;
+        if (made.Value.TryGetValue(name, out var sprite) && !sprite.IsDestroyed) return sprite;
         sprite = paint();
-        made[name] = sprite;
+        made.Value[name] = sprite;
         return sprite;
     }
 }

@@ -17,7 +17,8 @@ namespace TinyTrouble.Game.Services;
 /// </summary>
 public sealed partial class AdsManager : Behaviour, ISecondaryInitializationListener, ISecondaryLoadListener, ISecondaryShowListener
 {
-    public static AdsManager? Instance;
+    public static AdsManager? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<AdsManager?> perRun = new();
 
     public bool TestMode = true;
     public bool AdsInitialized;
@@ -64,8 +65,6 @@ public sealed partial class AdsManager : Behaviour, ISecondaryInitializationList
 
     /// <summary>The settings every facade made without its own reads (a facade made by a test, for example).</summary>
     internal static AdSetting FallbackSetting() => AdSettingsFile.Defaults();
-
-    static AdsManager() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     protected override void Awake()
     {

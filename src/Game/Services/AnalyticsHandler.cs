@@ -10,7 +10,8 @@ namespace TinyTrouble.Game.Services;
 /// </summary>
 public sealed class AnalyticsHandler : Behaviour
 {
-    public static AnalyticsHandler? Instance;
+    public static AnalyticsHandler? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<AnalyticsHandler?> perRun = new();
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public volatile bool analyticsInitialized;
@@ -22,8 +23,6 @@ public sealed class AnalyticsHandler : Behaviour
     // a check that finishes after its run has ended must not switch anything on in the next one.
     volatile int checkedStatus = NotChecked;
     const int NotChecked = -1;
-
-    static AnalyticsHandler() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The dependency check under way, for tests to wait on.</summary>
     internal Task? Checking { get; private set; }

@@ -23,12 +23,10 @@ public sealed class GamePresistantData
 {
     public const string FileName = "PlayerData.json";
 
-    static string? path;
-
-    static GamePresistantData() => EngineRuntime.RegisterStaticReset(() => path = null);
+    static readonly RunStatic<string?> path = new();
 
     /// <summary>The file's path: the data folder followed by "/PlayerData.json", fixed for the run on first use.</summary>
-    public static string dataPath => path ??= Application.DataPath + "/" + FileName;
+    public static string dataPath => path.Value ??= Application.DataPath + "/" + FileName;
 
     public GamePresistantData()
     {

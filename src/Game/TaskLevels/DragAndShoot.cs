@@ -13,7 +13,8 @@ namespace TinyTrouble.Game.TaskLevels;
 public sealed class DragAndShoot : Behaviour
 {
     /// <summary>The live slingshot.</summary>
-    public static DragAndShoot? instance;
+    public static DragAndShoot? instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<DragAndShoot?> perRun = new();
 
     public Vector3 mousePressDownPosition;
     public Vector3 mouseReleasePosition;
@@ -32,8 +33,6 @@ public sealed class DragAndShoot : Behaviour
     [NotCopied] bool touched, finished;
     [NotCopied] Vector3 pendingForce;
     [NotCopied] bool forcePending;
-
-    static DragAndShoot() => EngineRuntime.RegisterStaticReset(() => instance = null);
 
     protected override void Awake() => instance = this;
 

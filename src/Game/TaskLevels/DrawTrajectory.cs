@@ -10,14 +10,13 @@ namespace TinyTrouble.Game.TaskLevels;
 public sealed class DrawTrajectory : Behaviour
 {
     /// <summary>The scene's arc line.</summary>
-    public static DrawTrajectory? Instance;
+    public static DrawTrajectory? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<DrawTrajectory?> perRun = new();
 
     public LineRenderer? lineRenderer;
     public int _lineSegmentCount = 20;
 
     [NotCopied] readonly List<Vector3> _linePoints = new();
-
-    static DrawTrajectory() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     protected override void Awake() => Instance = this;
 

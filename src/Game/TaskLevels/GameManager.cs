@@ -31,7 +31,8 @@ public sealed partial class GameManager : Behaviour
     public const float ExtraTimeSeconds = AdsManager.ExtraTimeSeconds;
 
     /// <summary>The live manager of the loaded gameplay scene.</summary>
-    public static GameManager? Instance;
+    public static GameManager? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<GameManager?> perRun = new();
 
     /// <summary>Per mode: its name and its level handlers, indexed by the mode number.</summary>
     public List<Mode> GameMode = new();
@@ -83,8 +84,6 @@ public sealed partial class GameManager : Behaviour
     [NotCopied] int mode;
     [NotCopied] LevelOutcome outcome = new();
     [NotCopied] bool caught;
-
-    static GameManager() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The mode being played, read from the stored selection at start.</summary>
     public int PlayedMode => mode;

@@ -32,15 +32,13 @@ public sealed class SightCone : Behaviour
     // CastsPerSecond times a second while she moves or turns, and twice a second while she stands (a door may have
     // swung). Each mother casts at her own phase of the beat, so two mothers never cast in the same frame by design.
     public const float CastsPerSecond = 12f, StandingCastsPerSecond = 2f;
-    static int conesStarted;
+    static readonly RunStatic<int> conesStarted = new();
     [NotCopied] float phase;
     [NotCopied] long builtBeat = long.MinValue, builtStandingBeat = long.MinValue;
     [NotCopied] Vector3 builtAt;
     [NotCopied] Quaternion builtFacing = Quaternion.Identity;
     // Her view stops at the house's boxes: a flat list cast directly is far cheaper than the general query for a fan.
     [NotCopied] BoxObstacles? obstacles;
-
-    static SightCone() => EngineRuntime.RegisterStaticReset(static () => conesStarted = 0);
 
     /// <summary>Times the fan was cast (tests read it).</summary>
     public int Casts { get; private set; }
@@ -49,7 +47,7 @@ public sealed class SightCone : Behaviour
     {
         sight = GameObject.GetComponentInParent<AgentSight>();
         // Spread over the beat by the golden ratio, so any number of mothers stays apart.
-        phase = conesStarted++ * 0.618034f % 1f;
+        phase = conesStarted.Value++ * 0.618034f % 1f;
         if (Exists(sight)) obstacles = new BoxObstacles(sight.obstacleMask);
         watcher = GameObject.GetComponentInParent<TeacherController>();
         var renderer = GameObject.GetComponent<MeshRenderer>();

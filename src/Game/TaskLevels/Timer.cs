@@ -21,7 +21,8 @@ public sealed class Timer : Behaviour
     public const float TimeUpScale = 0.001f;
 
     /// <summary>The live clock of the loaded gameplay scene.</summary>
-    public static Timer? Instance;
+    public static Timer? Instance { get => perRun.Value; set => perRun.Value = value; }
+    static readonly RunStatic<Timer?> perRun = new();
 
     public TimerType timerType = TimerType.TimeCountDown;
 
@@ -47,8 +48,6 @@ public sealed class Timer : Behaviour
     [NotCopied] float timer;
     [NotCopied] float currentTime;
     [NotCopied] string TimeString = "";
-
-    static Timer() => EngineRuntime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The text shown last, as minutes and two-digit seconds.</summary>
     public string Shown => TimeString;

@@ -7,12 +7,11 @@ namespace TinyTrouble.Platform;
 public static class KitMotion
 {
     /// <summary>Layers that stop the kits' characters (set by the game to its walls and furniture); none by default.</summary>
-    public static int BlockingLayers;
+    public static int BlockingLayers { get => blockingLayers.Value; set => blockingLayers.Value = value; }
+    static readonly RunStatic<int> blockingLayers = new();
 
     /// <summary>Metres kept between a character's centre line and what blocks it.</summary>
     public const float Clearance = 0.3f;
-
-    static KitMotion() => EngineRuntime.RegisterStaticReset(() => BlockingLayers = 0);
 
     /// <summary>How far a character at <paramref name="origin"/> can go along <paramref name="direction"/>, up to <paramref name="distance"/>.</summary>
     public static float FreeDistance(Vector3 origin, Vector3 direction, float distance, int blockingLayers, float clearance = Clearance)

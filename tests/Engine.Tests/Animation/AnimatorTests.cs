@@ -4,7 +4,6 @@ using TinyTrouble.Engine.Tests.Core;
 
 namespace TinyTrouble.Engine.Tests.Animation;
 
-[Collection(HostCollection.Name)]
 public class AnimatorTests
 {
     /// <summary>Counts the animation events that reach it.</summary>

@@ -3,7 +3,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.Animation;
 
-[Collection(HostCollection.Name)]
 public class PoseAndRigTests
 {
     const float Swing = 30f;
@@ -172,7 +171,6 @@ public class PoseAndRigTests
 }
 
 /// <summary>A character out of the view keeps its time and events but is not posed; it is posed again the frame it is seen.</summary>
-[Collection(HostCollection.Name)]
 public class UnseenAnimatorTests
 {
     sealed class EventCount : Behaviour

@@ -5,7 +5,7 @@ using TinyTrouble.Engine.Tests.Scenarios;
 namespace TinyTrouble.Engine.Tests.App;
 
 /// <summary>Runs the <c>tinytrouble</c> command in this process, with a data folder of its own and the console captured.</summary>
-[Collection(HostCollection.Name)]
+[Collection(ProcessWideCollection.Name)]
 public sealed class ProgramTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "tinytrouble-cli-" + Guid.NewGuid().ToString("N"));

@@ -1,7 +1,6 @@
 namespace TinyTrouble.Engine.Tests.Assets;
 
 /// <summary>Pictures painted on first use and sounds whose samples arrive later: nothing is lost or heard early.</summary>
-[Collection(HostCollection.Name)]
 public sealed class DeferredAssetTests
 {
     static readonly Color Red = new(1f, 0f, 0f);

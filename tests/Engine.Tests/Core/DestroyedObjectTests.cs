@@ -8,7 +8,6 @@ namespace TinyTrouble.Engine.Tests.Core;
 /// property and parameterless method of every engine component (and of the object and its transform)
 /// must answer safely once the object is destroyed.
 /// </summary>
-[Collection(HostCollection.Name)]
 public class DestroyedObjectTests
 {
     // Calls that end the run or wait on purpose are not part of the promise.

@@ -2,7 +2,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.Core;
 
-[Collection(HostCollection.Name)]
 public class LifecycleTests
 {
     static Probe AddProbe(string name, CallLog log, GameObject? parent = null)

@@ -3,7 +3,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.Core;
 
-[Collection(HostCollection.Name)]
 public class RoutineTests
 {
     sealed class Timed : Behaviour

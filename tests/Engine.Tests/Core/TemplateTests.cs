@@ -4,7 +4,6 @@ using TinyTrouble.Engine.Tests.Physics;
 
 namespace TinyTrouble.Engine.Tests.Core;
 
-[Collection(HostCollection.Name)]
 public class TemplateTests
 {
     public sealed class Task

@@ -3,7 +3,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.Core;
 
-[Collection(HostCollection.Name)]
 public class TransformTests
 {
     static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

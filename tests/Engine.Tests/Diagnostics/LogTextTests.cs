@@ -1,6 +1,5 @@
 namespace TinyTrouble.Engine.Tests.Diagnostics;
 
-[Collection(HostCollection.Name)]
 public sealed class LogTextTests
 {
     [Theory]

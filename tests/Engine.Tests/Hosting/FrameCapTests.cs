@@ -48,7 +48,6 @@ public sealed class RestingFrameCapTests
 }
 
 /// <summary>A load builds one step a frame headless; with a budget it builds as many steps as fit in a frame.</summary>
-[Collection(HostCollection.Name)]
 public sealed class LoadBudgetTests
 {
     static IEnumerable<float> TenSteps()

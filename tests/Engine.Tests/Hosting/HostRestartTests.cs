@@ -2,7 +2,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.Hosting;
 
-[Collection(HostCollection.Name)]
 public class HostRestartTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "tinytrouble-restart-" + Guid.NewGuid().ToString("N"));

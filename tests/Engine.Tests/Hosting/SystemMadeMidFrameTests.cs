@@ -5,7 +5,6 @@ using TinyTrouble.Engine.Tests.UI;
 namespace TinyTrouble.Engine.Tests.Hosting;
 
 /// <summary>The first body, animator or agent of a run can be woken from inside a frame's own phases.</summary>
-[Collection(HostCollection.Name)]
 public sealed class SystemMadeMidFrameTests
 {
     [Fact]

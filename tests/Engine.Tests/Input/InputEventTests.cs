@@ -5,7 +5,6 @@ using TinyTrouble.Engine.Tests.UI;
 namespace TinyTrouble.Engine.Tests.InputTests;
 
 /// <summary>Presses and releases that happen between two frames still count, in the order they happened.</summary>
-[Collection(HostCollection.Name)]
 public class InputEventTests
 {
     /// <summary>What the game reads in the frame a key went down and in the frame after.</summary>
@@ -77,7 +76,6 @@ public class InputEventTests
 }
 
 /// <summary>The time since the player last did anything, which lets a waiting screen rest.</summary>
-[Collection(HostCollection.Name)]
 public class InputIdleTests
 {
     public static TheoryData<string, Action<ScriptedInput>> Activity => new()
@@ -105,7 +103,6 @@ public class InputIdleTests
 }
 
 /// <summary>An ended level switches play input off: the axes go quiet until the next scene.</summary>
-[Collection(HostCollection.Name)]
 public class PlayInputTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.Navigation;
 
-[Collection(HostCollection.Name)]
 public class AgentTests
 {
     static readonly NavFloor Room = new(Vector3.Zero, new Vector2(10f, 10f));

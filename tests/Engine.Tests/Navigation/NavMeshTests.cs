@@ -3,7 +3,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.Navigation;
 
-[Collection(HostCollection.Name)] // one case builds its floor from scene objects
 public class NavMeshTests
 {
     static readonly NavMeshBuildSettings Settings = new() { CellSize = 0.2f, AgentRadius = 0.25f, AgentHeight = 1.8f, MaxStepHeight = 0.35f };

@@ -6,7 +6,6 @@ namespace TinyTrouble.Engine.Tests.Physics;
 
 using Physics = TinyTrouble.Engine.Physics;
 
-[Collection(HostCollection.Name)]
 public class BodyTests
 {
     static (HeadlessHost host, Rigidbody body) FreeBall(Vector3 at, bool gravity = true, float mass = 1f)

@@ -7,7 +7,6 @@ namespace TinyTrouble.Engine.Tests.Physics;
 using Physics = TinyTrouble.Engine.Physics;
 
 /// <summary>The flat box list answers every ray as the general query does, as boxes come, go and move.</summary>
-[Collection(HostCollection.Name)]
 public sealed class BoxObstaclesTests
 {
     const int WallLayer = 6, OtherLayer = 7;

@@ -4,7 +4,6 @@ using static TinyTrouble.Engine.Tests.Physics.Scene3D;
 
 namespace TinyTrouble.Engine.Tests.Physics;
 
-[Collection(HostCollection.Name)]
 public class CollisionTests
 {
     /// <summary>Remembers the last collision it was told about, to look at what a callback receives.</summary>

@@ -4,7 +4,6 @@ using TinyTrouble.Engine;
 namespace TinyTrouble.Engine.Tests.Physics;
 
 /// <summary>Gravity a scene sets is that scene's: the next load starts from the standard gravity.</summary>
-[Collection(HostCollection.Name)]
 public sealed class GravityPerSceneTests
 {
     sealed class Heavier : Behaviour

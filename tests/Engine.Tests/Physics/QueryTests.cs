@@ -6,7 +6,6 @@ namespace TinyTrouble.Engine.Tests.Physics;
 
 using Physics = TinyTrouble.Engine.Physics;
 
-[Collection(HostCollection.Name)]
 public class QueryTests
 {
     const int WallLayer = 6, GlassLayer = 7;

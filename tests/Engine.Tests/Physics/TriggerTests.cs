@@ -7,7 +7,6 @@ namespace TinyTrouble.Engine.Tests.Physics;
 
 using Physics = TinyTrouble.Engine.Physics;
 
-[Collection(HostCollection.Name)]
 public class TriggerTests
 {
     // The visitor starts 3 m left of a 2 m trigger volume and is carried across it.

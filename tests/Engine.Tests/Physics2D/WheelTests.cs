@@ -4,7 +4,6 @@ using TinyTrouble.Engine.Tests.Physics;
 
 namespace TinyTrouble.Engine.Tests.Physics2D;
 
-[Collection(HostCollection.Name)]
 public class WheelTests
 {
     const int Segments = 8;

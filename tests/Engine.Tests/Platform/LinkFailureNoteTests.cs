@@ -3,7 +3,6 @@ using TinyTrouble.Engine;
 namespace TinyTrouble.Engine.Tests.Platform;
 
 /// <summary>A link that finds no browser says so on screen and waits on the clipboard; notes go after a while and survive a scene load.</summary>
-[Collection(HostCollection.Name)]
 public sealed class LinkFailureNoteTests
 {
     [Fact]

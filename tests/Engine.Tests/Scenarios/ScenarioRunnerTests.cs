@@ -3,7 +3,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.Scenarios;
 
-[Collection(HostCollection.Name)]
 public class ScenarioRunnerTests
 {
     [Fact]

@@ -1,10 +1,5 @@
 namespace TinyTrouble.Engine.Tests.Storage;
 
-/// <summary>Runs alone: it attaches a sink to the game's static log, which other tests (hosts) reset.</summary>
-[CollectionDefinition(nameof(GameLogCollection), DisableParallelization = true)]
-public sealed class GameLogCollection { }
-
-[Collection(nameof(GameLogCollection))]
 public sealed class PreferenceStoreGameLogTests : IDisposable
 {
     readonly TempFolder folder = new();
@@ -25,7 +20,6 @@ public sealed class PreferenceStoreGameLogTests : IDisposable
         {
             Debug.RemoveSink(sink);
         }
-        // Other tests may log at the same time; look for this folder's warning.
         Assert.Contains(sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(folder["prefs.json"], StringComparison.Ordinal));
     }
 }

@@ -4,7 +4,6 @@ using TinyTrouble.Engine;
 namespace TinyTrouble.Engine.Tests.UI;
 
 /// <summary>Esc goes to the topmost open screen that has a back key, and once answered nothing else sees it.</summary>
-[Collection(HostCollection.Name)]
 public class UiBackKeyTests
 {
     /// <summary>A scene's own back key (on an object that draws nothing), a screen, and an overlay drawn above it.</summary>

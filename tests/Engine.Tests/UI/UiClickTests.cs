@@ -3,7 +3,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.UI;
 
-[Collection(HostCollection.Name)]
 public class UiClickTests
 {
     /// <summary>A canvas with one 400 × 200 button centred at (960, 540), and a counter of its clicks.</summary>

@@ -3,7 +3,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Engine.Tests.UI;
 
-[Collection(HostCollection.Name)]
 public sealed class UiNavigatorTests : IDisposable
 {
     readonly HeadlessHost host;

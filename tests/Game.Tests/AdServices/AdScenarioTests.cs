@@ -4,7 +4,6 @@ using TinyTrouble.Game.Scenes;
 namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>The ad scenario in the docs plays through with the ad commands, as the game runs it from the command line.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AdScenarioTests
 {
     static string Repository()

@@ -8,7 +8,6 @@ using TinyTrouble.Platform.Services;
 namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>Analytics events in analytics.jsonl and push messages from the inbox folder, through a running game.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AnalyticsAndPushTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>The banner each screen shows, that no banner covers a button the player needs, and the slots' own rules.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BannerSlotTests
 {
     /// <summary>Fails when a shown banner overlaps a button the player can press.</summary>

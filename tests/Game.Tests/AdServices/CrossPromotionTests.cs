@@ -7,7 +7,6 @@ using TinyTrouble.Game.Tests.Menu;
 namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>The promotion button's rotation, its click and its hiding while offline.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CrossPromotionTests
 {
     static readonly crosspromotionobjects First = new() { title = "Toy Box Racers", gameLink = "https://store.tinytrouble.example/racers" };

@@ -6,7 +6,6 @@ using TinyTrouble.Game.Services;
 namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>A run may start in any scene (<c>--scene</c>); whichever it is, the run has its ad facade and services.</summary>
-[Collection(GameCollection.Name)]
 public sealed class EveryStartSceneTests
 {
     [Theory]

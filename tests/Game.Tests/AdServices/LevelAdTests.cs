@@ -9,7 +9,6 @@ namespace TinyTrouble.Game.Tests.AdServices;
 /// on (a phone edition); a won level's ad waits for its result to be seen. The networks are ready and uncapped, so
 /// only the game's own rules keep an ad away.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelAdTests
 {
     static readonly string Playing = LevelText.Of(400, LevelText.Running());

@@ -9,7 +9,6 @@ using TinyTrouble.Platform.Ads;
 namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>Each purpose a screen stores before its video, played through the screen's buttons and the ad on screen.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RewardDispatchTests
 {
     static readonly string Playing = LevelText.Of(400, LevelText.Running());

@@ -7,7 +7,6 @@ using TinyTrouble.Platform.Services;
 namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>The update prompt from the remote configuration, the rating panel and sharing, through a running game.</summary>
-[Collection(GameCollection.Name)]
 public sealed class UpdateRatingShareTests
 {
     [Theory]

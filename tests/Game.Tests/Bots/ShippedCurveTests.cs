@@ -8,9 +8,9 @@ namespace TinyTrouble.Game.Tests.Bots;
 /// <summary>
 /// The person bot plays every shipped level of a mode on a few seeds, and the mode's levels keep the curve's rules
 /// with a margin for so few plays; a level it never wins fails outright. The full table is the difficulty bench's.
+/// A class a mode, so the modes are played on cores of their own.
 /// </summary>
-[Collection(GameCollection.Name)]
-public sealed class ShippedCurveTests
+public abstract class ShippedCurveTests(ITestOutputHelper output)
 {
     /// <summary>Points each rule may be missed by on this few seeds.</summary>
     const double Margin = 0.3;
@@ -21,16 +21,15 @@ public sealed class ShippedCurveTests
     /// <summary>Frames of 1/30 s: half the frames of play, for the same game (physics keeps its own step).</summary>
     const double FrameSeconds = 1.0 / 30;
 
-    readonly ITestOutputHelper output;
+    /// <summary>The mode played, and on how many seeds.</summary>
+    protected abstract int Mode { get; }
 
-    public ShippedCurveTests(ITestOutputHelper output) => this.output = output;
+    protected abstract int Seeds { get; }
 
-    [Theory]
-    [InlineData(0, 2)]
-    [InlineData(1, 2)]
-    [InlineData(KnifeLevelCatalog.FirstKnifeMode, 3)]
-    public void A_modes_levels_make_the_curve_for_the_person_bot(int mode, int seeds)
+    [Fact]
+    public void A_modes_levels_make_the_curve_for_the_person_bot()
     {
+        var (mode, seeds) = (Mode, Seeds);
         var content = GameSetup.DefaultContentDirectory;
         var task = mode < TaskLevelCatalog.TaskModeCount;
         var slots = task
@@ -54,4 +53,22 @@ public sealed class ShippedCurveTests
     static string Describe(TrialResult play) =>
         (play.Won ? "won" : "lost to " + play.Loss) + (play.Limit > 0 ? $" with {play.Seconds:0} s of {play.Limit:0} s" : $" after {play.Seconds:0} s")
         + (play.Note.Length > 0 ? $" ({play.Note})" : "");
+}
+
+public sealed class FamilyModeCurveTests(ITestOutputHelper output) : ShippedCurveTests(output)
+{
+    protected override int Mode => 0;
+    protected override int Seeds => 2;
+}
+
+public sealed class PrankModeCurveTests(ITestOutputHelper output) : ShippedCurveTests(output)
+{
+    protected override int Mode => 1;
+    protected override int Seeds => 2;
+}
+
+public sealed class KnifeModeCurveTests(ITestOutputHelper output) : ShippedCurveTests(output)
+{
+    protected override int Mode => KnifeLevelCatalog.FirstKnifeMode;
+    protected override int Seeds => 3;
 }

@@ -13,7 +13,6 @@ namespace TinyTrouble.Game.Tests.Content;
 /// A content file that is not what a loader can read, or is not there: a folder in its place is named as a folder and
 /// the game goes on with what it ships; a file a content folder leaves out is read from the shipped content.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class ContentFileObstacleTests
 {
     public static TheoryData<string, Func<string, object>, object> Loaders => new()

@@ -96,7 +96,6 @@ public sealed class HouseFileTests
 }
 
 /// <summary>A content folder's own house replaces the shipped one in the scene; a broken one leaves the shipped house in place.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HouseInTheSceneTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.Content;
 
 /// <summary>Numbers a level file may not hold, and what sits in the place of level files and folders.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelBoundsTests
 {
     const string File = "levels/mode0/level3.json";

@@ -6,7 +6,6 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.Content;
 
 // The log is shared by the whole process, and hosts reset it when they start.
-[Collection(GameCollection.Name)]
 public sealed class TaskLevelCatalogTests
 {
     static readonly string Good = LevelText.Of(400, LevelText.Running());

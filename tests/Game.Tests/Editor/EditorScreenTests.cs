@@ -8,7 +8,6 @@ using TinyTrouble.Game.Tests.Menu;
 namespace TinyTrouble.Game.Tests.Editor;
 
 /// <summary>The editor in the game, driven as a designer does: buttons, clicks on the floor, keys.</summary>
-[Collection(GameCollection.Name)]
 public sealed class EditorScreenTests
 {
     static EditorScreen OpenEditor(MenuRun run)

@@ -7,7 +7,6 @@ using TinyTrouble.Game.Levels;
 namespace TinyTrouble.Game.Tests.Editor;
 
 /// <summary>Making a level with the editor's edits: the reader's checks at the place, undo and redo, saving, the autosave.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelEditorTests : IDisposable
 {
     readonly HeadlessHost host = new(new HostOptions { BuildList = [] });

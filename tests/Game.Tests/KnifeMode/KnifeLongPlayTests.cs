@@ -12,9 +12,11 @@ namespace TinyTrouble.Game.Tests.KnifeMode;
 /// A long session in and out of the levels holds no more than it did after the first visit: each round trip from the
 /// menu and each replay of a knife level comes back to the same counts of objects, templates, assets and the rest.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class KnifeLongPlayTests
 {
+    // Counts taken a session apart compare only when no sound is still waiting for its samples.
+    public KnifeLongPlayTests() => LiveCounts.AfterSoundsRendered();
+
     /// <summary>Menu → levels of the mode → Play, a second of play, then pause → Home.</summary>
     static void RoundTrip(MenuRun run, int mode)
     {
@@ -46,6 +48,12 @@ public sealed class KnifeLongPlayTests
             Assert.True(risen.Count == 0, $"in the menu after round trip {trip} to mode {mode}: {string.Join(", ", risen)}");
         }
     }
+}
+
+/// <summary>A knife level replayed for a long while comes back to the same counts at every start (beside the round trips, on a core of its own).</summary>
+public sealed class KnifeReplayCountsTests
+{
+    public KnifeReplayCountsTests() => LiveCounts.AfterSoundsRendered();
 
     [Fact]
     public void AKnifeLevelPlayedAgainAndAgainComesBackToTheSameCounts()

@@ -5,7 +5,6 @@ using TinyTrouble.Game.Skarvel;
 namespace TinyTrouble.Game.Tests.KnifeMode;
 
 /// <summary>The knife levels' person bot plays through the screen within a person's limits.</summary>
-[Collection(GameCollection.Name)]
 public sealed class KnifePersonTests
 {
     [Fact]

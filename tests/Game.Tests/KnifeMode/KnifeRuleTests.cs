@@ -7,7 +7,6 @@ using TinyTrouble.Game.State;
 namespace TinyTrouble.Game.Tests.KnifeMode;
 
 /// <summary>The knife mode's rules, played in small test courses (tests/Game.Tests/content-knife) through the headless host.</summary>
-[Collection(GameCollection.Name)]
 public sealed class KnifeRuleTests
 {
     static string Content => Path.Combine(AppContext.BaseDirectory, "content-knife");

@@ -4,7 +4,6 @@ using TinyTrouble.Game.Skarvel;
 
 namespace TinyTrouble.Game.Tests.KnifeMode;
 
-[Collection(GameCollection.Name)]
 public sealed class KnifeSettingsTests
 {
     static void Tap(KnifeLevelRun run, Key key)

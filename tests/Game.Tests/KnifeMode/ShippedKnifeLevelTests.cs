@@ -9,7 +9,6 @@ namespace TinyTrouble.Game.Tests.KnifeMode;
 /// Every knife level the game ships, played by three bots through the screen: the aim bot wins it, the idle bot is
 /// struck by a balloon, and the heart bot loses by the heart. Each run prints its result.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class ShippedKnifeLevelTests
 {
     readonly ITestOutputHelper output;

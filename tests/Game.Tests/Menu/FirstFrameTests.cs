@@ -5,7 +5,6 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The first frame a scene is drawn in already shows it ready: the balance, not the "0" it is built with.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FirstFrameTests
 {
     [Fact]

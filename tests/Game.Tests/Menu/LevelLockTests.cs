@@ -7,7 +7,6 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>Which levels the level screen lets the player pick, and unlocking one with a video.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelLockTests
 {
     const int Levels = 10;

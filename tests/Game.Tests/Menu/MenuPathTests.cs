@@ -9,7 +9,6 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The menu path from the main screen into a level, and the ways back into the menu.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MenuPathTests
 {
     static LevelContent ThreeLevelsEach() => new LevelContent()

@@ -7,7 +7,6 @@ using TinyTrouble.Game.Scenes;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The menu lets the window rest while it waits; the turning gift wheel and a level in play never do.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MenuRestTests
 {
     static bool MayRest => EngineRuntime.Require().App.MayRest;

@@ -7,7 +7,6 @@ using TinyTrouble.Game.Levels;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>Saving a level of one's own: playable only when the loader takes it, drafts always, whole or not at all.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MyLevelsSaveTests : IDisposable
 {
     readonly HeadlessHost host = new(new HostOptions { BuildList = [] });

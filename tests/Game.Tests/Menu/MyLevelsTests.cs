@@ -6,7 +6,6 @@ using TinyTrouble.Game.State;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The player's own level files: listed from the data folder, played, paying nothing and starring apart.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MyLevelsTests
 {
     static string Shipped(int level) => Path.Combine(AppContext.BaseDirectory, "content", "levels", "mode0", $"level{level}.json");

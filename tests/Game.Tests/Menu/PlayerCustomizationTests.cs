@@ -4,7 +4,6 @@ using TinyTrouble.Game.Menu;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The playable kid wears what was bought and worn in the shop, in every category.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PlayerCustomizationTests
 {
     /// <summary>A scene with nothing but a kid figure dressed by <see cref="PlayerCustomization"/>.</summary>

@@ -6,7 +6,6 @@ using TinyTrouble.Game.State;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The character shop: trying on, buying with coins, the free-coins prompt, and what is worn at the next start.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ShopTests
 {
     static MenuRun OpenShop(int coins, Action? before = null)

@@ -8,7 +8,6 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The sound and music switches, the one sound controller of the run and what it plays.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SoundTests
 {
     static SoundsController Sounds => SoundsController.Instance ?? throw new InvalidOperationException("no sound controller");

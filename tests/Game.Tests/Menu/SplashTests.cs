@@ -7,7 +7,6 @@ using TinyTrouble.Platform.Ads;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The title screen hands over to the main menu 5 s after the start, with the app-open ad asked for at 4 s.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SplashTests
 {
     [Fact]

@@ -1,10 +1,17 @@
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Tests.Performance;
 
 /// <summary>Compares the engine's counts taken at two moments of the same state of play.</summary>
 public static class LiveCounts
 {
+    /// <summary>
+    /// Waits for the game's sounds to be synthesised: a sound asked for before its samples are there waits silently
+    /// and counts as a voice for as long as the machine takes, so counts compared over a session start from here.
+    /// </summary>
+    public static void AfterSoundsRendered() => SoundBank.AllRendered().GetAwaiter().GetResult();
+
     /// <summary>The counts that are higher now than when play had settled, as "name: then → now".</summary>
     public static List<string> Risen(EngineCounts settled, EngineCounts now)
     {

@@ -9,7 +9,6 @@ namespace TinyTrouble.Game.Tests.Performance;
 /// A steady frame allocates nothing on the main thread: no garbage means no collector pauses in play. Each scene is
 /// warmed up first (first frames fill caches and start routines), then a stretch of frames is counted.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     const int WarmUpFrames = 240, CountedFrames = 300;

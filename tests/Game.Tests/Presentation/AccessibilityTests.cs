@@ -8,7 +8,6 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.Presentation;
 
 /// <summary>The settings for players who need the game calmer, quieter or quicker to read.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AccessibilityTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "tinytrouble-access-" + Guid.NewGuid().ToString("N"));

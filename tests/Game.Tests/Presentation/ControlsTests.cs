@@ -9,7 +9,6 @@ using static TinyTrouble.Game.Presentation.GameControls;
 namespace TinyTrouble.Game.Tests.Presentation;
 
 /// <summary>The player's own keys: they drive play, never double up, survive a relaunch and a progress reset.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ControlsTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "tinytrouble-controls-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Tests.Presentation;
 
-[Collection(GameCollection.Name)]
 public sealed class FadeAndBlinkTests
 {
     static HeadlessHost Scene(Action build) =>

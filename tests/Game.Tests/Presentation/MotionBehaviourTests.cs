@@ -4,7 +4,6 @@ using TinyTrouble.Game.Presentation;
 
 namespace TinyTrouble.Game.Tests.Presentation;
 
-[Collection(GameCollection.Name)]
 public sealed class MotionBehaviourTests
 {
     static HeadlessHost Scene(Action build) =>

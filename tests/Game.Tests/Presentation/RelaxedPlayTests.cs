@@ -10,7 +10,6 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.Presentation;
 
 /// <summary>Relaxed play, stored by the settings screen: a task level's clock runs half as long again, balloons fall and run at three quarters of their speed.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RelaxedPlayTests
 {
     static Action Stored(bool relaxed) => () => GameSettings.SetRelaxed(relaxed);

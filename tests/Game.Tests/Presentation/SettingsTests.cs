@@ -6,7 +6,6 @@ using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Tests.Presentation;
 
-[Collection(GameCollection.Name)]
 public sealed class SettingsTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "tinytrouble-settings-" + Guid.NewGuid().ToString("N"));

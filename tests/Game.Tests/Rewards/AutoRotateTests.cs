@@ -5,7 +5,6 @@ using TinyTrouble.Game.Levels;
 namespace TinyTrouble.Game.Tests.Rewards;
 
 /// <summary>The steady rotator of the gift wheel's light rays: its rate, its two spaces, and real time.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AutoRotateTests
 {
     static (HeadlessHost Host, Spinner.AutoRotate Rotator) Start(Spinner.RotationalSpace space, Vector3 axis, Vector3 parentTurn)

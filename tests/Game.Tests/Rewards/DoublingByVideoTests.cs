@@ -10,7 +10,6 @@ using static TinyTrouble.Game.Tests.Rewards.RewardRun;
 namespace TinyTrouble.Game.Tests.Rewards;
 
 /// <summary>The double buttons with the ad facade in the run: the video is watched to its end, or closed early.</summary>
-[Collection(GameCollection.Name)]
 public sealed class DoublingByVideoTests
 {
     const double VideoSeconds = 2.1; // the test networks' rewarded videos last 2 s

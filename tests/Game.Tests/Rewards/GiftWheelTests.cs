@@ -8,7 +8,6 @@ using TinyTrouble.Game.Tests.Menu;
 namespace TinyTrouble.Game.Tests.Rewards;
 
 /// <summary>The gift wheel played through the menu: spins spent and stored, the prize decided by where the wheel's body comes to rest, doubling, paying once.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GiftWheelTests
 {
     static GiftSpinner Wheel => GiftSpinner.Instance ?? throw new InvalidOperationException("the wheel has not opened");

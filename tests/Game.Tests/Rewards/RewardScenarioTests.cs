@@ -5,7 +5,6 @@ using TinyTrouble.Game.Scenes;
 namespace TinyTrouble.Game.Tests.Rewards;
 
 /// <summary>The rewards scenario in the docs plays to the end without a window (its screenshots are left out here).</summary>
-[Collection(GameCollection.Name)]
 public sealed class RewardScenarioTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using TinyTrouble.Game.Scenes;
 namespace TinyTrouble.Game.Tests.Rewards;
 
 /// <summary>The rewards file in the content folder: the shipped one, and each rule a designer can break.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RewardSettingsTests
 {
     const string Days = """

@@ -8,7 +8,6 @@ using static TinyTrouble.Game.Tests.Rewards.RewardRun;
 namespace TinyTrouble.Game.Tests.Rewards;
 
 /// <summary>The timed reward in the menu: its countdown readout, claims into its own total, its one controller across scene loads.</summary>
-[Collection(GameCollection.Name)]
 public sealed class TimedRewardTests
 {
     static TimeReward Reward => TimeReward.instance ?? throw new InvalidOperationException("no timed reward is running");

@@ -11,7 +11,6 @@ namespace TinyTrouble.Game.Tests.State;
 /// Stored values a damaged or hand-edited file can hold, met through the screens that read them: counts that would
 /// wrap past the largest int, and indexes the game has nothing to show for.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class OddStoredValuesTests : IDisposable
 {
     const int Max = int.MaxValue;

@@ -4,7 +4,6 @@ using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Tests.State;
 
-[Collection(GameCollection.Name)]
 public sealed class PlayerPositionFileTests : IDisposable
 {
     readonly MemoryLogSink log = new();

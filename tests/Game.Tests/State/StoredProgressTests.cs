@@ -3,7 +3,6 @@ using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Tests.State;
 
-[Collection(GameCollection.Name)]
 public sealed class StoredProgressTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using TinyTrouble.Platform;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>When a task hands control to Mum, the dog or the car, the stick drives that character.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CharacterKitTests
 {
     static string Handover(string who, string extraProps = "") => LevelText.Of(300, HandoverTask(who, extraProps));

@@ -2,7 +2,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-[Collection(GameCollection.Name)]
 public sealed class FocusPauseTests
 {
     static readonly string Playing = LevelText.Of(400, LevelText.Running());

@@ -6,7 +6,6 @@ using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-[Collection(GameCollection.Name)]
 public sealed class GameplaySceneTests
 {
     [Fact]

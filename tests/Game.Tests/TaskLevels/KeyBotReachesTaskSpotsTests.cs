@@ -11,7 +11,6 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// With nothing but W A S D, a player gets to every task spot of every level: the places to reach, the items to pick
 /// up and the spots to put them down, walked from where the level starts by whoever the task hands control to.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class KeyBotReachesTaskSpotsTests
 {
     static readonly string[] SpotTags = { "Task", "Collectable", "Drop", "Feeder" };

@@ -5,7 +5,6 @@ using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-[Collection(GameCollection.Name)]
 public sealed class LaunchTests
 {
     [Theory]

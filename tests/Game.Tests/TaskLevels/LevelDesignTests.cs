@@ -7,7 +7,6 @@ using TinyTrouble.Game.Bots;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>What a level file can ask of the house beyond its props: where the kid starts, a clue with no marker, a drive through gates.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelDesignTests
 {
     static LevelGuide Guide => EngineObject.FindObjectOfType<LevelGuide>()!;

@@ -6,7 +6,6 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>The guide a first-time player follows: the checklist, the goal marker and its arrow, the idle hint, the key hints, the clock's warning.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelGuideTests
 {
     static LevelGuide Guide => EngineObject.FindObjectOfType<LevelGuide>()!;

@@ -6,7 +6,6 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>Stars by the share of the clock left: three from a half, two from a quarter, one for any finish; the best is kept.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelStarsTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelStartTests
 {
     [Fact]

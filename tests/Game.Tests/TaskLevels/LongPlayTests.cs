@@ -8,9 +8,11 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// The game left running for a long stretch of game time holds no more than it did once it had settled: no count
 /// of objects, behaviours, routines, bodies, contacts, voices, assets or templates rises while play only goes on.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class LongPlayTests
 {
+    // Counts taken a session apart compare only when no sound is still waiting for its samples.
+    public LongPlayTests() => LiveCounts.AfterSoundsRendered();
+
     // Mum patrols the kitchen while the kid waits in the living room, out of her sight; a door, a turntable, a toy
     // that hops, a glowing shape and a task spot share the task. Nothing finishes it, so the level only goes on.
     static readonly string BusyLevel = LevelText.Of(3600, """

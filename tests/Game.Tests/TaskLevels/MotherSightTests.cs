@@ -9,7 +9,6 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// The mother's sight sweep on a bare floor: she stands at the origin looking along +z with a 90° cone of radius
 /// 10; targets on the player layer and wall boxes on the obstacle layer are placed around her.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class MotherSightTests
 {
     sealed class Watch : IDisposable

@@ -2,7 +2,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-[Collection(GameCollection.Name)]
 public sealed class ObjectiveScreenTests
 {
     const string ObjectiveText = "ObjectiveScreen/Card/ObjectiveText";

@@ -2,7 +2,6 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-[Collection(GameCollection.Name)]
 public sealed class PauseAndCatchTests
 {
     const string Clock = "GameplayHud/Clock/TimeText";

@@ -9,7 +9,6 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// A prank that ends on a talk: its punch line is typed in full and held for reading before the complete screen
 /// covers it, also when the player skips the talk, and the completion's ad waits for the complete screen.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class PayoffTests
 {
     const string PunchLine = "Who put this here?!";

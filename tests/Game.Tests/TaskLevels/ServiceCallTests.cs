@@ -6,7 +6,6 @@ using TinyTrouble.Game.Tests.AdServices;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>With the ad facade and the sound controller present, the level manager uses them as play needs.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ServiceCallTests
 {
     static readonly string Playing = LevelText.Of(400, LevelText.Running());

@@ -12,10 +12,10 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>
 /// Every level the game ships is won by a bot playing through the player's own input inside its time limit, with
-/// a fair margin left for a person, and is lost again: caught by Mum where she watches, else by the clock.
+/// a fair margin left for a person, and is lost again: caught by Mum where she watches, else by the clock. The checks
+/// are shared; the classes below hold a mode and an outcome each, so the levels are played on several cores at once.
 /// </summary>
-[Collection(GameCollection.Name)]
-public sealed class ShippedLevelTests
+internal static class ShippedLevelChecks
 {
     /// <summary>
     /// A level's limit is this many times the bot's clock time, at least, so the bot wins with room to spare; what a
@@ -26,16 +26,11 @@ public sealed class ShippedLevelTests
     /// <summary>…and at most this many, so the clock still matters.</summary>
     const float MostMargin = 4f;
 
-    readonly ITestOutputHelper output;
-
-    public ShippedLevelTests(ITestOutputHelper output) => this.output = output;
-
-    public static TheoryData<int, int> ShippedLevels()
+    /// <summary>The levels a task mode ships.</summary>
+    public static TheoryData<int> LevelsOf(int mode)
     {
-        var levels = new TheoryData<int, int>();
-        for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
-            foreach (var slot in TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode))
-                levels.Add(mode, slot.Level);
+        var levels = new TheoryData<int>();
+        foreach (var slot in TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode)) levels.Add(slot.Level);
         return levels;
     }
 
@@ -43,9 +38,8 @@ public sealed class ShippedLevelTests
         TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode)[level].Data
         ?? throw new InvalidOperationException($"mode {mode} level {level} does not load");
 
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void TheBotWinsAShippedLevelInsideItsTime(int mode, int level)
+    /// <summary>The bot wins the level through the player's input, with a fair margin of its time left.</summary>
+    public static void BotWinsInsideItsTime(ITestOutputHelper output, int mode, int level)
     {
         var data = Level(mode, level);
         using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
@@ -61,17 +55,17 @@ public sealed class ShippedLevelTests
         Assert.InRange(data.LevelTime / used, LeastMargin, MostMargin);
     }
 
-    public static TheoryData<int, int> LevelsWithAPayoff()
+    /// <summary>The levels of a task mode with a prank's payoff.</summary>
+    public static TheoryData<int> LevelsWithAPayoffOf(int mode)
     {
-        var levels = new TheoryData<int, int>();
-        foreach (var (mode, level) in ShippedLevels().Select(row => ((int)row[0], (int)row[1])))
-            if (Level(mode, level).LevelTasks.Any(t => t.Props.Any(p => p is PayoffProp))) levels.Add(mode, level);
+        var levels = new TheoryData<int>();
+        foreach (var slot in TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode))
+            if (Level(mode, slot.Level).LevelTasks.Any(t => t.Props.Any(p => p is PayoffProp))) levels.Add(slot.Level);
         return levels;
     }
 
-    [Theory]
-    [MemberData(nameof(LevelsWithAPayoff))]
-    public void ThePayoffPlaysOutBeforeTheCompleteScreen(int mode, int level)
+    /// <summary>The level's prank plays out, the victim walking in and reacting, before the complete screen covers it.</summary>
+    public static void PayoffPlaysOutBeforeTheCompleteScreen(int mode, int level)
     {
         var data = Level(mode, level);
         using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
@@ -97,9 +91,8 @@ public sealed class ShippedLevelTests
         Assert.True(payoff.Giggled, "the kid did not giggle before the complete screen");
     }
 
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void AShippedLevelIsLostToMumOrTheClock(int mode, int level)
+    /// <summary>The bot loses the level: caught by Mum where she watches, else by the clock.</summary>
+    public static void LostToMumOrTheClock(ITestOutputHelper output, int mode, int level)
     {
         var data = Level(mode, level);
         using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
@@ -111,4 +104,46 @@ public sealed class ShippedLevelTests
         Assert.True(run.IsShown("FailScreen"));
         Assert.False(run.IsShown("CompleteScreen"));
     }
+}
+
+public sealed class FamilyLevelsAreWonTests(ITestOutputHelper output)
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelChecks.LevelsOf), 0, MemberType = typeof(ShippedLevelChecks))]
+    public void TheBotWinsInsideTheLevelsTime(int level) => ShippedLevelChecks.BotWinsInsideItsTime(output, 0, level);
+}
+
+public sealed class PrankLevelsAreWonTests(ITestOutputHelper output)
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelChecks.LevelsOf), 1, MemberType = typeof(ShippedLevelChecks))]
+    public void TheBotWinsInsideTheLevelsTime(int level) => ShippedLevelChecks.BotWinsInsideItsTime(output, 1, level);
+}
+
+public sealed class FamilyLevelsAreLostTests(ITestOutputHelper output)
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelChecks.LevelsOf), 0, MemberType = typeof(ShippedLevelChecks))]
+    public void TheLevelIsLostToMumOrTheClock(int level) => ShippedLevelChecks.LostToMumOrTheClock(output, 0, level);
+}
+
+public sealed class PrankLevelsAreLostTests(ITestOutputHelper output)
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelChecks.LevelsOf), 1, MemberType = typeof(ShippedLevelChecks))]
+    public void TheLevelIsLostToMumOrTheClock(int level) => ShippedLevelChecks.LostToMumOrTheClock(output, 1, level);
+}
+
+public sealed class FamilyLevelPayoffTests
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelChecks.LevelsWithAPayoffOf), 0, MemberType = typeof(ShippedLevelChecks))]
+    public void ThePayoffPlaysOutBeforeTheCompleteScreen(int level) => ShippedLevelChecks.PayoffPlaysOutBeforeTheCompleteScreen(0, level);
+}
+
+public sealed class PrankLevelPayoffTests
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelChecks.LevelsWithAPayoffOf), 1, MemberType = typeof(ShippedLevelChecks))]
+    public void ThePayoffPlaysOutBeforeTheCompleteScreen(int level) => ShippedLevelChecks.PayoffPlaysOutBeforeTheCompleteScreen(1, level);
 }

@@ -9,7 +9,6 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// Mum's drawn fan is cast a dozen times a second while she turns, twice while she stands, each mother on her own
 /// frames, and its rim stops at the wall in front of her.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SightConeTests
 {
     sealed class Turn : Behaviour

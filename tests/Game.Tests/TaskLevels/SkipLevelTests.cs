@@ -3,7 +3,6 @@ using TinyTrouble.Game.Levels;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-[Collection(GameCollection.Name)]
 public sealed class SkipLevelTests
 {
     static readonly string Playing = LevelText.Of(400, LevelText.Running());

@@ -6,7 +6,6 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>Task volumes, items, treats and doors, walked into by the kid.</summary>
-[Collection(GameCollection.Name)]
 public sealed class TaskTriggerTests
 {
     static readonly Vector3 Spot = new(-2.4f, 0f, -4.3f);
@@ -129,7 +128,6 @@ public sealed class TaskTriggerTests
 }
 
 /// <summary>Props that act on their own: a toy that hops after a delay, and a switch that hides it later.</summary>
-[Collection(GameCollection.Name)]
 public sealed class TimedPropTests
 {
     [Fact]

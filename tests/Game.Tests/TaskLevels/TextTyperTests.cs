@@ -3,7 +3,6 @@ using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
-[Collection(GameCollection.Name)]
 public sealed class TextTyperTests
 {
     /// <summary>A conversation that only records when it was asked for its next line.</summary>
