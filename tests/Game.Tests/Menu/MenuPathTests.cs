@@ -119,7 +119,11 @@ public sealed class MenuPathTests
                 Preferences.SetInt(PrefKeys.UnlockedLevels(0), 1);
             });
             TestAds.WaitForServices(run.Host, TestAds.Ready);
-            run.GoToLevels(0);
+            foreach (var step in new[] { nameof(MainmenuHandler.Play), nameof(MainmenuHandler.GotToModeSelection), $"{nameof(MainmenuHandler.SelectModes)} 0", nameof(MainmenuHandler.GoTolevels) })
+            {
+                run.Press(step);
+                SitOutAnyInterstitial(run);
+            }
             run.Press($"{nameof(MainmenuHandler.SelectedLevel)} 1");
             run.Press(nameof(MainmenuHandler.GotoGameplay));
             run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Gameplay, 5, "the level");
@@ -129,6 +133,7 @@ public sealed class MenuPathTests
             run.Step();
             run.Press("Objective_GoBtn");
             run.RunUntil(() => run.IsShown("CompleteScreen"), 10, "the complete screen");
+            SitOutAnyInterstitial(run);
             log.Clear();
             run.Press(nameof(GameManager.NextLevel));
             run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Mainmenu, 5, "the menu");
@@ -176,5 +181,16 @@ public sealed class MenuPathTests
         run.Press($"{screen}/{card}/{close}");
         Assert.False(run.IsShown(screen));
         Assert.True(run.IsShown("MainmenuScreen"));
+    }
+
+    /// <summary>A menu step may bring an interstitial: the player waits for it, closes it and goes on.</summary>
+    static void SitOutAnyInterstitial(MenuRun run)
+    {
+        bool Coming() => TestAds.Ads.AdLoadingScreen!.ActiveInHierarchy || TestAds.Stage.Showing;
+        if (!Coming()) return;
+        run.RunUntil(() => TestAds.Stage.Closable || !Coming(), 5, "the interstitial on the way");
+        if (!TestAds.Stage.Closable) return;
+        TestAds.Stage.CloseAd();
+        run.Step();
     }
 }

@@ -101,6 +101,8 @@ public sealed class GiftWheelTests
     {
         using var run = OpenWheel(spins: 2);
         run.Press(nameof(GiftSpinner.RotateWheel));
+        // The push acts at the next physics step.
+        run.RunUntil(() => Wheel.rbody2D!.AngularVelocity != 0f, 0.05, "the push");
         var afterOne = Wheel.rbody2D!.AngularVelocity;
         Assert.True(afterOne < 0f, "the push turns the wheel clockwise");
         Assert.False(Wheel.isSpinned);

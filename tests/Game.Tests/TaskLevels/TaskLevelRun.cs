@@ -12,17 +12,11 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// The "Gameplay" scene running headless on a test's level files, at a chosen mode and level, played through its
 /// buttons. A plain stand-in takes the place of the main menu when the build list has none yet.
 /// </summary>
-public sealed class TaskLevelRun : IDisposable
+public sealed class TaskLevelRun : GameRun
 {
     readonly LevelContent? content;
 
-    TaskLevelRun(LevelContent? content, HeadlessHost host)
-    {
-        this.content = content;
-        Host = host;
-    }
-
-    public HeadlessHost Host { get; }
+    TaskLevelRun(LevelContent? content, HeadlessHost host) : base(host) => this.content = content;
 
     public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("no level manager is running");
 
@@ -40,25 +34,17 @@ public sealed class TaskLevelRun : IDisposable
         var run = Start(null, contentDirectory, mode, level, before);
         if (!pressStart) return run;
         run.Press("ObjectiveScreen/Card/Objective_GoBtn");
-        run.Host.Step();
         return run;
     }
 
     static TaskLevelRun Start(LevelContent? content, string contentDirectory, int mode, int level, Action? before)
     {
-        var setup = new GameSetup { ContentDirectory = contentDirectory };
-        var scenes = GameBuild.BuildList(setup);
+        var scenes = BuildList(contentDirectory);
         if (scenes.All(s => s.Name != GameScenes.Mainmenu)) scenes.Add(new DelegateSceneBuilder(GameScenes.Mainmenu, () => { }));
-        var host = new HeadlessHost(new HostOptions
+        var host = Launch(scenes, GameScenes.Gameplay, dataFolder: null, () =>
         {
-            BuildList = scenes,
-            StartScene = GameScenes.Gameplay,
-            Seed = 7,
-            Configure = _ =>
-            {
-                before?.Invoke();
-                GameplayLaunch.SelectLevel(mode, level);
-            },
+            before?.Invoke();
+            GameplayLaunch.SelectLevel(mode, level);
         });
         var run = new TaskLevelRun(content, host);
         host.Step();
@@ -70,48 +56,8 @@ public sealed class TaskLevelRun : IDisposable
     {
         var run = Start(content, mode, level, before);
         run.Press("ObjectiveScreen/Card/Objective_GoBtn");
-        run.Host.Step();
         return run;
     }
-
-    /// <summary>The object at a path of names, active or not.</summary>
-    public GameObject Find(string path) =>
-        Host.Runtime.Scenes.FindByPath(path, includeInactive: true) ?? throw new InvalidOperationException($"no object at '{path}'");
-
-    public bool IsShown(string path) => Find(path).ActiveInHierarchy;
-
-    /// <summary>Clicks the button at the path as a tap would; fails the test when it cannot be clicked.</summary>
-    public void Press(string path)
-    {
-        var button = Find(path).GetComponent<Button>() ?? throw new InvalidOperationException($"'{path}' is not a button");
-        Assert.True(button.Press(), $"the button '{path}' could not be pressed");
-    }
-
-    /// <summary>Taps the control at the path with the pointer, at its centre on screen, as a player's finger would.</summary>
-    public void Tap(string path)
-    {
-        var rect = Find(path).GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{path}' is not on screen");
-        Host.Tap(UiScaling.CanvasToScreen(rect.CanvasRect.Center));
-    }
-
-    /// <summary>Presses and lets go of a key, a frame each, as a player's finger on the keyboard would.</summary>
-    public void TapKey(Key key)
-    {
-        Host.Input.HoldKey(key);
-        Step();
-        Host.Input.ReleaseKey(key);
-        Step();
-    }
-
-    public string TextOf(string path) => Find(path).GetComponent<Text>()!.Value;
-
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
-    public void RunFor(double seconds) => Host.RunFor(seconds);
-
-    /// <summary>Runs until the condition holds; fails the test when it does not within <paramref name="seconds"/>.</summary>
-    public void RunUntil(Func<bool> condition, double seconds, string what) =>
-        Assert.True(Host.RunUntil(condition, seconds), $"{what} did not happen within {seconds} s");
 
     /// <summary>Runs until the scene has been loaded again (a new level manager) or another scene is active.</summary>
     public void RunUntilReloaded(double seconds = 5)
@@ -125,11 +71,9 @@ public sealed class TaskLevelRun : IDisposable
     /// <summary>Lets a bot play (one of its routines) until it is done; false when it still played after <paramref name="seconds"/>.</summary>
     public bool Play(BotHands hands, System.Collections.IEnumerator play, double seconds = 900) => BotPlay.Run(Host, hands, play, seconds);
 
-    public int Pref(string key) => Preferences.GetInt(key, 0);
-
     public int CurrentLevel => DataHolder.currentlevel;
 
-    public void Dispose()
+    public override void Dispose()
     {
         Host.Dispose();
         content?.Dispose();
