@@ -76,7 +76,8 @@ internal sealed class TalkProps
     static TextTyper Subtitles(Transform root, float typingDelay, ConversationController talk)
     {
         var canvas = UiKit.Canvas("ConversationCanvas", 12, root).Transform;
-        var card = UiKit.Card(canvas, "Subtitles", new Vector2(1400f, 220f), new Vector2(0.5f, 1f), new Vector2(0f, -170f));
+        // Below the HUD's skip button (top centre, 65 to 175 from the top), which a talk shows and must not hide.
+        var card = UiKit.Card(canvas, "Subtitles", new Vector2(1400f, 220f), new Vector2(0.5f, 1f), new Vector2(0f, -310f));
         var text = UiKit.Label(card.Transform, "Line", "", 52f, Palette.Ink, bold: true, size: new Vector2(1320f, 190f));
         text.ShrinkToFit = true;
         var typer = text.GameObject.AddComponent<TextTyper>();
