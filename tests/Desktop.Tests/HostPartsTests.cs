@@ -10,7 +10,7 @@ namespace TinyTrouble.Desktop.Tests;
 public sealed class HostPartsTests
 {
     [Fact]
-    public void Samples_become_16_bit_with_loud_ones_clipped_and_nan_silent()
+    public void SamplesBecome16BitWithLoudOnesClippedAndNanSilent()
     {
         var pcm = Pcm.ToInt16(new[] { 0f, 1f, -1f, 0.5f, 2.5f, -7f, float.NaN });
 
@@ -21,7 +21,7 @@ public sealed class HostPartsTests
     [InlineData(new[] { "a.ttf", "a-bold.ttf" }, "a.ttf", "a-bold.ttf")]
     [InlineData(new[] { "a.ttf" }, "a.ttf", "a.ttf")] // no bold face: the regular one stands in
     [InlineData(new[] { "b.ttf", "b-bold.ttf" }, "b.ttf", "b-bold.ttf")] // the first family is missing
-    public void The_first_installed_font_family_is_used(string[] installed, string regular, string bold)
+    public void TheFirstInstalledFontFamilyIsUsed(string[] installed, string regular, string bold)
     {
         var candidates = new[] { ("a.ttf", "a-bold.ttf"), ("b.ttf", "b-bold.ttf") };
 
@@ -29,7 +29,7 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Without_any_font_file_there_is_no_face()
+    public void WithoutAnyFontFileThereIsNoFace()
     {
         Assert.Null(FontFiles.Find(new[] { ("a.ttf", "a-bold.ttf") }, static _ => false));
     }
@@ -40,7 +40,7 @@ public sealed class HostPartsTests
     [InlineData(65f, 68)]
     [InlineData(900f, FontCache.MaxRasterSize)]
     [InlineData(1f, 6)]
-    public void Fonts_are_rasterised_at_a_few_steps_of_size(float pixels, int raster)
+    public void FontsAreRasterisedAtAFewStepsOfSize(float pixels, int raster)
     {
         Assert.Equal(raster, FontCache.RasterSize(pixels));
         Assert.True(raster >= Math.Min(pixels, FontCache.MaxRasterSize));
@@ -52,7 +52,7 @@ public sealed class HostPartsTests
     [InlineData(1281, 721, 0.5f, 641, 361)]
     [InlineData(3, 3, 0.01f, 1, 1)]
     [InlineData(1280, 720, float.NaN, 1280, 720)]
-    public void The_world_is_drawn_at_the_scaled_size(int width, int height, float scale, int expectedWidth, int expectedHeight)
+    public void TheWorldIsDrawnAtTheScaledSize(int width, int height, float scale, int expectedWidth, int expectedHeight)
     {
         Assert.Equal((expectedWidth, expectedHeight), SceneTarget.ScaledSize(width, height, scale));
     }
@@ -61,7 +61,7 @@ public sealed class HostPartsTests
     [InlineData(FillMethod.Horizontal, 0.25f, 0f, 0f, 25f, 40f)]
     [InlineData(FillMethod.Vertical, 0.25f, 0f, 30f, 100f, 10f)]
     [InlineData(FillMethod.Horizontal, 3f, 0f, 0f, 100f, 40f)]
-    public void Linear_fills_show_a_share_from_the_left_or_the_bottom(FillMethod method, float amount, float x, float y, float w, float h)
+    public void LinearFillsShowAShareFromTheLeftOrTheBottom(FillMethod method, float amount, float x, float y, float w, float h)
     {
         var (_, dest) = ImagePainter.LinearFill(new Rectangle(0, 0, 10, 10), new Rectangle(0, 0, 100, 40), amount, method);
 

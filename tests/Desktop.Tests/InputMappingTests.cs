@@ -12,7 +12,7 @@ public sealed class InputMappingTests
     [InlineData(100f, 50f, 1280f, 720f, 2560f, 1440f, 200f, 100f)] // twice the pixels per point
     [InlineData(640f, 360f, 1280f, 720f, 1920f, 1000f, 960f, 500f)] // sizes out of step after a resize
     [InlineData(10f, 10f, 0f, 0f, 800f, 600f, 10f, 10f)] // a minimised window reports no size
-    public void The_pointer_is_mapped_into_drawn_pixels(float mx, float my, float sw, float sh, float rw, float rh, float ex, float ey)
+    public void ThePointerIsMappedIntoDrawnPixels(float mx, float my, float sw, float sh, float rw, float rh, float ex, float ey)
     {
         var mapped = InputMath.ToRenderPixels(new Vector2(mx, my), new Vector2(sw, sh), new Vector2(rw, rh));
 
@@ -29,13 +29,13 @@ public sealed class InputMappingTests
     [InlineData(false, false, 1f, 1f)]
     [InlineData(false, false, -0.6f, -0.5f)]
     [InlineData(false, true, 0.8f, 1f)] // key and stick together never pass full tilt
-    public void Axes_combine_keys_and_the_stick(bool negative, bool positive, float stick, float expected)
+    public void AxesCombineKeysAndTheStick(bool negative, bool positive, float stick, float expected)
     {
         Assert.Equal(expected, InputMath.Axis(negative, positive, stick), 0.001f);
     }
 
     [Fact]
-    public void Every_engine_key_reads_a_raylib_key_of_its_own()
+    public void EveryEngineKeyReadsARaylibKeyOfItsOwn()
     {
         var keys = Enum.GetValues<Key>().Where(static k => k != Key.None).ToList();
 
@@ -48,7 +48,7 @@ public sealed class InputMappingTests
     [Theory]
     [InlineData("a tap of Esc between two frames", "Escape", false, "KeyDown Escape, KeyUp Escape")]
     [InlineData("Esc pressed and still held", "Escape", true, "KeyDown Escape")]
-    public void Queued_key_presses_become_press_and_release_events(string what, string keyName, bool stillHeld, string expected)
+    public void QueuedKeyPressesBecomePressAndReleaseEvents(string what, string keyName, bool stillHeld, string expected)
     {
         // The keys' actions (Back, Action) follow in the engine's bindings, from these events.
         var key = Enum.Parse<Key>(keyName);

@@ -17,7 +17,7 @@ public sealed class ProjectionTests
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void World_points_land_where_the_engine_camera_projects_them(Vector3 eye, Vector3 target, float fov)
+    public void WorldPointsLandWhereTheEngineCameraProjectsThem(Vector3 eye, Vector3 target, float fov)
     {
         using var host = new HeadlessHost(new HostOptions { BuildList = new[] { new DelegateSceneBuilder("Empty", () => { }) }, Width = 1280, Height = 720 });
         var camera = new GameObject("Camera").AddComponent<Camera>();
@@ -38,7 +38,7 @@ public sealed class ProjectionTests
     }
 
     [Fact]
-    public void Depth_runs_from_minus_one_at_the_near_plane_to_one_at_the_far_plane()
+    public void DepthRunsFromMinusOneAtTheNearPlaneToOneAtTheFarPlane()
     {
         var projection = CameraMatrices.Projection(60f, 1f, 0.5f, 100f);
         var view = CameraMatrices.View(Vector3.Zero, Quaternion.Identity);

@@ -10,7 +10,7 @@ public sealed class ScreenshotCleanerTests : IDisposable
     [Theory]
     [InlineData(0, true)] // written during the frame just shown: raylib's copy
     [InlineData(-60, false)] // written a minute before: the player's own file
-    public void Only_a_copy_written_during_the_presented_frame_is_removed(int ageSeconds, bool removed)
+    public void OnlyACopyWrittenDuringThePresentedFrameIsRemoved(int ageSeconds, bool removed)
     {
         var cleaner = new RaylibScreenshotCleaner(folder);
         var presented = DateTime.UtcNow.AddSeconds(-1);
@@ -23,7 +23,7 @@ public sealed class ScreenshotCleanerTests : IDisposable
     }
 
     [Fact]
-    public void Each_press_moves_on_to_raylibs_next_file_name()
+    public void EachPressMovesOnToRaylibsNextFileName()
     {
         var cleaner = new RaylibScreenshotCleaner(folder);
         var presented = DateTime.UtcNow.AddSeconds(-1);

@@ -15,7 +15,7 @@ public sealed class TextLayoutTests
     [InlineData("abcdefghijklmnop", 60f, new[] { "abcdef", "ghijkl", "mnop" })]
     [InlineData("hi abcdefghijklmnop", 60f, new[] { "hi", "abcdef", "ghijkl", "mnop" })]
     [InlineData("", 60f, new[] { "" })]
-    public void Wrapping_breaks_between_words_and_cuts_words_wider_than_the_box(string text, float width, string[] lines)
+    public void WrappingBreaksBetweenWordsAndCutsWordsWiderThanTheBox(string text, float width, string[] lines)
     {
         var block = TextLayout.Layout(text, 20f, new Vector2(width, 1000f), wrap: true, shrinkToFit: false, Measure);
 
@@ -24,7 +24,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Without_wrapping_a_long_line_stays_one_line()
+    public void WithoutWrappingALongLineStaysOneLine()
     {
         var block = TextLayout.Layout("the quick brown fox", 20f, new Vector2(50f, 100f), wrap: false, shrinkToFit: false, Measure);
 
@@ -36,7 +36,7 @@ public sealed class TextLayoutTests
     [InlineData("fits", 200f, 40f)]
     [InlineData("a little too long", 150f, 20f)]
     [InlineData("far far far far far far too long for the box", 40f, 20f)]
-    public void Shrink_to_fit_goes_down_until_it_fits_but_not_below_half(string text, float width, float expectedAtMost)
+    public void ShrinkToFitGoesDownUntilItFitsButNotBelowHalf(string text, float width, float expectedAtMost)
     {
         var block = TextLayout.Layout(text, 40f, new Vector2(width, 60f), wrap: false, shrinkToFit: true, Measure);
 
@@ -48,7 +48,7 @@ public sealed class TextLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 30f, 38f)]
     [InlineData(TextAnchor.LowerRight, 60f, 76f)]
-    public void A_line_is_placed_by_its_alignment_in_the_box(TextAnchor anchor, float left, float top)
+    public void ALineIsPlacedByItsAlignmentInTheBox(TextAnchor anchor, float left, float top)
     {
         var block = TextLayout.Layout("abcd", 20f, new Vector2(100f, 100f), wrap: true, shrinkToFit: false, Measure);
 

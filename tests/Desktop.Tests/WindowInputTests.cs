@@ -9,7 +9,7 @@ namespace TinyTrouble.Desktop.Tests;
 public sealed class WindowInputTests
 {
     [WindowFact]
-    public void A_tap_on_the_showcase_button_fires_it()
+    public void ATapOnTheShowcaseButtonFiresIt()
     {
         using var host = WindowTest.Start(new ShowcaseScene());
         host.Step();
@@ -23,7 +23,7 @@ public sealed class WindowInputTests
     }
 
     [WindowFact]
-    public void Dragging_the_render_scale_slider_to_its_left_end_draws_the_world_at_a_quarter()
+    public void DraggingTheRenderScaleSliderToItsLeftEndDrawsTheWorldAtAQuarter()
     {
         using var host = WindowTest.Start(new ShowcaseScene());
         host.Step();
@@ -46,7 +46,7 @@ public sealed class WindowInputTests
     }
 
     [WindowFact]
-    public void A_click_too_quick_for_a_frame_still_reaches_the_game()
+    public void AClickTooQuickForAFrameStillReachesTheGame()
     {
         using var host = WindowTest.Start(WindowTest.Scene(() => { }));
         using var source = new TinyTrouble.Desktop.Input.RaylibInputSource();
@@ -66,7 +66,7 @@ public sealed class WindowInputTests
     }
 
     [WindowFact]
-    public void A_key_tap_too_quick_for_a_frame_still_reaches_the_game()
+    public void AKeyTapTooQuickForAFrameStillReachesTheGame()
     {
         using var host = WindowTest.Start(WindowTest.Scene(() => { }));
         using var source = new TinyTrouble.Desktop.Input.RaylibInputSource();

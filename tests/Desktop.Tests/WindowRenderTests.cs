@@ -10,7 +10,7 @@ namespace TinyTrouble.Desktop.Tests;
 public sealed class WindowRenderTests
 {
     [WindowFact]
-    public void Showcase_draws_a_varied_picture_with_the_red_cube_where_it_stands()
+    public void ShowcaseDrawsAVariedPictureWithTheRedCubeWhereItStands()
     {
         using var host = WindowTest.Start(new ShowcaseScene());
         host.StepFrames(3);
@@ -27,7 +27,7 @@ public sealed class WindowRenderTests
     [InlineData(-2f, 0f)]
     [InlineData(2f, 0f)]
     [InlineData(0f, 1.2f)]
-    public void A_cube_shows_where_the_camera_projects_it(float x, float y)
+    public void ACubeShowsWhereTheCameraProjectsIt(float x, float y)
     {
         var position = new Vector3(x, y, 0f);
         using var host = WindowTest.Start(WindowTest.Scene(() => WindowTest.Cube(new EngineColor(0.95f, 0.1f, 0.1f), position)));
@@ -43,7 +43,7 @@ public sealed class WindowRenderTests
     [WindowTheory]
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
-    public void Text_on_a_panel_draws_dark_letters_and_nothing_without_text(int width, int height)
+    public void TextOnAPanelDrawsDarkLettersAndNothingWithoutText(int width, int height)
     {
         Text? label = null;
         using var host = WindowTest.Start(new DelegateSceneBuilder("Label", () => label = LabelOnPanel("Hello there")), width, height);
@@ -61,7 +61,7 @@ public sealed class WindowRenderTests
     }
 
     [WindowFact]
-    public void Render_scale_shrinks_the_world_but_not_the_ui()
+    public void RenderScaleShrinksTheWorldButNotTheUi()
     {
         Text? label = null;
         using var host = WindowTest.Start(WindowTest.Scene(() =>

@@ -21,7 +21,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void Lines_carry_a_timestamp_and_level_and_are_on_disk_at_once()
+    public void LinesCarryATimestampAndLevelAndAreOnDiskAtOnce()
     {
         using var sink = Open();
         Assert.Equal(folder["tinytrouble-20261223-001500.log"], sink.FilePath);
@@ -40,7 +40,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void The_log_folder_is_created_when_missing()
+    public void TheLogFolderIsCreatedWhenMissing()
     {
         var inner = folder["state/TinyTrouble/logs"];
         using var sink = new FileLogSink(inner, () => Start, console, open: null);
@@ -49,7 +49,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void Two_runs_in_the_same_second_get_two_files()
+    public void TwoRunsInTheSameSecondGetTwoFiles()
     {
         using var first = Open();
         using var second = Open();
@@ -58,7 +58,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_newest_ten_log_files_are_kept()
+    public void OnlyTheNewestTenLogFilesAreKept()
     {
         for (var day = 11; day <= 22; day++) File.WriteAllText(folder[$"tinytrouble-202612{day:00}-120000.log"], "old");
         File.WriteAllText(folder["tinytrouble-20261222-120000-2.log"], "same second, later");
@@ -79,7 +79,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void This_runs_file_is_kept_even_when_the_clock_went_backwards()
+    public void ThisRunsFileIsKeptEvenWhenTheClockWentBackwards()
     {
         for (var day = 1; day <= 12; day++) File.WriteAllText(folder[$"tinytrouble-202701{day:00}-120000.log"], "future");
         using var sink = Open();
@@ -88,7 +88,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_write_failure_turns_the_sink_off_after_one_console_warning()
+    public void AWriteFailureTurnsTheSinkOffAfterOneConsoleWarning()
     {
         using var sink = Open(open: _ => new FailingStream());
         Assert.True(sink.IsEnabled);
@@ -103,7 +103,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_log_folder_that_cannot_be_created_turns_the_sink_off_after_one_console_warning()
+    public void ALogFolderThatCannotBeCreatedTurnsTheSinkOffAfterOneConsoleWarning()
     {
         File.WriteAllText(folder["blocked"], "a file where the folder should be");
         using var sink = new FileLogSink(folder["blocked/logs"], () => Start, console, open: null);
@@ -115,7 +115,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void After_Dispose_writes_are_ignored_and_the_file_is_closed()
+    public void AfterDisposeWritesAreIgnoredAndTheFileIsClosed()
     {
         var sink = Open();
         sink.Write(LogLevel.Info, "before");
@@ -129,7 +129,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void Writes_from_many_threads_give_whole_lines()
+    public void WritesFromManyThreadsGiveWholeLines()
     {
         using var sink = Open();
         Parallel.For(0, 400, i => sink.Write(LogLevel.Info, $"line {i} " + new string('x', 100)));
@@ -139,7 +139,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void The_real_constructor_names_the_file_after_now()
+    public void TheRealConstructorNamesTheFileAfterNow()
     {
         using var sink = new FileLogSink(folder.Path);
         Assert.Matches(@"tinytrouble-\d{8}-\d{6}\.log$", sink.FilePath);

@@ -8,10 +8,10 @@ public sealed class LogTextTests
     [InlineData("tab\there", @"tab\there")]
     [InlineData("\u001b[31mred\u001b[0m", @"\u001b[31mred\u001b[0m")]
     [InlineData("nul\0 del\u007f c1\u0085 line\u2028para\u2029", @"nul\u0000 del\u007f c1\u0085 line\u2028para\u2029")]
-    public void Control_characters_are_spelled_out(string message, string written) => Assert.Equal(written, LogText.Escape(message));
+    public void ControlCharactersAreSpelledOut(string message, string written) => Assert.Equal(written, LogText.Escape(message));
 
     [Fact]
-    public void An_outside_value_is_cut_with_its_full_length_and_never_splits_a_character()
+    public void AnOutsideValueIsCutWithItsFullLengthAndNeverSplitsACharacter()
     {
         Assert.Equal("1.2.3", LogText.Outside("1.2.3"));
         Assert.Equal("", LogText.Outside(null));
@@ -21,7 +21,7 @@ public sealed class LogTextTests
     }
 
     [Fact]
-    public void Every_sink_gets_one_line_per_message_an_exceptions_too()
+    public void EverySinkGetsOneLinePerMessageAnExceptionsToo()
     {
         var sink = new MemoryLogSink();
         Debug.AddSink(sink);

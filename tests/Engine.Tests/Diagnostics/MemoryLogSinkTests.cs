@@ -3,7 +3,7 @@ namespace TinyTrouble.Engine.Tests.Diagnostics;
 public sealed class MemoryLogSinkTests
 {
     [Fact]
-    public void Keeps_lines_in_order_with_their_levels()
+    public void KeepsLinesInOrderWithTheirLevels()
     {
         var sink = new MemoryLogSink();
         sink.Write(LogLevel.Info, "a");

@@ -31,7 +31,7 @@ public sealed class LinkOpenerTests
     [InlineData("https://user@example.com/", "https://user@example.com/")]
     [InlineData("https://bücher.example/", "https://bücher.example/")]
     [InlineData("http://127.0.0.1:8080/privacy", "http://127.0.0.1:8080/privacy")]
-    public void Accepted_links_go_to_xdg_open_as_one_argument_without_a_shell(string url, string passed)
+    public void AcceptedLinksGoToXdgOpenAsOneArgumentWithoutAShell(string url, string passed)
     {
         Assert.True(Opener().Open(url));
 
@@ -75,7 +75,7 @@ public sealed class LinkOpenerTests
     [InlineData("https://example.com/\u2028", "whitespace")]
     [InlineData("https://example.com/\u202Egnp.exe", "formatting")]
     [InlineData("https://exam\u200Bple.com", "formatting")]
-    public void Refused_links_are_logged_and_nothing_is_started(string? url, string reason)
+    public void RefusedLinksAreLoggedAndNothingIsStarted(string? url, string reason)
     {
         Assert.False(Opener().Open(url));
 
@@ -91,7 +91,7 @@ public sealed class LinkOpenerTests
     [InlineData(HostOS.Other, "xdg-open")]
     [InlineData(HostOS.MacOS, "open")]
     [InlineData(HostOS.Windows, "explorer.exe")]
-    public void Each_desktop_has_its_opener(HostOS os, string opener)
+    public void EachDesktopHasItsOpener(HostOS os, string opener)
     {
         Assert.True(Opener(os).Open("https://example.com/privacy"));
         var start = Assert.Single(launcher.Started);
@@ -101,7 +101,7 @@ public sealed class LinkOpenerTests
     }
 
     [Fact]
-    public void A_missing_opener_is_logged_not_thrown()
+    public void AMissingOpenerIsLoggedNotThrown()
     {
         var failing = new RecordingLauncher { Failure = new Win32Exception(2, "No such file or directory") };
         var opener = new LinkOpener(failing, HostOS.Linux, log);
@@ -114,7 +114,7 @@ public sealed class LinkOpenerTests
     }
 
     [Fact]
-    public void TryValidate_gives_the_link_to_open()
+    public void TryValidateGivesTheLinkToOpen()
     {
         Assert.True(LinkOpener.TryValidate("https://example.com/a?b=c", out var uri, out var reason));
         Assert.Equal("https://example.com/a?b=c", uri.AbsoluteUri);

@@ -83,7 +83,7 @@ public sealed class DamagedPreferenceFileTests : PreferenceStoreFixture
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_file_is_kept_aside_and_the_store_starts_from_defaults(string how)
+    public void ADamagedFileIsKeptAsideAndTheStoreStartsFromDefaults(string how)
     {
         var damaged = Damage(how, WriteGoodFile());
         File.WriteAllBytes(PrefsPath, damaged);
@@ -103,7 +103,7 @@ public sealed class DamagedPreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Damaged_files_are_told_apart_by_a_reason()
+    public void DamagedFilesAreToldApartByAReason()
     {
         var good = WriteGoodFile();
         string ReasonFor(string how)
@@ -124,7 +124,7 @@ public sealed class DamagedPreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void The_backup_is_loaded_when_the_main_file_is_damaged()
+    public void TheBackupIsLoadedWhenTheMainFileIsDamaged()
     {
         WriteGoodFile(coins: 1);
         using (var store = Open())
@@ -159,7 +159,7 @@ public sealed class DamagedPreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Defaults_when_the_main_file_and_the_backup_are_both_damaged()
+    public void DefaultsWhenTheMainFileAndTheBackupAreBothDamaged()
     {
         WriteGoodFile(coins: 1);
         using (var store = Open())
@@ -183,7 +183,7 @@ public sealed class DamagedPreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void A_missing_main_file_with_a_good_backup_loads_the_backup()
+    public void AMissingMainFileWithAGoodBackupLoadsTheBackup()
     {
         WriteGoodFile(coins: 1);
         using (var store = Open())
@@ -200,7 +200,7 @@ public sealed class DamagedPreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void A_taken_bad_name_gets_a_suffix()
+    public void ATakenBadNameGetsASuffix()
     {
         WriteGoodFile();
         File.WriteAllText(folder[BadName], "an earlier bad file");
@@ -214,7 +214,7 @@ public sealed class DamagedPreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void A_fresh_folder_starts_empty_without_a_warning()
+    public void AFreshFolderStartsEmptyWithoutAWarning()
     {
         using var store = Open();
         Assert.False(store.HasKey("anything"));
@@ -224,7 +224,7 @@ public sealed class DamagedPreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Opening_creates_the_folder_only_when_saving()
+    public void OpeningCreatesTheFolderOnlyWhenSaving()
     {
         var inner = folder["not/yet/there"];
         using var store = new PreferenceStore(inner, log);

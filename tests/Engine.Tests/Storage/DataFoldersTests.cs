@@ -19,7 +19,7 @@ public sealed class DataFoldersTests
         DataFolders.Resolve(dataDir, env, os, Special);
 
     [Fact]
-    public void Defaults_on_Linux_are_the_XDG_default_folders()
+    public void DefaultsOnLinuxAreTheXDGDefaultFolders()
     {
         var folders = Resolve(null, Env());
         Assert.Equal("/home/kid/.local/share/TinyTrouble", folders.DataPath);
@@ -28,7 +28,7 @@ public sealed class DataFoldersTests
     }
 
     [Fact]
-    public void XDG_variables_choose_the_folders()
+    public void XDGVariablesChooseTheFolders()
     {
         var folders = Resolve(null, Env(("XDG_DATA_HOME", "/data/xdg"), ("XDG_STATE_HOME", "/state/xdg")));
         Assert.Equal("/data/xdg/TinyTrouble", folders.DataPath);
@@ -38,7 +38,7 @@ public sealed class DataFoldersTests
     [Theory]
     [InlineData("")]
     [InlineData("relative/path")]
-    public void Empty_or_relative_XDG_variables_are_ignored(string value)
+    public void EmptyOrRelativeXDGVariablesAreIgnored(string value)
     {
         var folders = Resolve(null, Env(("XDG_DATA_HOME", value), ("XDG_STATE_HOME", value)));
         Assert.Equal("/home/kid/.local/share/TinyTrouble", folders.DataPath);
@@ -46,7 +46,7 @@ public sealed class DataFoldersTests
     }
 
     [Fact]
-    public void The_data_dir_option_wins_and_holds_the_logs()
+    public void TheDataDirOptionWinsAndHoldsTheLogs()
     {
         var folders = Resolve("/tmp/run1", Env(("XDG_DATA_HOME", "/data/xdg"), ("XDG_STATE_HOME", "/state/xdg")));
         Assert.Equal("/tmp/run1", folders.DataPath);
@@ -60,7 +60,7 @@ public sealed class DataFoldersTests
     [InlineData(null, "/data/\uFFFD", "/state/xdg", "XDG_DATA_HOME is not valid text (bytes that are not UTF-8, each read as \"\uFFFD\"); the game keeps its data in /data/\uFFFD/TinyTrouble")]
     [InlineData(null, "/data/xdg", "/st\uFFFDte", "XDG_STATE_HOME is not valid text (bytes that are not UTF-8, each read as \"\uFFFD\"); the game keeps its logs in /st\uFFFDte/TinyTrouble/logs")]
     [InlineData("/tmp/run1", "/data/\uFFFD", null, null)] // the variable is not used
-    public void A_folder_given_as_bytes_that_are_not_text_is_noted_with_where_the_files_go(string? dataDir, string? xdgData, string? xdgState, string? note)
+    public void AFolderGivenAsBytesThatAreNotTextIsNotedWithWhereTheFilesGo(string? dataDir, string? xdgData, string? xdgState, string? note)
     {
         var env = Env(("XDG_DATA_HOME", xdgData!), ("XDG_STATE_HOME", xdgState!));
         var folders = Resolve(dataDir, env);
@@ -69,7 +69,7 @@ public sealed class DataFoldersTests
     }
 
     [Fact]
-    public void A_relative_data_dir_is_taken_from_the_current_folder()
+    public void ARelativeDataDirIsTakenFromTheCurrentFolder()
     {
         var folders = Resolve("saves", Env());
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), folders.DataPath);
@@ -79,7 +79,7 @@ public sealed class DataFoldersTests
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
-    public void An_empty_data_dir_is_an_error(string value)
+    public void AnEmptyDataDirIsAnError(string value)
     {
         var error = Assert.Throws<DataFolderException>(() => Resolve(value, Env()));
         Assert.Contains("--data-dir", error.Message);
@@ -88,7 +88,7 @@ public sealed class DataFoldersTests
     [Theory]
     [InlineData(HostOS.Windows)]
     [InlineData(HostOS.MacOS)]
-    public void Elsewhere_the_logs_live_in_the_data_folder(HostOS os)
+    public void ElsewhereTheLogsLiveInTheDataFolder(HostOS os)
     {
         var folders = Resolve(null, Env(), os);
         Assert.Equal(Path.Combine(LocalData, "TinyTrouble"), folders.DataPath);
@@ -96,14 +96,14 @@ public sealed class DataFoldersTests
     }
 
     [Fact]
-    public void No_folder_at_all_is_a_clear_error()
+    public void NoFolderAtAllIsAClearError()
     {
         var error = Assert.Throws<DataFolderException>(() => DataFolders.Resolve(null, Env(), HostOS.Linux, _ => ""));
         Assert.Contains("--data-dir", error.Message);
     }
 
     [Fact]
-    public void Resolving_creates_nothing_and_Ensure_creates_the_folders()
+    public void ResolvingCreatesNothingAndEnsureCreatesTheFolders()
     {
         using var temp = new TempFolder();
         var folders = Resolve(temp["game"], Env());
@@ -117,7 +117,7 @@ public sealed class DataFoldersTests
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_created_gives_a_clear_error()
+    public void AFolderThatCannotBeCreatedGivesAClearError()
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp["taken"], "a file, not a folder");

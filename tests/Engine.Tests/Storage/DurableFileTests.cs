@@ -8,7 +8,7 @@ public sealed class DurableFileTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void The_new_content_is_flushed_to_disk_before_the_rename_and_only_then()
+    public void TheNewContentIsFlushedToDiskBeforeTheRenameAndOnlyThen()
     {
         var path = folder["prefs.json"];
         File.WriteAllText(path, "old");

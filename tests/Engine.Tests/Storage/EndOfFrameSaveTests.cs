@@ -4,7 +4,7 @@ namespace TinyTrouble.Engine.Tests.Storage;
 public sealed class EndOfFrameSaveTests : PreferenceStoreFixture
 {
     [Fact]
-    public void Changes_make_the_store_dirty_and_unchanged_values_do_not()
+    public void ChangesMakeTheStoreDirtyAndUnchangedValuesDoNot()
     {
         using var store = Open();
         Assert.False(store.IsDirty);
@@ -31,7 +31,7 @@ public sealed class EndOfFrameSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void The_end_of_frame_save_reaches_disk_after_Flush()
+    public void TheEndOfFrameSaveReachesDiskAfterFlush()
     {
         using (var store = Open())
         {
@@ -45,7 +45,7 @@ public sealed class EndOfFrameSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void SaveIfChanged_does_nothing_when_nothing_changed()
+    public void SaveIfChangedDoesNothingWhenNothingChanged()
     {
         using var store = Open();
         store.SaveIfChanged();
@@ -55,7 +55,7 @@ public sealed class EndOfFrameSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Flush_and_Dispose_write_changes_that_were_never_handed_to_a_save()
+    public void FlushAndDisposeWriteChangesThatWereNeverHandedToASave()
     {
         using (var store = Open())
         {
@@ -68,7 +68,7 @@ public sealed class EndOfFrameSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public async Task The_frame_does_not_wait_for_the_disk_and_the_newest_values_win()
+    public async Task TheFrameDoesNotWaitForTheDiskAndTheNewestValuesWin()
     {
         using var writing = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
@@ -104,7 +104,7 @@ public sealed class EndOfFrameSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public async Task A_Save_during_a_background_write_is_not_overwritten_by_older_values()
+    public async Task ASaveDuringABackgroundWriteIsNotOverwrittenByOlderValues()
     {
         using var writing = new ManualResetEventSlim();
         using var copied = new ManualResetEventSlim();
@@ -134,7 +134,7 @@ public sealed class EndOfFrameSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void A_background_write_that_fails_while_the_game_quits_is_written_again_by_the_flush()
+    public void ABackgroundWriteThatFailsWhileTheGameQuitsIsWrittenAgainByTheFlush()
     {
         using var flushWaiting = new ManualResetEventSlim();
         var failOnce = 1;
@@ -156,7 +156,7 @@ public sealed class EndOfFrameSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Many_frames_of_changes_end_with_the_last_values_on_disk()
+    public void ManyFramesOfChangesEndWithTheLastValuesOnDisk()
     {
         using (var store = Open())
         {
@@ -175,7 +175,7 @@ public sealed class EndOfFrameSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Saves_after_Dispose_still_reach_the_disk()
+    public void SavesAfterDisposeStillReachTheDisk()
     {
         var store = Open();
         store.Dispose();

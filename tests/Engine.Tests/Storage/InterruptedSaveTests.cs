@@ -6,7 +6,7 @@ public sealed class InterruptedSaveTests : PreferenceStoreFixture
     [Theory]
     [InlineData("TempWritten")]
     [InlineData("BackupWritten")]
-    public void A_save_interrupted_before_the_rename_leaves_the_old_file_whole(string stageName)
+    public void ASaveInterruptedBeforeTheRenameLeavesTheOldFileWhole(string stageName)
     {
         var stage = Enum.Parse<PreferenceStore.SaveStage>(stageName);
         var good = WriteGoodFile(coins: 1);
@@ -30,7 +30,7 @@ public sealed class InterruptedSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Stray_temporary_files_from_a_crash_are_ignored_and_replaced()
+    public void StrayTemporaryFilesFromACrashAreIgnoredAndReplaced()
     {
         var good = WriteGoodFile();
         File.WriteAllText(folder["prefs.json.tmp"], "{ half a fi");
@@ -50,7 +50,7 @@ public sealed class InterruptedSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Write_failures_are_logged_once_until_a_save_succeeds()
+    public void WriteFailuresAreLoggedOnceUntilASaveSucceeds()
     {
         using var store = Open();
         store.TestHook = at => { if (at == PreferenceStore.SaveStage.TempWritten) throw new IOException("disk full"); };
@@ -70,7 +70,7 @@ public sealed class InterruptedSaveTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void A_damaged_main_file_never_replaces_a_good_backup()
+    public void ADamagedMainFileNeverReplacesAGoodBackup()
     {
         WriteGoodFile(coins: 1);
         using var store = Open();

@@ -47,7 +47,7 @@ public sealed class JsonRecordsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_record_survives_a_round_trip(bool pretty)
+    public void ARecordSurvivesARoundTrip(bool pretty)
     {
         var json = JsonRecords.ToJson(Sample(), pretty);
         var copy = JsonRecords.FromJson<Level>(json);
@@ -71,7 +71,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void Fields_keep_their_names_and_enums_are_numbers()
+    public void FieldsKeepTheirNamesAndEnumsAreNumbers()
     {
         var json = JsonRecords.ToJson(Sample());
         Assert.Contains("\"number\":12", json);
@@ -84,7 +84,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void Missing_members_keep_their_defaults_and_unknown_ones_are_ignored()
+    public void MissingMembersKeepTheirDefaultsAndUnknownOnesAreIgnored()
     {
         var level = JsonRecords.FromJson<Level>("{\"number\": 3, \"somethingElse\": [1, {\"a\": 2}]}");
         Assert.Equal(3, level.number);
@@ -94,7 +94,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void Non_finite_floats_are_written_as_names()
+    public void NonFiniteFloatsAreWrittenAsNames()
     {
         var prop = new Prop { name = "odd", x = float.NaN, y = float.PositiveInfinity };
         var json = JsonRecords.ToJson(prop);
@@ -124,7 +124,7 @@ public sealed class JsonRecordsTests
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void Malformed_text_gives_a_FormatException_naming_the_type(string json, string mention)
+    public void MalformedTextGivesAFormatExceptionNamingTheType(string json, string mention)
     {
         var error = Assert.Throws<FormatException>(() => JsonRecords.FromJson<Level>(json));
         Assert.StartsWith("Cannot read Level from JSON", error.Message);
@@ -132,7 +132,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void The_message_says_where_the_problem_is()
+    public void TheMessageSaysWhereTheProblemIs()
     {
         var error = Assert.Throws<FormatException>(() => JsonRecords.FromJson<Level>("{\n  \"number\": \"twelve\"\n}"));
         Assert.Contains("line 2", error.Message);
@@ -141,21 +141,21 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void Generic_types_are_named_readably()
+    public void GenericTypesAreNamedReadably()
     {
         var error = Assert.Throws<FormatException>(() => JsonRecords.FromJson<List<Prop>>("{"));
         Assert.StartsWith("Cannot read List<Prop> from JSON", error.Message);
     }
 
     [Fact]
-    public void Lists_and_primitives_work_at_the_top_level()
+    public void ListsAndPrimitivesWorkAtTheTopLevel()
     {
         Assert.Equal([1, 2], JsonRecords.FromJson<List<int>>(JsonRecords.ToJson(new List<int> { 1, 2 })));
         Assert.Equal("[1,2]", JsonRecords.ToJson(new[] { 1, 2 }));
     }
 
     [Fact]
-    public void FromJsonOverwrite_replaces_the_members_in_the_text_and_keeps_the_others()
+    public void FromJsonOverwriteReplacesTheMembersInTheTextAndKeepsTheOthers()
     {
         var level = Sample();
         JsonRecords.FromJsonOverwrite("{\"number\": 7, \"stars\": [9], \"goal\": {\"name\": \"window\"}, \"Coins\": 5, \"unknown\": 1}", level);
@@ -170,7 +170,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void FromJsonOverwrite_says_where_a_bad_value_is()
+    public void FromJsonOverwriteSaysWhereABadValueIs()
     {
         var error = Assert.Throws<FormatException>(() =>
             JsonRecords.FromJsonOverwrite("{\n  \"number\": 7,\n  \"goal\": { \"x\": \"far\" }\n}", Sample()));
@@ -180,7 +180,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void FromJsonOverwrite_uses_the_runtime_type()
+    public void FromJsonOverwriteUsesTheRuntimeType()
     {
         object boxed = new Prop { name = "a", x = 1f };
         JsonRecords.FromJsonOverwrite("{\"x\": 2}", boxed);
@@ -195,7 +195,7 @@ public sealed class JsonRecordsTests
     [InlineData("[1]", "not an object")]
     [InlineData("null", "not an object")]
     [InlineData("", "")]
-    public void FromJsonOverwrite_leaves_the_object_alone_when_the_text_is_malformed(string json, string mention)
+    public void FromJsonOverwriteLeavesTheObjectAloneWhenTheTextIsMalformed(string json, string mention)
     {
         var level = Sample();
         var error = Assert.Throws<FormatException>(() => JsonRecords.FromJsonOverwrite(json, level));
@@ -207,7 +207,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void Null_arguments_are_refused()
+    public void NullArgumentsAreRefused()
     {
         Assert.Throws<ArgumentNullException>(() => JsonRecords.ToJson(null!));
         Assert.Throws<ArgumentNullException>(() => JsonRecords.FromJson<Level>(null!));

@@ -6,7 +6,7 @@ namespace TinyTrouble.Engine.Tests.Storage;
 public sealed class PreferenceFileTests : PreferenceStoreFixture
 {
     [Fact]
-    public void The_file_is_readable_json_with_format_checksum_and_entries()
+    public void TheFileIsReadableJsonWithFormatChecksumAndEntries()
     {
         WriteGoodFile();
         var text = File.ReadAllText(PrefsPath);
@@ -24,7 +24,7 @@ public sealed class PreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void The_file_matches_the_documented_example_exactly()
+    public void TheFileMatchesTheDocumentedExampleExactly()
     {
         // docs/storage.md shows this file; its checksum was computed apart from the game, from the documented
         // canonical form, so a change of the format cannot go unnoticed.
@@ -55,7 +55,7 @@ public sealed class PreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void The_same_values_always_give_the_same_file()
+    public void TheSameValuesAlwaysGiveTheSameFile()
     {
         using (var store = Open())
         {
@@ -75,7 +75,7 @@ public sealed class PreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void The_previous_good_file_is_kept_as_the_backup()
+    public void ThePreviousGoodFileIsKeptAsTheBackup()
     {
         using var store = Open();
         store.SetInt("coins", 1);
@@ -90,7 +90,7 @@ public sealed class PreferenceFileTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void A_file_with_a_byte_order_mark_still_loads()
+    public void AFileWithAByteOrderMarkStillLoads()
     {
         var good = WriteGoodFile();
         File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. good]);

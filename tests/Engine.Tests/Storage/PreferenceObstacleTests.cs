@@ -48,7 +48,7 @@ public sealed class PreferenceObstacleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FoldersInTheWay))]
-    public void A_folder_in_the_way_is_reported_once_and_every_save_still_reaches_prefs_json(string name, bool goodFilesFirst, int coinsAtOpen, string[] warning)
+    public void AFolderInTheWayIsReportedOnceAndEverySaveStillReachesPrefsJson(string name, bool goodFilesFirst, int coinsAtOpen, string[] warning)
     {
         if (goodFilesFirst) SaveTwice();
         File.Delete(folder[name]);
@@ -73,7 +73,7 @@ public sealed class PreferenceObstacleTests : IDisposable
     }
 
     [Fact]
-    public void A_backup_that_cannot_be_replaced_costs_the_backup_only_and_is_reported_once()
+    public void ABackupThatCannotBeReplacedCostsTheBackupOnlyAndIsReportedOnce()
     {
         SaveTwice();
         using var store = Open();

@@ -7,7 +7,7 @@ public sealed class PreferenceStoreGameLogTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Warnings_go_to_the_game_log_by_default()
+    public void WarningsGoToTheGameLogByDefault()
     {
         File.WriteAllText(folder["prefs.json"], "{");
         var sink = new MemoryLogSink();

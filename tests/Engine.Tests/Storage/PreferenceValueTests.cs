@@ -4,7 +4,7 @@ namespace TinyTrouble.Engine.Tests.Storage;
 public sealed class PreferenceValueTests : PreferenceStoreFixture
 {
     [Fact]
-    public void Values_survive_a_restart()
+    public void ValuesSurviveARestart()
     {
         using (var store = Open())
         {
@@ -21,7 +21,7 @@ public sealed class PreferenceValueTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void A_write_is_visible_to_the_next_read_and_types_are_separate()
+    public void AWriteIsVisibleToTheNextReadAndTypesAreSeparate()
     {
         using var store = Open();
         Assert.False(store.HasKey("k"));
@@ -49,7 +49,7 @@ public sealed class PreferenceValueTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Types_stay_separate_after_a_restart()
+    public void TypesStaySeparateAfterARestart()
     {
         using (var store = Open())
         {
@@ -66,7 +66,7 @@ public sealed class PreferenceValueTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void DeleteKey_and_DeleteAll_reach_the_file()
+    public void DeleteKeyAndDeleteAllReachTheFile()
     {
         using (var store = Open())
         {
@@ -90,7 +90,7 @@ public sealed class PreferenceValueTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Edge_values_round_trip_exactly()
+    public void EdgeValuesRoundTripExactly()
     {
         var floats = new[]
         {
@@ -124,7 +124,7 @@ public sealed class PreferenceValueTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Any_finite_float_round_trips_bit_for_bit()
+    public void AnyFiniteFloatRoundTripsBitForBit()
     {
         var random = new Random(20261223);
         var values = new List<float>();
@@ -145,7 +145,7 @@ public sealed class PreferenceValueTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void An_unpaired_surrogate_is_saved_as_the_replacement_character()
+    public void AnUnpairedSurrogateIsSavedAsTheReplacementCharacter()
     {
         using (var store = Open())
         {
@@ -159,7 +159,7 @@ public sealed class PreferenceValueTests : PreferenceStoreFixture
     }
 
     [Fact]
-    public void Null_keys_are_refused_and_a_null_string_is_stored_as_empty()
+    public void NullKeysAreRefusedAndANullStringIsStoredAsEmpty()
     {
         using var store = Open();
         Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));

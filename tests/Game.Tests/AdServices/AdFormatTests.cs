@@ -33,7 +33,7 @@ public sealed class AdFormatTests
 
     [Theory]
     [MemberData(nameof(RewardedPreference))]
-    public void A_rewarded_request_takes_the_best_format_that_has_loaded(string emptyIds, string network, string format)
+    public void ARewardedRequestTakesTheBestFormatThatHasLoaded(string emptyIds, string network, string format)
     {
         using var run = Menu(s =>
         {
@@ -67,7 +67,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void A_shown_rewarded_interstitial_stays_held_when_its_successor_fails_to_load_and_is_shown_again()
+    public void AShownRewardedInterstitialStaysHeldWhenItsSuccessorFailsToLoadAndIsShownAgain()
     {
         using var run = Menu();
         var held = Ads.rewardedInterstitialAd;
@@ -83,7 +83,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void When_no_network_has_a_video_nothing_plays_and_the_purpose_stays()
+    public void WhenNoNetworkHasAVideoNothingPlaysAndThePurposeStays()
     {
         using var run = Menu(s =>
         {
@@ -102,7 +102,7 @@ public sealed class AdFormatTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_game_stands_still_and_silent_behind_an_ad_and_gets_its_time_scale_and_sound_back(bool soundPaused)
+    public void TheGameStandsStillAndSilentBehindAnAdAndGetsItsTimeScaleAndSoundBack(bool soundPaused)
     {
         using var run = Menu(interstitialsOn: false);
         Time.TimeScale = 0.1f;
@@ -122,7 +122,7 @@ public sealed class AdFormatTests
     [InlineData(false, 0.3f, 0.01f, 0.3f)]
     [InlineData(false, 0.001f, 0.01f, 0.001f)]
     [InlineData(true, 0.1f, 0.1f, 0.1f)]
-    public void The_interstitial_counts_three_two_one_in_half_seconds_of_real_time_then_shows(bool isPause, float before, float during, float after)
+    public void TheInterstitialCountsThreeTwoOneInHalfSecondsOfRealTimeThenShows(bool isPause, float before, float during, float after)
     {
         using var run = Menu();
         var shown = Ads.interstitial;
@@ -152,7 +152,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void The_count_takes_about_a_second_and_a_half_at_any_time_scale()
+    public void TheCountTakesAboutASecondAndAHalfAtAnyTimeScale()
     {
         using var run = Menu();
         Ads.ShowInterstitialAd(false);
@@ -163,7 +163,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void Without_a_primary_interstitial_the_secondary_placement_shows_and_with_neither_the_count_just_ends()
+    public void WithoutAPrimaryInterstitialTheSecondaryPlacementShowsAndWithNeitherTheCountJustEnds()
     {
         using var run = Menu(s => s.Interstitial_Id = "");
         Ads.ShowInterstitialAd(false);
@@ -185,7 +185,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void Interstitials_wait_until_the_first_launch_has_switched_them_on_while_rewarded_videos_play_at_once()
+    public void InterstitialsWaitUntilTheFirstLaunchHasSwitchedThemOnWhileRewardedVideosPlayAtOnce()
     {
         using var run = Menu(interstitialsOn: false);
         Ads.ShowInterstitialAd(false);
@@ -197,7 +197,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void An_interstitial_or_rewarded_request_keeps_the_app_open_ad_away_for_five_seconds_unless_back_is_pressed()
+    public void AnInterstitialOrRewardedRequestKeepsTheAppOpenAdAwayForFiveSecondsUnlessBackIsPressed()
     {
         using var run = Menu(interstitialsOn: false);
         Ads.ShowRewardedAd();
@@ -225,7 +225,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void Offline_no_network_starts_and_no_request_shows_anything_until_the_connection_returns()
+    public void OfflineNoNetworkStartsAndNoRequestShowsAnythingUntilTheConnectionReturns()
     {
         using var run = MenuRun.Start(before: () =>
         {
@@ -252,7 +252,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void Connectivity_regained_starts_the_networks_again_and_every_format_is_asked_for_anew()
+    public void ConnectivityRegainedStartsTheNetworksAgainAndEveryFormatIsAskedForAnew()
     {
         using var run = Menu();
         var interstitial = Ads.interstitial;
@@ -268,7 +268,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void Esc_closes_an_ad_that_may_be_closed_and_never_a_video_watched_for_a_reward()
+    public void EscClosesAnAdThatMayBeClosedAndNeverAVideoWatchedForAReward()
     {
         using var run = Menu(interstitialsOn: false);
         Ads.ShowRewardedAd();
@@ -286,7 +286,7 @@ public sealed class AdFormatTests
     }
 
     [Fact]
-    public void Esc_on_an_ad_closes_only_the_ad_and_never_reaches_the_menu_below()
+    public void EscOnAnAdClosesOnlyTheAdAndNeverReachesTheMenuBelow()
     {
         using var run = Menu(interstitialsOn: false);
         Ads.ShowAppOpenAd();
@@ -312,7 +312,7 @@ public sealed class AdFormatTests
 
     [Theory]
     [MemberData(nameof(Rewards))]
-    public void A_rewarded_video_says_what_it_pays_and_every_ad_carries_its_mark_and_what_it_promotes(string purpose, string countdown)
+    public void ARewardedVideoSaysWhatItPaysAndEveryAdCarriesItsMarkAndWhatItPromotes(string purpose, string countdown)
     {
         using var run = Menu();
         Preferences.SetString(PrefKeys.WatchVideoKey, purpose);

@@ -14,7 +14,7 @@ public sealed class AdScenarioTests
     }
 
     [Fact]
-    public void The_skip_by_video_scenario_in_the_docs_passes()
+    public void TheSkipByVideoScenarioInTheDocsPasses()
     {
         var output = new StringWriter();
         var runner = new ScenarioRunner(output);

@@ -20,7 +20,7 @@ public sealed class AdSettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_file_has_no_problems_and_four_slots()
+    public void TheShippedFileHasNoProblemsAndFourSlots()
     {
         var (setting, problems) = AdSettingsFile.Read(Path.Combine(GameSetup.DefaultContentDirectory, AdSettingsFile.FileName));
         Assert.Empty(problems);
@@ -43,7 +43,7 @@ public sealed class AdSettingsFileTests : IDisposable
     [InlineData("""{ "FrequencyCaps": { "AppOpenQuietLaunches": -1 } }""", "FrequencyCaps.AppOpenQuietLaunches", "found -1; using 3")]
     [InlineData("""{ "FrequencyCaps": { "AppOpenHoursApart": 1000 } }""", "FrequencyCaps.AppOpenHoursApart", "from 0 to 168, found 1000; using 4")]
     [InlineData("""{ "FrequencyCaps": { "SecondsBetween": 60 } }""", "FrequencyCaps.SecondsBetween", "is not a field here")]
-    public void A_bad_field_is_named_and_takes_its_default(string json, string field, string reason)
+    public void ABadFieldIsNamedAndTakesItsDefault(string json, string field, string reason)
     {
         var (setting, problems) = Read(json);
         var problem = Assert.Single(problems);
@@ -59,7 +59,7 @@ public sealed class AdSettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_caps_keep_ads_away_from_pauses_and_new_players()
+    public void TheShippedCapsKeepAdsAwayFromPausesAndNewPlayers()
     {
         var (setting, _) = AdSettingsFile.Read(Path.Combine(GameSetup.DefaultContentDirectory, AdSettingsFile.FileName));
         Assert.False(setting.PauseInterstitials);
@@ -68,7 +68,7 @@ public sealed class AdSettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Good_fields_beside_a_bad_one_still_count()
+    public void GoodFieldsBesideABadOneStillCount()
     {
         var (setting, problems) = Read("""{ "Eventkey": "TT", "CacheAllBanners": 3, "PrimaryNetwork": { "Name": "Test", "LoadSeconds": 4 } }""");
         Assert.Single(problems);
@@ -82,7 +82,7 @@ public sealed class AdSettingsFileTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    public void A_file_that_is_not_an_object_gives_the_defaults_with_one_problem(string json)
+    public void AFileThatIsNotAnObjectGivesTheDefaultsWithOneProblem(string json)
     {
         var (setting, problems) = Read(json);
         Assert.Single(problems);
@@ -91,7 +91,7 @@ public sealed class AdSettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Blanks_around_the_ids_are_removed_when_the_network_starts()
+    public void BlanksAroundTheIdsAreRemovedWhenTheNetworkStarts()
     {
         var (setting, _) = Read("""{ "Interstitial_Id": "  tt-i  ", "Rewarded_placement": "\tR " }""");
         setting.ValidateIDs();

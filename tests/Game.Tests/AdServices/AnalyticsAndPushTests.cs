@@ -14,7 +14,7 @@ public sealed class AnalyticsAndPushTests
     [InlineData("TinyTrouble", "FamilyMode", 0, "Started", "TinyTrouble_FamilyMode_Level_1_Started")]
     [InlineData("TinyTrouble", "KnifeShooterMode", 9, "Completed", "TinyTrouble_KnifeShooterMode_Level_10_Completed")]
     [InlineData("", "Prank Time!", 2, "Failed", "_Prank Time!_Level_3_Failed")]
-    public void Level_event_names_carry_the_level_counted_from_one(string key, string mode, int levelIndex, string activity, string name)
+    public void LevelEventNamesCarryTheLevelCountedFromOne(string key, string mode, int levelIndex, string activity, string name)
     {
         using var run = MenuRun.Start(before: TestAds.Add(s => s.Eventkey = key));
         TestAds.WaitForServices(run.Host, 0.1);
@@ -23,7 +23,7 @@ public sealed class AnalyticsAndPushTests
     }
 
     [Fact]
-    public void A_level_start_is_written_with_its_time_and_the_play_session()
+    public void ALevelStartIsWrittenWithItsTimeAndThePlaySession()
     {
         using var run = TaskLevelRun.Start(new LevelContent().WithLevels(0, 2, LevelText.Of(60f, LevelText.Running())), before: TestAds.Add());
         TestAds.WaitForServices(run.Host, 0.1);
@@ -37,7 +37,7 @@ public sealed class AnalyticsAndPushTests
     }
 
     [Fact]
-    public void An_event_before_the_check_has_passed_is_dropped_and_a_failed_check_sends_nothing_all_run()
+    public void AnEventBeforeTheCheckHasPassedIsDroppedAndAFailedCheckSendsNothingAllRun()
     {
         using var run = MenuRun.Start(before: () =>
         {
@@ -54,7 +54,7 @@ public sealed class AnalyticsAndPushTests
     }
 
     [Fact]
-    public void A_message_dropped_in_the_inbox_is_logged_and_removed_and_a_broken_one_is_set_aside()
+    public void AMessageDroppedInTheInboxIsLoggedAndRemovedAndABrokenOneIsSetAside()
     {
         using var run = MenuRun.Start(before: TestAds.Add());
         TestAds.WaitForServices(run.Host, 0.1);
@@ -84,7 +84,7 @@ public sealed class AnalyticsAndPushTests
     }
 
     [Fact]
-    public void A_message_that_cannot_be_read_is_set_aside_with_one_warning_and_the_log_keeps_one_line_a_message()
+    public void AMessageThatCannotBeReadIsSetAsideWithOneWarningAndTheLogKeepsOneLineAMessage()
     {
         using var run = MenuRun.Start(before: TestAds.Add());
         TestAds.WaitForServices(run.Host, 0.1);
@@ -123,7 +123,7 @@ public sealed class AnalyticsAndPushTests
     }
 
     [Fact]
-    public void The_checks_answer_switches_analytics_on_in_the_runs_own_frame_not_on_the_worker_thread()
+    public void TheChecksAnswerSwitchesAnalyticsOnInTheRunsOwnFrameNotOnTheWorkerThread()
     {
         var log = new ThreadLog();
         Debug.AddSink(log);
@@ -140,7 +140,7 @@ public sealed class AnalyticsAndPushTests
     }
 
     [Fact]
-    public void An_error_of_any_kind_while_sending_is_logged_and_the_level_goes_on_to_its_interstitial()
+    public void AnErrorOfAnyKindWhileSendingIsLoggedAndTheLevelGoesOnToItsInterstitial()
     {
         using var run = TaskLevelRun.Start(new LevelContent().WithLevels(0, 1, LevelText.Of(60f, LevelText.Running())), before: TestAds.Add());
         TestAds.WaitForServices(run.Host, TestAds.Ready);

@@ -34,7 +34,7 @@ public sealed class BannerSlotTests
     }
 
     [Fact]
-    public void The_menu_screens_show_their_slots_clear_of_every_button()
+    public void TheMenuScreensShowTheirSlotsClearOfEveryButton()
     {
         using var content = new LevelContent().WithLevels(0, 10, LevelText.Of(60f, LevelText.Running()));
         using var run = MenuRun.Start(content, TestAds.Add(interstitialsOn: false));
@@ -54,7 +54,7 @@ public sealed class BannerSlotTests
     }
 
     [Fact]
-    public void A_level_shows_the_play_banner_while_running_and_the_popup_banner_over_its_panels()
+    public void ALevelShowsThePlayBannerWhileRunningAndThePopupBannerOverItsPanels()
     {
         using var run = TaskLevelRun.Start(new LevelContent().WithLevels(0, 2, LevelText.Of(400, LevelText.Running())), before: TestAds.Add(interstitialsOn: false));
         run.RunFor(TestAds.Ready);
@@ -74,7 +74,7 @@ public sealed class BannerSlotTests
     }
 
     [Fact]
-    public void Cached_slots_load_at_start_up_and_hide_themselves_and_a_second_round_replaces_every_view()
+    public void CachedSlotsLoadAtStartUpAndHideThemselvesAndASecondRoundReplacesEveryView()
     {
         using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
         run.RunFor(TestAds.Ready);
@@ -91,7 +91,7 @@ public sealed class BannerSlotTests
     }
 
     [Fact]
-    public void Without_caching_a_slot_loads_when_first_shown_and_goes_when_hidden()
+    public void WithoutCachingASlotLoadsWhenFirstShownAndGoesWhenHidden()
     {
         using var run = MenuRun.Start(before: TestAds.Add(s => s.CacheAllBanners = false, interstitialsOn: false));
         run.RunFor(TestAds.Ready);
@@ -109,7 +109,7 @@ public sealed class BannerSlotTests
     }
 
     [Fact]
-    public void A_slot_with_no_unit_id_stays_requested_and_never_shows()
+    public void ASlotWithNoUnitIdStaysRequestedAndNeverShows()
     {
         using var run = MenuRun.Start(before: TestAds.Add(s => s.Banner[AdsManager.MainSlot].Banner_ID = "  ", interstitialsOn: false));
         run.RunFor(TestAds.Ready);

@@ -13,7 +13,7 @@ public sealed class CrossPromotionTests
     static readonly crosspromotionobjects Second = new() { title = "Garden Gnomes", gameLink = "https://store.tinytrouble.example/gnomes" };
 
     [Fact]
-    public void Two_games_take_turns_every_delay_starting_with_the_second_whatever_the_first_pick()
+    public void TwoGamesTakeTurnsEveryDelayStartingWithTheSecondWhateverTheFirstPick()
     {
         using var run = MenuRun.Start();
         var promotion = Cross_promotion.Build(UiKit.Canvas("TestCanvas").Transform, new List<crosspromotionobjects> { First, Second },
@@ -30,7 +30,7 @@ public sealed class CrossPromotionTests
     }
 
     [Fact]
-    public void The_button_hides_while_offline_and_comes_back_with_the_connection()
+    public void TheButtonHidesWhileOfflineAndComesBackWithTheConnection()
     {
         using var run = MenuRun.Start();
         var promotion = Cross_promotion.Build(UiKit.Canvas("TestCanvas").Transform, new List<crosspromotionobjects> { First },
@@ -46,7 +46,7 @@ public sealed class CrossPromotionTests
     }
 
     [Fact]
-    public void With_no_games_nothing_shows()
+    public void WithNoGamesNothingShows()
     {
         using var run = MenuRun.Start();
         var promotion = Cross_promotion.Build(UiKit.Canvas("TestCanvas").Transform, new List<crosspromotionobjects>(), new Vector2(0.5f, 0.5f), Vector2.Zero);

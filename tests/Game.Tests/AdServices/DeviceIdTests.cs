@@ -10,6 +10,6 @@ public sealed class DeviceIdTests
     [InlineData("", "")]
     [InlineData("abc", "900150983CD24FB0D6963F7D28E17F72")]
     [InlineData("SIMULATOR", "DC943D0CB7E0CA6D66E0C38DF02C9B01")]
-    public void The_digest_is_upper_case_hexadecimal_two_digits_a_byte(string? input, string digest) =>
+    public void TheDigestIsUpperCaseHexadecimalTwoDigitsAByte(string? input, string digest) =>
         Assert.Equal(digest, AdsManager.CreateMD5(input));
 }

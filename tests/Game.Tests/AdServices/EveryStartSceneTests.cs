@@ -14,7 +14,7 @@ public sealed class EveryStartSceneTests
     [InlineData(GameScenes.Mainmenu, 0, 0)]
     [InlineData(GameScenes.Gameplay, 0, 0)]
     [InlineData(GameScenes.Skarvel, 2, 0)]
-    public void Every_scene_a_run_can_start_in_brings_the_facade_and_its_services(string scene, int mode, int level)
+    public void EverySceneARunCanStartInBringsTheFacadeAndItsServices(string scene, int mode, int level)
     {
         using var host = new HeadlessHost(new HostOptions
         {

@@ -31,7 +31,7 @@ public sealed class RewardDispatchTests
     }
 
     [Fact]
-    public void An_unlock_video_watched_to_the_end_unlocks_the_level_and_clears_the_purpose()
+    public void AnUnlockVideoWatchedToTheEndUnlocksTheLevelAndClearsThePurpose()
     {
         using var content = TenLevelsEach();
         using var run = AskToUnlockLevel5(content, mode: 0);
@@ -52,7 +52,7 @@ public sealed class RewardDispatchTests
     [InlineData(new[] { Key.Enter })]
     [InlineData(new[] { Key.Space, Key.Enter })]
     [InlineData(new[] { Key.Tab, Key.Space })]
-    public void Keys_pressed_during_a_video_do_not_skip_it_unless_the_skip_is_chosen_first(Key[] keys)
+    public void KeysPressedDuringAVideoDoNotSkipItUnlessTheSkipIsChosenFirst(Key[] keys)
     {
         using var content = TenLevelsEach();
         using var run = AskToUnlockLevel5(content, mode: 0);
@@ -68,7 +68,7 @@ public sealed class RewardDispatchTests
     }
 
     [Fact]
-    public void An_unlock_video_closed_early_pays_nothing_and_keeps_the_purpose_for_the_next_try()
+    public void AnUnlockVideoClosedEarlyPaysNothingAndKeepsThePurposeForTheNextTry()
     {
         using var content = TenLevelsEach();
         using var run = AskToUnlockLevel5(content, mode: 0);
@@ -83,7 +83,7 @@ public sealed class RewardDispatchTests
     }
 
     [Fact]
-    public void An_unlock_reward_for_a_mode_no_longer_selected_gives_nothing()
+    public void AnUnlockRewardForAModeNoLongerSelectedGivesNothing()
     {
         using var content = TenLevelsEach();
         using var run = AskToUnlockLevel5(content, mode: 1);
@@ -96,7 +96,7 @@ public sealed class RewardDispatchTests
     }
 
     [Fact]
-    public void Free_coins_pay_a_thousand_once_per_video()
+    public void FreeCoinsPayAThousandOncePerVideo()
     {
         using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
         run.RunFor(TestAds.Ready);
@@ -115,7 +115,7 @@ public sealed class RewardDispatchTests
     }
 
     [Fact]
-    public void An_unknown_purpose_pays_nothing_and_is_cleared()
+    public void AnUnknownPurposePaysNothingAndIsCleared()
     {
         using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
         Preferences.SetInt(PrefKeys.Coins, 10);
@@ -131,7 +131,7 @@ public sealed class RewardDispatchTests
     [InlineData(6, 2, false, 6, 0, true)]    // an older level: nothing stored, the skip still runs
     [InlineData(2, 5, true, 2, 0, true)]     // beyond the unlocked ones, opened by a video
     [InlineData(2, 5, false, 2, 0, false)]   // beyond them and never opened: nothing at all
-    public void A_skip_video_watched_to_the_end_moves_on_as_the_rules_say(int unlocked, int played, bool openedByVideo, int unlockedAfter,
+    public void ASkipVideoWatchedToTheEndMovesOnAsTheRulesSay(int unlocked, int played, bool openedByVideo, int unlockedAfter,
         int completed, bool reloads)
     {
         using var run = TaskLevelRun.Play(new LevelContent().WithLevels(0, 10, Playing), level: played, before: () =>
@@ -154,7 +154,7 @@ public sealed class RewardDispatchTests
     }
 
     [Fact]
-    public void A_knife_level_skipped_by_a_video_watched_to_the_end_opens_and_plays_the_next()
+    public void AKnifeLevelSkippedByAVideoWatchedToTheEndOpensAndPlaysTheNext()
     {
         using var run = KnifeMode.KnifeLevelRun.Shipped(3, before: () =>
         {
@@ -176,7 +176,7 @@ public sealed class RewardDispatchTests
     }
 
     [Fact]
-    public void Sixty_more_seconds_come_with_a_video_watched_to_the_end_and_not_with_one_closed_early()
+    public void SixtyMoreSecondsComeWithAVideoWatchedToTheEndAndNotWithOneClosedEarly()
     {
         using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(3, LevelText.Running())), before: TestAds.Add(interstitialsOn: false));
         run.RunUntil(() => run.IsShown("ReviveScreen"), 3, "the revive screen");

@@ -20,7 +20,7 @@ public sealed class UpdateRatingShareTests
     [InlineData("1.9.1", "1.9", true, false)]
     [InlineData("1.9", "", true, false)]
     [InlineData("1.9", "soon", true, false)]
-    public void Versions_compare_as_versions(string app, string published, bool flexible, bool prompt)
+    public void VersionsCompareAsVersions(string app, string published, bool flexible, bool prompt)
     {
         Assert.Equal(prompt, VersionOrder.IsNewer(published, app));
         using var run = StartWithRemote(app, $$"""{ "DesktopUpdateVersion": "{{published}}", "AppTitle": "Tiny Trouble 2", "ShortDesc": "New levels!", "IsFlexibleUpdate": {{(flexible ? "true" : "false")}} }""");
@@ -32,7 +32,7 @@ public sealed class UpdateRatingShareTests
     }
 
     [Fact]
-    public void The_update_button_opens_the_store_page_only_while_online()
+    public void TheUpdateButtonOpensTheStorePageOnlyWhileOnline()
     {
         using var run = StartWithRemote("1.0", """{ "DesktopUpdateVersion": "1.1", "IsFlexibleUpdate": false }""");
         Assert.False(run.IsShown("inAppUpdateScreen/Card/laterBtn"));
@@ -48,7 +48,7 @@ public sealed class UpdateRatingShareTests
     }
 
     [Fact]
-    public void A_failed_fetch_keeps_the_shipped_values_and_offers_no_update()
+    public void AFailedFetchKeepsTheShippedValuesAndOffersNoUpdate()
     {
         using var run = StartWithRemote("1.0", """{ "DesktopUpdateVersion": ["9"] }""");
         Assert.False(run.IsShown("inAppUpdateScreen"));
@@ -62,7 +62,7 @@ public sealed class UpdateRatingShareTests
     [InlineData("AppTitle", 1024 * 1024, "titleText", 47)]
     [InlineData("ShortDesc", 120, "ShortDescText", 120)]
     [InlineData("ShortDesc", 121, "ShortDescText", 120)]
-    public void A_remote_text_longer_than_the_card_holds_is_cut_with_a_warning_naming_its_key(string key, int length, string label, int shown)
+    public void ARemoteTextLongerThanTheCardHoldsIsCutWithAWarningNamingItsKey(string key, int length, string label, int shown)
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -83,7 +83,7 @@ public sealed class UpdateRatingShareTests
     [InlineData("a version of a million nines", "\"99999999", "… (1,048,577 characters)\" is not a version")]
     [InlineData("a version with a line of its own", "\"1.0\\n2027-01-01 10:00:00.000 [error] forged\" is not a version", "")]
     [InlineData("a folder", RemoteConfigService.FileName + " is a folder, not a file; the values it had stand", "")]
-    public void An_odd_published_file_offers_no_update_and_one_short_warning_says_what_was_found(string published, string said, string andThen)
+    public void AnOddPublishedFileOffersNoUpdateAndOneShortWarningSaysWhatWasFound(string published, string said, string andThen)
     {
         var remote = published switch
         {
@@ -129,7 +129,7 @@ public sealed class UpdateRatingShareTests
     [InlineData(2, 1, false)]
     [InlineData(3, 0, true)]
     [InlineData(4, 0, true)]
-    public void A_low_rating_is_kept_and_a_high_one_leads_to_the_store(int star, int rated, bool opened)
+    public void ALowRatingIsKeptAndAHighOneLeadsToTheStore(int star, int rated, bool opened)
     {
         using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
         TestAds.Ads.RateUs();
@@ -149,7 +149,7 @@ public sealed class UpdateRatingShareTests
     }
 
     [Fact]
-    public void Sharing_copies_the_message_to_the_clipboard_and_says_so()
+    public void SharingCopiesTheMessageToTheClipboardAndSaysSo()
     {
         using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
         TestAds.Ads.Share();

@@ -35,7 +35,7 @@ public sealed class DifficultyCurveTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_rule_is_named_when_broken(string what, List<LevelStanding> levels, string? problem)
+    public void EachRuleIsNamedWhenBroken(string what, List<LevelStanding> levels, string? problem)
     {
         var problems = DifficultyCurve.Problems(levels);
         if (problem is null) Assert.True(problems.Count == 0, what + ": " + string.Join("; ", problems));
@@ -43,7 +43,7 @@ public sealed class DifficultyCurveTests
     }
 
     [Fact]
-    public void A_clock_that_tightens_makes_the_end_harder_and_level_one_must_leave_a_third()
+    public void AClockThatTightensMakesTheEndHarderAndLevelOneMustLeaveAThird()
     {
         var all = new[] { 10, 10, 10, 10, 10, 10 };
         Assert.Empty(DifficultyCurve.Problems(Curve(all, new[] { 0.5, 0.55, 0.6, 0.7, 0.75, 0.8 })));
@@ -54,7 +54,7 @@ public sealed class DifficultyCurveTests
     }
 
     [Fact]
-    public void A_margin_forgives_a_few_seeds_noise_but_never_a_level_that_is_never_won()
+    public void AMarginForgivesAFewSeedsNoiseButNeverALevelThatIsNeverWon()
     {
         var problems = DifficultyCurve.Problems(Curve(10, 8, 10, 9, 8, 8, 7, 7, 0), margin: 0.15);
         Assert.Contains("level 9 \"L9\" is never won", problems);

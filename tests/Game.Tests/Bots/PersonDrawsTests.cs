@@ -6,7 +6,7 @@ namespace TinyTrouble.Game.Tests.Bots;
 public sealed class PersonDrawsTests
 {
     [Fact]
-    public void Reactions_fall_between_the_limits_and_clicks_spread_as_far_as_the_limits_say()
+    public void ReactionsFallBetweenTheLimitsAndClicksSpreadAsFarAsTheLimitsSay()
     {
         var draws = new PersonDraws(PersonLimits.Default, seed: 3);
         var reactions = Enumerable.Range(0, 4000).Select(_ => draws.Reaction()).ToList();
@@ -19,7 +19,7 @@ public sealed class PersonDrawsTests
     }
 
     [Fact]
-    public void A_seed_repeats_its_draws()
+    public void ASeedRepeatsItsDraws()
     {
         var a = new PersonDraws(PersonLimits.Default, 11);
         var b = new PersonDraws(PersonLimits.Default, 11);
@@ -31,6 +31,6 @@ public sealed class PersonDrawsTests
     [InlineData("Pop the balloons!", 15, 17 / 15.0)]
     [InlineData("", 15, 0)]
     [InlineData("0123456789", 5, 2)]
-    public void Reading_takes_the_characters_over_the_rate(string text, double rate, double seconds) =>
+    public void ReadingTakesTheCharactersOverTheRate(string text, double rate, double seconds) =>
         Assert.Equal(seconds, new PersonLimits { ReadingCharactersPerSecond = rate }.ReadingSeconds(text), 6);
 }

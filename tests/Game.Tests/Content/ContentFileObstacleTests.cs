@@ -27,7 +27,7 @@ public sealed class ContentFileObstacleTests
 
     [Theory]
     [MemberData(nameof(Loaders))]
-    public void A_folder_in_place_of_the_file_is_named_as_a_folder_and_the_shipped_values_are_used(string file, Func<string, object> load, object instead)
+    public void AFolderInPlaceOfTheFileIsNamedAsAFolderAndTheShippedValuesAreUsed(string file, Func<string, object> load, object instead)
     {
         using var content = new LevelContent();
         Directory.CreateDirectory(Path.Combine(content.Path, file, "inside"));
@@ -55,7 +55,7 @@ public sealed class ContentFileObstacleTests
 
     [Theory]
     [MemberData(nameof(LeftOut))]
-    public void A_file_the_content_folder_leaves_out_comes_from_the_shipped_content_with_one_info_line(string file, Func<string, object> load)
+    public void AFileTheContentFolderLeavesOutComesFromTheShippedContentWithOneInfoLine(string file, Func<string, object> load)
     {
         using var content = new LevelContent().With(0, 0, LevelText.Of(30f, LevelText.Running(1f)));
         var shipped = load(ContentFiles.ShippedDirectory);
@@ -73,7 +73,7 @@ public sealed class ContentFileObstacleTests
     }
 
     [Fact]
-    public void The_game_on_a_content_folder_of_levels_only_plays_with_the_shipped_settings_and_says_so_once_a_file()
+    public void TheGameOnAContentFolderOfLevelsOnlyPlaysWithTheShippedSettingsAndSaysSoOnceAFile()
     {
         using var content = new LevelContent().With(0, 0, LevelText.Of(30f, LevelText.Running(1f)));
         var log = new MemoryLogSink();

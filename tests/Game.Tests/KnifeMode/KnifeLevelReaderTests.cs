@@ -24,7 +24,7 @@ public sealed class KnifeLevelReaderTests
         """;
 
     [Fact]
-    public void A_course_reads_with_its_defaults()
+    public void ACourseReadsWithItsDefaults()
     {
         var level = KnifeLevelReader.Read(Level(", \"Explodables\": [ { \"Position\": [2, 2] } ]"), File);
         Assert.Equal(2, level.Patches.Count);
@@ -61,7 +61,7 @@ public sealed class KnifeLevelReaderTests
 
     [Theory]
     [MemberData(nameof(Mistakes))]
-    public void A_mistake_names_the_file_the_place_and_the_reason(string text, string place, string reason)
+    public void AMistakeNamesTheFileThePlaceAndTheReason(string text, string place, string reason)
     {
         var error = Assert.Throws<LevelFileError>(() => KnifeLevelReader.Read(text, File));
         Assert.Equal(File, error.File);

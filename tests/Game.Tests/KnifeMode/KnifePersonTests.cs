@@ -8,7 +8,7 @@ namespace TinyTrouble.Game.Tests.KnifeMode;
 public sealed class KnifePersonTests
 {
     [Fact]
-    public void It_wins_the_first_level_clicking_no_faster_than_a_person_and_only_after_a_reaction()
+    public void ItWinsTheFirstLevelClickingNoFasterThanAPersonAndOnlyAfterAReaction()
     {
         using var run = KnifeLevelRun.Shipped(0);
         var person = new KnifePerson(run.Host.Input, new PersonDraws(PersonLimits.Default, 5));
@@ -29,7 +29,7 @@ public sealed class KnifePersonTests
     }
 
     [Fact]
-    public void A_balloon_it_cannot_see_is_never_clicked()
+    public void ABalloonItCannotSeeIsNeverClicked()
     {
         using var run = KnifeLevelRun.Shipped(0);
         // The camera looks the other way: the balloon ahead is off the view.

@@ -18,7 +18,7 @@ public sealed class KnifeRuleTests
     // across, up, flight time, upward speed, speed across
     [InlineData(20f, 5f, 4.236f, 22.361f, 4.721f)]
     [InlineData(10f, 0f, 4.472f, 22.361f, 2.236f)]
-    public void The_jump_solver_gives_the_worked_examples(float across, float up, float time, float upward, float speed)
+    public void TheJumpSolverGivesTheWorkedExamples(float across, float up, float time, float upward, float speed)
     {
         var launch = BallisticSolver.Solve(Vector3.Zero, new Vector3(across, up, 0f), 25f, -10f);
         Assert.Equal(time, launch.timeToTarget, 3);
@@ -27,7 +27,7 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
-    public void A_jump_point_throws_the_thrower_onto_the_next_point_within_a_centimetre()
+    public void AJumpPointThrowsTheThrowerOntoTheNextPointWithinACentimetre()
     {
         using var run = KnifeLevelRun.Start(Content, JumpLevel);
         // The test course's jump: h 25 and g −10 from the pad to a stop 5 higher and 20 ahead.
@@ -58,7 +58,7 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
-    public void The_first_jump_turns_the_drifting_gravity_into_the_jumps_own()
+    public void TheFirstJumpTurnsTheDriftingGravityIntoTheJumpsOwn()
     {
         using var run = KnifeLevelRun.Start(Content, JumpLevel);
         Assert.Equal(GameManager.DriftGravity, Physics.Gravity);
@@ -67,7 +67,7 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
-    public void Completion_and_failure_are_exclusive_whichever_comes_first_decides()
+    public void CompletionAndFailureAreExclusiveWhicheverComesFirstDecides()
     {
         using (var run = KnifeLevelRun.Start(Content, NoBalloons))
         {
@@ -96,7 +96,7 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
-    public void Over_many_starts_every_one_of_the_skies_is_seen()
+    public void OverManyStartsEveryOneOfTheSkiesIsSeen()
     {
         var seen = new SortedSet<int>();
         var looks = 0;
@@ -113,7 +113,7 @@ public sealed class KnifeRuleTests
     // seconds of play before the fail screen: about 1.01 in play, ten times that while paused
     [InlineData(false, 1.01)]
     [InlineData(true, 10.1)]
-    public void A_failure_shows_its_screen_a_second_later_and_ten_times_later_while_paused(bool paused, double seconds)
+    public void AFailureShowsItsScreenASecondLaterAndTenTimesLaterWhilePaused(bool paused, double seconds)
     {
         using var run = KnifeLevelRun.Start(Content, NoBalloons);
         if (paused) run.Press("LevelPause");
@@ -129,7 +129,7 @@ public sealed class KnifeRuleTests
     [InlineData(2, 3, 3, 4, true)]
     [InlineData(2, 1, 3, 3, false)]
     [InlineData(2, 4, 3, 3, false)]
-    public void Completion_pays_every_time_and_unlocks_only_after_the_highest_level(int mode, int level, int before, int after, bool marked)
+    public void CompletionPaysEveryTimeAndUnlocksOnlyAfterTheHighestLevel(int mode, int level, int before, int after, bool marked)
     {
         using var run = KnifeLevelRun.Start(Content, level, mode, () =>
         {
@@ -152,7 +152,7 @@ public sealed class KnifeRuleTests
     [InlineData(1, 4, 2)]
     [InlineData(4, 4, -1)]
     [InlineData(3, 1, -1)]
-    public void Next_goes_on_to_the_following_level_or_home_after_the_last_or_a_level_beyond_progress(int level, int unlocked, int next)
+    public void NextGoesOnToTheFollowingLevelOrHomeAfterTheLastOrALevelBeyondProgress(int level, int unlocked, int next)
     {
         // The test content has five levels (0 to 4): level 4 is the last.
         using var run = KnifeLevelRun.Start(Content, level, before: () => Preferences.SetInt(PrefKeys.UnlockedLevels(2), unlocked));
@@ -172,7 +172,7 @@ public sealed class KnifeRuleTests
     [InlineData(3, 1, true, 4, true)]
     [InlineData(3, 1, false, 3, false)]
     [InlineData(4, 4, true, 4, false)]
-    public void The_paid_skip_moves_on_passes_a_video_unlock_along_or_stays(int level, int unlocked, bool byVideo, int lands, bool passed)
+    public void ThePaidSkipMovesOnPassesAVideoUnlockAlongOrStays(int level, int unlocked, bool byVideo, int lands, bool passed)
     {
         using var run = KnifeLevelRun.Start(Content, level, before: () =>
         {
@@ -197,14 +197,14 @@ public sealed class KnifeRuleTests
     [InlineData(8, false, true)]
     [InlineData(3, false, false)]
     [InlineData(4, true, false)]
-    public void The_rating_is_offered_at_levels_one_four_and_eight_until_the_player_has_rated(int level, bool rated, bool offered)
+    public void TheRatingIsOfferedAtLevelsOneFourAndEightUntilThePlayerHasRated(int level, bool rated, bool offered)
     {
         using var run = KnifeLevelRun.Start(Content, 0, before: () => { if (rated) Preferences.SetInt(PrefKeys.Rated, 1); });
         Assert.Equal(offered, GameManager.OffersRating(level));
     }
 
     [Fact]
-    public void A_patch_holds_the_thrower_until_its_third_kill_and_counts_kills_not_live_balloons()
+    public void APatchHoldsTheThrowerUntilItsThirdKillAndCountsKillsNotLiveBalloons()
     {
         using var run = KnifeLevelRun.Start(Content, ThreeBalloons);
         var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
@@ -228,7 +228,7 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
-    public void A_patch_without_balloons_lets_the_thrower_walk_on_at_once()
+    public void APatchWithoutBalloonsLetsTheThrowerWalkOnAtOnce()
     {
         using var run = KnifeLevelRun.Start(Content, NoBalloons);
         run.RunFor(0.2);
@@ -238,7 +238,7 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
-    public void A_barrels_blast_pops_the_balloons_around_it_and_clears_their_patch()
+    public void ABarrelsBlastPopsTheBalloonsAroundItAndClearsTheirPatch()
     {
         using var run = KnifeLevelRun.Start(Content, BarrelLevel);
         var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
@@ -251,7 +251,7 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
-    public void A_balloon_within_its_stopping_distance_strikes_and_the_strike_fails_the_level()
+    public void ABalloonWithinItsStoppingDistanceStrikesAndTheStrikeFailsTheLevel()
     {
         using var run = KnifeLevelRun.Start(Content, ThreeBalloons);
         var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
@@ -264,7 +264,7 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
-    public void A_balloon_the_agent_halts_a_hair_outside_its_stopping_distance_still_strikes()
+    public void ABalloonTheAgentHaltsAHairOutsideItsStoppingDistanceStillStrikes()
     {
         using var run = KnifeLevelRun.Start(Content, ThreeBalloons);
         var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
@@ -283,7 +283,7 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
-    public void A_knife_throws_only_when_the_aim_ray_hits_and_a_press_after_the_end_does_nothing()
+    public void AKnifeThrowsOnlyWhenTheAimRayHitsAndAPressAfterTheEndDoesNothing()
     {
         using var run = KnifeLevelRun.Start(Content, NoBalloons);
         // The sky above the course: the ray finds nothing and no knife flies.

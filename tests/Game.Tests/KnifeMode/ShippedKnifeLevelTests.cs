@@ -23,7 +23,7 @@ public sealed class ShippedKnifeLevelTests
     }
 
     [Fact]
-    public void The_game_ships_at_least_fifteen_knife_levels_and_every_file_reads()
+    public void TheGameShipsAtLeastFifteenKnifeLevelsAndEveryFileReads()
     {
         var slots = KnifeLevelCatalog.Load(GameSetup.DefaultContentDirectory, KnifeLevelCatalog.FirstKnifeMode);
         Assert.True(slots.Count >= 15, $"mode 2 ships {slots.Count} levels");
@@ -51,15 +51,15 @@ public sealed class ShippedKnifeLevelTests
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_aim_bot_wins(int level) => Play(level, "aim bot", (bot, s) => bot.Aim(s), KnifeOutcome.Won);
+    public void TheAimBotWins(int level) => Play(level, "aim bot", (bot, s) => bot.Aim(s), KnifeOutcome.Won);
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_idle_bot_is_struck_by_a_balloon(int level) => Play(level, "idle bot", (bot, s) => bot.Idle(s), KnifeOutcome.StruckByBalloon);
+    public void TheIdleBotIsStruckByABalloon(int level) => Play(level, "idle bot", (bot, s) => bot.Idle(s), KnifeOutcome.StruckByBalloon);
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_heart_bot_loses_by_the_heart(int level) => Play(level, "heart bot", (bot, s) => bot.TapHeart(s), KnifeOutcome.HeartHit);
+    public void TheHeartBotLosesByTheHeart(int level) => Play(level, "heart bot", (bot, s) => bot.TapHeart(s), KnifeOutcome.HeartHit);
 
     void Play(int level, string name, Func<KnifeBot, double, System.Collections.IEnumerator> play, KnifeOutcome expected)
     {

@@ -19,7 +19,7 @@ public sealed class MenuPathTests
     [InlineData(0, 0)]
     [InlineData(0, 2)]
     [InlineData(1, 1)]
-    public void Play_loads_the_gameplay_scene_with_the_chosen_mode_and_level(int mode, int level)
+    public void PlayLoadsTheGameplaySceneWithTheChosenModeAndLevel(int mode, int level)
     {
         using var content = ThreeLevelsEach();
         using var run = MenuRun.Start(content, () => Preferences.SetInt(PrefKeys.UnlockedLevels(mode), 2));
@@ -46,7 +46,7 @@ public sealed class MenuPathTests
     }
 
     [Fact]
-    public void Each_screen_goes_back_to_the_one_before()
+    public void EachScreenGoesBackToTheOneBefore()
     {
         using var run = MenuRun.Start();
         run.GoToLevels(0);
@@ -60,7 +60,7 @@ public sealed class MenuPathTests
     }
 
     [Fact]
-    public void The_escape_key_closes_the_prompt_then_steps_back_and_never_quits_by_itself()
+    public void TheEscapeKeyClosesThePromptThenStepsBackAndNeverQuitsByItself()
     {
         using var run = MenuRun.Start();
         run.GoToLevels(0);
@@ -88,7 +88,7 @@ public sealed class MenuPathTests
     }
 
     [Fact]
-    public void The_knife_modes_play_button_opens_its_scene_and_a_broken_level_only_offers_the_way_home()
+    public void TheKnifeModesPlayButtonOpensItsSceneAndABrokenLevelOnlyOffersTheWayHome()
     {
         using var content = ThreeLevelsEach().WithLevels(2, 4, "{}");
         using var run = MenuRun.Start(content);
@@ -106,7 +106,7 @@ public sealed class MenuPathTests
     }
 
     [Fact]
-    public void Finishing_the_modes_last_level_comes_back_to_the_mode_screen()
+    public void FinishingTheModesLastLevelComesBackToTheModeScreen()
     {
         using var content = new LevelContent().WithLevels(0, 2, LevelText.Of(60f, LevelText.Running(1f)));
         var log = new MemoryLogSink();
@@ -150,7 +150,7 @@ public sealed class MenuPathTests
     [InlineData(nameof(MainmenuHandler.GoToPrivacy), "https://tinytrouble.example/privacy")]
     [InlineData(nameof(MainmenuHandler.MoreGames), "https://store.tinytrouble.example/developer/tiny-trouble-studio")]
     [InlineData(nameof(MainmenuHandler.RateUS), "https://store.tinytrouble.example/details?id=com.tinytrouble.game")]
-    public void The_outside_links_open_the_shipped_pages(string button, string url)
+    public void TheOutsideLinksOpenTheShippedPages(string button, string url)
     {
         using var run = MenuRun.Start();
         run.Press(button);
@@ -158,7 +158,7 @@ public sealed class MenuPathTests
     }
 
     [Fact]
-    public void The_exit_prompt_quits_only_when_the_player_says_so()
+    public void TheExitPromptQuitsOnlyWhenThePlayerSaysSo()
     {
         using var run = MenuRun.Start();
         run.Press(nameof(MainmenuHandler.Exit));
@@ -173,7 +173,7 @@ public sealed class MenuPathTests
     [Theory]
     [InlineData(nameof(MainmenuHandler.CheckDailyReward), "dailyRewardScreen", "RewardsButtonsScreen", nameof(MainmenuHandler.CloseDailyReward))]
     [InlineData(nameof(MainmenuHandler.SpinWheel), "SpinWheelScreen", "SpinPanel", nameof(MainmenuHandler.CloseSpinWheel))]
-    public void The_reward_screens_open_over_the_main_screen_and_close_back_to_it(string open, string screen, string card, string close)
+    public void TheRewardScreensOpenOverTheMainScreenAndCloseBackToIt(string open, string screen, string card, string close)
     {
         using var run = MenuRun.Start();
         run.Press(open);

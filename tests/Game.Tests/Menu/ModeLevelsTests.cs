@@ -19,14 +19,14 @@ public sealed class ModeLevelsTests : IDisposable
     [InlineData(new[] { "level0.json", "level1.json", "level3.json" }, 4)]
     [InlineData(new[] { "level0.json", "level01.json", "level-1.json", "notes.txt", "level2.json.bak", "Level5.json" }, 1)]
     [InlineData(new string[0], 0)]
-    public void A_mode_has_its_highest_level_number_plus_one(string[] names, int expected)
+    public void AModeHasItsHighestLevelNumberPlusOne(string[] names, int expected)
     {
         Files(0, names);
         Assert.Equal(expected, ModeLevels.Count(content, 0));
     }
 
     [Fact]
-    public void A_mode_without_a_folder_has_no_levels() => Assert.Equal(0, ModeLevels.Count(content, 2));
+    public void AModeWithoutAFolderHasNoLevels() => Assert.Equal(0, ModeLevels.Count(content, 2));
 
     public void Dispose()
     {

@@ -17,14 +17,14 @@ public sealed class OutsideLinksTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_settings_file_holds_the_shipped_links()
+    public void TheShippedSettingsFileHoldsTheShippedLinks()
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
         Assert.Equal(OutsideLinks.Shipped, OutsideLinks.Load(shipped));
     }
 
     [Fact]
-    public void Links_are_read_from_the_file()
+    public void LinksAreReadFromTheFile()
     {
         var links = LoadFrom("""{ "links": { "privacyPolicy": "https://a.example/p", "storeDetails": "https://b.example/d?id=", "developerPage": "http://c.example/dev" } }""");
         Assert.Equal(new OutsideLinks("https://a.example/p", "https://b.example/d?id=", "http://c.example/dev"), links);
@@ -34,7 +34,7 @@ public sealed class OutsideLinksTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[]")]
     [InlineData("""{ "links": "https://a.example" }""")]
-    public void A_broken_file_falls_back_to_the_shipped_links_and_says_so(string json)
+    public void ABrokenFileFallsBackToTheShippedLinksAndSaysSo(string json)
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -50,7 +50,7 @@ public sealed class OutsideLinksTests : IDisposable
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]
     [InlineData("not a link")]
-    public void A_link_that_is_not_a_web_address_is_replaced_by_the_shipped_one(string bad)
+    public void ALinkThatIsNotAWebAddressIsReplacedByTheShippedOne(string bad)
     {
         var links = LoadFrom($$"""{ "links": { "privacyPolicy": "{{bad}}", "storeDetails": "https://b.example/d?id=", "developerPage": "https://c.example/dev" } }""");
         Assert.Equal(OutsideLinks.Shipped.PrivacyPolicy, links.PrivacyPolicy);
@@ -70,7 +70,7 @@ public sealed class OutsideLinksTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedLinks))]
-    public void A_refused_link_names_its_file_and_field_and_the_shipped_one_is_used(string bad, string reason)
+    public void ARefusedLinkNamesItsFileAndFieldAndTheShippedOneIsUsed(string bad, string reason)
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -88,17 +88,17 @@ public sealed class OutsideLinksTests : IDisposable
     }
 
     [Fact]
-    public void A_link_of_the_longest_length_is_kept()
+    public void ALinkOfTheLongestLengthIsKept()
     {
         var longest = "https://a.example/" + new string('x', LinkOpener.MaxLength - 18);
         Assert.Equal(longest, LoadFrom($$"""{ "links": { "privacyPolicy": "{{longest}}" } }""").PrivacyPolicy);
     }
 
     [Fact]
-    public void A_missing_file_leaves_the_shipped_links() => Assert.Equal(OutsideLinks.Shipped, OutsideLinks.Load(content));
+    public void AMissingFileLeavesTheShippedLinks() => Assert.Equal(OutsideLinks.Shipped, OutsideLinks.Load(content));
 
     [Fact]
-    public void The_store_page_escapes_the_identifier_it_appends() =>
+    public void TheStorePageEscapesTheIdentifierItAppends() =>
         Assert.Equal("https://b.example/d?id=com.x%26y%3D1", new OutsideLinks("", "https://b.example/d?id=", "").StorePage("com.x&y=1"));
 
     public void Dispose()

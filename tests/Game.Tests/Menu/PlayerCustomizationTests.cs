@@ -37,7 +37,7 @@ public sealed class PlayerCustomizationTests
     [InlineData(Wardrobe.Hats, "0PropsSelected", 4)]
     [InlineData(Wardrobe.Glasses, "2PropsSelected", 1)]
     [InlineData(Wardrobe.Shoes, "3PropsSelected", 2)]
-    public void The_kid_wears_the_stored_item_of_a_category(int category, string key, int item)
+    public void TheKidWearsTheStoredItemOfACategory(int category, string key, int item)
     {
         using var host = KidScene(() => Preferences.SetInt(key, item));
         host.Step();
@@ -45,7 +45,7 @@ public sealed class PlayerCustomizationTests
     }
 
     [Fact]
-    public void The_kid_wears_the_stored_shirt_variant()
+    public void TheKidWearsTheStoredShirtVariant()
     {
         using var host = KidScene(() => Preferences.SetInt("1PropsSelected0Selected", 2));
         host.Step();
@@ -55,7 +55,7 @@ public sealed class PlayerCustomizationTests
     }
 
     [Fact]
-    public void A_fresh_kid_wears_the_free_defaults()
+    public void AFreshKidWearsTheFreeDefaults()
     {
         using var host = KidScene(() => { });
         host.Step();
@@ -65,7 +65,7 @@ public sealed class PlayerCustomizationTests
     }
 
     [Fact]
-    public void A_stored_item_that_does_not_exist_falls_back_to_the_default_with_a_warning()
+    public void AStoredItemThatDoesNotExistFallsBackToTheDefaultWithAWarning()
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -80,7 +80,7 @@ public sealed class PlayerCustomizationTests
     }
 
     [Fact]
-    public void The_debug_switch_wears_the_chosen_item_instead_of_the_stored_one()
+    public void TheDebugSwitchWearsTheChosenItemInsteadOfTheStoredOne()
     {
         using var host = KidScene(() => Preferences.SetInt("0PropsSelected", 4), dresser =>
         {

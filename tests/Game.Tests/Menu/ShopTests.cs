@@ -41,7 +41,7 @@ public sealed class ShopTests
     [InlineData(Wardrobe.Hats, 1, "0Purchsed10", 1, "0PropsSelected1Selected", 1)]
     [InlineData(Wardrobe.Shirts, 2, "1Purchsed02", 0, "1PropsSelected0Selected", 2)]
     [InlineData(Wardrobe.Shoes, 4, "3Purchsed40", 4, "3PropsSelected4Selected", 4)]
-    public void Buying_with_exactly_the_price_leaves_no_coins_and_wears_the_choice(int category, int button, string boughtKey, int wornItem,
+    public void BuyingWithExactlyThePriceLeavesNoCoinsAndWearsTheChoice(int category, int button, string boughtKey, int wornItem,
         string variantKey, int wornVariant)
     {
         using var run = OpenShop(0);
@@ -64,7 +64,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_bought_shirt_variant_is_worn_in_its_texture()
+    public void ABoughtShirtVariantIsWornInItsTexture()
     {
         using var run = OpenShop(5000);
         Choose(run, Wardrobe.Shirts, 2);
@@ -79,7 +79,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void One_coin_short_opens_the_free_coins_prompt_and_changes_nothing()
+    public void OneCoinShortOpensTheFreeCoinsPromptAndChangesNothing()
     {
         using var run = OpenShop(0);
         var price = PriceOf(run, Wardrobe.Hats, 5);
@@ -101,7 +101,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_free_coins_video_adds_a_thousand_and_closes_the_prompt_half_a_second_later()
+    public void TheFreeCoinsVideoAddsAThousandAndClosesThePromptHalfASecondLater()
     {
         using var run = OpenShop(10, () => new GameObject("AdsManager").AddComponent<AdsManager>());
         Choose(run, Wardrobe.Hats, 5);
@@ -124,7 +124,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_choice_tried_on_but_not_bought_is_not_worn_after_a_restart()
+    public void AChoiceTriedOnButNotBoughtIsNotWornAfterARestart()
     {
         using var run = OpenShop(0);
         Choose(run, Wardrobe.Hats, 3);
@@ -138,7 +138,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Opening_another_category_takes_an_unbought_try_on_off_the_kid()
+    public void OpeningAnotherCategoryTakesAnUnboughtTryOnOffTheKid()
     {
         using var run = OpenShop(0);
         Choose(run, Wardrobe.Glasses, 2);
@@ -149,7 +149,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Every_category_is_worn_again_at_the_next_start_the_last_one_included()
+    public void EveryCategoryIsWornAgainAtTheNextStartTheLastOneIncluded()
     {
         var last = Wardrobe.Shoes;
         using var run = OpenShop(100000);
@@ -166,7 +166,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_free_choice_shows_no_price_and_is_worn_once_taken_for_nothing()
+    public void AFreeChoiceShowsNoPriceAndIsWornOnceTakenForNothing()
     {
         using var run = OpenShop(300);
         Choose(run, Wardrobe.Hats, 1);
@@ -186,7 +186,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Choosing_a_bought_item_wears_it_without_buying_again()
+    public void ChoosingABoughtItemWearsItWithoutBuyingAgain()
     {
         using var run = OpenShop(100000, () =>
         {

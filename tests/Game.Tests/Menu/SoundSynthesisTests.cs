@@ -17,7 +17,7 @@ public sealed class SoundSynthesisTests
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void A_music_loop_flows_from_its_end_into_its_start(string name)
+    public void AMusicLoopFlowsFromItsEndIntoItsStart(string name)
     {
         var samples = Track(name);
         var steps = new float[samples.Length - 1];
@@ -29,7 +29,7 @@ public sealed class SoundSynthesisTests
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void A_music_loop_is_as_loud_as_the_others_and_never_clips(string name)
+    public void AMusicLoopIsAsLoudAsTheOthersAndNeverClips(string name)
     {
         var samples = Track(name);
         var rms = Math.Sqrt(samples.Average(s => (double)s * s));
@@ -38,7 +38,7 @@ public sealed class SoundSynthesisTests
     }
 
     [Fact]
-    public void A_note_that_rings_past_the_end_of_a_loop_carries_on_at_its_start()
+    public void ANoteThatRingsPastTheEndOfALoopCarriesOnAtItsStart()
     {
         var mixer = new LoopMixer(120, bars: 1, beatsPerBar: 4, sampleRate: 8000);
         mixer.Play(new Pad(), new[] { new ScoreNote(Beat: 3, Length: 2, Midi: 60, Velocity: 1f) }, 1f);
@@ -51,7 +51,7 @@ public sealed class SoundSynthesisTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void A_button_or_house_sound_is_short_and_starts_and_ends_in_silence(string name)
+    public void AButtonOrHouseSoundIsShortAndStartsAndEndsInSilence(string name)
     {
         var samples = name switch
         {
@@ -74,13 +74,13 @@ public sealed class SoundSynthesisTests
     [InlineData("C#4", 61)]
     [InlineData("Bb3", 58)]
     [InlineData("G#2", 44)]
-    public void Pitch_names_read_as_their_notes(string name, int midi) => Assert.Equal(midi, NoteLine.Midi(name));
+    public void PitchNamesReadAsTheirNotes(string name, int midi) => Assert.Equal(midi, NoteLine.Midi(name));
 
     [Theory]
     [InlineData("C4:1 D4:1 E4:1 F4:1 | G4:2 A4:1", "bar 2")]
     [InlineData("C4:1 D4 E4:2", "'D4'")]
     [InlineData("H4:4", "'H4'")]
-    public void A_mistyped_tune_is_refused_with_where_it_goes_wrong(string tune, string where)
+    public void AMistypedTuneIsRefusedWithWhereItGoesWrong(string tune, string where)
     {
         var error = Assert.Throws<FormatException>(() => NoteLine.Parse(tune, beatsPerBar: 4));
         Assert.Contains(where, error.Message, StringComparison.Ordinal);

@@ -15,7 +15,7 @@ public sealed class SoundTests
     static int Playing(MenuRun run, AudioClip? clip) => run.Host.Runtime.Audio.Voices.Count(v => v.Clip == clip && !v.Finished);
 
     [Fact]
-    public void The_sound_switch_survives_a_level_and_a_restart()
+    public void TheSoundSwitchSurvivesALevelAndARestart()
     {
         using var run = MenuRun.Start();
         run.Press("SoundBtn");
@@ -44,7 +44,7 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void The_sound_switch_chimes_when_sound_comes_on_and_stays_quiet_when_it_goes_off()
+    public void TheSoundSwitchChimesWhenSoundComesOnAndStaysQuietWhenItGoesOff()
     {
         using var run = MenuRun.Start();
         run.Press("SoundBtn");
@@ -54,7 +54,7 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void Two_quick_presses_sound_over_each_other()
+    public void TwoQuickPressesSoundOverEachOther()
     {
         using var run = MenuRun.Start();
         run.Press(nameof(MainmenuHandler.Play));
@@ -64,7 +64,7 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void The_menu_plays_its_music_and_the_music_switch_stops_and_restarts_it()
+    public void TheMenuPlaysItsMusicAndTheMusicSwitchStopsAndRestartsIt()
     {
         using var run = MenuRun.Start();
         run.Step();
@@ -83,7 +83,7 @@ public sealed class SoundTests
     // where the run that starts muted is unmuted: in the menu, or in a level's settings
     [InlineData(false)]
     [InlineData(true)]
-    public void A_run_started_muted_plays_the_scenes_own_music_once_unmuted(bool inLevel)
+    public void ARunStartedMutedPlaysTheScenesOwnMusicOnceUnmuted(bool inLevel)
     {
         using var run = MenuRun.Start(before: () => Preferences.SetInt(PrefKeys.MusicFx, 1));
         run.Step();
@@ -106,7 +106,7 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void The_first_sound_controller_lasts_the_whole_run_and_later_ones_remove_themselves()
+    public void TheFirstSoundControllerLastsTheWholeRunAndLaterOnesRemoveThemselves()
     {
         using var run = MenuRun.Start(scene: GameScenes.Startup);
         var first = Sounds;

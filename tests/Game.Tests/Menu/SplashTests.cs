@@ -10,7 +10,7 @@ namespace TinyTrouble.Game.Tests.Menu;
 public sealed class SplashTests
 {
     [Fact]
-    public void The_menu_loads_five_seconds_after_the_start()
+    public void TheMenuLoadsFiveSecondsAfterTheStart()
     {
         using var run = MenuRun.Start(scene: GameScenes.Startup);
         run.RunFor(4.9);
@@ -22,7 +22,7 @@ public sealed class SplashTests
     }
 
     [Fact]
-    public void A_launch_always_opens_the_menu_on_its_main_screen()
+    public void ALaunchAlwaysOpensTheMenuOnItsMainScreen()
     {
         // Left over from a previous session that ended after a mode's last level.
         using var run = MenuRun.Start(before: () => Preferences.SetInt(PrefKeys.ShowMode, 1), scene: GameScenes.Startup);
@@ -34,7 +34,7 @@ public sealed class SplashTests
     }
 
     [Fact]
-    public void With_the_ad_facade_the_splash_switches_interstitials_on_and_shows_the_app_open_ad_at_four_seconds()
+    public void WithTheAdFacadeTheSplashSwitchesInterstitialsOnAndShowsTheAppOpenAdAtFourSeconds()
     {
         using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false), scene: GameScenes.Startup);
         Assert.False(TestAds.Ads.adSetting!.canShowAds);
@@ -56,7 +56,7 @@ public sealed class SplashTests
     }
 
     [Fact]
-    public void A_first_launch_with_the_shipped_caps_shows_no_app_open_ad_and_the_title_announces_none()
+    public void AFirstLaunchWithTheShippedCapsShowsNoAppOpenAdAndTheTitleAnnouncesNone()
     {
         using var run = MenuRun.Start(before: TestAds.Add(s => s.FrequencyCaps = new AdFrequencyCaps(), interstitialsOn: false), scene: GameScenes.Startup);
         for (var t = 0; t < 48; t++)

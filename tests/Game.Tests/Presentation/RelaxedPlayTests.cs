@@ -17,7 +17,7 @@ public sealed class RelaxedPlayTests
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 1.5f)]
-    public void A_task_levels_clock_starts_at_its_limit_times_the_factor(bool relaxed, float factor)
+    public void ATaskLevelsClockStartsAtItsLimitTimesTheFactor(bool relaxed, float factor)
     {
         using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, 0, 0, before: Stored(relaxed));
         var limit = TinyTrouble.Game.Content.TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, 0)[0].Data!.LevelTime;
@@ -26,7 +26,7 @@ public sealed class RelaxedPlayTests
     }
 
     [Fact]
-    public void Balloons_fall_and_run_at_three_quarters_of_their_pace()
+    public void BalloonsFallAndRunAtThreeQuartersOfTheirPace()
     {
         var (fall, speed) = FirstBalloon(relaxed: false);
         var (slowFall, slowSpeed) = FirstBalloon(relaxed: true);

@@ -21,7 +21,7 @@ public sealed class AutoRotateTests
     }
 
     [Fact]
-    public void An_upright_axis_at_speed_5_turns_5_degrees_a_second_about_the_vertical()
+    public void AnUprightAxisAtSpeed5Turns5DegreesASecondAboutTheVertical()
     {
         var (host, rotator) = Start(Spinner.RotationalSpace.Self, new Vector3(0f, 1f, 0f), Vector3.Zero);
         using (host)
@@ -35,7 +35,7 @@ public sealed class AutoRotateTests
     [Theory]
     [InlineData(Spinner.RotationalSpace.Self)]
     [InlineData(Spinner.RotationalSpace.World)]
-    public void Self_turns_about_the_objects_own_axis_and_World_about_the_worlds(Spinner.RotationalSpace space)
+    public void SelfTurnsAboutTheObjectsOwnAxisAndWorldAboutTheWorlds(Spinner.RotationalSpace space)
     {
         // Under a parent tipped 90° about X, the object's own up is the world's forward.
         var (host, rotator) = Start(space, new Vector3(0f, 1f, 0f), new Vector3(90f, 0f, 0f));

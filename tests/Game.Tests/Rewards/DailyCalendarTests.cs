@@ -30,7 +30,7 @@ public sealed class DailyCalendarTests
     [Theory]
     [InlineData(2026, 1, 31, """{"Day":30,"Month":1,"Year":2026,"PrevDay":-1}""")]
     [InlineData(2026, 3, 1, """{"Day":0,"Month":3,"Year":2026,"PrevDay":-1}""")]
-    public void A_first_start_writes_yesterdays_day_of_month_and_offers_the_first_step(int year, int month, int day, string file)
+    public void AFirstStartWritesYesterdaysDayOfMonthAndOffersTheFirstStep(int year, int month, int day, string file)
     {
         using var run = At(Date(year, month, day));
         Assert.Equal(file, DateFile);
@@ -52,7 +52,7 @@ public sealed class DailyCalendarTests
     [InlineData("2026-03-10", "2027-01-02", true)]  // a later year
     [InlineData("2026-03-11", "2026-03-09", true)]  // dated more than a day ahead of the clock: taken as a first start
     [InlineData("9999-12-31", "2026-03-09", true)]  // dated far ahead: a first start, not a wait of eight thousand years
-    public void Today_is_compared_with_the_last_claim_field_by_field(string claimed, string opened, bool available)
+    public void TodayIsComparedWithTheLastClaimFieldByField(string claimed, string opened, bool available)
     {
         var last = DateTime.Parse(claimed, System.Globalization.CultureInfo.InvariantCulture);
         var now = DateTime.Parse(opened, System.Globalization.CultureInfo.InvariantCulture).AddHours(9);
@@ -67,7 +67,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void Claiming_pays_on_close_stamps_today_and_a_second_claim_that_day_pays_nothing()
+    public void ClaimingPaysOnCloseStampsTodayAndASecondClaimThatDayPaysNothing()
     {
         using var run = At(Date(2026, 1, 31));
         Open(run);
@@ -95,7 +95,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void Seven_days_pay_the_seven_steps_in_order_and_the_eighth_starts_again_at_the_first()
+    public void SevenDaysPayTheSevenStepsInOrderAndTheEighthStartsAgainAtTheFirst()
     {
         int[] amounts = { 100, 150, 200, 300, 400, 500, 1000 };
         using var run = At(Date(2026, 1, 28));
@@ -122,7 +122,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void A_video_doubles_the_reward_once_and_500_pays_1000()
+    public void AVideoDoublesTheRewardOnceAnd500Pays1000()
     {
         using var run = At(Date(2026, 5, 9), Stamp(8, 5, 2026, 4));
         Open(run);
@@ -151,7 +151,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void Quitting_with_the_pop_up_open_pays_nothing_and_leaves_the_day_to_claim()
+    public void QuittingWithThePopUpOpenPaysNothingAndLeavesTheDayToClaim()
     {
         using var run = At(Date(2026, 2, 14));
         Open(run);
@@ -184,7 +184,7 @@ public sealed class DailyCalendarTests
     [InlineData("""{"Day":30,"Month":13,"Year":2026,"PrevDay":2}""", "\"Month\" holds 13, outside 0 to 12")]
     [InlineData("""{"Day":-2147483648,"Month":1,"Year":2026,"PrevDay":2}""", "\"Day\" holds -2147483648, outside 0 to 31")]
     [InlineData("""{"Day":30,"Month":1,"Year":10000,"PrevDay":2}""", "\"Year\" holds 10000, outside 0 to 9999")]
-    public void A_damaged_date_file_is_kept_aside_with_a_warning_and_replaced_as_on_a_first_start(string? content, string? reason = null)
+    public void ADamagedDateFileIsKeptAsideWithAWarningAndReplacedAsOnAFirstStart(string? content, string? reason = null)
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -209,7 +209,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void A_file_dated_far_ahead_is_taken_as_a_first_start_with_a_warning_and_keeps_the_steps_claimed()
+    public void AFileDatedFarAheadIsTakenAsAFirstStartWithAWarningAndKeepsTheStepsClaimed()
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -230,7 +230,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void Members_missing_from_the_file_read_as_0()
+    public void MembersMissingFromTheFileReadAs0()
     {
         using var run = At(Date(2026, 6, 3), """{"Month":6}""");
         Open(run);
@@ -239,7 +239,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void A_file_damaged_while_the_game_runs_keeps_the_calendar_where_it_was()
+    public void AFileDamagedWhileTheGameRunsKeepsTheCalendarWhereItWas()
     {
         using var run = At(Date(2026, 4, 2), Stamp(1, 4, 2026, 2));
         File.WriteAllText(DateFilePath, "{{{");
@@ -249,7 +249,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void Saves_go_through_a_temporary_file_that_a_crash_can_leave_behind_without_harm()
+    public void SavesGoThroughATemporaryFileThatACrashCanLeaveBehindWithoutHarm()
     {
         using var run = At(Date(2026, 4, 2), Stamp(1, 4, 2026, 2));
         File.WriteAllText(DateFilePath + ".tmp", "half a fi");
@@ -259,7 +259,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void A_folder_at_the_temporary_name_does_not_stop_the_claim_reaching_the_file()
+    public void AFolderAtTheTemporaryNameDoesNotStopTheClaimReachingTheFile()
     {
         using var run = At(Date(2026, 4, 2), Stamp(1, 4, 2026, 2));
         Directory.CreateDirectory(Path.Combine(DateFilePath + ".tmp", "inside"));

@@ -17,7 +17,7 @@ public sealed class DoublingByVideoTests
     [Theory]
     [InlineData(true, 1000)]
     [InlineData(false, 500)]
-    public void The_daily_gift_doubles_only_when_the_video_is_watched_to_its_end(bool watched, int paid)
+    public void TheDailyGiftDoublesOnlyWhenTheVideoIsWatchedToItsEnd(bool watched, int paid)
     {
         using var run = At(Date(2026, 5, 9), Stamp(8, 5, 2026, 4), TestAds.Add(interstitialsOn: false));
         run.RunFor(TestAds.Ready);
@@ -36,7 +36,7 @@ public sealed class DoublingByVideoTests
     }
 
     [Fact]
-    public void The_wheels_prize_doubles_after_the_video()
+    public void TheWheelsPrizeDoublesAfterTheVideo()
     {
         using var run = MenuRun.Start(before: TestAds.Add(interstitialsOn: false));
         run.RunFor(TestAds.Ready);

@@ -47,7 +47,7 @@ public sealed class GiftWheelTests
     [InlineData(null, "1")] // a fresh install has one spin
     [InlineData(3, "3")]    // three completed levels: the stored count, not one more
     [InlineData(0, "0")]
-    public void Opening_the_wheel_shows_the_stored_spins(int? stored, string shown)
+    public void OpeningTheWheelShowsTheStoredSpins(int? stored, string shown)
     {
         using var run = OpenWheel(stored);
         Assert.Equal(shown, run.TextOf("SpinsText"));
@@ -62,7 +62,7 @@ public sealed class GiftWheelTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void The_segment_under_the_pointer_where_the_wheel_came_to_rest_pays(int seed)
+    public void TheSegmentUnderThePointerWhereTheWheelCameToRestPays(int seed)
     {
         using var run = OpenWheel(coins: 40);
         run.Host.Runtime.Random.Reseed(seed);
@@ -83,7 +83,7 @@ public sealed class GiftWheelTests
     }
 
     [Fact]
-    public void Different_pushes_stop_the_wheel_on_different_segments()
+    public void DifferentPushesStopTheWheelOnDifferentSegments()
     {
         var prizes = new HashSet<string>();
         for (var seed = 1; seed <= 6; seed++)
@@ -97,7 +97,7 @@ public sealed class GiftWheelTests
     }
 
     [Fact]
-    public void The_stop_test_waits_half_a_second_and_a_second_press_while_turning_spends_another_spin()
+    public void TheStopTestWaitsHalfASecondAndASecondPressWhileTurningSpendsAnotherSpin()
     {
         using var run = OpenWheel(spins: 2);
         run.Press(nameof(GiftSpinner.RotateWheel));
@@ -121,7 +121,7 @@ public sealed class GiftWheelTests
     }
 
     [Fact]
-    public void With_no_spins_left_the_spin_button_greys_out_and_a_spin_changes_and_writes_nothing()
+    public void WithNoSpinsLeftTheSpinButtonGreysOutAndASpinChangesAndWritesNothing()
     {
         using var run = OpenWheel(spins: 0);
         var angle = Wheel.rbody2D!.Rotation;
@@ -135,7 +135,7 @@ public sealed class GiftWheelTests
     }
 
     [Fact]
-    public void A_doubled_prize_pays_twice_its_amount_once()
+    public void ADoubledPrizePaysTwiceItsAmountOnce()
     {
         using var run = OpenWheel();
         SpinUntilThePrizeShows(run);
@@ -158,7 +158,7 @@ public sealed class GiftWheelTests
     }
 
     [Fact]
-    public void A_gift_segment_pays_its_amount_in_coins()
+    public void AGiftSegmentPaysItsAmountInCoins()
     {
         using var run = OpenWheel();
         var gift = new GameObject("Gift").AddComponent<SpinnerItem>();
@@ -173,7 +173,7 @@ public sealed class GiftWheelTests
     }
 
     [Fact]
-    public void Leaving_the_wheel_by_the_back_key_keeps_the_prize_for_the_next_opening()
+    public void LeavingTheWheelByTheBackKeyKeepsThePrizeForTheNextOpening()
     {
         using var run = OpenWheel();
         SpinUntilThePrizeShows(run);
@@ -190,7 +190,7 @@ public sealed class GiftWheelTests
     }
 
     [Fact]
-    public void Quitting_with_the_prize_on_show_pays_nothing_and_the_spin_stays_spent()
+    public void QuittingWithThePrizeOnShowPaysNothingAndTheSpinStaysSpent()
     {
         using var run = OpenWheel(spins: 1, coins: 10);
         SpinUntilThePrizeShows(run);

@@ -8,7 +8,7 @@ namespace TinyTrouble.Game.Tests.Rewards;
 public sealed class RewardScenarioTests
 {
     [Fact]
-    public void The_docs_rewards_scenario_holds_on_the_headless_host()
+    public void TheDocsRewardsScenarioHoldsOnTheHeadlessHost()
     {
         var path = Path.Combine(Repository(), "docs", "rewards.scenario");
         var lines = File.ReadAllLines(path).Select(l => l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) ? "" : l);

@@ -43,7 +43,7 @@ public sealed class RewardSettingsTests
     }
 
     [Fact]
-    public void The_shipped_file_holds_the_shipped_rewards()
+    public void TheShippedFileHoldsTheShippedRewards()
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -56,7 +56,7 @@ public sealed class RewardSettingsTests
     }
 
     [Fact]
-    public void A_file_that_keeps_every_rule_is_read_as_written()
+    public void AFileThatKeepsEveryRuleIsReadAsWritten()
     {
         var (settings, warnings) = Load("{" + Days + "," + Wheel + "," + Timed + "}");
         Assert.Empty(warnings);
@@ -83,7 +83,7 @@ public sealed class RewardSettingsTests
     [InlineData("timedReward", """ "timedReward": { "minutes": 0, "coins": 30 } """, "timedReward.minutes: must be a whole number from 1 to 1440, found 0")]
     [InlineData("timedReward", """ "timedReward": { "minutes": 2 } """, "timedReward.coins: is missing")]
     [InlineData("timedReward", """ "timedReward": { "minutes": 2, "coins": 30, "coin": 5 } """, "timedReward.coin: is not a field here")]
-    public void A_broken_section_falls_back_to_the_shipped_one_and_says_why(string section, string broken, string reason)
+    public void ABrokenSectionFallsBackToTheShippedOneAndSaysWhy(string section, string broken, string reason)
     {
         var sections = new Dictionary<string, string> { ["dailyGift"] = Days, ["giftWheel"] = Wheel, ["timedReward"] = Timed };
         sections[section] = broken;
@@ -102,7 +102,7 @@ public sealed class RewardSettingsTests
     [InlineData("")]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    public void An_unreadable_file_gives_the_shipped_rewards_with_a_warning(string json)
+    public void AnUnreadableFileGivesTheShippedRewardsWithAWarning(string json)
     {
         var (settings, warnings) = Load(json);
         AssertSame(RewardSettings.Shipped, settings);

@@ -32,7 +32,7 @@ public sealed class TimedRewardTests
     static bool Claimable(MenuRun run) => run.Find("timeRewardPanel/ClaimReward").GetComponent<Button>()!.Interactable;
 
     [Fact]
-    public void A_five_minute_countdown_started_at_ten_reads_4_59_a_second_later_and_offers_the_claim_at_five_past()
+    public void AFiveMinuteCountdownStartedAtTenReads459ASecondLaterAndOffersTheClaimAtFivePast()
     {
         using var run = At(Date(2026, 1, 31)); // the menu's first frame starts the countdown
         var start = Started;
@@ -48,7 +48,7 @@ public sealed class TimedRewardTests
     }
 
     [Fact]
-    public void Claims_add_to_the_total_not_to_the_coins_and_a_ninety_minute_countdown_reads_29_59()
+    public void ClaimsAddToTheTotalNotToTheCoinsAndANinetyMinuteCountdownReads2959()
     {
         using var run = At(Date(2026, 1, 31), before: () => Preferences.SetInt(PrefKeys.Coins, 7));
         Reward.timeInMinutes = 90;
@@ -70,7 +70,7 @@ public sealed class TimedRewardTests
     }
 
     [Fact]
-    public void No_frame_of_a_level_is_drawn_with_the_panel_not_even_the_first()
+    public void NoFrameOfALevelIsDrawnWithThePanelNotEvenTheFirst()
     {
         using var run = At(Date(2026, 1, 31));
         run.RunFor(0.5);
@@ -89,7 +89,7 @@ public sealed class TimedRewardTests
     }
 
     [Fact]
-    public void The_panel_shows_only_in_the_menu_and_a_menu_loaded_again_keeps_the_first_controller()
+    public void ThePanelShowsOnlyInTheMenuAndAMenuLoadedAgainKeepsTheFirstController()
     {
         using var run = At(Date(2026, 1, 31));
         var first = Reward;

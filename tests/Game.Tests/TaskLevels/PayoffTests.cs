@@ -39,7 +39,7 @@ public sealed class PayoffTests
     }
 
     [Fact]
-    public void The_punch_line_is_typed_in_full_and_held_for_reading_before_the_complete_screen()
+    public void ThePunchLineIsTypedInFullAndHeldForReadingBeforeTheCompleteScreen()
     {
         var (run, _, line) = Prank();
         using var _ = run;
@@ -49,7 +49,7 @@ public sealed class PayoffTests
     }
 
     [Fact]
-    public void Skipping_the_talk_goes_to_the_punch_line_and_still_holds_it_for_reading()
+    public void SkippingTheTalkGoesToThePunchLineAndStillHoldsItForReading()
     {
         var (run, talk, line) = Prank();
         using var _ = run;
@@ -65,7 +65,7 @@ public sealed class PayoffTests
     }
 
     [Fact]
-    public void A_pause_during_the_punch_line_holds_the_complete_screen()
+    public void APauseDuringThePunchLineHoldsTheCompleteScreen()
     {
         var (run, talk, _) = Prank();
         using var _ = run;
@@ -79,7 +79,7 @@ public sealed class PayoffTests
     }
 
     [Fact]
-    public void The_completion_ad_waits_until_the_complete_screen_has_been_seen()
+    public void TheCompletionAdWaitsUntilTheCompleteScreenHasBeenSeen()
     {
         var (run, _, line) = Prank(TestAds.Add());
         using var _ = run;
