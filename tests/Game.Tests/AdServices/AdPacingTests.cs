@@ -65,7 +65,7 @@ public sealed class AdPacingTests
 
     [Theory]
     [MemberData(nameof(FreshInstalls))]
-    public void A_fresh_install_gets_no_interstitial_and_no_count_until_it_has_played_enough_and_finished_enough_levels(string install, float played, int levels)
+    public void AFreshInstallGetsNoInterstitialAndNoCountUntilItHasPlayedEnoughAndFinishedEnoughLevels(string install, float played, int levels)
     {
         using var run = Menu(() =>
         {
@@ -84,7 +84,7 @@ public sealed class AdPacingTests
     }
 
     [Fact]
-    public void Full_screen_ads_are_spaced_by_play_time_across_both_networks_and_the_spacing_outlives_a_restart()
+    public void FullScreenAdsAreSpacedByPlayTimeAcrossBothNetworksAndTheSpacingOutlivesARestart()
     {
         using var run = Menu(() => Seasoned());
         Assert.Equal((true, true), AskForInterstitial(run));
@@ -107,7 +107,7 @@ public sealed class AdPacingTests
     }
 
     [Fact]
-    public void Time_in_the_background_or_behind_an_ad_is_not_play()
+    public void TimeInTheBackgroundOrBehindAnAdIsNotPlay()
     {
         using var run = Menu();
         var before = Ads.Pacing.PlayedSeconds;
@@ -123,7 +123,7 @@ public sealed class AdPacingTests
     }
 
     [Fact]
-    public void A_rewarded_video_the_player_asks_for_plays_and_pays_inside_every_cap_and_does_not_start_the_spacing()
+    public void ARewardedVideoThePlayerAsksForPlaysAndPaysInsideEveryCapAndDoesNotStartTheSpacing()
     {
         using var run = Menu();
         Assert.False(Ads.Pacing.Allows(AdShowKind.Interstitial));
@@ -148,7 +148,7 @@ public sealed class AdPacingTests
 
     [Theory]
     [MemberData(nameof(AppOpenLaunches))]
-    public void The_app_open_ad_waits_for_the_fourth_launch_and_comes_at_most_once_in_four_hours(int launch, double hoursSince, bool shows)
+    public void TheAppOpenAdWaitsForTheFourthLaunchAndComesAtMostOnceInFourHours(int launch, double hoursSince, bool shows)
     {
         var now = new DateTime(2027, 1, 1, 12, 0, 0);
         using var run = Menu(() =>
@@ -163,7 +163,7 @@ public sealed class AdPacingTests
     }
 
     [Fact]
-    public void The_app_open_ad_never_follows_another_full_screen_ad_and_an_interstitial_never_follows_it()
+    public void TheAppOpenAdNeverFollowsAnotherFullScreenAdAndAnInterstitialNeverFollowsIt()
     {
         using var run = Menu(() => Seasoned(launch: 5));
         Assert.Equal((true, true), AskForInterstitial(run));
@@ -181,7 +181,7 @@ public sealed class AdPacingTests
     }
 
     [Fact]
-    public void With_nothing_ready_the_count_is_skipped_the_time_scale_kept_and_the_secondary_network_asked_again()
+    public void WithNothingReadyTheCountIsSkippedTheTimeScaleKeptAndTheSecondaryNetworkAskedAgain()
     {
         using var run = Menu(() => Seasoned(), s =>
         {

@@ -23,7 +23,7 @@ public sealed class LevelAdTests
 
     [Theory]
     [MemberData(nameof(Pauses))]
-    public void A_task_level_pauses_at_once_with_an_ad_only_where_the_settings_ask(string how, bool pauseAds)
+    public void ATaskLevelPausesAtOnceWithAnAdOnlyWhereTheSettingsAsk(string how, bool pauseAds)
     {
         using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, Playing), before: TestAds.Add(s => s.PauseInterstitials = pauseAds));
         TestAds.WaitForServices(run.Host, TestAds.Ready);
@@ -41,7 +41,7 @@ public sealed class LevelAdTests
     }
 
     [Fact]
-    public void A_won_knife_level_shows_its_result_before_the_ad()
+    public void AWonKnifeLevelShowsItsResultBeforeTheAd()
     {
         using var run = KnifeLevelRun.Shipped(0, before: TestAds.Add());
         TestAds.WaitForServices(run.Host, TestAds.Ready);
@@ -55,7 +55,7 @@ public sealed class LevelAdTests
     }
 
     [Fact]
-    public void A_knife_level_pauses_without_an_ad()
+    public void AKnifeLevelPausesWithoutAnAd()
     {
         using var run = KnifeLevelRun.Shipped(0, before: TestAds.Add());
         TestAds.WaitForServices(run.Host, TestAds.Ready);
