@@ -27,7 +27,7 @@ public abstract class ShippedCurveTests(ITestOutputHelper output)
     protected abstract int Seeds { get; }
 
     [Fact]
-    public void A_modes_levels_make_the_curve_for_the_person_bot()
+    public void AModesLevelsMakeTheCurveForThePersonBot()
     {
         var (mode, seeds) = (Mode, Seeds);
         var content = GameSetup.DefaultContentDirectory;

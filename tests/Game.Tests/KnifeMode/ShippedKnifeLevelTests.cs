@@ -31,7 +31,7 @@ public sealed class ShippedKnifeLevelTests
     }
 
     [Fact]
-    public void No_two_levels_open_the_same_way()
+    public void NoTwoLevelsOpenTheSameWay()
     {
         // The first patch's balloons, where they fall, read the same mirrored left for right.
         static string Opening(KnifeLevelData level)

@@ -25,7 +25,7 @@ public sealed class LevelLockTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void A_fresh_install_shows_only_the_first_level_unlocked(int mode)
+    public void AFreshInstallShowsOnlyTheFirstLevelUnlocked(int mode)
     {
         using var content = TenLevelsEach();
         using var run = MenuRun.Start(content);
@@ -37,7 +37,7 @@ public sealed class LevelLockTests
     [Theory]
     [InlineData(0, "unlockedLevels0", "LevelunlockedByVideo07")]
     [InlineData(1, "unlockedLevels1", "LevelunlockedByVideo17")]
-    public void Progress_and_a_video_unlock_show_exactly_their_levels(int mode, string progressKey, string videoKey)
+    public void ProgressAndAVideoUnlockShowExactlyTheirLevels(int mode, string progressKey, string videoKey)
     {
         using var content = TenLevelsEach();
         using var run = MenuRun.Start(content, () =>
@@ -53,7 +53,7 @@ public sealed class LevelLockTests
     [InlineData(0, 0)]
     [InlineData(4, 4)]
     [InlineData(Levels, Levels - 1)]
-    public void The_level_screen_opens_on_the_first_level_not_yet_completed(int unlocked, int selected)
+    public void TheLevelScreenOpensOnTheFirstLevelNotYetCompleted(int unlocked, int selected)
     {
         using var content = TenLevelsEach();
         using var run = MenuRun.Start(content, () =>
@@ -69,7 +69,7 @@ public sealed class LevelLockTests
     }
 
     [Fact]
-    public void A_locked_level_offers_a_video_that_does_nothing_while_no_video_can_play()
+    public void ALockedLevelOffersAVideoThatDoesNothingWhileNoVideoCanPlay()
     {
         using var content = TenLevelsEach();
         using var run = MenuRun.Start(content);
@@ -87,7 +87,7 @@ public sealed class LevelLockTests
     }
 
     [Fact]
-    public void A_paid_out_unlock_video_unlocks_the_level_at_once_and_keeps_the_selection()
+    public void APaidOutUnlockVideoUnlocksTheLevelAtOnceAndKeepsTheSelection()
     {
         using var content = TenLevelsEach();
         using var run = MenuRun.Start(content, () =>
@@ -114,7 +114,7 @@ public sealed class LevelLockTests
     }
 
     [Fact]
-    public void Levels_beyond_one_page_are_reached_with_the_page_buttons()
+    public void LevelsBeyondOnePageAreReachedWithThePageButtons()
     {
         using var content = new LevelContent().WithLevels(0, 12, LevelText.Of(60f, LevelText.Running()));
         using var run = MenuRun.Start(content, () => Preferences.SetInt(PrefKeys.UnlockedLevels(0), 11));
