@@ -8,7 +8,7 @@ namespace TinyTrouble.Engine;
 /// parent; without one it is a static collider that still follows its transform. It scales with its object.
 /// Tag and layer are its object's.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IBookCollider<PhysicsBody>
 {
     bool isTrigger;
     Vector3 center;
@@ -16,6 +16,10 @@ public abstract class Collider : Behaviour
     [NotCopied] internal PhysicsBody? body;
     [NotCopied] internal RigidBodyShape? shape;
     [NotCopied] internal bool registered;
+
+    bool IBookCollider<PhysicsBody>.Registered { get => registered; set => registered = value; }
+
+    PhysicsBody? IBookCollider<PhysicsBody>.Body => body;
     [NotCopied] internal Matrix4x4 placement;
     [NotCopied] internal int listenersCheckedStep;
     [NotCopied] internal bool hasCollisionListener;

@@ -11,7 +11,7 @@ namespace TinyTrouble.Engine;
 /// collider's own. It keeps the simulated body and the transform it follows in step: the transform the game
 /// set goes to the body before a step, the simulated pose comes back after it.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
 {
     /// <summary>A kinematic body that jumps farther than this within one step is placed there, not swept through what lies between.</summary>
     public const float KinematicSweepLimit = 1f;

@@ -21,8 +21,8 @@ public sealed class PhysicsWorld : IEngineSystem
 {
     static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f);
 
-    readonly List<PhysicsBody> bodies = new();
-    readonly List<Collider> waiting = new();
+    readonly BodyBook<PhysicsBody, Collider, Rigidbody> book;
+    readonly List<PhysicsBody> bodies;
     readonly List<Collider> triggers = new();
     readonly Dictionary<ulong, Collider> collidersByShape = new();
     readonly uint[] ignoredLayers = new uint[32];
@@ -32,13 +32,14 @@ public sealed class PhysicsWorld : IEngineSystem
     readonly LayerFilter layerFilter;
     // Solid contacts the simulation made in the current step, told by the bodies as they begin.
     readonly HashSet<Jitter2.Dynamics.Arbiter> contactsBegun = new();
-    bool structureDirty;
     bool collisionListenerEnabled;
     Vector3 gravity = StandardGravity;
 
     PhysicsWorld()
     {
         Jitter = new World { Gravity = JVector.Zero };
+        book = new BodyBook<PhysicsBody, Collider, Rigidbody>((transform, owner) => new PhysicsBody(this, transform, owner));
+        bodies = book.Bodies;
         triggerTracker = new TriggerTracker(this);
         collisionTracker = new CollisionTracker(this);
         dispatcher = new ContactDispatcher(this);
@@ -181,51 +182,25 @@ public sealed class PhysicsWorld : IEngineSystem
         if (!Jitter.IsDisposed) Jitter.Dispose();
     }
 
-    internal void AddRigidbody(Rigidbody rigidbody)
-    {
-        if (rigidbody.body is not null) return;
-        var body = new PhysicsBody(this, rigidbody.Transform, rigidbody);
-        rigidbody.body = body;
-        bodies.Add(body);
-        // Colliders below it that moved with something else (or alone) now move with it.
-        foreach (var collider in rigidbody.GameObject.GetComponentsInChildren<Collider>())
-            if (collider.registered) Wait(collider);
-    }
+    internal void AddRigidbody(Rigidbody rigidbody) => book.AddRigidbody(rigidbody);
 
-    internal void RemoveRigidbody(Rigidbody rigidbody)
-    {
-        var body = rigidbody.body;
-        if (body is null) return;
-        rigidbody.body = null;
-        foreach (var collider in body.Colliders.ToArray())
-        {
-            body.Detach(collider);
-            if (collider.registered) Wait(collider);
-        }
-        RemoveBody(body);
-    }
+    internal void RemoveRigidbody(Rigidbody rigidbody) => book.RemoveRigidbody(rigidbody);
 
     internal void AddCollider(Collider collider)
     {
         ColliderChanges++;
-        collider.registered = true;
-        Wait(collider);
+        book.AddCollider(collider);
     }
 
     internal void RemoveCollider(Collider collider)
     {
         ColliderChanges++;
-        collider.registered = false;
-        waiting.Remove(collider);
-        var body = collider.body;
-        if (body is null) return;
-        body.Detach(collider);
-        if (body.IsStatic) RemoveBody(body);
+        book.RemoveCollider(collider);
     }
 
     internal void MarkStructureDirty()
     {
-        structureDirty = true;
+        book.StructureDirty = true;
         ColliderChanges++;
     }
 
@@ -258,67 +233,14 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Attaches waiting colliders and rebuilds changed shapes; runs before each step and each query.</summary>
     internal void EnsureStructure()
     {
-        if (!structureDirty) return;
-        foreach (var collider in waiting) Attach(collider);
-        waiting.Clear();
-        foreach (var body in bodies)
-            if (body.ShapesDirty) body.RebuildShapes();
+        if (!book.StructureDirty) return;
+        book.Settle();
         triggers.Clear();
         foreach (var body in bodies)
             foreach (var collider in body.Colliders)
                 if (collider.IsTrigger) triggers.Add(collider);
         UpdateBroadPhaseFilter();
-        structureDirty = false;
-    }
-
-    void Wait(Collider collider)
-    {
-        if (!waiting.Contains(collider)) waiting.Add(collider);
-        structureDirty = true;
-    }
-
-    void Attach(Collider collider)
-    {
-        if (!collider.registered || collider.IsDestroyed) return;
-        var owner = NearestLiveRigidbody(collider.Transform);
-        var current = collider.body;
-        if (owner is not null)
-        {
-            if (current == owner.body) return;
-            Release(collider);
-            owner.body!.Attach(collider);
-            return;
-        }
-        if (current is not null && current.IsStatic) return;
-        Release(collider);
-        var own = new PhysicsBody(this, collider.Transform, null);
-        bodies.Add(own);
-        own.Attach(collider);
-    }
-
-    void Release(Collider collider)
-    {
-        var body = collider.body;
-        if (body is null) return;
-        body.Detach(collider);
-        if (body.IsStatic) RemoveBody(body);
-    }
-
-    void RemoveBody(PhysicsBody body)
-    {
-        bodies.Remove(body);
-        body.RemoveFromWorld();
-    }
-
-    static Rigidbody? NearestLiveRigidbody(Transform? from)
-    {
-        for (var t = from; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody { IsDestroyed: false, IsActiveAndEnabled: true, body: not null } rigidbody) return rigidbody;
-        }
-        return null;
+        book.StructureDirty = false;
     }
 
     void UpdateBroadPhaseFilter()

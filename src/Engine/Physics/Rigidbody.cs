@@ -8,7 +8,7 @@ namespace TinyTrouble.Engine;
 /// A kinematic body is moved by the game through its transform and pushes moving bodies out of its way.
 /// Setting the transform of a moving body places it there at the next physics step.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, IBookRigidbody<PhysicsBody>
 {
     float mass = 1f;
     bool useGravity = true;
@@ -19,6 +19,8 @@ public sealed class Rigidbody : Behaviour
     bool continuousCollision;
 
     [NotCopied] internal PhysicsBody? body;
+
+    PhysicsBody? IBookRigidbody<PhysicsBody>.Body { get => body; set => body = value; }
     [NotCopied] Vector3 velocityBeforeBody, angularVelocityBeforeBody;
     [NotCopied] internal Vector3 pendingForce, pendingAcceleration, pendingTorque, pendingAngularAcceleration;
 

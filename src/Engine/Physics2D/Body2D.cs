@@ -12,7 +12,7 @@ namespace TinyTrouble.Engine;
 /// own), kept in step with the transform it follows: the game's moves go in before a step, the simulated
 /// pose comes out after it.
 /// </summary>
-internal sealed class Body2D
+internal sealed class Body2D : IBookBody<Body2D, Collider2D, Rigidbody2D>
 {
     readonly PhysicsWorld2D world;
     Vector2 syncedPosition;

@@ -6,7 +6,7 @@ namespace TinyTrouble.Engine;
 /// A 2D volume in the XY plane of its transform (its Z turn is the 2D angle). It moves with the nearest 2D
 /// rigid body on its object or a parent; without one it is static. It scales with its object.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : Behaviour, IBookCollider<Body2D>
 {
     bool isTrigger;
     Vector2 offset;
@@ -14,6 +14,10 @@ public abstract class Collider2D : Behaviour
     [NotCopied] internal Body2D? body;
     [NotCopied] internal nkast.Aether.Physics2D.Dynamics.Fixture? fixture;
     [NotCopied] internal bool registered;
+
+    bool IBookCollider<Body2D>.Registered { get => registered; set => registered = value; }
+
+    Body2D? IBookCollider<Body2D>.Body => body;
     [NotCopied] internal Matrix4x4 placement;
 
     private protected Collider2D() { }

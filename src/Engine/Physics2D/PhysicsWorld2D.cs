@@ -11,16 +11,17 @@ namespace TinyTrouble.Engine;
 /// </summary>
 public sealed class PhysicsWorld2D : IEngineSystem
 {
-    readonly List<Body2D> bodies = new();
-    readonly List<Collider2D> waiting = new();
+    readonly BodyBook<Body2D, Collider2D, Rigidbody2D> book;
+    readonly List<Body2D> bodies;
     readonly Dictionary<long, TriggerPair2D> pairs = new();
     readonly List<(ContactCallback Callback, TriggerPair2D Pair)> events = new();
-    bool structureDirty;
     Vector2 gravity = new(0f, -9.81f);
 
     PhysicsWorld2D()
     {
         Aether = new AetherWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        book = new BodyBook<Body2D, Collider2D, Rigidbody2D>((transform, owner) => new Body2D(this, transform, owner));
+        bodies = book.Bodies;
         Aether.ContactManager.BeginContact = OnBeginContact;
         Aether.ContactManager.EndContact = OnEndContact;
     }
@@ -41,7 +42,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     public void FixedStep(float deltaTime)
     {
-        if (deltaTime <= 0f || (bodies.Count == 0 && events.Count == 0 && waiting.Count == 0)) return;
+        if (deltaTime <= 0f || (bodies.Count == 0 && events.Count == 0 && !book.AnyWaiting)) return;
         try
         {
             EnsureStructure();
@@ -58,43 +59,15 @@ public sealed class PhysicsWorld2D : IEngineSystem
         Deliver();
     }
 
-    internal void AddRigidbody(Rigidbody2D rigidbody)
-    {
-        if (rigidbody.body is not null) return;
-        var body = new Body2D(this, rigidbody.Transform, rigidbody);
-        rigidbody.body = body;
-        bodies.Add(body);
-        foreach (var collider in rigidbody.GameObject.GetComponentsInChildren<Collider2D>())
-            if (collider.registered) Wait(collider);
-    }
+    internal void AddRigidbody(Rigidbody2D rigidbody) => book.AddRigidbody(rigidbody);
 
-    internal void RemoveRigidbody(Rigidbody2D rigidbody)
-    {
-        var body = rigidbody.body;
-        if (body is null) return;
-        rigidbody.body = null;
-        foreach (var collider in body.Colliders.ToArray())
-        {
-            body.Detach(collider);
-            if (collider.registered) Wait(collider);
-        }
-        RemoveBody(body);
-    }
+    internal void RemoveRigidbody(Rigidbody2D rigidbody) => book.RemoveRigidbody(rigidbody);
 
-    internal void AddCollider(Collider2D collider)
-    {
-        collider.registered = true;
-        Wait(collider);
-    }
+    internal void AddCollider(Collider2D collider) => book.AddCollider(collider);
 
-    internal void RemoveCollider(Collider2D collider)
-    {
-        collider.registered = false;
-        waiting.Remove(collider);
-        Release(collider);
-    }
+    internal void RemoveCollider(Collider2D collider) => book.RemoveCollider(collider);
 
-    internal void MarkStructureDirty() => structureDirty = true;
+    internal void MarkStructureDirty() => book.StructureDirty = true;
 
     /// <summary>A fixture is going away: its overlaps end now, reported at the next step.</summary>
     internal void ForgetFixture(Collider2D collider)
@@ -108,58 +81,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     void EnsureStructure()
     {
-        if (!structureDirty) return;
-        foreach (var collider in waiting) Attach(collider);
-        waiting.Clear();
-        foreach (var body in bodies)
-            if (body.ShapesDirty) body.RebuildShapes();
-        structureDirty = false;
-    }
-
-    void Wait(Collider2D collider)
-    {
-        if (!waiting.Contains(collider)) waiting.Add(collider);
-        structureDirty = true;
-    }
-
-    void Attach(Collider2D collider)
-    {
-        if (!collider.registered || collider.IsDestroyed) return;
-        var owner = NearestLiveRigidbody(collider.Transform);
-        if (owner is not null)
-        {
-            if (collider.body == owner.body) return;
-            Release(collider);
-            owner.body!.Attach(collider);
-            return;
-        }
-        if (collider.body is { Owner: null }) return;
-        Release(collider);
-        var own = new Body2D(this, collider.Transform, null);
-        bodies.Add(own);
-        own.Attach(collider);
-    }
-
-    void Release(Collider2D collider)
-    {
-        var body = collider.body;
-        if (body is null) return;
-        body.Detach(collider);
-        if (body.Owner is null) RemoveBody(body);
-    }
-
-    void RemoveBody(Body2D body)
-    {
-        bodies.Remove(body);
-        body.RemoveFromWorld();
-    }
-
-    static Rigidbody2D? NearestLiveRigidbody(Transform? from)
-    {
-        for (var t = from; t is not null; t = t.Parent)
-            foreach (var rigidbody in t.GameObject.GetComponents<Rigidbody2D>())
-                if (rigidbody.IsActiveAndEnabled && rigidbody.body is not null) return rigidbody;
-        return null;
+        if (!book.StructureDirty) return;
+        book.Settle();
+        book.StructureDirty = false;
     }
 
     bool OnBeginContact(Contact contact)

@@ -24,7 +24,7 @@ public enum ForceMode2D
 /// Puts its object under the 2D physics in its XY plane: position from X and Y, angle from the turn about Z.
 /// A moving body that comes to rest falls asleep, and its velocities read exactly zero from then on.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed class Rigidbody2D : Behaviour, IBookRigidbody<Body2D>
 {
     RigidbodyType2D bodyType;
     float mass = 1f;
@@ -35,6 +35,8 @@ public sealed class Rigidbody2D : Behaviour
     bool freezePosition;
 
     [NotCopied] internal Body2D? body;
+
+    Body2D? IBookRigidbody<Body2D>.Body { get => body; set => body = value; }
     [NotCopied] internal float pendingTorque;
     [NotCopied] internal Vector2 pendingForce;
 
