@@ -166,6 +166,9 @@ internal sealed class JsonObjectReader
         return new Vector2(parts[0], parts[1]);
     }
 
+    /// <summary>The names of this object's fields, in the file's order, for objects that map names to entries (a table).</summary>
+    public IReadOnlyCollection<string> FieldNames() => fields.Keys;
+
     /// <summary>Every field of this object as a text, for objects that map names to texts (a colour table).</summary>
     public List<(string Name, string Value)> TextFields()
     {

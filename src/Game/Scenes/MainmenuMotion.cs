@@ -13,9 +13,9 @@ public static class MainmenuMotion
 {
     public const int CloudFrames = 32;
 
-    public static void Build(Transform room, GameObject windowView)
+    public static void Build(Transform room, GameObject? windowView)
     {
-        DriftingClouds(windowView);
+        if (EngineObject.Exists(windowView)) DriftingClouds(windowView);
         Balloon(room);
         Mobile(room);
     }

@@ -32,7 +32,7 @@ public sealed class MainmenuScene : SceneBuilder
         menu.Links = OutsideLinks.Load(setup.ContentDirectory);
         yield return 0.1f;
 
-        MainmenuBackdrop.Build();
+        MainmenuBackdrop.Build(setup.ContentDirectory);
         yield return 0.3f;
 
         PreviewKid(menu);

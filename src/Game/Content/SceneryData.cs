@@ -1,0 +1,35 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+
+namespace TinyTrouble.Game.Content;
+
+/// <summary>The shapes scenery is built from: the engine's primitives and the cone.</summary>
+public enum SceneryMesh
+{
+    Box = 0,
+    Sphere = 1,
+    Capsule = 2,
+    Cylinder = 3,
+    Plane = 4,
+    Cone = 5,
+}
+
+/// <summary>A material of a scenery file: its colour, a named picture tiled over it, a glow, or no lighting at all.</summary>
+public sealed record SceneryMaterial(string Name, Color Color, string? Texture, Vector2 Tiles, Color Glow, bool Unlit);
+
+/// <summary>
+/// One piece of scenery: a shape in a material, or (with no mesh) a group whose pieces are placed, turned and
+/// scaled with it. Position, size and rotation (degrees about x, y, z) are relative to the parent.
+/// </summary>
+public sealed record SceneryPiece(string Name, SceneryMesh? Mesh, string? Material, Vector3 Position, Vector3 Size, Vector3 Rotation,
+    IReadOnlyList<SceneryPiece> Pieces)
+{
+    public bool IsGroup => Mesh is null;
+}
+
+/// <summary>A scene's still scenery as its content file gives it: named materials and the pieces that use them.</summary>
+public sealed record SceneryData(IReadOnlyDictionary<string, SceneryMaterial> Materials, IReadOnlyList<SceneryPiece> Pieces)
+{
+    /// <summary>Scenery with nothing in it, for a file that cannot be used.</summary>
+    public static readonly SceneryData Empty = new(new Dictionary<string, SceneryMaterial>(), Array.Empty<SceneryPiece>());
+}

@@ -1,0 +1,55 @@
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Presentation;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>Builds a scene's still scenery from its content file, one material per entry of the file's table.</summary>
+internal static class SceneryBuilder
+{
+    /// <summary>
+    /// Reads <paramref name="name"/> (a path under the content folder) and builds it under <paramref name="parent"/>;
+    /// a file that cannot be used is logged with its field and reason, and the scene goes on without the scenery.
+    /// </summary>
+    public static void Build(Transform parent, string contentDirectory, string name, IReadOnlyDictionary<string, Func<Texture2D>> textures)
+    {
+        SceneryData data;
+        try { data = SceneryReader.ReadFile(ContentFiles.Locate(contentDirectory, name), name, textures.Keys.ToArray()); }
+        catch (LevelFileError e)
+        {
+            Debug.LogError($"The scenery {e.Message}; the scene is built without it");
+            data = SceneryData.Empty;
+        }
+        var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
+        foreach (var (key, m) in data.Materials)
+            materials[key] = new Material(m.Color, m.Name)
+            {
+                MainTexture = m.Texture is null ? null : textures[m.Texture](),
+                TextureScale = m.Tiles,
+                Emission = m.Glow,
+                Unlit = m.Unlit,
+            };
+        Place(parent, data.Pieces, materials);
+    }
+
+    static void Place(Transform parent, IReadOnlyList<SceneryPiece> pieces, Dictionary<string, Material> materials)
+    {
+        foreach (var piece in pieces)
+        {
+            if (piece.IsGroup)
+                Place(ShapeParts.Group(parent, piece.Name, piece.Position, piece.Size, piece.Rotation).Transform, piece.Pieces, materials);
+            else
+                ShapeParts.Add(parent, piece.Name, MeshOf(piece.Mesh!.Value), materials[piece.Material!], piece.Position, piece.Size, piece.Rotation);
+        }
+    }
+
+    static Mesh MeshOf(SceneryMesh mesh) => mesh switch
+    {
+        SceneryMesh.Box => Mesh.Box,
+        SceneryMesh.Sphere => Mesh.Sphere,
+        SceneryMesh.Capsule => Mesh.Capsule,
+        SceneryMesh.Cylinder => Mesh.Cylinder,
+        SceneryMesh.Plane => Mesh.Plane,
+        _ => ShapeMeshes.Cone,
+    };
+}

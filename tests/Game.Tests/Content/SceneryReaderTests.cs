@@ -1,0 +1,57 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Scenes;
+
+namespace TinyTrouble.Game.Tests.Content;
+
+/// <summary>The scenery files: the shipped menu room reads, and each rule a designer can break is named with its field.</summary>
+public sealed class SceneryReaderTests
+{
+    static readonly string[] Pictures = { "Planks" };
+
+    const string Materials = """ "Materials": { "Wood": { "Color": "#C8925A", "Texture": "Planks", "Tiles": [2, 3] }, "Glass": { "Color": "#FFFFFF", "Unlit": true } } """;
+
+    static SceneryData Read(string pieces, string materials = Materials) =>
+        SceneryReader.Read("{" + materials + ", \"Pieces\": [" + pieces + "] }", "room.json", Pictures);
+
+    [Fact]
+    public void TheShippedMenuRoomReadsWithEveryPieceInAKnownMaterial()
+    {
+        var data = SceneryReader.ReadFile(Path.Combine(GameSetup.DefaultContentDirectory, MainmenuBackdrop.SceneryFile), MainmenuBackdrop.SceneryFile,
+            new[] { "Planks", "Wallpaper" });
+        Assert.Contains(data.Pieces, p => p.Name == "Window view" && p.Mesh == SceneryMesh.Box);
+        var lamp = Assert.Single(data.Pieces, p => p.Name == "Floor lamp");
+        Assert.True(lamp.IsGroup);
+        Assert.Equal(SceneryMesh.Cone, lamp.Pieces[^1].Mesh);
+    }
+
+    [Fact]
+    public void APieceKeepsItsPlaceSizeTurnAndMaterialAndAGroupItsPieces()
+    {
+        var data = Read("""
+            { "Name": "Shelf", "Mesh": "Box", "Material": "Wood", "Position": [1, 2, 3], "Size": [0.5, 0.1, 0.3], "Rotation": [0, 45, 0] },
+            { "Name": "Lamp", "Position": [0, 1, 0], "Pieces": [ { "Name": "Bulb", "Mesh": "Sphere", "Material": "Glass" } ] }
+            """);
+        Assert.Equal(new SceneryPiece("Shelf", SceneryMesh.Box, "Wood", new Vector3(1, 2, 3), new Vector3(0.5f, 0.1f, 0.3f), new Vector3(0, 45, 0),
+            Array.Empty<SceneryPiece>()), data.Pieces[0] with { Pieces = Array.Empty<SceneryPiece>() });
+        Assert.Equal(("Bulb", Vector3.One), (data.Pieces[1].Pieces[0].Name, data.Pieces[1].Pieces[0].Size));
+        Assert.Equal(new SceneryMaterial("Wood", Color.FromHex("#C8925A"), "Planks", new Vector2(2, 3), Color.Black, false), data.Materials["Wood"]);
+        Assert.True(data.Materials["Glass"].Unlit);
+    }
+
+    [Theory]
+    [InlineData("""{ "Name": "A", "Mesh": "Pyramid", "Material": "Wood" }""", Materials, "Pieces[0].Mesh", "must be one of Box, Sphere")]
+    [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Steel" }""", Materials, "Pieces[0].Material", "names no material")]
+    [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood", "Size": [1, 0, 1] }""", Materials, "Pieces[0].Size", "more than 0")]
+    [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood", "Colour": "#FFFFFF" }""", Materials, "Pieces[0].Colour", "is not a field here")]
+    [InlineData("""{ "Name": "G", "Pieces": [ { "Mesh": "Box", "Material": "Wood" } ] }""", Materials, "Pieces[0].Pieces[0].Name", "is missing")]
+    [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood" }""", """ "Materials": { "Wood": { "Color": "brown" } } """, "Materials.Wood.Color", "must be a colour")]
+    [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood" }""", """ "Materials": { "Wood": { "Color": "#FFFFFF", "Texture": "Marble" } } """, "Materials.Wood.Texture", "names no picture")]
+    public void ABrokenFieldIsNamedWithItsFileAndReason(string pieces, string materials, string place, string reason)
+    {
+        var error = Assert.Throws<LevelFileError>(() => Read(pieces, materials));
+        Assert.Equal(("room.json", place), (error.File, error.Place));
+        Assert.Contains(reason, error.Reason, StringComparison.Ordinal);
+    }
+}
