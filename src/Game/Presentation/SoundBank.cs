@@ -11,6 +11,9 @@ public static class SoundBank
 {
     // Rendering the samples takes a moment and they never change, so they outlive a single run on purpose;
     // only the clip objects, which belong to a run, are reset.
+    // Every sound's samples, so a caller can wait for them all; first, as the fields below add to it as they start.
+    static readonly List<Lazy<Task<float[]>>> everySound = new();
+
     static readonly Lazy<Task<float[]>> mainMenu = Rendered(MusicSynth.MainMenu);
     static readonly Lazy<Task<float[]>> gamePlay = Rendered(MusicSynth.GamePlay);
     static readonly Lazy<Task<float[]>> levelComplete = Rendered(MusicSynth.LevelComplete);
@@ -125,15 +128,18 @@ public static class SoundBank
     /// </summary>
     public static Task AllRendered()
     {
-        var all = new List<Task> { mainMenu.Value, gamePlay.Value, levelComplete.Value, levelFail.Value, buttonClick.Value, specialButton.Value,
-            coin.Value, wheelSpin.Value, wheelTick.Value, win.Value, taskDone.Value, clockTick.Value, pop.Value, whoosh.Value, boom.Value,
-            crack.Value, giggle.Value };
-        foreach (var gag in gags.Values) all.Add(gag.Value);
+        var all = new Task[everySound.Count];
+        for (var i = 0; i < all.Length; i++) all[i] = everySound[i].Value;
         return Task.WhenAll(all);
     }
 
     // Synthesis touches nothing but its own arrays, so it runs on the thread pool.
-    static Lazy<Task<float[]>> Rendered(Func<float[]> synthesise) => new(() => Task.Run(synthesise));
+    static Lazy<Task<float[]>> Rendered(Func<float[]> synthesise)
+    {
+        var samples = new Lazy<Task<float[]>>(() => Task.Run(synthesise));
+        everySound.Add(samples);
+        return samples;
+    }
 
     static AudioClip Clip(string name, Lazy<Task<float[]>> samples, int sampleRate)
     {

@@ -4,7 +4,6 @@ using TinyTrouble.Engine;
 namespace TinyTrouble.Engine.Tests.UI;
 
 /// <summary>A text field typed in by mouse or by keys alone: it owns the keyboard while typed in, and keeps or puts back its text.</summary>
-[Collection(HostCollection.Name)]
 public class TextFieldTests
 {
     sealed class Fixture : IDisposable

@@ -5,11 +5,10 @@ using TinyTrouble.Game.Skarvel;
 namespace TinyTrouble.Game.Tests.KnifeMode;
 
 /// <summary>The first knife level teaches the throw, and a knife in flight leaves a streak the eye can follow.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ThrowLessonTests
 {
     [Fact]
-    public void The_first_level_points_at_the_first_balloon_until_a_knife_flies_then_lets_go()
+    public void TheFirstLevelPointsAtTheFirstBalloonUntilAKnifeFliesThenLetsGo()
     {
         using var run = KnifeLevelRun.Shipped(0);
         var hint = EngineObject.FindObjectOfType<ThrowHint>()!;
@@ -37,7 +36,7 @@ public sealed class ThrowLessonTests
     }
 
     [Fact]
-    public void A_level_without_a_lesson_shows_none()
+    public void ALevelWithoutALessonShowsNone()
     {
         using var run = KnifeLevelRun.Shipped(1);
         run.RunFor(1);
@@ -46,7 +45,7 @@ public sealed class ThrowLessonTests
     }
 
     [Fact]
-    public void A_flying_knife_trails_a_short_streak_from_its_own_point_back_along_its_way()
+    public void AFlyingKnifeTrailsAShortStreakFromItsOwnPointBackAlongItsWay()
     {
         using var run = KnifeLevelRun.Shipped(0);
         run.RunFor(1);

@@ -5,7 +5,6 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>The house's sounds that tell the player something, each raised by what makes it and read out in its caption.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HouseSoundCaptionTests
 {
     static TaskLevelRun Play(int level)
