@@ -86,9 +86,9 @@ public static class Program
     {
         if (options.Autoplay is not { } which) return null;
         var setup = AppScenes.Setup(options);
-        var plan = TinyTrouble.Game.Bots.Autoplay.Plan(setup.ContentDirectory, options.Mode, options.Level, which == "all");
+        var plan = TinyTrouble.Game.Scenes.Autoplay.Plan(setup.ContentDirectory, options.Mode, options.Level, which == "all");
         if (plan.Count == 0) return $"--autoplay all finds no level that can be played{(options.Mode is { } m ? $" in mode {m}" : "")}";
-        var scene = TinyTrouble.Game.Bots.Autoplay.SceneFor(plan[0].Mode);
+        var scene = TinyTrouble.Game.Scenes.Autoplay.SceneFor(plan[0].Mode);
         if (options.Scene is { } chosen && chosen != scene) return $"--autoplay plays mode {plan[0].Mode} in the {scene} scene, not in --scene {chosen}";
         if (which == "all") return null;
         var (mode, level) = plan[0];

@@ -2,10 +2,10 @@ using System.Globalization;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Levels;
-using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.TaskLevels;
 
-namespace TinyTrouble.Game.Bots;
+namespace TinyTrouble.Game.Scenes;
 
 /// <summary>
 /// The demo of <c>--autoplay</c>: the level bots play one level, or every playable level of a mode (or of every

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.State;
 
-namespace TinyTrouble.Game.Presentation;
+namespace TinyTrouble.Game.Bots;
 
 /// <summary>
 /// Checks every frame, just before it is drawn, what the player sees while steering someone: the camera must not

@@ -2,7 +2,7 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.TaskLevels;
 using TinyTrouble.Platform;
 
-namespace TinyTrouble.Game.Presentation;
+namespace TinyTrouble.Game.Bots;
 
 /// <summary>Who the player drives.</summary>
 public enum Driven
