@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace TinyTrouble.Game.Content;
 
 /// <summary>
-/// Reads the fields of one JSON object of a level file by name, checking each value's type and range. Every
+/// Reads the fields of one JSON object of a content file by name, checking each value's type and range. Every
 /// error names the file and the field's path; fields the format does not know are reported, so typos show.
 /// </summary>
 internal sealed class JsonObjectReader
@@ -85,17 +85,37 @@ internal sealed class JsonObjectReader
         return fields.ContainsKey(key);
     }
 
-    /// <summary>A text field; required when <paramref name="fallback"/> is null.</summary>
-    public string Text(string key, string? fallback = null)
+    /// <summary>
+    /// A text field of at most <paramref name="maxLength"/> letters; required when <paramref name="fallback"/> is null.
+    /// </summary>
+    public string Text(string key, string? fallback = null, int maxLength = LevelBounds.MaxTextLength)
     {
         if (!TryGet(key, fallback is null, out var value)) return fallback!;
         if (value.ValueKind != JsonValueKind.String) throw Error(PathOf(key), $"must be a text in quotes, found {Describe(value)}");
-        return Bounded(value.GetString()!, PathOf(key));
+        return Bounded(value.GetString()!, PathOf(key), maxLength);
     }
 
-    string Bounded(string text, string place) => text.Length <= LevelBounds.MaxTextLength
+    string Bounded(string text, string place, int maxLength = LevelBounds.MaxTextLength) => text.Length <= maxLength
         ? text
-        : throw Error(place, $"must be at most {LevelBounds.MaxTextLength} letters long, found {text.Length}");
+        : throw Error(place, $"must be at most {maxLength} letters long, found {text.Length}");
+
+    /// <summary>Whether the field is given a value (not left out, not null).</summary>
+    public bool Given(string key)
+    {
+        known.Add(key);
+        return fields.TryGetValue(key, out var value) && value.ValueKind != JsonValueKind.Null;
+    }
+
+    /// <summary>A field that must be given and name one of an enumeration's values (by name, or by its number).</summary>
+    public T Choice<T>(string key) where T : struct, Enum
+    {
+        TryGet(key, true, out var value);
+        if (value.ValueKind == JsonValueKind.String && Enum.TryParse<T>(value.GetString(), ignoreCase: false, out var named)
+            && Enum.IsDefined(named) && !char.IsDigit(value.GetString()![0]))
+            return named;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && Enum.IsDefined(typeof(T), n)) return (T)(object)n;
+        throw Error(PathOf(key), $"must be one of {string.Join(", ", Enum.GetNames<T>())}, found {Describe(value)}");
+    }
 
     /// <summary>A true or false field, false when left out.</summary>
     public bool Flag(string key)
@@ -284,9 +304,15 @@ internal sealed class JsonObjectReader
     /// <summary>Reports the first field that none of the reads asked for.</summary>
     public void RejectUnknown()
     {
+        foreach (var unknown in UnknownFields()) throw unknown;
+    }
+
+    /// <summary>An error for each field that none of the reads asked for, so a misspelt name shows.</summary>
+    public IEnumerable<LevelFileError> UnknownFields()
+    {
         foreach (var name in fields.Keys)
             if (!known.Contains(name))
-                throw Error(PathOf(name), $"is not a field here; the fields are {string.Join(", ", known)}");
+                yield return Error(PathOf(name), $"is not a field here; the fields are {string.Join(", ", known)}");
     }
 
     bool TryGet(string key, bool required, out JsonElement value)

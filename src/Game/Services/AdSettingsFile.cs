@@ -1,4 +1,3 @@
-using System.Text.Json;
 using TinyTrouble.Engine;
 using TinyTrouble.Platform.Ads;
 using TinyTrouble.Game.Content;
@@ -13,6 +12,9 @@ namespace TinyTrouble.Game.Services;
 public static class AdSettingsFile
 {
     public const string FileName = "ads.json";
+
+    // Banner slots a file may list: far more than a screen shows.
+    const int MaxSlots = 64;
 
     /// <summary>The settings in <paramref name="contentDirectory"/>, with every problem logged.</summary>
     public static AdSetting Load(string contentDirectory)
@@ -30,18 +32,17 @@ public static class AdSettingsFile
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var why = Directory.Exists(path) ? "it is a folder, not a file" : e.Message;
-            problems.Add($"{path}: cannot be read ({why}); the ads use their defaults");
+            problems.Add($"{path}: cannot be read ({ReadProblem.Of(path, e)}); the ads use their defaults");
             return (Defaults(), problems);
         }
         try
         {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return (Parse(SettingsReader.Of(document.RootElement, path, "", problems)), problems);
+            using var document = JsonObjectReader.Parse(text, path);
+            return (Parse(new SettingFields(JsonObjectReader.Of(document.RootElement, path, ""), problems)), problems);
         }
-        catch (JsonException e)
+        catch (LevelFileError e)
         {
-            problems.Add($"{path}: is not JSON ({e.Message}); the ads use their defaults");
+            problems.Add($"{e.Message}; the ads use their defaults");
             return (Defaults(), problems);
         }
     }
@@ -78,7 +79,7 @@ public static class AdSettingsFile
     static BannerSlot Slot(string name, string id, BannerSize size, AdPosition position) =>
         new() { bannerName = name, Banner_ID = id, SelectBannerType = size, BannerPosition = position };
 
-    static AdSetting Parse(SettingsReader file)
+    static AdSetting Parse(SettingFields file)
     {
         var d = Defaults();
         var s = new AdSetting
@@ -101,7 +102,7 @@ public static class AdSettingsFile
             Debugging = file.Flag(nameof(AdSetting.Debugging), d.Debugging),
             PauseInterstitials = file.Flag(nameof(AdSetting.PauseInterstitials), d.PauseInterstitials),
         };
-        var slots = file.Objects(nameof(AdSetting.Banner));
+        var slots = file.Objects(nameof(AdSetting.Banner), MaxSlots);
         if (slots is null) s.Banner.AddRange(d.Banner);
         else foreach (var slot in slots) s.Banner.Add(ParseSlot(slot));
         s.PrimaryNetwork = ParseNetwork(file.Object(nameof(AdSetting.PrimaryNetwork)), d.PrimaryNetwork);
@@ -111,7 +112,7 @@ public static class AdSettingsFile
         return s;
     }
 
-    static BannerSlot ParseSlot(SettingsReader slot)
+    static BannerSlot ParseSlot(SettingFields slot)
     {
         var d = new BannerSlot();
         var parsed = new BannerSlot
@@ -130,7 +131,7 @@ public static class AdSettingsFile
     // A day of play is the longest spacing or fresh-install time that still means something; a week between app-open ads.
     const float DaySeconds = 86400f, WeekHours = 168f;
 
-    static AdFrequencyCaps ParseCaps(SettingsReader? caps, AdFrequencyCaps d)
+    static AdFrequencyCaps ParseCaps(SettingFields? caps, AdFrequencyCaps d)
     {
         if (caps is null) return d;
         var parsed = new AdFrequencyCaps
@@ -145,7 +146,7 @@ public static class AdSettingsFile
         return parsed;
     }
 
-    static AdNetworkBehaviour ParseNetwork(SettingsReader? network, AdNetworkBehaviour d)
+    static AdNetworkBehaviour ParseNetwork(SettingFields? network, AdNetworkBehaviour d)
     {
         if (network is null) return d;
         var parsed = new AdNetworkBehaviour

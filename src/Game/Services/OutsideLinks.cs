@@ -1,4 +1,3 @@
-using System.Text.Json;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Content;
 
@@ -26,44 +25,45 @@ public sealed record OutsideLinks(string PrivacyPolicy, string StoreDetails, str
     public static OutsideLinks Load(string contentDirectory)
     {
         var path = ContentFiles.Locate(contentDirectory, FileName);
-        JsonElement links;
-        try
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("links", out var found)
-                || found.ValueKind != JsonValueKind.Object)
-            {
-                Debug.LogWarning($"{path} has no \"links\" object; the menu uses its own links");
-                return Shipped;
-            }
-            links = found.Clone();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            var why = Directory.Exists(path) ? "it is a folder, not a file" : e.Message;
-            Debug.LogWarning($"Settings file {path} cannot be read ({why}); the menu uses its own links");
+            Debug.LogWarning($"Settings file {path} cannot be read ({ReadProblem.Of(path, e)}); the menu uses its own links");
             return Shipped;
         }
-        return new OutsideLinks(
-            Link(links, "privacyPolicy", Shipped.PrivacyPolicy, path),
-            Link(links, "storeDetails", Shipped.StoreDetails, path),
-            Link(links, "developerPage", Shipped.DeveloperPage, path));
+        JsonObjectReader links;
+        try
+        {
+            using var document = JsonObjectReader.Parse(text, path);
+            var root = JsonObjectReader.Of(document.RootElement.Clone(), path, "");
+            links = root.Object("links") ?? throw root.Error("links", "is missing");
+        }
+        catch (LevelFileError e)
+        {
+            Debug.LogWarning($"{e.Message}; the menu uses its own links");
+            return Shipped;
+        }
+        var read = new OutsideLinks(
+            Link(links, "privacyPolicy", Shipped.PrivacyPolicy),
+            Link(links, "storeDetails", Shipped.StoreDetails),
+            Link(links, "developerPage", Shipped.DeveloperPage));
+        foreach (var unknown in links.UnknownFields()) Debug.LogWarning(unknown.Message);
+        return read;
     }
 
-    // Checked here by the same rules as the opener's, so a refusal names the file and field that held the link.
-    static string Link(JsonElement links, string name, string fallback, string path)
+    // Checked here by the same rules as the opener's, so a refusal names the file and field that held the link. The
+    // opener's rules bound the length, so the reader does not.
+    static string Link(JsonObjectReader links, string name, string fallback)
     {
-        if (!links.TryGetProperty(name, out var value))
+        if (!links.Given(name))
         {
-            Debug.LogWarning($"{path}: links.{name} is missing; using {fallback}");
+            Debug.LogWarning($"{links.Error(links.PathOf(name), "is missing").Message}; using {fallback}");
             return fallback;
         }
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            Debug.LogWarning($"{path}: links.{name} must be an http or https address in quotes; using {fallback}");
-            return fallback;
-        }
-        var text = value.GetString();
-        return LinkOpener.Check(text, $"{path}, links.{name}", $"the menu uses {fallback}") ? text! : fallback;
+        var problems = new List<string>();
+        var text = new SettingFields(links, problems).Text(name, fallback, maxLength: int.MaxValue);
+        foreach (var problem in problems) Debug.LogWarning(problem);
+        return LinkOpener.Check(text, $"{links.File}, {links.PathOf(name)}", $"the menu uses {fallback}") ? text : fallback;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Content;
@@ -22,54 +21,51 @@ public static class PromotedGames
         ["Calendar"] = () => MainmenuIcons.Calendar,
     };
 
+    /// <summary>Games a settings file may promote: more than the button ever cycles through.</summary>
+    public const int MaxGames = 50;
+
+    /// <summary>The games to promote; an entry that breaks a rule is left out, and the log names its field and why.</summary>
     public static List<crosspromotionobjects> Load(string contentDirectory)
     {
         var path = ContentFiles.Locate(contentDirectory, OutsideLinks.FileName);
         var games = new List<crosspromotionobjects>();
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{path} cannot be read ({ReadProblem.Of(path, e)}); no game is promoted");
+            return games;
+        }
+        List<JsonObjectReader> entries;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("promotions", out var list)) return games;
-            if (list.ValueKind != JsonValueKind.Array)
-            {
-                Debug.LogWarning($"{path}: promotions must be a list [ … ]; no game is promoted");
-                return games;
-            }
-            var i = 0;
-            foreach (var entry in list.EnumerateArray())
-            {
-                if (Read(entry, $"{path}: promotions[{i++}]") is { } game) games.Add(game);
-            }
+            using var document = JsonObjectReader.Parse(text, path);
+            var root = JsonObjectReader.Of(document.RootElement.Clone(), path, "");
+            entries = root.Objects("promotions", optional: true, max: MaxGames);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (LevelFileError e)
         {
-            Debug.LogWarning($"{path} cannot be read ({(e is JsonException ? e.Message : ReadProblem.Of(path, e))}); no game is promoted");
+            Debug.LogWarning($"{e.Message}; no game is promoted");
+            return games;
+        }
+        foreach (var entry in entries)
+        {
+            try { games.Add(Read(entry)); }
+            catch (LevelFileError e) { Debug.LogWarning($"{e.Message}; the game is left out"); }
         }
         return games;
     }
 
-    static crosspromotionobjects? Read(JsonElement entry, string place)
+    static crosspromotionobjects Read(JsonObjectReader entry)
     {
-        string? Text(string name) =>
-            entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-        var title = Text("title");
-        var link = Text("link");
-        var picture = Text("picture");
-        if (title is null || link is null || picture is null)
-        {
-            Debug.LogWarning($"{place} needs \"title\", \"link\" and \"picture\" texts; it is left out");
-            return null;
-        }
-        if (!LinkOpener.TryValidate(link, out _, out var reason))
-        {
-            Debug.LogWarning($"{place}.link is refused ({reason}); it is left out");
-            return null;
-        }
+        var title = entry.Text("title");
+        // The opener's rules bound the link's length, so the reader does not.
+        var link = entry.Text("link", maxLength: int.MaxValue);
+        var picture = entry.Text("picture");
+        if (!LinkOpener.TryValidate(link, out _, out var reason)) throw entry.Error(entry.PathOf("link"), $"is refused ({reason})");
         if (!Pictures.TryGetValue(picture, out var sprite))
-        {
-            Debug.LogWarning($"{place}.picture must be one of {string.Join(", ", Pictures.Keys)}; it is left out");
-            return null;
-        }
+            throw entry.Error(entry.PathOf("picture"), $"must be one of {string.Join(", ", Pictures.Keys)}, found \"{picture}\"");
+        entry.RejectUnknown();
         return new crosspromotionobjects { title = title, gameLink = link, gameIcon = sprite() };
     }
 }
