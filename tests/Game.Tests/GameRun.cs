@@ -20,13 +20,17 @@ public abstract class GameRun : IDisposable
 
     /// <summary>A host on the game's own scenes, started in <paramref name="scene"/> after <paramref name="configure"/>.</summary>
     protected static HeadlessHost Launch(List<SceneBuilder> scenes, string scene, string? dataFolder, Action? configure, int seed = Seed) =>
+        Launch(scenes, scene, dataFolder, _ => configure?.Invoke(), seed);
+
+    /// <summary>A host started after <paramref name="configure"/> set the run up (as the command line does).</summary>
+    protected static HeadlessHost Launch(List<SceneBuilder> scenes, string scene, string? dataFolder, Action<EngineRuntime>? configure, int seed = Seed) =>
         new(new HostOptions
         {
             BuildList = scenes,
             StartScene = scene,
             Seed = seed,
             DataDirectory = dataFolder,
-            Configure = _ => configure?.Invoke(),
+            Configure = configure,
         });
 
     /// <summary>The game's build list on a content folder.</summary>
@@ -39,6 +43,10 @@ public abstract class GameRun : IDisposable
         ?? throw new InvalidOperationException($"no object at '{path}'");
 
     public bool IsShown(string path) => Find(path).ActiveInHierarchy;
+
+    /// <summary>The component of a type on the object at a path.</summary>
+    public T Find<T>(string path) where T : Component =>
+        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
 
     /// <summary>
     /// Taps the centre of the button at the path and lets go a frame later, as a finger does, then runs the frame in

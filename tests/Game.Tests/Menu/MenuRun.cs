@@ -15,13 +15,15 @@ public sealed class MenuRun : GameRun
     readonly string dataFolder;
     readonly string contentDirectory;
     readonly string startScene;
+    readonly bool ownsFolder;
 
-    MenuRun(string contentDirectory, string startScene, string dataFolder, Action? before)
+    MenuRun(string contentDirectory, string startScene, string dataFolder, Action<EngineRuntime>? before, bool ownsFolder)
         : base(Launch(BuildList(contentDirectory), startScene, dataFolder, before))
     {
         this.contentDirectory = contentDirectory;
         this.startScene = startScene;
         this.dataFolder = dataFolder;
+        this.ownsFolder = ownsFolder;
         Host.Step();
     }
 
@@ -32,8 +34,15 @@ public sealed class MenuRun : GameRun
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "tinytrouble-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
-        return new MenuRun(content?.Path ?? GameSetup.DefaultContentDirectory, scene, dataFolder, before);
+        return new MenuRun(content?.Path ?? GameSetup.DefaultContentDirectory, scene, dataFolder, _ => before?.Invoke(), ownsFolder: true);
     }
+
+    /// <summary>
+    /// Starts the game on the shipped levels with the test's own data folder, which outlives the run: a later run on
+    /// the same folder is the game launched again. <paramref name="configure"/> sets the run up as the command line does.
+    /// </summary>
+    public static MenuRun OnDataFolder(string dataFolder, Action<EngineRuntime>? configure = null, string scene = GameScenes.Mainmenu) =>
+        new(GameSetup.DefaultContentDirectory, scene, dataFolder, configure, ownsFolder: false);
 
     /// <summary>Quits and starts the game again on the same data folder, as a player relaunching it.</summary>
     public void Restart(Action? before = null)
@@ -55,6 +64,7 @@ public sealed class MenuRun : GameRun
     public override void Dispose()
     {
         Host.Dispose();
+        if (!ownsFolder) return;
         try { Directory.Delete(dataFolder, recursive: true); }
         catch (IOException) { /* a leftover temp folder is harmless */ }
     }

@@ -3,6 +3,7 @@ using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
+using TinyTrouble.Game.Tests.Menu;
 using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Tests.Presentation;
@@ -17,48 +18,39 @@ public sealed class AccessibilityTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
-    HeadlessHost Menu()
+    // The game on the test's data folder: a second run on it is the game launched again.
+    MenuRun Menu(Action<EngineRuntime>? configure = null)
     {
-        var host = GameHost.Start(GameScenes.Mainmenu, dataDirectory: folder);
-        host.StepFrames(2);
-        return host;
+        var run = MenuRun.OnDataFolder(folder, configure);
+        run.Step();
+        return run;
     }
-
-    static void Press(HeadlessHost host, string path)
-    {
-        var button = EngineRuntime.Require().Scenes.FindByPath(path, includeInactive: false)?.GetComponent<Button>();
-        Assert.True(button is not null && button.Press(), $"{path} could not be pressed");
-        host.Step();
-    }
-
-    static string Label(string path) =>
-        EngineRuntime.Require().Scenes.FindByPath(path + "/Label", includeInactive: true)!.GetComponent<Text>()!.Value;
 
     [Fact]
     public void TheChoicesAreStoredAndInForceAfterARelaunch()
     {
-        using (var host = Menu())
+        using (var run = Menu())
         {
-            Press(host, "OpenSettings");
-            Press(host, "SettingsScreen/Card/ShowAccess");
-            Press(host, "SettingsScreen/Card/AccessPanel/ToggleReduceMotion");
-            Press(host, "SettingsScreen/Card/AccessPanel/CycleTextSize");
-            Press(host, "SettingsScreen/Card/AccessPanel/CycleTextSize");
-            Press(host, "SettingsScreen/Card/AccessPanel/CycleTyping");
-            Press(host, "SettingsScreen/Card/AccessPanel/CycleTyping");
-            Press(host, "SettingsScreen/Card/AccessPanel/CycleCaptions");
-            Press(host, "SettingsScreen/Card/AccessPanel/ToggleColourBlind");
-            host.RunFor(0.5);
+            run.Press("OpenSettings");
+            run.Press("SettingsScreen/Card/ShowAccess");
+            run.Press("SettingsScreen/Card/AccessPanel/ToggleReduceMotion");
+            run.Press("SettingsScreen/Card/AccessPanel/CycleTextSize");
+            run.Press("SettingsScreen/Card/AccessPanel/CycleTextSize");
+            run.Press("SettingsScreen/Card/AccessPanel/CycleTyping");
+            run.Press("SettingsScreen/Card/AccessPanel/CycleTyping");
+            run.Press("SettingsScreen/Card/AccessPanel/CycleCaptions");
+            run.Press("SettingsScreen/Card/AccessPanel/ToggleColourBlind");
+            run.RunFor(0.5);
         }
-        using (var host = Menu())
+        using (var run = Menu())
         {
             Assert.True(GameSettings.ReduceMotion && GameSettings.ColourBlind);
-            Assert.Equal(1.5f, host.Runtime.GetSystem<UiSystem>()!.TextScale);
+            Assert.Equal(1.5f, run.Host.Runtime.GetSystem<UiSystem>()!.TextScale);
             Assert.Equal((TypingSpeed.Instant, CaptionChoice.On), (GameSettings.Typing, GameSettings.Captions));
-            Press(host, "OpenSettings");
-            Press(host, "SettingsScreen/Card/ShowAccess");
+            run.Press("OpenSettings");
+            run.Press("SettingsScreen/Card/ShowAccess");
             var panel = "SettingsScreen/Card/AccessPanel/";
-            Assert.Equal(("On", "At once", "On"), (Label(panel + "ToggleReduceMotion"), Label(panel + "CycleTyping"), Label(panel + "CycleCaptions")));
+            Assert.Equal(("On", "At once", "On"), (run.TextOf(panel + "ToggleReduceMotion/Label"), run.TextOf(panel + "CycleTyping/Label"), run.TextOf(panel + "CycleCaptions/Label")));
         }
     }
 
@@ -69,13 +61,13 @@ public sealed class AccessibilityTests : IDisposable
     [InlineData(CaptionChoice.Off, 1, false)]
     public void ASoundThatMattersBringsItsCaptionWhenCaptionsAreOn(CaptionChoice choice, int effectsMuted, bool shown)
     {
-        using var host = Menu();
+        using var run = Menu();
         GameSettings.Captions = choice;
         DataHolder.SoundFx = effectsMuted;
         GameAudio.PlayEffect(_ => SoundBank.TaskDone);
-        host.Step();
+        run.Step();
         Assert.Equal(shown ? ["Task done!"] : Array.Empty<string>(), Captions.Instance!.Showing);
-        host.RunFor(Captions.Seconds + 0.2);
+        run.RunFor(Captions.Seconds + 0.2);
         Assert.Empty(Captions.Instance.Showing);
     }
 
@@ -97,23 +89,23 @@ public sealed class AccessibilityTests : IDisposable
     [Fact]
     public void TypingAtOnceShowsTheWholeTextInOneFrame()
     {
-        using var host = Menu();
+        using var run = Menu();
         GameSettings.Typing = TypingSpeed.Instant;
         var label = UiKit.Label(UiKit.Canvas("Test").Transform, "Card", "", 40f);
         var typer = label.GameObject.AddComponent<TextTyper>();
         typer.TextObj = label;
         typer.ResetText("Tidy the toys before Mum looks!");
-        host.Step();
+        run.Step();
         Assert.Equal("Tidy the toys before Mum looks!", label.Value);
     }
 
     [Fact]
     public void ReducedMotionStopsTheBobbing()
     {
-        using var host = Menu();
+        using var run = Menu();
         var bob = new GameObject("Bob").AddComponent<SineMovement>();
         bob.TargetAxis = System.Numerics.Vector3.UnitY;
-        host.RunFor(0.3);
+        run.RunFor(0.3);
         Assert.NotEqual(0f, bob.GetSineAmount());
         GameSettings.ReduceMotion = true;
         Assert.Equal(0f, bob.GetSineAmount());

@@ -3,6 +3,7 @@ using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
+using TinyTrouble.Game.Tests.Menu;
 using TinyTrouble.Game.Tests.TaskLevels;
 using static TinyTrouble.Game.Presentation.GameControls;
 
@@ -18,11 +19,12 @@ public sealed class ControlsTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
-    HeadlessHost Menu()
+    // The game on the test's data folder: a second run on it is the game launched again.
+    MenuRun Menu(Action<EngineRuntime>? configure = null)
     {
-        var host = GameHost.Start(GameScenes.Mainmenu, dataDirectory: folder);
-        host.StepFrames(2);
-        return host;
+        var run = MenuRun.OnDataFolder(folder, configure);
+        run.Step();
+        return run;
     }
 
     [Fact]
@@ -47,7 +49,7 @@ public sealed class ControlsTests : IDisposable
     [InlineData("the action's own other key swaps within it", "Walk", Slot.First, Key.Up, "Walk", Slot.Second, Key.W)]
     public void AKeyInUseIsSwappedNeverDoubled(string what, string action, Slot slot, Key key, string other, Slot otherSlot, Key otherGets)
     {
-        using var host = Menu();
+        using var run = Menu();
         SetKey(action, slot, key);
         Assert.True(Of(action).KeyAt(slot) == key, what);
         Assert.True(Of(other).KeyAt(otherSlot) == otherGets, $"{what}: {other} has {Of(other).KeyAt(otherSlot)}");
@@ -58,7 +60,7 @@ public sealed class ControlsTests : IDisposable
     [Fact]
     public void AGamepadButtonInUseIsSwappedToo()
     {
-        using var host = Menu();
+        using var run = Menu();
         SetRaw(GameControls.Action, InputBindings.PadB);
         Assert.Equal((InputBindings.PadB, InputBindings.PadA), (Of(GameControls.Action).Raw, Of(InputBindings.Back).Raw));
     }
@@ -66,18 +68,18 @@ public sealed class ControlsTests : IDisposable
     [Fact]
     public void TheControlsAreInForceAfterARelaunchAndAProgressReset()
     {
-        using (var host = Menu())
+        using (var run = Menu())
         {
             SetKey(GameControls.Action, Slot.First, Key.F);
             CrawlHold = true;
             ViewDragToggle = true;
             ViewSensitivity = 2f;
             ProgressReset.Run();
-            host.RunFor(0.5);
+            run.RunFor(0.5);
         }
-        using (var host = Menu())
+        using (var run = Menu())
         {
-            var bindings = host.Runtime.Input.Bindings;
+            var bindings = run.Host.Runtime.Input.Bindings;
             Assert.Equal([Key.F, Key.Space], bindings.KeysOf(GameControls.Action));
             Assert.True(bindings.IsToggle(InputBindings.ViewDrag));
             Assert.Equal(2f, bindings.ViewSensitivity);
@@ -95,7 +97,7 @@ public sealed class ControlsTests : IDisposable
     [InlineData("7,;")]
     public void ADamagedBindingReadsAsTheShippedKeys(string stored)
     {
-        using var host = Menu();
+        using var run = Menu();
         Preferences.SetString(PrefKeys.Controls, "Walk=I,Up;|Action=" + stored);
         Assert.Equal(Key.I, Of(InputBindings.Walk).First);
         Assert.Equal(Shipped(Find(GameControls.Action)), Of(GameControls.Action));
@@ -115,14 +117,6 @@ public sealed class ControlsTests : IDisposable
         Assert.False(kid.IsCrawling);
     }
 
-    static void Press(HeadlessHost host, string path)
-    {
-        var scenes = EngineRuntime.Require().Scenes;
-        var button = scenes.FindByPath(path, includeInactive: false)?.GetComponent<Button>();
-        Assert.True(button is not null && button.Press(), $"{path} could not be pressed");
-        host.Step();
-    }
-
     static string SlotPath(int action, GameControls.Slot slot) =>
         $"SettingsScreen/Card/ControlsPanel/{nameof(ControlsMenu.ChooseInput)} {ControlsMenu.SlotIndex(action, slot)}";
 
@@ -134,47 +128,47 @@ public sealed class ControlsTests : IDisposable
     [Fact]
     public void ThePlayerPicksAKeyOnTheControlsPageAndATakenOneAsksToSwap()
     {
-        using var host = Menu();
-        Press(host, "OpenSettings");
-        Press(host, "SettingsScreen/Card/ShowControls");
+        using var run = Menu();
+        run.Press("OpenSettings");
+        run.Press("SettingsScreen/Card/ShowControls");
         var walk = IndexOf(InputBindings.Walk);
         Assert.Equal("W", SlotText(walk, GameControls.Slot.First));
 
-        Press(host, SlotPath(walk, GameControls.Slot.First));
-        host.Input.TapKey(Key.I);
-        host.StepFrames(2);
+        run.Press(SlotPath(walk, GameControls.Slot.First));
+        run.Host.Input.TapKey(Key.I);
+        run.Step(2);
         Assert.Equal(Key.I, Of(InputBindings.Walk).First);
         Assert.Equal("I", SlotText(walk, GameControls.Slot.First));
 
         // E works the action: taking it for walking asks first, and Keep leaves both as they were.
-        Press(host, SlotPath(walk, GameControls.Slot.First));
-        host.Input.TapKey(Key.E);
-        host.StepFrames(2);
+        run.Press(SlotPath(walk, GameControls.Slot.First));
+        run.Host.Input.TapKey(Key.E);
+        run.Step(2);
         Assert.True(EngineRuntime.Require().Scenes.FindByPath("SettingsScreen/Card/ControlsPanel/SwapPrompt", includeInactive: false) is not null);
-        Press(host, "SettingsScreen/Card/ControlsPanel/SwapPrompt/Card/CancelSwap");
+        run.Press("SettingsScreen/Card/ControlsPanel/SwapPrompt/Card/CancelSwap");
         Assert.Equal((Key.I, Key.E), (Of(InputBindings.Walk).First, Of(GameControls.Action).First));
 
-        Press(host, SlotPath(walk, GameControls.Slot.First));
-        host.Input.TapKey(Key.E);
-        host.StepFrames(2);
-        Press(host, "SettingsScreen/Card/ControlsPanel/SwapPrompt/Card/AcceptSwap");
+        run.Press(SlotPath(walk, GameControls.Slot.First));
+        run.Host.Input.TapKey(Key.E);
+        run.Step(2);
+        run.Press("SettingsScreen/Card/ControlsPanel/SwapPrompt/Card/AcceptSwap");
         Assert.Equal((Key.E, Key.I), (Of(InputBindings.Walk).First, Of(GameControls.Action).First));
 
         // Esc while it waits cancels, and leaves the page open.
-        Press(host, SlotPath(walk, GameControls.Slot.First));
-        host.Input.TapKey(Key.Escape);
-        host.StepFrames(2);
+        run.Press(SlotPath(walk, GameControls.Slot.First));
+        run.Host.Input.TapKey(Key.Escape);
+        run.Step(2);
         Assert.Equal(Key.E, Of(InputBindings.Walk).First);
         Assert.True(SettingsMenu.Instance!.ControlsPanel!.ActiveSelf);
 
-        Press(host, "SettingsScreen/Card/ControlsPanel/ResetControls");
+        run.Press("SettingsScreen/Card/ControlsPanel/ResetControls");
         Assert.Equal("W", SlotText(walk, GameControls.Slot.First));
     }
 
     [Fact]
     public void TheFirstLevelsHintsTeachThePlayersOwnKeys()
     {
-        using var host = Menu();
+        using var run = Menu();
         SetKey(GameControls.Crawl, GameControls.Slot.First, Key.K);
         SetKey(InputBindings.Walk, GameControls.Slot.First, Key.I);
         Assert.Equal("Crawl under tables; K again stands up", TinyTrouble.Game.TaskLevels.KeyHints.StepLine((int)TinyTrouble.Game.TaskLevels.KeyHints.Step.Crawl));

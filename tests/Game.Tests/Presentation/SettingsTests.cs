@@ -3,6 +3,7 @@ using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.State;
+using TinyTrouble.Game.Tests.Menu;
 
 namespace TinyTrouble.Game.Tests.Presentation;
 
@@ -15,75 +16,59 @@ public sealed class SettingsTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
-    HeadlessHost Menu(Action<EngineRuntime>? configure = null)
+    // The game on the test's data folder: a second run on it is the game launched again.
+    MenuRun Menu(Action<EngineRuntime>? configure = null)
     {
-        var host = GameHost.Start(GameScenes.Mainmenu, dataDirectory: folder, configure: configure);
-        host.StepFrames(2);
-        return host;
+        var run = MenuRun.OnDataFolder(folder, configure);
+        run.Step();
+        return run;
     }
-
-    static void Press(HeadlessHost host, string path)
-    {
-        var button = Find<Button>(path);
-        Assert.True(button.Press(), $"{path} could not be pressed");
-        host.Step();
-    }
-
-    static T Find<T>(string path) where T : Component
-    {
-        var scenes = EngineRuntime.Require().Scenes;
-        var obj = scenes.FindByPath(path, includeInactive: false) ?? scenes.FindByPath(path, includeInactive: true);
-        Assert.NotNull(obj);
-        return obj.GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
-    }
-
-    static string Label(string path) => Find<Text>(path + "/Label").Value;
 
     [Fact]
     public void WhatThePlayerSetsIsInForceAgainAfterARestart()
     {
-        using (var host = Menu())
+        using (var run = Menu())
         {
-            Press(host, "OpenSettings");
+            run.Press("OpenSettings");
             Assert.True(SettingsMenu.Instance!.IsOpen);
             // Until the player chooses, the window fits the scale to its driver.
-            Assert.Equal(("Auto 100%", false), (Find<Text>("SettingsScreen/Card/RenderScaleValue").Value, host.Runtime.App.RenderScaleChosen));
-            Find<Slider>("SettingsScreen/Card/MusicVolume").Value = 0.3f;
-            Find<Slider>("SettingsScreen/Card/EffectsVolume").Value = 0.6f;
-            Find<Slider>("SettingsScreen/Card/RenderScale").Value = 0.7f;
-            Press(host, "SettingsScreen/Card/ToggleWindowMode");
-            Press(host, "SettingsScreen/Card/ToggleVSync");
-            Press(host, "SettingsScreen/Card/CycleFrameRate");
-            Press(host, "SettingsScreen/Card/ToggleMusic");
-            Assert.Equal("Off", Label("ToggleRelaxed"));
-            Press(host, "SettingsScreen/Card/ToggleRelaxed");
+            Assert.Equal(("Auto 100%", false), (run.Find<Text>("SettingsScreen/Card/RenderScaleValue").Value, run.Host.Runtime.App.RenderScaleChosen));
+            run.Find<Slider>("SettingsScreen/Card/MusicVolume").Value = 0.3f;
+            run.Find<Slider>("SettingsScreen/Card/EffectsVolume").Value = 0.6f;
+            run.Find<Slider>("SettingsScreen/Card/RenderScale").Value = 0.7f;
+            run.Press("SettingsScreen/Card/ToggleWindowMode");
+            run.Press("SettingsScreen/Card/ToggleVSync");
+            run.Press("SettingsScreen/Card/CycleFrameRate");
+            run.Press("SettingsScreen/Card/ToggleMusic");
+            Assert.Equal("Off", run.TextOf("ToggleRelaxed/Label"));
+            run.Press("SettingsScreen/Card/ToggleRelaxed");
             Assert.Equal(("Fullscreen", "Off", "30 fps", "Off", "On"),
-                (Label("ToggleWindowMode"), Label("ToggleVSync"), Label("CycleFrameRate"), Label("ToggleMusic"), Label("ToggleRelaxed")));
-            Assert.Equal("70%", Find<Text>("SettingsScreen/Card/RenderScaleValue").Value);
-            Press(host, "SettingsScreen/Card/CloseSettings");
-            Press(host, "MainmenuScreen/SoundBtn");
+                (run.TextOf("ToggleWindowMode/Label"), run.TextOf("ToggleVSync/Label"), run.TextOf("CycleFrameRate/Label"), run.TextOf("ToggleMusic/Label"), run.TextOf("ToggleRelaxed/Label")));
+            Assert.Equal("70%", run.Find<Text>("SettingsScreen/Card/RenderScaleValue").Value);
+            run.Press("SettingsScreen/Card/CloseSettings");
+            run.Press("MainmenuScreen/SoundBtn");
             // The window host reports where the player moved the window.
-            host.Runtime.App.WindowBounds = new WindowBounds(120, 80, 1400, 820);
-            host.RunFor(1.0);
+            run.Host.Runtime.App.WindowBounds = new WindowBounds(120, 80, 1400, 820);
+            run.RunFor(1.0);
         }
 
-        using (var host = Menu())
+        using (var run = Menu())
         {
-            var app = host.Runtime.App;
-            Assert.Equal(0.3f, host.Runtime.Audio.MusicVolume, 4);
-            Assert.Equal(0.6f, host.Runtime.Audio.EffectsVolume, 4);
+            var app = run.Host.Runtime.App;
+            Assert.Equal(0.3f, run.Host.Runtime.Audio.MusicVolume, 4);
+            Assert.Equal(0.6f, run.Host.Runtime.Audio.EffectsVolume, 4);
             Assert.Equal((0.7f, true), (app.RenderScale, app.RenderScaleChosen));
             Assert.Equal(WindowMode.BorderlessFullscreen, app.WindowMode);
             Assert.False(app.VSync);
             Assert.Equal(30, app.TargetFrameRate);
             Assert.Equal((1, 1), (DataHolder.SoundFx, DataHolder.MusicFx));
-            Assert.True(Find<Transform>("MainmenuScreen/SoundBtn/Off").GameObject.ActiveSelf);
+            Assert.True(run.Find<Transform>("MainmenuScreen/SoundBtn/Off").GameObject.ActiveSelf);
             Assert.Equal(new WindowBounds(120, 80, 1400, 820), app.RequestedWindowBounds);
 
-            Press(host, "OpenSettings");
-            Assert.Equal(0.3f, Find<Slider>("SettingsScreen/Card/MusicVolume").Value, 4);
+            run.Press("OpenSettings");
+            Assert.Equal(0.3f, run.Find<Slider>("SettingsScreen/Card/MusicVolume").Value, 4);
             Assert.Equal(("Fullscreen", "Off", "30 fps", "Off", "Off", "On"),
-                (Label("ToggleWindowMode"), Label("ToggleVSync"), Label("CycleFrameRate"), Label("ToggleMusic"), Label("ToggleSound"), Label("ToggleRelaxed")));
+                (run.TextOf("ToggleWindowMode/Label"), run.TextOf("ToggleVSync/Label"), run.TextOf("CycleFrameRate/Label"), run.TextOf("ToggleMusic/Label"), run.TextOf("ToggleSound/Label"), run.TextOf("ToggleRelaxed/Label")));
         }
     }
 
@@ -100,23 +85,28 @@ public sealed class SettingsTests : IDisposable
             using var before = Menu();
             GameSettings.SetFrameRateCap(cap);
         }
-        using var host = GameHost.Start(scene, dataDirectory: folder);
-        host.StepFrames(2);
-        if (scene == GameScenes.Gameplay) Press(host, "Canvas2/LevelPause");
-        Press(host, scene == GameScenes.Gameplay ? "PauseScreen/Card/OpenSettings" : "OpenSettings");
-        Assert.Equal(reads, Label("CycleFrameRate"));
+        using var run = MenuRun.OnDataFolder(folder, scene: scene);
+        run.Step();
+        if (scene == GameScenes.Gameplay)
+        {
+            // The level's objective card covers the pause button until the player starts.
+            run.Press("ObjectiveScreen/Card/Objective_GoBtn");
+            run.Press("Canvas2/LevelPause");
+        }
+        run.Press(scene == GameScenes.Gameplay ? "PauseScreen/Card/OpenSettings" : "OpenSettings");
+        Assert.Equal(reads, run.TextOf("CycleFrameRate/Label"));
     }
 
     [Fact]
     public void TheCommandLineWinsOverStoredSettingsForItsRun()
     {
-        using (var host = Menu())
+        using (var run = Menu())
         {
             GameSettings.SetFrameRateCap(60);
             GameSettings.SetVSync(false);
             GameSettings.StoreWindow(new WindowBounds(0, 0, 1000, 600));
         }
-        using (var host = Menu(runtime =>
+        using (var run = Menu(runtime =>
         {
             runtime.App.TargetFrameRate = 144;
             runtime.App.FrameRateFromCommandLine = true;
@@ -124,9 +114,9 @@ public sealed class SettingsTests : IDisposable
             runtime.App.WindowSizeFromCommandLine = true;
         }))
         {
-            Assert.Equal(144, host.Runtime.App.TargetFrameRate);
-            Assert.True(host.Runtime.App.VSync);
-            Assert.Null(host.Runtime.App.RequestedWindowBounds);
+            Assert.Equal(144, run.Host.Runtime.App.TargetFrameRate);
+            Assert.True(run.Host.Runtime.App.VSync);
+            Assert.Null(run.Host.Runtime.App.RequestedWindowBounds);
         }
     }
 
@@ -137,14 +127,14 @@ public sealed class SettingsTests : IDisposable
     [InlineData(PrefKeys.WindowWidth, -5, "no window request")]
     public void OddStoredIntsReadAsTheirDefaults(string key, int value, string meaning)
     {
-        using (var host = Menu())
+        using (var run = Menu())
         {
             Preferences.SetInt(PrefKeys.WindowHeight, 700);
             Preferences.SetInt(key, value);
         }
-        using (var host = Menu())
+        using (var run = Menu())
         {
-            var app = host.Runtime.App;
+            var app = run.Host.Runtime.App;
             var seen = key switch
             {
                 PrefKeys.VSync => app.VSync ? "vsync on" : "vsync off",
@@ -162,22 +152,22 @@ public sealed class SettingsTests : IDisposable
     [InlineData(0.25f, 0.1f, 0.25f, 0.5f)]
     public void OddStoredFloatsAreBroughtIntoRange(float volume, float scale, float expectedVolume, float expectedScale)
     {
-        using (var host = Menu())
+        using (var run = Menu())
         {
             Preferences.SetFloat(PrefKeys.MusicVolume, volume);
             Preferences.SetFloat(PrefKeys.RenderScale, scale);
         }
-        using (var host = Menu())
+        using (var run = Menu())
         {
-            Assert.Equal(expectedVolume, host.Runtime.Audio.MusicVolume, 4);
-            Assert.Equal(expectedScale, host.Runtime.App.RenderScale, 4);
+            Assert.Equal(expectedVolume, run.Host.Runtime.Audio.MusicVolume, 4);
+            Assert.Equal(expectedScale, run.Host.Runtime.App.RenderScale, 4);
         }
     }
 
     [Fact]
     public void ResettingProgressAsksFirstAndKeepsTheSettings()
     {
-        using var host = Menu();
+        using var run = Menu();
         Preferences.SetInt(PrefKeys.Coins, 900);
         Preferences.SetInt(PrefKeys.UnlockedLevels(0), 4);
         GameSettings.SetMusicVolume(0.4f);
@@ -185,60 +175,60 @@ public sealed class SettingsTests : IDisposable
         var positionFile = Path.Combine(folder, GamePresistantData.FileName);
         Assert.True(File.Exists(positionFile));
 
-        Press(host, "OpenSettings");
-        Press(host, "SettingsScreen/Card/AskResetProgress");
-        Assert.True(Find<Transform>("ResetPrompt").GameObject.ActiveInHierarchy);
-        Press(host, "ResetPrompt/Card/CancelResetProgress");
+        run.Press("OpenSettings");
+        run.Press("SettingsScreen/Card/AskResetProgress");
+        Assert.True(run.Find<Transform>("ResetPrompt").GameObject.ActiveInHierarchy);
+        run.Press("ResetPrompt/Card/CancelResetProgress");
         Assert.Equal(900, Preferences.GetInt(PrefKeys.Coins));
 
-        Press(host, "SettingsScreen/Card/AskResetProgress");
-        Press(host, "ResetPrompt/Card/ResetProgress");
-        host.StepFrames(3);
+        run.Press("SettingsScreen/Card/AskResetProgress");
+        run.Press("ResetPrompt/Card/ResetProgress");
+        run.Step(3);
         Assert.Equal(0, Preferences.GetInt(PrefKeys.Coins));
         Assert.False(Preferences.HasKey(PrefKeys.UnlockedLevels(0)));
         Assert.Equal(0.4f, Preferences.GetFloat(PrefKeys.MusicVolume), 4);
         Assert.False(File.Exists(positionFile));
         Assert.Equal(GameScenes.Mainmenu, SceneLoader.ActiveName);
-        Assert.Equal("0", Find<Text>("coinsText/Amount").Value);
+        Assert.Equal("0", run.Find<Text>("coinsText/Amount").Value);
     }
 
     [Fact]
     public void TheSlidersAreHeardWhileTheyMove()
     {
-        using var host = Menu();
-        host.StepFrames(3);
+        using var run = Menu();
+        run.Step(3);
         var music = SoundsController.Instance!.MusicPlayer!;
         Assert.True(music.IsPlaying);
-        var musicVoice = host.Runtime.Audio.Voices.Single(v => v.Source == music && !v.Finished);
-        Press(host, "OpenSettings");
-        Find<Slider>("SettingsScreen/Card/MusicVolume").Value = 0.5f;
+        var musicVoice = run.Host.Runtime.Audio.Voices.Single(v => v.Source == music && !v.Finished);
+        run.Press("OpenSettings");
+        run.Find<Slider>("SettingsScreen/Card/MusicVolume").Value = 0.5f;
         Assert.Equal(GameAudio.MusicVolume * 0.5f, musicVoice.Volume, 4);
 
         var effects = SoundsController.Instance.ButtonSfxPlayer!;
-        int Clicks() => host.Runtime.Audio.Voices.Count(v => v.Source == effects && !v.Finished);
-        host.RunFor(1.0);
+        int Clicks() => run.Host.Runtime.Audio.Voices.Count(v => v.Source == effects && !v.Finished);
+        run.RunFor(1.0);
         var before = Clicks();
-        var slider = Find<Slider>("SettingsScreen/Card/EffectsVolume");
+        var slider = run.Find<Slider>("SettingsScreen/Card/EffectsVolume");
         // A drag sets many values in a frame: one sample click, at the new level.
         for (var i = 0; i < 10; i++) slider.Value = 0.9f - i * 0.05f;
         Assert.Equal(before + 1, Clicks());
-        host.RunFor(SettingsMenu.SampleEvery + 0.02);
+        run.RunFor(SettingsMenu.SampleEvery + 0.02);
         var later = Clicks();
         slider.Value = 0.2f;
-        Assert.Equal(0.2f, host.Runtime.Audio.EffectsVolume, 4);
+        Assert.Equal(0.2f, run.Host.Runtime.Audio.EffectsVolume, 4);
         Assert.Equal(later + 1, Clicks());
     }
 
     [Fact]
     public void TheSettingsSayWhereTheSavesAreAndOpenThatFolder()
     {
-        using var host = Menu();
-        Press(host, "OpenSettings");
+        using var run = Menu();
+        run.Press("OpenSettings");
         Assert.Equal("Saves in " + SettingsMenu.ShortPath(folder, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), SettingsMenu.DataFolderShown),
-            Find<Text>("SettingsScreen/Card/DataFolder").Value);
-        Press(host, "SettingsScreen/Card/OpenDataFolder");
+            run.Find<Text>("SettingsScreen/Card/DataFolder").Value);
+        run.Press("SettingsScreen/Card/OpenDataFolder");
         // The folder goes to the desktop's file manager as its one argument.
-        Assert.Equal(Path.GetFullPath(folder), Assert.Single(host.Links.Started));
+        Assert.Equal(Path.GetFullPath(folder), Assert.Single(run.Host.Links.Started));
     }
 
     [Theory]
