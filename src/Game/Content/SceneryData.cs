@@ -19,10 +19,11 @@ public sealed record SceneryMaterial(string Name, Color Color, string? Texture, 
 
 /// <summary>
 /// One piece of scenery: a shape in a material, or (with no mesh) a group whose pieces are placed, turned and
-/// scaled with it. Position, size and rotation (degrees about x, y, z) are relative to the parent.
+/// scaled with it. Position, size and rotation (degrees about x, y, z) are relative to the parent. A shape with
+/// <paramref name="Shadow"/> casts a soft shadow on the floor below it (a figure's body).
 /// </summary>
 public sealed record SceneryPiece(string Name, SceneryMesh? Mesh, string? Material, Vector3 Position, Vector3 Size, Vector3 Rotation,
-    IReadOnlyList<SceneryPiece> Pieces)
+    IReadOnlyList<SceneryPiece> Pieces, bool Shadow = false)
 {
     public bool IsGroup => Mesh is null;
 }

@@ -65,7 +65,8 @@ public static class SceneryReader
                 var material = item.Text("Material");
                 if (!materials.ContainsKey(material))
                     throw item.Error(item.PathOf("Material"), $"names no material of the file's \"Materials\", found \"{material}\"");
-                list.Add(new SceneryPiece(name, mesh, material, position, item.Size("Size", Vector3.One), rotation, Array.Empty<SceneryPiece>()));
+                list.Add(new SceneryPiece(name, mesh, material, position, item.Size("Size", Vector3.One), rotation, Array.Empty<SceneryPiece>(),
+                    item.Flag("Shadow")));
             }
             item.RejectUnknown();
         }

@@ -16,9 +16,9 @@ internal sealed class GameplayCharacters
     readonly GameplayFigures figures;
     readonly HouseStarts starts;
 
-    public GameplayCharacters(GameplayShapes shapes, HouseStarts starts)
+    public GameplayCharacters(GameplayFigures figures, HouseStarts starts)
     {
-        figures = new GameplayFigures(shapes);
+        this.figures = figures;
         this.starts = starts;
     }
 
@@ -69,7 +69,7 @@ internal sealed class GameplayCharacters
         gate.Manager = manager;
         gate.CarDrive = drive;
         gate.KidControls = posture;
-        return new GameplayCast(kid.GetComponent<PlayerPickManager>(), drive, carCamera);
+        return new GameplayCast(kid.GetComponent<PlayerPickManager>(), drive, carCamera, figures);
     }
 
     // The kid's own control: crawl low under tables, or stand up to walk.

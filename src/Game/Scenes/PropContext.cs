@@ -5,8 +5,11 @@ using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.Scenes;
 
-/// <summary>The scene's characters that level props hand control to: the kid's hands, the family car and its camera.</summary>
-internal sealed record GameplayCast(PlayerPickManager? KidHands, Behaviour? CarDrive, GameObject? CarCamera);
+/// <summary>
+/// The scene's characters that level props hand control to (the kid's hands, the family car and its camera), and the
+/// figures a level's visitors are built from.
+/// </summary>
+internal sealed record GameplayCast(PlayerPickManager? KidHands, Behaviour? CarDrive, GameObject? CarCamera, GameplayFigures Figures);
 
 /// <summary>What the prop builders share while a level is built: shapes, figures, the kid's hands and the level's items.</summary>
 internal sealed class PropContext
@@ -20,7 +23,7 @@ internal sealed class PropContext
     public PropContext(GameplayShapes shapes, GameplayCast cast)
     {
         Shapes = shapes;
-        Figures = new GameplayFigures(shapes);
+        Figures = cast.Figures;
         KidHands = cast.KidHands;
         Cast = cast;
     }

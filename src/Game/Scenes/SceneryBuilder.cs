@@ -13,13 +13,24 @@ internal static class SceneryBuilder
     /// </summary>
     public static void Build(Transform parent, string contentDirectory, string name, IReadOnlyDictionary<string, Func<Texture2D>> textures)
     {
-        SceneryData data;
-        try { data = SceneryReader.ReadFile(ContentFiles.Locate(contentDirectory, name), name, textures.Keys.ToArray()); }
+        var data = Read(contentDirectory, name, textures.Keys.ToArray());
+        Place(parent, data.Pieces, Materials(data, textures));
+    }
+
+    /// <summary>The scenery file <paramref name="name"/>; one that cannot be used is logged and reads as empty.</summary>
+    public static SceneryData Read(string contentDirectory, string name, IReadOnlyCollection<string> textures)
+    {
+        try { return SceneryReader.ReadFile(ContentFiles.Locate(contentDirectory, name), name, textures); }
         catch (LevelFileError e)
         {
             Debug.LogError($"The scenery {e.Message}; the scene is built without it");
-            data = SceneryData.Empty;
+            return SceneryData.Empty;
         }
+    }
+
+    /// <summary>One material per entry of the file's table.</summary>
+    public static Dictionary<string, Material> Materials(SceneryData data, IReadOnlyDictionary<string, Func<Texture2D>> textures)
+    {
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
         foreach (var (key, m) in data.Materials)
             materials[key] = new Material(m.Color, m.Name)
@@ -29,17 +40,21 @@ internal static class SceneryBuilder
                 Emission = m.Glow,
                 Unlit = m.Unlit,
             };
-        Place(parent, data.Pieces, materials);
+        return materials;
     }
 
-    static void Place(Transform parent, IReadOnlyList<SceneryPiece> pieces, Dictionary<string, Material> materials)
+    /// <summary>Builds <paramref name="pieces"/> under <paramref name="parent"/> in the file's materials.</summary>
+    public static void Place(Transform parent, IReadOnlyList<SceneryPiece> pieces, Dictionary<string, Material> materials)
     {
         foreach (var piece in pieces)
         {
             if (piece.IsGroup)
+            {
                 Place(ShapeParts.Group(parent, piece.Name, piece.Position, piece.Size, piece.Rotation).Transform, piece.Pieces, materials);
-            else
-                ShapeParts.Add(parent, piece.Name, MeshOf(piece.Mesh!.Value), materials[piece.Material!], piece.Position, piece.Size, piece.Rotation);
+                continue;
+            }
+            var shape = ShapeParts.Add(parent, piece.Name, MeshOf(piece.Mesh!.Value), materials[piece.Material!], piece.Position, piece.Size, piece.Rotation);
+            if (piece.Shadow) shape.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
         }
     }
 

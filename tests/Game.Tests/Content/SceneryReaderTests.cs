@@ -27,6 +27,41 @@ public sealed class SceneryReaderTests
     }
 
     [Fact]
+    public void TheShippedFiguresHoldEveryLookWithItsPartsUnderAModel()
+    {
+        var data = SceneryReader.ReadFile(Path.Combine(GameSetup.DefaultContentDirectory, GameplayFigures.ModelsFile), GameplayFigures.ModelsFile,
+            Array.Empty<string>());
+        Assert.Equal(new[] { "Kid", "Mother", "Dad", "Gran", "Dog", "Car" }, data.Pieces.Select(p => p.Name));
+        // The animations move a figure's "Model", and each figure casts one soft shadow.
+        foreach (var figure in data.Pieces.Where(p => p.Name != "Car"))
+            Assert.Equal("Model", Assert.Single(figure.Pieces).Name);
+        static IEnumerable<SceneryPiece> All(SceneryPiece p) => p.Pieces.SelectMany(All).Prepend(p);
+        Assert.All(data.Pieces, figure => Assert.Single(All(figure), p => p.Shadow));
+    }
+
+    [Fact]
+    public void AFigureTheFileLacksIsAnEmptyObjectSaidOnce()
+    {
+        using var host = new HeadlessHost(new HostOptions { BuildList = [new DelegateSceneBuilder("Test", () => { })] });
+        host.Step();
+        using var content = new TaskLevels.LevelContent();
+        Directory.CreateDirectory(Path.Combine(content.Path, "scenery"));
+        File.WriteAllText(Path.Combine(content.Path, GameplayFigures.ModelsFile), """{ "Materials": {}, "Pieces": [] }""");
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            var figures = GameplayFigures.Load(content.Path);
+            var parent = new GameObject("Characters").Transform;
+            var kid = figures.Kid(parent, Vector3.Zero, 0f);
+            figures.Kid(parent, Vector3.Zero, 0f);
+            Assert.Equal(("Kid", 0), (kid.Name, kid.Transform.Children.Count));
+            Assert.Contains("has no model \"Kid\"", Assert.Single(log.MessagesAt(LogLevel.Error)), StringComparison.Ordinal);
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Fact]
     public void APieceKeepsItsPlaceSizeTurnAndMaterialAndAGroupItsPieces()
     {
         var data = Read("""
@@ -45,6 +80,7 @@ public sealed class SceneryReaderTests
     [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Steel" }""", Materials, "Pieces[0].Material", "names no material")]
     [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood", "Size": [1, 0, 1] }""", Materials, "Pieces[0].Size", "more than 0")]
     [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood", "Colour": "#FFFFFF" }""", Materials, "Pieces[0].Colour", "is not a field here")]
+    [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood", "Shadow": "yes" }""", Materials, "Pieces[0].Shadow", "must be true or false")]
     [InlineData("""{ "Name": "G", "Pieces": [ { "Mesh": "Box", "Material": "Wood" } ] }""", Materials, "Pieces[0].Pieces[0].Name", "is missing")]
     [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood" }""", """ "Materials": { "Wood": { "Color": "brown" } } """, "Materials.Wood.Color", "must be a colour")]
     [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood" }""", """ "Materials": { "Wood": { "Color": "#FFFFFF", "Texture": "Marble" } } """, "Materials.Wood.Texture", "names no picture")]

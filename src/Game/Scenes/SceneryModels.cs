@@ -1,0 +1,43 @@
+using System.Numerics;
+using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
+
+namespace TinyTrouble.Game.Scenes;
+
+/// <summary>
+/// The models of a scenery file, one top-level group each (a figure, a car), built whenever a scene places one. The
+/// file is read once and its materials are shared by every copy.
+/// </summary>
+internal sealed class SceneryModels
+{
+    readonly Dictionary<string, SceneryPiece> models = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Material> materials;
+    readonly string file;
+
+    SceneryModels(SceneryData data, string file)
+    {
+        this.file = file;
+        materials = SceneryBuilder.Materials(data, new Dictionary<string, Func<Texture2D>>());
+        foreach (var piece in data.Pieces)
+            if (piece.IsGroup) models[piece.Name] = piece;
+    }
+
+    /// <summary>The models in <paramref name="name"/> under the content folder; a file that cannot be used is logged and holds none.</summary>
+    public static SceneryModels Load(string contentDirectory, string name) =>
+        new(SceneryBuilder.Read(contentDirectory, name, Array.Empty<string>()), name);
+
+    /// <summary>
+    /// The model <paramref name="model"/> as an object named <paramref name="name"/> under <paramref name="parent"/>,
+    /// standing at <paramref name="at"/> turned <paramref name="yaw"/> degrees; a model the file lacks is an empty
+    /// object (said once in the log), so the scene still plays.
+    /// </summary>
+    public GameObject Build(string model, Transform parent, string name, Vector3 at, float yaw)
+    {
+        var root = GameplayShapes.Group(name, parent, at, yaw);
+        if (models.TryGetValue(model, out var piece)) SceneryBuilder.Place(root.Transform, piece.Pieces, materials);
+        else if (missing.Add(model)) Debug.LogError($"The scenery {file} has no model \"{model}\"; it is left empty");
+        return root;
+    }
+
+    readonly HashSet<string> missing = new(StringComparer.Ordinal);
+}
