@@ -3,7 +3,7 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Game.Content;
 
-/// <summary>The shapes scenery is built from: the engine's primitives and the cone.</summary>
+/// <summary>The shapes scenery is built from: the engine's primitives, the cone and the star.</summary>
 public enum SceneryMesh
 {
     Box = 0,
@@ -12,9 +12,13 @@ public enum SceneryMesh
     Cylinder = 3,
     Plane = 4,
     Cone = 5,
+    Star = 6,
 }
 
-/// <summary>A material of a scenery file: its colour, a named picture tiled over it, a glow, or no lighting at all.</summary>
+/// <summary>
+/// A material of a scenery file: its colour (see-through where its alpha is below 1), a named picture tiled over it,
+/// a glow, or no lighting at all.
+/// </summary>
 public sealed record SceneryMaterial(string Name, Color Color, string? Texture, Vector2 Tiles, Color Glow, bool Unlit);
 
 /// <summary>

@@ -39,6 +39,7 @@ internal static class SceneryBuilder
                 TextureScale = m.Tiles,
                 Emission = m.Glow,
                 Unlit = m.Unlit,
+                Blend = m.Color.A < 1f ? BlendMode.Transparent : BlendMode.Opaque,
             };
         return materials;
     }
@@ -65,6 +66,7 @@ internal static class SceneryBuilder
         SceneryMesh.Capsule => Mesh.Capsule,
         SceneryMesh.Cylinder => Mesh.Cylinder,
         SceneryMesh.Plane => Mesh.Plane,
+        SceneryMesh.Star => ShapeMeshes.Star,
         _ => ShapeMeshes.Cone,
     };
 }

@@ -34,9 +34,28 @@ internal sealed class SceneryModels
     public GameObject Build(string model, Transform parent, string name, Vector3 at, float yaw)
     {
         var root = GameplayShapes.Group(name, parent, at, yaw);
-        if (models.TryGetValue(model, out var piece)) SceneryBuilder.Place(root.Transform, piece.Pieces, materials);
-        else if (missing.Add(model)) Debug.LogError($"The scenery {file} has no model \"{model}\"; it is left empty");
+        Place(model, root.Transform);
         return root;
+    }
+
+    /// <summary>
+    /// Places the parts of <paramref name="model"/> under <paramref name="parent"/> (a template's root), with
+    /// <paramref name="instead"/> standing in for the file's materials of the same names (a balloon's own colour).
+    /// </summary>
+    public void Place(string model, Transform parent, IReadOnlyDictionary<string, Material>? instead = null)
+    {
+        if (!models.TryGetValue(model, out var piece))
+        {
+            if (missing.Add(model)) Debug.LogError($"The scenery {file} has no model \"{model}\"; it is left empty");
+            return;
+        }
+        var used = materials;
+        if (instead is not null)
+        {
+            used = new Dictionary<string, Material>(materials, StringComparer.Ordinal);
+            foreach (var (name, material) in instead) used[name] = material;
+        }
+        SceneryBuilder.Place(parent, piece.Pieces, used);
     }
 
     readonly HashSet<string> missing = new(StringComparer.Ordinal);

@@ -12,12 +12,9 @@ namespace TinyTrouble.Game.Scenes;
 /// </summary>
 internal sealed class SkarvelLooks
 {
-    static readonly Color Skin = Color.FromHex("#F7CDA8");
-    static readonly Color Hair = Color.FromHex("#5B3A24");
-    static readonly Color Eye = Color.FromHex("#2B2224");
-    static readonly Color Steel = Color.FromHex("#D9E2EA");
-    static readonly Color Handle = Color.FromHex("#5A3B2A");
-    static readonly Color Brass = Color.FromHex("#E7B54A");
+    /// <summary>The models' file under the content folder.</summary>
+    public const string ModelsFile = "scenery/skarvel.json";
+
     static readonly Color HeartPink = Color.FromHex("#FF5C8A");
     static readonly Color BarrelRed = Color.FromHex("#D8453B");
 
@@ -28,8 +25,13 @@ internal sealed class SkarvelLooks
     };
 
     readonly GameplayShapes shapes;
+    readonly SceneryModels models;
 
-    public SkarvelLooks(GameplayShapes shapes) => this.shapes = shapes;
+    public SkarvelLooks(GameplayShapes shapes, SceneryModels models)
+    {
+        this.shapes = shapes;
+        this.models = models;
+    }
 
     public GameplayShapes Shapes => shapes;
 
@@ -51,18 +53,8 @@ internal sealed class SkarvelLooks
         capsule.Center = new Vector3(0f, 0.8f, 0f);
         root.AddComponent<AudioSource>().Clip = SkarvelSounds.Throw;
 
-        var figure = GameplayShapes.Group("Figure", root.Transform);
-        var model = GameplayShapes.Group("Model", figure.Transform).Transform;
-        Shadowed(shapes.Capsule(model, "Body", new Vector3(0f, 0.78f, 0f), new Vector3(0.5f, 0.72f, 0.4f), Palette.Teal));
-        shapes.Box(model, "Belt", new Vector3(0f, 0.6f, 0f), new Vector3(0.52f, 0.08f, 0.42f), Palette.WoodDark);
-        Leg(model, "LegLeft", -0.12f);
-        Leg(model, "LegRight", 0.12f);
-        var left = Arm(model, "ShoulderLeft", -0.3f);
-        var right = Arm(model, "ShoulderRight", 0.3f);
-        _ = left;
-        Head(model, new Vector3(0f, 1.38f, 0f), 0.52f);
-
-        var hand = right.Find("Hand")!;
+        var figure = models.Build("Thrower", root.Transform, "Figure", Vector3.Zero, 0f);
+        var hand = Part(figure.Transform, "Model/ShoulderRight/Hand");
         var handpoint = GameplayShapes.Group("Handpoint", root.Transform, new Vector3(0.32f, 1.25f, 0.35f)).Transform;
         var held = new List<GameObject>();
         for (var k = 0; k < 2; k++)
@@ -92,53 +84,11 @@ internal sealed class SkarvelLooks
         return root;
     }
 
-    void Leg(Transform model, string name, float x)
-    {
-        var hip = GameplayShapes.Group(name, model, new Vector3(x, 0.5f, 0f));
-        shapes.Capsule(hip.Transform, "Leg", new Vector3(0f, -0.24f, 0f), new Vector3(0.16f, 0.5f, 0.16f), Palette.Ink);
-        shapes.Box(hip.Transform, "Boot", new Vector3(0f, -0.46f, 0.05f), new Vector3(0.18f, 0.1f, 0.28f), Palette.WoodDark);
-    }
-
-    Transform Arm(Transform model, string name, float x)
-    {
-        var shoulder = GameplayShapes.Group(name, model, new Vector3(x, 1.02f, 0f));
-        shapes.Capsule(shoulder.Transform, "Arm", new Vector3(0f, -0.2f, 0f), new Vector3(0.13f, 0.42f, 0.13f), Skin);
-        var hand = GameplayShapes.Group("Hand", shoulder.Transform, new Vector3(0f, -0.42f, 0f));
-        shapes.Sphere(hand.Transform, "Fist", Vector3.Zero, new Vector3(0.14f, 0.14f, 0.14f), Skin);
-        return shoulder.Transform;
-    }
-
-    // A round head with dot eyes, a grin and a red bandana tied at the back.
-    void Head(Transform model, Vector3 c, float s)
-    {
-        shapes.Sphere(model, "Head", c, new Vector3(s, s, s), Skin);
-        shapes.Sphere(model, "Hair", c + new Vector3(0f, s * 0.14f, -s * 0.1f), new Vector3(s * 1.05f, s * 0.85f, s * 0.98f), Hair);
-        shapes.Cylinder(model, "Bandana", c + new Vector3(0f, s * 0.22f, 0f), new Vector3(s * 1.07f, s * 0.18f, s * 1.07f), Palette.Berry);
-        shapes.Sphere(model, "Knot", c + new Vector3(0f, s * 0.2f, -s * 0.55f), new Vector3(s * 0.2f, s * 0.14f, s * 0.14f), Palette.Berry);
-        var eye = new Vector3(s * 0.12f, s * 0.14f, s * 0.06f);
-        shapes.Sphere(model, "EyeLeft", c + new Vector3(-s * 0.18f, s * 0.02f, s * 0.46f), eye, Eye);
-        shapes.Sphere(model, "EyeRight", c + new Vector3(s * 0.18f, s * 0.02f, s * 0.46f), eye, Eye);
-        shapes.Sphere(model, "Grin", c + new Vector3(0f, -s * 0.18f, s * 0.46f), new Vector3(s * 0.22f, s * 0.06f, s * 0.04f), Eye);
-    }
-
     /// <summary>Knife model <paramref name="k"/> (0: a kitchen knife, 1: a dagger with a brass guard), its blade along +z.</summary>
     GameObject KnifeModel(Transform parent, int k)
     {
-        var knife = GameplayShapes.Group(k == 0 ? "KitchenKnife" : "Dagger", parent);
-        var t = knife.Transform;
-        if (k == 0)
-        {
-            shapes.Box(t, "Blade", new Vector3(0f, 0.02f, 0.22f), new Vector3(0.025f, 0.1f, 0.36f), Steel, glow: true);
-            shapes.Box(t, "Handle", new Vector3(0f, 0f, -0.08f), new Vector3(0.05f, 0.07f, 0.24f), Handle);
-        }
-        else
-        {
-            shapes.Box(t, "Blade", new Vector3(0f, 0f, 0.22f), new Vector3(0.02f, 0.07f, 0.34f), Steel, glow: true);
-            shapes.Box(t, "Guard", new Vector3(0f, 0f, 0.04f), new Vector3(0.05f, 0.2f, 0.04f), Brass);
-            shapes.Cylinder(t, "Grip", new Vector3(0f, 0f, -0.07f), new Vector3(0.05f, 0.2f, 0.05f), Handle, new Vector3(90f, 0f, 0f));
-            shapes.Sphere(t, "Pommel", new Vector3(0f, 0f, -0.18f), new Vector3(0.06f, 0.06f, 0.06f), Brass);
-        }
-        return knife;
+        var name = k == 0 ? "KitchenKnife" : "Dagger";
+        return models.Build(name, parent, name, Vector3.Zero, 0f);
     }
 
     /// <summary>The thrown knife: a light body pushed along its nose, with both knife models as its children.</summary>
@@ -185,27 +135,16 @@ internal sealed class SkarvelLooks
         sphere.Radius = 0.5f;
         sphere.Center = new Vector3(0f, 0.6f, 0f);
 
-        var model = GameplayShapes.Group("Model", root.Transform).Transform;
-        var skin = new Material(colour, "Balloon") { Emission = colour * 0.12f };
-        Shadowed(GameplayShapes.Piece(model, "Body", Mesh.Sphere, new Vector3(0f, 0.62f, 0f), new Vector3(0.86f, 0.98f, 0.86f), skin));
-        GameplayShapes.Piece(model, "Shine", Mesh.Sphere, new Vector3(-0.2f, 0.86f, 0.3f), new Vector3(0.14f, 0.2f, 0.08f),
-            new Material(Color.White.WithAlpha(0.7f), "Shine") { Blend = BlendMode.Transparent, Unlit = true });
-        GameplayShapes.Piece(model, "Knot", ShapeMeshes.Cone, new Vector3(0f, 0.1f, 0f), new Vector3(0.16f, 0.1f, 0.16f), skin);
-        foreach (var (name, x) in new[] { ("FootLeft", -0.15f), ("FootRight", 0.15f) })
+        // The body and its knot take the balloon's colour with a faint glow, the parachute's canopy its plain colour.
+        var own = new Dictionary<string, Material>(StringComparer.Ordinal)
         {
-            var foot = GameplayShapes.Group(name, model, new Vector3(x, 0.05f, 0f));
-            shapes.Sphere(foot.Transform, "Shoe", new Vector3(0f, 0f, 0.05f), new Vector3(0.16f, 0.1f, 0.24f), Palette.Ink);
-        }
-        // A cross little face: white eyes with dark pupils under slanted brows, and a frown.
-        foreach (var side in new[] { -1f, 1f })
-        {
-            shapes.Sphere(model, "Eye", new Vector3(side * 0.15f, 0.72f, 0.37f), new Vector3(0.17f, 0.2f, 0.08f), Color.White);
-            shapes.Sphere(model, "Pupil", new Vector3(side * 0.14f, 0.7f, 0.41f), new Vector3(0.08f, 0.1f, 0.04f), Eye);
-            shapes.Box(model, "Brow", new Vector3(side * 0.15f, 0.86f, 0.38f), new Vector3(0.18f, 0.04f, 0.04f), Eye, new Vector3(0f, 0f, side * 18f));
-        }
-        shapes.Box(model, "Frown", new Vector3(0f, 0.5f, 0.4f), new Vector3(0.16f, 0.035f, 0.04f), Eye);
+            ["Balloon"] = new Material(colour, "Balloon") { Emission = colour * 0.12f },
+            ["Canopy"] = shapes.Paint(colour),
+        };
+        models.Place("Balloon", root.Transform, own);
+        var model = Part(root.Transform, "Model");
+        var parachute = Part(root.Transform, "Parachute").GameObject;
 
-        var parachute = Parachute(root.Transform, colour);
         var anim = root.AddComponent<Animator>();
         anim.Controller = SkarvelAnimations.Balloon();
         var b = root.AddComponent<balloon>();
@@ -218,22 +157,6 @@ internal sealed class SkarvelLooks
         b.height = 1.1f;
         b.baseOffset = 0f;
         return root;
-    }
-
-    GameObject Parachute(Transform balloon, Color colour)
-    {
-        var chute = GameplayShapes.Group("Parachute", balloon, new Vector3(0f, 1.15f, 0f));
-        var t = chute.Transform;
-        // An umbrella-shaped canopy in the balloon's colour with a white crown and a white hem.
-        GameplayShapes.Piece(t, "Canopy", ShapeMeshes.Cone, new Vector3(0f, 0.75f, 0f), new Vector3(2f, 0.75f, 2f), shapes.Paint(colour));
-        GameplayShapes.Piece(t, "Crown", Mesh.Sphere, new Vector3(0f, 1.35f, 0f), new Vector3(1.05f, 0.42f, 1.05f), shapes.Paint(Palette.Paper));
-        shapes.Cylinder(t, "Hem", new Vector3(0f, 0.75f, 0f), new Vector3(2.02f, 0.08f, 2.02f), Palette.Paper);
-        foreach (var (x, z) in new[] { (0.8f, 0f), (-0.8f, 0f), (0f, 0.8f), (0f, -0.8f) })
-        {
-            var tilt = new Vector3(z * 45f, 0f, -x * 45f);
-            shapes.Cylinder(t, "Cord", new Vector3(x * 0.5f, 0.38f, z * 0.5f), new Vector3(0.025f, 0.85f, 0.025f), Palette.InkSoft, tilt);
-        }
-        return chute;
     }
 
     /// <summary>A glowing heart that keeps its face to the camera, rocking gently; hitting it loses the level.</summary>
@@ -258,17 +181,7 @@ internal sealed class SkarvelLooks
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.8f, 1.05f, 0.8f);
         box.Center = new Vector3(0f, 0.52f, 0f);
-        var t = root.Transform;
-        Shadowed(shapes.Cylinder(t, "Barrel", new Vector3(0f, 0.5f, 0f), new Vector3(0.78f, 1f, 0.78f), BarrelRed));
-        shapes.Cylinder(t, "BandTop", new Vector3(0f, 0.82f, 0f), new Vector3(0.8f, 0.07f, 0.8f), Palette.Ink);
-        shapes.Cylinder(t, "BandBottom", new Vector3(0f, 0.18f, 0f), new Vector3(0.8f, 0.07f, 0.8f), Palette.Ink);
-        foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
-        {
-            var face = GameplayShapes.Group("Face", t, new Vector3(0f, 0.5f, 0f), yaw).Transform;
-            GameplayShapes.Piece(face, "Star", ShapeMeshes.Star, new Vector3(0f, 0f, 0.39f), new Vector3(0.38f, 0.38f, 0.1f), shapes.Paint(Palette.Sun, glow: true));
-        }
-        shapes.Cylinder(t, "Fuse", new Vector3(0f, 1.08f, 0f), new Vector3(0.05f, 0.16f, 0.05f), Palette.Ink);
-        shapes.Sphere(t, "Spark", new Vector3(0f, 1.2f, 0f), new Vector3(0.12f, 0.12f, 0.12f), Palette.Sun, glow: true);
+        models.Place("Barrel", root.Transform);
         var barrel = root.AddComponent<Explodable>();
         barrel.ExplosionEffect = blastEffect;
         barrel.targetLayer = SkarvelLayers.BlastMask;
@@ -324,5 +237,10 @@ internal sealed class SkarvelLooks
         return root;
     }
 
-    static void Shadowed(GameObject part) => part.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
+    // A part of a model by its path; an empty group in its place where a broken models file lacks it (that was logged).
+    static Transform Part(Transform root, string path)
+    {
+        var part = root.Find(path);
+        return EngineObject.Exists(part) ? part : GameplayShapes.Group(path[(path.LastIndexOf('/') + 1)..], root).Transform;
+    }
 }

@@ -34,7 +34,7 @@ public sealed class SkarvelSceneBuilder : SceneBuilder
         manager.Skyboxes = SkarvelSkies.All();
         yield return 0.2f;
 
-        var looks = new SkarvelLooks(new GameplayShapes());
+        var looks = new SkarvelLooks(new GameplayShapes(), SceneryModels.Load(setup.ContentDirectory, SkarvelLooks.ModelsFile));
         manager.Player = looks.Thrower(looks.Knife(), looks.Victory(), camera);
         yield return 0.4f;
 

@@ -40,6 +40,24 @@ public sealed class SceneryReaderTests
     }
 
     [Fact]
+    public void TheShippedKnifeModelsHaveThePartsTheModeHangsThingsOn()
+    {
+        var data = SceneryReader.ReadFile(Path.Combine(GameSetup.DefaultContentDirectory, SkarvelLooks.ModelsFile), SkarvelLooks.ModelsFile,
+            Array.Empty<string>());
+        SceneryPiece Model(string name) => Assert.Single(data.Pieces, p => p.Name == name);
+        SceneryPiece Child(SceneryPiece parent, string name) => Assert.Single(parent.Pieces, p => p.Name == name);
+        // The knives go in the thrower's right hand; the balloon's model and parachute are what its animations move.
+        Assert.True(Child(Child(Child(Model("Thrower"), "Model"), "ShoulderRight"), "Hand").IsGroup);
+        Assert.All(new[] { "KitchenKnife", "Dagger", "Barrel" }, name => Assert.NotEmpty(Model(name).Pieces));
+        var balloon = Model("Balloon");
+        Assert.Equal(new[] { "Model", "Parachute" }, balloon.Pieces.Select(p => p.Name));
+        static IEnumerable<SceneryPiece> All(SceneryPiece p) => p.Pieces.SelectMany(All).Prepend(p);
+        // Its own colour stands in for these two, so a balloon of every colour is made from the one model.
+        Assert.Contains(All(balloon), p => p.Material == "Balloon");
+        Assert.Contains(All(balloon), p => p.Material == "Canopy");
+    }
+
+    [Fact]
     public void AFigureTheFileLacksIsAnEmptyObjectSaidOnce()
     {
         using var host = new HeadlessHost(new HostOptions { BuildList = [new DelegateSceneBuilder("Test", () => { })] });
