@@ -7,20 +7,12 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>
 /// The guide never misleads on a shipped level: all through the bot's winning run, in every frame the goal marker is
-/// in view it stands on what the task names, and neither it nor the edge arrow lies under the HUD.
+/// in view it stands on what the task names, and neither it nor the edge arrow lies under the HUD. A class a mode, so
+/// the modes are watched on cores of their own.
 /// </summary>
-[Collection(GameCollection.Name)]
-public sealed class GuideOnShippedLevelsTests
+internal static class GuideOnShippedLevels
 {
-    readonly ITestOutputHelper output;
-
-    public GuideOnShippedLevelsTests(ITestOutputHelper output) => this.output = output;
-
-    public static TheoryData<int, int> ShippedLevels() => ShippedLevelTests.ShippedLevels();
-
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void TheMarkerStandsOnItsTargetClearOfTheHudAllThroughTheBotsRun(int mode, int level)
+    public static void Watch(ITestOutputHelper output, int mode, int level)
     {
         var data = TaskLevelCatalog.Load(GameSetup.DefaultContentDirectory, mode)[level].Data!;
         using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, mode, level, pressStart: false);
@@ -36,4 +28,18 @@ public sealed class GuideOnShippedLevelsTests
         output.WriteLine($"mode {mode} level {level + 1}: the marker was checked in {watch.MarkerFrames} frames");
         Assert.True(watch.Problems.Count == 0, $"mode {mode} level {level + 1} \"{data.Name}\": {watch.Summary}");
     }
+}
+
+public sealed class FamilyLevelGuideTests(ITestOutputHelper output)
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelChecks.LevelsOf), 0, MemberType = typeof(ShippedLevelChecks))]
+    public void TheMarkerStandsOnItsTargetClearOfTheHudAllThroughTheBotsRun(int level) => GuideOnShippedLevels.Watch(output, 0, level);
+}
+
+public sealed class PrankLevelGuideTests(ITestOutputHelper output)
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelChecks.LevelsOf), 1, MemberType = typeof(ShippedLevelChecks))]
+    public void TheMarkerStandsOnItsTargetClearOfTheHudAllThroughTheBotsRun(int level) => GuideOnShippedLevels.Watch(output, 1, level);
 }

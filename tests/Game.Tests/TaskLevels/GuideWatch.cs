@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Content;
 using TinyTrouble.Game.TaskLevels;
 
