@@ -209,7 +209,9 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>
     /// Decides the level as failed (a balloon's strike, a hit heart) and shows the fail screen about a second
-    /// later; does nothing once the level is decided. Runs on the component that caused it.
+    /// later; does nothing once the level is decided. Run it on the manager (<see cref="Fail"/>): a routine dies with
+    /// the object it runs on, and a balloon popped or a heart broken just after its strike must not take the fail
+    /// screen with it.
     /// </summary>
     public IEnumerator PreFailed()
     {
@@ -217,6 +219,13 @@ public sealed partial class GameManager : Behaviour
         Debug.Log("PreFailed");
         yield return Wait.Seconds(FailureDecideSeconds);
         ScheduleCall(nameof(LevelFailed), FailScreenDelay);
+    }
+
+    /// <summary>A strike or a hit heart loses the level: remembered as its cause if it is the first, then decided here on the manager.</summary>
+    public void Fail(LevelLoss cause)
+    {
+        NoteLoss(cause);
+        StartRoutine(PreFailed());
     }
 
     /// <summary>Shows the fail screen once, unless the level was won first; no stored value changes.</summary>

@@ -18,11 +18,7 @@ public sealed class Heart : Behaviour
     public void Explode()
     {
         var manager = GameManager._instance;
-        if (Exists(manager))
-        {
-            manager.NoteLoss(LevelLoss.HeartHit);
-            StartRoutine(manager.PreFailed());
-        }
+        if (Exists(manager)) manager.Fail(LevelLoss.HeartHit);
         if (!broken && Exists(breakEffect)) Instantiate(breakEffect, Transform.Position, Quaternion.Identity).SetActive(true);
         broken = true;
         Destroy(GameObject, BreakSeconds);

@@ -142,8 +142,7 @@ public sealed class balloon : Behaviour
         anim?.SetFloat("State", Standing);
         var manager = GameManager._instance;
         if (!Exists(manager) || manager.isGameOver) return;
-        manager.NoteLoss(LevelLoss.BalloonStrike);
-        StartRoutine(manager.PreFailed());
+        manager.Fail(LevelLoss.BalloonStrike);
     }
 
     /// <summary>Pops: the effect shows, the patch counts a kill, and the balloon goes a moment later.</summary>

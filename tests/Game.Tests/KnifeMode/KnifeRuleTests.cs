@@ -283,6 +283,20 @@ public sealed class KnifeRuleTests
     }
 
     [Fact]
+    public void AStrikeFailsTheLevelEvenWhenTheStrikerPopsAtOnce()
+    {
+        using var run = KnifeLevelRun.Start(Content, ThreeBalloons);
+        var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
+        run.RunUntil(() => patch.balloons.All(b => EngineObject.Exists(b) && b.Landed), 40, "the balloons' landing");
+        // The strike and a knife arriving in the same frame: the striker goes, the decision stays.
+        var striker = patch.balloons[0]!;
+        striker.Attack();
+        EngineObject.Destroy(striker.GameObject);
+        run.RunUntil(() => run.IsShown("FailScreen"), 1.5, "the fail screen");
+        Assert.Equal(LevelLoss.BalloonStrike, run.Manager.Loss);
+    }
+
+    [Fact]
     public void AKnifeThrowsOnlyWhenTheAimRayHitsAndAPressAfterTheEndDoesNothing()
     {
         using var run = KnifeLevelRun.Start(Content, NoBalloons);
