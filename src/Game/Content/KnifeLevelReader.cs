@@ -94,6 +94,12 @@ public static class KnifeLevelReader
             foreach (var barrel in explodables)
                 if (Vector2.Distance(new Vector2(balloons[b].Position.X, balloons[b].Position.Z), new Vector2(barrel.Position.X, barrel.Position.Z)) < BalloonOverBarrel)
                     throw patch.Error($"{patch.PathOf("Balloons")}[{b}].Position", $"is over a barrel: a balloon must fall at least {Format(BalloonOverBarrel)} beside one, or it lands on the barrel instead of the ground");
+        for (var e = 0; e < explodables.Count; e++)
+        {
+            var reached = balloons.Count(b => BlastReaches(explodables[e], b.Position));
+            if (reached >= 2)
+                throw patch.Error($"{patch.PathOf("Explodables")}[{e}]", $"reaches {reached} balloons where they start to fall; a barrel pays only when balloons gather, so at most one may start within its Radius ({Format(explodables[e].Radius)}) and the ring round it");
+        }
         return new PatchData(position, size, look, balloons, hearts, explodables);
     }
 
@@ -196,6 +202,13 @@ public static class KnifeLevelReader
         var gapZ = MathF.Abs(p.Position.Z - q.Position.Z) - (p.Size.Y + q.Size.Y) / 2f;
         return gapX <= SameHeight && gapZ <= SameHeight;
     }
+
+    /// <summary>Height of a balloon's middle above its feet, and its radius: what a blast must reach to pop it.</summary>
+    const float BalloonMiddle = 0.6f, BalloonRadius = 0.5f;
+
+    /// <summary>Whether a barrel's blast would reach a balloon whose feet are at <paramref name="feet"/> (both relative to the patch).</summary>
+    public static bool BlastReaches(ExplodableData barrel, Vector3 feet) =>
+        Vector3.Distance(barrel.Position, feet + Vector3.UnitY * BalloonMiddle) < barrel.Radius + BalloonRadius;
 
     static bool OnTop(Vector2 local, Vector2 size, float margin) =>
         MathF.Abs(local.X) <= size.X / 2f - margin && MathF.Abs(local.Y) <= size.Y / 2f - margin;

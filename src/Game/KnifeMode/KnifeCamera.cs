@@ -5,30 +5,55 @@ using TinyTrouble.Game.Presentation;
 namespace TinyTrouble.Game.Skarvel;
 
 /// <summary>
-/// Keeps the thrower and what comes for it in view: it looks over the thrower's shoulder toward its next way point,
-/// or toward the balloons of the patch it stands on, and backs off far enough that they all fit. Like the task
-/// levels' trailing cameras it never ends inside a patch, a heart or a barrel, nor behind one.
+/// Keeps the thrower and what comes for it in view. It looks along the course (from the thrower toward its next way
+/// point), never toward a throw, and frames the thrower together with every balloon still coming on the patches it
+/// has reached: balloons from the left, the right and from behind all fit, seen from above at a fixed slant, so one
+/// standing behind the thrower shows below it on the screen instead of hiding behind its body. Like the task levels'
+/// trailing cameras it never ends inside a patch, a heart or a barrel, nor behind one.
 /// </summary>
 public sealed class KnifeCamera : Behaviour
 {
-    /// <summary>Distance behind the thrower with nothing else to show.</summary>
-    public float Distance = 7f;
+    /// <summary>Distance from the camera to what it looks at with nothing but the thrower to show.</summary>
+    public float Distance = 11f;
 
-    /// <summary>Height above the thrower's feet.</summary>
-    public float Height = 5.6f;
+    /// <summary>Degrees the view looks down.</summary>
+    public float Pitch = 44f;
 
-    /// <summary>How far ahead of the thrower the camera looks.</summary>
-    public float LookAhead = 4.5f;
+    /// <summary>How far ahead of the thrower the camera looks with no balloon coming.</summary>
+    public float LookAhead = 3.5f;
+
+    /// <summary>Height above the ground of the point looked at.</summary>
+    public float LookHeight = 0.8f;
+
+    /// <summary>Room kept round the thrower and the balloons, in units.</summary>
+    public float Margin = 1.3f;
+
+    /// <summary>Height of a falling balloon counted when fitting the view: higher ones are the next wave, not this one.</summary>
+    public float CountedHeight = 2.5f;
+
+    /// <summary>
+    /// How far to the thrower's right the camera stands: looking past its shoulder, the ground straight ahead of it
+    /// stays in sight, so a balloon running at it along the course is never hidden behind its body.
+    /// </summary>
+    public float Shoulder = 1.6f;
 
     /// <summary>Seconds in which the camera closes most of the way to where it should be.</summary>
     public float Smoothing = 0.35f;
 
-    /// <summary>Degrees a second the view may turn toward what comes: a balloon popped moves the balloons' middle at once, the view follows gently, so a second aimed tap still finds its balloon where it was.</summary>
+    /// <summary>Degrees a second the view may turn to a new way along the course: it never swings round at once.</summary>
     public float TurnSpeed = 90f;
 
+    /// <summary>
+    /// How fast (a share a second) the framing follows the balloons: a balloon popped changes what is framed at once,
+    /// the view settles gently, so a second aimed tap still finds its balloon where it was.
+    /// </summary>
+    public float FramingPace = 1.5f;
+
     [NotCopied] Vector3 forward = Vector3.UnitZ;
-    [NotCopied] float spreadShown;
     [NotCopied] bool placed;
+    [NotCopied] Vector3 centreShown;
+    [NotCopied] float distanceShown;
+    [NotCopied] Vector3 lastFeet;
     [NotCopied] GroundPatch[] patches = Array.Empty<GroundPatch>();
     [NotCopied] GameObject? patchesOf;
 
@@ -44,22 +69,101 @@ public sealed class KnifeCamera : Behaviour
             patches = level.GetComponentsInChildren<GroundPatch>();
             patchesOf = level;
         }
-        var (focus, spread) = Focus(thrower, feet, patches);
-        var toward = focus - feet;
-        toward.Y = 0f;
-        if (toward.LengthSquared() > 0.25f) forward = placed ? TurnToward(forward, Vector3.Normalize(toward), TurnSpeed * Time.UnscaledDeltaTime) : Vector3.Normalize(toward);
-        spreadShown = placed ? spreadShown + (spread - spreadShown) * (1f - MathF.Exp(-Time.UnscaledDeltaTime * 1.5f)) : spread;
-        var distance = Distance + spreadShown * 0.6f;
-        var goal = feet - forward * distance + Vector3.UnitY * (Height + spreadShown * 0.25f);
-        var lookAt = feet + forward * LookAhead + Vector3.UnitY * 0.8f;
+        if (Exists(thrower.nextPoint))
+        {
+            var along = thrower.nextPoint.Position - feet;
+            along.Y = 0f;
+            if (along.LengthSquared() > 0.25f)
+                forward = placed ? TurnToward(forward, Vector3.Normalize(along), TurnSpeed * Time.UnscaledDeltaTime) : Vector3.Normalize(along);
+        }
+        var camera = GameObject.GetComponent<Camera>();
+        var (centre, distance) = Frame(feet, Exists(camera) ? camera : null);
+        var settle = placed ? 1f - MathF.Exp(-Time.UnscaledDeltaTime * FramingPace) : 1f;
+        // The thrower's own moves (a walk, a jump) are followed at the camera's pace; only the framing round it settles slowly.
+        centreShown = placed ? feet + Vector3.Lerp(centreShown - lastFeet, centre - feet, settle) : centre;
+        distanceShown = placed ? distanceShown + (distance - distanceShown) * settle : distance;
+        lastFeet = feet;
+        centre = centreShown;
+        distance = distanceShown;
+        var pitch = Pitch * MathUtil.Deg2Rad;
+        var look = forward * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch);
+        var lookAt = centre + Vector3.UnitY * LookHeight;
+        var goal = lookAt - look * distance + Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward)) * Shoulder;
         // Reduced motion: the view glides at half the pace, so jumps and turns sway it less.
         var smoothing = GameSettings.ReduceMotion ? Smoothing * 2f : Smoothing;
         var t = placed ? 1f - MathF.Exp(-Time.UnscaledDeltaTime * 3f / smoothing) : 1f;
         placed = true;
         Transform.Position = KeepInView(feet, Vector3.Lerp(Transform.Position, goal, t));
-        var look = MathUtil.LookRotation(Vector3.Normalize(lookAt - Transform.Position), Vector3.UnitY);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, t);
+        var turn = MathUtil.LookRotation(Vector3.Normalize(lookAt - Transform.Position), Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, turn, t);
     }
+
+    /// <summary>How far from the middle of the view, as a share of its half width and half height, what is framed may show.</summary>
+    public const float FrameEdge = 0.78f;
+
+    /// <summary>The view's top keeps clear of the HUD: what is framed shows no higher than this share of the half height.</summary>
+    public const float FrameTop = 0.62f;
+
+    // The ground point to look at and how far back to stand so the thrower and every balloon to come fit the view:
+    // centred on their spread, then backed off a step at a time until each of them shows inside the frame.
+    (Vector3 Centre, float Distance) Frame(Vector3 feet, Camera? camera)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        framed.Clear();
+        framed.Add(feet);
+        framed.Add(feet + Vector3.UnitY * 1.7f);
+        float minX = 0f, maxX = 0f, minZ = 0f, maxZ = 0f;
+        for (var p = 0; p < patches.Length; p++)
+        {
+            var patch = patches[p];
+            if (!patch.Arrived || patch.Cleared) continue;
+            for (var i = 0; i < patch.balloons.Count; i++)
+            {
+                var b = patch.balloons[i];
+                if (!Exists(b) || b.Popped || !b.GameObject.ActiveInHierarchy) continue;
+                var at = b.Transform.Position;
+                // A balloon high up is the next wave: it is framed from no higher than the counted height.
+                var top = patch.Transform.Position.Y + CountedHeight;
+                framed.Add(new Vector3(at.X, MathF.Min(at.Y, top) + 0.6f, at.Z));
+                var d = at - feet;
+                minX = MathF.Min(minX, Vector3.Dot(d, right));
+                maxX = MathF.Max(maxX, Vector3.Dot(d, right));
+                minZ = MathF.Min(minZ, Vector3.Dot(d, forward));
+                maxZ = MathF.Max(maxZ, Vector3.Dot(d, forward));
+            }
+        }
+        if (framed.Count == 2) return (feet + forward * LookAhead, Distance);
+        var centre = feet + right * ((minX + maxX) / 2f) + forward * ((minZ + maxZ) / 2f);
+        var pitch = Pitch * MathUtil.Deg2Rad;
+        var look = forward * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch);
+        var up = Vector3.Cross(look, right);
+        var tanV = MathF.Tan((Exists(camera) ? camera.FieldOfView : 55f) * 0.5f * MathUtil.Deg2Rad);
+        var tanH = tanV * (Exists(camera) ? camera.Aspect : 16f / 9f);
+        var lookAt = centre + Vector3.UnitY * LookHeight;
+        var distance = Distance;
+        for (; distance < MaxDistance; distance += 0.5f)
+            if (Fits(lookAt - look * distance + right * Shoulder, look, right, up, tanH, tanV)) break;
+        return (centre, distance);
+    }
+
+    /// <summary>Farthest the camera backs off to frame a crowd.</summary>
+    public const float MaxDistance = 40f;
+
+    bool Fits(Vector3 eye, Vector3 look, Vector3 right, Vector3 up, float tanH, float tanV)
+    {
+        for (var i = 0; i < framed.Count; i++)
+        {
+            var d = framed[i] - eye;
+            var z = Vector3.Dot(d, look);
+            if (z <= 0.5f) return false;
+            var x = Vector3.Dot(d, right) / (z * tanH);
+            var y = Vector3.Dot(d, up) / (z * tanV);
+            if (MathF.Abs(x) > FrameEdge || y > FrameTop || y < -FrameEdge) return false;
+        }
+        return true;
+    }
+
+    [NotCopied] readonly List<Vector3> framed = new();
 
     /// <summary>Radius of the ball swept from the thrower to the camera: wider than the lens's near corners.</summary>
     public const float LensRadius = 0.14f;
@@ -115,28 +219,4 @@ public sealed class KnifeCamera : Behaviour
 
     /// <summary>What the camera may not pass through or hide the thrower behind.</summary>
     public static readonly int BlockingLayers = LayerMask.Of(SkarvelLayers.Ground, SkarvelLayers.Targets);
-
-    // The balloons still to come on the thrower's patch, else the next way point; with how far they spread.
-    static (Vector3 Focus, float Spread) Focus(PlayerController thrower, Vector3 feet, GroundPatch[] patches)
-    {
-        var sum = Vector3.Zero;
-        var count = 0;
-        var far = 0f;
-        for (var p = 0; p < patches.Length; p++)
-        {
-            var patch = patches[p];
-            if (!patch.Arrived || patch.Cleared) continue;
-            for (var i = 0; i < patch.balloons.Count; i++)
-            {
-                var b = patch.balloons[i];
-                if (!Exists(b) || b.Popped) continue;
-                var at = b.Transform.Position;
-                sum += at;
-                count++;
-                far = MathF.Max(far, Vector3.Distance(feet, at));
-            }
-        }
-        if (count > 0) return (sum / count, MathF.Max(0f, far - 4f));
-        return (Exists(thrower.nextPoint) ? thrower.nextPoint.Position : feet + Vector3.UnitZ, 0f);
-    }
 }

@@ -20,6 +20,9 @@ public static class ShapeMeshes
     /// <summary>A heart about 1 across and 0.2 thick, point down, facing +Z.</summary>
     public static Mesh Heart => Cached("Heart", () => BuildPrism("Heart", Outline(Shapes.HeartPoints(Vector2.Zero, 1f)), 0.2f));
 
+    /// <summary>A flat ring 1 across facing +Y, its band a tenth of its width: a mark on the ground.</summary>
+    public static Mesh Ring => Cached("Ring", () => BuildRing(48, 0.4f));
+
     static Mesh Cached(string name, Func<Mesh> build)
     {
         if (made.Value.TryGetValue(name, out var mesh) && !mesh.IsDestroyed) return mesh;
@@ -48,6 +51,19 @@ public static class ShapeMeshes
             b.Triangle(p0, Vector3.Zero, p1, -Vector3.UnitY, new Vector2(0.5f + p0.X, 0.5f + p0.Z), new Vector2(0.5f, 0.5f), new Vector2(0.5f + p1.X, 0.5f + p1.Z));
         }
         return b.ToMesh("Cone");
+    }
+
+    static Mesh BuildRing(int segments, float inner)
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = i * MathF.PI * 2f / segments;
+            var a1 = (i + 1) * MathF.PI * 2f / segments;
+            Vector3 At(float a, float r) => new(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            b.Quad(At(a0, inner), At(a0, 0.5f), At(a1, 0.5f), At(a1, inner), Vector3.UnitY);
+        }
+        return b.ToMesh("Ring");
     }
 
     /// <summary>A flat outline (star-shaped around the origin) given thickness along Z.</summary>

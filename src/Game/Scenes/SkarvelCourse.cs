@@ -23,6 +23,7 @@ internal sealed class SkarvelCourse
     readonly SkarvelLooks looks;
     readonly GameObject balloonPop, heart, barrel;
     readonly Dictionary<Color, GameObject> balloons = new();
+    readonly Dictionary<Color, Material> drops = new();
 
     public SkarvelCourse(SkarvelLooks looks)
     {
@@ -72,6 +73,7 @@ internal sealed class SkarvelCourse
             var component = made.GetComponent<balloon>()!;
             component.speed = b.Speed;
             patch.balloons.Add(component);
+            DropSpot(obj.Transform, component, tint);
         }
         foreach (var h in data.Hearts)
             EngineObject.Instantiate(heart, obj.Transform).Transform.LocalPosition = h.Position;
@@ -82,8 +84,37 @@ internal sealed class SkarvelCourse
             var blast = made.GetComponent<Explodable>()!;
             blast.explosionRadius = e.Radius;
             blast.explosionForce = e.Force;
+            Reach(made.Transform, e.Radius);
         }
         return obj.Transform;
+    }
+
+    // The blast's reach drawn round the barrel on the ground: balloons inside it when it goes off pop with it.
+    void Reach(Transform barrel, float radius)
+    {
+        var ring = GameplayShapes.Piece(barrel, "Reach", ShapeMeshes.Ring, new Vector3(0f, 0.03f, 0f), new Vector3(2f * radius, 1f, 2f * radius),
+            new Material(Palette.Sun.WithAlpha(0.75f), "Reach") { Blend = BlendMode.Transparent, Unlit = true });
+        GameplayShapes.Piece(ring.Transform, "Inside", Mesh.Cylinder, Vector3.Zero, new Vector3(1f, 0.005f, 1f),
+            new Material(Palette.Sun.WithAlpha(0.14f), "ReachInside") { Blend = BlendMode.Transparent, Unlit = true });
+    }
+
+    // Under a falling balloon, on its own patch, a ring in its colour marks where it will land.
+    void DropSpot(Transform patch, balloon falling, Color tint)
+    {
+        var spot = GameplayShapes.Group("DropSpot", patch);
+        var mark = GameplayShapes.Piece(spot.Transform, "Mark", ShapeMeshes.Ring, Vector3.Zero, Vector3.One,
+            DropPaint(tint));
+        mark.SetActive(false);
+        var drop = spot.AddComponent<DropSpot>();
+        drop.Balloon = falling;
+        drop.Mark = mark.Transform;
+    }
+
+    Material DropPaint(Color tint)
+    {
+        if (!drops.TryGetValue(tint, out var paint))
+            drops[tint] = paint = new Material(tint.WithAlpha(0.8f), "DropSpot") { Blend = BlendMode.Transparent, Unlit = true };
+        return paint;
     }
 
     GameObject BalloonOf(Color tint)

@@ -43,6 +43,8 @@ public sealed class KnifeLevelReaderTests
         { Level().Replace("[0, 2, 2]", "[0, 0.5, 2]"), "Patches[0].Balloons[0].Position", "at least 1 above the patch" },
         { Level().Replace("[0, 2, 2]", "[0, 2, 3.8]"), "Patches[0].Balloons[0].Position", "must lie over its patch" },
         { Level(", \"Explodables\": [ { \"Position\": [0, 2.3] } ]"), "Patches[0].Balloons[0].Position", "is over a barrel" },
+        { Level(", \"Explodables\": [ { \"Position\": [-1, 0], \"Radius\": 3 } ]").Replace("[ { \"Position\": [0, 2, 2] } ]", "[ { \"Position\": [0, 2, 2] }, { \"Position\": [-2, 2.5, 1] } ]"),
+            "Patches[0].Explodables[0]", "reaches 2 balloons where they start" },
         { Level(", \"Hearts\": [ { \"Position\": [0, 0.1, 1] } ]"), "Patches[0].Hearts[0].Position", "at least 0.3 above" },
         { Level(course: "[ { \"Kind\": \"Stop\", \"Position\": [0, 0] }, { \"Kind\": \"Final\", \"Position\": [0, 3] } ]"), "Course[0].Kind", "must be Start" },
         { Level(course: "[ { \"Kind\": \"Start\", \"Position\": [0, 0] }, { \"Kind\": \"Stop\", \"Position\": [0, 3] } ]"), "Course[1].Kind", "must be Final" },
