@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Skarvel;
 
 namespace TinyTrouble.Game.Scenes;
@@ -7,7 +8,9 @@ namespace TinyTrouble.Game.Scenes;
 /// <summary>
 /// Scenario commands for the knife levels, tapping as a player taps: <c>tap-balloon</c> taps the screen where the
 /// balloon nearest the thrower shows, <c>tap-heart</c> where a heart shows. With nothing of the kind in view they
-/// tap nothing, so a script can repeat them while a level plays.
+/// tap nothing, so a script can repeat them while a level plays. <c>play-balloons SECONDS</c> plays on for that long
+/// as the aim bot does (the nearest balloon with a clear throw, never past a heart), so a script can take a level
+/// to a later patch and take its picture there.
 /// </summary>
 internal static class KnifeScenarioCommands
 {
@@ -15,6 +18,31 @@ internal static class KnifeScenarioCommands
     {
         commands.Register(new ScenarioCommand("tap-balloon", _ => context => Tap(context, NearestBalloon())));
         commands.Register(new ScenarioCommand("tap-heart", _ => context => Tap(context, FirstHeart())));
+        commands.Register(new ScenarioCommand("play-balloons SECONDS", args =>
+        {
+            var seconds = args.Seconds(0);
+            return context => PlayBalloons(context, seconds, null);
+        }));
+        commands.Register(new ScenarioCommand("play-balloons-until PATH SECONDS", args =>
+        {
+            var path = args.Text(0);
+            var seconds = args.Seconds(1);
+            return context => PlayBalloons(context, seconds, path);
+        }));
+    }
+
+    // The aim bot's hands are the player's for the time given, then the input is the script's again.
+    // With a path, it stops as soon as the object there is active (a later patch's balloon awake), and fails when
+    // that does not happen in time.
+    static ScenarioOutcome PlayBalloons(ScenarioContext context, double seconds, string? until)
+    {
+        if (!EngineObject.Exists(GameManager._instance)) return ScenarioOutcome.Fail("there is no knife level in play");
+        var bot = new KnifeBot();
+        var run = BotRun.Begin(bot.Hands, bot.Aim(seconds), "ScenarioAimBot");
+        bool Reached() => until is not null && context.Find(until) is { } found && found.ActiveInHierarchy;
+        context.RunUntil(() => run.IsDone || Reached(), seconds);
+        if (!run.IsDone) run.Stop();
+        return until is null || Reached() ? ScenarioOutcome.Done : ScenarioOutcome.Fail($"{until} was not active within {seconds} s of play");
     }
 
     static ScenarioOutcome Tap(ScenarioContext context, Vector3? world)

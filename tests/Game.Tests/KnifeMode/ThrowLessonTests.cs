@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Skarvel;
 
 namespace TinyTrouble.Game.Tests.KnifeMode;
@@ -61,5 +62,18 @@ public sealed class ThrowLessonTests
         // Long enough to read, short enough to stay a streak: under a second of its way.
         Assert.InRange(length, 0.5f, 8f);
         Assert.True(trail.StartWidth > trail.EndWidth && trail.EndColor.A < trail.StartColor.A, "the streak narrows and fades toward its tail");
+    }
+
+    [Fact]
+    public void A_script_can_play_a_level_on_with_the_aim_bot_and_gets_its_input_back()
+    {
+        using var run = KnifeLevelRun.Shipped(1);
+        var said = new StringWriter();
+        var runner = new ScenarioRunner(said);
+        GameplayLaunch.RegisterScenarioCommands(runner.Commands);
+        Assert.True(ScenarioExitCode.Passed == runner.Run("play-balloons 3\nexpect-active CompleteScreen false", run.Host), said.ToString());
+        Assert.True(run.Thrower.Throws > 0);
+        Assert.True(ScenarioExitCode.Passed == runner.Run("play-balloons-until Patch1/Balloon 30\nexpect-active CompleteScreen false", run.Host), said.ToString());
+        Assert.True(ScenarioExitCode.Passed == runner.Run("play-balloons 60\nexpect-active CompleteScreen true", run.Host), said.ToString());
     }
 }
