@@ -20,7 +20,7 @@ public sealed class KnifeCourseTests
     // set off while the balloons fall, or once two of them stand inside its ring
     [InlineData(false)]
     [InlineData(true)]
-    public void A_barrel_set_off_early_pops_nothing_and_one_set_off_as_the_balloons_gather_pops_several(bool waitForTheCrowd)
+    public void ABarrelSetOffEarlyPopsNothingAndOneSetOffAsTheBalloonsGatherPopsSeveral(bool waitForTheCrowd)
     {
         using var run = KnifeLevelRun.Shipped(Boom);
         var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
@@ -39,7 +39,7 @@ public sealed class KnifeCourseTests
     }
 
     [Fact]
-    public void A_falling_balloons_ring_lies_on_its_own_patch_under_it_and_goes_when_it_lands()
+    public void AFallingBalloonsRingLiesOnItsOwnPatchUnderItAndGoesWhenItLands()
     {
         // "Mind the gap": the second patch's balloons fall over it once the thrower lands there.
         using var run = KnifeLevelRun.Shipped(1);
@@ -100,7 +100,7 @@ public sealed class KnifeCourseTests
     [InlineData(6)]
     [InlineData(10)]
     [InlineData(13)]
-    public void Balloons_closing_in_from_any_side_show_on_the_view_and_not_behind_the_thrower(int level)
+    public void BalloonsClosingInFromAnySideShowOnTheViewAndNotBehindTheThrower(int level)
     {
         using var run = KnifeLevelRun.Shipped(level);
         var watch = Camera.Main!.GameObject.AddComponent<NearBalloonWatch>();

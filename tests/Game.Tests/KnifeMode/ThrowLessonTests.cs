@@ -65,7 +65,7 @@ public sealed class ThrowLessonTests
     }
 
     [Fact]
-    public void A_script_can_play_a_level_on_with_the_aim_bot_and_gets_its_input_back()
+    public void AScriptCanPlayALevelOnWithTheAimBotAndGetsItsInputBack()
     {
         using var run = KnifeLevelRun.Shipped(1);
         var said = new StringWriter();
