@@ -33,7 +33,7 @@ public sealed partial class GameManager : ILevelScene
 
     int ILevelScene.LevelCount => Gamelevels.Count;
 
-    /// <summary>Opens the skip-level prompt; play slows to a tenth while it is open.</summary>
+    /// <summary>Opens the skip-level prompt; play stands still while it is open.</summary>
     public void SkipLevel()
     {
         SkipLevelScreen?.SetActive(true);

@@ -41,8 +41,8 @@ internal interface ILevelScene
 /// </summary>
 internal static class LevelFlow
 {
-    /// <summary>Time runs at a tenth while a pause screen is open.</summary>
-    public const float PausedTimeScale = 0.1f;
+    /// <summary>Time stands still while a pause screen is open: nothing the player must watch moves behind it.</summary>
+    public const float PausedTimeScale = 0f;
 
     /// <summary>Seconds of real time the complete screen is up, for the player to see the result, before its ad is asked for.</summary>
     public const float ResultSeconds = 2f;
@@ -86,7 +86,7 @@ internal static class LevelFlow
     }
 
     /// <summary>
-    /// Play slows to a tenth, sound stops, the pause screen shows with its banner, and an interstitial only where the
+    /// Play stops, sound stops, the pause screen shows with its banner, and an interstitial only where the
     /// ad settings ask for one on pause (never by default: a desktop player who pauses wants the game to stop).
     /// </summary>
     public static void Pause(GameObject? pauseScreen)

@@ -5,7 +5,8 @@ using TinyTrouble.Game.State;
 namespace TinyTrouble.Game.Rewards;
 
 /// <summary>
-/// The countdown reward: after <see cref="timeInMinutes"/> of running time the player may claim
+/// The countdown reward: after <see cref="timeInMinutes"/> of running time (play stopped behind a screen does not
+/// count) the player may claim
 /// <see cref="rewardCoins"/>, added to its own total "TotalScore" (not the coin balance); a claim starts the next
 /// countdown. One controller lives for the whole run and keeps its countdown in memory only, so each launch starts
 /// it afresh; a copy that a later menu load brings removes itself. Its panel shows only in the menu scene.
@@ -68,6 +69,9 @@ public sealed class TimeReward : Behaviour
 
     protected override void Update()
     {
+        // A pause, a card, an ad or the time-up screen stops play, and the countdown waits with it: no time passes
+        // behind any screen.
+        if (Time.TimeScale == 0f) targetTime = targetTime.AddSeconds(Time.UnscaledDeltaTime);
         var now = Application.LocalNow;
         if (targetTime <= now)
         {

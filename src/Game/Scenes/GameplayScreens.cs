@@ -39,6 +39,7 @@ internal static class GameplayScreens
         text.ShrinkToFit = true;
         var typer = text.GameObject.AddComponent<TextTyper>();
         typer.TextObj = text;
+        typer.RealTime = true;
         manager.Objectivetyper = typer;
 
         // A soft halo pulses behind the start button, so the eye finds it once the objective is typed out.

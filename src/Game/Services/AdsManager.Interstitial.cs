@@ -30,23 +30,22 @@ public sealed partial class AdsManager
         interstitial is not null && interstitial.IsLoaded()
         || adSetting is not null && Secondary.IsInitialized && Secondary.IsReady(adSetting.Interstitial_placement);
 
-    /// <summary>Time scale during the countdown of an interstitial not asked for by a pause screen.</summary>
-    public const float CountdownTimeScale = 0.01f;
+    /// <summary>Time scale during the countdown of an interstitial not asked for by a pause screen: play stands still.</summary>
+    public const float CountdownTimeScale = 0f;
 
     IEnumerator ShowInterstitialwithDelay(bool isPause)
     {
-        // The count hands back the scale it found (the time-up screen's near stop stays a near stop), unless
-        // something set another scale meanwhile (a restart, a new scene).
+        // The count hands back the scale it found, unless something set another scale meanwhile (a restart, a new scene).
         var callersScale = Time.TimeScale;
         if (!isPause) Time.TimeScale = CountdownTimeScale;
         ShowLoadingScreen(true);
-        // Each wait is scaled by the time scale it runs at, so every count stays half a second of real time.
+        // Play stands still meanwhile, so the count waits in real time: half a second each.
         SetCount(CountdownFirst);
-        yield return Wait.Seconds(Time.TimeScale * 0.5f);
+        yield return Wait.RealSeconds(0.5f);
         SetCount("2");
-        yield return Wait.Seconds(Time.TimeScale * 0.5f);
+        yield return Wait.RealSeconds(0.5f);
         SetCount("1");
-        yield return Wait.Seconds(Time.TimeScale * 0.5f);
+        yield return Wait.RealSeconds(0.5f);
         ShowLoadingScreen(false);
         if (!isPause && Time.TimeScale == CountdownTimeScale) Time.TimeScale = callersScale;
         if (interstitial is not null && interstitial.IsLoaded()) ShowPrimaryInterstitial();

@@ -8,7 +8,7 @@ namespace TinyTrouble.Game.TaskLevels;
 // Pausing, being caught, failing and completing the level.
 public sealed partial class GameManager
 {
-    /// <summary>Opens the pause screen: play slows to a tenth, sound and the clock stop.</summary>
+    /// <summary>Opens the pause screen: play, sound and the clock stop.</summary>
     public void LevelPause()
     {
         if (Exists(Timer.Instance)) Timer.Instance.PasueTime = true;

@@ -159,7 +159,7 @@ public sealed partial class GameManager : Behaviour
         LevelAds.GroupLoggingLoss(() => LevelAds.Event(modeKey, DataHolder.currentlevel, "Started"));
     }
 
-    /// <summary>Reopens the objective screen during play; sound and the clock stop, play goes on beneath.</summary>
+    /// <summary>Opens the objective card during play (the "?" button, a new objective): play, sound and the clock stop until it closes.</summary>
     public void ShowInfo()
     {
         Objective_GoBtn?.SetActive(false);
@@ -173,11 +173,12 @@ public sealed partial class GameManager : Behaviour
         Objectivetyper?.ResetText(TempMessage);
         AudioListener.Pause = true;
         if (Exists(Timer.Instance)) Timer.Instance.PasueTime = true;
+        Time.TimeScale = 0f;
         LevelSounds.Button();
         LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
     }
 
-    /// <summary>Closes the objective screen opened during play; sound and the clock run again.</summary>
+    /// <summary>Closes the objective card opened during play; play, sound and the clock run again.</summary>
     public void HideInfo()
     {
         Objective_GoBtn?.SetActive(true);
@@ -185,6 +186,7 @@ public sealed partial class GameManager : Behaviour
         AudioListener.Pause = false;
         ObjectiveScreen?.SetActive(false);
         if (Exists(Timer.Instance)) Timer.Instance.PasueTime = false;
+        Time.TimeScale = 1f;
         LevelSounds.Button();
         LevelAds.SwapBanners(hide: LevelAds.PopupSlot, show: LevelAds.PlaySlot);
     }

@@ -71,7 +71,11 @@ public sealed class TeacherController : Behaviour
         var next = waypoint?.GetDestination();
         if (Exists(next))
         {
-            if (!isPlayer && TurnsRound(next.Position)) LevelSounds.Effect(SoundBank.MumTurn);
+            if (!isPlayer && TurnsRound(next.Position) && Time.Elapsed - lastHum >= HumGapSeconds)
+            {
+                lastHum = Time.Elapsed;
+                LevelSounds.Effect(SoundBank.MumTurn);
+            }
             navAgent.SetDestination(next.Position);
         }
         if (other.GameObject.Tag != "Player") return;
@@ -90,6 +94,11 @@ public sealed class TeacherController : Behaviour
 
     /// <summary>A new destination this far from where she faces counts as turning round, and she says so.</summary>
     public const float TurnDegrees = 100f;
+
+    /// <summary>Seconds of play at least between two hums: a short round turns her often, and the hum must not nag.</summary>
+    public const float HumGapSeconds = 3f;
+
+    [NotCopied] float lastHum = float.NegativeInfinity;
 
     /// <summary>Starts the catch once: half a second on, the level manager shows the catch message and then fails the level.</summary>
     public IEnumerator Over()

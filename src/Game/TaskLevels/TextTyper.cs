@@ -22,6 +22,12 @@ public sealed class TextTyper : Behaviour
     /// <summary>The usual pace: 40 letters a second.</summary>
     public const float DefaultDelay = 0.025f;
 
+    /// <summary>
+    /// Typed in real time: a card over stopped play (the objective card) still types; a conversation in the world
+    /// types in game time, so a pause holds it.
+    /// </summary>
+    public bool RealTime;
+
     /// <summary>Type <see cref="message"/> as soon as the typer is enabled.</summary>
     public bool OnStart;
 
@@ -84,18 +90,20 @@ public sealed class TextTyper : Behaviour
         }
         // Letter k shows k delays after the start, read off the clock rather than waited for one by one, so the pace
         // holds at any frame rate (a wait per letter rounds up to whole frames); after the last comes one more delay.
-        var start = Time.Elapsed;
+        var start = Now;
         var typed = 0;
         while (typed < messageArray.Length)
         {
-            var due = Math.Min(messageArray.Length, (int)MathF.Floor((Time.Elapsed - start) / delay + 1e-3f) + 1);
+            var due = Math.Min(messageArray.Length, (int)MathF.Floor((Now - start) / delay + 1e-3f) + 1);
             // Read back and extend, so text that others placed in front stays there.
             if (due > typed && Exists(TextObj)) TextObj.Value += new string(messageArray, typed, due - typed);
             typed = Math.Max(typed, due);
             if (typed < messageArray.Length) yield return null;
         }
-        while (Time.Elapsed - start < messageArray.Length * delay) yield return null;
+        while (Now - start < messageArray.Length * delay) yield return null;
     }
+
+    float Now => RealTime ? Time.UnscaledElapsed : Time.Elapsed;
 
     void Clear()
     {

@@ -12,13 +12,12 @@ public enum TimerType
 }
 
 /// <summary>
-/// The level clock. A count-down shows the time left and, when it runs out, freezes play almost to a stop and
-/// offers the revive screen; a count-up only shows the time spent. It starts paused until the first task sets it.
+/// The level clock. A count-down shows the time left and, when it runs out, stops play and offers the revive screen; a count-up only shows the time spent. It starts paused until the first task sets it.
 /// </summary>
 public sealed class Timer : Behaviour
 {
-    /// <summary>Time scale after the clock runs out: play all but stops, the revive screen's buttons still work.</summary>
-    public const float TimeUpScale = 0.001f;
+    /// <summary>Time scale after the clock runs out: play stands still behind the revive screen (its buttons work in any case).</summary>
+    public const float TimeUpScale = 0f;
 
     /// <summary>The live clock of the loaded gameplay scene.</summary>
     public static Timer? Instance { get => perRun.Value; set => perRun.Value = value; }

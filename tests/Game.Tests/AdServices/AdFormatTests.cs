@@ -116,12 +116,12 @@ public sealed class AdFormatTests
     }
 
     [Theory]
-    // the caller paused the game first, the time scale before, during and after the count: the count hands back the
-    // scale it found (after Give up, the time-up screen's near stop)
-    [InlineData(false, 1f, 0.01f, 1f)]
-    [InlineData(false, 0.3f, 0.01f, 0.3f)]
-    [InlineData(false, 0.001f, 0.01f, 0.001f)]
-    [InlineData(true, 0.1f, 0.1f, 0.1f)]
+    // the caller paused the game first, the time scale before, during and after the count: play stands still through
+    // the count, which hands back the scale it found (after Give up, the time-up screen's stop)
+    [InlineData(false, 1f, 0f, 1f)]
+    [InlineData(false, 0.3f, 0f, 0.3f)]
+    [InlineData(false, 0f, 0f, 0f)]
+    [InlineData(true, 0f, 0f, 0f)]
     public void TheInterstitialCountsThreeTwoOneInHalfSecondsOfRealTimeThenShows(bool isPause, float before, float during, float after)
     {
         using var run = Menu();

@@ -34,7 +34,7 @@ public sealed class LevelAdTests
             run.Step();
         }
         Assert.True(run.IsShown("PauseScreen"));
-        Assert.Equal(0.1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(pauseAds, TestAds.Ads.AdLoadingScreen!.ActiveSelf);
         run.RunFor(2);
         Assert.Equal(pauseAds, TestAds.Stage.Showing);

@@ -185,7 +185,7 @@ public sealed class RewardDispatchTests
         TestAds.Stage.CloseEarly();
         Assert.True(run.IsShown("ReviveScreen"));
         Assert.Equal("GetTime60", Purpose);
-        Assert.Equal(0.001f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
 
         run.RunFor(TestAds.Ready);
         run.Press("ReviveScreen/Card/GetTimeOnRewardedAd");

@@ -110,15 +110,21 @@ public sealed class KnifeRuleTests
     }
 
     [Theory]
-    // seconds of play before the fail screen: about 1.01 in play, ten times that while paused
-    [InlineData(false, 1.01)]
-    [InlineData(true, 10.1)]
-    public void AFailureShowsItsScreenASecondLaterAndTenTimesLaterWhilePaused(bool paused, double seconds)
+    // seconds of pause before play goes on; the fail screen comes about 1.01 s of play after the failure
+    [InlineData(false, 0)]
+    [InlineData(true, 30)]
+    public void AFailureShowsItsScreenASecondOfPlayLaterAndAPauseHoldsIt(bool paused, double pausedFor)
     {
         using var run = KnifeLevelRun.Start(Content, NoBalloons);
         if (paused) run.Press("LevelPause");
         run.Manager.StartRoutine(run.Manager.PreFailed());
-        run.RunFor(seconds - 0.05);
+        run.RunFor(pausedFor);
+        if (paused)
+        {
+            Assert.False(run.IsShown("FailScreen"));
+            run.Press("PauseScreen/Card/ResumeLevel");
+        }
+        run.RunFor(1.01 - 0.05);
         Assert.False(run.IsShown("FailScreen"));
         run.RunFor(0.1);
         Assert.True(run.IsShown("FailScreen"));

@@ -19,12 +19,12 @@ public sealed class FocusPauseTests
         run.RunFor(0.5);
         Focus(run, false);
         Assert.True(run.IsShown("PauseScreen"));
-        Assert.Equal(0.1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
         run.RunFor(2);
         Focus(run, true);
         run.RunFor(1);
         Assert.True(run.IsShown("PauseScreen"));
-        Assert.Equal(0.1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
 
         run.Press("PauseScreen/Card/ResumeLevel");
         run.Step();

@@ -28,7 +28,7 @@ public sealed class GameplayKeysTests
 
         foreach (var screen in new[] { "PauseScreen", "SkipLevelScreen", "ObjectiveScreen" })
             Assert.Equal(screen == openAfter, run.IsShown(screen));
-        Assert.Equal(openAfter == "PauseScreen" ? 0.1f : 1f, Time.TimeScale);
+        Assert.Equal(openAfter == "PauseScreen" ? 0f : 1f, Time.TimeScale);
     }
 
     [Fact]

@@ -27,14 +27,14 @@ public sealed class LevelClockTests
     }
 
     [Fact]
-    public void WhenTheTimeFallsToOneSecondPlayAllButStopsAndTheReviveScreenOpens()
+    public void WhenTheTimeFallsToOneSecondPlayStopsAndTheReviveScreenOpens()
     {
         using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(3, LevelText.Running())));
         run.RunUntil(() => run.IsShown("ReviveScreen"), 3, "the revive screen");
 
         Assert.InRange(run.Clock.TargetTime, 1f - (float)run.Host.FrameSeconds, 1f);
         Assert.Contains(run.TextOf(Clock), new[] { "0:01", "0:00" });
-        Assert.Equal(0.001f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.True(run.Clock.PasueTime);
         var shown = run.TextOf(Clock);
         run.RunFor(2);
@@ -70,7 +70,7 @@ public sealed class LevelClockTests
         run.Press("ReviveScreen/Card/LevelFailed");
         Assert.True(run.IsShown("FailScreen"));
         Assert.False(run.IsShown("ReviveScreen"));
-        Assert.Equal(0.001f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0, run.Pref("Coins"));
         Assert.Equal(0, run.Pref("unlockedLevels0"));
     }

@@ -58,7 +58,7 @@ public sealed class ObjectiveScreenTests
     }
 
     [Fact]
-    public void ATaskWithANewObjectiveReopensTheScreenAndStopsTheClockUntilItIsClosed()
+    public void ATaskWithANewObjectiveReopensTheScreenAndStopsPlayUntilItIsClosed()
     {
         var newObjective = LevelText.Task("\"NewObjective\": true, \"ObjectiveInfo\": \"Hide in the bathroom\"");
         using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(400, newObjective)));
@@ -69,12 +69,13 @@ public sealed class ObjectiveScreenTests
         Assert.True(run.Clock.PasueTime);
         Assert.True(AudioListener.Pause);
         run.RunUntil(() => run.TextOf(ObjectiveText) == "Hide in the bathroom", 5, "typing the new objective");
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
 
         run.Press("Objective_OKBtn");
         Assert.False(run.IsShown("ObjectiveScreen"));
         Assert.False(run.Clock.PasueTime);
         Assert.False(AudioListener.Pause);
+        Assert.Equal(1f, Time.TimeScale);
 
         run.Press("Canvas2/ShowInfo");
         run.RunUntil(() => run.TextOf(ObjectiveText) == "Hide in the bathroom", 5, "typing the kept objective again");

@@ -7,27 +7,27 @@ public sealed class PauseAndCatchTests
     const string Clock = "GameplayHud/Clock/TimeText";
 
     [Fact]
-    public void PauseRunsPlayAtATenthOfItsSpeedWithTheClockStopped()
+    public void PauseStopsPlayAndTheClockUntilResumed()
     {
-        // The first task ends after 1 s of game time: 10 s of real time while paused.
+        // The first task ends after 1 s of game time: never while paused, a second after resuming.
         using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(400, LevelText.Running(1), LevelText.Running())));
         run.Press("Canvas2/LevelPause");
         Assert.True(run.IsShown("PauseScreen"));
-        Assert.Equal(0.1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.True(AudioListener.Pause);
         var stopped = run.TextOf(Clock);
 
-        run.RunFor(8);
+        run.RunFor(30);
         Assert.Equal(0, run.Handler.CurrentTask);
         Assert.Equal(stopped, run.TextOf(Clock));
-        run.RunFor(3);
-        Assert.Equal(1, run.Handler.CurrentTask);
 
         run.Press("PauseScreen/Card/ResumeLevel");
         Assert.False(run.IsShown("PauseScreen"));
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
-        run.RunFor(2);
+        run.RunFor(1.2);
+        Assert.Equal(1, run.Handler.CurrentTask);
+        run.RunFor(1);
         Assert.NotEqual(stopped, run.TextOf(Clock));
     }
 
