@@ -186,20 +186,37 @@ public sealed class SceneRenderer : IDisposable
     void DrawSeeThrough()
     {
         if (seeThrough.Count == 0) return;
-        seeThrough.Sort(static (a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
+        seeThrough.Sort(static (a, b) => ShowsThrough(a.Renderer) != ShowsThrough(b.Renderer)
+            ? ShowsThrough(a.Renderer).CompareTo(ShowsThrough(b.Renderer))
+            : a.Renderer.SortingOrder != b.Renderer.SortingOrder
             ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
             : b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
+        var depthTested = true;
         foreach (var (r, _) in seeThrough)
         {
             var material = r.SharedMaterial ?? DefaultMaterial;
+            // Those drawn over what stands in front come last, with the depth test off.
+            if (depthTested && material.ShowsThrough)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                depthTested = false;
+            }
             var additive = material.Blend == BlendMode.Additive;
             if (additive) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
             Draw(r, material);
             if (additive) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         }
+        if (!depthTested)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
         Rlgl.EnableDepthMask();
     }
+
+    static bool ShowsThrough(MeshRenderer r) => r.SharedMaterial is { ShowsThrough: true };
 
     unsafe void Draw(MeshRenderer renderer, EngineMaterial material)
     {

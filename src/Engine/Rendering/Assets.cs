@@ -210,7 +210,7 @@ public sealed class Material : EngineObject
     Color color, emission = Color.Black;
     Texture2D? mainTexture;
     Vector2 textureScale = Vector2.One, textureOffset;
-    bool unlit;
+    bool unlit, showsThrough;
     BlendMode blend;
 
     public Color Color { get => color; set => Set(ref color, value); }
@@ -220,6 +220,12 @@ public sealed class Material : EngineObject
     public Color Emission { get => emission; set => Set(ref emission, value); }
     public bool Unlit { get => unlit; set => Set(ref unlit, value); }
     public BlendMode Blend { get => blend; set => Set(ref blend, value); }
+
+    /// <summary>
+    /// A see-through surface drawn over whatever stands in front of it, after everything else: for a mark the player
+    /// must find even where furniture hides it (an opaque surface ignores it).
+    /// </summary>
+    public bool ShowsThrough { get => showsThrough; set => Set(ref showsThrough, value); }
 
     /// <summary>Rises whenever the look changes, so a renderer holding a copy of it (a merged mesh) can tell it is stale.</summary>
     public int Version { get; private set; }
@@ -240,5 +246,6 @@ public sealed class Material : EngineObject
         Emission = Emission,
         Unlit = Unlit,
         Blend = Blend,
+        ShowsThrough = ShowsThrough,
     };
 }

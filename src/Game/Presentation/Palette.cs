@@ -38,5 +38,8 @@ public static class Palette
     public static Color Warning => GameSettings.ColourBlind ? SafeBlue : Berry;
 
     /// <summary>Mum's sight cone at rest and once she has seen the kid, in the colour-blind palette.</summary>
-    public static (Color Calm, Color Alarmed) SightCone => (SafeBlue.WithAlpha(0.38f), SafeOrange.WithAlpha(0.65f));
+    public static (Color Calm, Color Alarmed) SightCone => (SafeBlue.WithAlpha(0.45f), SafeOrange.WithAlpha(0.65f));
+
+    /// <summary>The outline round Mum's sight cone, at rest and once she has seen the kid, in the colour-blind palette.</summary>
+    public static (Color Calm, Color Alarmed) SightConeRim => (SafeBlue.WithAlpha(0.95f), SafeOrange);
 }

@@ -7,27 +7,54 @@ namespace TinyTrouble.Game.TaskLevels;
 /// <summary>
 /// Draws the mother's view on the floor as a warm translucent fan that obstacles cut short, so the player can see
 /// where it is safe; when she spots the kid the fan flares red and a "!" pops up over her head before the catch.
+/// Tint alone is lost on warm floors and rugs, so the fan is striped and has a strong outline; where a table or a
+/// chair hides the floor from the camera, the outline still shows faintly through it.
 /// </summary>
 public sealed class SightCone : Behaviour
 {
     /// <summary>Rays across the fan; more is smoother.</summary>
     public int Rays = 28;
 
-    public Color Calm = new(0.95f, 0.45f, 0.35f, 0.38f);
+    public Color Calm = new(0.95f, 0.42f, 0.32f, 0.45f);
     public Color Alarmed = new(0.95f, 0.12f, 0.1f, 0.6f);
+
+    /// <summary>The outline's colours at rest and once she has seen the kid.</summary>
+    public Color RimCalm = new(0.82f, 0.2f, 0.14f, 0.95f);
+    public Color RimAlarmed = new(0.85f, 0.04f, 0.04f, 1f);
+
+    /// <summary>The pale bands laid over the fan.</summary>
+    public static readonly Color Hatch = new(1f, 0.97f, 0.9f, 0.45f);
+
+    /// <summary>Metres across the outline.</summary>
+    public const float RimWidth = 0.14f;
+
+    /// <summary>Metres from one stripe of the fan to the next; the stripes lie still on the floor as she walks.</summary>
+    public const float StripeSpacing = 0.4f;
+
+    /// <summary>How strongly the outline shows through the furniture that hides it.</summary>
+    public const float ThroughShare = 0.45f;
+
+    // The outline sits a hair over the fan, so the two never fight over the same depth.
+    const float RimLift = 0.004f;
 
     /// <summary>The mark over her head shown once she has seen the kid.</summary>
     public GameObject? Alert;
 
     [NotCopied] AgentSight? sight;
     [NotCopied] TeacherController? watcher;
-    [NotCopied] Mesh? fan;
-    [NotCopied] Material? paint;
+    [NotCopied] Mesh? fan, rim;
+    [NotCopied] Material? paint, rimPaint, throughPaint;
     // Kept between frames: the fan's triangles never change, only where its rim ends.
     [NotCopied] Vector3[] vertices = Array.Empty<Vector3>();
     [NotCopied] Vector3[] normals = Array.Empty<Vector3>();
     [NotCopied] Vector2[] uvs = Array.Empty<Vector2>();
     [NotCopied] int[] indices = Array.Empty<int>();
+    [NotCopied] Vector3[] rimVertices = Array.Empty<Vector3>();
+    [NotCopied] Vector3[] rimNormals = Array.Empty<Vector3>();
+    [NotCopied] Vector2[] rimUvs = Array.Empty<Vector2>();
+    [NotCopied] int[] rimIndices = Array.Empty<int>();
+    // The fan's border, origin first, in the fan's own space.
+    [NotCopied] Vector3[] border = Array.Empty<Vector3>();
     // The fan rides on her as a child, so only where its rays stop goes stale as she walks: it is cast again
     // CastsPerSecond times a second while she moves or turns, and twice a second while she stands (a door may have
     // swung). Each mother casts at her own phase of the beat, so two mothers never cast in the same frame by design.
@@ -39,6 +66,22 @@ public sealed class SightCone : Behaviour
     [NotCopied] Quaternion builtFacing = Quaternion.Identity;
     // Her view stops at the house's boxes: a flat list cast directly is far cheaper than the general query for a fan.
     [NotCopied] BoxObstacles? obstacles;
+
+    /// <summary>Diagonal bands over clear ones, laid pale over the fan's tint; made once a run.</summary>
+    static readonly RunStatic<Texture2D> stripes = new(() => Texture2D.Painted(32, 32, "SightConeStripes", t =>
+    {
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 32; x++)
+                t.SetPixel(x, y, (x + y) % 32 < 14 ? Color.White : Color.White.WithAlpha(0f));
+        t.Apply();
+    }));
+
+    static Texture2D Stripes => stripes.Value;
+
+    /// <summary>The outline drawn in play, and the faint one drawn over what hides it.</summary>
+    public Material? RimPaint => rimPaint;
+
+    public Material? ThroughPaint => throughPaint;
 
     /// <summary>Times the fan was cast (tests read it).</summary>
     public int Casts { get; private set; }
@@ -56,6 +99,13 @@ public sealed class SightCone : Behaviour
         paint = new Material(Calm, "SightCone") { Blend = BlendMode.Transparent, Unlit = true };
         renderer.Mesh = fan;
         renderer.SharedMaterial = paint;
+        // Pale bands over the tint stand out on wood, rugs and tiles alike, and the same in either palette.
+        Layer("Stripes", fan, new Material(Hatch, "SightConeStripes") { Blend = BlendMode.Transparent, Unlit = true, MainTexture = Stripes }, 1);
+        rim = new Mesh("SightConeRim", Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Vector2>(), Array.Empty<int>());
+        rimPaint = new Material(RimCalm, "SightConeRim") { Blend = BlendMode.Transparent, Unlit = true };
+        throughPaint = new Material(RimCalm, "SightConeRimThrough") { Blend = BlendMode.Transparent, Unlit = true, ShowsThrough = true };
+        Layer("Rim", rim, rimPaint, 2);
+        Layer("RimThrough", rim, throughPaint, 3);
         Alert?.SetActive(false);
     }
 
@@ -63,8 +113,13 @@ public sealed class SightCone : Behaviour
     {
         if (!Exists(sight) || !Exists(fan) || !Exists(paint)) return;
         var seen = Exists(watcher) && (watcher.isPlayer || watcher.isPlayerCaught);
-        var (calm, alarmed) = GameSettings.ColourBlind ? Palette.SightCone : (Calm, Alarmed);
+        var colourBlind = GameSettings.ColourBlind;
+        var (calm, alarmed) = colourBlind ? Palette.SightCone : (Calm, Alarmed);
+        var (rimCalm, rimAlarmed) = colourBlind ? Palette.SightConeRim : (RimCalm, RimAlarmed);
         paint.Color = seen ? alarmed : calm;
+        var edge = seen ? rimAlarmed : rimCalm;
+        if (Exists(rimPaint)) rimPaint.Color = edge;
+        if (Exists(throughPaint)) throughPaint.Color = edge.WithAlpha(edge.A * ThroughShare);
         Alert?.SetActive(seen);
         var eyes = sight.Transform;
         var beat = (long)MathF.Floor(Time.Elapsed * CastsPerSecond + phase);
@@ -88,6 +143,7 @@ public sealed class SightCone : Behaviour
         var floorY = Transform.Position.Y;
         var toLocal = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
         vertices[0] = Vector3.Transform(new Vector3(origin.X, floorY, origin.Z), toLocal);
+        uvs[0] = StripeUv(origin);
         var facing = MathUtil.ToEuler(eyes.Transform.Rotation).Y;
         obstacles!.Around(origin, eyes.viewRadius);
         for (var i = 0; i <= n; i++)
@@ -97,9 +153,76 @@ public sealed class SightCone : Behaviour
             var reach = obstacles.Cast(origin, dir, eyes.viewRadius);
             var end = origin + dir * reach;
             vertices[i + 1] = Vector3.Transform(new Vector3(end.X, floorY, end.Z), toLocal);
+            uvs[i + 1] = StripeUv(end);
         }
         fan!.SetGeometry(vertices, normals, uvs, indices);
+        BuildRim(n);
         Casts++;
+    }
+
+    static Vector2 StripeUv(Vector3 world) => new(world.X / StripeSpacing, world.Z / StripeSpacing);
+
+    // Drawn over the fan in the order given, so the bands and the outline never flicker under it.
+    void Layer(string name, Mesh shape, Material look, int order)
+    {
+        var holder = new GameObject(name, Transform);
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Mesh = shape;
+        renderer.SharedMaterial = look;
+        renderer.SortingOrder = order;
+    }
+
+    // A flat band along the fan's border (one edge, the rim, the other edge), a quad a stretch, each stretch carried
+    // half a band past its ends so the corners close.
+    void BuildRim(int n)
+    {
+        if (!Exists(rim)) return;
+        var count = n + 3;
+        if (border.Length != count) border = new Vector3[count];
+        border[0] = vertices[0];
+        for (var i = 1; i <= n + 1; i++) border[i] = vertices[i];
+        border[count - 1] = vertices[0];
+        var stretches = count - 1;
+        if (rimVertices.Length != stretches * 4) MakeRim(stretches);
+        var half = RimWidth / 2f;
+        var lift = new Vector3(0f, RimLift, 0f);
+        for (var s = 0; s < stretches; s++)
+        {
+            var a = border[s];
+            var b = border[s + 1];
+            var along = b - a;
+            along.Y = 0f;
+            var length = along.Length();
+            along = length > 1e-5f ? along / length : Vector3.UnitZ;
+            var side = new Vector3(-along.Z, 0f, along.X) * half;
+            var reach = along * half;
+            var v = s * 4;
+            rimVertices[v] = a - reach - side + lift;
+            rimVertices[v + 1] = a - reach + side + lift;
+            rimVertices[v + 2] = b + reach + side + lift;
+            rimVertices[v + 3] = b + reach - side + lift;
+        }
+        rim!.SetGeometry(rimVertices, rimNormals, rimUvs, rimIndices);
+    }
+
+    void MakeRim(int stretches)
+    {
+        rimVertices = new Vector3[stretches * 4];
+        rimNormals = new Vector3[stretches * 4];
+        rimUvs = new Vector2[stretches * 4];
+        rimIndices = new int[stretches * 6];
+        for (var i = 0; i < rimNormals.Length; i++) rimNormals[i] = Vector3.UnitY;
+        for (var s = 0; s < stretches; s++)
+        {
+            var v = s * 4;
+            var t = s * 6;
+            rimIndices[t] = v;
+            rimIndices[t + 1] = v + 1;
+            rimIndices[t + 2] = v + 2;
+            rimIndices[t + 3] = v;
+            rimIndices[t + 4] = v + 2;
+            rimIndices[t + 5] = v + 3;
+        }
     }
 
     void MakeFan(int n)

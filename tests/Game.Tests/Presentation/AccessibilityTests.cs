@@ -118,9 +118,9 @@ public sealed class AccessibilityTests : IDisposable
         run.RunFor(0.2);
         var cone = EngineObject.FindObjectsOfType<SightCone>()[0];
         Color Paint() => cone.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
-        Assert.Equal(cone.Calm, Paint());
+        Assert.Equal((cone.Calm, cone.RimCalm), (Paint(), cone.RimPaint!.Color));
         GameSettings.ColourBlind = true;
         run.RunFor(0.1);
-        Assert.Equal(Palette.SightCone.Calm, Paint());
+        Assert.Equal((Palette.SightCone.Calm, Palette.SightConeRim.Calm), (Paint(), cone.RimPaint!.Color));
     }
 }

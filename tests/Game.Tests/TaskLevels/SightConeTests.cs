@@ -64,7 +64,7 @@ public sealed class SightConeTests
     }
 
     [Fact]
-    public void TheFanStopsAtTheWallAhead()
+    public void TheFanAndItsOutlineStopAtTheWallAhead()
     {
         SightCone cone = null!;
         using var host = new HeadlessHost(new HostOptions
@@ -87,5 +87,14 @@ public sealed class SightConeTests
         Assert.True(MathF.Abs(middle.Z - 2.9f) < 0.01f, $"the middle ray ends at {middle}");
         var edge = fan.Vertices[1];
         Assert.True(MathF.Abs(edge.Z - 2.9f) < 0.01f && MathF.Abs(edge.X + 2.9f) < 0.01f, $"the edge ray ends at {edge}");
+
+        // The outline runs along the cut rim, not where the view would have reached, in play and through furniture alike.
+        var rim = cone.Transform.Find("Rim")!.GameObject.GetComponent<MeshRenderer>()!;
+        var through = cone.Transform.Find("RimThrough")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Same(rim.Mesh, through.Mesh);
+        Assert.True(through.SharedMaterial!.ShowsThrough && !rim.SharedMaterial!.ShowsThrough);
+        var outline = rim.Mesh!.Vertices;
+        Assert.All(outline, v => Assert.True(v.Z <= 2.9f + SightCone.RimWidth, $"the outline reaches {v}, past the wall"));
+        Assert.Contains(outline, v => Vector2.Distance(new Vector2(v.X, v.Z), new Vector2(middle.X, middle.Z)) <= SightCone.RimWidth);
     }
 }
