@@ -51,7 +51,10 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         SetAxis(frame, MoveX, InputMath.Axis(false, false, stickX));
         SetAxis(frame, MoveY, InputMath.Axis(false, false, -stickY));
         var scaleX = screen.X > 0 ? render.X / screen.X : 1f;
-        SetAxis(frame, InputBindings.PointerTravelX, Raylib.GetMouseDelta().X * scaleX);
+        var scaleY = screen.Y > 0 ? render.Y / screen.Y : 1f;
+        var travel = Raylib.GetMouseDelta();
+        SetAxis(frame, InputBindings.PointerTravelX, travel.X * scaleX);
+        SetAxis(frame, InputBindings.PointerTravelY, travel.Y * scaleY);
         if (frame.SecondaryHeld) frame.ButtonsHeld.Add(InputBindings.MouseRight);
         if (Raylib.IsMouseButtonDown(MouseButton.Middle)) frame.ButtonsHeld.Add(InputBindings.MouseMiddle);
         foreach (var (button, raylib) in PadButtons)

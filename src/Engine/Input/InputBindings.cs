@@ -4,7 +4,7 @@ namespace TinyTrouble.Engine;
 /// Which keys and raw buttons (a gamepad's, a mouse's) work each named action, so the player can choose them. Hosts
 /// report only what is physically held; once a frame the input system turns it into the actions: an action is held
 /// while any of its inputs is, its presses follow its keys' presses (a tap inside one frame counts), the movement axes
-/// follow their actions, and the view axis follows the pointer while the view-drag action is held.
+/// follow their actions, and the view axes follow the pointer while the view-drag action is held.
 /// An action set to toggle stays held from one press to the next.
 /// </summary>
 public sealed class InputBindings
@@ -20,8 +20,8 @@ public sealed class InputBindings
     /// <summary>Every raw mouse button the view drag can take (the left one is the pointer).</summary>
     public static readonly IReadOnlyList<string> MouseButtons = [MouseRight, MouseMiddle];
 
-    /// <summary>The raw axis of the pointer's sideways travel this frame, in window pixels.</summary>
-    public const string PointerTravelX = "Pointer Travel X";
+    /// <summary>The raw axes of the pointer's travel this frame, in window pixels (y downward).</summary>
+    public const string PointerTravelX = "Pointer Travel X", PointerTravelY = "Pointer Travel Y";
 
     /// <summary>The actions the engine and its hosts answer themselves.</summary>
     public const string Walk = "Walk", BackUp = "Back up", TurnLeft = "Turn left", TurnRight = "Turn right",
@@ -29,6 +29,9 @@ public sealed class InputBindings
 
     /// <summary>The view axis the drag drives: the swipe a phone makes with a finger.</summary>
     public const string ViewAxis = "Mouse X";
+
+    /// <summary>The view's up-and-down axis the drag drives: positive tips the view down (the pointer dragged down, unless inverted).</summary>
+    public const string ViewAxisY = "Mouse Y";
 
     /// <summary>View axis units a window pixel of pointer travel gives at sensitivity 1 (the phone swipe's feel: ten pixels a full turn rate).</summary>
     public const float ViewPerPixel = 0.1f;
@@ -47,6 +50,9 @@ public sealed class InputBindings
 
     /// <summary>How fast the view turns under the pointer (0.25 to 4; 1 as shipped).</summary>
     public float ViewSensitivity { get; set; } = 1f;
+
+    /// <summary>Dragging the pointer up tips the view down instead of up.</summary>
+    public bool InvertViewY { get; set; }
 
     /// <summary>The bindings every run starts with: movement, back, fullscreen, screenshot and the view drag.</summary>
     public static InputBindings Default()
@@ -124,8 +130,11 @@ public sealed class InputBindings
         AddTapEvents(frame);
         SetAxis(frame, MoveKeys.AxisX, MoveKeys.Pair(Held(frame, TurnLeft), Held(frame, TurnRight)));
         SetAxis(frame, MoveKeys.AxisY, MoveKeys.Pair(Held(frame, BackUp), Held(frame, Walk)));
-        if (frame.ButtonsHeld.Contains(ViewDrag) && frame.Axes.TryGetValue(PointerTravelX, out var travel) && travel != 0f)
+        if (!frame.ButtonsHeld.Contains(ViewDrag)) return;
+        if (frame.Axes.TryGetValue(PointerTravelX, out var travel) && travel != 0f)
             frame.Axes[ViewAxis] = Math.Clamp(travel * ViewPerPixel * ViewSensitivity, -1f, 1f);
+        if (frame.Axes.TryGetValue(PointerTravelY, out var rise) && rise != 0f)
+            frame.Axes[ViewAxisY] = Math.Clamp(rise * ViewPerPixel * ViewSensitivity * (InvertViewY ? -1f : 1f), -1f, 1f);
     }
 
     void Suppress(InputFrame frame)

@@ -6,14 +6,15 @@ namespace TinyTrouble.Game.Presentation;
 /// <summary>
 /// The settings' controls page: every action with its two keys and its gamepad button (the view drag's mouse
 /// button), each a button that waits for the next key or button pressed. A key another action has is offered as a
-/// swap, never doubled; crawl and the view drag can be held or toggled, the view's speed set, and "Reset to defaults"
+/// swap, never doubled; crawl and the view drag can be held or toggled, the view's speed set, its up and down
+/// inverted, and "Reset to defaults"
 /// puts the shipped controls back.
 /// </summary>
 public sealed class ControlsMenu : Behaviour
 {
     /// <summary>Each action's three slot labels, in the order of <see cref="GameControls.Actions"/>: key, other key, button.</summary>
     public Text?[] SlotLabels = [];
-    public Text? Note, CrawlModeLabel, ViewDragModeLabel, SwapMessage;
+    public Text? Note, CrawlModeLabel, ViewDragModeLabel, InvertLabel, SwapMessage;
     public GameObject? SwapPrompt;
     public Slider? Sensitivity;
 
@@ -127,6 +128,13 @@ public sealed class ControlsMenu : Behaviour
         Refresh();
     }
 
+    public void ToggleInvertViewY()
+    {
+        InvertViewY = !InvertViewY;
+        GameAudio.ButtonSound();
+        Refresh();
+    }
+
     public void ResetControls()
     {
         ResetToDefaults();
@@ -157,6 +165,7 @@ public sealed class ControlsMenu : Behaviour
         }
         if (Exists(CrawlModeLabel)) CrawlModeLabel.Value = CrawlHold ? "Crawl: hold" : "Crawl: toggle";
         if (Exists(ViewDragModeLabel)) ViewDragModeLabel.Value = ViewDragToggle ? "View drag: toggle" : "View drag: hold";
+        if (Exists(InvertLabel)) InvertLabel.Value = InvertViewY ? "Inverted: drag up, look down" : "Normal: drag up, look up";
         refreshing = true;
         try { Sensitivity?.SetValueWithoutNotify(SliderAt(ViewSensitivity)); }
         finally { refreshing = false; }

@@ -105,6 +105,7 @@ public static class GameControls
         Preferences.DeleteKey(PrefKeys.CrawlHold);
         Preferences.DeleteKey(PrefKeys.ViewDragToggle);
         Preferences.DeleteKey(PrefKeys.ViewSensitivity);
+        Preferences.DeleteKey(PrefKeys.InvertViewY);
         ApplyStored();
     }
 
@@ -122,6 +123,17 @@ public static class GameControls
         set
         {
             Preferences.SetInt(PrefKeys.ViewDragToggle, value ? 1 : 0);
+            ApplyStored();
+        }
+    }
+
+    /// <summary>Dragging the view up tips it down and down tips it up, as some players are used to.</summary>
+    public static bool InvertViewY
+    {
+        get => Preferences.GetInt(PrefKeys.InvertViewY, 0) == 1;
+        set
+        {
+            Preferences.SetInt(PrefKeys.InvertViewY, value ? 1 : 0);
             ApplyStored();
         }
     }
@@ -154,6 +166,7 @@ public static class GameControls
         }
         bindings.SetToggle(InputBindings.ViewDrag, ViewDragToggle);
         bindings.ViewSensitivity = ViewSensitivity;
+        bindings.InvertViewY = InvertViewY;
     }
 
     /// <summary>How the settings and the controls list name an action's inputs: "W or Up", "E or Space", "–".</summary>

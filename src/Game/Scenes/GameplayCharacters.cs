@@ -16,10 +16,13 @@ internal sealed class GameplayCharacters
     readonly GameplayFigures figures;
     readonly HouseStarts starts;
 
-    public GameplayCharacters(GameplayFigures figures, HouseStarts starts)
+    readonly float ceiling;
+
+    public GameplayCharacters(GameplayFigures figures, HouseStarts starts, float ceiling)
     {
         this.figures = figures;
         this.starts = starts;
+        this.ceiling = ceiling;
     }
 
     /// <summary>Builds every character; returns those that level props hand control to.</summary>
@@ -62,7 +65,7 @@ internal sealed class GameplayCharacters
         var drive = car.AddComponent<CarController>();
         drive.Enabled = false;
         drive.FrontWheels = car.Transform.Children.Where(c => c.GameObject.Name == "Wheel" && c.LocalPosition.Z > 0f).ToArray();
-        var carCamera = Chase(cameras, car.Transform, "CarCamera", new Vector3(0f, 3.2f, -6.5f), 1f, 4f, depth: 1f);
+        var carCamera = Chase(cameras, car.Transform, "CarCamera", new Vector3(0f, 3.2f, -6.5f), 1f, 4f, depth: 1f, indoors: false);
         carCamera.SetActive(false);
         var gate = kid.AddComponent<KidInputGate>();
         gate.Kid = kid.GetComponent<ThirdPeronInput>();
@@ -116,7 +119,8 @@ internal sealed class GameplayCharacters
     static void Animate(GameObject character, AnimatorController controller) =>
         character.AddComponent<Animator>().Controller = controller;
 
-    static GameObject Chase(Transform cameras, Transform target, string name, Vector3 offset, float lookHeight, float stiffness, float depth)
+    // Indoors the lens stays under the ceiling, which the sweep does not meet; the car drives outside.
+    GameObject Chase(Transform cameras, Transform target, string name, Vector3 offset, float lookHeight, float stiffness, float depth, bool indoors = true)
     {
         var obj = new GameObject(name, cameras);
         obj.Transform.Position = target.TransformPoint(offset);
@@ -131,6 +135,8 @@ internal sealed class GameplayCharacters
         chase.Stiffness = stiffness;
         chase.BlockingLayers = GameLayers.CameraMask;
         chase.Calm = static () => GameSettings.ReduceMotion;
+        if (indoors) chase.Ceiling = ceiling;
+        obj.AddComponent<ViewPitch>().Chase = chase;
         return obj;
     }
 }

@@ -126,6 +126,11 @@ public static class SettingsScreen
             }
         }
         controls.SlotLabels = labels;
+        // Under the right half's last action, where its sixth row would be: the view's up and down.
+        var invertY = top + (perHalf - 1 + 0.75f) * step;
+        UiKit.Label(p, "InvertName", "View up, down", 30f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(240f, step),
+            offset: new Vector2(halves[1] + 140f, invertY));
+        controls.InvertLabel = OptionButton(p, controls, nameof(ControlsMenu.ToggleInvertViewY), halves[1] + 510f, invertY, 500f);
 
         const float bottom = 395f;
         controls.CrawlModeLabel = OptionButton(p, controls, nameof(ControlsMenu.ToggleCrawlMode), -620f, bottom, 260f);

@@ -38,6 +38,8 @@ public static class PrefKeys
     /// <summary>1 = the view-drag button toggles the drag instead of being held.</summary>
     public const string ViewDragToggle = "ViewDragToggle";
     public const string ViewSensitivity = "ViewSensitivity";
+    /// <summary>1 = dragging the view up tips it down, and down tips it up.</summary>
+    public const string InvertViewY = "InvertViewY";
     /// <summary>1 = confetti, pops, bobbing and celebrations calmed.</summary>
     public const string ReduceMotion = "ReduceMotion";
     /// <summary>How cards type: 0 as shipped, 1 fast, 2 at once.</summary>
@@ -58,7 +60,7 @@ public static class PrefKeys
     {
         PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.SoundFx, PrefKeys.MusicFx, PrefKeys.WindowMode, PrefKeys.VSync,
         PrefKeys.FrameRateCap, PrefKeys.RenderScale, PrefKeys.RelaxedPlay, PrefKeys.WindowX, PrefKeys.WindowY, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
-        PrefKeys.Controls, PrefKeys.CrawlHold, PrefKeys.ViewDragToggle, PrefKeys.ViewSensitivity,
+        PrefKeys.Controls, PrefKeys.CrawlHold, PrefKeys.ViewDragToggle, PrefKeys.ViewSensitivity, PrefKeys.InvertViewY,
         PrefKeys.ReduceMotion, PrefKeys.TypingSpeed, PrefKeys.Captions, PrefKeys.TextSize, PrefKeys.ColourBlind,
     };
 

@@ -33,6 +33,23 @@ public sealed class ChaseCamera : Behaviour
     public float EaseOut = 3f;
 
     /// <summary>
+    /// Degrees the player has tipped the view from the kit's own: positive raises the lens over the character (looking
+    /// down on it), negative lowers it toward level. Kept within <see cref="PitchDown"/> and <see cref="PitchUp"/>, and
+    /// the lens itself between just over level and short of straight overhead, so the sweep below still keeps it clear.
+    /// </summary>
+    public float Pitch { get => pitch; set => pitch = Math.Clamp(value, -PitchDown, PitchUp); }
+
+    /// <summary>How far the player may tip the view down and up, in degrees.</summary>
+    public float PitchDown = 20f, PitchUp = 35f;
+
+    /// <summary>The height the lens stays under (a ceiling the sweep does not meet); none unless set.</summary>
+    public float Ceiling = float.PositiveInfinity;
+
+    const float LowestElevation = 4f, HighestElevation = 75f, CeilingGap = 0.15f;
+
+    [NotCopied] float pitch;
+
+    /// <summary>
     /// Asked every frame: when it says yes the camera is calm for players whom motion bothers. It then sits firmly
     /// behind the character instead of lagging and swinging round after each turn, so the view moves only as the player
     /// steers, and its swings over furniture and its backing out glide at half the pace.
@@ -75,7 +92,7 @@ public sealed class ChaseCamera : Behaviour
         // Doors swing and props move between physics steps: the sweep must meet them where they are drawn.
         if (BlockingLayers != 0) Physics.SyncTransforms();
         var pivot = ClearLookPoint();
-        var wanted = Target.TransformPoint(Offset);
+        var wanted = Target.TransformPoint(PitchedOffset());
         var calm = Calm?.Invoke() == true;
         var pace = calm ? 0.5f : 1f;
         // The first frame after switching on jumps into place and starts framed; the lag is for motion, not for cuts.
@@ -104,6 +121,8 @@ public sealed class ChaseCamera : Behaviour
         viewOnTarget = Vector3.Transform(view, Quaternion.Inverse(Target.Rotation));
         allowed = easedClear;
         distance = !placed || allowed <= distance ? allowed : distance + (allowed - distance) * (1f - MathF.Exp(-EaseOut * pace * Time.DeltaTime));
+        // Coming in along the same clear line keeps the lens under the ceiling.
+        if (view.Y > 1e-4f) distance = MathF.Min(distance, MathF.Max(0f, (Ceiling - CeilingGap - pivot.Y) / view.Y));
         Transform.Position = pivot + view * distance;
         Transform.Rotation = MathUtil.LookRotation(-view, Vector3.UnitY);
         placed = true;
@@ -183,6 +202,20 @@ public sealed class ChaseCamera : Behaviour
     }
 
     [NotCopied] readonly List<Collider> overlaps = new();
+
+    // The offset turned about the look point by the player's pitch, its length and its side kept.
+    Vector3 PitchedOffset()
+    {
+        if (pitch == 0f) return Offset;
+        var look = new Vector3(0f, LookHeight, 0f);
+        var arm = Offset - look;
+        var across = MathF.Sqrt(arm.X * arm.X + arm.Z * arm.Z);
+        var length = arm.Length();
+        if (across < 1e-4f) return Offset;
+        var elevation = Math.Clamp(MathF.Atan2(arm.Y, across) * MathUtil.Rad2Deg + pitch, LowestElevation, HighestElevation) * MathUtil.Deg2Rad;
+        var flat = length * MathF.Cos(elevation) / across;
+        return look + new Vector3(arm.X * flat, length * MathF.Sin(elevation), arm.Z * flat);
+    }
 
     /// <summary>The point on the character the camera looks at and sweeps from.</summary>
     public Vector3 LookPoint => !Exists(Target) ? Transform.Position : Target.Position + new Vector3(0f, LookHeight, 0f);

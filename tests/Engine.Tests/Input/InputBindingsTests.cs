@@ -119,6 +119,28 @@ public sealed class InputBindingsTests
         Assert.Equal(expected / 4f, frame.Axes[InputBindings.ViewAxis], 4);
     }
 
+    // Pixels the pointer travels down (up when negative), the player's invert, the up-and-down axis it gives.
+    [Theory]
+    [InlineData(2.5f, false, 0.25f)]
+    [InlineData(-2.5f, false, -0.25f)]
+    [InlineData(2.5f, true, -0.25f)]
+    [InlineData(-2.5f, true, 0.25f)]
+    public void TheViewTipsWithThePointerUpAndDownTheWayThePlayerChose(float down, bool invert, float expected)
+    {
+        var bindings = Bindings();
+        bindings.InvertViewY = invert;
+        var frame = Frame(buttons: [InputBindings.MouseRight]);
+        frame.Axes[InputBindings.PointerTravelY] = down;
+        bindings.Apply(frame, new InputFrame());
+        Assert.Equal(expected, frame.Axes[InputBindings.ViewAxisY], 4);
+
+        // Without the drag held the pointer only moves.
+        var loose = Frame();
+        loose.Axes[InputBindings.PointerTravelY] = down;
+        bindings.Apply(loose, new InputFrame());
+        Assert.False(loose.Axes.ContainsKey(InputBindings.ViewAxisY));
+    }
+
     [Fact]
     public void ACaptureTakesTheNextPressAndNothingElseSeesItUntilItIsLetGo()
     {

@@ -74,6 +74,7 @@ public sealed class ControlsTests : IDisposable
             CrawlHold = true;
             ViewDragToggle = true;
             ViewSensitivity = 2f;
+            InvertViewY = true;
             ProgressReset.Run();
             run.RunFor(0.5);
         }
@@ -83,10 +84,10 @@ public sealed class ControlsTests : IDisposable
             Assert.Equal([Key.F, Key.Space], bindings.KeysOf(GameControls.Action));
             Assert.True(bindings.IsToggle(InputBindings.ViewDrag));
             Assert.Equal(2f, bindings.ViewSensitivity);
-            Assert.True(CrawlHold);
+            Assert.True(CrawlHold && bindings.InvertViewY);
             ResetToDefaults();
             Assert.Equal([Key.E, Key.Space], bindings.KeysOf(GameControls.Action));
-            Assert.False(bindings.IsToggle(InputBindings.ViewDrag));
+            Assert.False(bindings.IsToggle(InputBindings.ViewDrag) || bindings.InvertViewY);
         }
     }
 

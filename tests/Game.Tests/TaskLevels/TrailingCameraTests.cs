@@ -84,6 +84,50 @@ public sealed class TrailingCameraTests
         Assert.True(lags ? behind > 0.5f : behind < 0.05f, $"{behind:0.00} m from the spot behind the kid");
     }
 
+    // The player drags the view up and down as far as it goes, in the open and with its back to a wall: the lens tips
+    // over the kid or toward level, within its limits, and never into the wall, the floor, the ceiling or the kid.
+    [Theory]
+    [InlineData(-4.3f, -3f, false)]
+    [InlineData(-4.3f, -5.5f, false)]
+    [InlineData(-4.3f, -5.5f, true)]
+    public void DraggingTheViewUpAndDownTipsTheCameraWithinItsLimitsAndNeverIntoAnything(float x, float z, bool inverted)
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Throwing);
+        GameControls.InvertViewY = inverted;
+        var (kid, camera) = Controlled(run, "Kid");
+        kid.Transform.Position = new Vector3(x, 0f, z);
+        kid.Transform.Rotation = MathUtil.Euler(0f, 0f, 0f);
+        run.RunFor(1);
+        var level = Elevation(camera);
+        run.Host.Input.HoldButton(InputBindings.MouseRight);
+        var problems = new List<string>();
+        foreach (var down in new[] { 12f, -12f })
+        {
+            for (var frame = 0; frame < 240; frame++)
+            {
+                run.Host.Input.SetAxis(InputBindings.PointerTravelY, down);
+                run.Step();
+                if (Check(camera) is { } problem) problems.Add(problem);
+                if (camera.Transform.Position.Y > 2.7f - 0.1f) problems.Add($"the camera at {camera.Transform.Position} is in the ceiling");
+                if (camera.Transform.Position.Y < 0.1f) problems.Add($"the camera at {camera.Transform.Position} is in the floor");
+            }
+            // Dragging down raises the view over the kid, unless the player inverted it.
+            var raised = down > 0f != inverted;
+            Assert.Equal(raised ? camera.PitchUp : -camera.PitchDown, camera.Pitch);
+            if (z > -4f) Assert.True(raised ? Elevation(camera) > level + 20f : Elevation(camera) < level - 10f, $"the view stands at {Elevation(camera):0}° from {level:0}°");
+        }
+        run.Host.Input.SetAxis(InputBindings.PointerTravelY, 0f);
+        run.Host.Input.ReleaseButton(InputBindings.MouseRight);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(4)));
+    }
+
+    // Degrees the lens stands over the look point.
+    static float Elevation(ChaseCamera camera)
+    {
+        var arm = camera.Transform.Position - camera.LookPoint;
+        return MathF.Asin(Math.Clamp(arm.Y / arm.Length(), -1f, 1f)) * MathUtil.Rad2Deg;
+    }
+
     [Fact]
     public void ACutToMumStartsWithHerFramed()
     {
