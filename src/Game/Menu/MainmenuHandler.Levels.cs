@@ -111,6 +111,28 @@ public sealed partial class MainmenuHandler
         MenuAds.Interstitial();
     }
 
+    /// <summary>Under the main screen's Continue: which level it starts.</summary>
+    public Text? ContinueLevelText;
+
+    /// <summary>
+    /// The main screen's Continue: straight into the next level to play of the mode played last (the first level of
+    /// the first mode for a new player), without the character, mode and level screens between.
+    /// </summary>
+    public void Continue()
+    {
+        modeNum = StoredMode;
+        DataHolder.currentlevel = NextToPlay();
+        MenuAds.Event(MainToCharsEvent);
+        GotoGameplay();
+    }
+
+    /// <summary>Names the level Continue starts.</summary>
+    public void ShowContinueLevel()
+    {
+        modeNum = StoredMode;
+        if (Exists(ContinueLevelText)) ContinueLevelText.Value = "Level " + (NextToPlay() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Offers a video to unlock a locked level, or says that a level beyond the last is coming soon.</summary>
     public void WatchVideoPanelPopUp(int levelIndex)
     {

@@ -52,6 +52,7 @@ public sealed partial class MainmenuHandler : Behaviour
         RestoreOutfit();
         SelectMainCategories(0);
         UpdateCoins();
+        ShowContinueLevel();
         if (Preferences.GetInt(PrefKeys.ShowMode, 0) == 1)
         {
             // A gameplay scene finished the mode's last level and asked to come back to the modes.

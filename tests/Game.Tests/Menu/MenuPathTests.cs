@@ -45,6 +45,28 @@ public sealed class MenuPathTests
         Assert.NotNull(GameManager.Instance.CurrentHandler);
     }
 
+    // The mode played last and the levels done in it; Continue on the main screen starts the next one straight away.
+    [Theory]
+    [InlineData(null, 0, 0, 0)]
+    [InlineData(0, 2, 0, 2)]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(1, 9, 1, 2)]
+    public void Continue_starts_the_next_level_of_the_mode_played_last_without_the_menus_between(int? mode, int done, int playedMode, int level)
+    {
+        using var content = ThreeLevelsEach();
+        using var run = MenuRun.Start(content, () =>
+        {
+            if (mode is { } m) Preferences.SetInt(PrefKeys.SelectedMode, m);
+            Preferences.SetInt(PrefKeys.UnlockedLevels(playedMode), done);
+        });
+        Assert.Equal("Level " + (level + 1), run.TextOf("Continue/Level"));
+        run.Press(nameof(MainmenuHandler.Continue));
+        run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Gameplay, 5, "the level");
+        run.Step();
+        Assert.Equal((playedMode, level), (GameManager.Instance!.PlayedMode, DataHolder.currentlevel));
+        Assert.NotNull(GameManager.Instance.CurrentHandler);
+    }
+
     [Fact]
     public void EachScreenGoesBackToTheOneBefore()
     {
