@@ -59,9 +59,20 @@ public sealed class KeyBotReachesTaskSpotsTests
     {
         run.Clock.PasueTime = true;
         foreach (var sight in EngineObject.FindObjectsOfType<AgentSight>(includeInactive: true)) sight.Enabled = false;
-        // Nor the cards: the objectives of the tasks it walks into do not hold the characters still.
+        // Nor the cards: the objectives of the tasks it walks into do not hold the characters still, and each is read
+        // at once (a card stops play until it is closed).
         StickInput.Held = null;
+        new GameObject("CardReader").AddComponent<CardReader>();
         run.Clock.PasueTime = true;
+    }
+
+    sealed class CardReader : Behaviour
+    {
+        protected override void Update()
+        {
+            var manager = GameManager.Instance;
+            if (Exists(manager) && manager.Objective_OKBtn is { ActiveInHierarchy: true }) manager.HideInfo();
+        }
     }
 
     // The character the task plays, put where the level starts it.
