@@ -190,8 +190,8 @@ public sealed class UiNavigator
             return;
         }
         var from = Centre(focused!);
-        Selectable? best = null;
-        var bestScore = float.MaxValue;
+        Selectable? best = null, bestAhead = null;
+        float bestScore = float.MaxValue, bestAheadScore = float.MaxValue;
         foreach (var c in candidates)
         {
             if (ReferenceEquals(c, focused)) continue;
@@ -201,13 +201,12 @@ public sealed class UiNavigator
             var across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
             // Straight ahead beats off to the side: sideways distance counts double.
             var score = along + 2f * across;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = c;
-            }
+            if (score < bestScore) (bestScore, best) = (score, c);
+            // One that is barely ahead but far to the side is taken only when nothing else lies that way (Right from a
+            // button must not climb to the one just above it).
+            if (across <= 4f * along && score < bestAheadScore) (bestAheadScore, bestAhead) = (score, c);
         }
-        if (best is not null) focused = best;
+        if ((bestAhead ?? best) is { } next) focused = next;
     }
 
     void Press()

@@ -25,15 +25,15 @@ public static class MainmenuMainScreen
             anchor: Column, offset: new Vector2(0f, 370f));
         tagline.Outline = true;
 
-        var play = UiKit.Button(s, nameof(MainmenuHandler.Play), "Play", new Vector2(440f, 170f), Column, new Vector2(-185f, 540f), Palette.Coral, fontSize: 88f);
+        var play = UiKit.Button(s, nameof(MainmenuHandler.Play), "Play", new Vector2(440f, 170f), Column, new Vector2(-220f, 540f), Palette.Coral, fontSize: 88f);
         play.OnClick.Bind(menu, nameof(MainmenuHandler.Play));
         play.FocusFirst = true;
         // Straight into the next level, for a player who wants no trail of menus first.
-        var next = UiKit.Button(s, nameof(MainmenuHandler.Continue), "", new Vector2(340f, 170f), Column, new Vector2(225f, 540f), Palette.Teal);
+        var next = UiKit.Button(s, nameof(MainmenuHandler.Continue), "", new Vector2(400f, 170f), Column, new Vector2(220f, 540f), Palette.Teal);
         next.OnClick.Bind(menu, nameof(MainmenuHandler.Continue));
-        var word = UiKit.Label(next.Transform, "Label", "Continue", 52f, Color.White, bold: true, size: new Vector2(310f, 80f), offset: new Vector2(0f, -25f));
+        var word = UiKit.Label(next.Transform, "Label", "Continue", 52f, Color.White, bold: true, size: new Vector2(370f, 80f), offset: new Vector2(0f, -25f));
         word.ShrinkToFit = true;
-        menu.ContinueLevelText = UiKit.Label(next.Transform, "Level", "Level 1", 36f, Palette.Paper, bold: true, size: new Vector2(310f, 50f),
+        menu.ContinueLevelText = UiKit.Label(next.Transform, "Level", "Level 1", 36f, Palette.Paper, bold: true, size: new Vector2(370f, 50f),
             offset: new Vector2(0f, 40f));
         menu.ContinueLevelText.ShrinkToFit = true;
 

@@ -97,6 +97,24 @@ public sealed class UiNavigatorTests : IDisposable
     }
 
     [Fact]
+    public void AnArrowPassesOverAControlBarelyThatWayButFarToTheSide()
+    {
+        // Just right of A and well above it: Right from A is B, in line, not this one.
+        Add(GameObject.Find("Canvas")!.Transform, "Above", new Vector2(630f, 250f));
+        host.Step();
+        Tap(Key.Down);
+        Assert.Equal("Above", Focused);
+        Tap(Key.Down);
+        Assert.Equal("A", Focused);
+        Tap(Key.Right);
+        Assert.Equal("B", Focused);
+        Tap(Key.Left);
+        Assert.Equal("A", Focused);
+        Tap(Key.Up);
+        Assert.Equal("Above", Focused);
+    }
+
+    [Fact]
     public void TabStepsInReadingOrderHudIncludedAndShiftTabBack()
     {
         Tap(Key.Tab);
