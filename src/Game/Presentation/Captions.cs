@@ -7,7 +7,8 @@ namespace TinyTrouble.Game.Presentation;
 /// <summary>
 /// Short captions for the sounds and moments that carry meaning (a task done, the clock's last seconds, Mum turning
 /// round or spotting the kid, a door, the dog, a balloon landing, a heart breaking, a payoff's gag), shown low in the
-/// middle of the screen, clear of the HUD's corners, for a couple of seconds each. On by default while the effects are muted; the settings switch them on or off.
+/// middle of the screen, above the key hints' card and between the stick and the buttons, clear of the HUD's corners,
+/// for a couple of seconds each. On by default while the effects are muted; the settings switch them on or off.
 /// </summary>
 public sealed class Captions : Behaviour
 {
@@ -76,16 +77,17 @@ public sealed class Captions : Behaviour
     /// <summary>The captions showing now, oldest first.</summary>
     public IReadOnlyList<string> Showing => shown.ConvertAll(s => s.Text);
 
-    /// <summary>A caption layer on its own canvas above play and below the screens, kept for the whole run.</summary>
+    /// <summary>A caption layer on its own canvas above play and the HUD and below the screens and cards, kept for the whole run.</summary>
     public static Captions Build()
     {
-        var canvas = UiKit.Canvas("Captions", sortOrder: 40);
+        var canvas = UiKit.Canvas("Captions", sortOrder: 18);
         var captions = canvas.AddComponent<Captions>();
         var labels = new Text?[Lines];
         for (var i = 0; i < Lines; i++)
         {
-            var label = UiKit.Label(canvas.Transform, "Caption " + i, "", 40f, Color.White, bold: true, size: new Vector2(1100f, 60f),
-                anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -230f + i * 64f));
+            // Above the key hints' card and between the stick and the buttons, under the character.
+            var label = UiKit.Label(canvas.Transform, "Caption " + i, "", 40f, Color.White, bold: true, size: new Vector2(1000f, 58f),
+                anchor: new Vector2(0.5f, 1f), offset: new Vector2(0f, -356f + i * 60f));
             label.Outline = true;
             label.GameObject.SetActive(false);
             labels[i] = label;

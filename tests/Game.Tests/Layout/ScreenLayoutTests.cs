@@ -20,8 +20,18 @@ public sealed class ScreenLayoutTests
 
     public static TheoryData<string> GameplayScreens => new()
     {
-        "objective", "play", "pause", "settings", "revive", "fail", "complete", "skip level", "first level hints",
+        "objective", "play", "pause", "settings", "revive", "fail", "complete", "skip level", "first level hints", "captions over play",
     };
+
+    // Two long captions kept up for the whole check.
+    sealed class KeepCaptioning : Behaviour
+    {
+        protected override void Update()
+        {
+            TinyTrouble.Game.Presentation.Captions.Show("Mum: Hm? (she turns round)");
+            TinyTrouble.Game.Presentation.Captions.Show("Pfffrt! (a whoopee cushion)");
+        }
+    }
 
     [Fact]
     public void TheSplashFits()
@@ -62,7 +72,7 @@ public sealed class ScreenLayoutTests
     public void AGameplayScreenFits(string screen)
     {
         using var run = screen == "objective" ? TaskLevelRun.PlayIn(MechanicLevels.Folder, 0, MechanicLevels.PickAndDrop, pressStart: false)
-            : MechanicLevels.Play(screen == "first level hints" ? MechanicLevels.PickAndDrop : MechanicLevels.DoorAndTreat);
+            : MechanicLevels.Play(screen is "first level hints" or "captions over play" ? MechanicLevels.PickAndDrop : MechanicLevels.DoorAndTreat);
         var manager = run.Manager;
         switch (screen)
         {
@@ -73,6 +83,10 @@ public sealed class ScreenLayoutTests
             case "fail": manager.LevelFailed(); break;
             case "complete": manager.LevelCompleted(); run.Host.RunFor(3); break;
             case "skip level": manager.SkipLevel(); break;
+            case "captions over play":
+                TinyTrouble.Game.Presentation.GameSettings.Captions = TinyTrouble.Game.Presentation.CaptionChoice.On;
+                new GameObject("KeepCaptioning").AddComponent<KeepCaptioning>();
+                break;
         }
         AssertFits(run.Host, screen);
     }
