@@ -51,7 +51,7 @@ public sealed class MenuPathTests
     [InlineData(0, 2, 0, 2)]
     [InlineData(1, 1, 1, 1)]
     [InlineData(1, 9, 1, 2)]
-    public void Continue_starts_the_next_level_of_the_mode_played_last_without_the_menus_between(int? mode, int done, int playedMode, int level)
+    public void ContinueStartsTheNextLevelOfTheModePlayedLastWithoutTheMenusBetween(int? mode, int done, int playedMode, int level)
     {
         using var content = ThreeLevelsEach();
         using var run = MenuRun.Start(content, () =>
