@@ -10,7 +10,6 @@ namespace TinyTrouble.Game.Tests.KnifeMode;
 /// balloons gather, rings that tie each falling balloon to its own patch, and balloons from every side that the
 /// camera shows beside the thrower rather than behind it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class KnifeCourseTests
 {
     /// <summary>"Boom!": four balloons land wide of the barrel and run at the thrower past it.</summary>
