@@ -50,6 +50,12 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         // Gamepads report down as positive Y; the game's joystick has up positive.
         SetAxis(frame, MoveX, InputMath.Axis(false, false, stickX));
         SetAxis(frame, MoveY, InputMath.Axis(false, false, -stickY));
+        // The right stick is the view drag's: sideways turns, up and down tips (down positive, as the pointer's).
+        if (pad >= 0)
+        {
+            SetAxis(frame, InputBindings.PadViewX, InputMath.Axis(false, false, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX)));
+            SetAxis(frame, InputBindings.PadViewY, InputMath.Axis(false, false, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+        }
         var scaleX = screen.X > 0 ? render.X / screen.X : 1f;
         var scaleY = screen.Y > 0 ? render.Y / screen.Y : 1f;
         var travel = Raylib.GetMouseDelta();

@@ -4,7 +4,8 @@ namespace TinyTrouble.Engine;
 /// Which keys and raw buttons (a gamepad's, a mouse's) work each named action, so the player can choose them. Hosts
 /// report only what is physically held; once a frame the input system turns it into the actions: an action is held
 /// while any of its inputs is, its presses follow its keys' presses (a tap inside one frame counts), the movement axes
-/// follow their actions, and the view axes follow the pointer while the view-drag action is held.
+/// follow their actions, and the view axes follow the pointer while the view-drag action is held, and a gamepad's
+/// right stick at any time.
 /// An action set to toggle stays held from one press to the next.
 /// </summary>
 public sealed class InputBindings
@@ -19,6 +20,9 @@ public sealed class InputBindings
 
     /// <summary>Every raw mouse button the view drag can take (the left one is the pointer).</summary>
     public static readonly IReadOnlyList<string> MouseButtons = [MouseRight, MouseMiddle];
+
+    /// <summary>The raw axes of a gamepad's right stick, -1 to 1 past its dead zone (y downward, as pads report it).</summary>
+    public const string PadViewX = "Pad View X", PadViewY = "Pad View Y";
 
     /// <summary>The raw axes of the pointer's travel this frame, in window pixels (y downward).</summary>
     public const string PointerTravelX = "Pointer Travel X", PointerTravelY = "Pointer Travel Y";
@@ -130,11 +134,15 @@ public sealed class InputBindings
         AddTapEvents(frame);
         SetAxis(frame, MoveKeys.AxisX, MoveKeys.Pair(Held(frame, TurnLeft), Held(frame, TurnRight)));
         SetAxis(frame, MoveKeys.AxisY, MoveKeys.Pair(Held(frame, BackUp), Held(frame, Walk)));
+        // The right stick turns and tips the view with no button held, as far as it leans.
+        var invert = InvertViewY ? -1f : 1f;
+        if (frame.Axes.TryGetValue(PadViewX, out var lean) && lean != 0f) frame.Axes[ViewAxis] = Math.Clamp(lean * ViewSensitivity, -1f, 1f);
+        if (frame.Axes.TryGetValue(PadViewY, out var tilt) && tilt != 0f) frame.Axes[ViewAxisY] = Math.Clamp(tilt * ViewSensitivity * invert, -1f, 1f);
         if (!frame.ButtonsHeld.Contains(ViewDrag)) return;
         if (frame.Axes.TryGetValue(PointerTravelX, out var travel) && travel != 0f)
             frame.Axes[ViewAxis] = Math.Clamp(travel * ViewPerPixel * ViewSensitivity, -1f, 1f);
         if (frame.Axes.TryGetValue(PointerTravelY, out var rise) && rise != 0f)
-            frame.Axes[ViewAxisY] = Math.Clamp(rise * ViewPerPixel * ViewSensitivity * (InvertViewY ? -1f : 1f), -1f, 1f);
+            frame.Axes[ViewAxisY] = Math.Clamp(rise * ViewPerPixel * ViewSensitivity * invert, -1f, 1f);
     }
 
     void Suppress(InputFrame frame)

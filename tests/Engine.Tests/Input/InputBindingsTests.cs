@@ -139,6 +139,12 @@ public sealed class InputBindingsTests
         loose.Axes[InputBindings.PointerTravelY] = down;
         bindings.Apply(loose, new InputFrame());
         Assert.False(loose.Axes.ContainsKey(InputBindings.ViewAxisY));
+
+        // A gamepad's right stick tips the view the same way with no button held.
+        var stick = Frame();
+        stick.Axes[InputBindings.PadViewY] = down / 10f;
+        bindings.Apply(stick, new InputFrame());
+        Assert.Equal(expected, stick.Axes[InputBindings.ViewAxisY], 4);
     }
 
     [Fact]
