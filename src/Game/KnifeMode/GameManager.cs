@@ -256,12 +256,13 @@ public sealed partial class GameManager : Behaviour
         Debug.Log("Player Win !");
         SkipBtn?.SetActive(false);
         Hud?.SetActive(false);
+        var level = DataHolder.currentlevel;
+        // A knife level has no clock: every win is a full one, and its tile shows the three stars the screen gives.
+        // Kept before the screen shows, since the screen lights as many stars as it finds when it opens.
+        EarnedStars = LevelStars.Keep(mode, level, LevelStars.Most);
         CompleteScreen?.SetActive(true);
         Debug.Log("Level Complete !");
-        var level = DataHolder.currentlevel;
         LevelProgress.RecordCompletion(mode, level);
-        // A knife level has no clock: every win is a full one, and its tile shows the three stars the screen gave.
-        EarnedStars = LevelStars.Keep(mode, level, LevelStars.Most);
         if (OffersRating(level)) LevelAds.RateUs();
         LevelSounds.Music(s => s.LevelCompleteMusic);
         LevelAds.GroupIgnoringBridgeErrors(() =>

@@ -151,6 +151,8 @@ public sealed class KnifeRuleTests
         Assert.Equal(3, run.Pref(PrefKeys.Spins));
         // Every win is a three-star one, and the level's tile keeps them.
         Assert.Equal((3, 3), (run.Manager.EarnedStars, run.Pref(PrefKeys.LevelStars(mode, level))));
+        // The complete screen lights the same three.
+        Assert.Equal(3, run.Find("CompleteScreen").GetComponentInChildren<TinyTrouble.Game.TaskLevels.CompleteCelebration>(includeInactive: true)!.Earned);
     }
 
     [Theory]
