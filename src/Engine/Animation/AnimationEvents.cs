@@ -11,19 +11,30 @@ internal static class AnimationEvents
 {
     static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> withArgument = new();
 
+    static readonly ConcurrentDictionary<MethodInfo, MethodInvoker> invokers = new();
+
     public static void Send(Animator animator, AnimatorState state, AnimationEvent e)
     {
         var receivers = 0;
-        foreach (var component in animator.GameObject.Components.ToArray())
+        var components = animator.GameObject.Components;
+        // Walked by index with no copy: an event fires every throw and every step of a walk. A component a call adds
+        // is not called, one it removes is passed over.
+        for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
         {
-            if (component is not Behaviour { IsActiveAndEnabled: true } b || b is Animator) continue;
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b || b is Animator) continue;
             var method = Resolve(b.GetType(), e);
             if (method is null) continue;
             receivers++;
-            try { method.Invoke(b, e.Argument is null ? null : new[] { e.Argument }); }
-            catch (TargetInvocationException ex)
+            var invoker = invokers.GetOrAdd(method, static m => MethodInvoker.Create(m));
+            try
             {
-                Debug.LogException(ex.InnerException ?? ex, $"animation event {e.FunctionName}() of '{Lifecycle.SafeName(b)}' ({b.GetType().Name})");
+                if (e.Argument is null) invoker.Invoke(b);
+                else invoker.Invoke(b, e.Argument);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Debug.LogException(ex is TargetInvocationException { InnerException: { } inner } ? inner : ex,
+                    $"animation event {e.FunctionName}() of '{Lifecycle.SafeName(b)}' ({b.GetType().Name})");
             }
         }
         if (receivers == 0)

@@ -204,6 +204,8 @@ public sealed class Animator : Behaviour
         else previous = null;
         state = next;
         stateTime = 0f;
+        // Its bones are found now, seen or not: a character first coming into view mid-play then costs nothing new.
+        if (next.Clip.Tracks.Count > 0) (poses ??= new PoseDriver(this)).Prepare(next.Clip);
         eventsDoneUpTo = -1e-6f; // so an event at time 0 fires on the first frame
     }
 

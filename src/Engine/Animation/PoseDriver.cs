@@ -3,7 +3,7 @@ using System.Numerics;
 namespace TinyTrouble.Engine;
 
 /// <summary>
-/// Poses the bones an animator's clips move: each bone's rest pose is taken the first time a clip moves it,
+/// Poses the bones an animator's clips move: each bone's rest pose is taken when a state whose clip moves it is first entered,
 /// and every frame it is set to that rest pose plus the playing state's offset (blended with the previous
 /// state's during a transition). A bone no clip moves any more goes back to rest.
 /// </summary>
@@ -60,6 +60,12 @@ internal sealed class PoseDriver
     {
         bone.Transform!.LocalPosition = bone.RestPosition + pose.Offset;
         bone.Transform.LocalRotation = bone.RestRotation * pose.Turn;
+    }
+
+    /// <summary>Finds the bones a clip moves, taking their rest poses, before it first poses them.</summary>
+    public void Prepare(AnimationClip clip)
+    {
+        foreach (var track in clip.Tracks) Find(track.Path);
     }
 
     Bone? Find(string path)

@@ -10,8 +10,12 @@ public enum AudioGroup
 /// <summary>Plays a clip from an object: once or looping, plus one-shots on top. Stops when switched off.</summary>
 public sealed class AudioSource : Behaviour
 {
-    [NotCopied] AudioVoice? voice;
-    [NotCopied] readonly List<AudioVoice> oneShots = new();
+    // Voices are used again once finished, so each is kept with the id it had when this source started it.
+    [NotCopied] AudioVoice? startedVoice;
+    [NotCopied] long startedId;
+    [NotCopied] readonly List<(AudioVoice Voice, long Id)> oneShots = new();
+
+    AudioVoice? voice => startedVoice is { } v && v.Id == startedId ? v : null;
     float volume = 1f;
 
     public AudioClip? Clip { get; set; }
@@ -43,13 +47,14 @@ public sealed class AudioSource : Behaviour
     {
         if (Clip is null || !IsActiveAndEnabled) return;
         Stop();
-        voice = EngineRuntime.Require().Audio.Start(Clip, this, EffectiveVolume(1f), Loop, Pitch);
+        startedVoice = EngineRuntime.Require().Audio.Start(Clip, this, EffectiveVolume(1f), Loop, Pitch);
+        startedId = startedVoice.Id;
     }
 
     public void Stop()
     {
         EngineRuntime.Current?.Audio.Stop(voice);
-        voice = null;
+        startedVoice = null;
     }
 
     public void Pause()
@@ -66,8 +71,9 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled) return;
-        oneShots.RemoveAll(static v => v.Finished);
-        oneShots.Add(EngineRuntime.Require().Audio.Start(clip, this, EffectiveVolume(volumeScale), loop: false, Pitch));
+        oneShots.RemoveAll(static v => v.Voice.Finished || v.Voice.Id != v.Id);
+        var shot = EngineRuntime.Require().Audio.Start(clip, this, EffectiveVolume(volumeScale), loop: false, Pitch);
+        oneShots.Add((shot, shot.Id));
     }
 
     float EffectiveVolume(float scale) => Mute ? 0f : volume * Math.Clamp(scale, 0f, 1f);
@@ -81,7 +87,8 @@ public sealed class AudioSource : Behaviour
     {
         Stop();
         var audio = EngineRuntime.Current?.Audio;
-        foreach (var v in oneShots) audio?.Stop(v);
+        foreach (var (v, id) in oneShots)
+            if (v.Id == id) audio?.Stop(v);
         oneShots.Clear();
     }
 }

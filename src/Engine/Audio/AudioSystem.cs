@@ -5,20 +5,27 @@ public sealed class AudioVoice
 {
     static long nextId;
 
-    internal AudioVoice(AudioClip clip, AudioSource? source, float volume, bool loop, float pitch)
+    internal AudioVoice(AudioClip clip, AudioSource? source, float volume, bool loop, float pitch) => Begin(clip, source, volume, loop, pitch);
+
+    // A finished voice is used again for a later sound, under a new id: whoever kept it by reference checks the id.
+    internal void Begin(AudioClip clip, AudioSource? source, float volume, bool loop, float pitch)
     {
+        Id = Interlocked.Increment(ref nextId);
         Clip = clip;
         Source = source;
         BaseVolume = volume;
         Volume = volume;
         Loop = loop;
         Pitch = pitch;
+        Paused = false;
+        Position = 0f;
+        Finished = false;
     }
 
     /// <summary>Unique for the run, so a backend can match its own sound to the voice.</summary>
-    public long Id { get; } = Interlocked.Increment(ref nextId);
-    public AudioClip Clip { get; }
-    public AudioSource? Source { get; }
+    public long Id { get; private set; }
+    public AudioClip Clip { get; private set; } = null!;
+    public AudioSource? Source { get; private set; }
     /// <summary>The volume the device plays at: the source's volume times its group's.</summary>
     public float Volume { get; internal set; }
 
@@ -55,6 +62,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 public sealed class AudioSystem
 {
     readonly List<AudioVoice> voices = new();
+    readonly Stack<AudioVoice> spare = new();
 
     public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
 
@@ -99,7 +107,13 @@ public sealed class AudioSystem
 
     internal AudioVoice Start(AudioClip clip, AudioSource? source, float volume, bool loop, float pitch)
     {
-        var voice = new AudioVoice(clip, source, volume, loop, pitch);
+        AudioVoice voice;
+        if (spare.Count > 0)
+        {
+            voice = spare.Pop();
+            voice.Begin(clip, source, volume, loop, pitch);
+        }
+        else voice = new AudioVoice(clip, source, volume, loop, pitch);
         voice.Volume = volume * GroupVolume(voice.Group);
         voices.Add(voice);
         return voice;
@@ -131,8 +145,18 @@ public sealed class AudioSystem
             Debug.LogError($"Sound device failed, going on silent: {e.Message}");
             Backend = new SilentAudioBackend();
         }
-        voices.RemoveAll(static v => v.Finished);
+        var kept = 0;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (!v.Finished) voices[kept++] = v;
+            else if (spare.Count < MostSpareVoices) spare.Push(v);
+        }
+        voices.RemoveRange(kept, voices.Count - kept);
     }
+
+    /// <summary>Finished voices kept to be used again, so sounds played all the time allocate nothing.</summary>
+    const int MostSpareVoices = 64;
 
     internal void Shutdown()
     {

@@ -20,6 +20,15 @@ internal interface IBookBody<TBody, TCollider, TRigidbody>
     void RebuildShapes();
 
     void RemoveFromWorld();
+
+    /// <summary>
+    /// Takes the body out of the simulation to be kept while its rigid body is off (its colliders are detached next);
+    /// false when this kind of body is not kept, and it is removed instead.
+    /// </summary>
+    bool Park();
+
+    /// <summary>Puts a kept body back where its transform is; false when it can no longer be (its world is gone).</summary>
+    bool Unpark();
 }
 
 /// <summary>A collider as the bookkeeping sees it: whether it is switched on, and the body it rides on.</summary>
@@ -34,6 +43,9 @@ internal interface IBookCollider<TBody> where TBody : class
 internal interface IBookRigidbody<TBody> where TBody : class
 {
     TBody? Body { get; set; }
+
+    /// <summary>The body kept while the component is switched off, to come back with.</summary>
+    TBody? Parked { get; set; }
 }
 
 /// <summary>
@@ -65,25 +77,61 @@ internal sealed class BodyBook<TBody, TCollider, TRigidbody>
     public void AddRigidbody(TRigidbody rigidbody)
     {
         if (rigidbody.Body is not null) return;
-        var body = makeBody(rigidbody.Transform, rigidbody);
+        // A body switched off earlier (a pooled object's) comes back as it was: no new body, no new shapes.
+        TBody body;
+        if (rigidbody.Parked is { } parked && parked.Unpark())
+        {
+            rigidbody.Parked = null;
+            body = parked;
+        }
+        else
+        {
+            Forget(rigidbody);
+            body = makeBody(rigidbody.Transform, rigidbody);
+        }
         rigidbody.Body = body;
         bodies.Add(body);
         // Colliders below it that moved with something else (or alone) now move with it.
-        foreach (var collider in rigidbody.GameObject.GetComponentsInChildren<TCollider>())
-            if (collider.Registered) Wait(collider);
+        WaitForCollidersBelow(rigidbody.Transform);
     }
 
+    // Walked by hand: a pooled object is switched on again for every throw, and a list of its colliders would be garbage.
+    void WaitForCollidersBelow(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is TCollider { Registered: true } collider) Wait(collider);
+        for (var i = 0; i < t.ChildCount; i++) WaitForCollidersBelow(t.GetChild(i));
+    }
+
+    /// <summary>
+    /// Takes a switched-off rigid body out of the simulation. A body that can be kept (3D ones) stays with the
+    /// component, shapeless and static, to come back with; <see cref="Forget"/> lets it go when the component is destroyed.
+    /// </summary>
     public void RemoveRigidbody(TRigidbody rigidbody)
     {
         var body = rigidbody.Body;
         if (body is null) return;
         rigidbody.Body = null;
-        foreach (var collider in body.Colliders.ToArray())
+        var kept = body.Park();
+        for (var i = body.Colliders.Count - 1; i >= 0; i--)
         {
+            var collider = body.Colliders[i];
             body.Detach(collider);
             if (collider.Registered) Wait(collider);
         }
-        RemoveBody(body);
+        bodies.Remove(body);
+        if (kept) rigidbody.Parked = body;
+        else body.RemoveFromWorld();
+    }
+
+    /// <summary>The rigid body is destroyed (or comes back in another world): its kept body leaves its world.</summary>
+    public static void Forget(TRigidbody rigidbody)
+    {
+        if (rigidbody.Parked is not { } parked) return;
+        rigidbody.Parked = null;
+        parked.RemoveFromWorld();
     }
 
     public void AddCollider(TCollider collider)

@@ -23,6 +23,10 @@ public abstract class Collider : Behaviour, IBookCollider<PhysicsBody>
     [NotCopied] internal Matrix4x4 placement;
     [NotCopied] internal int listenersCheckedStep;
     [NotCopied] internal bool hasCollisionListener;
+    // The shape last built for this collider, kept while it is switched off so it can come back without a new one.
+    [NotCopied] internal (PhysicsBody? Body, int Build, int Version, RigidBodyShape? Shape) built;
+    // Rises with every change to the volume's size, centre or kind.
+    [NotCopied] internal int shapeVersion;
 
     private protected Collider() { }
 
@@ -77,7 +81,11 @@ public abstract class Collider : Behaviour, IBookCollider<PhysicsBody>
 
     protected internal sealed override void OnDisable() => PhysicsWorld.Existing?.RemoveCollider(this);
 
-    private protected void ShapeChanged() => body?.MarkShapesDirty();
+    private protected void ShapeChanged()
+    {
+        shapeVersion++;
+        body?.MarkShapesDirty();
+    }
 
     private protected static float AtLeast(float value) => float.IsFinite(value) ? MathF.Max(value, MinimumSize) : MinimumSize;
 

@@ -21,6 +21,7 @@ internal sealed class ContactDispatcher
 
     public void Prepare(ContactPairSet triggers, ContactPairSet collisions, int step)
     {
+        reused = 0;
         triggers.Finish(step, triggerEntered, triggerStayed, triggerExited);
         collisions.Finish(step, collisionEntered, collisionStayed, collisionExited);
         AddTriggers(triggerExited, ContactCallback.TriggerExit);
@@ -70,18 +71,37 @@ internal sealed class ContactDispatcher
     static bool Listens(GameObject target, GameObject? bodyTarget, ContactCallback callback) =>
         ContactCallbacks.Handles(target, callback) || (bodyTarget is not null && ContactCallbacks.Handles(bodyTarget, callback));
 
+    // Handed out again from the first one at each step's delivery when the world reuses its callbacks' objects.
+    readonly List<(Collision Collision, ContactPointList Points)> reusable = new();
+    int reused;
+
     Collision Describe(ContactPair pair, Collider self, Collider other, ContactCallback callback)
     {
-        var contacts = pair.Arbiter is { } arbiter ? ReadContacts(arbiter, self) : Array.Empty<ContactPoint>();
         // An entry reports the speed of the impact, from before the step's contacts took it away.
         var impact = callback == ContactCallback.CollisionEnter;
-        return new Collision(other, other.AttachedRigidbody, VelocityOf(other, impact) - VelocityOf(self, impact), contacts);
+        var relative = VelocityOf(other, impact) - VelocityOf(self, impact);
+        if (world.ReuseCollisionCallbacks)
+        {
+            if (reused == reusable.Count) reusable.Add((new Collision(other, null, Vector3.Zero, Array.Empty<ContactPoint>()), new ContactPointList()));
+            var (collision, points) = reusable[reused++];
+            points.Count = pair.Arbiter is { } touching ? ReadContacts(touching, self, points.Room) : 0;
+            collision.Set(other, other.AttachedRigidbody, relative, points);
+            return collision;
+        }
+        IReadOnlyList<ContactPoint> contacts = Array.Empty<ContactPoint>();
+        if (pair.Arbiter is { } arbiter)
+        {
+            // The receiver may keep it: sized exactly, the one allocation a stay makes besides its Collision.
+            Span<ContactPoint> room = stackalloc ContactPoint[ContactPointList.Most];
+            contacts = room[..ReadContacts(arbiter, self, room)].ToArray();
+        }
+        return new Collision(other, other.AttachedRigidbody, relative, contacts);
     }
 
     static Vector3 VelocityOf(Collider c, bool beforeStep) =>
         c.body is { IsStatic: false } b ? beforeStep ? b.VelocityBeforeStep : (Vector3)b.Body.Velocity : Vector3.Zero;
 
-    ContactPoint[] ReadContacts(Arbiter arbiter, Collider self)
+    int ReadContacts(Arbiter arbiter, Collider self, Span<ContactPoint> points)
     {
         ref var data = ref arbiter.Handle.Data;
         // The simulation's normal pushes its second body away from the first.
@@ -89,14 +109,12 @@ internal sealed class ContactDispatcher
         var sign = selfIsFirst ? -1f : 1f;
         var origin = (Vector3)arbiter.Body1.Position;
         var used = data.UsageMask;
-        // Sized exactly: the one allocation a stay makes besides its Collision (the receiver may keep both).
-        var points = new ContactPoint[BitOperations.PopCount((uint)(used & ContactData.MaskContactAll))];
         var n = 0;
         if ((used & ContactData.MaskContact0) != 0) points[n++] = Point(data.Contact0);
         if ((used & ContactData.MaskContact1) != 0) points[n++] = Point(data.Contact1);
         if ((used & ContactData.MaskContact2) != 0) points[n++] = Point(data.Contact2);
         if ((used & ContactData.MaskContact3) != 0) points[n++] = Point(data.Contact3);
-        return points;
+        return n;
 
         ContactPoint Point(in ContactData.Contact c) => new(origin + (Vector3)c.RelativePosition1, (Vector3)c.Normal * sign);
     }

@@ -32,6 +32,16 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// Whether collision callbacks are told through objects the engine uses again (default false): nothing allocated
+    /// per contact, but a <see cref="Collision"/> is only good during its callback.
+    /// </summary>
+    public static bool ReuseCollisionCallbacks
+    {
+        get => World.ReuseCollisionCallbacks;
+        set => World.ReuseCollisionCallbacks = value;
+    }
+
     /// <summary>Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

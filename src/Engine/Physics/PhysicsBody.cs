@@ -44,6 +44,9 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
 
     public RigidBody Body { get; }
 
+    /// <summary>The world the body belongs to.</summary>
+    public PhysicsWorld World => world;
+
     /// <summary>The transform the body follows: the rigid body's object, or the static collider's.</summary>
     public Transform Frame { get; }
 
@@ -150,6 +153,11 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
     {
         ShapesDirty = false;
         foreach (var collider in Colliders) RemoveShape(collider);
+        if (ShapesStillFit())
+        {
+            ReattachShapes();
+            return;
+        }
 
         var placements = new ShapePlacement[Colliders.Count];
         var massSum = 0f;
@@ -170,9 +178,41 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
             Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             Colliders[i].shape = shape;
             Colliders[i].placement = placements[i].Relative;
+            Colliders[i].built = (this, builds + 1, Colliders[i].shapeVersion, shape);
             world.RememberShape(shape, Colliders[i]);
         }
+        builds++;
+        builtCount = Colliders.Count;
         syncedScale = Frame.LossyScale;
+        if (Owner is not null) SetMass(Owner.Mass);
+        PlaceAtFrame();
+    }
+
+    // Each full build is counted, and each collider remembers the build its shape came from: when the same colliders
+    // come back unchanged (an object switched off and on again), their shapes are attached again as they were.
+    int builds, builtCount;
+
+    bool ShapesStillFit()
+    {
+        if (Colliders.Count != builtCount || Frame.LossyScale != syncedScale) return false;
+        foreach (var c in Colliders)
+        {
+            var built = c.built;
+            if (built.Body != this || built.Build != builds || built.Version != c.shapeVersion || built.Shape is null) return false;
+            if (!ShapePlacement.Near(ShapePlacement.RelativeMatrix(c, Frame), c.placement)) return false;
+        }
+        return true;
+    }
+
+    void ReattachShapes()
+    {
+        foreach (var c in Colliders)
+        {
+            var shape = c.built.Shape!;
+            Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.shape = shape;
+            world.RememberShape(shape, c);
+        }
         if (Owner is not null) SetMass(Owner.Mass);
         PlaceAtFrame();
     }
@@ -264,8 +304,31 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
         if (Frame.Position != syncedPosition || Frame.Rotation != syncedRotation) PlaceAtFrame();
     }
 
+    /// <summary>Out of the simulation, kept for its rigid body: at rest and static, so the library's step passes it by.</summary>
+    public bool Park()
+    {
+        // Its contacts go back to the library's pool now; left to the shapes' removal they would be made anew next time.
+        Body.ClearContactCache();
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Body.MotionType = MotionType.Static;
+        return true;
+    }
+
+    /// <summary>Back in the simulation where its transform is now, at rest; its colliders attach again before the next step.</summary>
+    public bool Unpark()
+    {
+        if (world.Jitter.IsDisposed || PhysicsWorld.Existing != world) return false;
+        ApplyMotionType();
+        ApplyConstraints();
+        if (Owner is not null) Body.EnableCcd = Owner.ContinuousCollision;
+        PlaceAtFrame();
+        return true;
+    }
+
     public void RemoveFromWorld()
     {
+        if (world.Jitter.IsDisposed) return;
         foreach (var collider in Colliders)
         {
             RemoveShape(collider);

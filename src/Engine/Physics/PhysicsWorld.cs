@@ -106,6 +106,9 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Whether ray casts and overlaps report trigger colliders when a query does not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Whether collision callbacks get objects used again from step to step (see <see cref="Physics.ReuseCollisionCallbacks"/>).</summary>
+    public bool ReuseCollisionCallbacks { get; set; }
+
     /// <summary>Whether bodies at rest fall asleep (and cost almost nothing) until something wakes them; on by default.</summary>
     public bool AllowSleeping
     {

@@ -21,6 +21,11 @@ public sealed class Rigidbody : Behaviour, IBookRigidbody<PhysicsBody>
     [NotCopied] internal PhysicsBody? body;
 
     PhysicsBody? IBookRigidbody<PhysicsBody>.Body { get => body; set => body = value; }
+
+    // The body kept while the component is switched off, to come back with.
+    [NotCopied] PhysicsBody? parked;
+
+    PhysicsBody? IBookRigidbody<PhysicsBody>.Parked { get => parked; set => parked = value; }
     [NotCopied] Vector3 velocityBeforeBody, angularVelocityBeforeBody;
     [NotCopied] internal Vector3 pendingForce, pendingAcceleration, pendingTorque, pendingAngularAcceleration;
 
@@ -232,6 +237,8 @@ public sealed class Rigidbody : Behaviour, IBookRigidbody<PhysicsBody>
         }
         PhysicsWorld.Existing?.RemoveRigidbody(this);
     }
+
+    protected internal override void OnDestroy() => BodyBook<PhysicsBody, Collider, Rigidbody>.Forget(this);
 
     internal bool HasPendingForces => pendingForce != Vector3.Zero || pendingAcceleration != Vector3.Zero
         || pendingTorque != Vector3.Zero || pendingAngularAcceleration != Vector3.Zero;

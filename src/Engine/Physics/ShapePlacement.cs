@@ -40,6 +40,19 @@ internal readonly struct ShapePlacement
         return collider.Transform.LocalToWorldMatrix * toFrame;
     }
 
+    /// <summary>
+    /// Whether two placements are the same up to the rounding of the poses they were read from: a child's placement
+    /// read under its parent at another spot differs in the last bits.
+    /// </summary>
+    public static bool Near(Matrix4x4 a, Matrix4x4 b)
+    {
+        const float tolerance = 1e-4f;
+        for (var row = 0; row < 4; row++)
+            for (var column = 0; column < 4; column++)
+                if (MathF.Abs(a[row, column] - b[row, column]) > tolerance) return false;
+        return true;
+    }
+
     /// <summary>Mass (at density 1) and centre of the placed shape in the frame, before any re-centring.</summary>
     public void MassAndCentre(out float mass, out Vector3 centre)
     {

@@ -199,6 +199,11 @@ internal sealed class Body2D : IBookBody<Body2D, Collider2D, Rigidbody2D>
         syncedAngle = AngleOf(Frame);
     }
 
+    /// <summary>2D bodies are removed when their rigid body is switched off, not kept.</summary>
+    public bool Park() => false;
+
+    public bool Unpark() => false;
+
     public void RemoveFromWorld()
     {
         foreach (var collider in Colliders)

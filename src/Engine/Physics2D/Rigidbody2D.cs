@@ -37,6 +37,9 @@ public sealed class Rigidbody2D : Behaviour, IBookRigidbody<Body2D>
     [NotCopied] internal Body2D? body;
 
     Body2D? IBookRigidbody<Body2D>.Body { get => body; set => body = value; }
+
+    // 2D bodies are not kept while switched off (the wheel never pools): there is never one here.
+    Body2D? IBookRigidbody<Body2D>.Parked { get => null; set { } }
     [NotCopied] internal float pendingTorque;
     [NotCopied] internal Vector2 pendingForce;
 

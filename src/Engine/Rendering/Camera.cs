@@ -28,17 +28,8 @@ public sealed class Camera : Behaviour
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 
-    /// <summary>The camera that draws: enabled and live, highest depth first.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? best = null;
-            foreach (var c in EngineRuntime.Require().Scenes.FindObjectsOfType<Camera>(includeInactive: false))
-                if (!c.IsInset && (best is null || c.Depth > best.Depth)) best = c;
-            return best;
-        }
-    }
+    /// <summary>The camera that draws the whole window: enabled and live, highest depth first. Cheap enough to ask every frame.</summary>
+    public static Camera? Main => MainOfEnabled(EngineRuntime.Require());
 
     protected internal override void OnEnable() => EngineRuntime.Require().EnabledCameras.Add(this);
 

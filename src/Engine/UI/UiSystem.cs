@@ -242,7 +242,7 @@ public sealed class UiSystem : IEngineSystem
         pressed = hovered;
         pointer.PressTarget = pressed;
         dragTarget = Handler<IDragHandler>(pressed)?.GameObject;
-        Send<IPointerDownHandler>(pressed, h => h.OnPointerDown(pointer));
+        Send<IPointerDownHandler>(pressed, static (h, e) => h.OnPointerDown(e));
     }
 
     void PointerHeld(Vector2 point)
@@ -251,29 +251,33 @@ public sealed class UiSystem : IEngineSystem
         if (!dragging && Vector2.Distance(point, pointer.PressPosition) >= DragThreshold)
         {
             pointer.Dragging = dragging = true;
-            Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(pointer));
+            Send<IBeginDragHandler>(dragTarget, static (h, e) => h.OnBeginDrag(e));
         }
-        if (dragging && pointer.Delta != Vector2.Zero) Send<IDragHandler>(dragTarget, h => h.OnDrag(pointer));
+        if (dragging && pointer.Delta != Vector2.Zero) Send<IDragHandler>(dragTarget, static (h, e) => h.OnDrag(e));
     }
 
     void PointerUp()
     {
         var down = pressed;
-        Send<IPointerUpHandler>(down, h => h.OnPointerUp(pointer));
+        Send<IPointerUpHandler>(down, static (h, e) => h.OnPointerUp(e));
         var clickFrom = Handler<IPointerClickHandler>(down);
         var clickAt = Handler<IPointerClickHandler>(hovered);
         if (clickFrom is not null && ReferenceEquals(clickFrom, clickAt))
-            Guard(() => ((IPointerClickHandler)clickFrom).OnPointerClick(pointer), clickFrom);
-        if (dragging && dragTarget is not null) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(pointer));
+            Deliver<IPointerClickHandler>(static (h, e) => h.OnPointerClick(e), clickFrom, pointer);
+        if (dragging && dragTarget is not null) Send<IEndDragHandler>(dragTarget, static (h, e) => h.OnEndDrag(e));
         pressed = dragTarget = null;
         pointer.Dragging = dragging = false;
     }
 
-    void Send<T>(GameObject? from, Action<T> action) where T : class
+    // The actions are static, so a press on nothing that listens (a tap on the game's world) allocates nothing.
+    void Send<T>(GameObject? from, Action<T, PointerEvent> action) where T : class
     {
-        var handler = Handler<T>(from);
-        if (handler is not null) Guard(() => action((T)(object)handler), handler);
+        if (Handler<T>(from) is { } handler) Deliver(action, handler, pointer);
     }
+
+    // Apart from the look-up: a closure is made where its captured names begin, so there it would cost every call.
+    static void Deliver<T>(Action<T, PointerEvent> action, Behaviour handler, PointerEvent e) where T : class =>
+        Guard(() => action((T)(object)handler, e), handler);
 
     static void Guard(Action action, Behaviour handler) =>
         Lifecycle.Guard(action, $"a pointer event of '{Lifecycle.SafeName(handler)}' ({handler.GetType().Name})");

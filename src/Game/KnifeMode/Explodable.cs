@@ -24,7 +24,7 @@ public sealed class Explodable : Behaviour
         if (exploded) return;
         exploded = true;
         var centre = Transform.Position;
-        if (Exists(ExplosionEffect)) Instantiate(ExplosionEffect, centre, Quaternion.Identity).SetActive(true);
+        if (Exists(ExplosionEffect)) ObjectPool.Take(ExplosionEffect, centre, Quaternion.Identity);
         var reached = Physics.OverlapSphere(centre, explosionRadius, targetLayer);
         for (var i = 0; i < reached.Length; i++)
         {

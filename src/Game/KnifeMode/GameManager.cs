@@ -130,6 +130,8 @@ public sealed partial class GameManager : Behaviour
     {
         _instance = this;
         Physics.Gravity = DriftGravity;
+        // Knives, balloons and barrels hit things all the time, and none of their callbacks keeps what it is told.
+        Physics.ReuseCollisionCallbacks = true;
     }
 
     // The scene's singletons let go of it when it goes, so the menu after a knife level holds none of its objects.

@@ -19,7 +19,7 @@ public sealed class Heart : Behaviour
     {
         var manager = GameManager._instance;
         if (Exists(manager)) manager.Fail(LevelLoss.HeartHit);
-        if (!broken && Exists(breakEffect)) Instantiate(breakEffect, Transform.Position, Quaternion.Identity).SetActive(true);
+        if (!broken && Exists(breakEffect)) ObjectPool.Take(breakEffect, Transform.Position, Quaternion.Identity);
         broken = true;
         Destroy(GameObject, BreakSeconds);
     }

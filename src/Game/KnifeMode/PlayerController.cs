@@ -120,8 +120,7 @@ public sealed class PlayerController : Behaviour
         if (Exists(Cam) && Exists(Handpoint) && Exists(KnifeTemplate)
             && Physics.Raycast(Cam.ScreenPointToRay(Input.PointerPosition), out var hit, ShootRayLength, targetLayermask))
         {
-            var knife = Instantiate(KnifeTemplate, Handpoint.Position, Handpoint.Rotation);
-            knife.SetActive(true);
+            var knife = ObjectPool.Take(KnifeTemplate, Handpoint.Position, Handpoint.Rotation);
             Throws++;
             var projectile = knife.GetComponent<Projectile>();
             if (Exists(projectile))

@@ -3,7 +3,10 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Game.Skarvel;
 
-/// <summary>A thrown knife: pushed along its nose toward the aimed point every physics step, it pops what it hits and goes.</summary>
+/// <summary>
+/// A thrown knife: pushed along its nose toward the aimed point every physics step, it pops what it hits and goes
+/// back to the thrower's pool of knives. A knife taken again starts over in <see cref="OnEnable"/>.
+/// </summary>
 public sealed class Projectile : Behaviour
 {
     public float Life = 5f;
@@ -24,11 +27,30 @@ public sealed class Projectile : Behaviour
     /// <summary>A knife this close to its point has arrived: what it aimed at has moved or gone, and it drops out there.</summary>
     public const float ArrivedDistance = 0.25f;
 
-    protected override void Awake() => rbody = GameObject.GetComponent<Rigidbody>();
+    [NotCopied] float age;
+    [NotCopied] Quaternion spinnerAtRest = Quaternion.Identity;
 
-    protected override void Start() => Destroy(GameObject, Life);
+    protected override void Awake()
+    {
+        rbody = GameObject.GetComponent<Rigidbody>();
+        if (Exists(Spinner)) spinnerAtRest = Spinner.LocalRotation;
+    }
 
-    protected override void Update() => Spinner?.Rotate(new Vector3(spinTurns * 360f * Time.DeltaTime, 0f, 0f));
+    protected override void OnEnable()
+    {
+        age = 0f;
+        haveTarget = false;
+        if (Exists(Spinner)) Spinner.LocalRotation = spinnerAtRest;
+    }
+
+    protected override void Update()
+    {
+        age += Time.DeltaTime;
+        if (age >= Life) Gone();
+        Spinner?.Rotate(new Vector3(spinTurns * 360f * Time.DeltaTime, 0f, 0f));
+    }
+
+    void Gone() => ObjectPool.Release(GameObject);
 
     protected override void FixedUpdate()
     {
@@ -38,7 +60,7 @@ public sealed class Projectile : Behaviour
         if (toTarget.LengthSquared() < ArrivedDistance * ArrivedDistance)
         {
             haveTarget = false;
-            Destroy(GameObject);
+            Gone();
             return;
         }
         if (toTarget.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(toTarget), Vector3.UnitY);
@@ -54,6 +76,6 @@ public sealed class Projectile : Behaviour
             GameManager._instance?.ActivateSlowMo();
             heart.Explode();
         }
-        Destroy(GameObject);
+        Gone();
     }
 }

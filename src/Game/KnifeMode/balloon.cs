@@ -150,7 +150,7 @@ public sealed class balloon : Behaviour
     {
         if (popped) return;
         popped = true;
-        if (Exists(explodeEffect)) Instantiate(explodeEffect, Transform.Position + Vector3.UnitY * 0.6f, Quaternion.Identity).SetActive(true);
+        if (Exists(explodeEffect)) ObjectPool.Take(explodeEffect, Transform.Position + Vector3.UnitY * 0.6f, Quaternion.Identity);
         Model?.SetActive(false);
         parachute?.SetActive(false);
         if (GameObject.GetComponent<Collider>() is { } collider) collider.Enabled = false;

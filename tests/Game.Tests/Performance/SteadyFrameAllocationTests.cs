@@ -1,5 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Levels;
+using TinyTrouble.Game.Skarvel;
+using TinyTrouble.Game.Tests.KnifeMode;
 using TinyTrouble.Game.Tests.Menu;
 using TinyTrouble.Game.Tests.TaskLevels;
 
@@ -39,6 +41,41 @@ public sealed class SteadyFrameAllocationTests
         using var run = MechanicLevels.Play(level);
         AssertSteady(run.Host, WarmUpFrames, CountedFrames);
     }
+
+    // Balloons floating down under their parachutes (far above, out of view) while the player taps the patch three times
+    // a second: the taps pass the UI, the knives come from the thrower's pool, fly, hit the ground and go back, and none
+    // of it makes garbage once the pool is warm.
+    [Fact]
+    public void AKnifeLevelInPlayAllocatesNothingPerFrameWhileKnivesFly()
+    {
+        using var run = KnifeLevelRun.Start(Path.Combine(AppContext.BaseDirectory, "content-knife"), SteadyKnifeLevel);
+        var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
+        run.RunUntil(() => patch.Arrived, 2, "the thrower's arrival");
+        var ground = new System.Numerics.Vector3(0.5f, 0f, 1.5f);
+        var throws = 0;
+        void Play(int frames)
+        {
+            for (var i = 0; i < frames; i += 20)
+            {
+                run.TapAt(ground);
+                throws++;
+                run.Step(18);
+            }
+        }
+        // Long enough for each balloon to have come into view and been posed once (its first pose finds its bones).
+        Play(KnifeWarmUpFrames);
+        // Each knife sticks and goes back before the next throw: one knife serves them all.
+        var knives = EngineObject.FindObjectsOfType<Projectile>(includeInactive: true).Length;
+        Assert.True(knives is >= 1 and <= 2, $"{throws} throws made {knives} knives");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(CountedFrames);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(patch.balloons.Any(b => EngineObject.Exists(b) && b.Landed), "a balloon landed while the frames were counted");
+        Assert.False(run.Manager.isGameOver);
+        Assert.True(bytes == 0, $"{CountedFrames} frames with {CountedFrames / 20} knives thrown allocated {bytes} bytes ({bytes / (double)CountedFrames:F1} a frame)");
+    }
+
+    const int SteadyKnifeLevel = 5, KnifeWarmUpFrames = 600;
 
     [Fact]
     public void AskingHowFarACharacterCanGoAllocatesNothing()
