@@ -22,6 +22,13 @@ public sealed class AudioVoice
         Finished = false;
     }
 
+    // A spare voice holds no clip or source, so an old scene's sounds are not kept alive by it.
+    internal void Forget()
+    {
+        Clip = null!;
+        Source = null;
+    }
+
     /// <summary>Unique for the run, so a backend can match its own sound to the voice.</summary>
     public long Id { get; private set; }
     public AudioClip Clip { get; private set; } = null!;
@@ -150,7 +157,11 @@ public sealed class AudioSystem
         {
             var v = voices[i];
             if (!v.Finished) voices[kept++] = v;
-            else if (spare.Count < MostSpareVoices) spare.Push(v);
+            else if (spare.Count < MostSpareVoices)
+            {
+                v.Forget();
+                spare.Push(v);
+            }
         }
         voices.RemoveRange(kept, voices.Count - kept);
     }

@@ -24,6 +24,12 @@ public sealed class Collision
         Contacts = contacts;
     }
 
+    internal void Forget()
+    {
+        Collider = null!;
+        Rigidbody = null;
+    }
+
     /// <summary>The other collider.</summary>
     public Collider Collider { get; private set; } = null!;
 

@@ -46,6 +46,8 @@ internal sealed class ContactDispatcher
             if (d.BodyTarget is not null) ContactCallbacks.Send(d.BodyTarget, d.Callback, d.Argument);
         }
         deliveries.Clear();
+        // Told and done with: the reused collisions let go of the colliders, so a scene left behind is not kept alive.
+        for (var i = 0; i < reused; i++) reusable[i].Collision.Forget();
     }
 
     void AddTriggers(List<ContactPair> pairs, ContactCallback callback)

@@ -48,7 +48,7 @@ public sealed class SteadyFrameAllocationTests
     [Fact]
     public void AKnifeLevelInPlayAllocatesNothingPerFrameWhileKnivesFly()
     {
-        using var run = KnifeLevelRun.Start(Path.Combine(AppContext.BaseDirectory, "content-knife"), SteadyKnifeLevel);
+        using var run = KnifeLevelRun.Start(Path.Combine(AppContext.BaseDirectory, "content-knife-steady"), 0);
         var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
         run.RunUntil(() => patch.Arrived, 2, "the thrower's arrival");
         var ground = new System.Numerics.Vector3(0.5f, 0f, 1.5f);
@@ -75,7 +75,7 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(bytes == 0, $"{CountedFrames} frames with {CountedFrames / 20} knives thrown allocated {bytes} bytes ({bytes / (double)CountedFrames:F1} a frame)");
     }
 
-    const int SteadyKnifeLevel = 5, KnifeWarmUpFrames = 600;
+    const int KnifeWarmUpFrames = 600;
 
     [Fact]
     public void AskingHowFarACharacterCanGoAllocatesNothing()
