@@ -11,6 +11,8 @@ internal sealed class PoseDriver
 {
     readonly Animator animator;
     readonly Dictionary<string, Bone> bones = new(StringComparer.Ordinal);
+    // The same bones in a list, walked every frame (a dictionary's value view is made on first use).
+    readonly List<Bone> boneList = new();
 
     public PoseDriver(Animator animator) => this.animator = animator;
 
@@ -25,7 +27,7 @@ internal sealed class PoseDriver
 
     public void Apply(AnimatorState current, float currentPhase, AnimatorState? previous, float previousPhase, float weight)
     {
-        foreach (var bone in bones.Values) bone.HasCurrent = bone.HasPrevious = false;
+        foreach (var bone in boneList) bone.HasCurrent = bone.HasPrevious = false;
         foreach (var track in current.Clip.Tracks)
             if (Find(track.Path) is { } bone)
             {
@@ -40,7 +42,7 @@ internal sealed class PoseDriver
                     bone.HasPrevious = true;
                 }
 
-        foreach (var bone in bones.Values)
+        foreach (var bone in boneList)
         {
             if (bone.Transform is null || bone.Transform.IsDestroyed) continue;
             if (!bone.HasCurrent && !bone.HasPrevious)
@@ -81,6 +83,7 @@ internal sealed class PoseDriver
                 bone.RestRotation = t.LocalRotation;
             }
             bones[path] = bone;
+            boneList.Add(bone);
         }
         return bone.Transform is null ? null : bone;
     }

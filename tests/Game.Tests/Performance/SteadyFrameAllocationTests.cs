@@ -42,7 +42,7 @@ public sealed class SteadyFrameAllocationTests
         AssertSteady(run.Host, WarmUpFrames, CountedFrames);
     }
 
-    // Balloons floating down under their parachutes (far above, out of view) while the player taps the patch three times
+    // Balloons floating down under their parachutes into view while the player taps the patch three times
     // a second: the taps pass the UI, the knives come from the thrower's pool, fly, hit the ground and go back, and none
     // of it makes garbage once the pool is warm.
     [Fact]
