@@ -168,6 +168,9 @@ public sealed class NavMeshAgent : Behaviour
         pathSpeed = 0f;
     }
 
+    // Made when the object wakes, so the first way it is sent costs nothing in play.
+    protected internal override void Awake() => path ??= new NavMeshPath();
+
     // A behaviour enabled before this one in the same pass may already have asked IsOnNavMesh and placed it.
     protected internal override void OnEnable() => NavigationSystem.Current.Add(this);
 

@@ -18,7 +18,8 @@ public enum NavMeshPathStatus
 /// <summary>A walkable way as straight legs between corners; the first corner is the start.</summary>
 public sealed class NavMeshPath
 {
-    readonly List<Vector3> corners = new();
+    // Room for the corners of a long way, so walking agents allocate nothing as their paths change.
+    readonly List<Vector3> corners = new(32);
 
     public ListView<Vector3> Corners => new(corners);
 

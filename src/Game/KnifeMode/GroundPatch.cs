@@ -1,4 +1,3 @@
-using System.Collections;
 using TinyTrouble.Engine;
 
 namespace TinyTrouble.Game.Skarvel;
@@ -42,7 +41,7 @@ public sealed class GroundPatch : Behaviour
     {
         Debug.Log("Player arrived");
         arrived = true;
-        StartRoutine(ReEnable());
+        WakeSoon();
         for (var i = 0; i < balloons.Count; i++)
             if (balloons[i] is { } b && Exists(b)) b.target = player;
     }
@@ -69,12 +68,22 @@ public sealed class GroundPatch : Behaviour
     }
 
     /// <summary>A landed balloon restarts: the patch wakes its balloons again a moment later.</summary>
-    public void ActivateBaloons() => StartRoutine(ReEnable());
+    public void ActivateBaloons() => WakeSoon();
 
-    /// <summary>Wakes every balloon of the patch that has not popped, after a short wait.</summary>
-    public IEnumerator ReEnable()
+    // Waking is counted down in Update rather than in a routine, so arrivals and restarts make no garbage.
+    [NotCopied] float wakeAt = float.NaN;
+
+    void WakeSoon() => wakeAt = Time.Elapsed + WakeDelay;
+
+    protected override void Update()
     {
-        yield return Wait.Seconds(WakeDelay);
+        if (Time.Elapsed >= wakeAt) WakeBalloons();
+    }
+
+    /// <summary>Wakes every balloon of the patch that has not popped.</summary>
+    void WakeBalloons()
+    {
+        wakeAt = float.NaN;
         for (var i = 0; i < balloons.Count; i++)
             if (balloons[i] is { } b && Exists(b)) b.GameObject.SetActive(true);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Presentation;
@@ -77,6 +76,8 @@ public sealed class balloon : Behaviour
 
     protected override void Update()
     {
+        CountDownToRestart();
+        if (!GameObject.ActiveSelf) return;
         var manager = GameManager._instance;
         if (!Exists(target) || !Exists(manager) || manager.isGameOver || !Exists(agent) || !agent.IsOnNavMesh || popped) return;
         // Just landed, it has nowhere to go yet: a distance of nothing left must not read as being at the thrower.
@@ -122,14 +123,28 @@ public sealed class balloon : Behaviour
         agent.Height = height;
         agent.Radius = radius;
         agent.StoppingDistance = stopDistance;
+        agent.Enabled = true;
         anim?.SetFloat("State", Standing);
-        if (Exists(target) && !reActivated) StartRoutine(Disable(patch));
+        if (Exists(target) && !reActivated)
+        {
+            restartPatch = patch;
+            restarting = true;
+            restartAt = Time.Elapsed + LandedSeconds;
+        }
     }
 
-    /// <summary>Stands a moment after landing, then restarts through its patch so that it wakes with its agent in place.</summary>
-    public IEnumerator Disable(GroundPatch p)
+    // Stands a moment after landing, then restarts through its patch so that it wakes with its agent in place.
+    // Counted down in Update rather than in a routine: a landing then makes no garbage.
+    [NotCopied] GroundPatch? restartPatch;
+    [NotCopied] float restartAt;
+    [NotCopied] bool restarting;
+
+    void CountDownToRestart()
     {
-        yield return Wait.Seconds(LandedSeconds);
+        if (!restarting || Time.Elapsed < restartAt) return;
+        restarting = false;
+        var p = restartPatch;
+        if (!Exists(p)) return;
         p.ActivateBaloons();
         reActivated = true;
         GameObject.SetActive(false);

@@ -152,7 +152,10 @@ internal sealed class SkarvelLooks
         b.parachute = parachute;
         b.explodeEffect = popEffect;
         b.Model = model.GameObject;
-        // The agent is the balloon's body on the ground; its origin is at its feet.
+        // The agent is the balloon's body on the ground; its origin is at its feet. It is switched on when the
+        // balloon lands, and made with the balloon so the landing costs nothing new.
+        b.agent = root.AddComponent<NavMeshAgent>();
+        b.agent.Enabled = false;
         b.radius = CourseGround.BalloonRadius;
         b.height = 1.1f;
         b.baseOffset = 0f;
