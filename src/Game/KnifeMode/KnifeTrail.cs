@@ -17,7 +17,8 @@ public sealed class KnifeTrail : Behaviour
     [NotCopied] readonly Vector3[] trail = new Vector3[Points];
     [NotCopied] bool started;
 
-    protected override void Start() => Restart();
+    // A pooled knife is switched on again at the hand for each throw: its streak starts there, not where it last flew.
+    protected override void OnEnable() => Restart();
 
     /// <summary>Gathers the streak into the knife's point again (a knife that appears leaves no streak from elsewhere).</summary>
     public void Restart()
