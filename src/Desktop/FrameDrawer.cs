@@ -22,7 +22,7 @@ public sealed class FrameDrawer : IDisposable
     {
         this.window = window;
         World = new SceneRenderer(textures);
-        Ui = new UiDrawer(textures, new FontCache(FontFiles.Find()));
+        Ui = new UiDrawer(textures, new FontCache(FontFiles.Find())) { Multisampled = window.Multisampled };
     }
 
     public SceneRenderer World { get; }

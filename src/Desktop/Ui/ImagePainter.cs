@@ -35,8 +35,16 @@ public sealed class ImagePainter
         var color = item.Color.ToRaylib();
         if (image.Sprite is not { } sprite || sprite.Texture.IsDestroyed)
         {
-            if (image.Shadow) Shadow(rect, radius, item.PixelsPerUnit, item.Color.A);
-            PaintPanel(image, rect, radius, color);
+            var panel = new PanelPaint(this, image, rect, radius, item.PixelsPerUnit, item.Color.A, color);
+            // A card with its soft shadow is ten fills a frame: one that holds still is drawn once into a picture.
+            if (image.Shadow && Pictures is { } pictures && MathF.Abs(item.Rotation) < 0.01f && item.Color.A >= 0.999f
+                && image.Type != ImageType.Filled)
+            {
+                var key = new PictureKey(null, new Vector4(rect.Width, rect.Height, radius, item.PixelsPerUnit),
+                    new Vector4(item.Color.R, item.Color.G, item.Color.B, item.Color.A), Vector4.Zero);
+                if (pictures.TryDraw(image, key, ShadowedArea(rect, item.PixelsPerUnit), Supersample, panel, PaintShadowedPanel)) return;
+            }
+            PaintShadowedPanel(panel, Vector2.Zero);
             return;
         }
         var tex = textures.Get(sprite.Texture);
@@ -59,6 +67,32 @@ public sealed class ImagePainter
                 Raylib.DrawTexturePro(tex, source, rect, Vector2.Zero, 0f, color);
                 break;
         }
+    }
+
+    /// <summary>Where cards that hold still are kept as pictures; null draws every card directly.</summary>
+    public UiPictureCache? Pictures { get; set; }
+
+    /// <summary>The window smooths edges with its samples: cards are pictured at twice their size to match.</summary>
+    public bool Supersample { get; set; }
+
+    readonly record struct PanelPaint(ImagePainter Painter, EngineImage Image, Rectangle Rect, float Radius, float PixelsPerUnit,
+        float Opacity, RlColor Color);
+
+    static readonly Action<PanelPaint, Vector2> PaintShadowedPanel = static (p, offset) =>
+    {
+        var rect = new Rectangle(p.Rect.X + offset.X, p.Rect.Y + offset.Y, p.Rect.Width, p.Rect.Height);
+        if (p.Image.Shadow) p.Painter.Shadow(rect, p.Radius, p.PixelsPerUnit, p.Opacity);
+        PaintPanel(p.Image, rect, p.Radius, p.Color);
+    };
+
+    // The card and its shadow's reach, dropped.
+    static Rectangle ShadowedArea(Rectangle rect, float pixelsPerUnit)
+    {
+        var reach = ShadowSpread * pixelsPerUnit * 0.75f;
+        var drop = ShadowDrop * pixelsPerUnit;
+        var top = MathF.Min(rect.Y, rect.Y - reach + drop);
+        var bottom = rect.Y + rect.Height + reach + drop;
+        return new Rectangle(rect.X - reach - 1f, top - 1f, rect.Width + 2f * reach + 2f, bottom - top + 2f);
     }
 
     static void PaintPanel(EngineImage image, Rectangle rect, float radius, RlColor color)

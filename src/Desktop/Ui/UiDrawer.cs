@@ -11,6 +11,7 @@ public sealed class UiDrawer : IDisposable
     readonly TextPainter texts;
     readonly FontCache fonts;
     readonly ShadowTextures shadows = new();
+    readonly UiPictureCache pictures = new();
 
     /// <summary>The UI's font, rasterised per size with the glyphs its texts need.</summary>
     public FontCache Fonts => fonts;
@@ -18,8 +19,18 @@ public sealed class UiDrawer : IDisposable
     public UiDrawer(TextureCache textures, FontCache fonts)
     {
         this.fonts = fonts;
-        images = new ImagePainter(textures, shadows);
-        texts = new TextPainter(fonts);
+        images = new ImagePainter(textures, shadows) { Pictures = pictures };
+        texts = new TextPainter(fonts) { Pictures = pictures };
+    }
+
+    /// <summary>Still cards and outlined labels drawn once into pictures of their own.</summary>
+    public UiPictureCache Pictures => pictures;
+
+    /// <summary>Whether the window smooths edges with its samples (cards are then pictured at twice their size).</summary>
+    public bool Multisampled
+    {
+        get => images.Supersample;
+        set => images.Supersample = value;
     }
 
     public void Draw(IReadOnlyList<UiDrawItem> items)
@@ -34,10 +45,12 @@ public sealed class UiDrawer : IDisposable
             }
         }
         texts.EndFrame();
+        pictures.EndFrame();
     }
 
     public void Dispose()
     {
+        pictures.Dispose();
         fonts.Dispose();
         shadows.Dispose();
     }
