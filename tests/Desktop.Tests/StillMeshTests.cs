@@ -1,6 +1,7 @@
 using System.Numerics;
 using TinyTrouble.App;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Levels;
 using EngineColor = TinyTrouble.Engine.Color;
 
@@ -8,7 +9,8 @@ namespace TinyTrouble.Desktop.Tests;
 
 /// <summary>
 /// Still branches are drawn merged, a few draws for a whole house, and merging never freezes what the game changes:
-/// a piece moved, recoloured or switched off shows as it is now.
+/// a piece moved, recoloured or switched off shows as it is now. Moving copies of one mesh in one look (balloons,
+/// knives) are drawn at once and look as they do drawn one by one.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class StillMeshTests
@@ -77,6 +79,65 @@ public sealed class StillMeshTests
             Assert.True(world.Still.MergedCount > 300, $"only {world.Still.MergedCount} pieces merged");
             Assert.True(world.LastDrawCount <= HouseDrawBound, $"{world.LastDrawCount} draws a frame ({world.Still.Chunks.Count} merged, {world.Still.LooseCount} loose)");
             Assert.True(world.Still.Builds == builds, $"the merged meshes were built {world.Still.Builds - builds} times in steady play");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [WindowFact]
+    public void CopiesOfOneMeshInOneLookAreDrawnAtOnceAndLookTheSame()
+    {
+        using var host = WindowTest.Start(WindowTest.Scene(() =>
+        {
+            var red = new Material(Red);
+            for (var x = 0; x < 6; x++)
+                for (var y = 0; y < 4; y++)
+                {
+                    var cube = WindowTest.Cube(Red, new Vector3(-2.5f + x, -1.5f + y, 0f));
+                    cube.SharedMaterial = red;
+                    cube.Transform.LocalScale = new Vector3(0.5f, 0.3f + 0.1f * y, 0.5f);
+                    cube.Transform.EulerAngles = new Vector3(10f * x, 25f * y, 0f);
+                }
+            WindowTest.Cube(Grey, new Vector3(0f, -2.5f, 1f)).Transform.LocalScale = new Vector3(8f, 0.2f, 3f);
+        }));
+        var world = host.Drawer.World;
+        world.Instancing = false;
+        host.StepFrames(2);
+        var oneByOne = WindowTest.Shoot(host);
+        var draws = world.LastDrawCount;
+        world.Instancing = true;
+        host.StepFrames(2);
+        var atOnce = WindowTest.Shoot(host);
+
+        Assert.Equal(25, draws);
+        Assert.Equal(2, world.LastDrawCount);
+        Assert.Equal(1, world.LastInstancedDrawCount);
+        Assert.True(oneByOne.MaxDifference(atOnce, 0, 0, oneByOne.Width, oneByOne.Height) <= 3, "the cubes drawn at once differ from the cubes drawn one by one");
+    }
+
+    /// <summary>Draws a steady frame of the busiest knife level makes with its balloons floating down and running.</summary>
+    const int KnifeDrawBound = 60;
+
+    [WindowFact]
+    public void ABusyKnifeLevelDrawsItsBalloonsAtOnce()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tinytrouble-still-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var options = new LaunchOptions { Mode = KnifeLevelCatalog.FirstKnifeMode, Level = 14, Seed = 1 };
+            using var host = new DesktopHost(new DesktopOptions { Host = GameHostOptions.For(options, data, GameScenes.Skarvel, 1280, 720), Scripted = true, VSync = false });
+            host.StepFrames(150);
+            var world = host.Drawer.World;
+            world.Instancing = false;
+            host.Step();
+            var oneByOne = world.LastDrawCount;
+            world.Instancing = true;
+            host.Step();
+            Assert.True(oneByOne > 100, $"only {oneByOne} draws one by one: the level's balloons are not in view");
+            Assert.True(world.LastDrawCount <= KnifeDrawBound, $"{world.LastDrawCount} draws a frame ({world.LastInstancedDrawCount} of them for many copies; {oneByOne} one by one)");
         }
         finally
         {

@@ -19,7 +19,7 @@ public sealed class SceneRenderer : IDisposable
     static readonly EngineColor NoCameraColor = new(0.12f, 0.11f, 0.13f);
 
     readonly TextureCache textures;
-    readonly LitShader lit = new();
+    readonly LitShader lit = new(), litInstanced = new(instanced: true);
     readonly MeshCache meshes = new();
     readonly SkyPainter sky = new();
     readonly BlobShadowPainter shadows = new();
@@ -30,7 +30,12 @@ public sealed class SceneRenderer : IDisposable
     readonly List<MeshRenderer> alone = new();
     readonly StaticBatch still = new();
     ViewFrustum view;
-    RlMaterial surface;
+    RlMaterial surface, instancedSurface;
+    // Opaque meshes that share a mesh and a material are drawn as one: balloons, their parachutes, knives, tufts.
+    readonly Dictionary<(uint Vao, EngineMaterial Material), InstanceGroup> groups = new();
+    readonly List<InstanceGroup> drawOrder = new();
+    readonly List<(uint, EngineMaterial)> unusedGroups = new(32);
+    int passes;
     int frames;
     Vector3 eye;
     // Pixels a unit spans at one metre from the eye, for choosing the detail of curved shapes.
@@ -41,7 +46,24 @@ public sealed class SceneRenderer : IDisposable
         this.textures = textures;
         surface = Raylib.LoadMaterialDefault();
         surface.Shader = lit.Shader;
+        instancedSurface = Raylib.LoadMaterialDefault();
+        instancedSurface.Shader = litInstanced.Shader;
     }
+
+    /// <summary>Copies of one mesh in one look, gathered in a pass and drawn at once.</summary>
+    sealed class InstanceGroup
+    {
+        public GpuMesh Gpu;
+        public EngineMaterial Material = null!;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count, Pass;
+    }
+
+    /// <summary>Whether copies of one mesh in one look are drawn at once (off, each is drawn on its own, as before).</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Draws made in the last frame that drew several copies of one mesh at once.</summary>
+    public int LastInstancedDrawCount { get; private set; }
 
     /// <summary>The render-scale path, so tests and tools can see the size the world was drawn at.</summary>
     public SceneTarget Target { get; } = new();
@@ -67,7 +89,7 @@ public sealed class SceneRenderer : IDisposable
         scene.Gather(runtime.Scenes);
         var camera = scene.MainCamera;
         var (width, height) = Target.Begin(windowWidth, windowHeight, runtime.App.RenderWidthScale, runtime.App.RenderHeightScale);
-        LastDrawCount = LastTriangleCount = LastCulledCount = 0;
+        LastDrawCount = LastTriangleCount = LastCulledCount = LastInstancedDrawCount = 0;
         if (camera is null) Raylib.ClearBackground(NoCameraColor.ToRaylib());
         else DrawThrough(camera, runtime.Scenes.Active.Rendering, width, height, width, height);
         foreach (var inset in scene.Cameras)
@@ -77,6 +99,7 @@ public sealed class SceneRenderer : IDisposable
         {
             meshes.ReleaseDestroyed();
             textures.ReleaseDestroyed();
+            ForgetUnusedGroups();
         }
     }
 
@@ -110,7 +133,9 @@ public sealed class SceneRenderer : IDisposable
         var viewMatrix = CameraMatrices.View(camera);
         view = new ViewFrustum(viewMatrix * projection);
         Begin3D(viewMatrix, projection);
-        lit.SetFrame(Lighting(look), eye);
+        var lighting = Lighting(look);
+        lit.SetFrame(lighting, eye);
+        litInstanced.SetFrame(lighting, eye);
 
         seeThrough.Clear();
         opaque.Clear();
@@ -121,7 +146,7 @@ public sealed class SceneRenderer : IDisposable
         // Nearest first, so what lies behind fails the depth test before it is shaded; the merged rooms come last.
         // Sorted as a span with a cached delegate: a list's sort allocates a comparer each call.
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque).Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (r, _) in opaque) Draw(r, r.SharedMaterial ?? DefaultMaterial);
+        DrawOpaque();
         DrawStill();
         shadows.Paint(scene, textures);
         lines.Paint(scene, textures, eye);
@@ -218,6 +243,63 @@ public sealed class SceneRenderer : IDisposable
 
     static bool ShowsThrough(MeshRenderer r) => r.SharedMaterial is { ShowsThrough: true };
 
+    // Nearest first, each mesh and look once: the copies of a group go out together where the first of them comes.
+    unsafe void DrawOpaque()
+    {
+        passes++;
+        drawOrder.Clear();
+        foreach (var (r, _) in opaque)
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            if (meshes.Get(mesh, PrimitiveMeshes.DetailFor(mesh.Shape, world, eye, pixelsPerUnitAtOne)) is not { } gpu) continue;
+            var material = r.SharedMaterial ?? DefaultMaterial;
+            var key = (gpu.Mesh.VaoId, material);
+            if (!groups.TryGetValue(key, out var group)) groups[key] = group = new InstanceGroup();
+            if (group.Pass != passes)
+            {
+                group.Pass = passes;
+                group.Count = 0;
+                group.Gpu = gpu;
+                group.Material = material;
+                drawOrder.Add(group);
+            }
+            if (group.Count == group.Transforms.Length) Array.Resize(ref group.Transforms, group.Count * 2);
+            group.Transforms[group.Count++] = (gpu.Offset * world).ToRaylib();
+        }
+        foreach (var group in drawOrder)
+        {
+            var instanced = group.Count > 1 && Instancing;
+            ref var target = ref instanced ? ref instancedSurface : ref surface;
+            var material = group.Material;
+            target.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+            target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material.MainTexture);
+            var e = material.Emission;
+            (instanced ? litInstanced : lit).SetSurface(material.TextureScale, material.TextureOffset, new Vector3(e.R, e.G, e.B) * e.A, material.Unlit);
+            if (instanced)
+            {
+                Raylib.DrawMeshInstanced(group.Gpu.Mesh, target, group.Transforms, group.Count);
+                LastInstancedDrawCount++;
+                LastDrawCount++;
+            }
+            else
+            {
+                for (var i = 0; i < group.Count; i++) Raylib.DrawMesh(group.Gpu.Mesh, target, group.Transforms[i]);
+                LastDrawCount += group.Count;
+            }
+            LastTriangleCount += group.Gpu.Mesh.TriangleCount * group.Count;
+        }
+    }
+
+    // Groups of meshes and looks not drawn for a while (a scene left behind) are let go.
+    void ForgetUnusedGroups()
+    {
+        unusedGroups.Clear();
+        foreach (var (key, group) in groups)
+            if (passes - group.Pass > 600 || key.Material.IsDestroyed) unusedGroups.Add(key);
+        foreach (var key in unusedGroups) groups.Remove(key);
+    }
+
     unsafe void Draw(MeshRenderer renderer, EngineMaterial material)
     {
         if (renderer.Mesh is not { } mesh) return;
@@ -287,6 +369,8 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         // The shader and textures have their own owners; only the material's map array is ours.
         Raylib.MemFree(surface.Maps);
+        Raylib.MemFree(instancedSurface.Maps);
         lit.Dispose();
+        litInstanced.Dispose();
     }
 }
