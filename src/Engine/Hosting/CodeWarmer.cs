@@ -17,7 +17,13 @@ public static class CodeWarmer
     public static Task? Warming { get; private set; }
 
     /// <summary>Starts warming the assemblies of <paramref name="types"/> (the engine's own always); later calls do nothing.</summary>
-    public static void Start(params Type[] types)
+    public static void Start(params Type[] types) => Start(null, types);
+
+    /// <summary>
+    /// As <see cref="Start(Type[])"/>, and first runs <paramref name="readAhead"/> on the same worker: data the first
+    /// level needs that can be read before it is asked for (it must touch nothing of the running game).
+    /// </summary>
+    public static void Start(Action? readAhead, params Type[] types)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
         var assemblies = types.Select(t => t.Assembly).Append(typeof(CodeWarmer).Assembly).Distinct().ToArray();
@@ -26,6 +32,7 @@ public static class CodeWarmer
         {
             try
             {
+                readAhead?.Invoke();
                 PhysicsWorld.WarmUpLibrary();
                 foreach (var assembly in assemblies) Prepare(assembly);
             }

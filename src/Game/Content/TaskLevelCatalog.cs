@@ -38,8 +38,57 @@ public static partial class TaskLevelCatalog
     {
         // Points of the levels are checked against the house they are played in, read once when a level needs it.
         var house = new Lazy<HouseData?>(() => HouseCatalog.Load(contentDirectory));
-        return LoadAll(contentDirectory, mode, (path, shown) => TaskLevelReader.ReadFile(path, shown, house.Value), out folderProblem)
+        return LoadAll(contentDirectory, mode, (path, shown) => ReadCached(path, shown, house.Value), out folderProblem)
             .Select(s => new LevelSlot(s.Level, s.Data, s.Problem)).ToList();
+    }
+
+    static readonly object gate = new();
+    static readonly Dictionary<string, (DateTime Written, long Length, HouseData? House, TaskLevelData? Data, LevelFileError? Problem)> read =
+        new(StringComparer.Ordinal);
+
+    // Every load of the house scene reads both modes' levels and checks them against the house: a file is read and
+    // checked again only when it, or the house, changed since (the records it gives are never changed).
+    static TaskLevelData ReadCached(string path, string shown, HouseData? house)
+    {
+        var file = new FileInfo(path);
+        var (written, length) = (file.LastWriteTimeUtc, file.Length);
+        lock (gate)
+        {
+            if (read.TryGetValue(path, out var known) && known.Written == written && known.Length == length && ReferenceEquals(known.House, house))
+                return known.Data ?? throw known.Problem!;
+        }
+        try
+        {
+            var data = TaskLevelReader.ReadFile(path, shown, house);
+            lock (gate) read[path] = (written, length, house, data, null);
+            return data;
+        }
+        catch (LevelFileError e)
+        {
+            lock (gate) read[path] = (written, length, house, null, e);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads every task level of a content folder ahead, off the main thread while the title shows, so the first load
+    /// of the house finds them read and checked. Problems are not reported here: the load that meets them does.
+    /// </summary>
+    public static void ReadAhead(string contentDirectory)
+    {
+        var house = HouseCatalog.Load(contentDirectory);
+        for (var mode = 0; mode < TaskModeCount; mode++)
+        {
+            var folder = ModeFolder(contentDirectory, mode);
+            if (!Directory.Exists(folder)) continue;
+            foreach (var path in Directory.EnumerateFiles(folder, "level*.json"))
+            {
+                if (!LevelFileName().IsMatch(Path.GetFileName(path))) continue;
+                var shown = $"levels/mode{mode.ToString(CultureInfo.InvariantCulture)}/{Path.GetFileName(path)}";
+                try { ReadCached(path, shown, house); }
+                catch (LevelFileError) { }
+            }
+        }
     }
 
     /// <summary>

@@ -55,8 +55,9 @@ public sealed class StartupScene : SceneBuilder
         yield return 0.85f;
 
         splash.AdNotice = Title();
-        // While the title shows, the code a level needs is compiled on a worker thread, so the first level opens quickly.
-        splash.GameObject.AddComponent<WarmUpAfterFirstFrame>();
+        // While the title shows, the levels are read and the code a level needs is compiled on a worker thread, so the
+        // first level opens quickly.
+        splash.GameObject.AddComponent<WarmUpAfterFirstFrame>().ContentDirectory = setup.ContentDirectory;
         yield return 1f;
     }
 
