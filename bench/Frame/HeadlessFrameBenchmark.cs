@@ -20,8 +20,9 @@ public static class HeadlessFrameBenchmark
     static int Timed = 1000;
     // A knife level is busiest while its first balloons fall and run, and a strike ends it after about twelve
     // seconds: it is warmed by playing its start in two earlier runs (700 and 300 frames), then timed over 600
-    // frames of a third run after a second of it.
-    const int KnifeWarmUp = 60, KnifeTimed = 600;
+    // frames of a third run from 2.5 s into it. By then the run's first banner has shown: its picture is painted
+    // once a run (about 440 KB), an event of the ad layer and not of the level's frames.
+    public const int KnifeWarmUp = 150, KnifeTimed = 600;
     static readonly int[] KnifeWarmRuns = { 700, 300 };
 
     public static int Run(string[] args, TextWriter output)

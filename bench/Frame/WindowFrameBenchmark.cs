@@ -19,7 +19,7 @@ public static class WindowFrameBenchmark
     /// <summary>Frames each scene runs before it is timed; a knife level is warmed by earlier runs of its start (see <see cref="Knife"/>).</summary>
     public const int WarmUp = 1000;
 
-    const int KnifeWarmUp = 60;
+    const int KnifeWarmUp = HeadlessFrameBenchmark.KnifeWarmUp;
     static readonly int[] KnifeWarmRuns = { 700, 300 };
 
     /// <summary>The frame rate asked for, so frames run as fast as they draw (the game's own cap would hold them at the display's rate).</summary>

@@ -55,19 +55,34 @@ public sealed class ThrowHint : Behaviour
         return true;
     }
 
-    // The balloon a new player should click first: the one of those falling nearest the thrower.
-    static balloon? FirstBalloon(PlayerController thrower)
+    [NotCopied] GroundPatch[] patches = Array.Empty<GroundPatch>();
+    [NotCopied] GameObject? patchesOf;
+
+    // The balloon a new player should click first: the one of those falling nearest the thrower. Looked for among the
+    // level's patches, found once a level, rather than over the whole scene every frame.
+    balloon? FirstBalloon(PlayerController thrower)
     {
+        var level = Exists(Manager) ? Manager.Level : null;
+        if (!Exists(level)) return null;
+        if (level != patchesOf)
+        {
+            patches = level.GetComponentsInChildren<GroundPatch>(includeInactive: true);
+            patchesOf = level;
+        }
         balloon? best = null;
         var nearest = float.MaxValue;
-        foreach (var b in FindObjectsOfType<balloon>())
+        foreach (var patch in patches)
         {
-            if (b.Popped) continue;
-            var d = Vector3.DistanceSquared(b.Transform.Position, thrower.Transform.Position);
-            if (d < nearest)
+            if (!Exists(patch)) continue;
+            foreach (var b in patch.balloons)
             {
-                nearest = d;
-                best = b;
+                if (!Exists(b) || b.Popped || !b.GameObject.ActiveInHierarchy) continue;
+                var d = Vector3.DistanceSquared(b.Transform.Position, thrower.Transform.Position);
+                if (d < nearest)
+                {
+                    nearest = d;
+                    best = b;
+                }
             }
         }
         return best;
