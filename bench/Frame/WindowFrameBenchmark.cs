@@ -46,12 +46,14 @@ public static class WindowFrameBenchmark
     {
         if (args.Length > 0 && args[0] == "--types")
         {
-            // Which types a window's steady frames allocate: window --types [MODE LEVEL]
+            // Which types a window's steady frames allocate: window --types [MODE LEVEL] (a knife mode's level from 2.5 s in)
             using var sampler = new AllocationSampler();
             Sampled = sampler;
-            timed = 3000;
+            timed = args.Length > 3 ? int.Parse(args[3]) : 3000;
             int? mode = args.Length > 2 ? int.Parse(args[1]) : null, level = args.Length > 2 ? int.Parse(args[2]) : null;
-            MeasureHost(new Scene("sampled", mode is null ? GameScenes.Mainmenu : GameScenes.Gameplay, mode, level));
+            var sceneName = mode is null ? GameScenes.Mainmenu : mode >= KnifeLevelCatalog.FirstKnifeMode ? GameScenes.Skarvel : GameScenes.Gameplay;
+            var sampled = new Scene("sampled", sceneName, mode, level);
+            MeasureHost(sampled, sampled.Knife ? KnifeWarmUp : WarmUp, timed);
             sampler.Report(output);
             return 0;
         }
