@@ -6,8 +6,8 @@ namespace TinyTrouble.Engine;
 /// Copies of templates kept for reuse, for things made and thrown away all the time (thrown knives, bursts).
 /// <see cref="Take"/> hands out a copy of a template, switched on at a pose: one put back earlier, or a new one.
 /// <see cref="Release"/> puts a copy back at the end of the frame (as <see cref="EngineObject.Destroy(EngineObject?)"/>
-/// would take it away): it is switched off and kept with its components, their fields and its physics body, so the
-/// next take allocates nothing. A reused copy does not wake or start again: its behaviours begin anew in OnEnable.
+/// would take it away): it is switched off and kept with its components, their fields and its physics bodies (a copy's
+/// rigid bodies are marked to keep theirs while off; other objects' are made anew), so the next take allocates nothing. A reused copy does not wake or start again: its behaviours begin anew in OnEnable.
 /// Its rigid bodies come back at rest. Copies belong to the scene they were made in and go with it.
 /// </summary>
 public sealed class ObjectPool : IEngineSystem
@@ -38,6 +38,7 @@ public sealed class ObjectPool : IEngineSystem
             }
         var made = EngineObject.Instantiate(template, position, rotation);
         made.AddComponent<PooledCopy>().template = template;
+        KeepBodies(made.Transform);
         made.SetActive(true);
         return made;
     }
@@ -84,6 +85,15 @@ public sealed class ObjectPool : IEngineSystem
         copy.SetActive(false);
         tag.kept = true;
         kept.Push(copy);
+    }
+
+    // A copy's rigid bodies keep their physics bodies while it waits switched off.
+    static void KeepBodies(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Rigidbody body) body.KeepsBodyWhileOff = true;
+        for (var i = 0; i < t.ChildCount; i++) KeepBodies(t.GetChild(i));
     }
 
     static void StopMotion(Transform t)

@@ -211,6 +211,8 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
             var shape = c.built.Shape!;
             Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.shape = shape;
+            // Read again exactly: the step's own check compares placements bit for bit, and must find nothing moved.
+            c.placement = ShapePlacement.RelativeMatrix(c, Frame);
             world.RememberShape(shape, c);
         }
         if (Owner is not null) SetMass(Owner.Mass);
@@ -304,9 +306,14 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
         if (Frame.Position != syncedPosition || Frame.Rotation != syncedRotation) PlaceAtFrame();
     }
 
-    /// <summary>Out of the simulation, kept for its rigid body: at rest and static, so the library's step passes it by.</summary>
+    /// <summary>
+    /// Out of the simulation, kept for its rigid body: at rest and static, so the library's step passes it by. Only a
+    /// rigid body that asks for it (a pooled copy's) keeps its body; any other is removed as it always was, so its
+    /// simulation when switched on again is the one it had.
+    /// </summary>
     public bool Park()
     {
+        if (Owner is not { KeepsBodyWhileOff: true }) return false;
         // Its contacts go back to the library's pool now; left to the shapes' removal they would be made anew next time.
         Body.ClearContactCache();
         Body.Velocity = JVector.Zero;

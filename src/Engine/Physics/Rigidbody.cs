@@ -25,6 +25,9 @@ public sealed class Rigidbody : Behaviour, IBookRigidbody<PhysicsBody>
     // The body kept while the component is switched off, to come back with.
     [NotCopied] PhysicsBody? parked;
 
+    /// <summary>Set for a pooled copy's bodies: switched off, the physics body is kept to come back with, not made anew.</summary>
+    [NotCopied] internal bool KeepsBodyWhileOff;
+
     PhysicsBody? IBookRigidbody<PhysicsBody>.Parked { get => parked; set => parked = value; }
     [NotCopied] Vector3 velocityBeforeBody, angularVelocityBeforeBody;
     [NotCopied] internal Vector3 pendingForce, pendingAcceleration, pendingTorque, pendingAngularAcceleration;
