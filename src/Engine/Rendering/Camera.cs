@@ -31,6 +31,12 @@ public sealed class Camera : Behaviour
     /// <summary>The camera that draws the whole window: enabled and live, highest depth first. Cheap enough to ask every frame.</summary>
     public static Camera? Main => MainOfEnabled(EngineRuntime.Require());
 
+    /// <summary>
+    /// <see cref="Main"/> without the walk over the scene: the highest of the cameras switched on, so a check made
+    /// every frame costs nothing much. Of two at the same depth the one switched on first wins.
+    /// </summary>
+    public static Camera? MainSwitchedOn => EngineRuntime.Current is { } runtime ? MainOfEnabled(runtime) : null;
+
     protected internal override void OnEnable() => EngineRuntime.Require().EnabledCameras.Add(this);
 
     protected internal override void OnDisable() => EngineRuntime.Current?.EnabledCameras.Remove(this);

@@ -9,7 +9,8 @@ namespace TinyTrouble.Game.Bots;
 /// <summary>
 /// Checks every frame, just before it is drawn, what the player sees while steering someone: the camera must not
 /// sit inside anything it draws, and the character must show, its centre or its head on screen with nothing drawn
-/// in front of it. Each frame that fails is logged as a line (and kept for a test's message); the run's last line
+/// in front of it; in a knife level every balloon coming at the thrower must be on screen too, once it has had a
+/// moment to drop into view. Each frame that fails is logged as a line (and kept for a test's message); the run's last line
 /// gives the count. The window and the headless host alike run it with <c>--camera-audit</c>.
 /// </summary>
 public sealed class CameraAudit : IEngineSystem
@@ -21,10 +22,18 @@ public sealed class CameraAudit : IEngineSystem
     const float HeadDepth = 0.15f;
 
     readonly SolidShapes shapes = new();
+    readonly ComingBalloons balloons = new();
+    readonly int[] checkedOf = new int[Enum.GetValues<Driven>().Length];
     readonly List<string> problems = new();
 
     /// <summary>Frames checked: those where the player steered someone.</summary>
     public int Checked { get; private set; }
+
+    /// <summary>Frames checked while the player steered <paramref name="who"/>.</summary>
+    public int CheckedWhile(Driven who) => checkedOf[(int)who];
+
+    /// <summary>Frames checked while balloons were coming at the thrower.</summary>
+    public int CheckedWithBalloonsComing { get; private set; }
 
     /// <summary>Frames that failed a check.</summary>
     public int Audited { get; private set; }
@@ -40,12 +49,16 @@ public sealed class CameraAudit : IEngineSystem
 
     public void LateUpdate()
     {
-        if (PlayedCharacter.Steered() is not { } steered || Camera.Main is not { } camera || !EngineObject.Exists(camera)) return;
+        if (PlayedCharacter.Steered() is not { } steered || Camera.MainSwitchedOn is not { } camera || !EngineObject.Exists(camera)) return;
         shapes.Gather(camera);
         Checked++;
-        if (Problem(camera, steered.Who, steered.Body) is not { } problem) return;
+        checkedOf[(int)steered.Who]++;
+        if (steered.Who == Driven.Thrower && balloons.Coming() > 0) CheckedWithBalloonsComing++;
+        var problem = Problem(camera, steered.Who, steered.Body);
+        if (problem is null && steered.Who == Driven.Thrower) problem = balloons.OffTheView(camera);
+        if (problem is null) return;
         Audited++;
-        var line = string.Format(CultureInfo.InvariantCulture, "camera audit: {0}, frame {1}, {2}: {3}", Where(), Time.FrameCount, Name(steered.Who), problem);
+        var line = string.Format(CultureInfo.InvariantCulture, "camera audit: {0}, frame {1}, {2} at {3}: {4}", Where(), Time.FrameCount, Name(steered.Who), F(steered.Body.Position), problem);
         if (problems.Count < KeptLines) problems.Add(line);
         if (Logs) Debug.LogWarning(line);
     }
@@ -57,7 +70,7 @@ public sealed class CameraAudit : IEngineSystem
 
     /// <summary>The closing line: how many frames failed of how many were checked.</summary>
     public string Summary => string.Format(CultureInfo.InvariantCulture,
-        "camera audit: {0} frames with the camera inside something or the character hidden, of {1} frames checked", Audited, Checked);
+        "camera audit: {0} frames with the camera inside something, the character hidden or a coming balloon off the view, of {1} frames checked", Audited, Checked);
 
     string? Problem(Camera camera, Driven who, Transform body)
     {

@@ -20,23 +20,43 @@ public enum Driven
 /// </summary>
 public static class PlayedCharacter
 {
+    // The kid and the car of the level now, found once per level: looking them up by path walks the whole scene,
+    // and the audit asks every frame.
+    static GameManager? castOf;
+    static Transform? kid;
+    static CarController? car;
+
+    static PlayedCharacter() => EngineRuntime.RegisterStaticReset(() => (castOf, kid, car) = (null, null, null));
+
     /// <summary>Who is driven in the task level now (the kid unless Mum, the dog or the car has been handed control).</summary>
     public static Driven InTaskLevel(GameManager manager)
     {
         if (Live(manager.MomController)) return Driven.Mum;
         if (Live(manager.DogController)) return Driven.Dog;
-        var car = EngineRuntime.Require().Scenes.FindByPath("Characters/Car", includeInactive: true)?.GetComponent<CarController>();
-        return EngineObject.Exists(car) && car.IsActiveAndEnabled ? Driven.Car : Driven.Kid;
+        Cast(manager);
+        return EngineObject.Exists(car) && car!.IsActiveAndEnabled ? Driven.Car : Driven.Kid;
     }
 
     /// <summary>The body of <paramref name="who"/> in the task level; null when it is not there.</summary>
-    public static Transform? Body(GameManager manager, Driven who) => who switch
+    public static Transform? Body(GameManager manager, Driven who)
     {
-        Driven.Mum => manager.MomController?.Transform,
-        Driven.Dog => manager.DogController?.Transform,
-        Driven.Car => Find("Characters/Car"),
-        _ => Find("Characters/Kid"),
-    };
+        Cast(manager);
+        return who switch
+        {
+            Driven.Mum => manager.MomController?.Transform,
+            Driven.Dog => manager.DogController?.Transform,
+            Driven.Car => EngineObject.Exists(car) ? car!.Transform : null,
+            _ => kid,
+        };
+    }
+
+    static void Cast(GameManager manager)
+    {
+        if (castOf == manager && EngineObject.Exists(kid)) return;
+        castOf = manager;
+        kid = Find("Characters/Kid");
+        car = Find("Characters/Car")?.GetComponent<CarController>();
+    }
 
     /// <summary>
     /// Who the player steers right now and its body, or null while nobody is steered: no level, a screen or card over

@@ -11,10 +11,26 @@ namespace TinyTrouble.Game.Presentation;
 /// </summary>
 public sealed class SolidShapes
 {
+    // A drawn mesh as the checks need it, kept from frame to frame: most of the house never moves, so its inverse
+    // and its world box are worked out again only when its transform has changed.
+    sealed class Piece
+    {
+        public Matrix4x4 World;
+        public Matrix4x4 ToLocal;
+        public Vector3 Min;
+        public Vector3 Max;
+        public bool Slender;
+        public bool Invertible;
+        public int SeenIn;
+    }
+
+    readonly Dictionary<MeshRenderer, Piece> known = new();
     readonly List<MeshRenderer> renderers = new();
-    readonly List<Matrix4x4> toLocal = new();
-    readonly List<Matrix4x4> toWorld = new();
-    readonly List<bool> slender = new();
+    readonly List<Piece> pieces = new();
+    readonly Stack<Transform> pending = new();
+    readonly List<MeshRenderer> gone = new();
+    readonly List<MeshRenderer> found = new();
+    int gathering;
 
     /// <summary>Thinner than this across two of its sides (a chair leg, a lamp's pole), a piece never hides a character.</summary>
     public const float SlenderSide = 0.06f;
@@ -23,42 +39,103 @@ public sealed class SolidShapes
     public void Gather(Camera camera)
     {
         renderers.Clear();
-        toLocal.Clear();
-        toWorld.Clear();
-        slender.Clear();
-        foreach (var r in EngineObject.FindObjectsOfType<MeshRenderer>())
+        pieces.Clear();
+        gathering++;
+        var scenes = EngineRuntime.Require().Scenes;
+        Walk(scenes.Active, camera.CullingMask);
+        Walk(scenes.Kept, camera.CullingMask);
+        // Forget what has gone (a scene unloaded, a balloon popped), so the cache stays the size of what is drawn.
+        if (known.Count > renderers.Count * 2 + 64)
         {
-            if (!r.Enabled || r.Mesh is not { } mesh || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-            if (mesh.Shape is PrimitiveShape.Plane or PrimitiveShape.Quad) continue;
-            // See-through and glowing pieces (Mum's cone, markers, window glass, effects) never hide anything.
-            var material = r.SharedMaterial;
-            if (EngineObject.Exists(material) && (material!.Blend != BlendMode.Opaque || material.Unlit || material.Color.A < 0.99f || material.Emission != Color.Black)) continue;
+            foreach (var (r, piece) in known)
+                if (piece.SeenIn != gathering) gone.Add(r);
+            foreach (var r in gone) known.Remove(r);
+            gone.Clear();
+        }
+    }
+
+    // Every live, enabled renderer under the scene's switched-on branches, walked without allocating.
+    void Walk(Scene scene, int cullingMask)
+    {
+        var roots = scene.RootObjects;
+        for (var i = roots.Count - 1; i >= 0; i--) pending.Push(roots[i].Transform);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            var obj = t.GameObject;
+            if (!obj.ActiveSelf || obj.IsDestroyed) continue;
+            if ((cullingMask & (1 << obj.Layer)) != 0)
+            {
+                obj.GetComponents(found);
+                foreach (var r in found)
+                    if (r.Enabled) Consider(r);
+            }
+            for (var i = t.ChildCount - 1; i >= 0; i--) pending.Push(t.GetChild(i));
+        }
+    }
+
+    void Consider(MeshRenderer r)
+    {
+        if (r.Mesh is not { } mesh || mesh.Shape is PrimitiveShape.Plane or PrimitiveShape.Quad) return;
+        // See-through and glowing pieces (Mum's cone, markers, window glass, effects) never hide anything.
+        var material = r.SharedMaterial;
+        if (EngineObject.Exists(material) && (material!.Blend != BlendMode.Opaque || material.Unlit || material.Color.A < 0.99f || material.Emission != Color.Black)) return;
+        if (!known.TryGetValue(r, out var piece))
+        {
+            piece = new Piece();
+            known.Add(r, piece);
+            Place(piece, mesh, r.Transform.LocalToWorldMatrix);
+        }
+        else
+        {
             var world = r.Transform.LocalToWorldMatrix;
-            if (!Matrix4x4.Invert(world, out var local)) continue;
-            renderers.Add(r);
-            toWorld.Add(world);
-            toLocal.Add(local);
-            slender.Add(IsSlender(mesh, world));
+            if (world != piece.World) Place(piece, mesh, world);
+        }
+        piece.SeenIn = gathering;
+        if (!piece.Invertible) return;
+        renderers.Add(r);
+        pieces.Add(piece);
+    }
+
+    static void Place(Piece piece, Mesh mesh, Matrix4x4 world)
+    {
+        piece.World = world;
+        piece.Invertible = Matrix4x4.Invert(world, out piece.ToLocal);
+        piece.Slender = IsSlender(mesh, world);
+        var (lo, hi) = LocalBox(mesh);
+        piece.Min = new Vector3(float.MaxValue);
+        piece.Max = new Vector3(float.MinValue);
+        for (var c = 0; c < 8; c++)
+        {
+            var corner = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), world);
+            piece.Min = Vector3.Min(piece.Min, corner);
+            piece.Max = Vector3.Max(piece.Max, corner);
         }
     }
 
     /// <summary>The first drawn mesh that holds <paramref name="point"/>, or null.</summary>
     public MeshRenderer? Holding(Vector3 point)
     {
-        for (var i = 0; i < renderers.Count; i++)
-            if (Inside(renderers[i].Mesh!.Shape, Vector3.Transform(point, toLocal[i]))) return renderers[i];
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (point.X < piece.Min.X || point.Y < piece.Min.Y || point.Z < piece.Min.Z || point.X > piece.Max.X || point.Y > piece.Max.Y || point.Z > piece.Max.Z) continue;
+            if (Inside(renderers[i].Mesh!.Shape, Vector3.Transform(point, piece.ToLocal))) return renderers[i];
+        }
         return null;
     }
 
     /// <summary>A drawn mesh that the segment from <paramref name="from"/> to <paramref name="to"/> passes through, other than those under <paramref name="skip"/>; null when the way is clear.</summary>
     public MeshRenderer? Between(Vector3 from, Vector3 to, Transform? skip)
     {
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
+            if (piece.Slender || !SegmentHitsBox(from, to, piece.Min, piece.Max)) continue;
             var r = renderers[i];
-            if (slender[i] || EngineObject.Exists(skip) && (r.Transform == skip || r.Transform.IsChildOf(skip!))) continue;
-            var a = Vector3.Transform(from, toLocal[i]);
-            var b = Vector3.Transform(to, toLocal[i]);
+            if (EngineObject.Exists(skip) && (r.Transform == skip || r.Transform.IsChildOf(skip!))) continue;
+            var a = Vector3.Transform(from, piece.ToLocal);
+            var b = Vector3.Transform(to, piece.ToLocal);
             if (Crosses(r.Mesh!, a, b)) return r;
         }
         return null;

@@ -27,6 +27,11 @@ public sealed class Autoplay : IEngineSystem
 
     Autoplay(IReadOnlyList<(int Mode, int Level)> plan) => this.plan = plan;
 
+    readonly List<(int Mode, int Level, bool Won, string Line)> results = new();
+
+    /// <summary>Each level played so far: whether it was won, and its line in the log.</summary>
+    public IReadOnlyList<(int Mode, int Level, bool Won, string Line)> Results => results;
+
     /// <summary>Levels won and lost so far.</summary>
     public int Won { get; private set; }
     public int Lost { get; private set; }
@@ -119,7 +124,9 @@ public sealed class Autoplay : IEngineSystem
         var how = taskBot is { } t
             ? won ? string.Format(CultureInfo.InvariantCulture, "won with {0:0} s of the level clock", t.ClockSeconds) : "not won: " + t.Trouble
             : won ? "won" : "not won: " + (knifeBot?.Outcome ?? KnifeOutcome.Undecided);
-        Debug.Log(string.Format(CultureInfo.InvariantCulture, "autoplay: mode {0} level {1}: {2} ({3:0} s)", mode, level + 1, how, Time.UnscaledElapsed - startedAt));
+        var line = string.Format(CultureInfo.InvariantCulture, "autoplay: mode {0} level {1}: {2} ({3:0} s)", mode, level + 1, how, Time.UnscaledElapsed - startedAt);
+        results.Add((mode, level, won, line));
+        Debug.Log(line);
     }
 
     void Advance()

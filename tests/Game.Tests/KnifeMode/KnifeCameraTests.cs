@@ -1,6 +1,7 @@
 using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Bots;
+using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Skarvel;
 
 namespace TinyTrouble.Game.Tests.KnifeMode;
@@ -53,5 +54,48 @@ public sealed class KnifeCameraTests
         Assert.True(watch.Problems.Count == 0, string.Join("\n", watch.Problems.Distinct().Take(10)));
         Assert.True(watch.HeartsTurned * 100 <= watch.HeartsSeen, $"hearts were turned from the camera in {watch.HeartsTurned} of {watch.HeartsSeen} looks");
         Assert.True(watch.HeartsSeen > 0);
+    }
+
+    // A player aims the second throw from the picture the first one left: tap one balloon, and once it pops, tap where
+    // the next shows. The view must hold still in between for that tap to hit, wherever the pop leaves the balloons'
+    // middle. A camera frozen after the first pop is the yardstick: the tap lands where it would have.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ASecondTapAimedFromThePictureAfterAPopStillHits(int level)
+    {
+        using var run = KnifeLevelRun.Shipped(level);
+        var camera = EngineObject.FindObjectOfType<KnifeCamera>()!.GameObject.GetComponent<Camera>()!;
+        balloon[] Aimable() => EngineObject.FindObjectsOfType<balloon>().Where(b => !b.Popped && b.Landed && TapFinds(camera, b)).ToArray();
+        run.RunUntil(() => Aimable().Length >= 2, 20, "two balloons in the clear");
+        var (first, second) = (Aimable()[0], Aimable()[1]);
+        run.Host.Tap(OnScreen(camera, first));
+        run.RunUntil(() => first.Popped, 3, "the first balloon popping");
+        var (seenFrom, seenTurned) = (camera.Transform.Position, camera.Transform.Rotation);
+        // A player's moment to pick the next balloon and move the pointer.
+        run.RunFor(0.25);
+        var (from, turned) = (camera.Transform.Position, camera.Transform.Rotation);
+        (camera.Transform.Position, camera.Transform.Rotation) = (seenFrom, seenTurned);
+        var aim = OnScreen(camera, second);
+        (camera.Transform.Position, camera.Transform.Rotation) = (from, turned);
+        var drift = Vector2.Distance(aim, OnScreen(camera, second));
+        run.Host.Tap(aim);
+        Assert.True(run.Host.RunUntil(() => second.Popped, 3), $"the second tap missed: the view moved the balloon {drift:0} px on screen after the pop");
+        Assert.True(drift < 4f, $"the view moved the next balloon {drift:0} px on screen after the pop");
+    }
+
+    static Vector2 OnScreen(Camera camera, balloon b)
+    {
+        var p = camera.WorldToScreenPoint(b.Transform.Position + Vector3.UnitY * ComingBalloons.TapHeight);
+        return new Vector2(p.X, p.Y);
+    }
+
+    // On screen clear of the HUD, and the aim ray through it meets the balloon first.
+    static bool TapFinds(Camera camera, balloon b)
+    {
+        var p = OnScreen(camera, b);
+        if (p.X < 20f || p.Y < 150f || p.X > Screen.Width - 20f || p.Y > Screen.Height - 20f) return false;
+        return Physics.Raycast(camera.ScreenPointToRay(p), out var hit, 5000f, SkarvelLayers.AimMask) && hit.GameObject == b.GameObject;
     }
 }

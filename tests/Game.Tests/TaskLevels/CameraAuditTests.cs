@@ -1,6 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Content;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Presentation;
 using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Tests.KnifeMode;
@@ -63,4 +64,100 @@ public sealed class KnifeLevelCameraTests(ITestOutputHelper output)
     [Theory]
     [MemberData(nameof(ShippedKnifeLevels))]
     public void NoFrameOfTheLevelLosesTheThrower(int level) => CameraAudits.KnifeLevel(output, level);
+}
+
+/// <summary>
+/// The demo of every mode under the audit: the bots play every shipped level one after another, as
+/// <c>--autoplay all --camera-audit</c> does (what one level leaves open shows over the next), and frames are seen
+/// through the kid's, Mum's, the dog's, the car's and the thrower's cameras. The audit itself is checked too: a camera
+/// put where a player would lose the character is caught, with the level, the frame and the reason.
+/// </summary>
+public sealed class CameraAuditTests(ITestOutputHelper output)
+{
+    // Per mode, who the player steers somewhere in it: the audit must have looked through each one's camera.
+    public static TheoryData<int, Driven[]> Modes => new()
+    {
+        { 0, new[] { Driven.Kid, Driven.Mum, Driven.Dog, Driven.Car } },
+        { 1, new[] { Driven.Kid, Driven.Dog, Driven.Car } },
+        { 2, new[] { Driven.Thrower } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void TheDemoWinsEveryLevelOfAModeAndNoFrameIsAudited(int mode, Driven[] steered)
+    {
+        var setup = new GameSetup { ContentDirectory = GameSetup.DefaultContentDirectory, Services = true };
+        var plan = Autoplay.Plan(setup.ContentDirectory, mode, null, all: true);
+        Autoplay? demo = null;
+        CameraAudit? audit = null;
+        using var host = new HeadlessHost(new HostOptions
+        {
+            BuildList = GameBuild.BuildList(setup),
+            StartScene = Autoplay.SceneFor(mode),
+            Seed = 7,
+            Configure = runtime =>
+            {
+                audit = CameraAudit.Install(runtime, logs: false);
+                demo = Autoplay.Install(runtime, plan);
+            },
+        });
+        host.RunUntil(() => demo!.Won + demo.Lost >= plan.Count, 60 * 60);
+        output.WriteLine(audit!.Summary);
+        foreach (var who in Enum.GetValues<Driven>()) output.WriteLine($"  {who}: {audit.CheckedWhile(who)} frames");
+        output.WriteLine($"  with balloons coming: {audit.CheckedWithBalloonsComing} frames");
+        Assert.True(demo!.Won == plan.Count, string.Join("\n", demo.Results.Where(r => !r.Won).Select(r => r.Line)));
+        Assert.True(audit.Audited == 0, audit.Summary + "\n" + string.Join("\n", audit.Problems.Take(25)));
+        Assert.All(steered, who => Assert.True(audit.CheckedWhile(who) > 0, $"no frame was checked while the player steered {who}"));
+        // Balloons walk at the thrower for a part of each patch only (they float down first, and pop): one frame in ten is plenty.
+        if (mode == 2) Assert.True(audit.CheckedWithBalloonsComing > audit.CheckedWhile(Driven.Thrower) / 10, "balloons came at the thrower in few of the frames checked");
+    }
+
+    // The audit itself: a camera put where a player would lose the character is caught, with the reason. The kid
+    // stands by the living room's south wall, facing north; the camera is taken from its controller and placed.
+    public static TheoryData<string, float[], float[], string> Faults => new()
+    {
+        { "in the south wall", new[] { -3f, 1.2f, -6.08f }, new[] { -4.3f, 0.4f, -5f }, "is inside" },
+        { "outside, the wall in the way", new[] { -4.3f, 1.2f, -8.5f }, new[] { -4.3f, 0.4f, -5f }, "behind" },
+        { "turned away", new[] { -4.3f, 1.2f, -3.5f }, new[] { -4.3f, 1.2f, 0f }, "off the view" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void TheAuditCatchesACameraThatLosesTheKid(string fault, float[] at, float[] lookAt, string reason)
+    {
+        using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, 0, 0);
+        Assert.True(run.Host.RunUntil(() => run.Manager.PlayerSteers, 10), "play did not start");
+        var kid = run.Find("Characters/Kid").Transform;
+        kid.Position = new System.Numerics.Vector3(-4.3f, 0f, -5f);
+        kid.Rotation = MathUtil.Euler(0f, 0f, 0f);
+        var camera = run.Find("Cameras/MainCamera");
+        camera.GetComponent<Platform.ChaseCamera>()!.Enabled = false;
+        camera.Transform.Position = new System.Numerics.Vector3(at[0], at[1], at[2]);
+        camera.Transform.LookAt(new System.Numerics.Vector3(lookAt[0], lookAt[1], lookAt[2]));
+        var audit = CameraAudit.Install(run.Host.Runtime, logs: false);
+        run.Step();
+        Assert.True(audit.Audited == 1, $"{fault}: {audit.Summary}");
+        Assert.Contains("Gameplay mode 0 level 1, frame ", audit.Problems[0], StringComparison.Ordinal);
+        Assert.Contains("the kid at (-4.30, 0.00, -5.00): ", audit.Problems[0], StringComparison.Ordinal);
+        Assert.Contains(reason, audit.Problems[0], StringComparison.Ordinal);
+    }
+
+    // A knife camera looking straight down at the thrower shows it, but not the balloons dropping at it.
+    [Fact]
+    public void TheAuditCatchesABalloonComingAtTheThrowerOffTheView()
+    {
+        using var run = KnifeMode.KnifeLevelRun.Shipped(1);
+        var audit = CameraAudit.Install(run.Host.Runtime, logs: false);
+        run.RunUntil(() => audit.CheckedWithBalloonsComing > 90, 20, "balloons coming for a while");
+        Assert.Equal(0, audit.Audited);
+        var camera = EngineObject.FindObjectOfType<Skarvel.KnifeCamera>()!;
+        camera.Enabled = false;
+        var feet = run.Thrower.Transform.Position;
+        camera.Transform.Position = feet + new System.Numerics.Vector3(0f, 3f, -0.01f);
+        camera.Transform.LookAt(feet);
+        run.Step();
+        Assert.True(audit.Audited == 1, audit.Summary);
+        Assert.Contains("a coming balloon at", audit.Problems[0], StringComparison.Ordinal);
+        Assert.Contains("is off the view", audit.Problems[0], StringComparison.Ordinal);
+    }
 }
