@@ -18,11 +18,20 @@ public static class GameLayers
     /// </summary>
     public const int CameraBlockers = 10;
 
+    /// <summary>
+    /// The car's body and cabin as the other characters' cameras see them: like <see cref="CameraBlockers"/> it
+    /// collides with nothing, but the car's own camera, whose sweeps start inside it, does not stop at it.
+    /// </summary>
+    public const int CarShell = 11;
+
     /// <summary>The mask of <see cref="Obstacles"/>.</summary>
     public static int ObstacleMask => LayerMask.Of(Obstacles);
 
     /// <summary>What stops a trailing camera: the obstacles and the camera blockers.</summary>
     public static int CameraMask => LayerMask.Of(Obstacles) | LayerMask.Of(CameraBlockers);
+
+    /// <summary>What stops the kid's, Mum's and the dog's cameras: <see cref="CameraMask"/> and the car's shell.</summary>
+    public static int CameraMaskBesideTheCar => CameraMask | LayerMask.Of(CarShell);
 
     /// <summary>The mask of <see cref="Player"/>.</summary>
     public static int PlayerMask => LayerMask.Of(Player);

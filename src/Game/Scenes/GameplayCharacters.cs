@@ -66,6 +66,12 @@ internal sealed class GameplayCharacters
         drive.Enabled = false;
         drive.FrontWheels = car.Transform.Children.Where(c => c.GameObject.Name == "Wheel" && c.LocalPosition.Z > 0f).ToArray();
         var carCamera = Chase(cameras, car.Transform, "CarCamera", new Vector3(0f, 3.2f, -6.5f), 1f, 4f, depth: 1f, indoors: false);
+        // The car is long: the view that trails it never sinks into its body or cabin.
+        var carChase = carCamera.GetComponent<ChaseCamera>()!;
+        carChase.BlockingLayers = GameLayers.CameraMask;
+        CarShell(car);
+        carChase.BodyExtents = new Vector3(0.95f, 0.72f, 2.02f);
+        carChase.BodyCentre = new Vector3(0f, 0.68f, 0f);
         carCamera.SetActive(false);
         var gate = kid.AddComponent<KidInputGate>();
         gate.Kid = kid.GetComponent<ThirdPeronInput>();
@@ -103,6 +109,18 @@ internal sealed class GameplayCharacters
         return kid;
     }
 
+    // The other cameras stop in front of the car's body and cabin as in front of a wall; nothing bumps into them.
+    static void CarShell(GameObject car)
+    {
+        for (var layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(GameLayers.CarShell, layer);
+        foreach (var piece in car.Transform.Children)
+        {
+            if (piece.GameObject.Name is not ("Body" or "Cabin") || piece.GameObject.GetComponent<MeshRenderer>()?.Mesh != Mesh.Box) continue;
+            piece.GameObject.Layer = GameLayers.CarShell;
+            piece.GameObject.AddComponent<BoxCollider>();
+        }
+    }
+
     // Kinematic: characters are moved by their controllers, and triggers still see them.
     static void Body(GameObject character, int layer, float radius, float height)
     {
@@ -133,7 +151,7 @@ internal sealed class GameplayCharacters
         chase.Offset = offset;
         chase.LookHeight = lookHeight;
         chase.Stiffness = stiffness;
-        chase.BlockingLayers = GameLayers.CameraMask;
+        chase.BlockingLayers = GameLayers.CameraMaskBesideTheCar;
         chase.Calm = static () => GameSettings.ReduceMotion;
         if (indoors) chase.Ceiling = ceiling;
         obj.AddComponent<ViewPitch>().Chase = chase;

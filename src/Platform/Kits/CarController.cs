@@ -24,6 +24,9 @@ public sealed class CarController : Behaviour
     /// <summary>Degrees of heading per metre driven at full lock.</summary>
     public float TurnPerMetre = 22f;
 
+    /// <summary>Half the car's width and length: walls stop the whole body, not only its middle.</summary>
+    public Vector2 HalfSize = new(0.9f, 1.95f);
+
     /// <summary>The front wheels, turned to show the steering; optional.</summary>
     public Transform[] FrontWheels = Array.Empty<Transform>();
 
@@ -43,7 +46,11 @@ public sealed class CarController : Behaviour
         var dt = Time.DeltaTime;
         if (stick.Y != 0f) speed = Math.Clamp(speed + stick.Y * Acceleration * dt, -MaxReverse, MaxSpeed);
         else speed = MathUtil.MoveTowards(speed, 0f, Rolling * dt);
-        KitMotion.Drive(Transform, body, stick.X * TurnPerMetre * speed * dt, speed);
+        var before = Transform.Position;
+        KitMotion.Drive(Transform, body, stick.X * TurnPerMetre * speed * dt, speed, HalfSize);
+        // Stopped by a wall, the car loses its speed rather than pushing on into it.
+        var step = MathF.Abs(speed * dt);
+        if (step > 1e-4f && (Transform.Position - before).Length() < step * 0.5f) speed = 0f;
         foreach (var wheel in FrontWheels)
             if (Exists(wheel)) wheel.LocalRotation = MathUtil.Euler(0f, stick.X * 28f, 90f);
     }

@@ -67,6 +67,17 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>Metres from the look point at which the lens is well clear of the character's own body.</summary>
     public float ClearOfCharacter = 0.8f;
+
+    /// <summary>
+    /// Half the size of a box round a long body (a car), in the character's own space, centred at
+    /// <see cref="BodyCentre"/>; zero for none. The sweeps start inside the body, so nothing they meet keeps the lens
+    /// out of it: a view that would leave the lens inside the box counts as having no room, and the camera never sits
+    /// nearer than where the box ends.
+    /// </summary>
+    public Vector3 BodyExtents;
+
+    /// <summary>The middle of <see cref="BodyExtents"/>' box, in the character's own space.</summary>
+    public Vector3 BodyCentre;
     static readonly float[] SwingAngles = { 25f, 50f, 75f };
     static readonly float[] ShoulderTurns = { 40f, -40f, 80f, -80f };
     const float SwingStiffness = 8f;
@@ -121,6 +132,9 @@ public sealed class ChaseCamera : Behaviour
         viewOnTarget = Vector3.Transform(view, Quaternion.Inverse(Target.Rotation));
         allowed = easedClear;
         distance = !placed || allowed <= distance ? allowed : distance + (allowed - distance) * (1f - MathF.Exp(-EaseOut * pace * Time.DeltaTime));
+        // Easing back out along a new way must not start inside the body.
+        var outside = BodyExit(pivot, view) + LensRadius;
+        if (distance < outside && allowed >= outside) distance = outside;
         // Coming in along the same clear line keeps the lens under the ceiling.
         if (view.Y > 1e-4f) distance = MathF.Min(distance, MathF.Max(0f, (Ceiling - CeilingGap - pivot.Y) / view.Y));
         Transform.Position = pivot + view * distance;
@@ -221,6 +235,29 @@ public sealed class ChaseCamera : Behaviour
     public Vector3 LookPoint => !Exists(Target) ? Transform.Position : Target.Position + new Vector3(0f, LookHeight, 0f);
 
     float ClearDistance(Vector3 pivot, Vector3 direction, float full)
+    {
+        var clear = SweptDistance(pivot, direction, full);
+        return clear < BodyExit(pivot, direction) + LensRadius ? 0f : clear;
+    }
+
+    // How far from the look point a ray along the direction leaves the body's box (0 with no box, or from outside it).
+    float BodyExit(Vector3 pivot, Vector3 direction)
+    {
+        if (BodyExtents == Vector3.Zero || !Exists(Target)) return 0f;
+        var inverse = Quaternion.Inverse(Target.Rotation);
+        var o = Vector3.Transform(pivot - Target.Position, inverse) - BodyCentre;
+        var d = Vector3.Transform(direction, inverse);
+        var exit = float.MaxValue;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (at, along, half) = axis switch { 0 => (o.X, d.X, BodyExtents.X), 1 => (o.Y, d.Y, BodyExtents.Y), _ => (o.Z, d.Z, BodyExtents.Z) };
+            if (MathF.Abs(at) > half) return 0f;
+            if (MathF.Abs(along) > 1e-6f) exit = MathF.Min(exit, ((along > 0f ? half : -half) - at) / along);
+        }
+        return exit == float.MaxValue ? 0f : exit;
+    }
+
+    float SweptDistance(Vector3 pivot, Vector3 direction, float full)
     {
         if (BlockingLayers == 0) return full;
         if (!Physics.SphereCast(pivot, LensRadius, direction, out var hit, full, BlockingLayers, QueryTriggerInteraction.Ignore)) return full;

@@ -85,8 +85,24 @@ public static class KitMotion
         return found;
     }
 
+    /// <summary>
+    /// How far a long body (a car, <paramref name="halfWidth"/> by <paramref name="halfLength"/> round its centre) can
+    /// go along its own nose or tail: probed from its middle and both sides, keeping its end clear of what they meet,
+    /// so it cannot squeeze its centre line through a doorway narrower than itself.
+    /// </summary>
+    public static float FreeDistanceOfBody(Transform transform, Vector3 direction, float distance, int blockingLayers, float halfWidth, float halfLength)
+    {
+        if (blockingLayers == 0 || distance <= 0f) return distance;
+        var side = Vector3.Cross(Vector3.UnitY, direction);
+        var free = distance;
+        for (var s = -1; s <= 1; s++)
+            free = MathF.Min(free, FreeDistance(transform.Position + side * (s * (halfWidth - ProbeRadius)), direction, distance, blockingLayers, halfLength));
+        return free;
+    }
+
     /// <summary>Turns by <paramref name="yawDegrees"/> and moves at <paramref name="speed"/> metres per second for one physics step.</summary>
-    public static void Drive(Transform transform, Rigidbody? body, float yawDegrees, float speed)
+    /// <param name="bodyHalfSize">Half the width and length of a long body (a car), kept clear of walls whole; zero for an upright character.</param>
+    public static void Drive(Transform transform, Rigidbody? body, float yawDegrees, float speed, Vector2 bodyHalfSize = default)
     {
         if (yawDegrees != 0f) transform.Rotation = MathUtil.Euler(0f, yawDegrees, 0f) * transform.Rotation;
         var forward = transform.Forward;
@@ -101,7 +117,9 @@ public static class KitMotion
         {
             var step = speed * Time.DeltaTime;
             var direction = step < 0f ? -flat : flat;
-            transform.Position += Slide(transform.Position, direction, MathF.Abs(step), BlockingLayers);
+            transform.Position += bodyHalfSize == Vector2.Zero
+                ? Slide(transform.Position, direction, MathF.Abs(step), BlockingLayers)
+                : direction * FreeDistanceOfBody(transform, direction, MathF.Abs(step), BlockingLayers, bodyHalfSize.X, bodyHalfSize.Y);
         }
     }
 }
