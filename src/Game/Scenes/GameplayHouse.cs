@@ -17,6 +17,9 @@ internal sealed class GameplayHouse
     /// <summary>The group that holds the room floors.</summary>
     public const string FloorsGroup = "Floors";
 
+    /// <summary>The group holding the house's doors, each a leaf standing open against its wall.</summary>
+    public const string DoorsGroup = "Doors";
+
     const float DoorHeight = 2.1f;
 
     static readonly Color Trim = Color.FromHex("#FFFDF8");
@@ -165,7 +168,7 @@ internal sealed class GameplayHouse
 
     void Doors()
     {
-        var doors = GameplayShapes.Group("Doors", root).Transform;
+        var doors = GameplayShapes.Group(DoorsGroup, root).Transform;
         foreach (var d in house.Doors)
         {
             var door = GameplayShapes.Group(d.Name, doors, d.Hinge, d.Yaw).Transform;

@@ -20,6 +20,10 @@ internal static class GameplayPhysics
         var obstacles = new List<NavObstacle>();
         var walls = house.Find(GameplayHouse.WallsGroup);
         if (EngineObject.Exists(walls)) foreach (var piece in Pieces(walls)) obstacles.Add(Solid(piece));
+        // A door standing open against its wall is walked round like the wall: a character brushing along the wall
+        // would otherwise pass through the leaf, and the camera, which stops at it, would be left nowhere to go.
+        var doors = house.Find(GameplayHouse.DoorsGroup);
+        if (EngineObject.Exists(doors)) foreach (var leaf in Pieces(doors).Where(p => p.Name == "Leaf")) obstacles.Add(Solid(leaf));
         foreach (var group in rooms)
         {
             var room = house.Find(group);

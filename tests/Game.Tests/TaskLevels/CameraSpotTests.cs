@@ -38,6 +38,7 @@ public sealed class CameraSpotTests
         { "the kid in the garden", 0, 0, Driven.Kid, "4 -8 90", "W 2, A 1, W 1.5, D 2.5, W 2" },
         { "the kid under the eaves", 0, 0, Driven.Kid, "-2 -6.5 90", "W 1.5, A 0.8, W 0.4, D 1.6, W 0.6, S 1.5, A 2" },
         { "the kid beside the front door's leaf", 0, 0, Driven.Kid, "7.5 3.0 90", "W 1, A 1, S 1, D 2, W 1.5, S 2" },
+        { "the kid along the bedroom wall past the door's leaf", 0, 9, Driven.Kid, "-3.1 1.45 -95", "W 2, S 1, A 0.3, W 1.5" },
         { "the dog beside the bedroom door's leaf", 0, 2, Driven.Dog, "-3.9 1.6 0", "W 1, D 1.5, W 0.8, A 3, S 1" },
         { "Mum in the bedroom doorway", 0, 0, Driven.Mum, "-3 0.4 0", "W 1.5, A 1, D 2, S 2, W 1" },
     };
