@@ -48,7 +48,7 @@ public static class Program
                 Console.Error.WriteLine("  physics [N ...] physics step cost with N dynamic bodies through the engine beside Jitter2 stepped directly");
                 Console.Error.WriteLine("  release [--published DIR] [--runs N]  first frame and first level load of the published Linux build beside the dotnet run build");
                 Console.Error.WriteLine("  difficulty [SEEDS] [--mode M ...] [--level L ...] [--content DIR] [--no-relaxed] [--no-write]  every shipped level played SEEDS times (20) by the person bot: the curve, into docs/difficulty.md");
-                Console.Error.WriteLine("  autoplay [--content DIR]  headless frame cost while the level bots play every shipped level to its end");
+                Console.Error.WriteLine("  autoplay [--content DIR] [--camera-audit]  headless frame cost while the level bots play every shipped level to its end (with the camera audit on every frame)");
                 Console.Error.WriteLine("  longplay [HOURS] [--content DIR] [--only menu|task|knife|trips]  heap and engine counts over HOURS of game time (1) of the menu, every task level and every knife level played at random, and of 100 round trips from the menu into a task level and a knife level");
                 Console.Error.WriteLine("  ads [MINUTES] [--svg FILE]  the full-screen ads a scripted new player meets in MINUTES (30) from a fresh install, before and after the caps");
                 Console.Error.WriteLine("  scaling        how frame cost grows with extra props, mothers and balloons in flight, from levels it writes");
