@@ -20,42 +20,47 @@ public enum Driven
 /// </summary>
 public static class PlayedCharacter
 {
-    // The kid and the car of the level now, found once per level: looking them up by path walks the whole scene,
-    // and the audit asks every frame.
-    static GameManager? castOf;
-    static Transform? kid;
-    static CarController? car;
+    // The kid and the car of the level now, found once per level (a run's own): looking them up by path walks the
+    // whole scene, and the audit asks every frame.
+    sealed class Cast
+    {
+        public GameManager? Of;
+        public Transform? Kid;
+        public CarController? Car;
+    }
 
-    static PlayedCharacter() => EngineRuntime.RegisterStaticReset(() => (castOf, kid, car) = (null, null, null));
+    static readonly RunStatic<Cast> cast = new(() => new Cast());
 
     /// <summary>Who is driven in the task level now (the kid unless Mum, the dog or the car has been handed control).</summary>
     public static Driven InTaskLevel(GameManager manager)
     {
         if (Live(manager.MomController)) return Driven.Mum;
         if (Live(manager.DogController)) return Driven.Dog;
-        Cast(manager);
+        var car = CastOf(manager).Car;
         return EngineObject.Exists(car) && car!.IsActiveAndEnabled ? Driven.Car : Driven.Kid;
     }
 
     /// <summary>The body of <paramref name="who"/> in the task level; null when it is not there.</summary>
     public static Transform? Body(GameManager manager, Driven who)
     {
-        Cast(manager);
+        var known = CastOf(manager);
         return who switch
         {
             Driven.Mum => manager.MomController?.Transform,
             Driven.Dog => manager.DogController?.Transform,
-            Driven.Car => EngineObject.Exists(car) ? car!.Transform : null,
-            _ => kid,
+            Driven.Car => EngineObject.Exists(known.Car) ? known.Car!.Transform : null,
+            _ => known.Kid,
         };
     }
 
-    static void Cast(GameManager manager)
+    static Cast CastOf(GameManager manager)
     {
-        if (castOf == manager && EngineObject.Exists(kid)) return;
-        castOf = manager;
-        kid = Find("Characters/Kid");
-        car = Find("Characters/Car")?.GetComponent<CarController>();
+        var known = cast.Value;
+        if (known.Of == manager && EngineObject.Exists(known.Kid)) return known;
+        known.Of = manager;
+        known.Kid = Find("Characters/Kid");
+        known.Car = Find("Characters/Car")?.GetComponent<CarController>();
+        return known;
     }
 
     /// <summary>

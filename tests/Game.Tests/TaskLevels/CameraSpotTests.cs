@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TinyTrouble.Engine;
-using TinyTrouble.Game.Presentation;
+using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Scenes;
 using Xunit.Abstractions;
 
