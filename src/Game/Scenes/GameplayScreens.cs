@@ -62,6 +62,10 @@ internal static class GameplayScreens
         notice.SetActive(false);
         manager.LevelProblemNotice = notice;
         manager.ObjectiveScreen = screen;
+        // A press anywhere on the screen but its buttons: the whole objective first, then Start (or OK).
+        var press = screen.AddComponent<TypingCard>();
+        press.Typer = typer;
+        press.CloseButtons = new[] { manager.Objective_GoBtn.GetComponent<Button>()!, manager.Objective_OKBtn.GetComponent<Button>()! };
     }
 
     static void Revive(Transform canvas, GameManager manager)

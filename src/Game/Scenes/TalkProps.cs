@@ -84,6 +84,8 @@ internal sealed class TalkProps
         typer.TextObj = text;
         typer.typingDelay = typingDelay;
         typer.conversation = talk;
+        // A press on the card shows the whole line, and the next one goes on to the next line.
+        card.AddComponent<TypingCard>().Typer = typer;
         return typer;
     }
 }

@@ -36,6 +36,30 @@ public sealed class TextTyper : Behaviour
 
     [NotCopied] char[] messageArray = Array.Empty<char>();
     [NotCopied] Routine? typing;
+    [NotCopied] int typedLetters;
+    [NotCopied] bool revealNow, waitingToMoveOn;
+
+    /// <summary>True while letters of the message are still to come.</summary>
+    public bool IsTyping => typedLetters < messageArray.Length && typing is { IsDone: false };
+
+    /// <summary>Shows the rest of the message at once (the player pressed the card); the conversation's wait after it still runs.</summary>
+    public void Reveal()
+    {
+        if (IsTyping) revealNow = true;
+    }
+
+    /// <summary>
+    /// The player pressed a card whose message is all there: a conversation goes on to its next line at once; false
+    /// when there is nothing to move on to (a stand-alone card, which its own button closes).
+    /// </summary>
+    public bool MoveOn()
+    {
+        if (conversation is null || !waitingToMoveOn) return false;
+        StopRoutine(typing);
+        waitingToMoveOn = false;
+        conversation.GetNextMessage();
+        return true;
+    }
 
     protected override void OnEnable()
     {
@@ -72,7 +96,9 @@ public sealed class TextTyper : Behaviour
     {
         yield return TypeLetters();
         if (conversation is null) yield break;
+        waitingToMoveOn = true;
         yield return Wait.Seconds(conversation.ConversationDelay);
+        waitingToMoveOn = false;
         conversation.GetNextMessage();
     }
 
@@ -82,10 +108,14 @@ public sealed class TextTyper : Behaviour
     IEnumerator TypeLetters()
     {
         var delay = typingDelay * GameSettings.TypingDelayFactor;
+        typedLetters = 0;
+        revealNow = false;
+        waitingToMoveOn = false;
         if (delay <= 0f)
         {
             // Typed at once, for players who read faster than any typing, or who want the whole card straight away.
             if (Exists(TextObj)) TextObj.Value += new string(messageArray);
+            typedLetters = messageArray.Length;
             yield break;
         }
         // Letter k shows k delays after the start, read off the clock rather than waited for one by one, so the pace
@@ -94,13 +124,15 @@ public sealed class TextTyper : Behaviour
         var typed = 0;
         while (typed < messageArray.Length)
         {
-            var due = Math.Min(messageArray.Length, (int)MathF.Floor((Now - start) / delay + 1e-3f) + 1);
+            var due = revealNow ? messageArray.Length : Math.Min(messageArray.Length, (int)MathF.Floor((Now - start) / delay + 1e-3f) + 1);
             // Read back and extend, so text that others placed in front stays there.
             if (due > typed && Exists(TextObj)) TextObj.Value += new string(messageArray, typed, due - typed);
             typed = Math.Max(typed, due);
+            typedLetters = typed;
             if (typed < messageArray.Length) yield return null;
         }
-        while (Now - start < messageArray.Length * delay) yield return null;
+        // Shown at once on a press, the message is there to read: no more waiting on the letters' pace.
+        while (!revealNow && Now - start < messageArray.Length * delay) yield return null;
     }
 
     float Now => RealTime ? Time.UnscaledElapsed : Time.Elapsed;

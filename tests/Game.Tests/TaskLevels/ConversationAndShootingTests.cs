@@ -9,6 +9,24 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 public sealed class ConversationAndShootingTests
 {
     [Fact]
+    public void APressOnTheSubtitlesShowsTheWholeLineAndTheNextGoesOnToTheNextLine()
+    {
+        using var run = MechanicLevels.Play(MechanicLevels.Conversation);
+        var talk = run.Find("Conversation").GetComponent<ConversationController>()!;
+        var line = run.Find("Conversation/ConversationCanvas/Subtitles/Line").GetComponent<Text>()!;
+        run.Step(3);
+        Assert.NotEqual(talk.Dialogues[0], line.Value);
+        run.Tap("Conversation/ConversationCanvas/Subtitles");
+        run.Step();
+        Assert.Equal(talk.Dialogues[0], line.Value);
+        Assert.Equal(0, talk.dialogueCount);
+        run.Tap("Conversation/ConversationCanvas/Subtitles");
+        run.Step();
+        Assert.Equal(1, talk.dialogueCount);
+        Assert.StartsWith(line.Value, talk.Dialogues[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ThreeLinesCutBetweenTheSpeakersAndAdvanceTheTaskOnce()
     {
         using var run = MechanicLevels.Play(MechanicLevels.Conversation);

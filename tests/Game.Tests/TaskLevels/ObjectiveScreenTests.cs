@@ -25,6 +25,35 @@ public sealed class ObjectiveScreenTests
         Assert.InRange(frames, LevelText.Objective.Length * 60 / 40 - 3, LevelText.Objective.Length * 60 / 40 + 3);
     }
 
+    // Pressing the card while it types shows the whole text; the next press closes it as its button would.
+    [Theory]
+    [InlineData(false)] // the objective before the level: the next press starts it
+    [InlineData(true)] // a new objective during play: the next press is its OK
+    public void TheFirstPressOnATypingCardShowsTheWholeTextAndTheNextClosesIt(bool duringPlay)
+    {
+        const string Info = "Hide in the bathroom before Mum comes back from the garden";
+        var content = new LevelContent().With(0, 0, LevelText.Of(400, duringPlay
+            ? LevelText.Task($"\"NewObjective\": true, \"ObjectiveInfo\": \"{Info}\"")
+            : LevelText.Running()));
+        using var run = duringPlay ? TaskLevelRun.Play(content) : TaskLevelRun.Start(content);
+        var text = duringPlay ? Info : LevelText.Objective;
+        run.Step(3);
+        Assert.NotEqual(text, run.TextOf(ObjectiveText));
+
+        run.Tap(ObjectiveText);
+        run.Step();
+        Assert.Equal(text, run.TextOf(ObjectiveText));
+        Assert.True(run.IsShown("ObjectiveScreen"), "the first press closed the card");
+        Assert.Equal(-1 + (duringPlay ? 1 : 0), run.Handler.CurrentTask);
+
+        // Pressed on the dimmed screen around the card, not on the card: the same.
+        run.Host.Tap(UiScaling.CanvasToScreen(new System.Numerics.Vector2(60f, 540f)));
+        run.Step();
+        Assert.False(run.IsShown("ObjectiveScreen"), "the second press did not close the card");
+        Assert.Equal(0, run.Handler.CurrentTask);
+        Assert.False(run.Clock.PasueTime, "the clock did not start");
+    }
+
     // Keys held while a card is over play (a player reading, a thumb resting on a key) neither walk nor turn the kid.
     [Fact]
     public void HeldKeysDoNotMoveTheKidWhileTheObjectiveCardIsOpen()
