@@ -57,10 +57,10 @@ public sealed class LevelGuide : Behaviour
     public const float RowHeight = 54f, ListPadding = 14f;
 
     /// <summary>How high over the top of what it marks (the item lying there, else the spot on the floor) the marker floats.</summary>
-    public const float MarkerLift = 0.35f;
+    public const float MarkerLift = 0.22f;
 
     /// <summary>How far the marker bobs up and down.</summary>
-    public const float MarkerBob = 0.08f;
+    public const float MarkerBob = 0.05f;
 
     [NotCopied] int shownTask = -2;
     [NotCopied] readonly List<Transform> goals = new();

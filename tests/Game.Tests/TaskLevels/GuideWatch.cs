@@ -15,7 +15,7 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 public sealed class GuideWatch
 {
     /// <summary>The marker may float this far over the top of what it marks, bob included.</summary>
-    const float MostLift = 0.55f;
+    const float MostLift = 0.4f;
 
     // A piece of the HUD that is drawn this faintly hides nothing.
     const float SeenAlpha = 0.5f;
