@@ -48,10 +48,13 @@ public sealed class ShowMe : Behaviour
 
     protected override void Start() => guide = FindObjectOfType<LevelGuide>();
 
-    /// <summary>The level has a task the bot can play now: under way, the level undecided and its file at hand.</summary>
+    /// <summary>
+    /// The level has a task the bot can play now: under way, the level undecided and its file at hand; a cut-scene
+    /// plays itself and is not offered (it would count the level as helped for nothing).
+    /// </summary>
     public static bool CanShow(GameManager manager) =>
         manager.CurrentHandler is { } handler && Exists(handler) && handler.Data is not null && handler.CurrentTask >= 0 && !handler.IsComplete
-        && !manager.Outcome.IsDecided;
+        && !handler._LevelTask[handler.CurrentTask]._pausetimer && !manager.Outcome.IsDecided;
 
     /// <summary>The button: closes the pause screen if it is open and lets the bot play the task under way.</summary>
     public void Play()

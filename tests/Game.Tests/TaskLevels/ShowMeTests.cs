@@ -95,6 +95,16 @@ public sealed class ShowMeTests
     }
 
     [Fact]
+    public void ACutSceneIsNotOfferedForShowing()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(300f, LevelText.CutScene(30f), LevelText.Running())));
+        // The on-screen buttons are put away for the cut-scene; Esc still pauses.
+        run.TapKey(Key.Escape);
+        Assert.True(run.IsShown("PauseScreen"));
+        Assert.False(run.IsShown("PauseScreen/Card/ShowMe"), "a cut-scene offered for showing");
+    }
+
+    [Fact]
     public void PausingWhileTheBotPlaysStopsItThereAndGivesTheControlsBack()
     {
         using var run = Play(new LevelContent());
