@@ -23,6 +23,7 @@ internal sealed class GameplayLevels
 
     public void Build(GameManager manager, Timer timer, string contentDirectory)
     {
+        props.Models = ItemModels.Load(contentDirectory);
         var root = GameplayShapes.Group("Levels");
         for (var mode = 0; mode < TaskLevelCatalog.TaskModeCount; mode++)
         {

@@ -27,6 +27,9 @@ internal sealed class GameplayProps
         payoffs = new PayoffProps(context);
     }
 
+    /// <summary>The models named items are drawn with.</summary>
+    public ItemModels Models { set => context.Models = value; }
+
     /// <summary>Starts a new level: item names are its own.</summary>
     public void BeginLevel(TaskLevelData level) => context.BeginLevel(level);
 
@@ -70,15 +73,7 @@ internal sealed class GameplayProps
 
     void Shape(Transform content, ShapeProp shape)
     {
-        var (mesh, meshSize) = shape.Shape switch
-        {
-            PropShape.Sphere => (Mesh.Sphere, Vector3.One),
-            PropShape.Capsule => (Mesh.Capsule, new Vector3(1f, 2f, 1f)),
-            PropShape.Cylinder => (Mesh.Cylinder, new Vector3(1f, 2f, 1f)),
-            _ => (Mesh.Box, Vector3.One),
-        };
-        var obj = GameplayShapes.Piece(content, shape.Name, mesh, shape.Place.Position, shape.Size / meshSize,
-            shapes.Paint(Color.FromHex(shape.Color)), shape.Place.Rotation);
+        var obj = context.Item(content, shape.Name, shape.Shape, shape.Place.Position, shape.Size, shape.Color, shape.Place.Rotation);
         if (shape.Glow) obj.AddComponent<PropGlow>();
     }
 

@@ -48,6 +48,35 @@ internal sealed class PropContext
     /// <summary>How someone a prop casts looks: the family by name, a visitor as the level's Character says (Mum's figure when unknown).</summary>
     public CastLook LookOf(string who) => Content.Cast.FamilyLook(who) ?? (looks.TryGetValue(who, out var look) ? look : CastLook.Mum);
 
+    /// <summary>The models named items are drawn with (the content folder's item models).</summary>
+    public ItemModels Models { get; set; } = ItemModels.None;
+
+    /// <summary>
+    /// A level's item: the model of its name stretched to <paramref name="size"/> (its body in <paramref name="color"/>),
+    /// else the plain <paramref name="shape"/> the level file gives it.
+    /// </summary>
+    public GameObject Item(Transform parent, string name, PropShape shape, Vector3 position, Vector3 size, string color, Vector3 euler = default,
+        bool glow = false)
+    {
+        var body = Color.FromHex(color);
+        var model = Models.Build(parent, name, position, size, euler, Shapes.Paint(body, glow), Shapes.Paint(body, true));
+        return EngineObject.Exists(model) ? model
+            : GameplayShapes.Piece(parent, name, MeshOf(shape, out var meshSize), position, size / meshSize, Shapes.Paint(body, glow), euler);
+    }
+
+    // The primitive of a shape and its size at a scale of one (capsules and cylinders are two tall).
+    static Mesh MeshOf(PropShape shape, out Vector3 size)
+    {
+        (var mesh, size) = shape switch
+        {
+            PropShape.Sphere => (Mesh.Sphere, Vector3.One),
+            PropShape.Capsule => (Mesh.Capsule, new Vector3(1f, 2f, 1f)),
+            PropShape.Cylinder => (Mesh.Cylinder, new Vector3(1f, 2f, 1f)),
+            _ => (Mesh.Box, Vector3.One),
+        };
+        return mesh;
+    }
+
     public void AddItem(string name, int index) => items[name] = index;
 
     public int? ItemIndex(string name) => items.TryGetValue(name, out var index) ? index : null;

@@ -21,7 +21,7 @@ internal sealed class TaskSpotProps
 
     public void Collectable(Transform content, CollectableProp prop)
     {
-        var item = Shape(content, prop.Name, prop.Shape, prop.Position, prop.Size, prop.Color);
+        var item = context.Item(content, prop.Name, prop.Shape, prop.Position, prop.Size, prop.Color);
         item.AddComponent<PropGlow>();
         var volume = PropContext.Volume(content, prop.Name + "Spot", "Collectable", prop.Position with { Y = 0.5f }, new Vector3(1.1f, 1f, 1.1f));
         var data = volume.AddComponent<Qiv_Pickup>();
@@ -94,7 +94,8 @@ internal sealed class TaskSpotProps
         if (!EngineObject.Exists(hands)) return -1;
         // Held up over the head, where the camera behind the kid sees it, not hidden in front of its tummy.
         var holder = GameplayShapes.Group("Held " + prop.Name, hands.Transform, new Vector3(0f, HeldHeight + prop.Size.Y / 2f, 0.06f));
-        var copy = Shape(holder.Transform, "Item", prop.Shape, Vector3.Zero, prop.Size, prop.Color);
+        var copy = context.Item(holder.Transform, prop.Name, prop.Shape, Vector3.Zero, prop.Size, prop.Color);
+        copy.Name = "Item";
         var half = Math.Max(prop.Size.X / 2f, 0.06f);
         var pickup = new Pickup
         {
@@ -107,18 +108,6 @@ internal sealed class TaskSpotProps
         holder.SetActive(false);
         hands.PickUps.Add(pickup);
         return hands.PickUps.Count - 1;
-    }
-
-    GameObject Shape(Transform parent, string name, PropShape shape, Vector3 position, Vector3 size, string color)
-    {
-        var (mesh, meshSize) = shape switch
-        {
-            PropShape.Sphere => (Mesh.Sphere, Vector3.One),
-            PropShape.Capsule => (Mesh.Capsule, new Vector3(1f, 2f, 1f)),
-            PropShape.Cylinder => (Mesh.Cylinder, new Vector3(1f, 2f, 1f)),
-            _ => (Mesh.Box, Vector3.One),
-        };
-        return GameplayShapes.Piece(parent, name, mesh, position, size / meshSize, context.Shapes.Paint(Color.FromHex(color)));
     }
 
     // A softly glowing disc on the floor, so the spot is seen from across the room; shape and glow, not colour alone.

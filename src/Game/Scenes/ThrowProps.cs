@@ -54,11 +54,13 @@ internal sealed class ThrowProps
     public void Turntable(Transform content, TurntableProp prop)
     {
         var shape = prop.Shape;
-        var piece = context.Shapes.Cylinder(content, shape.Name, shape.Place.Position, shape.Size, Color.FromHex(shape.Color));
+        var modelled = context.Models.For(shape.Name) is not null;
+        var piece = modelled ? context.Item(content, shape.Name, PropShape.Cylinder, shape.Place.Position, shape.Size, shape.Color)
+            : context.Shapes.Cylinder(content, shape.Name, shape.Place.Position, shape.Size, Color.FromHex(shape.Color));
         piece.AddComponent<DragAndRotate>().rotationSpeed = prop.RotationSpeed;
         if (prop.Goal > 0f) piece.AddComponent<TurntableGoal>().Goal = prop.Goal;
-        // A stripe shows which way it faces while it turns.
-        context.Shapes.Box(piece.Transform, "Stripe", new Vector3(0f, 1.02f, 0.25f), new Vector3(0.12f, 0.02f, 0.5f), Palette.Ink);
+        // A stripe shows which way a plain disc faces while it turns; a model shows it by its own look.
+        if (!modelled) context.Shapes.Box(piece.Transform, "Stripe", new Vector3(0f, 1.02f, 0.25f), new Vector3(0.12f, 0.02f, 0.5f), Palette.Ink);
     }
 
     public void Pop(Transform content, PopProp prop)
@@ -66,7 +68,8 @@ internal sealed class ThrowProps
         var shape = prop.Shape;
         var root = GameplayShapes.Group(shape.Name, content, shape.Place.Position);
         var model = GameplayShapes.Group("Model", root.Transform).Transform;
-        var piece = context.Shapes.Box(model, "Body", Vector3.Zero, shape.Size, Color.FromHex(shape.Color), shape.Place.Rotation, shape.Glow);
+        var piece = context.Item(model, shape.Name, PropShape.Box, Vector3.Zero, shape.Size, shape.Color, shape.Place.Rotation, shape.Glow);
+        piece.Name = "Body";
         if (shape.Glow) piece.AddComponent<PropGlow>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = HopController();

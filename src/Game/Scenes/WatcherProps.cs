@@ -68,10 +68,8 @@ internal sealed class WatcherProps
             new Vector3(0.5f, 0.6f, 0.5f))).ToList();
         var car = GameplayShapes.Group("ToyCar", content, prop.Route[prop.StartIndex]);
         var model = GameplayShapes.Group("Model", car.Transform).Transform;
-        context.Shapes.Box(model, "Body", new Vector3(0f, 0.12f, 0f), new Vector3(0.36f, 0.14f, 0.6f), Palette.Coral);
-        context.Shapes.Box(model, "Cabin", new Vector3(0f, 0.24f, -0.05f), new Vector3(0.3f, 0.12f, 0.3f), Palette.Sky);
-        foreach (var (x, z) in new[] { (-0.18f, 0.2f), (0.18f, 0.2f), (-0.18f, -0.2f), (0.18f, -0.2f) })
-            context.Shapes.Cylinder(model, "Wheel", new Vector3(x, 0.07f, z), new Vector3(0.14f, 0.06f, 0.14f), Palette.Ink, new Vector3(0f, 0f, 90f));
+        // The toy car's own model, its nose turned the way it drives (the model's front is its +x).
+        context.Item(model, "ToyCar", PropShape.Box, new Vector3(0f, 0.15f, 0f), new Vector3(0.6f, 0.3f, 0.36f), "#FF7A59", new Vector3(0f, -90f, 0f));
         var agent = car.AddComponent<NavMeshAgent>();
         agent.Radius = 0.2f;
         agent.Height = 0.4f;

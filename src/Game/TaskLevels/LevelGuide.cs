@@ -475,7 +475,7 @@ public sealed class LevelGuide : Behaviour
         return (goal, -half);
     }
 
-    // The highest point of the meshes drawn in the object and below it, from their shapes and scales.
+    // The highest point of the meshes drawn in the object and below it, from their shapes, scales and turns.
     static float? RenderedTop(Transform thing)
     {
         float? top = null;
@@ -484,12 +484,16 @@ public sealed class LevelGuide : Behaviour
             if (!Exists(renderer.Mesh)) continue;
             var half = renderer.Mesh.Shape switch
             {
-                PrimitiveShape.Capsule or PrimitiveShape.Cylinder => 1f,
-                PrimitiveShape.Plane => 0f,
-                PrimitiveShape.Custom => renderer.Mesh.Vertices.Length > 0 ? renderer.Mesh.Vertices.Max(v => v.Y) : 0f,
-                _ => 0.5f,
-            };
-            var y = renderer.Transform.Position.Y + half * renderer.Transform.LossyScale.Y;
+                PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+                PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
+                PrimitiveShape.Custom => renderer.Mesh.Vertices.Length > 0 ? new Vector3(0f, renderer.Mesh.Vertices.Max(v => v.Y), 0f) : Vector3.Zero,
+                _ => new Vector3(0.5f),
+            } * renderer.Transform.LossyScale;
+            var turn = renderer.Transform.Rotation;
+            // How far up the world each of the shape's own axes reaches, turned as it is.
+            var up = MathF.Abs(Vector3.Transform(Vector3.UnitX, turn).Y) * half.X + MathF.Abs(Vector3.Transform(Vector3.UnitY, turn).Y) * half.Y
+                + MathF.Abs(Vector3.Transform(Vector3.UnitZ, turn).Y) * half.Z;
+            var y = renderer.Transform.Position.Y + up;
             top = top is { } t ? MathF.Max(t, y) : y;
         }
         return top;

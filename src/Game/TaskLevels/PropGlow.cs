@@ -8,21 +8,23 @@ public sealed class PropGlow : Behaviour
     /// <summary>Pulses per second.</summary>
     public float speed = 0.8f;
 
-    [NotCopied] MeshRenderer? body;
-    [NotCopied] Color baseColor;
+    [NotCopied] MeshRenderer[] bodies = Array.Empty<MeshRenderer>();
+    [NotCopied] Color[] baseColors = Array.Empty<Color>();
     [NotCopied] float phase;
 
+    // Every piece of a prop built of several (a model) glows in its own colour.
     protected override void Start()
     {
-        body = GameObject.GetComponent<MeshRenderer>();
-        if (Exists(body)) baseColor = body.Material.Color;
+        bodies = GameObject.GetComponentsInChildren<MeshRenderer>().ToArray();
+        baseColors = new Color[bodies.Length];
+        for (var i = 0; i < bodies.Length; i++) baseColors[i] = bodies[i].Material.Color;
     }
 
     protected override void Update()
     {
-        if (!Exists(body)) return;
         phase += Time.DeltaTime * speed;
         var glow = 0.3f + 0.25f * (0.5f + 0.5f * MathF.Sin(phase * MathF.PI * 2f));
-        body.Material.Emission = baseColor * glow;
+        for (var i = 0; i < bodies.Length; i++)
+            if (Exists(bodies[i])) bodies[i].Material.Emission = baseColors[i] * glow;
     }
 }

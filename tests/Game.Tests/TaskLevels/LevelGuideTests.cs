@@ -39,12 +39,12 @@ public sealed class LevelGuideTests
         // The held teddy is in the camera's sight, not behind the kid's head or body.
         run.RunFor(1);
         var camera = run.Find("Cameras/MainCamera").Transform.Position;
-        var teddy = run.Find("Characters/Kid").GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Item" && r.GameObject.ActiveInHierarchy);
+        var teddy = run.Find("Characters/Kid").GetComponentsInChildren<Transform>().First(t => t.GameObject.Name == "Item" && t.GameObject.ActiveInHierarchy);
         var kid = run.Find("Characters/Kid").Transform;
         foreach (var (part, radius) in new[] { ("Model/Head", 0.135f), ("Model/Body", 0.15f) })
         {
             var centre = kid.Find(part)!.Position;
-            Assert.True(DistanceToSegment(centre, camera, teddy.Transform.Position) > radius, $"the kid's {part} hides the teddy from the camera");
+            Assert.True(DistanceToSegment(centre, camera, teddy.Position) > radius, $"the kid's {part} hides the teddy from the camera");
         }
     }
 
