@@ -6,7 +6,7 @@ using TinyTrouble.Game.Scenes;
 namespace TinyTrouble.App;
 
 /// <summary>
-/// <c>tinytrouble --prove FILE</c>: the person bot plays the task level file on a few seeds, one line a seed
+/// <c>tinytrouble --prove FILE</c>: the person bot plays the task level or knife course file on a few seeds, one line a seed
 /// (<c>proof SEED won|lost SECONDS LIMIT LOSS</c>) as each ends. The editor runs it in a process of its own.
 /// </summary>
 public static class ProveCommand
@@ -15,7 +15,12 @@ public static class ProveCommand
     {
         try
         {
-            TaskLevelReader.ReadFile(file, Path.GetFileName(file), HouseCatalog.Load(HouseCatalog.ShippedContentDirectory));
+            // The reader below says why a file that cannot be read is no level; here only its kind is asked.
+            string text;
+            try { text = File.ReadAllText(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = ""; }
+            if (Game.Levels.LevelKinds.IsCourse(text)) KnifeLevelReader.ReadFile(file, Path.GetFileName(file));
+            else TaskLevelReader.ReadFile(file, Path.GetFileName(file), HouseCatalog.Load(HouseCatalog.ShippedContentDirectory));
         }
         catch (LevelFileError e)
         {

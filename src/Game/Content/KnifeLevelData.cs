@@ -30,8 +30,11 @@ public sealed record PatchData(Vector3 Position, Vector2 Size, PatchLook Look, I
         MathF.Abs(local.X) <= Size.X / 2f - margin && MathF.Abs(local.Y) <= Size.Y / 2f - margin;
 }
 
-/// <summary>A balloon that waits above its patch until the thrower arrives; <see cref="Position"/> is where it starts to fall.</summary>
-public sealed record BalloonData(Vector3 Position, float Speed, string Color);
+/// <summary>
+/// A balloon that waits above its patch until the thrower arrives; <see cref="Position"/> is where it starts to fall,
+/// <see cref="Delay"/> the seconds after the thrower's arrival before it does.
+/// </summary>
+public sealed record BalloonData(Vector3 Position, float Speed, string Color, float Delay = 0f);
 
 /// <summary>A heart floating over its patch: a knife that hits it loses the level.</summary>
 public sealed record HeartData(Vector3 Position);

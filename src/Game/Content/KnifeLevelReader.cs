@@ -32,6 +32,9 @@ public static class KnifeLevelReader
     /// <summary>The fastest balloon the format allows.</summary>
     public const float FastestBalloon = 6f;
 
+    /// <summary>The longest a balloon may wait after the thrower's arrival before it falls.</summary>
+    public const float LongestBalloonDelay = 60f;
+
     /// <summary>Reach of an explodable's blast when the file gives none.</summary>
     public const float DefaultBlastRadius = 3.5f;
 
@@ -58,47 +61,80 @@ public static class KnifeLevelReader
         Read(JsonObjectReader.ReadText(path, shownName, TaskLevelReader.MaxFileBytes), shownName);
 
     /// <summary>Reads a level from its text; <paramref name="file"/> names it in errors.</summary>
-    public static KnifeLevelData Read(string text, string file)
+    public static KnifeLevelData Read(string text, string file) => Read(text, file, LevelProblems.StopAtFirst())!;
+
+    /// <summary>
+    /// Reads a course and keeps every broken rule it finds, in the order the loader meets them, reading on past each
+    /// one: the course when there are none, else null and the problems (the first is the one the loader refuses it for).
+    /// </summary>
+    public static (KnifeLevelData? Level, IReadOnlyList<LevelFileError> Problems) ReadAll(string text, string file)
+    {
+        var problems = LevelProblems.KeepAll();
+        try
+        {
+            var level = Read(text, file, problems);
+            return (problems.Any || level is null ? null : level, problems.Found);
+        }
+        catch (LevelFileError broken)
+        {
+            return (null, [broken]);
+        }
+    }
+
+    static KnifeLevelData? Read(string text, string file, LevelProblems problems)
     {
         using var document = JsonObjectReader.Parse(text, file);
-        return ReadLevel(JsonObjectReader.Of(document.RootElement, file, ""));
+        return ReadLevel(JsonObjectReader.Of(document.RootElement, file, ""), problems);
     }
 
-    static KnifeLevelData ReadLevel(JsonObjectReader level)
+    static KnifeLevelData? ReadLevel(JsonObjectReader level, LevelProblems problems)
     {
-        var title = level.Text("Title", "");
-        var hint = level.Text("ThrowHint", "");
-        if (hint.Length > LongestHint) throw level.Error(level.PathOf("ThrowHint"), $"must be at most {LongestHint} characters, to fit on one line; found {hint.Length}");
-        var patchReaders = level.Objects("Patches", optional: false, MaxPatches);
-        if (patchReaders.Count == 0) throw level.Error(level.PathOf("Patches"), "must hold at least one patch");
-        var patches = patchReaders.Select(ReadPatch).ToList();
-        var pointReaders = level.Objects("Course", optional: false, MaxPoints);
-        var course = pointReaders.Select(p => ReadPoint(p, patches)).ToList();
-        level.RejectUnknown();
-        CheckCourse(level, course, patches);
-        return new KnifeLevelData(title, patches, course, hint.Trim());
+        var title = problems.Read(() => level.Text("Title", ""), "");
+        var hint = problems.Read(() => level.Text("ThrowHint", ""), "");
+        if (hint.Length > LongestHint) problems.Report(level.Error(level.PathOf("ThrowHint"), $"must be at most {LongestHint} characters, to fit on one line; found {hint.Length}"));
+        var patchReaders = problems.Read(() => level.Objects("Patches", optional: false, MaxPatches), []);
+        if (patchReaders.Count == 0 && level.Has("Patches")) problems.Report(level.Error(level.PathOf("Patches"), "must hold at least one patch"));
+        // A patch that cannot be read keeps its number, so the points on the patches after it still find theirs.
+        var patches = patchReaders.Select(p => problems.Read<PatchData?>(() => ReadPatch(p, problems), null)).ToList();
+        var pointReaders = problems.Read(() => level.Objects("Course", optional: false, MaxPoints), []);
+        var course = pointReaders.Select(p => problems.Read<CoursePointData?>(() => ReadPoint(p, patches), null)).ToList();
+        problems.Check(level.RejectUnknown);
+        if (course.Any(c => c is null) || patches.Any(p => p is null))
+        {
+            // The course's own rules are checked over the points that could be read; a gap would only blame its neighbours.
+            return null;
+        }
+        var read = patches.OfType<PatchData>().ToList();
+        var points = course.OfType<CoursePointData>().ToList();
+        if (pointReaders.Count > 0 || level.Has("Course")) CheckCourse(level, points, read, problems);
+        return new KnifeLevelData(title, read, points, hint.Trim());
     }
 
-    static PatchData ReadPatch(JsonObjectReader patch)
+    static PatchData ReadPatch(JsonObjectReader patch, LevelProblems problems)
     {
         var position = patch.Vector("Position", null);
         var size = patch.Has("Size") ? patch.Pair("Size") : DefaultPatchSize;
         if (size.X < SmallestPatch || size.Y < SmallestPatch || size.X > LargestPatch || size.Y > LargestPatch)
             throw patch.Error(patch.PathOf("Size"), $"must be from {Format(SmallestPatch)} to {Format(LargestPatch)} across and deep, found [{Format(size.X)}, {Format(size.Y)}]");
-        var look = Look(patch);
-        var balloons = patch.Objects("Balloons", optional: true, MaxOnPatch).Select(b => ReadBalloon(b, size)).ToList();
-        var hearts = patch.Objects("Hearts", optional: true, MaxOnPatch).Select(ReadHeart).ToList();
-        var explodables = patch.Objects("Explodables", optional: true, MaxOnPatch).Select(e => ReadExplodable(e, size)).ToList();
-        patch.RejectUnknown();
+        var look = problems.Read(() => Look(patch), PatchLook.Grass);
+        List<T> Each<T>(string key, Func<JsonObjectReader, T> read) where T : class =>
+            problems.Read(() => patch.Objects(key, optional: true, MaxOnPatch), []).Select(r => problems.Read<T?>(() => read(r), null)).OfType<T>().ToList();
+        var balloons = Each("Balloons", b => ReadBalloon(b, size));
+        var hearts = Each("Hearts", ReadHeart);
+        var explodables = Each("Explodables", e => ReadExplodable(e, size));
+        problems.Check(patch.RejectUnknown);
         for (var b = 0; b < balloons.Count; b++)
             foreach (var barrel in explodables)
                 if (Vector2.Distance(new Vector2(balloons[b].Position.X, balloons[b].Position.Z), new Vector2(barrel.Position.X, barrel.Position.Z)) < BalloonOverBarrel)
-                    throw patch.Error($"{patch.PathOf("Balloons")}[{b}].Position", $"is over a barrel: a balloon must fall at least {Format(BalloonOverBarrel)} beside one, or it lands on the barrel instead of the ground");
+                {
+                    problems.Report(patch.Error($"{patch.PathOf("Balloons")}[{b}].Position", $"is over a barrel: a balloon must fall at least {Format(BalloonOverBarrel)} beside one, or it lands on the barrel instead of the ground"));
+                    break;
+                }
         for (var e = 0; e < explodables.Count; e++)
         {
             var reached = balloons.Count(b => BlastReaches(explodables[e], b.Position));
             if (reached >= 2)
-                throw patch.Error($"{patch.PathOf("Explodables")}[{e}]", $"reaches {reached} balloons where they start to fall; a barrel pays only when balloons gather, so at most one may start within its Radius ({Format(explodables[e].Radius)}) and the ring round it");
+                problems.Report(patch.Error($"{patch.PathOf("Explodables")}[{e}]", $"reaches {reached} balloons where they start to fall; a barrel pays only when balloons gather, so at most one may start within its Radius ({Format(explodables[e].Radius)}) and the ring round it"));
         }
         return new PatchData(position, size, look, balloons, hearts, explodables);
     }
@@ -122,8 +158,9 @@ public static class KnifeLevelReader
         var color = balloon.Text("Color", "");
         if (color.Length > 0 && !IsColour(color))
             throw balloon.Error(balloon.PathOf("Color"), $"\"{color}\" is not a colour; write it as #RRGGBB");
+        var delay = balloon.Number("Delay", 0f, above: 0f, inclusive: true, max: LongestBalloonDelay);
         balloon.RejectUnknown();
-        return new BalloonData(position, speed, color);
+        return new BalloonData(position, speed, color, delay);
     }
 
     static HeartData ReadHeart(JsonObjectReader heart)
@@ -144,7 +181,7 @@ public static class KnifeLevelReader
         return new ExplodableData(new Vector3(at.X, 0f, at.Y), radius, force);
     }
 
-    static CoursePointData ReadPoint(JsonObjectReader point, List<PatchData> patches)
+    static CoursePointData ReadPoint(JsonObjectReader point, List<PatchData?> patches)
     {
         var kindText = point.Text("Kind");
         if (!Enum.TryParse<CoursePointKind>(kindText, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
@@ -154,32 +191,38 @@ public static class KnifeLevelReader
             throw point.Error(point.PathOf("Patch"), $"must be the number of a patch, 0 to {patches.Count - 1}, found {Format(patchNumber)}");
         var patch = (int)patchNumber;
         var position = point.Pair("Position");
-        if (!patches[patch].Holds(position, EdgeMargin))
-            throw point.Error(point.PathOf("Position"), $"must stand on patch {patch} (x within ±{Format(patches[patch].Size.X / 2f - EdgeMargin)}, z within ±{Format(patches[patch].Size.Y / 2f - EdgeMargin)})");
+        // On a patch that could not be read there is nothing to stand on to check.
+        if (patches[patch] is { } on && !on.Holds(position, EdgeMargin))
+            throw point.Error(point.PathOf("Position"), $"must stand on patch {patch} (x within ±{Format(on.Size.X / 2f - EdgeMargin)}, z within ±{Format(on.Size.Y / 2f - EdgeMargin)})");
         var height = kind == CoursePointKind.Jump ? point.Number("Height", DefaultJumpHeight, above: 0f, inclusive: false, max: 100f) : 0f;
         point.RejectUnknown();
         return new CoursePointData(kind, patch, position, height);
     }
 
-    static void CheckCourse(JsonObjectReader level, List<CoursePointData> course, List<PatchData> patches)
+    static void CheckCourse(JsonObjectReader level, List<CoursePointData> course, List<PatchData> patches, LevelProblems problems)
     {
         string At(int i) => $"{level.PathOf("Course")}[{i}]";
-        if (course.Count < 2) throw level.Error(level.PathOf("Course"), "must hold at least a Start and a Final point");
-        if (course[0].Kind != CoursePointKind.Start) throw level.Error(At(0) + ".Kind", "must be Start: the course begins where the thrower stands");
-        if (course[^1].Kind != CoursePointKind.Final) throw level.Error(At(course.Count - 1) + ".Kind", "must be Final: the course ends at the flag");
+        void Report(string place, string reason) => problems.Report(level.Error(place, reason));
+        if (course.Count < 2)
+        {
+            Report(level.PathOf("Course"), "must hold at least a Start and a Final point");
+            return;
+        }
+        if (course[0].Kind != CoursePointKind.Start) Report(At(0) + ".Kind", "must be Start: the course begins where the thrower stands");
+        if (course[^1].Kind != CoursePointKind.Final) Report(At(course.Count - 1) + ".Kind", "must be Final: the course ends at the flag");
         for (var i = 1; i < course.Count; i++)
         {
             var point = course[i];
-            if (point.Kind == CoursePointKind.Start) throw level.Error(At(i) + ".Kind", "Start may only be the first point");
-            if (point.Kind == CoursePointKind.Final && i != course.Count - 1) throw level.Error(At(i) + ".Kind", "Final may only be the last point");
+            if (point.Kind == CoursePointKind.Start) Report(At(i) + ".Kind", "Start may only be the first point");
+            if (point.Kind == CoursePointKind.Final && i != course.Count - 1) Report(At(i) + ".Kind", "Final may only be the last point");
             var before = course[i - 1];
-            if (before.Kind == CoursePointKind.Jump) CheckJump(level, At(i), before, point, patches);
+            if (before.Kind == CoursePointKind.Jump) problems.Check(() => CheckJump(level, At(i), before, point, patches));
             else if (!Joined(patches, before.Patch, point.Patch))
-                throw level.Error(At(i) + ".Patch", $"cannot be walked to from patch {before.Patch}: the patches do not touch at the same height; put a Jump before it");
+                Report(At(i) + ".Patch", $"cannot be walked to from patch {before.Patch}: the patches do not touch at the same height; put a Jump before it");
         }
         for (var p = 0; p < patches.Count; p++)
             if (patches[p].Balloons.Count > 0 && !course.Any(c => c.Patch == p))
-                throw level.Error($"{level.PathOf("Patches")}[{p}]", "has balloons but the course never reaches it; add a way point on it");
+                Report($"{level.PathOf("Patches")}[{p}]", "has balloons but the course never reaches it; add a way point on it");
     }
 
     static void CheckJump(JsonObjectReader level, string place, CoursePointData jump, CoursePointData landing, List<PatchData> patches)

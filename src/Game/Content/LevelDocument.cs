@@ -53,7 +53,8 @@ public sealed class LevelDocument
 
     public byte[] Bytes => new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(Text);
 
-    public string Name => Root.TextOf("Name")?.Trim() ?? "";
+    /// <summary>The level's name: a task level's <c>Name</c>, a knife course's <c>Title</c>.</summary>
+    public string Name => (Root.TextOf("Name") ?? Root.TextOf("Title"))?.Trim() ?? "";
 
     /// <summary>The tasks in play order; made when the file has none, so a task can always be added.</summary>
     public JsonContainer Tasks

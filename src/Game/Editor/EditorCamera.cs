@@ -12,7 +12,11 @@ public sealed class EditorCamera : Behaviour
     public Vector3 Focus = new(0f, 0f, 0f);
     public float Yaw, Pitch = 72f, Distance = 21f;
 
-    public const float NearestDistance = 3f, FarthestDistance = 40f;
+    public const float NearestDistance = 3f;
+
+    /// <summary>How far the view may zoom out, and the floor area its focus stays over (the house; a course's sky is wider).</summary>
+    public float FarthestDistance = 40f;
+    public Vector2 LeastFocus = new(-12f, -9f), MostFocus = new(20f, 11f);
 
     /// <summary>Set for a frame when the wheel turns a prop instead of zooming.</summary>
     public bool WheelTaken;
@@ -50,7 +54,7 @@ public sealed class EditorCamera : Behaviour
         if (keys && Input.GetKey(Key.D)) pan += right;
         if (keys && Input.GetKey(Key.A)) pan -= right;
         Focus += pan * (Distance * 0.6f * dt);
-        Focus = new Vector3(Math.Clamp(Focus.X, -12f, 20f), 0f, Math.Clamp(Focus.Z, -9f, 11f));
+        Focus = new Vector3(Math.Clamp(Focus.X, LeastFocus.X, MostFocus.X), 0f, Math.Clamp(Focus.Z, LeastFocus.Y, MostFocus.Y));
         Place();
     }
 

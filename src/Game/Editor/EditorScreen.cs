@@ -521,6 +521,7 @@ public sealed class EditorScreen : Behaviour
         }
         Leave();
         if (Exists(View)) away = (editor, task, View.Focus, View.Yaw, View.Pitch, View.Distance);
+        EditorOpening.Course = false;
         MyLevels.Try(level);
         SceneLoader.Load(GameScenes.Gameplay);
     }

@@ -39,6 +39,7 @@ public sealed class LevelEditor
         Level = level;
         this.house = house;
         Autosave = autosave;
+        IsCourse = LevelKinds.IsCourse(level);
         savedText = level.Text;
         RunChecks();
     }
@@ -51,8 +52,17 @@ public sealed class LevelEditor
     /// <summary>The first problem, the one the game's loader would refuse the level for; null when it plays.</summary>
     public LevelProblem? Problem => Problems.Count > 0 ? Problems[0] : null;
 
-    /// <summary>The level as the game will play it; null while there is a problem.</summary>
+    /// <summary>The level as the game will play it; null while there is a problem (or the file is a knife course).</summary>
     public TaskLevelData? Playable { get; private set; }
+
+    /// <summary>The knife course as the game will play it; null while there is a problem (or the file is a task level).</summary>
+    public KnifeLevelData? PlayableCourse { get; private set; }
+
+    /// <summary>Whether the file being made is a knife course rather than a task level.</summary>
+    public bool IsCourse { get; }
+
+    /// <summary>The draft every edit writes: one for task levels, one for knife courses.</summary>
+    public string AutosaveName => IsCourse ? MyLevels.CourseAutosaveName : MyLevels.AutosaveName;
 
     public bool Autosave { get; }
 
@@ -106,13 +116,21 @@ public sealed class LevelEditor
     {
         Level = level;
         RunChecks();
-        if (Autosave) MyLevels.SaveDraft(Level, MyLevels.AutosaveName);
+        if (Autosave) MyLevels.SaveDraft(Level, AutosaveName);
         Changed?.Invoke();
     }
 
     void RunChecks()
     {
-        var (playable, problems) = Level.CheckAll($"{MyLevels.FolderName}/{MyLevels.FileNameFor(Level.Name)}", house);
+        var file = $"{MyLevels.FolderName}/{MyLevels.FileNameFor(Level.Name)}";
+        if (IsCourse)
+        {
+            var (course, found) = KnifeLevelReader.ReadAll(Level.Text, file);
+            PlayableCourse = course;
+            Problems = found.Select(LevelProblem.Of).ToList();
+            return;
+        }
+        var (playable, problems) = Level.CheckAll(file, house);
         Playable = playable;
         Problems = problems.Select(LevelProblem.Of).ToList();
     }

@@ -83,7 +83,10 @@ public static class LevelProof
         if (won == count)
         {
             var slowest = runs.Max(r => r.Seconds);
-            return F($"Proved: won {won} of {count}, at most {slowest:0} s of {runs[0].Limit:0} s");
+            // A knife course has no clock: its plays take as long as they take.
+            return runs[0].Limit > 0
+                ? F($"Proved: won {won} of {count}, at most {slowest:0} s of {runs[0].Limit:0} s")
+                : F($"Proved: won {won} of {count}, at most {slowest:0} s");
         }
         var lost = runs.First(r => !r.Won);
         return F($"Proof: won {won} of {count}; lost on seed {lost.Seed}: {Why(lost.Loss)}");
@@ -94,6 +97,8 @@ public static class LevelProof
         TrialLoss.Mum => "Mum caught the kid",
         TrialLoss.Clock => "the clock ran out",
         TrialLoss.Stuck => "the bot could not get on (a task it cannot reach?)",
+        TrialLoss.Balloon => "a balloon reached the thrower",
+        TrialLoss.Heart => "a knife hit a heart",
         _ => loss.ToString(),
     };
 

@@ -261,7 +261,8 @@ public sealed partial class GameManager : Behaviour
         var level = DataHolder.currentlevel;
         // A knife level has no clock: every win is a full one, and its tile shows the three stars the screen gives.
         // Kept before the screen shows, since the screen lights as many stars as it finds when it opens.
-        EarnedStars = LevelStars.Keep(mode, level, LevelStars.Most);
+        // A course of the player's own keeps its stars apart.
+        EarnedStars = MyLevels.IsPlaying ? MyLevels.RecordStars(LevelStars.Most) : LevelStars.Keep(mode, level, LevelStars.Most);
         CompleteScreen?.SetActive(true);
         Debug.Log("Level Complete !");
         LevelProgress.RecordCompletion(mode, level);

@@ -40,6 +40,8 @@ public sealed class GroundPatch : Behaviour
     public void PlayerArrived(GameObject player)
     {
         Debug.Log("Player arrived");
+        // The balloons' delays count from the first arrival.
+        if (!arrived) arrivedAt = Time.Elapsed;
         arrived = true;
         WakeSoon();
         for (var i = 0; i < balloons.Count; i++)
@@ -72,6 +74,7 @@ public sealed class GroundPatch : Behaviour
 
     // Waking is counted down in Update rather than in a routine, so arrivals and restarts make no garbage.
     [NotCopied] float wakeAt = float.NaN;
+    [NotCopied] float arrivedAt = float.NaN;
 
     void WakeSoon() => wakeAt = Time.Elapsed + WakeDelay;
 
@@ -80,12 +83,20 @@ public sealed class GroundPatch : Behaviour
         if (Time.Elapsed >= wakeAt) WakeBalloons();
     }
 
-    /// <summary>Wakes every balloon of the patch that has not popped.</summary>
+    /// <summary>
+    /// Wakes every balloon of the patch that has not popped and whose delay since the thrower's arrival is over; the
+    /// next wake is set for the first one still waiting.
+    /// </summary>
     void WakeBalloons()
     {
         wakeAt = float.NaN;
         for (var i = 0; i < balloons.Count; i++)
-            if (balloons[i] is { } b && Exists(b)) b.GameObject.SetActive(true);
+        {
+            if (balloons[i] is not { } b || !Exists(b)) continue;
+            var due = arrivedAt + WakeDelay + Math.Max(0f, b.delay);
+            if (Time.Elapsed >= due) b.GameObject.SetActive(true);
+            else if (!(wakeAt <= due)) wakeAt = due;
+        }
     }
 
     static void Release(PlayerController thrower)

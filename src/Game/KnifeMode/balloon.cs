@@ -39,6 +39,9 @@ public sealed class balloon : Behaviour
     public float radius = 0.055f;
     public float height = 0.05f;
     public float speed = 1f;
+
+    /// <summary>Seconds after the thrower reaches the patch before this balloon starts to fall.</summary>
+    public float delay;
     public float stopDistance = 0.85f;
     public float baseOffset;
     public GameObject? target;

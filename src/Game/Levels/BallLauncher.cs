@@ -17,7 +17,10 @@ public sealed class BallLauncher : Behaviour
     public Rigidbody? ball;
     public Transform? target;
     public float h = 25f;
-    public float gravity = -10f;
+    public float gravity = DefaultGravity;
+
+    /// <summary>The pull a throw or a jump flies under (the knife mode's jumps use it as it is).</summary>
+    public const float DefaultGravity = -10f;
 
     /// <summary>Draw the predicted arc as a line every frame.</summary>
     public bool debugPath;

@@ -6,13 +6,24 @@ using TinyTrouble.Game.State;
 
 namespace TinyTrouble.Game.Levels;
 
-/// <summary>A level file of the player's own (made in the editor or dropped in by another player): the level, or why it cannot be played.</summary>
+/// <summary>
+/// A level file of the player's own (made in the editor or dropped in by another player): a task level or a knife
+/// course, or why it cannot be played.
+/// </summary>
 public sealed record MyLevel(string FileName, TaskLevelData? Data, LevelFileError? Problem)
 {
-    public bool IsPlayable => Data is not null;
+    /// <summary>The knife course the file holds; null for a task level.</summary>
+    public KnifeLevelData? Course { get; init; }
+
+    /// <summary>Whether the file is a knife course (read as one, broken or not).</summary>
+    public bool IsCourse { get; init; }
+
+    public bool IsPlayable => Data is not null || Course is not null;
 
     /// <summary>The level's own name, or its file's name when the file cannot be read.</summary>
-    public string Name => Data is { Name.Length: > 0 } data ? data.Name : Path.GetFileNameWithoutExtension(FileName);
+    public string Name => Data is { Name.Length: > 0 } data ? data.Name
+        : Course is { Title.Length: > 0 } course ? course.Title
+        : Path.GetFileNameWithoutExtension(FileName);
 }
 
 /// <summary>A save of a level: the file written, or why nothing was written (the loader's words, or the disk's).</summary>
@@ -21,8 +32,34 @@ public sealed record SavedLevel(string? Path, LevelFileError? Problem)
     public bool Saved => Problem is null;
 }
 
+/// <summary>Which kind of level a file holds: a knife course has patches and a course, a task level tasks.</summary>
+public static class LevelKinds
+{
+    public static bool IsCourse(LevelDocument level) =>
+        level.Root.Get("Patches") is not null || level.Root.Get("Course") is not null && level.Root.Get("LevelTasks") is null;
+
+    /// <summary>Whether the text reads as a knife course; text that is not a JSON object reads as a task level (whose reader says why).</summary>
+    public static bool IsCourse(string text)
+    {
+        try { return IsCourse(LevelDocument.Parse(text, "level")); }
+        catch (LevelFileError) { return false; }
+    }
+
+    /// <summary>A new knife course laid out as the shipped ones: one grass patch with the start and the flag.</summary>
+    public static LevelDocument NewCourse(string title) => LevelDocument.Parse(
+        "{\n" +
+        $"  \"Title\": {JsonLayout.Quote(title)},\n" +
+        "  \"Patches\": [\n" +
+        "    {\"Position\": [0, 0, 0], \"Size\": [8, 12], \"Look\": \"Grass\"}\n" +
+        "  ],\n" +
+        "  \"Course\": [\n" +
+        "    {\"Kind\": \"Start\", \"Patch\": 0, \"Position\": [0, -4]},\n" +
+        "    {\"Kind\": \"Final\", \"Patch\": 0, \"Position\": [0, 4]}\n" +
+        "  ]\n}\n", "new course");
+}
+
 /// <summary>
-/// The player's own task levels: files in the shipped format under <c>levels/</c> in the data folder, one a level, named
+/// The player's own task levels and knife courses: files in the shipped format under <c>levels/</c> in the data folder, one a level, named
 /// by the level's name. They are read by the same checked reader as the shipped levels, so a broken one is listed with
 /// its reason and never played. They pay no coins and unlock nothing (no farming), and their stars are kept apart.
 /// </summary>
@@ -54,7 +91,7 @@ public static class MyLevels
         if (!level.IsPlayable) throw new ArgumentException($"{level.FileName} cannot be played: {level.Problem?.Message}", nameof(level));
         playing = level;
         tried = false;
-        Preferences.SetInt(PrefKeys.SelectedMode, 0);
+        Preferences.SetInt(PrefKeys.SelectedMode, level.IsCourse ? KnifeLevelCatalog.FirstKnifeMode : 0);
         DataHolder.currentlevel = 0;
     }
 
@@ -67,6 +104,15 @@ public static class MyLevels
         playing = new MyLevel(FileNameFor(level.Name), level, null);
         tried = true;
         Preferences.SetInt(PrefKeys.SelectedMode, 0);
+        DataHolder.currentlevel = 0;
+    }
+
+    /// <summary>Chooses a knife course being made for the next knife scene, tried from the editor (as <see cref="Try(TaskLevelData)"/>).</summary>
+    public static void Try(KnifeLevelData course)
+    {
+        playing = new MyLevel(FileNameFor(course.Title), null, null) { Course = course, IsCourse = true };
+        tried = true;
+        Preferences.SetInt(PrefKeys.SelectedMode, KnifeLevelCatalog.FirstKnifeMode);
         DataHolder.currentlevel = 0;
     }
 
@@ -98,14 +144,20 @@ public static class MyLevels
         foreach (var path in files.Take(MostListed))
         {
             var name = Path.GetFileName(path);
+            var shown = $"{FolderName}/{name}";
+            var course = false;
             try
             {
-                levels.Add(new MyLevel(name, TaskLevelReader.ReadFile(path, $"{FolderName}/{name}", house.Value), null));
+                var text = JsonObjectReader.ReadText(path, shown, TaskLevelReader.MaxFileBytes);
+                course = LevelKinds.IsCourse(text);
+                levels.Add(course
+                    ? new MyLevel(name, null, null) { Course = KnifeLevelReader.Read(text, shown), IsCourse = true }
+                    : new MyLevel(name, TaskLevelReader.Read(text, shown, house.Value), null));
             }
             catch (LevelFileError e)
             {
                 Debug.LogWarning("My levels: " + e.Message);
-                levels.Add(new MyLevel(name, null, e));
+                levels.Add(new MyLevel(name, null, e) { IsCourse = course });
             }
         }
         return levels;
@@ -141,6 +193,9 @@ public static class MyLevels
     /// <summary>The draft the editor writes as the designer works, so a crash or a kill loses nothing.</summary>
     public const string AutosaveName = "Autosave";
 
+    /// <summary>The draft the editor writes as the designer makes a knife course.</summary>
+    public const string CourseAutosaveName = "Autosave course";
+
     /// <summary>
     /// Saves <paramref name="level"/> as a playable level, <c>levels/&lt;name&gt;.json</c> by its name, whole or not at
     /// all. A level the loader refuses is not written: the loader's words come back instead.
@@ -148,7 +203,9 @@ public static class MyLevels
     public static SavedLevel Save(LevelDocument level, HouseData? house)
     {
         var fileName = FileNameFor(level.Name);
-        var (_, problem) = level.Check($"{FolderName}/{fileName}", house);
+        var problem = LevelKinds.IsCourse(level)
+            ? KnifeLevelReader.ReadAll(level.Text, $"{FolderName}/{fileName}").Problems.FirstOrDefault()
+            : level.Check($"{FolderName}/{fileName}", house).Problem;
         if (problem is not null) return new SavedLevel(null, problem);
         var path = Path.Combine(Folder, fileName);
         var changed = !File.Exists(path) || !SameBytes(path, level.Bytes);
@@ -206,9 +263,11 @@ public static class MyLevels
     /// <summary>The most stars a level of the player's own has earned (0 before it was finished); kept apart from the modes' stars.</summary>
     public static int Best(string fileName) => Preferences.GetInt(PrefKeys.MyLevelStars(fileName), 0, 0, LevelStars.Most);
 
-    internal static int RecordStars(float timeLeft, float levelTime)
+    internal static int RecordStars(float timeLeft, float levelTime) => RecordStars(LevelStars.ForTimeLeft(timeLeft, levelTime));
+
+    /// <summary>Keeps a finish's stars for the level playing when they beat its best (never for a try); returns them.</summary>
+    internal static int RecordStars(int stars)
     {
-        var stars = LevelStars.ForTimeLeft(timeLeft, levelTime);
         if (playing is { } level && !tried && stars > Best(level.FileName)) Preferences.SetInt(PrefKeys.MyLevelStars(level.FileName), stars);
         return stars;
     }

@@ -76,14 +76,29 @@ public sealed class MyLevelsMenu : Behaviour
     {
         var index = page * PerPage + row;
         if (index < 0 || index >= levels.Count || !SceneLoader.Contains(GameScenes.Editor)) return;
-        Editor.EditorScreen.OpenNext(Path.Combine(MyLevels.Folder, levels[index].FileName));
-        Create();
+        var path = Path.Combine(MyLevels.Folder, levels[index].FileName);
+        if (levels[index].IsCourse)
+        {
+            Editor.CourseScreen.OpenNext(path);
+            OpenEditor(course: true);
+        }
+        else
+        {
+            Editor.EditorScreen.OpenNext(path);
+            OpenEditor(course: false);
+        }
     }
 
-    /// <summary>Opens the level editor on a new level (or the work the autosave kept).</summary>
-    public void Create()
+    /// <summary>Opens the level editor on a new task level (or the work the autosave kept).</summary>
+    public void Create() => OpenEditor(course: false);
+
+    /// <summary>Opens the level editor on a new knife course (or the course the autosave kept).</summary>
+    public void CreateCourse() => OpenEditor(course: true);
+
+    void OpenEditor(bool course)
     {
         if (!SceneLoader.Contains(GameScenes.Editor)) return;
+        Editor.EditorOpening.Course = course;
         GameAudio.ButtonSound();
         // No banner over the editor's buttons: a designer's workspace is not a menu.
         if (Exists(Services.AdsManager.Instance))
@@ -133,9 +148,10 @@ public sealed class MyLevelsMenu : Behaviour
 
     static string State(MyLevel level)
     {
-        if (level.Problem is { } problem) return $"Cannot be played: {problem.Place}: {problem.Reason}";
+        var kind = level.IsCourse ? "Knife course  ·  " : "";
+        if (level.Problem is { } problem) return $"{kind}Cannot be played: {problem.Place}: {problem.Reason}";
         var best = MyLevels.Best(level.FileName);
-        var stars = best == 0 ? "Not finished yet" : best == 1 ? "Best: 1 star" : $"Best: {N(best)} stars";
+        var stars = kind + (best == 0 ? "Not finished yet" : best == 1 ? "Best: 1 star" : $"Best: {N(best)} stars");
         return Editor.LevelProof.Read(level.FileName) is { } proof ? $"{stars}  ·  {Editor.LevelProof.Summary(proof)}" : stars;
     }
 

@@ -20,8 +20,13 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
 
     public override IEnumerable<float> Build()
     {
-        GameplaySceneBuilder.Lighting();
         SceneServices.Add(setup);
+        if (EditorOpening.Course)
+        {
+            foreach (var share in CourseEditorScene.Build()) yield return share;
+            yield break;
+        }
+        GameplaySceneBuilder.Lighting();
         var house = HouseCatalog.Load(setup.ContentDirectory);
         var world = GameplayShapes.Group("House").Transform;
         var builder = new GameplayHouse(new GameplayShapes(), world, house);

@@ -2,7 +2,7 @@ using TinyTrouble.Game.Editor;
 
 namespace TinyTrouble.Game.Scenes;
 
-/// <summary>Proves a level of one's own: a whole headless game a seed, with the person bot at the controls.</summary>
+/// <summary>Proves a level or a knife course of one's own: a whole headless game a seed, with the person bot at the controls.</summary>
 public static class LevelProving
 {
     /// <summary>
@@ -15,10 +15,14 @@ public static class LevelProving
         var content = Path.Combine(Path.GetTempPath(), "tinytrouble-proof-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var folder = Path.Combine(content, "levels", "mode0");
+            // A knife course is played as the first level of the first knife mode, a task level as the first of mode 0.
+            var course = Levels.LevelKinds.IsCourse(File.ReadAllText(levelPath));
+            var mode = course ? Content.KnifeLevelCatalog.FirstKnifeMode : 0;
+            var folder = Path.Combine(content, "levels", "mode" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Directory.CreateDirectory(folder);
             File.Copy(levelPath, Path.Combine(folder, "level0.json"));
-            for (var seed = 1; seed <= seeds; seed++) yield return ProofRun.Of(seed, PersonTrial.Task(content, 0, 0, seed));
+            for (var seed = 1; seed <= seeds; seed++)
+                yield return ProofRun.Of(seed, course ? PersonTrial.Knife(content, mode, 0, seed) : PersonTrial.Task(content, 0, 0, seed));
         }
         finally
         {

@@ -49,11 +49,13 @@ public static class MainmenuMyLevelsScreen
         list.PageLabel = UiKit.Label(card, "Page", "", 36f, Palette.InkSoft, size: new Vector2(160f, 60f), offset: new Vector2(-520f, bottom));
         UiKit.Button(card, nameof(MyLevelsMenu.NextPage), ">", new Vector2(120f, 100f), offset: new Vector2(-380f, bottom), color: Palette.Sky,
             fontSize: 50f).OnClick.Bind(list, nameof(MyLevelsMenu.NextPage));
-        UiKit.Button(card, nameof(MyLevelsMenu.Create), "Create", new Vector2(260f, 100f), offset: new Vector2(-160f, bottom),
-            color: Palette.Coral, fontSize: 44f).OnClick.Bind(list, nameof(MyLevelsMenu.Create));
-        UiKit.Button(card, nameof(MyLevelsMenu.OpenFolder), "Open folder", new Vector2(330f, 100f), offset: new Vector2(170f, bottom),
-            color: Palette.Sky, fontSize: 40f).OnClick.Bind(list, nameof(MyLevelsMenu.OpenFolder));
-        UiKit.Button(card, nameof(MyLevelsMenu.Close), "Back", new Vector2(280f, 100f), offset: new Vector2(540f, bottom), color: Palette.Teal,
+        UiKit.Button(card, nameof(MyLevelsMenu.Create), "Create", new Vector2(220f, 100f), offset: new Vector2(-195f, bottom),
+            color: Palette.Coral, fontSize: 42f).OnClick.Bind(list, nameof(MyLevelsMenu.Create));
+        UiKit.Button(card, nameof(MyLevelsMenu.CreateCourse), "New course", new Vector2(250f, 100f), offset: new Vector2(50f, bottom),
+            color: Palette.Sun, fontSize: 38f).OnClick.Bind(list, nameof(MyLevelsMenu.CreateCourse));
+        UiKit.Button(card, nameof(MyLevelsMenu.OpenFolder), "Open folder", new Vector2(250f, 100f), offset: new Vector2(310f, bottom),
+            color: Palette.Sky, fontSize: 36f).OnClick.Bind(list, nameof(MyLevelsMenu.OpenFolder));
+        UiKit.Button(card, nameof(MyLevelsMenu.Close), "Back", new Vector2(220f, 100f), offset: new Vector2(560f, bottom), color: Palette.Teal,
             fontSize: 44f).FocusedFirst().OnClick.Bind(list, nameof(MyLevelsMenu.Close));
         screen.SetActive(false);
         return list;

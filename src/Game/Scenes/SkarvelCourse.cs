@@ -72,6 +72,7 @@ internal sealed class SkarvelCourse
             made.Transform.LocalPosition = b.Position;
             var component = made.GetComponent<balloon>()!;
             component.speed = b.Speed;
+            component.delay = b.Delay;
             patch.balloons.Add(component);
             DropSpot(obj.Transform, component, tint);
         }

@@ -52,7 +52,11 @@ public sealed class SkarvelSceneBuilder : SceneBuilder
 
         var mode = Skarvel.GameManager.StoredMode;
         var course = new SkarvelCourse(looks);
-        foreach (var slot in KnifeLevelCatalog.Load(setup.ContentDirectory, mode))
+        // A course of the player's own is played alone, as level 0; otherwise the mode's levels.
+        var slots = MyLevels.Playing is { Course: { } mine }
+            ? [new KnifeLevelSlot(0, mine, null)]
+            : KnifeLevelCatalog.Load(setup.ContentDirectory, mode);
+        foreach (var slot in slots)
         {
             manager.Gamelevels.Add(slot.Data is { } data ? course.Build(slot.Level, data) : null);
             manager.LevelProblems.Add(slot.Problem?.Message);

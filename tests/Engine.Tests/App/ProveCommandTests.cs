@@ -14,8 +14,18 @@ public sealed class ProveCommandTests
         }
         """;
 
+    const string Course = """
+        {
+          "Title": "One Balloon",
+          "Patches": [ {"Position": [0, 0, 0], "Size": [8, 12], "Balloons": [{"Position": [0, 2.5, 3.5]}]} ],
+          "Course": [ {"Kind": "Start", "Patch": 0, "Position": [0, -4]}, {"Kind": "Final", "Patch": 0, "Position": [0, 4]} ]
+        }
+        """;
+
     [Theory]
     [InlineData(Level, 0, "proof 1 won |proof 2 won |proof 3 won ")]
+    [InlineData(Course, 0, "proof 1 |proof 2 |proof 3 ")]
+    [InlineData("{\"Title\": \"No course\", \"Patches\": []}", 2, "tinytrouble: --prove: Level.json, Patches: must hold at least one patch")]
     [InlineData("{\"LevelTime\": \"soon\"}", 2, "tinytrouble: --prove: Level.json, LevelTime: must be a number")]
     public async Task APlayableLevelIsPlayedOnEachSeedAndABrokenOneIsRefused(string text, int exitCode, string expected)
     {

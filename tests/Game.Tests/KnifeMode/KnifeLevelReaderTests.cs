@@ -58,6 +58,7 @@ public sealed class KnifeLevelReaderTests
             course: "[ { \"Kind\": \"Start\", \"Position\": [0, 0] }, { \"Kind\": \"Final\", \"Position\": [0, 3] } ]"), "Patches[1]", "the course never reaches it" },
         { Level().Replace("\"Kind\": \"Jump\"", "\"Kind\": \"Jump\", \"Hieght\": 5"), "Course[1].Hieght", "is not a field here" },
         { Level().Replace("\"Patches\"", "\"ThrowHint\": \"" + new string('x', 49) + "\", \"Patches\""), "ThrowHint", "at most 48 characters" },
+        { Level().Replace("[0, 2, 2] }", "[0, 2, 2], \"Delay\": 90 }"), "Patches[0].Balloons[0].Delay", "must be at most 60" },
         { "{ \"Patches\": [ { \"Position\": [0, 0, 0] } ", "line 1, column", "is not valid JSON" },
     };
 
@@ -69,5 +70,39 @@ public sealed class KnifeLevelReaderTests
         Assert.Equal(File, error.File);
         Assert.StartsWith(place, error.Place);
         Assert.Contains(reason, error.Reason);
+    }
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void Reading_for_every_problem_starts_with_the_one_the_loader_refuses_the_course_for(string text, string place, string reason)
+    {
+        var (level, problems) = KnifeLevelReader.ReadAll(text, File);
+        Assert.Null(level);
+        Assert.StartsWith(place, problems[0].Place);
+        Assert.Contains(reason, problems[0].Reason);
+    }
+
+    [Fact]
+    public void Every_broken_rule_of_a_course_is_found_at_its_place_and_a_balloon_keeps_its_delay()
+    {
+        // A barrel under a balloon, a heart too low, a stop off its patch, a jump landing on its own patch, and
+        // balloons on a patch the course never reaches: five rules broken in one course.
+        var text = Level(", \"Explodables\": [ { \"Position\": [0, 2.3] } ], \"Hearts\": [ { \"Position\": [0, 0.1, 1] } ]",
+            patch1: "{ \"Position\": [0, 0, 30], \"Balloons\": [ { \"Position\": [0, 2, 0], \"Delay\": 2.5 } ] }",
+            course: "[ { \"Kind\": \"Start\", \"Position\": [0, -3] }, { \"Kind\": \"Stop\", \"Position\": [9, 0] }, { \"Kind\": \"Jump\", \"Position\": [0, 3] }, { \"Kind\": \"Final\", \"Position\": [0, 0] } ]");
+        var (level, problems) = KnifeLevelReader.ReadAll(text, File);
+        Assert.Null(level);
+        Assert.Equal(new[] { "Patches[0].Hearts[0].Position", "Patches[0].Balloons[0].Position", "Course[1].Position" }, problems.Select(p => p.Place));
+
+        var mended = text.Replace("[ { \"Position\": [0, 2.3] } ]", "[ { \"Position\": [2, -2] } ]").Replace("[0, 0.1, 1]", "[0, 1, 1]").Replace("[9, 0]", "[1, 0]");
+        (level, problems) = KnifeLevelReader.ReadAll(mended, File);
+        Assert.Equal(new[] { "Course[3].Patch", "Patches[1]" }, problems.Select(p => p.Place));
+        Assert.Equal(problems[0].Reason, Assert.Throws<LevelFileError>(() => KnifeLevelReader.Read(mended, File)).Reason);
+
+        var playable = mended.Replace("{ \"Kind\": \"Final\", \"Position\": [0, 0] }", "{ \"Kind\": \"Final\", \"Patch\": 1, \"Position\": [0, 0] }");
+        (level, problems) = KnifeLevelReader.ReadAll(playable, File);
+        Assert.Empty(problems);
+        Assert.Equal(2.5f, level!.Patches[1].Balloons[0].Delay);
+        Assert.Equal(0f, level.Patches[0].Balloons[0].Delay);
     }
 }

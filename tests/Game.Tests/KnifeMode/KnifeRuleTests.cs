@@ -319,4 +319,30 @@ public sealed class KnifeRuleTests
         run.Step();
         Assert.False(run.Thrower.shoot);
     }
+
+    [Fact]
+    public void A_balloon_with_a_delay_falls_that_long_after_the_thrower_arrives()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "tinytrouble-delay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "levels", "mode2"));
+        File.WriteAllText(Path.Combine(content, "levels", "mode2", "level0.json"), """
+            { "Patches": [ { "Position": [0, 0, 0], "Size": [10, 16],
+                "Balloons": [ { "Position": [-2, 2, 6] }, { "Position": [2, 2, 6], "Delay": 3 } ] } ],
+              "Course": [ { "Kind": "Start", "Position": [0, -6] }, { "Kind": "Final", "Position": [0, 6] } ] }
+            """);
+        try
+        {
+            using var run = KnifeLevelRun.Start(content, 0);
+            var patch = EngineObject.FindObjectsOfType<GroundPatch>().Single();
+            run.RunUntil(() => patch.Arrived, 5, "the thrower on its patch");
+            run.RunFor(1);
+            Assert.Equal(new[] { true, false }, patch.balloons.Select(b => b!.GameObject.ActiveSelf));
+            run.RunFor(2.5);
+            Assert.Equal(new[] { true, true }, patch.balloons.Select(b => b!.GameObject.ActiveSelf));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
 }
