@@ -52,6 +52,8 @@ internal static class CourseEditorScene
         rect.Pivot = new Vector2(0.5f, 1f);
         screen.Pin = rect;
         screen.PinText = UiKit.Label(pin.Transform, "Words", "", 19f, Palette.Paper, bold: true, size: new Vector2(396f, 84f));
+        // The pin only shows: a click on it goes through to the map under it.
+        foreach (var graphic in pin.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
         pin.SetActive(false);
     }
 

@@ -132,6 +132,8 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
         rect.Pivot = new Vector2(0.5f, 1f);
         screen.Pin = rect;
         screen.PinText = UiKit.Label(pin.Transform, "Words", "", 19f, Palette.Paper, bold: true, size: new Vector2(396f, 84f));
+        // The pin only shows: a click on it goes through to the map under it.
+        foreach (var graphic in pin.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
         pin.SetActive(false);
     }
 
