@@ -440,19 +440,26 @@ public sealed class CourseScreen : Behaviour
         _ => CoursePlaces.ThingAt(editor!.Level, pick.Thing, pick.Patch, pick.Index),
     };
 
+    // The shown problem's card hangs over its place while that place is in view; found when the course changes.
+    [NotCopied] (Vector3 At, string Words)? pin;
+
+    void FindPin()
+    {
+        var problem = editor?.Problems.Count > 0 ? editor.Problems[Math.Min(shownProblem, editor.Problems.Count - 1)] : null;
+        pin = problem is not null && PlaceOf(problem.Place) is { } at ? (at, problem.Words) : null;
+        if (pin is { } shown && Exists(PinText)) PinText.Value = shown.Words;
+    }
+
     void PlacePin()
     {
         if (!Exists(Pin)) return;
-        var problem = editor?.Problems.Count > 0 ? editor.Problems[Math.Min(shownProblem, editor.Problems.Count - 1)] : null;
-        var at = problem is null ? null : PlaceOf(problem.Place);
         var camera = Exists(View) ? View.GameObject.GetComponent<Camera>() : null;
-        var screen = at is { } point && Exists(camera) ? camera.WorldToScreenPoint(point) : Vector3.Zero;
-        var shown = at is not null && screen.Z > 0f;
-        Pin.GameObject.SetActive(shown);
+        var screen = pin is { } place && Exists(camera) ? camera.WorldToScreenPoint(place.At) : Vector3.Zero;
+        var shown = pin is not null && screen.Z > 0f;
+        if (Pin.GameObject.ActiveSelf != shown) Pin.GameObject.SetActive(shown);
         if (!shown) return;
         var canvas = UiScaling.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         Pin.AnchoredPosition = new Vector2(canvas.X, canvas.Y - 30f);
-        if (Exists(PinText)) PinText.Value = problem!.Words;
     }
 
     // --- Undo, saving, trying, proving, leaving ---
@@ -660,6 +667,7 @@ public sealed class CourseScreen : Behaviour
             if (Exists(button)) button.SetActive(picked is { Kind: CoursePickKind.Point });
         if (Exists(DeleteButton)) DeleteButton.SetActive(picked is not null);
         view?.Show(course, picked, problems);
+        FindPin();
     }
 
     // A title no file of the player's takes yet: "My course 1", "My course 2", …

@@ -221,20 +221,27 @@ public sealed class EditorScreen : Behaviour
 
     protected override void LateUpdate() => PlacePin();
 
-    // The shown problem's card hangs over its place in the house while that place is in view.
+    // The shown problem's card hangs over its place in the house while that place is in view; the place is found
+    // when the level or the shown problem changes, not every frame.
+    [NotCopied] (Vector3 At, string Words)? pin;
+
+    void FindPin()
+    {
+        var problem = editor?.Problems.Count > 0 ? editor.Problems[Math.Min(shownProblem, editor.Problems.Count - 1)] : null;
+        pin = problem is not null && LevelPlaces.PointAt(editor!.Level, problem) is { } at ? (at, problem.Words) : null;
+        if (pin is { } shown && Exists(PinText)) PinText.Value = shown.Words;
+    }
+
     void PlacePin()
     {
         if (!Exists(Pin)) return;
-        var problem = editor?.Problems.Count > 0 ? editor.Problems[Math.Min(shownProblem, editor.Problems.Count - 1)] : null;
-        var at = problem is null ? null : LevelPlaces.PointAt(editor!.Level, problem);
         var camera = Exists(View) ? View.GameObject.GetComponent<Camera>() : null;
-        var screen = at is { } point && Exists(camera) ? camera.WorldToScreenPoint(point) : Vector3.Zero;
-        var shown = at is not null && screen.Z > 0f;
-        Pin.GameObject.SetActive(shown);
+        var screen = pin is { } place && Exists(camera) ? camera.WorldToScreenPoint(place.At) : Vector3.Zero;
+        var shown = pin is not null && screen.Z > 0f;
+        if (Pin.GameObject.ActiveSelf != shown) Pin.GameObject.SetActive(shown);
         if (!shown) return;
         var canvas = UiScaling.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         Pin.AnchoredPosition = new Vector2(canvas.X, canvas.Y - 24f);
-        if (Exists(PinText)) PinText.Value = problem!.Words;
     }
 
     // The level file asked for; null (and the reason shown) when it cannot be read as JSON.
@@ -693,6 +700,7 @@ public sealed class EditorScreen : Behaviour
         for (var kind = 0; kind < KindBacks.Length; kind++)
             if (KindBacks[kind] is { } back && Exists(back)) back.Color = kind == armed ? Palette.Coral : Palette.Plum;
         Markers?.Show(level, task, picked, editor.Problems);
+        FindPin();
     }
 
     static string Where(LevelProblem problem) => problem.Task is { } t
