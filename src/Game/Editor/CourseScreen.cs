@@ -46,11 +46,15 @@ public sealed class CourseScreen : Behaviour
     [NotCopied] ProofJob? proving;
     [NotCopied] (CoursePick Pick, Vector2 From, bool Moving, (int Patch, Vector2 Local, Vector3 World)? To)? drag;
 
-    // The work and the view while the course is tried, so coming back finds them as they were.
-    static (LevelEditor Editor, Vector3 Focus, float Yaw, float Pitch, float Distance)? away;
-    static string? openNext;
+    // The work and the view while the course is tried, so coming back finds them as they were; kept per run.
+    static readonly RunStatic<(LevelEditor Editor, Vector3 Focus, float Yaw, float Pitch, float Distance)?> awayOfRun = new();
 
-    static CourseScreen() => EngineRuntime.RegisterStaticReset(() => (away, openNext) = (null, null));
+    static (LevelEditor Editor, Vector3 Focus, float Yaw, float Pitch, float Distance)? away { get => awayOfRun.Value; set => awayOfRun.Value = value; }
+
+    // A course file to open the next time the course editor opens.
+    static readonly RunStatic<string?> openNextOfRun = new();
+
+    static string? openNext { get => openNextOfRun.Value; set => openNextOfRun.Value = value; }
 
     /// <summary>Makes the next course editor open the course file at <paramref name="path"/>.</summary>
     public static void OpenNext(string path) => openNext = path;
@@ -684,7 +688,7 @@ public sealed class CourseScreen : Behaviour
 /// <summary>Which editor the next "Editor" scene opens: the task levels' or the knife courses'.</summary>
 public static class EditorOpening
 {
-    public static bool Course;
+    static readonly RunStatic<bool> course = new();
 
-    static EditorOpening() => EngineRuntime.RegisterStaticReset(() => Course = false);
+    public static bool Course { get => course.Value; set => course.Value = value; }
 }
