@@ -27,7 +27,9 @@ public sealed class CourseScreen : Behaviour
     public const float PickRadius = 0.9f;
 
     public EditorCamera? View;
-    public Transform? Shown;
+
+    /// <summary>What draws the course in the scene.</summary>
+    [NotCopied] public ICourseView? Drawing;
     public Text? Problem, Status, PinText, PickedTitle, Summary;
     public RectTransform? Pin;
     public TextField? TitleField, HintField;
@@ -38,7 +40,6 @@ public sealed class CourseScreen : Behaviour
     public GameObject? DeleteButton;
 
     [NotCopied] LevelEditor? editor;
-    [NotCopied] CourseView? view;
     [NotCopied] int tool = -1;
     [NotCopied] CoursePick? picked;
     [NotCopied] int shownProblem;
@@ -66,7 +67,6 @@ public sealed class CourseScreen : Behaviour
 
     protected override void Start()
     {
-        if (Exists(Shown)) view = new CourseView(Shown);
         MyLevels.Stop();
         if (away is { } back)
         {
@@ -212,7 +212,7 @@ public sealed class CourseScreen : Behaviour
         var preview = editor!.Level.Clone();
         try { MoveEdit(pick, moved.Item1, moved.Item2, moved.Item3).Apply(preview); }
         catch (LevelEditRefused) { return; }
-        view?.Show(preview, picked, editor.Problems);
+        Drawing?.Show(preview, picked, editor.Problems);
     }
 
     ILevelEdit MoveEdit(CoursePick pick, int patch, Vector2 local, Vector3 world) => pick.Kind switch
@@ -637,7 +637,7 @@ public sealed class CourseScreen : Behaviour
         if (Exists(HintField)) HintField.SetValueWithoutNotify(course.Root.TextOf("ThrowHint") ?? "");
         if (Exists(Summary))
         {
-            var jumps = CourseView.Jumps(course, editor.Problems);
+            var jumps = CourseJumps.Of(course, editor.Problems);
             var balloons = Enumerable.Range(0, CoursePlaces.Patches(course).Count).Sum(p => CoursePlaces.ThingCount(course, CourseThing.Balloon, p));
             Summary.Value = $"{CoursePlaces.N(CoursePlaces.Patches(course).Count)} patches · {CoursePlaces.N(jumps.Count)} jumps · {CoursePlaces.N(balloons)} balloons{(editor.HasUnsavedWork ? " · not saved" : "")}";
         }
@@ -670,7 +670,7 @@ public sealed class CourseScreen : Behaviour
         foreach (var button in PointButtons)
             if (Exists(button)) button.SetActive(picked is { Kind: CoursePickKind.Point });
         if (Exists(DeleteButton)) DeleteButton.SetActive(picked is not null);
-        view?.Show(course, picked, problems);
+        Drawing?.Show(course, picked, problems);
         FindPin();
     }
 

@@ -36,7 +36,7 @@ internal static class CourseEditorScene
         var canvas = UiKit.Canvas("Canvas").Transform;
         var screen = canvas.GameObject.AddComponent<CourseScreen>();
         screen.View = view;
-        screen.Shown = GameplayShapes.Group("Course").Transform;
+        screen.Drawing = new CourseView(GameplayShapes.Group("Course").Transform);
         Pin(canvas, screen);
         Top(canvas, screen);
         Tools(canvas, screen);

@@ -74,14 +74,14 @@ public sealed class CourseScreenTests
 
         // A jump before the flag lands on its own patch: red, in the reader's words.
         Use(run, screen, "Jump", new Vector3(0f, 0f, 2f));
-        var jump = Assert.Single(CourseView.Jumps(editor.Level, editor.Problems));
+        var jump = Assert.Single(CourseJumps.Of(editor.Level, editor.Problems));
         Assert.False(jump.Lands);
         Assert.Contains("a jump must land on another patch", run.TextOf("LevelCard/Problem"));
 
         // The flag dragged onto the raised patch: the arc, as the game's solver flies it, ends on the flag.
         var flag = CoursePlaces.PointAt(editor.Level, 2)!.Value.World;
         Drag(run, screen, flag, new Vector3(12f, 0.5f, -1f));
-        jump = Assert.Single(CourseView.Jumps(editor.Level, editor.Problems));
+        jump = Assert.Single(CourseJumps.Of(editor.Level, editor.Problems));
         Assert.True(jump.Lands, run.TextOf("LevelCard/Problem"));
         var landing = CoursePlaces.PointAt(editor.Level, 2)!.Value;
         Assert.Equal(1, landing.Patch);
