@@ -474,8 +474,48 @@ public sealed class LevelBot
                 return;
             }
         }
+        if (who == Driven.Car)
+        {
+            var car = body.GameObject.GetComponent<CarController>()!;
+            // Nose against something: back up a car's length, turning away, before trying round it.
+            if (Time.UnscaledElapsed < reverseUntil || MathF.Abs(car.Speed) < 0.05f && car.Room(Steering.Flat(body.Forward), 0.4f) < 0.2f)
+            {
+                if (Time.UnscaledElapsed >= reverseUntil) reverseUntil = Time.UnscaledElapsed + 1.4;
+                Steering.Hold(input, -avoidSide, -1f);
+                return;
+            }
+            to = ClearWay(car, body, to);
+        }
         if (person is not null) Steering.KeysToward(input, who, HeadingAsSeen(body), to, who == Driven.Car ? CarSpeed() : 0f);
         else Steering.Toward(input, who, body, to, near: false, who == Driven.Car ? CarSpeed() : 0f);
+    }
+
+    // Backing up from what the car ran into, until then; and the side the driver last steered round something on.
+    double reverseUntil;
+    float avoidSide = 1f;
+
+    static readonly float[] AvoidTurns = { 0f, 12f, 24f, 36f, 50f, 65f, 80f };
+
+    /// <summary>Metres ahead a driver looks for what stands in the car's way.</summary>
+    const float DriverLooksAhead = 7f;
+
+    // A driver sees the bin or the tree on the way to the gate and steers round it: the heading nearest the gate along
+    // which the car has room for a few metres, trying first the side it went round the last time.
+    Vector3 ClearWay(CarController car, Transform body, Vector3 to)
+    {
+        var distance = to.Length();
+        if (distance < 1e-3f) return to;
+        var look = MathF.Min(distance, DriverLooksAhead);
+        var direct = to / distance;
+        foreach (var turn in AvoidTurns)
+            foreach (var side in new[] { avoidSide, -avoidSide })
+            {
+                var way = Vector3.Transform(direct, MathUtil.Euler(0f, turn * side, 0f));
+                if (car.Room(way, look) < look - 0.01f) continue;
+                if (turn > 0f) avoidSide = side;
+                return way * distance;
+            }
+        return to;
     }
 
     // The way the body faced as the person last took it in: the hand on the keys follows the eye a moment late, so

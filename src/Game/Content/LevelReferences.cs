@@ -65,6 +65,9 @@ internal static class LevelReferences
                 Present(cast, file, path + ".Who", payoff.Who);
                 if (geometry is not null) Reachable(geometry, file, path, payoff);
                 break;
+            case ShapeProp { Solid: true } block when geometry is not null:
+                SolidShape(geometry, file, path, block, level.LevelTasks[t]);
+                break;
             case AutoActivateProp auto when !names.Contains(auto.Target):
                 throw new LevelFileError(file, path + ".Target",
                     $"\"{auto.Target}\" names no prop of this task; the names are {string.Join(", ", names.Where(n => !BuiltNames.Contains(n)).Concat(BuiltNames))}");
@@ -98,6 +101,47 @@ internal static class LevelReferences
         if (payoff.From.Y == 0f && payoff.To.Y == 0f && !house.Reaches(payoff.From, payoff.To))
             throw new LevelFileError(file, path + ".To",
                 $"cannot be walked to from From ({F(payoff.From.X)}, {F(payoff.From.Z)}): walls or furniture close every way; move one of them");
+    }
+
+    /// <summary>Metres a solid shape keeps from a gate's middle: the car passes within 1.8 m of it, between posts 1.7 m out.</summary>
+    public const float GateClearance = 1.8f;
+
+    /// <summary>Highest a solid shape's bottom may be: the car's bumpers meet what comes lower.</summary>
+    const float SolidReach = 0.3f;
+
+    // A solid shape is something to steer the car round: outside (the rooms' walkable floor, on which the kid, Mum and
+    // the payoffs plan their ways, does not know it), down on the ground, and clear of the gates and spots of its task.
+    static void SolidShape(HouseGeometry house, string file, string path, ShapeProp shape, TaskData task)
+    {
+        var at = shape.Place.Position;
+        var area = Area(house, file, path + ".Position", at);
+        if (house.House.Rooms.Contains(area))
+            throw new LevelFileError(file, path + ".Solid",
+                $"stands in the {area.Title}; a solid shape belongs outside, on the driveway or in the garden, where the car drives round it (indoors the kid and Mum plan their ways without it)");
+        var bottom = at.Y - shape.Size.Y / 2f;
+        if (bottom > SolidReach)
+            throw new LevelFileError(file, path + ".Position",
+                $"leaves the solid shape's bottom {F(bottom)} m above the ground, so the car drives under it; put its centre at y {F(shape.Size.Y / 2f)} to stand it on the ground");
+        foreach (var drive in task.Props.OfType<CarDriveProp>())
+            for (var g = 0; g < drive.Gates.Count; g++)
+                if (Gap(shape, drive.Gates[g]) < GateClearance)
+                    throw new LevelFileError(file, path + ".Position",
+                        $"stands {F(Gap(shape, drive.Gates[g]))} m from gate {N(g)} at ({F(drive.Gates[g].X)}, {F(drive.Gates[g].Z)}); keep a solid shape {F(GateClearance)} m clear of a gate so the car fits through");
+        foreach (var spot in task.Props.OfType<TaskVolumeProp>())
+            if (Gap(shape, spot.Position) < MathF.Max(spot.Size.X, spot.Size.Z) / 2f)
+                throw new LevelFileError(file, path + ".Position",
+                    $"covers the task spot {spot.Name} at ({F(spot.Position.X)}, {F(spot.Position.Z)}); move one of them");
+    }
+
+    // Metres on the ground from a point to the footprint of a shape turned by its yaw.
+    static float Gap(ShapeProp shape, Vector3 point)
+    {
+        var d = point - shape.Place.Position;
+        var yaw = shape.Place.Rotation.Y * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(yaw);
+        var across = MathF.Max(0f, MathF.Abs(d.X * cos - d.Z * sin) - shape.Size.X / 2f);
+        var deep = MathF.Max(0f, MathF.Abs(d.X * sin + d.Z * cos) - shape.Size.Z / 2f);
+        return MathF.Sqrt(across * across + deep * deep);
     }
 
     static string Short(string text) => text.Length <= 80 ? text : text[..80] + "…";

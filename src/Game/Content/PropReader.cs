@@ -16,7 +16,7 @@ internal static class PropReader
         var kind = prop.Text("Kind");
         PropData data = kind switch
         {
-            "Shape" => ReadShape(prop),
+            "Shape" => ReadShape(prop) with { Solid = prop.Flag("Solid") },
             "AutoComplete" => new AutoCompleteProp(prop.Number("delay", DefaultAutoCompleteDelay, above: 0f, inclusive: true, LevelBounds.MaxSeconds)),
             _ when MechanicPropReader.Kinds.Contains(kind) => MechanicPropReader.Read(kind, prop),
             _ => throw prop.Error(prop.PathOf("Kind"), $"\"{kind}\" is not a kind of prop; the kinds are {string.Join(", ", Kinds)}"),

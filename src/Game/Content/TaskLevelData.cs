@@ -55,7 +55,11 @@ public enum PropShape
 /// A visible object: a shape placed, turned, sized in metres (across, tall, deep) and coloured; a glowing one pulses
 /// softly to mark something the player must notice.
 /// </summary>
-public sealed record ShapeProp(string Name, PropShape Shape, Placement Place, Vector3 Size, string Color, bool Glow) : PropData;
+public sealed record ShapeProp(string Name, PropShape Shape, Placement Place, Vector3 Size, string Color, bool Glow) : PropData
+{
+    /// <summary>Whether it blocks the car (and anyone else who moves) like a piece of furniture, while its task runs.</summary>
+    public bool Solid { get; init; }
+}
 
 /// <summary>Finishes its task a delay after the task starts.</summary>
 public sealed record AutoCompleteProp(float delay) : PropData;

@@ -75,6 +75,13 @@ internal sealed class GameplayProps
     {
         var obj = context.Item(content, shape.Name, shape.Shape, shape.Place.Position, shape.Size, shape.Color, shape.Place.Rotation);
         if (shape.Glow) obj.AddComponent<PropGlow>();
+        if (!shape.Solid) return;
+        // Solid as furniture is: the car bumps into it, and it hides the kid from Mum. A box of the shape's size, turned
+        // with it, whether the shape is drawn as a model or a primitive.
+        var block = new GameObject(shape.Name + "Solid", content) { Layer = GameLayers.Obstacles };
+        block.Transform.Position = shape.Place.Position;
+        block.Transform.Rotation = MathUtil.Euler(shape.Place.Rotation.X, shape.Place.Rotation.Y, shape.Place.Rotation.Z);
+        block.AddComponent<BoxCollider>().Size = shape.Size;
     }
 
     // Two glowing posts with a banner between them, turned across the way from the gate before.

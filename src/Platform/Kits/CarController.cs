@@ -54,4 +54,11 @@ public sealed class CarController : Behaviour
         foreach (var wheel in FrontWheels)
             if (Exists(wheel)) wheel.LocalRotation = MathUtil.Euler(0f, stick.X * 28f, 90f);
     }
+
+    /// <summary>
+    /// How far the car could roll from where it stands along the flat unit <paramref name="way"/>, up to
+    /// <paramref name="distance"/>, its whole body kept clear as a drive keeps it: what a driver judges before steering.
+    /// </summary>
+    public float Room(Vector3 way, float distance) =>
+        KitMotion.FreeDistanceOfBody(Transform, way, distance, KitMotion.BlockingLayers, HalfSize.X, HalfSize.Y);
 }

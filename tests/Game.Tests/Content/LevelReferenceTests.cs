@@ -44,6 +44,14 @@ public sealed class LevelReferenceTests
         { Tasks(Payoff("Mum", "[-5, 0, 3]", "[-3.3, 0, -2.5]")), "LevelTasks[0].Props[0].To", "lies inside the Sofa of the living room" },
         { Tasks(Payoff("Mum", "[14, 0, 4]", "[5, 0, 3.5]")), "LevelTasks[0].Props[0].To",
             "cannot be walked to from From (14, 4): walls or furniture close every way" },
+        { Tasks("""{ "Kind": "Shape", "Name": "Crate", "Position": [-5, 0.3, 3], "Size": [0.6, 0.6, 0.6], "Solid": true }"""), "LevelTasks[0].Props[0].Solid",
+            "stands in the bedroom; a solid shape belongs outside, on the driveway or in the garden" },
+        { Tasks("""{ "Kind": "Shape", "Name": "Sign", "Position": [14, 1.5, 9], "Solid": true }"""), "LevelTasks[0].Props[0].Position",
+            "leaves the solid shape's bottom 1 m above the ground, so the car drives under it; put its centre at y 0.5" },
+        { Tasks("""{ "Kind": "DriveCar", "Gates": [ [11, 0, 8.5], [4, 0, 8.4] ] }, { "Kind": "Shape", "Name": "Bin", "Position": [5, 0.5, 8.4], "Solid": true }"""),
+            "LevelTasks[0].Props[1].Position", "stands 0.5 m from gate 1 at (4, 8.4); keep a solid shape 1.8 m clear of a gate" },
+        { Tasks("""{ "Kind": "Task", "Name": "Horn", "Position": [14, 0, 9], "Size": [2.4, 1, 2.4] }, { "Kind": "Shape", "Name": "Bin", "Position": [14.5, 0.5, 9], "Solid": true }"""),
+            "LevelTasks[0].Props[1].Position", "covers the task spot Horn at (14, 9)" },
     };
 
     const string Gran = """{ "Kind": "Character", "Name": "Gran", "Position": [-5, 0, 3] }""";
@@ -125,7 +133,7 @@ public sealed class LevelReferenceTests
     {
         var level = TaskLevelReader.Read(Tasks(Sock, """{ "Kind": "Drop", "Item": "Sock", "Position": [-6, 0, 3] }""",
             """{ "Kind": "Collectable", "Name": "Cookie", "Position": [3.6, 0.98, -5.3], "Size": [0.1, 0.1, 0.1] }, { "Kind": "Task", "Position": [4.6, 0.77, -2.3] }""",
-            """{ "Kind": "Task", "Position": [14, 0, 4] }, { "Kind": "Pop", "Name": "Toy", "Position": [-5, 0.5, 3] }, { "Kind": "AutoActivate", "Target": "Toy" }"""),
+            """{ "Kind": "Task", "Position": [14, 0, 4] }, { "Kind": "Pop", "Name": "Toy", "Position": [-5, 0.5, 3] }, { "Kind": "AutoActivate", "Target": "Toy" }, { "Kind": "Shape", "Name": "Bin", "Position": [14, 0.5, 8], "Solid": true }"""),
             File, House);
         Assert.Equal("Sock Drawer", level.Name);
         Assert.Equal(4, level.LevelTasks.Count);

@@ -76,4 +76,22 @@ public sealed class CharacterKitTests
         Assert.False(run.Find("MomController").ActiveInHierarchy);
         Assert.True(Travel(run, run.Find("Car"), 1f, 1.5) > 0.5f);
     }
+
+    // The car starts in the driveway nose to the front door; a bin stands in its way, off its centre line but under
+    // its bumper. Solid, it stops the car a bumper's length short; a plain shape lets the car roll on to the house wall.
+    [Theory]
+    [InlineData(true, 11.3f, 12.5f)]
+    [InlineData(false, 9.8f, 10.8f)]
+    public void ASolidShapeStopsTheCarAtItsBumperAndTheHouseWallDoesToo(bool solid, float fromX, float toX)
+    {
+        var bin = $$"""{ "Kind": "Shape", "Name": "Bin", "Shape": "Cylinder", "Position": [9.2, 0.5, 4.6], "Size": [0.7, 1, 0.7], "Solid": {{(solid ? "true" : "false")}} }""";
+        var task = $$"""{ "isController": true, "CarPlayer": true, "Props": [ { "Kind": "DriveCar" }, {{bin}} ] }""";
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(300, task)));
+        run.Step(2);
+        var car = run.Find("Car");
+        Travel(run, car, 1f, 3);
+        run.RunFor(1);
+        Assert.InRange(car.Transform.Position.X, fromX, toX);
+        Assert.True(MathF.Abs(car.GetComponent<CarController>()!.Speed) < 0.01f, "the car is still rolling");
+    }
 }
