@@ -101,6 +101,8 @@ public static class DifficultyBenchmark
             var standing = new LevelStanding(mode, level, name, plays);
             foreach (var stuck in plays.Where(p => p.Loss == TrialLoss.Stuck).Select(p => p.Note).Distinct())
                 output.WriteLine($"  stuck: {stuck}");
+            foreach (var late in plays.Where(p => p.Loss == TrialLoss.Clock && p.Note.Length > 0).Select(p => p.Note).Distinct())
+                output.WriteLine($"  out of time: {late}");
             levels.Add(standing);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "mode {0}{1} level {2,2}: won {3}", mode, relaxedPlay ? " relaxed" : "",
                 level + 1, DifficultyCurve.Percent(standing.WinRate)));

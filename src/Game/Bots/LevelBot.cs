@@ -272,6 +272,11 @@ public sealed class LevelBot
         var near = Arrive;
         if (props.OfType<CollectableProp>().FirstOrDefault() is { } item)
         {
+            if (item.Reach.Length > 0 && props.OfType<StoolProp>().FirstOrDefault(s => s.Shape.Name == item.Reach) is { } stool)
+            {
+                yield return FetchStool(item, stool, Done);
+                if (!met) yield break;
+            }
             spot = item.Position;
             near = 0.45f;
         }
@@ -296,6 +301,35 @@ public sealed class LevelBot
             return Done() || Failed;
         }, 120);
         met = met && !Failed || Fail($"task {t} ({task.TaskName}) did not end by itself");
+    }
+
+    static bool StoolHeld() => EngineObject.FindObjectsOfType<StepStool>(includeInactive: true).Any(s => s.Held);
+
+    // An item out of reach: a person follows the marker to it first, reads that it is too high, and only then goes for
+    // the stool; the machine bot knows the level and fetches the stool at once.
+    IEnumerator FetchStool(CollectableProp item, StoolProp stool, Func<bool> done)
+    {
+        met = true;
+        if (person is not null)
+        {
+            yield return GoTo(item.Position, done, 0.45f);
+            if (!met) yield break;
+            yield return Until(() =>
+            {
+                Settle();
+                return CardOpen || done() || Failed;
+            }, 0.8);
+            yield return Until(() =>
+            {
+                Settle();
+                return !CardOpen || done() || Failed;
+            }, 60);
+            if (!met) yield break;
+        }
+        bool Held() => done() || StoolHeld();
+        yield return GoTo(stool.Shape.Place.Position, Held, 0.45f);
+        if (met && !Held()) yield return ActUntil(Held);
+        if (met && !StoolHeld()) met = Fail($"could not pick up the {stool.Shape.Name}");
     }
 
     // A drive's gates, one after another: each is passed as the car rolls through it.

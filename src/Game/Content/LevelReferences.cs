@@ -65,6 +65,11 @@ internal static class LevelReferences
                 Present(cast, file, path + ".Who", payoff.Who);
                 if (geometry is not null) Reachable(geometry, file, path, payoff);
                 break;
+            case CollectableProp { Reach.Length: > 0 } high when !level.LevelTasks[t].Props.OfType<StoolProp>().Any(s => s.Shape.Name == high.Reach):
+                var stools = level.LevelTasks[t].Props.OfType<StoolProp>().Select(s => s.Shape.Name).ToList();
+                throw new LevelFileError(file, path + ".Reach", stools.Count == 0
+                    ? $"\"{Short(high.Reach)}\" names no Stool of this task; put a Stool in the task for the kid to stand on"
+                    : $"\"{Short(high.Reach)}\" names no Stool of this task; its stools are {string.Join(", ", stools)}");
             case ShapeProp { Solid: true } block when geometry is not null:
                 SolidShape(geometry, file, path, block, level.LevelTasks[t]);
                 break;
@@ -187,6 +192,7 @@ internal static class LevelReferences
                 problems.Check(() => Inside(house, file, path + ".Target", p.Target));
                 break;
             case CollectableProp p: problems.Check(() => Resting(house, file, path + ".Position", p.Position, p.Size.Y)); break;
+            case StoolProp p: problems.Check(() => Resting(house, file, path + ".Position", p.Shape.Place.Position, p.Shape.Size.Y)); break;
             case CharacterProp p: problems.Check(() => Floor(house, file, path + ".Position", p.Place.Position)); break;
             case ShapeProp p: problems.Check(() => Inside(house, file, path + ".Position", p.Place.Position)); break;
             case TurntableProp p: problems.Check(() => Inside(house, file, path + ".Position", p.Shape.Place.Position)); break;
@@ -266,6 +272,7 @@ internal static class LevelReferences
         CharacterProp p => p.Name,
         TurntableProp p => p.Shape.Name,
         PopProp p => p.Shape.Name,
+        StoolProp p => p.Shape.Name,
         _ => null,
     };
 

@@ -6,7 +6,17 @@ namespace TinyTrouble.Game.Content;
 public sealed record TaskVolumeProp(string Name, Vector3 Position, Vector3 Size) : PropData;
 
 /// <summary>An item to pick up: its look, where it lies, and how strongly each hand holds it (0 or 1).</summary>
-public sealed record CollectableProp(string Name, PropShape Shape, Vector3 Position, Vector3 Size, string Color, int LeftArm, int RightArm) : PropData;
+public sealed record CollectableProp(string Name, PropShape Shape, Vector3 Position, Vector3 Size, string Color, int LeftArm, int RightArm) : PropData
+{
+    /// <summary>The <see cref="StoolProp"/> of its task the kid must stand on to reach the item; empty when it is in reach.</summary>
+    public string Reach { get; init; } = "";
+}
+
+/// <summary>
+/// Something to stand on (a step stool, a crate): the kid carries it like an item and, with it, reaches the items of
+/// its task that lie too high; it is then left standing there.
+/// </summary>
+public sealed record StoolProp(ShapeProp Shape) : PropData;
 
 /// <summary>Where a held item is put down: the item (by its collectable's name) appears at <see cref="Position"/>.</summary>
 public sealed record DropProp(string Name, string Item, Vector3 Position, Vector3 Size) : PropData;

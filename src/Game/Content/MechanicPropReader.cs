@@ -7,7 +7,7 @@ internal static class MechanicPropReader
 {
     /// <summary>The kinds this reader knows.</summary>
     public static readonly string[] Kinds =
-        { "Task", "Collectable", "Drop", "Feeder", "Door", "Mother", "PathMother", "Vehicle", "Conversation", "Slingshot", "Launcher", "Turntable", "AutoActivate", "DriveCar", "Pop", "Character", "Payoff" };
+        { "Task", "Collectable", "Drop", "Feeder", "Door", "Mother", "PathMother", "Vehicle", "Conversation", "Slingshot", "Launcher", "Turntable", "AutoActivate", "DriveCar", "Pop", "Character", "Payoff", "Stool" };
 
     public static PropData Read(string kind, JsonObjectReader p) => kind switch
     {
@@ -33,13 +33,31 @@ internal static class MechanicPropReader
         "Pop" => new PopProp(PropReader.ReadShape(p), p.Number("Delay", 3f, 0f, true, LevelBounds.MaxSeconds), p.Flag("OnContact")),
         "Character" => Character(p),
         "Payoff" => Payoff(p),
+        "Stool" => Stool(p),
         _ => throw new InvalidOperationException("unknown kind " + kind),
     };
 
     static CollectableProp Collectable(JsonObjectReader p)
     {
         var shape = PropReader.ReadShape(p);
-        return new CollectableProp(shape.Name, shape.Shape, shape.Place.Position, shape.Size, shape.Color, Weight(p, "LeftArm"), Weight(p, "RightArm"));
+        return new CollectableProp(shape.Name, shape.Shape, shape.Place.Position, shape.Size, shape.Color, Weight(p, "LeftArm"), Weight(p, "RightArm"))
+        {
+            Reach = p.Text("Reach", "").Trim(),
+        };
+    }
+
+    /// <summary>The look of a stool when its file gives none: a small wooden step, knee high to the kid.</summary>
+    public static readonly Vector3 StoolSize = new(0.42f, 0.34f, 0.42f);
+
+    static StoolProp Stool(JsonObjectReader p)
+    {
+        var shape = PropReader.ReadShape(p);
+        return new StoolProp(shape with
+        {
+            Name = p.Has("Name") ? shape.Name : "Stool",
+            Size = p.Has("Size") ? shape.Size : StoolSize,
+            Color = p.Has("Color") ? shape.Color : "#B07A4A",
+        });
     }
 
     static VehicleProp Vehicle(JsonObjectReader p)

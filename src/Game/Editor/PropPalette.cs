@@ -106,6 +106,10 @@ public static class PropPalette
                 Add("Position", JsonLayout.Point(Up(0.15f)));
                 Add("Size", JsonLayout.Point(new Vector3(0.3f)));
                 break;
+            case "Stool":
+                Add("Name", JsonLayout.Text(UniqueName(level, "Stool")));
+                Add("Position", JsonLayout.Point(Up(MechanicPropReader.StoolSize.Y / 2f)));
+                break;
             case "AutoActivate":
                 Add("Target", JsonLayout.Text(""));
                 break;

@@ -46,6 +46,7 @@ internal sealed class GameplayProps
                 break;
             case TaskVolumeProp p: spots.Task(content, p); break;
             case CollectableProp p: spots.Collectable(content, p); break;
+            case StoolProp p: spots.Stool(content, p); break;
             case DropProp p: spots.Drop(content, p); break;
             case FeederProp p: spots.Feeder(content, p); break;
             case DoorProp p: spots.Door(content, p); break;

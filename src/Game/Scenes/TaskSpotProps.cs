@@ -23,19 +23,43 @@ internal sealed class TaskSpotProps
     {
         var item = context.Item(content, prop.Name, prop.Shape, prop.Position, prop.Size, prop.Color);
         item.AddComponent<PropGlow>();
-        var volume = PropContext.Volume(content, prop.Name + "Spot", "Collectable", prop.Position with { Y = 0.5f }, new Vector3(1.1f, 1f, 1.1f));
+        // An item up on a top is reached from against the furniture, so its volume reaches further round it.
+        var reach = prop.Reach.Length > 0 ? 1.6f : 1.1f;
+        var volume = PropContext.Volume(content, prop.Name + "Spot", "Collectable", prop.Position with { Y = 0.5f }, new Vector3(reach, 1f, reach));
         var data = volume.AddComponent<Qiv_Pickup>();
         data.ObjectToDeactive = item;
         data.leftArmWeight = prop.LeftArm;
         data.rightArmWeight = prop.RightArm;
         data.ObjectIndex = HandHeldCopy(prop);
         context.AddItem(prop.Name, data.ObjectIndex);
+        if (prop.Reach.Length > 0) volume.AddComponent<OutOfReach>().StoolVolume = StoolVolume(prop.Reach);
+    }
+
+    static string StoolVolume(string stool) => stool + "Spot";
+
+    /// <summary>A stool standing in the house, its volume to pick it up by, its copy for the kid's hands, and the copy left under the item it reaches.</summary>
+    public void Stool(Transform content, StoolProp prop)
+    {
+        var shape = prop.Shape;
+        var standing = Shape(content, shape.Name, shape.Shape, shape.Place.Position, shape.Size, shape.Color);
+        standing.Transform.Rotation = MathUtil.Euler(shape.Place.Rotation.X, shape.Place.Rotation.Y, shape.Place.Rotation.Z);
+        var volume = PropContext.Volume(content, StoolVolume(shape.Name), StepStool.VolumeTag, shape.Place.Position with { Y = 0.5f }, new Vector3(1.1f, 1f, 1.1f));
+        var stool = volume.AddComponent<StepStool>();
+        stool.Standing = standing;
+        stool.Height = shape.Size.Y;
+        stool.ObjectIndex = HandHeldCopy(new CollectableProp(shape.Name, shape.Shape, shape.Place.Position, shape.Size, shape.Color, 1, 1));
+        // Left under the item for the rest of the level, so it stays where the kid climbed it.
+        var placed = Shape(EngineObject.Exists(content.Parent) ? content.Parent : content, shape.Name + "Placed", shape.Shape, shape.Place.Position, shape.Size, shape.Color);
+        placed.SetActive(false);
+        stool.Placed = placed;
     }
 
     public void Drop(Transform content, DropProp prop)
     {
         var index = context.ItemIndex(prop.Item);
-        var volume = PropContext.Volume(content, prop.Name, "Drop", prop.Position + new Vector3(0f, prop.Size.Y / 2f, 0f), prop.Size);
+        // A spot on a furniture top is reached from the floor beside it: its volume and marker stand on the floor.
+        var floor = prop.Position.Y > 0.1f ? prop.Position with { Y = 0f } : prop.Position;
+        var volume = PropContext.Volume(content, prop.Name, "Drop", floor + new Vector3(0f, prop.Size.Y / 2f, 0f), prop.Size);
         Marker(volume.Transform, prop.Size, Palette.Sun);
         var data = volume.AddComponent<Qiv_Pickup>();
         // The hands let go when the item is put down.

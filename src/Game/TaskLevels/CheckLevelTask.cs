@@ -39,7 +39,16 @@ public sealed class CheckLevelTask : Behaviour
         if (obj.Tag == "Task" && Exists(manager)) Offer(manager.NextTask);
         switch (obj.Tag)
         {
-            case "Collectable": Offer(PickItem); break;
+            case "Collectable":
+                var high = obj.GetComponent<OutOfReach>();
+                if (Exists(high) && !high.InReach)
+                {
+                    if (Exists(manager)) high.Tell(manager);
+                    break;
+                }
+                Offer(PickItem);
+                break;
+            case StepStool.VolumeTag: Offer(PickStool); break;
             case "Drop": Offer(DropItem); break;
             case "Weapon":
                 Offer(ThrowItem);
@@ -60,7 +69,7 @@ public sealed class CheckLevelTask : Behaviour
         if (!Exists(manager)) return;
         switch (other.GameObject.Tag)
         {
-            case "Task" or "Collectable" or "Drop":
+            case "Task" or "Collectable" or "Drop" or StepStool.VolumeTag:
                 manager.ActionButton?.SetActive(false);
                 break;
             case "Weapon":
@@ -76,13 +85,62 @@ public sealed class CheckLevelTask : Behaviour
         Debug.Log("Picked");
         var data = Exists(OtherObj) ? OtherObj.GetComponent<Qiv_Pickup>() : null;
         if (!Exists(data) || !Exists(PickUpManager)) return;
-        PickUpManager.LeftArm = data.leftArmWeight;
+        var high = OtherObj!.GetComponent<OutOfReach>();
+        if (Exists(high))
+        {
+            if (!high.InReach) return;
+            StartRoutine(ClimbAndPick(data, high.Stool!));
+            return;
+        }
+        Pick(data);
+    }
+
+    void Pick(Qiv_Pickup data)
+    {
+        PickUpManager!.LeftArm = data.leftArmWeight;
         PickUpManager.RightArm = data.rightArmWeight;
         PickUpManager.PickItem(data.ObjectIndex);
         data.ObjectToDeactive?.SetActive(false);
-        OtherObj!.SetActive(false);
+        data.GameObject.SetActive(false);
         GameManager.Instance?.ActionButton?.SetActive(false);
         GameManager.Instance?.NextTask();
+    }
+
+    /// <summary>Picks up the stool of the last entered volume: the kid carries it, and the task goes on.</summary>
+    public void PickStool()
+    {
+        var stool = Exists(OtherObj) ? OtherObj.GetComponent<StepStool>() : null;
+        if (!Exists(stool) || !Exists(PickUpManager) || stool.Held) return;
+        PickUpManager.LeftArm = PickUpManager.RightArm = 1;
+        PickUpManager.PickItem(stool.ObjectIndex);
+        stool.Standing?.SetActive(false);
+        stool.Held = true;
+        OtherObj!.SetActive(false);
+        GameManager.Instance?.ActionButton?.SetActive(false);
+        LevelSounds.Button();
+    }
+
+    /// <summary>Seconds the kid stands up on the stool before the item is in its hands.</summary>
+    public const float ClimbSeconds = 0.5f;
+
+    // The stool goes down at the kid's feet, the kid steps up on it, takes the item and steps down again.
+    System.Collections.IEnumerator ClimbAndPick(Qiv_Pickup item, StepStool stool)
+    {
+        GameManager.Instance?.ActionButton?.SetActive(false);
+        stool.Held = false;
+        PickUpManager!.DropItem(stool.ObjectIndex);
+        if (Exists(stool.Placed))
+        {
+            stool.Placed.Transform.Position = Transform.Position with { Y = stool.Height / 2f };
+            stool.Placed.Transform.Rotation = Transform.Rotation;
+            stool.Placed.SetActive(true);
+        }
+        var floor = Transform.Position.Y;
+        Transform.Position = Transform.Position with { Y = floor + stool.Height };
+        yield return Wait.Seconds(ClimbSeconds);
+        Pick(item);
+        yield return Wait.Seconds(ClimbSeconds);
+        Transform.Position = Transform.Position with { Y = floor };
     }
 
     /// <summary>Puts the held item down at the last entered drop point and finishes the task.</summary>

@@ -178,9 +178,28 @@ public sealed partial class GameManager : Behaviour
         LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
     }
 
+    /// <summary>
+    /// Opens the objective card with a hint of the moment (the clock stops while it is read); closing it brings the
+    /// task's own objective back for the next time the card opens.
+    /// </summary>
+    public void ShowHint(string hint)
+    {
+        if (ObjectiveScreen is { } screen && screen.ActiveInHierarchy) return;
+        objectiveBeforeHint ??= TempMessage ?? "";
+        TempMessage = hint;
+        ShowInfo();
+    }
+
+    [NotCopied] string? objectiveBeforeHint;
+
     /// <summary>Closes the objective card opened during play; play, sound and the clock run again.</summary>
     public void HideInfo()
     {
+        if (objectiveBeforeHint is { } objective)
+        {
+            TempMessage = objective.Length == 0 ? null : objective;
+            objectiveBeforeHint = null;
+        }
         Objective_GoBtn?.SetActive(true);
         Objective_OKBtn?.SetActive(false);
         AudioListener.Pause = false;

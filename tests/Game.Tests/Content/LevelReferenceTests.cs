@@ -52,7 +52,16 @@ public sealed class LevelReferenceTests
             "LevelTasks[0].Props[1].Position", "stands 0.5 m from gate 1 at (4, 8.4); keep a solid shape 1.8 m clear of a gate" },
         { Tasks("""{ "Kind": "Task", "Name": "Horn", "Position": [14, 0, 9], "Size": [2.4, 1, 2.4] }, { "Kind": "Shape", "Name": "Bin", "Position": [14.5, 0.5, 9], "Solid": true }"""),
             "LevelTasks[0].Props[1].Position", "covers the task spot Horn at (14, 9)" },
+        { Tasks(HighKey("Chair")), "LevelTasks[0].Props[0].Reach", "\"Chair\" names no Stool of this task; put a Stool in the task for the kid to stand on" },
+        { Tasks(HighKey("Chair") + """, { "Kind": "Stool", "Position": [-5, 0.17, 3] }"""), "LevelTasks[0].Props[0].Reach",
+            "\"Chair\" names no Stool of this task; its stools are Stool" },
+        { Tasks("""{ "Kind": "Stool", "Position": [-5, 0.17, 3] }""", HighKey("Stool")), "LevelTasks[1].Props[0].Reach", "names no Stool of this task" },
+        { Tasks("""{ "Kind": "Stool", "Position": [-5, 0.6, 3] }"""), "LevelTasks[0].Props[0].Position",
+            "leaves the item floating 0.4" },
     };
+
+    static string HighKey(string stool) =>
+        $$"""{ "Kind": "Collectable", "Name": "Key", "Position": [-7.5, 2.02, 2.3], "Size": [0.14, 0.04, 0.06], "Reach": "{{stool}}" }""";
 
     const string Gran = """{ "Kind": "Character", "Name": "Gran", "Position": [-5, 0, 3] }""";
 

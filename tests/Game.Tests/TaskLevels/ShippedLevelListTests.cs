@@ -74,7 +74,7 @@ public sealed class ShippedLevelListTests
     /// <summary>
     /// Every prank ends on its payoff and every family level on a warm moment; the kid starts somewhere new in each
     /// level; at least a third of a mode's levels ask for more than following the marker: a clue with no marker, a
-    /// way past a watching Mum, or timing against a walker or a car.
+    /// way past a watching Mum, timing against a walker or a car, or an item out of reach and a stool to find.
     /// </summary>
     [Theory]
     [InlineData(0, true)]
@@ -92,7 +92,8 @@ public sealed class ShippedLevelListTests
         var starts = levels.Select(l => l.KidStart?.Position).ToList();
         Assert.DoesNotContain(null, starts);
         Assert.Equal(starts.Count, starts.Distinct().Count());
-        var puzzles = levels.Count(level => level.LevelTasks.Any(t => !t.Guide || t.Props.Any(p => p is WatcherProp or PathWatcherProp or VehicleProp)));
+        var puzzles = levels.Count(level => level.LevelTasks.Any(t => !t.Guide || t.Props.Any(p => p is WatcherProp or PathWatcherProp or VehicleProp
+            or CollectableProp { Reach.Length: > 0 })));
         Assert.True(puzzles * 3 >= levels.Count, $"only {puzzles} of mode {mode}'s {levels.Count} levels ask the player to work something out");
     }
 
