@@ -104,8 +104,8 @@ public static class DifficultyBenchmark
             foreach (var late in plays.Where(p => p.Loss == TrialLoss.Clock && p.Note.Length > 0).Select(p => p.Note).Distinct())
                 output.WriteLine($"  out of time: {late}");
             levels.Add(standing);
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "mode {0}{1} level {2,2}: won {3}", mode, relaxedPlay ? " relaxed" : "",
-                level + 1, DifficultyCurve.Percent(standing.WinRate)));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "mode {0}{1} level {2,2}: won {3}; clock of the wins: {4}", mode, relaxedPlay ? " relaxed" : "",
+                level + 1, DifficultyCurve.Percent(standing.WinRate), string.Join(" ", plays.Where(p => p.Won).Select(p => p.Seconds).Order().Select(t => t.ToString("0.#", CultureInfo.InvariantCulture)))));
         }
         return levels;
     }

@@ -521,7 +521,10 @@ public sealed class LevelBot
             to = ClearWay(car, body, to);
         }
         if (person is not null) Steering.KeysToward(input, who, HeadingAsSeen(body), to, who == Driven.Car ? CarSpeed() : 0f);
-        else Steering.Toward(input, who, body, to, near: false, who == Driven.Car ? CarSpeed() : 0f);
+        // On foot the machine plays the keys too, at full rates and with no lag: a quick player's pace, so a limit a
+        // person can just make is still one it wins with room to spare.
+        else if (who != Driven.Car) Steering.KeysToward(input, who, Steering.Flat(body.Forward), to);
+        else Steering.Toward(input, who, body, to, near: false, CarSpeed());
     }
 
     // Backing up from what the car ran into, until then; and the side the driver last steered round something on.

@@ -18,8 +18,11 @@ public abstract class ShippedCurveTests(ITestOutputHelper output)
     /// <summary>Seeds counted from here: not the bench's seeds, so the tests are a second opinion.</summary>
     const int FirstSeed = 1;
 
-    /// <summary>Frames of 1/30 s: half the frames of play, for the same game (physics keeps its own step).</summary>
-    const double FrameSeconds = 1.0 / 30;
+    /// <summary>
+    /// Knife levels in frames of 1/30 s: half the frames of play, for the same game (physics keeps its own step). Task
+    /// levels in the frames the bench plays them in: their last clocks leave a second or so, which coarser frames eat.
+    /// </summary>
+    const double KnifeFrameSeconds = 1.0 / 30;
 
     /// <summary>The mode played, and on how many seeds.</summary>
     protected abstract int Mode { get; }
@@ -40,8 +43,8 @@ public abstract class ShippedCurveTests(ITestOutputHelper output)
         {
             var plays = Enumerable.Range(FirstSeed, seeds)
                 .Select(seed => task
-                    ? PersonTrial.Task(content, mode, level, seed, frameSeconds: FrameSeconds)
-                    : PersonTrial.Knife(content, mode, level, seed, frameSeconds: FrameSeconds))
+                    ? PersonTrial.Task(content, mode, level, seed)
+                    : PersonTrial.Knife(content, mode, level, seed, frameSeconds: KnifeFrameSeconds))
                 .ToList();
             levels.Add(new LevelStanding(mode, level, name, plays));
             output.WriteLine($"mode {mode} level {level + 1} \"{name}\": {string.Join(", ", plays.Select(Describe))}");
@@ -58,13 +61,15 @@ public abstract class ShippedCurveTests(ITestOutputHelper output)
 public sealed class FamilyModeCurveTests(ITestOutputHelper output) : ShippedCurveTests(output)
 {
     protected override int Mode => 0;
-    protected override int Seeds => 2;
+
+    // Four plays a task level: the last levels are lost now and then, and two plays might miss every win.
+    protected override int Seeds => 4;
 }
 
 public sealed class PrankModeCurveTests(ITestOutputHelper output) : ShippedCurveTests(output)
 {
     protected override int Mode => 1;
-    protected override int Seeds => 2;
+    protected override int Seeds => 4;
 }
 
 public sealed class KnifeModeCurveTests(ITestOutputHelper output) : ShippedCurveTests(output)
