@@ -103,6 +103,8 @@ public static class DifficultyBenchmark
                 output.WriteLine($"  stuck: {stuck}");
             foreach (var late in plays.Where(p => p.Loss == TrialLoss.Clock && p.Note.Length > 0).Select(p => p.Note).Distinct())
                 output.WriteLine($"  out of time: {late}");
+            foreach (var seen in plays.Where(p => p.Loss == TrialLoss.Mum && p.Note.Length > 0).Select(p => p.Note))
+                output.WriteLine($"  seen: {seen}");
             levels.Add(standing);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "mode {0}{1} level {2,2}: won {3}; clock of the wins: {4}", mode, relaxedPlay ? " relaxed" : "",
                 level + 1, DifficultyCurve.Percent(standing.WinRate), string.Join(" ", plays.Where(p => p.Won).Select(p => p.Seconds).Order().Select(t => t.ToString("0.#", CultureInfo.InvariantCulture)))));

@@ -498,6 +498,17 @@ public sealed class LevelBot
     {
         waiting = false;
         var to = Steering.Flat(corner - body.Position);
+        if (who == Driven.Kid && !ignoreMum && person is null)
+        {
+            // Caught out in the open while Mum stands looking round: back to the last spot she could not see.
+            if (!Watched(body.Position, 0.2f, 0f)) lastUnseen = body.Position;
+            else if (lastUnseen is { } unseen && Steering.Flat(unseen - body.Position).Length() > 0.15f)
+            {
+                Steering.KeysToward(input, who, Steering.Flat(body.Forward), Steering.Flat(unseen - body.Position));
+                waiting = true;
+                return;
+            }
+        }
         if (who == Driven.Kid && !ignoreMum)
         {
             var ahead = body.Position + (to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vector3.Zero) * 0.8f;
@@ -526,6 +537,9 @@ public sealed class LevelBot
         else if (who != Driven.Car) Steering.KeysToward(input, who, Steering.Flat(body.Forward), to);
         else Steering.Toward(input, who, body, to, near: false, CarSpeed());
     }
+
+    // Where the machine's kid last stood out of every Mum's sight.
+    Vector3? lastUnseen;
 
     // Backing up from what the car ran into, until then; and the side the driver last steered round something on.
     double reverseUntil;

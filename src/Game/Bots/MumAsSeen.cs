@@ -63,7 +63,10 @@ public sealed class MumAsSeen
             var distance = to.Length();
             if (distance > sight.viewRadius + margin || distance < 1e-4f) continue;
             var direction = to / distance;
-            if (MathUtil.Angle(facing, direction) >= sight.viewAngle * 0.5f + degrees) continue;
+            // The machine knows a Mum who stands looking round may look any way before she walks on; a person goes by
+            // what they saw.
+            var glance = picture is null && sight.GameObject.GetComponent<TeacherController>() is { LooksRoundSoon: true } ? 180f : 0f;
+            if (MathUtil.Angle(facing, direction) >= sight.viewAngle * 0.5f + degrees + glance) continue;
             if (!Physics.Raycast(eye, direction, distance, sight.obstacleMask)) return true;
         }
         // Mum on a fixed round catches by touch.

@@ -169,12 +169,12 @@ internal sealed class JsonObjectReader
     }
 
     /// <summary>A field of two numbers [x, z]: a point on the ground.</summary>
-    public Vector2 Pair(string key)
+    public Vector2 Pair(string key, string shape = "[x, z]")
     {
         TryGet(key, true, out var value);
         var place = PathOf(key);
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2)
-            throw Error(place, $"must be two numbers [x, z], found {Describe(value)}");
+            throw Error(place, $"must be two numbers {shape}, found {Describe(value)}");
         var parts = new float[2];
         var i = 0;
         foreach (var item in value.EnumerateArray())

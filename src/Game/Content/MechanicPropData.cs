@@ -29,7 +29,14 @@ public sealed record DoorProp(string Name, Vector3 Position, float Yaw, float Wi
 
 /// <summary>The watching mother: her start, her sight, her speeds and her patrol (a chain of waypoints walked back and forth).</summary>
 public sealed record WatcherProp(Placement Place, float ViewRadius, float ViewAngle, float WalkSpeed, float RunSpeed, IReadOnlyList<Vector3> Waypoints)
-    : PropData;
+    : PropData
+{
+    /// <summary>
+    /// Seconds she stops at each waypoint, looking round, drawn anew every time between the shortest (X) and the
+    /// longest (Y); zero for a round walked without a stop.
+    /// </summary>
+    public Vector2 Linger { get; init; }
+}
 
 /// <summary>A mother who walks a fixed path and waits 5 s at each wait point; touching the kid catches it.</summary>
 public sealed record PathWatcherProp(float Speed, IReadOnlyList<Vector3> Points, IReadOnlyList<Vector3> Waits) : PropData;

@@ -19,7 +19,7 @@ internal static class MechanicPropReader
             Direction(p), p.Number("OpenAngle", 90f, 1f, true, 180f), Size(p, new Vector3(1.6f, 2f, 2.2f), "TriggerSize")),
         "Mother" => new WatcherProp(new Placement(p.Point("Position", null), p.Vector("Rotation", Vector3.Zero)),
             p.Number("ViewRadius", 6f, 0f, true, LevelBounds.MaxSize), p.Number("ViewAngle", 70f, 0f, true, 360f), p.Number("WalkSpeed", 2.5f, 0f, false, LevelBounds.MaxSpeed),
-            p.Number("RunSpeed", 3.5f, 0f, false, LevelBounds.MaxSpeed), p.Vectors("Waypoints", 2)),
+            p.Number("RunSpeed", 3.5f, 0f, false, LevelBounds.MaxSpeed), p.Vectors("Waypoints", 2)) { Linger = Linger(p) },
         "PathMother" => new PathWatcherProp(p.Number("Speed", 1.4f, 0f, false, LevelBounds.MaxSpeed), p.Vectors("Points", 2), p.Vectors("Waits", 0)),
         "Vehicle" => Vehicle(p),
         "Conversation" => Conversation(p),
@@ -58,6 +58,19 @@ internal static class MechanicPropReader
             Size = p.Has("Size") ? shape.Size : StoolSize,
             Color = p.Has("Color") ? shape.Color : "#B07A4A",
         });
+    }
+
+    /// <summary>The longest Mum may stand at a waypoint: a round is a round, not a wait.</summary>
+    public const float LongestLinger = 60f;
+
+    static Vector2 Linger(JsonObjectReader p)
+    {
+        if (!p.Has("Linger")) return Vector2.Zero;
+        var linger = p.Pair("Linger", "[shortest, longest] in seconds");
+        if (linger.X < 0f || linger.Y < linger.X || linger.Y > LongestLinger)
+            throw p.Error(p.PathOf("Linger"),
+                $"must be [shortest, longest] seconds from 0 to {LongestLinger:0}, the shortest first, found [{linger.X.ToString(System.Globalization.CultureInfo.InvariantCulture)}, {linger.Y.ToString(System.Globalization.CultureInfo.InvariantCulture)}]");
+        return linger;
     }
 
     static VehicleProp Vehicle(JsonObjectReader p)

@@ -57,9 +57,20 @@ public static class PersonTrial
         var used = handler.LevelTime - TaskLevels.Timer.Instance!.TargetTime;
         if (bot.Succeeded) return new TrialResult(true, used, limit, TrialLoss.None);
         if (Shown(manager!.ReviveScreen) || TaskLevels.Timer.Instance.TargetTime <= 0f) return new TrialResult(false, limit, limit, TrialLoss.Clock, bot.Trouble);
-        if (Shown(manager.FailScreen) || manager.NotificationText is { } note && note.GameObject.ActiveInHierarchy) return new TrialResult(false, used, limit, TrialLoss.Mum);
+        if (Shown(manager.FailScreen) || manager.NotificationText is { } note && note.GameObject.ActiveInHierarchy)
+            return new TrialResult(false, used, limit, TrialLoss.Mum, SeenWhere(bot));
         return new TrialResult(false, used, limit, TrialLoss.Stuck, bot.Trouble);
     }
+
+    // Where the kid was caught, and in which task, so a designer sees which part of a round catches people.
+    static string SeenWhere(LevelBot bot)
+    {
+        var kid = EngineRuntime.Require().Scenes.FindByPath("Characters/Kid", includeInactive: true);
+        var mums = EngineObject.FindObjectsOfType<TaskLevels.TeacherController>().Select(m => $"Mum at {Flat(m.Transform.Position)}");
+        return $"caught in task {bot.TaskTimes.Count} at {(EngineObject.Exists(kid) ? Flat(kid.Transform.Position) : "?")} by {string.Join(", ", mums)}";
+    }
+
+    static string Flat(System.Numerics.Vector3 p) => $"({p.X:0.0}, {p.Z:0.0})";
 
     // Where a knife level stands when it was never decided: the balloons still to pop, and the thrower.
     static string StuckKnife()

@@ -37,6 +37,8 @@ internal sealed class WatcherProps
         var watcher = mother.AddComponent<TeacherController>();
         watcher.walkSpeed = prop.WalkSpeed;
         watcher.runSpeed = prop.RunSpeed;
+        watcher.LingerShortest = prop.Linger.X;
+        watcher.LingerLongest = prop.Linger.Y;
         var sight = mother.AddComponent<AgentSight>();
         sight.viewRadius = prop.ViewRadius;
         sight.viewAngle = prop.ViewAngle;

@@ -28,6 +28,28 @@ public sealed class TeacherController : Behaviour
     public GameObject? Player;
     public Transform? P1;
 
+    /// <summary>Seconds she stands at each waypoint looking round, drawn between these; none when the longest is 0.</summary>
+    public float LingerShortest, LingerLongest;
+
+    /// <summary>Degrees she turns to either side as she looks round.</summary>
+    public const float LookRoundDegrees = 40f;
+
+    /// <summary>How fast she turns round on the spot after looking round.</summary>
+    public const float TurnDegreesPerSecond = 360f;
+
+    static float Yaw(System.Numerics.Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
+
+    /// <summary>Whether she stands at a waypoint looking round (or turning round to walk on) now.</summary>
+    public bool Lingering => lingering;
+
+    /// <summary>Metres short of a waypoint from which she is about to stop there and look round.</summary>
+    public const float LingerAhead = 1.5f;
+
+    /// <summary>Whether she looks round now or is about to: a waypoint she stops at lies close ahead.</summary>
+    public bool LooksRoundSoon => lingering || LingerLongest > 0f && !isPlayer && Exists(navAgent) && navAgent.HasPath && navAgent.RemainingDistance < LingerAhead + stoppingDistance;
+
+    [NotCopied] bool lingering;
+
     [NotCopied] NavMeshAgent? navAgent;
     [NotCopied] Animator? AnimPlayer;
 
@@ -71,12 +93,12 @@ public sealed class TeacherController : Behaviour
         var next = waypoint?.GetDestination();
         if (Exists(next))
         {
-            if (!isPlayer && TurnsRound(next.Position) && Time.Elapsed - lastHum >= HumGapSeconds)
+            if (LingerLongest > 0f && !isPlayer && !lingering) StartRoutine(Linger(next));
+            else if (!lingering)
             {
-                lastHum = Time.Elapsed;
-                LevelSounds.Effect(SoundBank.MumTurn);
+                Hum(next.Position);
+                navAgent.SetDestination(next.Position);
             }
-            navAgent.SetDestination(next.Position);
         }
         if (other.GameObject.Tag != "Player") return;
         Debug.Log("Level failed");
@@ -99,6 +121,50 @@ public sealed class TeacherController : Behaviour
     public const float HumGapSeconds = 3f;
 
     [NotCopied] float lastHum = float.NegativeInfinity;
+
+    // She hums as she turns round, now and then: the moment a sneaking kid must know of.
+    void Hum(System.Numerics.Vector3 destination)
+    {
+        if (isPlayer || !TurnsRound(destination) || Time.Elapsed - lastHum < HumGapSeconds) return;
+        lastHum = Time.Elapsed;
+        LevelSounds.Effect(SoundBank.MumTurn);
+    }
+
+    // She stops for a while drawn from the level's range and glances to one side, left or right as it comes (her sight
+    // turning with her), then walks on to the next waypoint, unless she has seen the kid meanwhile.
+    IEnumerator Linger(Transform next)
+    {
+        lingering = true;
+        navAgent!.SetDestination(Transform.Position);
+        var seconds = Rng.Range(LingerShortest, LingerLongest);
+        var side = Rng.Value < 0.5f ? -1f : 1f;
+        var facing = Transform.Rotation;
+        for (var t = 0f; t < seconds && !isPlayer; t += Time.DeltaTime)
+        {
+            Transform.Rotation = facing * MathUtil.Euler(0f, side * LookRoundDegrees * MathF.Sin(t / seconds * MathF.PI), 0f);
+            yield return null;
+        }
+        Transform.Rotation = facing;
+        // She turns round to her next waypoint by the side she glanced to, so her sight sweeps that side of the room.
+        Hum(next.Position);
+        var way = next.Position - Transform.Position;
+        if (!isPlayer && way.X * way.X + way.Z * way.Z > 1e-4f)
+        {
+            var from = Yaw(Transform.Forward);
+            var turn = Yaw(way) - from;
+            while (turn > 180f) turn -= 360f;
+            while (turn <= -180f) turn += 360f;
+            if (MathF.Abs(turn) > 150f && MathF.Sign(turn) != MathF.Sign(side)) turn += side * 360f;
+            for (var done = 0f; MathF.Abs(done) < MathF.Abs(turn) && !isPlayer;)
+            {
+                done = MathUtil.MoveTowards(done, turn, TurnDegreesPerSecond * Time.DeltaTime);
+                Transform.Rotation = MathUtil.Euler(0f, from + done, 0f);
+                yield return null;
+            }
+        }
+        lingering = false;
+        if (!isPlayer && Exists(next)) navAgent.SetDestination(next.Position);
+    }
 
     /// <summary>Starts the catch once: half a second on, the level manager shows the catch message and then fails the level.</summary>
     public IEnumerator Over()

@@ -25,6 +25,11 @@ public sealed class MechanicPropReaderTests
         "Props[0].Lines[1]", "must be a text")]
     [InlineData("{ \"Kind\": \"Mother\", \"Position\": [0,0,0], \"Waypoints\": [[0,0,0]] }", "Props[0].Waypoints", "must hold at least 2 points")]
     [InlineData("{ \"Kind\": \"Mother\", \"Position\": [0,0,0], \"Waypoints\": [[0,0,0],[1,0,0]], \"ViewAngle\": -5 }", "Props[0].ViewAngle", "must be at least 0")]
+    [InlineData("{ \"Kind\": \"Mother\", \"Position\": [0,0,0], \"Waypoints\": [[0,0,0],[1,0,0]], \"Linger\": [3, 1] }", "Props[0].Linger",
+        "must be [shortest, longest] seconds from 0 to 60, the shortest first, found [3, 1]")]
+    [InlineData("{ \"Kind\": \"Mother\", \"Position\": [0,0,0], \"Waypoints\": [[0,0,0],[1,0,0]], \"Linger\": [0, 90] }", "Props[0].Linger", "from 0 to 60")]
+    [InlineData("{ \"Kind\": \"Mother\", \"Position\": [0,0,0], \"Waypoints\": [[0,0,0],[1,0,0]], \"Linger\": 2 }", "Props[0].Linger",
+        "must be two numbers [shortest, longest] in seconds")]
     [InlineData("{ \"Kind\": \"AutoActivate\", \"Target\": \"Lamp\", \"Action\": \"Toggle\" }", "Props[0].Action", "write Activate or DeActivate")]
     [InlineData("{ \"Kind\": \"Drop\", \"Position\": [0,0,0] }", "Props[0].Item", "is missing")]
     [InlineData("{ \"Kind\": \"Task\", \"Position\": [0,0,0], \"Size\": [1,0,1] }", "Props[0].Size", "must be more than 0")]

@@ -50,6 +50,32 @@ public sealed class WatchingMotherTests
         Assert.False(run.Manager.NotificationText!.GameObject.ActiveInHierarchy);
     }
 
+    // She stops at each end of her round for the time the level gives, glancing to one side and back, then walks on.
+    [Fact]
+    public void AtAWaypointSheLingersLookingRoundAndThenWalksOn()
+    {
+        var level = LevelText.Of(300, """
+            { "Props": [ { "Kind": "Mother", "Position": [-6, 0, 3.3], "Rotation": [0, 90, 0], "ViewRadius": 0,
+                           "Waypoints": [ [-2.5, 0, 3.3], [-6, 0, 3.3] ], "Linger": [1.5, 1.5] } ] }
+            """);
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, level));
+        var mother = Mother(run);
+        run.RunUntil(() => mother.Lingering, 15, "her first stop");
+        var stoodAt = mother.Transform.Position;
+        var facing = mother.Transform.Forward;
+        var widest = 0f;
+        run.Host.RunUntil(() =>
+        {
+            widest = MathF.Max(widest, MathUtil.Angle(facing, mother.Transform.Forward));
+            return !mother.Lingering;
+        }, 3);
+        Assert.False(mother.Lingering);
+        Assert.InRange(widest, TeacherController.LookRoundDegrees - 5f, TeacherController.LookRoundDegrees + 1f);
+        Assert.True(Vector3.Distance(stoodAt, mother.Transform.Position) < 0.15f, "she walked off while looking round");
+        run.RunFor(1.5);
+        Assert.True(Vector3.Distance(stoodAt, mother.Transform.Position) > 0.8f, "she did not walk on");
+    }
+
     [Fact]
     public void WaypointsAnswerNextThenPreviousInTurnAndThePlayerInPursuit()
     {
