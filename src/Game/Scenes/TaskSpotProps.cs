@@ -57,10 +57,14 @@ internal sealed class TaskSpotProps
     public void Drop(Transform content, DropProp prop)
     {
         var index = context.ItemIndex(prop.Item);
-        // A spot on a furniture top is reached from the floor beside it: its volume and marker stand on the floor.
-        var floor = prop.Position.Y > 0.1f ? prop.Position with { Y = 0f } : prop.Position;
-        var volume = PropContext.Volume(content, prop.Name, "Drop", floor + new Vector3(0f, prop.Size.Y / 2f, 0f), prop.Size);
-        Marker(volume.Transform, prop.Size, Palette.Sun);
+        // A spot on a furniture top is reached from the floor beside it: its volume stands on the floor, while its disc
+        // (and so the goal marker over it) lies on the top, where the item goes.
+        var raised = prop.Position.Y > 0.1f;
+        var floor = raised ? prop.Position with { Y = 0f } : prop.Position;
+        // Reached from round the furniture's edge, so the spot reaches further round it, as an item up on a top does.
+        var size = raised ? prop.Size with { X = MathF.Max(prop.Size.X, 1.6f), Z = MathF.Max(prop.Size.Z, 1.6f) } : prop.Size;
+        var volume = PropContext.Volume(content, prop.Name, "Drop", floor + new Vector3(0f, size.Y / 2f, 0f), size);
+        Marker(volume.Transform, size, Palette.Sun, raised: prop.Position.Y - floor.Y);
         var data = volume.AddComponent<Qiv_Pickup>();
         // The hands let go when the item is put down.
         data.leftArmWeight = data.rightArmWeight = 0;
@@ -135,10 +139,12 @@ internal sealed class TaskSpotProps
     }
 
     // A softly glowing disc on the floor, so the spot is seen from across the room; shape and glow, not colour alone.
-    void Marker(Transform volume, Vector3 size, Color color)
+    void Marker(Transform volume, Vector3 size, Color color, float raised = 0f)
     {
-        var disc = context.Shapes.Cylinder(volume, "Marker", new Vector3(0f, -size.Y / 2f + 0.01f, 0f),
-            new Vector3(MathF.Min(size.X, size.Z), 0.02f, MathF.Min(size.X, size.Z)), color.WithAlpha(0.55f), glow: true);
+        // A disc on a top is kept to a plate's size, so it does not hang over the table's edge.
+        var across = raised > 0f ? MathF.Min(0.35f, MathF.Min(size.X, size.Z)) : MathF.Min(size.X, size.Z);
+        var disc = context.Shapes.Cylinder(volume, "Marker", new Vector3(0f, -size.Y / 2f + raised + 0.01f, 0f),
+            new Vector3(across, 0.02f, across), color.WithAlpha(0.55f), glow: true);
         disc.AddComponent<PropGlow>();
     }
 }
