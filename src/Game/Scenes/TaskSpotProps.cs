@@ -41,15 +41,14 @@ internal sealed class TaskSpotProps
     public void Stool(Transform content, StoolProp prop)
     {
         var shape = prop.Shape;
-        var standing = Shape(content, shape.Name, shape.Shape, shape.Place.Position, shape.Size, shape.Color);
-        standing.Transform.Rotation = MathUtil.Euler(shape.Place.Rotation.X, shape.Place.Rotation.Y, shape.Place.Rotation.Z);
+        var standing = context.Item(content, shape.Name, shape.Shape, shape.Place.Position, shape.Size, shape.Color, shape.Place.Rotation);
         var volume = PropContext.Volume(content, StoolVolume(shape.Name), StepStool.VolumeTag, shape.Place.Position with { Y = 0.5f }, new Vector3(1.1f, 1f, 1.1f));
         var stool = volume.AddComponent<StepStool>();
         stool.Standing = standing;
         stool.Height = shape.Size.Y;
         stool.ObjectIndex = HandHeldCopy(new CollectableProp(shape.Name, shape.Shape, shape.Place.Position, shape.Size, shape.Color, 1, 1));
         // Left under the item for the rest of the level, so it stays where the kid climbed it.
-        var placed = Shape(EngineObject.Exists(content.Parent) ? content.Parent : content, shape.Name + "Placed", shape.Shape, shape.Place.Position, shape.Size, shape.Color);
+        var placed = context.Item(EngineObject.Exists(content.Parent) ? content.Parent : content, shape.Name + "Placed", shape.Shape, shape.Place.Position, shape.Size, shape.Color);
         placed.SetActive(false);
         stool.Placed = placed;
     }
