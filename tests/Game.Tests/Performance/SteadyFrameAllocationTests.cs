@@ -15,6 +15,10 @@ public sealed class SteadyFrameAllocationTests
 {
     const int WarmUpFrames = 240, CountedFrames = 300;
 
+    // A sound asked for before its samples are synthesised keeps its voice waiting for as long as the machine takes,
+    // and the next sound then needs a new voice: on a busy machine that showed as bytes in a counted stretch.
+    public SteadyFrameAllocationTests() => LiveCounts.AfterSoundsRendered();
+
     [Fact]
     public void TheTitleScreenAllocatesNothingPerFrame()
     {
