@@ -44,7 +44,8 @@ public sealed class CourseScreen : Behaviour
     [NotCopied] CoursePick? picked;
     [NotCopied] int shownProblem;
     [NotCopied] bool leaveAsked;
-    [NotCopied] ProofJob? proving;
+    [NotCopied] ProofProgress? proof;
+    ProofProgress Proof => proof ??= new ProofProgress(() => ProofBar, Say);
     [NotCopied] (CoursePick Pick, Vector2 From, bool Moving, (int Patch, Vector2 Local, Vector3 World)? To)? drag;
 
     // The work and the view while the course is tried, so coming back finds them as they were; kept per run.
@@ -92,7 +93,7 @@ public sealed class CourseScreen : Behaviour
         Show();
     }
 
-    protected override void OnDestroy() => proving?.Dispose();
+    protected override void OnDestroy() => proof?.Dispose();
 
     LevelDocument? Opened(string path)
     {
@@ -113,7 +114,7 @@ public sealed class CourseScreen : Behaviour
     protected override void Update()
     {
         if (editor is null) return;
-        if (proving is not null) FollowProof(proving);
+        proof?.Follow();
         var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         if (control && Input.GetKeyDown(Key.Z)) Undo();
         else if (control && Input.GetKeyDown(Key.Y)) Redo();
@@ -521,52 +522,9 @@ public sealed class CourseScreen : Behaviour
     public void Prove()
     {
         GameAudio.ButtonSound();
-        if (editor is null || proving is not null) return;
-        var saved = editor.Save();
-        if (!saved.Saved)
-        {
-            Say($"Cannot prove it yet: {saved.Problem!.Place}: {saved.Problem.Reason}");
-            return;
-        }
-        var (job, problem) = ProofJob.Start(Path.GetFileName(saved.Path!));
-        if (job is null)
-        {
-            Say("Cannot prove it: " + problem);
-            return;
-        }
-        proving = job;
-        SetBar(0f);
-        Say($"Proving: the person bot plays it on {CoursePlaces.N(LevelProof.Seeds)} seeds…");
+        if (editor is null || Proof.Running) return;
+        Proof.Start(editor);
         Show();
-    }
-
-    void FollowProof(ProofJob job)
-    {
-        var before = job.Runs.Count;
-        var done = job.Poll();
-        if (job.Runs.Count != before)
-        {
-            SetBar(job.Runs.Count / (float)LevelProof.Seeds);
-            Say($"Proving: {CoursePlaces.N(job.Runs.Count)} of {CoursePlaces.N(LevelProof.Seeds)} plays done ({CoursePlaces.N(job.Runs.Count(r => r.Won))} won)…");
-        }
-        if (!done) return;
-        proving = null;
-        job.Dispose();
-        SetBar(null);
-        if (job.Runs.Count == 0)
-        {
-            Say("The proof did not finish: the prover ended without a play (the log says why).");
-            return;
-        }
-        LevelProof.Keep(job.LevelFileName, job.Runs);
-        Say(LevelProof.Summary(job.Runs));
-    }
-
-    void SetBar(float? share)
-    {
-        if (!Exists(ProofBar)) return;
-        ProofBar.GameObject.SetActive(share is not null);
-        if (share is { } value) ProofBar.Value = value;
     }
 
     /// <summary>Back to the menu; with work not saved as playable it asks first. The autosave keeps the work either way.</summary>
@@ -585,8 +543,7 @@ public sealed class CourseScreen : Behaviour
 
     void Leave()
     {
-        proving?.Dispose();
-        proving = null;
+        proof?.Dispose();
         if (editor is not null) editor.Changed -= Show;
     }
 

@@ -53,7 +53,8 @@ public sealed class EditorScreen : Behaviour
     [NotCopied] int firstRow;
     [NotCopied] bool leaveAsked;
     [NotCopied] string? openProblem;
-    [NotCopied] ProofJob? proving;
+    [NotCopied] ProofProgress? proof;
+    ProofProgress Proof => proof ??= new ProofProgress(() => ProofBar, Say);
     [NotCopied] int shownProblem;
 
     // The editor and its view while the level is tried, so coming back finds the work, its undo list and the camera as they were.
@@ -110,12 +111,12 @@ public sealed class EditorScreen : Behaviour
         Show();
     }
 
-    protected override void OnDestroy() => proving?.Dispose();
+    protected override void OnDestroy() => proof?.Dispose();
 
     protected override void Update()
     {
         if (editor is null) return;
-        if (proving is not null) FollowProof(proving);
+        proof?.Follow();
         var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (control && Input.GetKeyDown(Key.Z)) Undo();
@@ -540,58 +541,14 @@ public sealed class EditorScreen : Behaviour
     public void Prove()
     {
         GameAudio.ButtonSound();
-        if (editor is null || proving is not null) return;
-        var saved = editor.Save();
-        if (!saved.Saved)
-        {
-            Say($"Cannot prove it yet: {saved.Problem!.Place}: {saved.Problem.Reason}");
-            return;
-        }
-        var (job, problem) = ProofJob.Start(Path.GetFileName(saved.Path!));
-        if (job is null)
-        {
-            Say("Cannot prove it: " + problem);
-            return;
-        }
-        proving = job;
-        SetBar(0f);
-        Say($"Proving: the person bot plays it on {N(LevelProof.Seeds)} seeds…");
+        if (editor is null || Proof.Running) return;
+        Proof.Start(editor);
         Show();
-    }
-
-    void FollowProof(ProofJob job)
-    {
-        var before = job.Runs.Count;
-        var done = job.Poll();
-        if (job.Runs.Count != before)
-        {
-            SetBar(job.Runs.Count / (float)LevelProof.Seeds);
-            Say($"Proving: {N(job.Runs.Count)} of {N(LevelProof.Seeds)} plays done ({N(job.Runs.Count(r => r.Won))} won)…");
-        }
-        if (!done) return;
-        proving = null;
-        job.Dispose();
-        SetBar(null);
-        if (job.Runs.Count == 0)
-        {
-            Say("The proof did not finish: the prover ended without a play (the log says why).");
-            return;
-        }
-        LevelProof.Keep(job.LevelFileName, job.Runs);
-        Say(LevelProof.Summary(job.Runs));
-    }
-
-    void SetBar(float? share)
-    {
-        if (!Exists(ProofBar)) return;
-        ProofBar.GameObject.SetActive(share is not null);
-        if (share is { } value) ProofBar.Value = value;
     }
 
     void Leave()
     {
-        proving?.Dispose();
-        proving = null;
+        proof?.Dispose();
         if (editor is not null) editor.Changed -= Show;
     }
 
