@@ -11,6 +11,7 @@ namespace TinyTrouble.Game.Tests.Performance;
 /// A steady frame allocates nothing on the main thread: no garbage means no collector pauses in play. Each scene is
 /// warmed up first (first frames fill caches and start routines), then a stretch of frames is counted.
 /// </summary>
+[Collection(CountedAlone.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     const int WarmUpFrames = 240, CountedFrames = 300;
@@ -103,4 +104,14 @@ public sealed class SteadyFrameAllocationTests
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, $"{counted} steady frames of '{SceneLoader.ActiveName}' allocated {bytes} bytes ({bytes / (double)counted:F1} a frame)");
     }
+}
+
+/// <summary>
+/// Byte counts run after the rest of the suite, on a quiet machine: beside a full parallel run the knife level's count
+/// still saw a few kilobytes now and then, which the counted code does not make when it runs alone.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CountedAlone
+{
+    public const string Name = "Counted alone";
 }
