@@ -132,12 +132,16 @@ public sealed partial class GameManager : Behaviour
         Physics.Gravity = DriftGravity;
         // Knives, balloons and barrels hit things all the time, and none of their callbacks keeps what it is told.
         Physics.ReuseCollisionCallbacks = true;
+        // The menu showed the selection banner on the way here; over a course it would hide balloons and barrels.
+        LevelAds.PlayTakesTapsEverywhere = true;
     }
 
     // The scene's singletons let go of it when it goes, so the menu after a knife level holds none of its objects.
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        LevelAds.PlayTakesTapsEverywhere = false;
     }
 
     protected override void Start()

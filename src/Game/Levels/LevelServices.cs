@@ -19,11 +19,28 @@ internal static class LevelAds
 
     static AdsManager? Ads => EngineObject.Exists(AdsManager.Instance) ? AdsManager.Instance : null;
 
-    /// <summary>Hides one banner slot and shows another.</summary>
+    static readonly RunStatic<bool> playTakesTapsEverywhere = new();
+
+    /// <summary>
+    /// True while the running level takes taps anywhere on its view (a knife level: every balloon, heart and barrel
+    /// is tapped where it shows). Such a level shows no banner while it is played, since one would cover what the
+    /// player must see and tap; its pause and result screens keep theirs.
+    /// </summary>
+    public static bool PlayTakesTapsEverywhere
+    {
+        get => playTakesTapsEverywhere.Value;
+        set
+        {
+            playTakesTapsEverywhere.Value = value;
+            if (value) Ads?.HideBanner(PlaySlot);
+        }
+    }
+
+    /// <summary>Hides one banner slot and shows another (the play banner only where play leaves room for it).</summary>
     public static void SwapBanners(int hide, int show)
     {
         Ads?.HideBanner(hide);
-        Ads?.ShowBanner(show);
+        if (show != PlaySlot || !PlayTakesTapsEverywhere) Ads?.ShowBanner(show);
     }
 
     /// <summary>Hides a banner slot.</summary>

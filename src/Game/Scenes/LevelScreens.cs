@@ -17,31 +17,40 @@ internal static class LevelScreens
     /// <summary>The size of a card's main buttons.</summary>
     public static readonly Vector2 Wide = new(540f, 124f);
 
+    /// <summary>The size of the pause card's buttons: five of them stand between the clock and the banner.</summary>
+    static readonly Vector2 PauseRow = new(540f, 104f);
+
+    /// <summary>
+    /// Canvas units at the top of the window that the level's top row (pause, clock, level badge, skip) takes, and at
+    /// the bottom that the banner takes: a card over play sits between them, so neither covers it.
+    /// </summary>
+    public const float TopRow = 170f, BannerBand = 90f;
+
     /// <summary>Where the pause card's buttons stand: resume, then (in task levels) "Show me", restart, settings, home.</summary>
-    static float[] PauseRows(bool showMe) => showMe ? new[] { -200f, -60f, 80f, 220f, 360f } : new[] { -150f, 0f, 150f, 300f };
+    static float[] PauseRows(bool showMe) => showMe ? new[] { -170f, -52f, 66f, 184f, 302f } : new[] { -110f, 8f, 126f, 244f };
 
     /// <summary>The pause screen; with <paramref name="showMe"/> (the task levels) it offers to play the task under way.</summary>
     public static GameObject Pause(Transform canvas, Behaviour manager, ShowMe? showMe = null)
     {
         var offered = EngineObject.Exists(showMe);
         var rows = PauseRows(offered);
-        var (screen, card) = Frame(canvas, "PauseScreen", new Vector2(780f, offered ? 1010f : 940f));
-        Title(card, "Paused", offered ? -415f : -360f);
+        var (screen, card) = Frame(canvas, "PauseScreen", new Vector2(780f, offered ? 820f : 700f), belowTopRow: true);
+        Title(card, "Paused", offered ? -335f : -275f);
         UiKit.Label(card, "Subtitle", "Take a breather!", 40f, Palette.InkSoft, size: new Vector2(700f, 60f),
-            offset: new Vector2(0f, offered ? -335f : -275f));
-        Bound(card, "ResumeLevel", "Resume", Wide, new Vector2(0f, rows[0]), Palette.Teal, manager, "ResumeLevel")
+            offset: new Vector2(0f, offered ? -262f : -202f));
+        Bound(card, "ResumeLevel", "Resume", PauseRow, new Vector2(0f, rows[0]), Palette.Teal, manager, "ResumeLevel")
             .GetComponent<Button>()!.FocusFirst = true;
         var next = 1;
         if (offered)
         {
-            var offer = Bound(card, nameof(ShowMe), "Show me", Wide, new Vector2(0f, rows[next++]), Palette.Plum, showMe!, nameof(ShowMe.Play));
+            var offer = Bound(card, nameof(ShowMe), "Show me", PauseRow, new Vector2(0f, rows[next++]), Palette.Plum, showMe!, nameof(ShowMe.Play));
             offer.SetActive(false);
             showMe!.PauseButton = offer;
         }
-        Bound(card, "Restartlevel", "Restart", Wide, new Vector2(0f, rows[next++]), Palette.Sun, manager, "Restartlevel",
+        Bound(card, "Restartlevel", "Restart", PauseRow, new Vector2(0f, rows[next++]), Palette.Sun, manager, "Restartlevel",
             Palette.Ink);
         // The settings button is added once the settings screen is built.
-        Bound(card, "Home", "Home", Wide, new Vector2(0f, rows[next + 1]), Palette.Coral, manager, "Home");
+        Bound(card, "Home", "Home", PauseRow, new Vector2(0f, rows[next + 1]), Palette.Coral, manager, "Home");
         return screen;
     }
 
@@ -143,15 +152,19 @@ internal static class LevelScreens
         var settings = SettingsScreen.Build(canvas);
         var card = pauseScreen.Transform.Find("Card")!;
         var rows = PauseRows(EngineObject.Exists(card.Find(nameof(ShowMe))));
-        Bound(card, nameof(SettingsMenu.OpenSettings), "Settings", Wide, new Vector2(0f, rows[^2]), Palette.Sky, settings,
+        Bound(card, nameof(SettingsMenu.OpenSettings), "Settings", PauseRow, new Vector2(0f, rows[^2]), Palette.Sky, settings,
             nameof(SettingsMenu.OpenSettings));
     }
 
-    /// <summary>A hidden dimmed screen holding one card of <paramref name="size"/>.</summary>
-    public static (GameObject Screen, Transform Card) Frame(Transform canvas, string name, Vector2 size)
+    /// <summary>
+    /// A hidden dimmed screen holding one card of <paramref name="size"/>, in the middle of the window; with
+    /// <paramref name="belowTopRow"/> a tall card starts under the level's top row instead, so the clock stays in view.
+    /// </summary>
+    public static (GameObject Screen, Transform Card) Frame(Transform canvas, string name, Vector2 size, bool belowTopRow = false)
     {
         var screen = UiKit.Screen(canvas, name);
-        var card = UiKit.Card(screen.Transform, "Card", size);
+        var drop = belowTopRow ? Math.Max(0f, TopRow - (UiScaling.ReferenceHeight - size.Y) / 2f) : 0f;
+        var card = UiKit.Card(screen.Transform, "Card", size, offset: new Vector2(0f, drop));
         return (screen, card.Transform);
     }
 

@@ -57,6 +57,8 @@ public static class ScreenFit
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            // The banner is the ad network's, drawn over everything: BannerProblems says what it covers.
+            if (item.Graphic.GameObject.GetComponentInParent<TinyTrouble.Game.Services.BannerStrip>() is not null) continue;
             if (Shade(item, width, height)) front.Clear();
             else if (Describe(item) is { } piece) front.Add(piece);
             else if (Opaque(item)) Cover(front, item);
@@ -99,6 +101,56 @@ public static class ScreenFit
         host.Input.MovePointer(new Vector2(1f, 1f));
         host.Step();
         return problems;
+    }
+
+    /// <summary>
+    /// Where a banner on show lies over what the screen in front shows: a text, a control, a card or a picture that
+    /// takes taps. Decoration that takes no tap (confetti, a shine) may pass under it.
+    /// </summary>
+    public static List<string> BannerProblems(HeadlessHost host) => BannerProblems(host, out _);
+
+    /// <summary>The same, also saying how many banners are on show.</summary>
+    public static List<string> BannerProblems(HeadlessHost host, out int banners)
+    {
+        banners = 0;
+        var width = host.Runtime.Display.Width;
+        var height = host.Runtime.Display.Height;
+        var items = host.Runtime.GetSystem<UiSystem>()!.BuildDrawList();
+        var front = new List<Piece>();
+        var problems = new List<string>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var owner = item.Graphic.GameObject;
+            if (owner.GetComponent<TinyTrouble.Game.Services.BannerStrip>() is not null)
+            {
+                banners++;
+                var min = item.Center - item.Size / 2f;
+                var max = item.Center + item.Size / 2f;
+                foreach (var p in front)
+                {
+                    var overlap = Vector2.Min(p.Max, max) - Vector2.Max(p.Min, min);
+                    if (overlap.X > Slack && overlap.Y > Slack)
+                        problems.Add($"{width}x{height}: the banner ({min.X:F0},{min.Y:F0} to {max.X:F0},{max.Y:F0}) covers {p.Name} ({Box(p)})");
+                }
+                continue;
+            }
+            if (owner.GetComponentInParent<TinyTrouble.Game.Services.BannerStrip>() is not null) continue;
+            if (Shade(item, width, height)) front.Clear();
+            else if (Content(item) is { } piece) front.Add(piece);
+        }
+        return problems;
+    }
+
+    // What a player reads or taps: text, a control, a card, a picture that answers a tap.
+    static Piece? Content(UiDrawItem item)
+    {
+        if (Describe(item) is { } piece) return piece;
+        if (item.Graphic is not Image image || item.Color.A < 0.3f) return null;
+        var solidCard = image.Sprite is null && item.Color.A >= 0.5f;
+        if (!solidCard && !image.RaycastTarget) return null;
+        var half = item.Size / 2f;
+        return new Piece($"{(solidCard ? "card" : "picture")} {Path(image.GameObject)}", image.GameObject, item.Center - half, item.Center + half, false);
     }
 
     static bool IsPill(Piece p) => p.Name.StartsWith("pill ", StringComparison.Ordinal);

@@ -1,6 +1,7 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
+using TinyTrouble.Game.Tests.AdServices;
 using TinyTrouble.Game.Tests.Menu;
 using TinyTrouble.Game.Tests.TaskLevels;
 
@@ -8,7 +9,7 @@ namespace TinyTrouble.Game.Tests.Layout;
 
 /// <summary>
 /// Every screen fits every window from 4:3 to 21:9 and down to 800 × 600, at every text size the player can choose:
-/// nothing runs off the window or lies over something else. Each screen is opened as a player would and then looked at in each window size.
+/// nothing runs off the window or lies over something else, and the ad banner covers nothing a player reads or taps. Each screen is opened as a player would and then looked at in each window size.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
@@ -44,7 +45,26 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(MenuScreens))]
     public void AMenuScreenFits(string screen)
     {
-        using var run = MenuRun.Start(before: () => Preferences.SetInt("Coins", 123456));
+        using var run = OpenMenuScreen(screen, WithBanners);
+        AssertFits(run.Host, screen);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameplayScreens))]
+    public void AGameplayScreenFits(string screen)
+    {
+        using var run = OpenGameplayScreen(screen, WithBanners);
+        AssertFits(run.Host, screen);
+    }
+
+    /// <summary>Starts the menu and opens one of <see cref="MenuScreens"/> as a player would; <paramref name="before"/> adds to the set-up.</summary>
+    internal static MenuRun OpenMenuScreen(string screen, Action? before = null)
+    {
+        var run = MenuRun.Start(before: () =>
+        {
+            Preferences.SetInt("Coins", 123456);
+            before?.Invoke();
+        });
         var menu = run.Menu;
         switch (screen)
         {
@@ -64,15 +84,15 @@ public sealed class ScreenLayoutTests
             case "accessibility": Settings().OpenSettings(); Settings().ShowAccess(); break;
             case "reset progress": Settings().OpenSettings(); Settings().AskResetProgress(); break;
         }
-        AssertFits(run.Host, screen);
+        return run;
     }
 
-    [Theory]
-    [MemberData(nameof(GameplayScreens))]
-    public void AGameplayScreenFits(string screen)
+    /// <summary>Starts a test level and opens one of <see cref="GameplayScreens"/>; <paramref name="before"/> adds to the set-up.</summary>
+    internal static TaskLevelRun OpenGameplayScreen(string screen, Action? before = null)
     {
-        using var run = screen == "objective" ? TaskLevelRun.PlayIn(MechanicLevels.Folder, 0, MechanicLevels.PickAndDrop, pressStart: false)
-            : MechanicLevels.Play(screen is "first level hints" or "captions over play" ? MechanicLevels.PickAndDrop : MechanicLevels.DoorAndTreat);
+        var level = screen is "first level hints" or "captions over play" ? MechanicLevels.PickAndDrop : MechanicLevels.DoorAndTreat;
+        var run = TaskLevelRun.PlayIn(MechanicLevels.Folder, 0, screen == "objective" ? MechanicLevels.PickAndDrop : level,
+            pressStart: screen != "objective", before: before);
         var manager = run.Manager;
         switch (screen)
         {
@@ -88,7 +108,7 @@ public sealed class ScreenLayoutTests
                 new GameObject("KeepCaptioning").AddComponent<KeepCaptioning>();
                 break;
         }
-        AssertFits(run.Host, screen);
+        return run;
     }
 
     static TinyTrouble.Game.Presentation.SettingsMenu Settings() =>
@@ -103,10 +123,15 @@ public sealed class ScreenLayoutTests
         foreach (var note in menu.NoVideoNotes) note.SetActive(true);
     }
 
+    // The ad facade as a new player meets it (no interstitials yet), so every screen is looked at with its banner.
+    static readonly Action WithBanners = TestAds.Add(interstitialsOn: false);
+
     static void AssertFits(HeadlessHost host, string screen)
     {
         var problems = new List<string>();
         var ui = host.Runtime.GetSystem<UiSystem>()!;
+        host.RunFor(TestAds.Ready);
+        var bannersSeen = 0;
         foreach (var textScale in TinyTrouble.Game.Presentation.GameSettings.TextScales)
         {
             ui.TextScale = textScale;
@@ -115,11 +140,15 @@ public sealed class ScreenLayoutTests
                 host.Runtime.Display.Resize(width, height);
                 host.RunFor(0.5);
                 problems.AddRange(ScreenFit.Problems(host).Select(p => $"text {textScale * 100:F0}%, {p}"));
+                problems.AddRange(ScreenFit.BannerProblems(host, out var banners).Select(p => $"text {textScale * 100:F0}%, {p}"));
+                bannersSeen += banners;
                 problems.AddRange(ScreenFit.RingProblems(host).Select(p => $"text {textScale * 100:F0}%, {p}"));
             }
         }
         ui.TextScale = 1f;
         host.Runtime.Display.Resize(1920, 1080);
         Assert.True(problems.Count == 0, $"the {screen} screen does not fit:\n" + string.Join("\n", problems.Distinct().Take(25)));
+        // The title shows no banner; every other screen is looked at with one, so the banner check is not idle.
+        Assert.True(bannersSeen > 0 || screen == "splash", $"the {screen} screen showed no banner to check");
     }
 }
