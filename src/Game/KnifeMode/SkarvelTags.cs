@@ -47,6 +47,8 @@ public static class SkarvelLayers
     /// <summary>
     /// Knives fly out of the thrower's hand and past other knives. The thrower walks past hearts and barrels and is
     /// never a perch for a falling balloon: a balloon that drops onto it slides down to the patch and lands there.
+    /// Nor is a heart (or a barrel): a balloon resting on one would never touch its patch, so it would never run at
+    /// the thrower, and a careful player never throws that close to a heart, so the level would stand for ever.
     /// </summary>
     public static void SetUp()
     {
@@ -54,5 +56,6 @@ public static class SkarvelLayers
         Physics.IgnoreLayerCollision(Knives, Knives);
         Physics.IgnoreLayerCollision(Thrower, Targets);
         Physics.IgnoreLayerCollision(Thrower, Balloons);
+        Physics.IgnoreLayerCollision(Balloons, Targets);
     }
 }

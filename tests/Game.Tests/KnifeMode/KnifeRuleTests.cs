@@ -345,4 +345,35 @@ public sealed class KnifeRuleTests
             Directory.Delete(content, recursive: true);
         }
     }
+
+    [Theory]
+    // Where the balloon starts over the heart: straight over its middle, and a little to one side of it.
+    [InlineData(2f, 1f)]
+    [InlineData(2.3f, 0.7f)]
+    public void A_balloon_that_falls_onto_a_heart_is_no_perch_there_it_lands_on_the_patch_and_strikes(float x, float z)
+    {
+        // A balloon resting on a heart never touched its patch, so it never ran and never struck, and a careful player
+        // never throws at something that close to a heart: the level stood undecided for ever.
+        var content = Path.Combine(Path.GetTempPath(), "tinytrouble-perch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "levels", "mode2"));
+        File.WriteAllText(Path.Combine(content, "levels", "mode2", "level0.json"), $$"""
+            { "Patches": [ { "Position": [0, 0, 0], "Size": [8, 8],
+                "Balloons": [ { "Position": [{{x.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, 2.6, {{z.ToString(System.Globalization.CultureInfo.InvariantCulture)}}] } ],
+                "Hearts": [ { "Position": [2, 1.5, 1] } ] } ],
+              "Course": [ { "Kind": "Start", "Position": [0, -2.5] }, { "Kind": "Final", "Position": [0, 3] } ] }
+            """);
+        try
+        {
+            using var run = KnifeLevelRun.Start(content, 0);
+            var falling = EngineObject.FindObjectsOfType<GroundPatch>().Single().balloons.Single()!;
+            run.RunUntil(() => falling.Landed, 20, "the balloon down on its patch");
+            Assert.True(falling.Transform.Position.Y < 0.3f, $"the balloon landed at {falling.Transform.Position}, not on the ground");
+            run.RunUntil(() => run.Manager.isGameOver, 15, "the balloon's strike");
+            Assert.Equal(LevelLoss.BalloonStrike, run.Manager.Loss);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
 }
