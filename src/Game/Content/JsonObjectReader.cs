@@ -99,6 +99,13 @@ internal sealed class JsonObjectReader
         ? text
         : throw Error(place, $"must be at most {maxLength} letters long, found {text.Length}");
 
+    /// <summary>Whether the field holds a number (a field that may be written as a number or otherwise).</summary>
+    public bool IsNumber(string key)
+    {
+        known.Add(key);
+        return fields.TryGetValue(key, out var value) && value.ValueKind == JsonValueKind.Number;
+    }
+
     /// <summary>Whether the field is given a value (not left out, not null).</summary>
     public bool Given(string key)
     {

@@ -3,7 +3,7 @@ using TinyTrouble.Engine;
 
 namespace TinyTrouble.Game.Content;
 
-/// <summary>The shapes scenery is built from: the engine's primitives, the cone and the star.</summary>
+/// <summary>The shapes scenery is built from: the engine's primitives, the cone, the star and the heart.</summary>
 public enum SceneryMesh
 {
     Box = 0,
@@ -13,6 +13,7 @@ public enum SceneryMesh
     Plane = 4,
     Cone = 5,
     Star = 6,
+    Heart = 7,
 }
 
 /// <summary>
@@ -23,7 +24,8 @@ public sealed record SceneryMaterial(string Name, Color Color, string? Texture, 
 
 /// <summary>
 /// One piece of scenery: a shape in a material, or (with no mesh) a group whose pieces are placed, turned and
-/// scaled with it. Position, size and rotation (degrees about x, y, z) are relative to the parent. A shape with
+/// scaled with it. A shape may hold pieces of its own too, placed on it the same way (the point a hat hangs on, on
+/// a head). Position, size and rotation (degrees about x, y, z) are relative to the parent. A shape with
 /// <paramref name="Shadow"/> casts a soft shadow on the floor below it (a figure's body).
 /// </summary>
 public sealed record SceneryPiece(string Name, SceneryMesh? Mesh, string? Material, Vector3 Position, Vector3 Size, Vector3 Rotation,

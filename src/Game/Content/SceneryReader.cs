@@ -32,8 +32,9 @@ public static class SceneryReader
             var texture = entry.Has("Texture") ? entry.Text("Texture") : null;
             if (texture is not null && !textures.Contains(texture))
                 throw entry.Error(entry.PathOf("Texture"), $"names no picture the scene has; the pictures are {string.Join(", ", textures)}");
-            materials[name] = new SceneryMaterial(name, Colour(entry, "Color", null), texture,
-                entry.Has("Tiles") ? entry.Pair("Tiles") : Vector2.One, Colour(entry, "Glow", Color.Black), entry.Flag("Unlit"));
+            var colour = Colour(entry, "Color", null);
+            materials[name] = new SceneryMaterial(name, colour, texture, entry.Has("Tiles") ? entry.Pair("Tiles") : Vector2.One,
+                Glow(entry, colour), entry.Flag("Unlit"));
             entry.RejectUnknown();
         }
         var count = 0;
@@ -52,7 +53,8 @@ public static class SceneryReader
             var name = item.Text("Name");
             var position = item.Vector("Position", Vector3.Zero);
             var rotation = item.Vector("Rotation", Vector3.Zero);
-            if (item.Has("Pieces"))
+            // A piece with pieces and no mesh is a group; a shape may carry pieces of its own as well.
+            if (!item.Given("Mesh") && item.Has("Pieces"))
             {
                 var scale = item.Size("Size", Vector3.One);
                 list.Add(new SceneryPiece(name, null, null, position, scale, rotation, Pieces(item, "Pieces", materials, depth + 1, ref count)));
@@ -65,13 +67,19 @@ public static class SceneryReader
                 var material = item.Text("Material");
                 if (!materials.ContainsKey(material))
                     throw item.Error(item.PathOf("Material"), $"names no material of the file's \"Materials\", found \"{material}\"");
-                list.Add(new SceneryPiece(name, mesh, material, position, item.Size("Size", Vector3.One), rotation, Array.Empty<SceneryPiece>(),
-                    item.Flag("Shadow")));
+                var size = item.Size("Size", Vector3.One);
+                var shadow = item.Flag("Shadow");
+                var own = item.Has("Pieces") ? Pieces(item, "Pieces", materials, depth + 1, ref count) : new List<SceneryPiece>();
+                list.Add(new SceneryPiece(name, mesh, material, position, size, rotation, own, shadow));
             }
             item.RejectUnknown();
         }
         return list;
     }
+
+    // A glow is a colour of its own, or a share of the material's colour (0.45: it gives off 45% of it).
+    static Color Glow(JsonObjectReader entry, Color colour) =>
+        entry.IsNumber("Glow") ? colour * entry.Number("Glow", 0f, 1f) : Colour(entry, "Glow", Color.Black);
 
     static Color Colour(JsonObjectReader entry, string key, Color? fallback)
     {

@@ -30,28 +30,18 @@ internal sealed partial class GameplayFigures
         return kid;
     }
 
-    // The clothes bought in the shop hang on points of the figure's own parts, so they follow the head, the body
-    // and the legs as the kid crawls, walks and turns. Each point is scaled to the size of what it dresses.
+    // The clothes bought in the shop hang on points of the figure's own parts (the figures file places them), so they
+    // follow the head, the body and the legs as the kid crawls, walks and turns.
     static void Dress(GameObject kid, Transform? model)
     {
-        if (model?.Find("Head") is not { } head || model.Find("Body") is not { } body
-            || model.Find("LegLeft") is not { } leftLeg || model.Find("LegRight") is not { } rightLeg)
-            return; // a figures file without the kid's parts was logged; the kid goes undressed
-        var points = new KidAttachPoints(
-            Head: Point(head, "HatPoint", Vector3.Zero, Vector3.One),
-            Eyes: Point(head, "EyesPoint", new Vector3(0f, 0.04f, 0.46f), Vector3.One),
-            Body: Point(body, "ShirtPoint", Vector3.Zero, new Vector3(1f, 2f, 1f)),
-            LeftFoot: Point(leftLeg, "LeftShoePoint", new Vector3(0f, -0.8f, 0.3f), new Vector3(1.18f)),
-            RightFoot: Point(rightLeg, "RightShoePoint", new Vector3(0f, -0.8f, 0.3f), new Vector3(1.18f)));
-        kid.AddComponent<PlayerCustomization>().Attach(points);
-    }
-
-    static Transform Point(Transform part, string name, Vector3 at, Vector3 scale)
-    {
-        var point = new GameObject(name, part).Transform;
-        point.LocalPosition = at;
-        point.LocalScale = scale;
-        return point;
+        if (!EngineObject.Exists(model)) return; // the figures file has no kid; that was logged
+        if (model.Find("Head/HatPoint") is not { } hat || model.Find("Head/EyesPoint") is not { } eyes || model.Find("Body/ShirtPoint") is not { } shirt
+            || model.Find("LegLeft/LeftShoePoint") is not { } leftShoe || model.Find("LegRight/RightShoePoint") is not { } rightShoe)
+        {
+            Debug.LogError($"The scenery {ModelsFile} has no kid with the points its clothes hang on; the kid goes undressed");
+            return;
+        }
+        kid.AddComponent<PlayerCustomization>().Attach(new KidAttachPoints(hat, eyes, shirt, leftShoe, rightShoe));
     }
 
     /// <summary>The mother: tall, in a dress, her hair in a bun; about 1.75 m.</summary>

@@ -35,7 +35,7 @@ public sealed class MainmenuScene : SceneBuilder
         MainmenuBackdrop.Build(setup.ContentDirectory);
         yield return 0.3f;
 
-        PreviewKid(menu);
+        PreviewKid(menu, setup.ContentDirectory);
         yield return 0.45f;
 
         SceneServices.Add(setup);
@@ -66,13 +66,13 @@ public sealed class MainmenuScene : SceneBuilder
         yield return 1f;
     }
 
-    static void PreviewKid(MainmenuHandler menu)
+    static void PreviewKid(MainmenuHandler menu, string contentDirectory)
     {
         var stand = new GameObject("Babymodel");
         stand.Transform.Position = MainmenuBackdrop.KidSpot;
         stand.Transform.Rotation = MathUtil.Euler(0f, 200f, 0f);
         stand.AddComponent<Spin>().DegreesPerSecond = PreviewTurnSpeed;
-        var kid = KidFigure.Build("Kid", stand.Transform);
+        var kid = MenuKid.Build(contentDirectory, "Kid", stand.Transform);
         kid.Root.AddComponent<KidIdle>().Attach(kid);
         kid.Root.AddComponent<BlobShadow>().Radius = 0.45f;
         menu.Customzations = Wardrobe.DressUp(kid.Points);

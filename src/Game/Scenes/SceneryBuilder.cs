@@ -17,16 +17,38 @@ internal static class SceneryBuilder
         Place(parent, data.Pieces, Materials(data, textures));
     }
 
-    /// <summary>The scenery file <paramref name="name"/>; one that cannot be used is logged and reads as empty.</summary>
+    /// <summary>
+    /// The scenery file <paramref name="name"/>. One that cannot be used is logged with its field and reason, and
+    /// the copy of the shipped file built into the game stands in, so a broken file never leaves a figure invisible.
+    /// </summary>
     public static SceneryData Read(string contentDirectory, string name, IReadOnlyCollection<string> textures)
     {
         try { return SceneryReader.ReadFile(ContentFiles.Locate(contentDirectory, name), name, textures); }
         catch (LevelFileError e)
         {
-            Debug.LogError($"The scenery {e.Message}; the scene is built without it");
-            return SceneryData.Empty;
+            var shipped = ShippedText(name);
+            Debug.LogError($"The scenery {e.Message}; " + (shipped is null ? "the scene is built without it" : $"the shipped {name} is used instead"));
+            if (shipped is null) return SceneryData.Empty;
+            try { return SceneryReader.Read(shipped, name + " (built in)", textures); }
+            catch (LevelFileError builtIn)
+            {
+                Debug.LogError($"The scenery {builtIn.Message}; the scene is built without it");
+                return SceneryData.Empty;
+            }
         }
     }
+
+    // The shipped scenery files are built into the game (Game.csproj) under their names below content/.
+    static string? ShippedText(string name)
+    {
+        using var stream = typeof(SceneryBuilder).Assembly.GetManifestResourceStream(ShippedResourcePrefix + name.Replace('\\', '/'));
+        if (stream is null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    // What the built-in copy of a shipped scenery file is named: this, then its path under content/.
+    const string ShippedResourcePrefix = "TinyTrouble.Game.Shipped.";
 
     /// <summary>One material per entry of the file's table.</summary>
     public static Dictionary<string, Material> Materials(SceneryData data, IReadOnlyDictionary<string, Func<Texture2D>> textures)
@@ -56,6 +78,7 @@ internal static class SceneryBuilder
             }
             var shape = ShapeParts.Add(parent, piece.Name, MeshOf(piece.Mesh!.Value), materials[piece.Material!], piece.Position, piece.Size, piece.Rotation);
             if (piece.Shadow) shape.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
+            if (piece.Pieces.Count > 0) Place(shape.Transform, piece.Pieces, materials);
         }
     }
 
@@ -67,6 +90,7 @@ internal static class SceneryBuilder
         SceneryMesh.Cylinder => Mesh.Cylinder,
         SceneryMesh.Plane => Mesh.Plane,
         SceneryMesh.Star => ShapeMeshes.Star,
+        SceneryMesh.Heart => ShapeMeshes.Heart,
         _ => ShapeMeshes.Cone,
     };
 }

@@ -7,16 +7,14 @@ using TinyTrouble.Game.Skarvel;
 namespace TinyTrouble.Game.Scenes;
 
 /// <summary>
-/// The knife mode's templates, built from primitives: the thrower with its two knives, the thrown knife, the balloon
-/// under its parachute, the heart, the barrel, and the bursts of a pop, a blast and a broken heart.
+/// The knife mode's templates, their looks from <c>content/scenery/skarvel.json</c>: the thrower with its two knives,
+/// the thrown knife, the balloon under its parachute, the heart, the barrel, the bursts of a pop, a blast and a broken
+/// heart, and the victory at the flag. What each does (its body, its collider, its behaviour) is built here.
 /// </summary>
 internal sealed class SkarvelLooks
 {
     /// <summary>The models' file under the content folder.</summary>
     public const string ModelsFile = "scenery/skarvel.json";
-
-    static readonly Color HeartPink = Color.FromHex("#FF5C8A");
-    static readonly Color BarrelRed = Color.FromHex("#D8453B");
 
     /// <summary>Balloon colours, handed out in turn to balloons whose level gives none.</summary>
     public static readonly Color[] BalloonColours =
@@ -169,9 +167,8 @@ internal sealed class SkarvelLooks
         root.Layer = SkarvelLayers.Targets;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = 0.42f;
-        var turn = GameplayShapes.Group("Turn", root.Transform);
-        turn.AddComponent<FaceCamera>();
-        GameplayShapes.Piece(turn.Transform, "Model", ShapeMeshes.Heart, Vector3.Zero, new Vector3(0.8f, 0.8f, 1.2f), shapes.Paint(HeartPink, glow: true));
+        models.Place("Heart", root.Transform);
+        Part(root.Transform, "Turn").GameObject.AddComponent<FaceCamera>();
         root.AddComponent<Heart>().breakEffect = breakEffect;
         return root;
     }
@@ -192,33 +189,23 @@ internal sealed class SkarvelLooks
     }
 
     /// <summary>A pop: shreds of rubber in the balloon's colours and a white ring, with the pop sound.</summary>
-    public GameObject Pop() => BurstOf("Pop", BalloonColours, pieces: 16, size: 0.24f, ring: Color.White, life: 0.6f, speed: 5f,
-        sound: SkarvelSounds.Pop);
+    public GameObject Pop() => BurstOf("Pop", life: 0.6f, speed: 5f, SkarvelSounds.Pop);
 
     /// <summary>A blast: fire-coloured chunks, a wide orange ring and a boom.</summary>
-    public GameObject Blast() => BurstOf("Blast", new[] { Palette.Sun, Palette.Coral, BarrelRed, Palette.Ink }, pieces: 22, size: 0.3f,
-        ring: Palette.Sun, life: 0.9f, speed: 9f, sound: SkarvelSounds.Blast, ringGrowth: 9f);
+    public GameObject Blast() => BurstOf("Blast", life: 0.9f, speed: 9f, SkarvelSounds.Blast, ringGrowth: 9f);
 
     /// <summary>A broken heart: pink pieces falling away.</summary>
-    public GameObject HeartBreak() => BurstOf("HeartBreak", new[] { HeartPink, Palette.Berry }, pieces: 10, size: 0.18f, ring: HeartPink,
-        life: 0.8f, speed: 3f, sound: SkarvelSounds.Crack);
+    public GameObject HeartBreak() => BurstOf("HeartBreak", life: 0.8f, speed: 3f, SkarvelSounds.Crack);
 
-    GameObject BurstOf(string name, Color[] colours, int pieces, float size, Color ring, float life, float speed, AudioClip sound,
-        float ringGrowth = 3f)
+    // The burst's pieces and ring are its model's; how long it lasts and how hard it throws them are its own.
+    GameObject BurstOf(string name, float life, float speed, AudioClip sound, float ringGrowth = 3f)
     {
         var root = GameObject.CreateTemplate(name);
-        for (var i = 0; i < pieces; i++)
-        {
-            var mesh = i % 3 == 0 ? Mesh.Sphere : Mesh.Box;
-            GameplayShapes.Piece(root.Transform, "Piece", mesh, Vector3.Zero, new Vector3(size, size * 0.6f, size * 0.3f),
-                shapes.Paint(colours[i % colours.Length], glow: true));
-        }
-        var halo = GameplayShapes.Piece(root.Transform, "Ring", Mesh.Sphere, Vector3.Zero, new Vector3(0.9f),
-            new Material(ring.WithAlpha(0.55f), "Ring") { Blend = BlendMode.Transparent, Unlit = true });
+        models.Place(name, root.Transform);
         var burst = root.AddComponent<Burst>();
         burst.Life = life;
         burst.Speed = speed;
-        burst.Ring = halo.Transform;
+        burst.Ring = root.Transform.Find("Ring");
         burst.RingGrowth = ringGrowth;
         burst.Sound = sound;
         root.AddComponent<AudioSource>().Volume = GameAudio.EffectsVolume;
@@ -229,14 +216,9 @@ internal sealed class SkarvelLooks
     public GameObject Victory()
     {
         var root = GameObject.CreateTemplate("VictoryEffects");
-        var star = GameplayShapes.Group("Star", root.Transform, new Vector3(0f, 2.4f, 0f));
-        star.AddComponent<Spin>().DegreesPerSecond = 120f;
-        GameplayShapes.Piece(star.Transform, "Model", ShapeMeshes.Star, Vector3.Zero, new Vector3(0.7f, 0.7f, 0.7f), shapes.Paint(Palette.Gold, glow: true));
-        var confetti = GameplayShapes.Group("Confetti", root.Transform, new Vector3(0f, 1.6f, 0f));
-        var colours = new[] { Palette.Sun, Palette.Teal, Palette.Coral, Palette.Plum, Palette.Sky, Palette.Leaf };
-        for (var i = 0; i < 36; i++)
-            GameplayShapes.Piece(confetti.Transform, "Bit", Mesh.Box, Vector3.Zero, new Vector3(0.12f, 0.08f, 0.02f), shapes.Paint(colours[i % colours.Length], glow: true));
-        confetti.AddComponent<Confetti>();
+        models.Place("Victory", root.Transform);
+        Part(root.Transform, "Star").GameObject.AddComponent<Spin>().DegreesPerSecond = 120f;
+        Part(root.Transform, "Confetti").GameObject.AddComponent<Confetti>();
         return root;
     }
 

@@ -40,7 +40,7 @@ public sealed class StartupScene : SceneBuilder
         var stage = new GameObject("Stage").Transform;
         Add(stage, "Rug", Mesh.Cylinder, Paint(Palette.Teal, "Rug"), new Vector3(-1.05f, -0.02f, 0.2f), new Vector3(1.3f, 0.02f, 1.3f));
         Add(stage, "Rug middle", Mesh.Cylinder, Paint(Palette.Sun, "Rug middle"), new Vector3(-1.05f, 0.005f, 0.2f), new Vector3(0.85f, 0.01f, 0.85f));
-        var kid = KidFigure.Build("Kid", stage);
+        var kid = MenuKid.Build(setup.ContentDirectory, "Kid", stage);
         kid.Root.Transform.LocalPosition = new Vector3(-1.05f, 0f, 0.2f);
         kid.Root.Transform.LocalRotation = MathUtil.Euler(0f, 200f, 0f);
         var idle = kid.Root.AddComponent<KidIdle>();

@@ -55,6 +55,59 @@ public sealed class SceneryReaderTests
         // Its own colour stands in for these two, so a balloon of every colour is made from the one model.
         Assert.Contains(All(balloon), p => p.Material == "Balloon");
         Assert.Contains(All(balloon), p => p.Material == "Canopy");
+        // The heart turns to the camera by its "Turn"; a burst flies its pieces apart and swells its one ring; the
+        // victory spins its star and bursts its confetti.
+        Assert.Equal(SceneryMesh.Heart, Child(Child(Model("Heart"), "Turn"), "Model").Mesh);
+        foreach (var burst in new[] { "Pop", "Blast", "HeartBreak" })
+        {
+            Assert.Equal("Ring", Model(burst).Pieces[^1].Name);
+            Assert.All(Model(burst).Pieces.SkipLast(1), p => Assert.Equal(("Piece", false), (p.Name, p.IsGroup)));
+        }
+        Assert.Equal(36, Child(Model("Victory"), "Confetti").Pieces.Count);
+        Assert.Equal(SceneryMesh.Star, Child(Child(Model("Victory"), "Star"), "Model").Mesh);
+    }
+
+    [Fact]
+    public void BothShippedKidsCarryEveryPointTheirClothesHangOn()
+    {
+        using var host = new HeadlessHost(new HostOptions { BuildList = [new DelegateSceneBuilder("Test", () => { })] });
+        host.Step();
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            var menuKid = MenuKid.Build(GameSetup.DefaultContentDirectory, "Kid");
+            // Every point and moving part is the model's own, not an empty stand-in: each has a size of its own.
+            Assert.All(new[] { menuKid.Points.Head, menuKid.Points.Eyes, menuKid.Points.Body, menuKid.Points.LeftFoot, menuKid.Points.RightFoot },
+                point => Assert.NotEqual(Vector3.One, point.LocalScale));
+            Assert.Equal(2, menuKid.LeftArm.ChildCount);
+            Assert.Equal("Face", menuKid.HeadPivot.GetChild(0).Name);
+
+            var kid = GameplayFigures.Load(GameSetup.DefaultContentDirectory).Kid(new GameObject("Characters").Transform, Vector3.Zero, 0f);
+            Assert.True(EngineObject.Exists(kid.GetComponent<TinyTrouble.Game.Menu.PlayerCustomization>()), "the house's kid was left undressed");
+            Assert.Empty(log.MessagesAt(LogLevel.Error));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void ABrokenSceneryFileIsNamedAndTheShippedCopyBuiltIntoTheGameStandsIn()
+    {
+        using var content = new TaskLevels.LevelContent();
+        Directory.CreateDirectory(Path.Combine(content.Path, "scenery"));
+        File.WriteAllText(Path.Combine(content.Path, SkarvelLooks.ModelsFile), """{ "Materials": {}, "Pieces": [ { "Name": "Heart", "Mesh": "Blob" } ] }""");
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            var data = SceneryBuilder.Read(content.Path, SkarvelLooks.ModelsFile, Array.Empty<string>());
+            Assert.Contains(data.Pieces, p => p.Name == "Thrower");
+            var error = Assert.Single(log.MessagesAt(LogLevel.Error));
+            Assert.Contains("scenery/skarvel.json", error, StringComparison.Ordinal);
+            Assert.Contains("Pieces[0].Mesh", error, StringComparison.Ordinal);
+            Assert.Contains("the shipped scenery/skarvel.json is used instead", error, StringComparison.Ordinal);
+        }
+        finally { Debug.RemoveSink(log); }
     }
 
     [Fact]
@@ -93,6 +146,18 @@ public sealed class SceneryReaderTests
         Assert.True(data.Materials["Glass"].Unlit);
     }
 
+    [Fact]
+    public void AShapeCarriesPiecesOfItsOwnAndAGlowMayBeAShareOfItsColour()
+    {
+        var data = Read("""
+            { "Name": "Head", "Mesh": "Heart", "Material": "Coral", "Size": [0.3, 0.3, 0.3], "Pieces": [ { "Name": "HatPoint", "Pieces": [] } ] }
+            """, """ "Materials": { "Coral": { "Color": "#FF7A59", "Glow": 0.45 } } """);
+        var head = Assert.Single(data.Pieces);
+        Assert.Equal((SceneryMesh.Heart, false), (head.Mesh, head.IsGroup));
+        Assert.Equal(("HatPoint", true), (head.Pieces[0].Name, head.Pieces[0].IsGroup));
+        Assert.Equal(Color.FromHex("#FF7A59") * 0.45f, data.Materials["Coral"].Glow);
+    }
+
     [Theory]
     [InlineData("""{ "Name": "A", "Mesh": "Pyramid", "Material": "Wood" }""", Materials, "Pieces[0].Mesh", "must be one of Box, Sphere")]
     [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Steel" }""", Materials, "Pieces[0].Material", "names no material")]
@@ -102,6 +167,8 @@ public sealed class SceneryReaderTests
     [InlineData("""{ "Name": "G", "Pieces": [ { "Mesh": "Box", "Material": "Wood" } ] }""", Materials, "Pieces[0].Pieces[0].Name", "is missing")]
     [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood" }""", """ "Materials": { "Wood": { "Color": "brown" } } """, "Materials.Wood.Color", "must be a colour")]
     [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood" }""", """ "Materials": { "Wood": { "Color": "#FFFFFF", "Texture": "Marble" } } """, "Materials.Wood.Texture", "names no picture")]
+    [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood" }""", """ "Materials": { "Wood": { "Color": "#FFFFFF", "Glow": 1.5 } } """, "Materials.Wood.Glow", "from 0 to 1")]
+    [InlineData("""{ "Name": "A", "Mesh": "Box", "Material": "Wood", "Pieces": [ { "Name": "B", "Mesh": "Box", "Material": "Oak" } ] }""", Materials, "Pieces[0].Pieces[0].Material", "names no material")]
     public void ABrokenFieldIsNamedWithItsFileAndReason(string pieces, string materials, string place, string reason)
     {
         var error = Assert.Throws<LevelFileError>(() => Read(pieces, materials));

@@ -1,5 +1,6 @@
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Menu;
+using TinyTrouble.Game.Scenes;
 
 namespace TinyTrouble.Game.Tests.Menu;
 
@@ -14,7 +15,7 @@ public sealed class PlayerCustomizationTests
             {
                 new DelegateSceneBuilder("Kid", () =>
                 {
-                    var kid = KidFigure.Build("Kid");
+                    var kid = MenuKid.Build(GameSetup.DefaultContentDirectory, "Kid");
                     var dresser = kid.Root.AddComponent<PlayerCustomization>();
                     dresser.Attach(kid.Points);
                     setUp?.Invoke(dresser);
