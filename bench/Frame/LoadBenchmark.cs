@@ -8,7 +8,9 @@ namespace TinyTrouble.Bench.Frame;
 
 /// <summary>
 /// Menu → level loads without a window: wall time from the request until the level's first frame has run, for the
-/// first load of the process (which pays for the house's first build) and for later ones.
+/// first load of the process (which pays for the house's first build) and for later ones. <c>load --first [N]</c> times
+/// the first load of N fresh processes (<see cref="FreshLoads"/>); <c>load --fresh [--jitted]</c> is one of them, with
+/// the time of each frame of the load and (with <c>--jitted</c>) the methods still compiled on the game's thread.
 /// </summary>
 public static class LoadBenchmark
 {
@@ -18,7 +20,21 @@ public static class LoadBenchmark
     {
         if (args.Contains("--fresh"))
         {
-            output.WriteLine(FormattableString.Invariant($"first load in this process: {FirstLoadAfterTheTitle():F1} ms"));
+            var frames = new List<double>();
+            using var jit = args.Contains("--jitted") ? new JitListener() : null;
+            output.WriteLine(FormattableString.Invariant($"first load in this process: {FirstLoadAfterTheTitle(frames, jit):F1} ms"));
+            output.WriteLine(FormattableString.Invariant($"  its frames: {string.Join(", ", frames.Select(f => f.ToString("F1")))} ms"));
+            if (jit is not null)
+            {
+                output.WriteLine($"  methods compiled during the load on the game's thread: {jit.Methods.Count}");
+                foreach (var method in jit.Methods) output.WriteLine("    " + method);
+            }
+            return 0;
+        }
+        if (args.Contains("--first"))
+        {
+            var runs = int.TryParse(args.SkipWhile(a => a != "--first").Skip(1).FirstOrDefault(), out var n) && n > 0 ? n : 5;
+            output.WriteLine($"first level load in a fresh process after the title, median of {runs}: {FreshLoads.Measure(runs, output).Describe()}");
             return 0;
         }
         var (first, later) = Measure();
@@ -57,7 +73,7 @@ public static class LoadBenchmark
     /// wall clock) until the menu opens; a second later the player opens a level. Only meaningful in a fresh process
     /// (<c>load --fresh</c>), as the report runs it.
     /// </summary>
-    public static double FirstLoadAfterTheTitle()
+    public static double FirstLoadAfterTheTitle(List<double>? loadFrames = null, JitListener? jit = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "tinytrouble-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -80,7 +96,10 @@ public static class LoadBenchmark
                 Paced();
             }
             for (var i = 0; i < 60; i++) Paced();
-            return LoadLevel(host);
+            jit?.Start();
+            var time = LoadLevel(host, loadFrames);
+            jit?.Stop();
+            return time;
         }
         finally
         {
@@ -88,13 +107,20 @@ public static class LoadBenchmark
         }
     }
 
-    static double LoadLevel(HeadlessHost host)
+    // The load's wall time; each frame's own time goes into frames when given (the build steps, then the level's first frame).
+    static double LoadLevel(HeadlessHost host, List<double>? frames = null)
     {
         GameplayLaunch.SelectLevel(0, 0);
         var start = Stopwatch.GetTimestamp();
         var load = SceneLoader.LoadAsync(GameScenes.Gameplay);
-        while (!load.IsDone || SceneLoader.ActiveName != GameScenes.Gameplay) host.Step();
-        host.Step();
+        void Timed()
+        {
+            var began = Stopwatch.GetTimestamp();
+            host.Step();
+            frames?.Add(Stopwatch.GetElapsedTime(began).TotalMilliseconds);
+        }
+        while (!load.IsDone || SceneLoader.ActiveName != GameScenes.Gameplay) Timed();
+        Timed();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using System.Text;
+using System.Text.RegularExpressions;
 using TinyTrouble.Bench.Frame;
 using TinyTrouble.Bench.Physics;
 using TinyTrouble.Game.Content;
@@ -32,7 +32,7 @@ public static partial class PerformanceReport
         output.WriteLine("measuring loads ...");
         var (first, later) = LoadBenchmark.Measure();
         rows.Add(new Row("menu → level load, headless, in the bench's warm process (first, later)", "≤ 100 ms", $"{first:F0} ms, {later:F1} ms", "", first <= 100 && later <= 100));
-        rows.Add(FreshLoad());
+        rows.Add(FreshLoad(output));
         output.WriteLine("measuring physics ...");
         rows.Add(Physics());
         if (display)
@@ -97,31 +97,14 @@ public static partial class PerformanceReport
         yield return new Row("bytes allocated per frame, headless, knife levels in play, no throws (the most of any)", "0", $"{knifeBytes:F1}", "", knifeBytes < 0.5);
     }
 
-    // A fresh process of the bench's own, as a player's first load meets it: the title at the display's pace, then the menu, then a level.
-    static Row FreshLoad()
+    // Fresh processes of the bench's own, as a player's first load meets it: the title at the display's pace, then the
+    // menu, then a level; the published bench is compiled as the game's release is.
+    static Row FreshLoad(TextWriter output)
     {
-        var times = new List<double>();
-        for (var i = 0; i < 3; i++)
-        {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tinytrouble-bench.dll"));
-            info.ArgumentList.Add("load");
-            info.ArgumentList.Add("--fresh");
-            using var process = Process.Start(info)!;
-            var errors = process.StandardError.ReadToEndAsync();
-            var text = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            _ = errors.Result;
-            if (FreshLoadLine().Match(text) is { Success: true } m) times.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-        }
-        times.Sort();
-        var median = times.Count > 0 ? times[times.Count / 2] : double.NaN;
-        return new Row("first level load in a fresh process, headless, after the title (median of 3)", "≤ 100 ms",
-            $"{median:F0} ms ({string.Join(", ", times.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))})", "", median <= 100);
+        var times = FreshLoads.Measure(5, output);
+        var median = FreshLoads.Times.Median(times.Published);
+        return new Row("first level load in a fresh process, headless, after the title, published build (median of 5)", "≤ 100 ms", times.Describe(), "", median <= 100);
     }
-
-    [GeneratedRegex(@"first load in this process: ([\d.]+) ms")]
-    private static partial Regex FreshLoadLine();
 
     static Row Physics()
     {

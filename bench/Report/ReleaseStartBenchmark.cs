@@ -37,27 +37,7 @@ public static partial class ReleaseStartBenchmark
         return 0;
     }
 
-    static string? Publish(TextWriter output)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "tinytrouble-release-bench");
-        output.WriteLine($"publishing the Linux build into {folder} ...");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "publish", Path.Combine(Repository(), "src", "App", "App.csproj"), "-c", "Release", "-r", "linux-x64", "-o", folder, "-nologo" })
-            info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var log = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode == 0) return folder;
-        output.WriteLine(log);
-        return null;
-    }
-
-    static string Repository()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TinyTrouble.sln"))) return dir.FullName;
-        throw new InvalidOperationException("the bench runs from inside the repository");
-    }
+    static string? Publish(TextWriter output) => PublishedBuild.Publish(Path.Combine("src", "App", "App.csproj"), "tinytrouble-release-bench", output);
 
     static string Start(string program, string? dll, params string[] args)
     {

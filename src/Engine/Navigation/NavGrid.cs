@@ -122,9 +122,13 @@ internal sealed class NavGrid
         var depth = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cell));
         if ((long)width * depth > 4_000_000) throw new ArgumentException($"a {width} x {depth} cell grid is too large; use larger cells");
 
+        var floorTests = new FloorTest[floors.Count];
+        for (var i = 0; i < floors.Count; i++) floorTests[i] = new FloorTest(floors[i]);
         var candidates = new List<(int column, float height)>();
-        foreach (var floor in floors)
+        for (var f = 0; f < floors.Count; f++)
         {
+            var floor = floors[f];
+            ref readonly var test = ref floorTests[f];
             var e = floor.Extent();
             var x0 = Math.Max(0, (int)MathF.Floor((e.minX - minX) / cell));
             var x1 = Math.Min(width - 1, (int)MathF.Floor((e.maxX - minX) / cell));
@@ -132,11 +136,20 @@ internal sealed class NavGrid
             var z1 = Math.Min(depth - 1, (int)MathF.Floor((e.maxZ - minZ) / cell));
             for (var z = z0; z <= z1; z++)
                 for (var x = x0; x <= x1; x++)
-                    if (floor.Covers(minX + (x + 0.5f) * cell, minZ + (z + 0.5f) * cell)) candidates.Add((z * width + x, floor.Center.Y));
+                    if (test.Covers(minX + (x + 0.5f) * cell, minZ + (z + 0.5f) * cell)) candidates.Add((z * width + x, floor.Center.Y));
         }
-        candidates.Sort();
+        SortByColumnThenHeight(candidates, width * depth);
 
         var rim = RimOffsets(settings.AgentRadius);
+        // Where each obstacle can block at all: its ground extent grown past its margin, so most of the obstacles
+        // filed near a cell are passed over without the turned-box test.
+        var obstacleReach = new (float minX, float minZ, float maxX, float maxZ)[obstacles.Count];
+        var reachMargin = settings.AgentRadius * 1.5f + 1e-3f;
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var e = obstacles[i].Extent();
+            obstacleReach[i] = (e.minX - reachMargin, e.minZ - reachMargin, e.maxX + reachMargin, e.maxZ + reachMargin);
+        }
         // Floors and obstacles filed by where they lie, so each cell meets only its neighbours.
         var floorsNear = new NavBuckets(minX, minZ, maxX, maxZ);
         for (var i = 0; i < floors.Count; i++) floorsNear.Add(i, floors[i].Extent(), settings.AgentRadius + cell);
@@ -151,8 +164,8 @@ internal sealed class NavGrid
             if (i + 1 < candidates.Count && candidates[i + 1].column == column && candidates[i + 1].height - height <= settings.MaxStepHeight) continue;
             var cx = minX + (column % width + 0.5f) * cell;
             var cz = minZ + (column / width + 0.5f) * cell;
-            if (!Supported(cx, cz, height, rim, floors, floorsNear.Near(cx, cz), settings.MaxStepHeight)) continue;
-            if (Blocked(cx, cz, height, settings, obstacles, obstaclesNear.Near(cx, cz))) continue;
+            if (!Supported(cx, cz, height, rim, floorTests, floorsNear.Near(cx, cz), settings.MaxStepHeight)) continue;
+            if (Blocked(cx, cz, height, settings, obstacles, obstacleReach, obstaclesNear.Near(cx, cz))) continue;
             kept.Add((column, height));
         }
 
@@ -169,6 +182,24 @@ internal sealed class NavGrid
         return new NavGrid(cell, minX, minZ, width, depth, settings.MaxStepHeight, starts, heights, columns);
     }
 
+    // Ordered as (column, height) pairs compare: counted into their columns (a column holds one floor or a few), then
+    // each column's few put in order of height. Many times faster than a comparison sort of the pairs, and a first
+    // load has some 20,000 of them.
+    static void SortByColumnThenHeight(List<(int column, float height)> candidates, int columns)
+    {
+        var starts = new int[columns + 1];
+        foreach (var (column, _) in candidates) starts[column + 1]++;
+        for (var c = 0; c < columns; c++) starts[c + 1] += starts[c];
+        var next = starts.AsSpan(0, columns).ToArray();
+        var sorted = new (int column, float height)[candidates.Count];
+        foreach (var candidate in candidates) sorted[next[candidate.column]++] = candidate;
+        for (var c = 0; c < columns; c++)
+            for (var i = starts[c] + 1; i < starts[c + 1]; i++)
+                for (var j = i; j > starts[c] && sorted[j].height.CompareTo(sorted[j - 1].height) < 0; j--)
+                    (sorted[j], sorted[j - 1]) = (sorted[j - 1], sorted[j]);
+        for (var i = 0; i < sorted.Length; i++) candidates[i] = sorted[i];
+    }
+
     /// <summary>Points on a circle of the agent's radius: a cell is walkable only if floor lies under all of them.</summary>
     static Vector2[] RimOffsets(float radius)
     {
@@ -182,27 +213,60 @@ internal sealed class NavGrid
         return points;
     }
 
-    static bool Supported(float x, float z, float height, Vector2[] rim, IReadOnlyList<NavFloor> floors, List<int> near, float step)
+    static bool Supported(float x, float z, float height, Vector2[] rim, FloorTest[] floors, List<int> near, float step)
     {
         foreach (var offset in rim)
         {
             var covered = false;
             for (var i = 0; i < near.Count && !covered; i++)
             {
-                var floor = floors[near[i]];
-                covered = MathF.Abs(floor.Center.Y - height) <= step && floor.Covers(x + offset.X, z + offset.Y);
+                ref readonly var floor = ref floors[near[i]];
+                covered = MathF.Abs(floor.Height - height) <= step && floor.Covers(x + offset.X, z + offset.Y);
             }
             if (!covered) return false;
         }
         return true;
     }
 
-    static bool Blocked(float x, float z, float height, NavMeshBuildSettings settings, IReadOnlyList<NavObstacle> obstacles, List<int> near)
+    static bool Blocked(float x, float z, float height, NavMeshBuildSettings settings, IReadOnlyList<NavObstacle> obstacles, (float minX, float minZ, float maxX, float maxZ)[] reach, List<int> near)
     {
         var bottom = height + settings.MaxStepHeight;
         var top = height + MathF.Max(settings.AgentHeight, settings.MaxStepHeight + 1e-3f);
         for (var i = 0; i < near.Count; i++)
-            if (obstacles[near[i]].BlocksColumn(x, z, bottom, top, settings.AgentRadius)) return true;
+        {
+            var o = near[i];
+            var r = reach[o];
+            if (x < r.minX || x > r.maxX || z < r.minZ || z > r.maxZ) continue;
+            if (obstacles[o].BlocksColumn(x, z, bottom, top, settings.AgentRadius)) return true;
+        }
         return false;
+    }
+
+    /// <summary>
+    /// A floor's cover test with its turn worked out once: the same arithmetic as <see cref="NavFloor.Covers"/>, met
+    /// by every rim point of every cell.
+    /// </summary>
+    readonly struct FloorTest
+    {
+        readonly float centerX, centerZ, sin, cos, limitX, limitZ;
+
+        public FloorTest(NavFloor floor)
+        {
+            (sin, cos) = MathF.SinCos(floor.YawDegrees * MathUtil.Deg2Rad);
+            centerX = floor.Center.X;
+            centerZ = floor.Center.Z;
+            Height = floor.Center.Y;
+            limitX = floor.Size.X / 2f + NavFloor.CoverMargin;
+            limitZ = floor.Size.Y / 2f + NavFloor.CoverMargin;
+        }
+
+        public float Height { get; }
+
+        public bool Covers(float x, float z)
+        {
+            var dx = x - centerX;
+            var dz = z - centerZ;
+            return MathF.Abs(dx * cos - dz * sin) <= limitX && MathF.Abs(dx * sin + dz * cos) <= limitZ;
+        }
     }
 }

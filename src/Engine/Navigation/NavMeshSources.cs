@@ -24,8 +24,11 @@ public readonly record struct NavFloor(Vector3 Center, Vector2 Size, float YawDe
         return new NavFloor(top, new Vector2(size.X, size.Z), MathUtil.ToEuler(box.Transform.Rotation).Y);
     }
 
+    /// <summary>How far past its edge a point still counts as over a floor: rounding never opens a seam between floors.</summary>
+    internal const float CoverMargin = 1e-4f;
+
     /// <summary>Whether a point lies over the rectangle (height ignored), within <paramref name="margin"/>.</summary>
-    internal bool Covers(float x, float z, float margin = 1e-4f)
+    internal bool Covers(float x, float z, float margin = CoverMargin)
     {
         var (sin, cos) = MathF.SinCos(YawDegrees * MathUtil.Deg2Rad);
         var dx = x - Center.X;

@@ -27,6 +27,9 @@ public sealed class NavGridBuildTests
             var at = new Vector3(-2.8f + i * 0.49f, 0.4f, -1.9f + (i % 5) * 0.97f);
             obstacles.Add(new NavObstacle(at, new Vector3(0.3f + i % 3 * 0.35f, 0.8f, 0.2f + i % 4 * 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle)));
         }
+        // Leaning boxes: turned about a level axis, their reach on the ground is wider than their footprint.
+        obstacles.Add(new NavObstacle(new Vector3(1.5f, 0.3f, 1.2f), new Vector3(1.4f, 0.1f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.1f)));
+        obstacles.Add(new NavObstacle(new Vector3(4.6f, 0.5f, 0.4f), new Vector3(0.2f, 1.6f, 0.6f), Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.9f)));
         return (floors, obstacles.ToArray());
     }
 
@@ -50,6 +53,26 @@ public sealed class NavGridBuildTests
                 }
             }
         Assert.True(checkedCells > 1000);
+    }
+
+    [Fact]
+    public void StackedFloorsGiveOneNodePerLevelInHeightOrder()
+    {
+        // Listed out of height order: a shelf above the floor, a rug just above the floor (one level with it: the
+        // rug is kept), and the floor itself.
+        var floors = new[]
+        {
+            new NavFloor(new Vector3(0f, 1.5f, 0f), new Vector2(2f, 2f)),
+            new NavFloor(new Vector3(0f, 0.02f, 0f), new Vector2(2f, 2f)),
+            new NavFloor(new Vector3(0f, 0f, 0f), new Vector2(3f, 3f)),
+        };
+        var grid = NavMesh.Build(floors, [], Settings).Grid;
+        Assert.True(grid.TryCell(0.05f, 0.05f, out var x, out var z));
+        var (start, end) = grid.NodesIn(x, z);
+        Assert.Equal(new[] { 0.02f, 1.5f }, Enumerable.Range(start, end - start).Select(grid.HeightOf));
+        Assert.True(grid.TryCell(1.25f, 0.05f, out x, out z));
+        (start, end) = grid.NodesIn(x, z);
+        Assert.Equal(new[] { 0f }, Enumerable.Range(start, end - start).Select(grid.HeightOf));
     }
 
     [Fact]
