@@ -10,6 +10,7 @@ namespace TinyTrouble.Game.Tests.AdServices;
 /// Which format the facade picks, what it asks for again after a show, and the interstitial's countdown, on the menu
 /// with the quick test networks (start 0.1 s, loads 0.2 s).
 /// </summary>
+[CasesInParallel]
 public sealed class AdFormatTests
 {
     const string Primary = "Primary test network", Secondary = "Secondary test network";

@@ -7,6 +7,7 @@ using TinyTrouble.Platform.Services;
 namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>The update prompt from the remote configuration, the rating panel and sharing, through a running game.</summary>
+[CasesInParallel]
 public sealed class UpdateRatingShareTests
 {
     [Theory]

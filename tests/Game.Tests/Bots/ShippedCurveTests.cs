@@ -38,14 +38,21 @@ public abstract class ShippedCurveTests(ITestOutputHelper output)
         var slots = task
             ? TaskLevelCatalog.Load(content, mode).Select(s => (s.Level, Name: s.Data?.Name ?? "")).ToList()
             : KnifeLevelCatalog.Load(content, mode).Select(s => (s.Level, Name: s.Data?.Title ?? "")).ToList();
-        var levels = new List<LevelStanding>();
-        foreach (var (level, name) in slots)
+        // Every play is a run of its own, so they are played on all the cores at once and read back in their order.
+        var trials = slots.SelectMany(slot => Enumerable.Range(FirstSeed, seeds).Select(seed => (slot.Level, Seed: seed))).ToArray();
+        var results = new TrialResult[trials.Length];
+        Parallel.For(0, trials.Length, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
-            var plays = Enumerable.Range(FirstSeed, seeds)
-                .Select(seed => task
-                    ? PersonTrial.Task(content, mode, level, seed)
-                    : PersonTrial.Knife(content, mode, level, seed, frameSeconds: KnifeFrameSeconds))
-                .ToList();
+            var (level, seed) = trials[i];
+            results[i] = task
+                ? PersonTrial.Task(content, mode, level, seed)
+                : PersonTrial.Knife(content, mode, level, seed, frameSeconds: KnifeFrameSeconds);
+        });
+        var levels = new List<LevelStanding>();
+        for (var s = 0; s < slots.Count; s++)
+        {
+            var (level, name) = slots[s];
+            var plays = results.Skip(s * seeds).Take(seeds).ToList();
             levels.Add(new LevelStanding(mode, level, name, plays));
             output.WriteLine($"mode {mode} level {level + 1} \"{name}\": {string.Join(", ", plays.Select(Describe))}");
         }

@@ -12,6 +12,7 @@ namespace TinyTrouble.Game.Tests.KnifeMode;
 /// A long session in and out of the levels holds no more than it did after the first visit: each round trip from the
 /// menu and each replay of a knife level comes back to the same counts of objects, templates, assets and the rest.
 /// </summary>
+[CasesInParallel]
 public sealed class KnifeLongPlayTests
 {
     // Counts taken a session apart compare only when no sound is still waiting for its samples.

@@ -9,6 +9,7 @@ namespace TinyTrouble.Game.Tests.KnifeMode;
 /// Every knife level the game ships, played by three bots through the screen: the aim bot wins it, the idle bot is
 /// struck by a balloon, and the heart bot loses by the heart. Each run prints its result.
 /// </summary>
+[CasesInParallel]
 public sealed class ShippedKnifeLevelTests
 {
     readonly ITestOutputHelper output;

@@ -11,6 +11,7 @@ namespace TinyTrouble.Game.Tests.Layout;
 /// Every screen fits every window from 4:3 to 21:9 and down to 800 × 600, at every text size the player can choose:
 /// nothing runs off the window or lies over something else, and the ad banner covers nothing a player reads or taps. Each screen is opened as a player would and then looked at in each window size.
 /// </summary>
+[CasesInParallel]
 public sealed class ScreenLayoutTests
 {
     public static TheoryData<string> MenuScreens => new()

@@ -9,6 +9,7 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The menu path from the main screen into a level, and the ways back into the menu.</summary>
+[CasesInParallel]
 public sealed class MenuPathTests
 {
     static LevelContent ThreeLevelsEach() => new LevelContent()

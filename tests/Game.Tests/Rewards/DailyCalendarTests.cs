@@ -9,6 +9,7 @@ using static TinyTrouble.Game.Tests.Rewards.RewardRun;
 namespace TinyTrouble.Game.Tests.Rewards;
 
 /// <summary>The daily calendar played through the menu: the date file, the field-by-field day test, the seven-step cycle, doubling and paying once.</summary>
+[CasesInParallel]
 public sealed class DailyCalendarTests
 {
     static DailyRewadsInterface Calendar => DailyRewadsInterface.Instance ?? throw new InvalidOperationException("the calendar has not opened");

@@ -8,6 +8,7 @@ using TinyTrouble.Game.Tests.Menu;
 namespace TinyTrouble.Game.Tests.Rewards;
 
 /// <summary>The gift wheel played through the menu: spins spent and stored, the prize decided by where the wheel's body comes to rest, doubling, paying once.</summary>
+[CasesInParallel]
 public sealed class GiftWheelTests
 {
     static GiftSpinner Wheel => GiftSpinner.Instance ?? throw new InvalidOperationException("the wheel has not opened");

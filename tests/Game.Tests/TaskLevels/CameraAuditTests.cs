@@ -43,6 +43,7 @@ internal static class CameraAudits
     }
 }
 
+[CasesInParallel]
 public sealed class FamilyLevelCameraTests(ITestOutputHelper output)
 {
     [Theory]
@@ -50,6 +51,7 @@ public sealed class FamilyLevelCameraTests(ITestOutputHelper output)
     public void NoFrameOfTheLevelLosesThePlayedCharacter(int level) => CameraAudits.TaskLevel(output, 0, level);
 }
 
+[CasesInParallel]
 public sealed class PrankLevelCameraTests(ITestOutputHelper output)
 {
     [Theory]
@@ -57,6 +59,7 @@ public sealed class PrankLevelCameraTests(ITestOutputHelper output)
     public void NoFrameOfTheLevelLosesThePlayedCharacter(int level) => CameraAudits.TaskLevel(output, 1, level);
 }
 
+[CasesInParallel]
 public sealed class KnifeLevelCameraTests(ITestOutputHelper output)
 {
     public static TheoryData<int> ShippedKnifeLevels() => ShippedKnifeLevelTests.ShippedLevels();
@@ -72,6 +75,7 @@ public sealed class KnifeLevelCameraTests(ITestOutputHelper output)
 /// through the kid's, Mum's, the dog's, the car's and the thrower's cameras. The audit itself is checked too: a camera
 /// put where a player would lose the character is caught, with the level, the frame and the reason.
 /// </summary>
+[CasesInParallel]
 public sealed class CameraAuditTests(ITestOutputHelper output)
 {
     // Per mode, who the player steers somewhere in it: the audit must have looked through each one's camera.

@@ -30,6 +30,7 @@ internal static class GuideOnShippedLevels
     }
 }
 
+[CasesInParallel]
 public sealed class FamilyLevelGuideTests(ITestOutputHelper output)
 {
     [Theory]
@@ -37,6 +38,7 @@ public sealed class FamilyLevelGuideTests(ITestOutputHelper output)
     public void TheMarkerStandsOnItsTargetClearOfTheHudAllThroughTheBotsRun(int level) => GuideOnShippedLevels.Watch(output, 0, level);
 }
 
+[CasesInParallel]
 public sealed class PrankLevelGuideTests(ITestOutputHelper output)
 {
     [Theory]

@@ -11,6 +11,7 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// With nothing but W A S D, a player gets to every task spot of every level: the places to reach, the items to pick
 /// up and the spots to put them down, walked from where the level starts by whoever the task hands control to.
 /// </summary>
+[CasesInParallel]
 public sealed class KeyBotReachesTaskSpotsTests
 {
     static readonly string[] SpotTags = { "Task", "Collectable", "Drop", "Feeder" };

@@ -6,6 +6,7 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>Stars by the share of the clock left: three from a half, two from a quarter, one for any finish; the best is kept.</summary>
+[CasesInParallel]
 public sealed class LevelStarsTests
 {
     [Theory]

@@ -8,6 +8,7 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// The game left running for a long stretch of game time holds no more than it did once it had settled: no count
 /// of objects, behaviours, routines, bodies, contacts, voices, assets or templates rises while play only goes on.
 /// </summary>
+[CasesInParallel]
 public sealed class LongPlayTests
 {
     // Counts taken a session apart compare only when no sound is still waiting for its samples.

@@ -106,6 +106,7 @@ internal static class ShippedLevelChecks
     }
 }
 
+[CasesInParallel]
 public sealed class FamilyLevelsAreWonTests(ITestOutputHelper output)
 {
     [Theory]
@@ -113,6 +114,7 @@ public sealed class FamilyLevelsAreWonTests(ITestOutputHelper output)
     public void TheBotWinsInsideTheLevelsTime(int level) => ShippedLevelChecks.BotWinsInsideItsTime(output, 0, level);
 }
 
+[CasesInParallel]
 public sealed class PrankLevelsAreWonTests(ITestOutputHelper output)
 {
     [Theory]
@@ -120,6 +122,7 @@ public sealed class PrankLevelsAreWonTests(ITestOutputHelper output)
     public void TheBotWinsInsideTheLevelsTime(int level) => ShippedLevelChecks.BotWinsInsideItsTime(output, 1, level);
 }
 
+[CasesInParallel]
 public sealed class FamilyLevelsAreLostTests(ITestOutputHelper output)
 {
     [Theory]
@@ -127,6 +130,7 @@ public sealed class FamilyLevelsAreLostTests(ITestOutputHelper output)
     public void TheLevelIsLostToMumOrTheClock(int level) => ShippedLevelChecks.LostToMumOrTheClock(output, 0, level);
 }
 
+[CasesInParallel]
 public sealed class PrankLevelsAreLostTests(ITestOutputHelper output)
 {
     [Theory]
@@ -134,6 +138,7 @@ public sealed class PrankLevelsAreLostTests(ITestOutputHelper output)
     public void TheLevelIsLostToMumOrTheClock(int level) => ShippedLevelChecks.LostToMumOrTheClock(output, 1, level);
 }
 
+[CasesInParallel]
 public sealed class FamilyLevelPayoffTests
 {
     [Theory]
@@ -141,6 +146,7 @@ public sealed class FamilyLevelPayoffTests
     public void ThePayoffPlaysOutBeforeTheCompleteScreen(int level) => ShippedLevelChecks.PayoffPlaysOutBeforeTheCompleteScreen(0, level);
 }
 
+[CasesInParallel]
 public sealed class PrankLevelPayoffTests
 {
     [Theory]

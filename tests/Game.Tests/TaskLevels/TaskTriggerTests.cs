@@ -6,6 +6,7 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>Task volumes, items, treats and doors, walked into by the kid.</summary>
+[CasesInParallel]
 public sealed class TaskTriggerTests
 {
     static readonly Vector3 Spot = new(-2.4f, 0f, -4.3f);
