@@ -141,6 +141,49 @@ public sealed class SolidShapes
         return null;
     }
 
+    /// <summary>
+    /// Of the rays from <paramref name="eye"/> along <paramref name="directions"/> (unit length), how many meet something
+    /// drawn within <paramref name="reach"/>: what stands right in front of the lens and blots out that share of the view.
+    /// Only the pieces whose box comes that near are tried, so a grid of rays costs little; those wholly under
+    /// <paramref name="floorTop"/> (the floor the character stands on, a rug) are the ground seen, never in the way.
+    /// </summary>
+    public int CountNearHits(Vector3 eye, ReadOnlySpan<Vector3> directions, float reach, float floorTop, out MeshRenderer? biggest)
+    {
+        near.Clear();
+        nearHits.Clear();
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (piece.Max.Y <= floorTop) continue;
+            var closest = Vector3.Clamp(eye, piece.Min, piece.Max);
+            if (Vector3.DistanceSquared(closest, eye) <= reach * reach) near.Add(i);
+        }
+        biggest = null;
+        if (near.Count == 0) return 0;
+        var hits = 0;
+        foreach (var direction in directions)
+        {
+            var to = eye + direction * reach;
+            foreach (var i in near)
+            {
+                var piece = pieces[i];
+                if (!SegmentHitsBox(eye, to, piece.Min, piece.Max)) continue;
+                var r = renderers[i];
+                if (!Crosses(r.Mesh!, Vector3.Transform(eye, piece.ToLocal), Vector3.Transform(to, piece.ToLocal))) continue;
+                hits++;
+                nearHits[i] = nearHits.GetValueOrDefault(i) + 1;
+                break;
+            }
+        }
+        var most = 0;
+        foreach (var (i, count) in nearHits)
+            if (count > most) (most, biggest) = (count, renderers[i]);
+        return hits;
+    }
+
+    readonly List<int> near = new();
+    readonly Dictionary<int, int> nearHits = new();
+
     /// <summary>The world box around the drawn meshes under <paramref name="root"/> (its own body), or null when it draws nothing.</summary>
     public (Vector3 Min, Vector3 Max)? BoundsOf(Transform root)
     {

@@ -9,7 +9,7 @@ namespace TinyTrouble.Platform;
 /// Walls and furniture never come between the two: a ball the size of the lens is swept from the character to the
 /// wanted spot, the camera pulls in at once in front of whatever the ball meets, and eases back out once it is clear.
 /// </summary>
-public sealed class ChaseCamera : Behaviour
+public sealed partial class ChaseCamera : Behaviour
 {
     /// <summary>The character followed.</summary>
     public Transform? Target;
@@ -136,11 +136,15 @@ public sealed class ChaseCamera : Behaviour
         var outside = BodyExit(pivot, view) + LensRadius;
         if (distance < outside && allowed >= outside) distance = outside;
         // Coming in along the same clear line keeps the lens under the ceiling.
-        if (view.Y > 1e-4f) distance = MathF.Min(distance, MathF.Max(0f, (Ceiling - CeilingGap - pivot.Y) / view.Y));
-        Transform.Position = pivot + view * distance;
-        Transform.Rotation = MathUtil.LookRotation(-view, Vector3.UnitY);
+        distance = UnderCeiling(pivot, view, distance);
+        var (lens, reach) = ClearLens(pivot, view, distance, full, placed);
+        Transform.Position = pivot + lens * reach;
+        Transform.Rotation = MathUtil.LookRotation(-lens, Vector3.UnitY);
         placed = true;
     }
+
+    float UnderCeiling(Vector3 pivot, Vector3 direction, float along) =>
+        direction.Y > 1e-4f ? MathF.Min(along, MathF.Max(0f, (Ceiling - CeilingGap - pivot.Y) / direction.Y)) : along;
 
     // Straight back first; when something close behind would push the camera into the character, the view swings
     // up over it (sofas, beds and worktops are lower than the walls). The lowest swing that keeps most of the distance

@@ -158,7 +158,7 @@ public sealed class ProgramTests : IDisposable
         Assert.True(code == 0, output + errors);
         Assert.Contains($"autoplay: mode {mode} level 1: won", output, StringComparison.Ordinal);
         Assert.Contains($"autoplay: {levels} of {levels} levels won", output, StringComparison.Ordinal);
-        Assert.Contains("camera audit: 0 frames with the camera inside something, the character hidden or a coming balloon off the view", output, StringComparison.Ordinal);
+        Assert.Contains("camera audit: 0 frames with the camera inside something", output, StringComparison.Ordinal);
     }
 
     [Fact]

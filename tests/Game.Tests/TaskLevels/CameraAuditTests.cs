@@ -146,6 +146,29 @@ public sealed class CameraAuditTests(ITestOutputHelper output)
         Assert.Contains(reason, audit.Problems[0], StringComparison.Ordinal);
     }
 
+    // Family level 2 opens beside the television's stand. A camera that never looks for a clearer place leaves the
+    // stand over a sixth of the picture for as long as the player stands there, and the audit says so; the shipped
+    // camera lifts over it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FamilyLevel2OpensWithTheViewClearOfTheTelevisionStand(bool clearsTheLens)
+    {
+        using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, 0, 1);
+        Assert.True(run.Host.RunUntil(() => run.Manager.PlayerSteers, 10), "play did not start");
+        if (!clearsTheLens) run.Find("Cameras/MainCamera").GetComponent<Platform.ChaseCamera>()!.NearReach = 0f;
+        var audit = CameraAudit.Install(run.Host.Runtime, logs: false);
+        run.RunFor(CameraAudit.CoveredSeconds + 1);
+        output.WriteLine(audit.Summary);
+        if (clearsTheLens)
+        {
+            Assert.True(audit.Audited == 0, audit.Summary + "\n" + string.Join("\n", audit.Problems.Take(5)));
+            return;
+        }
+        Assert.True(audit.Audited > 0, audit.Summary);
+        Assert.Contains("of the lens for 1.5 s, most by House/LivingRoom/Television/TvStand", audit.Problems[0], StringComparison.Ordinal);
+    }
+
     // A knife camera looking straight down at the thrower shows it, but not the balloons dropping at it.
     [Fact]
     public void TheAuditCatchesABalloonComingAtTheThrowerOffTheView()
