@@ -267,6 +267,7 @@ public sealed partial class GameManager : Behaviour
         // Kept before the screen shows, since the screen lights as many stars as it finds when it opens.
         // A course of the player's own keeps its stars apart.
         EarnedStars = MyLevels.IsPlaying ? MyLevels.RecordStars(LevelStars.Most) : LevelStars.Keep(mode, level, LevelStars.Most);
+        Finish = new StarFinish(EarnedStars, 0f, 0f);
         CompleteScreen?.SetActive(true);
         Debug.Log("Level Complete !");
         LevelProgress.RecordCompletion(mode, level);
@@ -282,6 +283,9 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>Stars of the win; 0 before the level is complete.</summary>
     public int EarnedStars { get; private set; }
+
+    /// <summary>The win as the star rules see it: a course without a clock, cleared.</summary>
+    public StarFinish Finish { get; private set; }
 
     /// <summary>Whether completing <paramref name="level"/> offers the rating: levels 1, 4 and 8 until the player has rated.</summary>
     public static bool OffersRating(int level) =>

@@ -65,54 +65,74 @@ internal static class LevelScreens
         return screen;
     }
 
-    /// <summary>The win: stars, the level's number and name, the coins and the spin it paid, coins flying into the new balance.</summary>
+    /// <summary>
+    /// The win: stars with what each asks of a finish (met or missed), the level's number and name, the coins and the
+    /// spin it paid, and the coin balance the coins fly into. The card stands between the clock and the banner.
+    /// </summary>
     public static GameObject Complete(Transform canvas, Behaviour manager)
     {
-        var (screen, card) = Frame(canvas, "CompleteScreen", new Vector2(1160f, 840f));
+        var (screen, card) = Frame(canvas, "CompleteScreen", new Vector2(1160f, 820f), belowTopRow: true);
         var stars = new List<Image>();
-        foreach (var (x, size, y) in new[] { (-170f, 130f, -300f), (0f, 170f, -330f), (170f, 130f, -300f) })
+        var reasons = new List<Text>();
+        foreach (var (x, size, y) in new[] { (-300f, 120f, -300f), (0f, 160f, -318f), (300f, 120f, -300f) })
+        {
             stars.Add(UiKit.Picture(card, "Star", GameSprites.Star, new Vector2(size, size), offset: new Vector2(x, y)));
-        var title = UiKit.Label(card, "CompleteTitle", "", 72f, Palette.Ink, bold: true, size: new Vector2(1060f, 90f), offset: new Vector2(0f, -190f));
+            var reason = UiKit.Label(card, "StarReason", "", 30f, Palette.InkSoft, bold: true, size: new Vector2(CompleteCelebration.ReasonWidth, 44f),
+                offset: new Vector2(x, -208f));
+            reason.ShrinkToFit = true;
+            reasons.Add(reason);
+        }
+        var title = UiKit.Label(card, "CompleteTitle", "", 68f, Palette.Ink, bold: true, size: new Vector2(1060f, 84f), offset: new Vector2(0f, -140f));
         var number = title.GameObject.AddComponent<LevelNumberLabel>();
         number.format = number.namedFormat = "Level {0} complete!";
-        var name = UiKit.Label(card, "CompleteName", "", 44f, Palette.InkSoft, bold: true, size: new Vector2(1060f, 56f), offset: new Vector2(0f, -122f));
+        var name = UiKit.Label(card, "CompleteName", "", 40f, Palette.InkSoft, bold: true, size: new Vector2(1060f, 50f), offset: new Vector2(0f, -82f));
         var named = name.GameObject.AddComponent<LevelNumberLabel>();
         named.format = "";
         named.namedFormat = "{1}";
 
-        var rewards = UiKit.Card(card, "Rewards", new Vector2(820f, 170f), offset: new Vector2(0f, -5f), color: Palette.Cream);
+        var rewards = UiKit.Card(card, "Rewards", new Vector2(820f, 140f), offset: new Vector2(0f, 28f), color: Palette.Cream);
         rewards.GetComponent<Image>()!.Shadow = false;
-        var earned = UiKit.CoinAmount(rewards.Transform, "CoinsEarned", "+" + LevelProgress.CoinsPerLevel, 96f, new Vector2(0.3f, 0.5f));
-        UiKit.Picture(rewards.Transform, "SpinIcon", GameSprites.Star, new Vector2(90f, 90f), new Vector2(0.62f, 0.5f));
-        UiKit.Label(rewards.Transform, "SpinsEarned", $"+{LevelProgress.SpinsPerLevel} spin", 64f, Palette.Ink, bold: true, TextAnchor.MiddleLeft,
-            new Vector2(260f, 100f), new Vector2(0.62f, 0.5f), new Vector2(190f, 0f));
+        var earned = UiKit.CoinAmount(rewards.Transform, "CoinsEarned", "+" + LevelProgress.CoinsPerLevel, 90f, new Vector2(0.3f, 0.5f));
+        UiKit.Picture(rewards.Transform, "SpinIcon", GameSprites.Star, new Vector2(84f, 84f), new Vector2(0.62f, 0.5f));
+        UiKit.Label(rewards.Transform, "SpinsEarned", $"+{LevelProgress.SpinsPerLevel} spin", 60f, Palette.Ink, bold: true, TextAnchor.MiddleLeft,
+            new Vector2(260f, 96f), new Vector2(0.62f, 0.5f), new Vector2(190f, 0f));
         // A finish the game played part of for the player ("Show me") pays as a skip: nothing, and the card says so.
         var helped = UiKit.Label(rewards.Transform, "HelpedNote", "Finished with Show me: it counts as a skip, no coins or stars", 44f,
-            Palette.InkSoft, bold: true, size: new Vector2(760f, 140f));
+            Palette.InkSoft, bold: true, size: new Vector2(760f, 120f));
         helped.ShrinkToFit = true;
         helped.GameObject.SetActive(false);
-        var balance = UiKit.Label(card, "CoinBalance", "", 38f, Palette.InkSoft, size: new Vector2(900f, 60f), offset: new Vector2(0f, 110f));
-        var balanceLabel = balance.GameObject.AddComponent<CoinBalanceLabel>();
+
+        // The balance the coins land in: a coin counter that counts up as each one arrives.
+        var balance = UiKit.Card(card, "CoinBalance", new Vector2(640f, 76f), offset: new Vector2(0f, 160f), color: Palette.Cream);
+        var pill = balance.GetComponent<Image>()!;
+        pill.Shadow = false;
+        pill.CornerRadius = 38f;
+        var target = UiKit.Picture(balance.Transform, "CoinIcon", GameSprites.Coin, new Vector2(56f, 56f), new Vector2(0f, 0.5f), new Vector2(46f, 0f));
+        var count = UiKit.Label(balance.Transform, "Count", "", 36f, Palette.Ink, bold: true, size: new Vector2(540f, 60f),
+            anchor: new Vector2(0f, 0.5f), offset: new Vector2(90f + 270f, 0f), alignment: TextAnchor.MiddleLeft);
+        var balanceLabel = count.GameObject.AddComponent<CoinBalanceLabel>();
         balanceLabel.format = "You now have {0} coins";
 
-        Bound(card, "RetryComplete", "Retry", new Vector2(300f, 120f), new Vector2(-360f, 270f), Palette.Sun, manager,
+        Bound(card, "RetryComplete", "Retry", new Vector2(300f, 120f), new Vector2(-360f, 300f), Palette.Sun, manager,
             "RetryComplete", Palette.Ink);
-        Bound(card, "NextLevel", "Next level", new Vector2(380f, 134f), new Vector2(0f, 270f), Palette.Teal, manager,
+        Bound(card, "NextLevel", "Next level", new Vector2(380f, 134f), new Vector2(0f, 300f), Palette.Teal, manager,
             "NextLevel").GetComponent<Button>()!.FocusFirst = true;
-        Bound(card, "HomeComplete", "Home", new Vector2(300f, 120f), new Vector2(360f, 270f), Palette.Coral, manager,
+        Bound(card, "HomeComplete", "Home", new Vector2(300f, 120f), new Vector2(360f, 300f), Palette.Coral, manager,
             "HomeComplete");
-        Celebration(screen, stars, earned, balance, balanceLabel, helped.GameObject);
+        Celebration(screen, stars, reasons, earned, target.GetComponent<RectTransform>()!, balanceLabel, helped.GameObject);
         return screen;
     }
 
     // Drawn over the card: stars popping in, coins flying into the balance, confetti.
-    static void Celebration(GameObject screen, List<Image> stars, Text earned, Text balance, CoinBalanceLabel balanceLabel, GameObject helped)
+    static void Celebration(GameObject screen, List<Image> stars, List<Text> reasons, Text earned, RectTransform coinsTo, CoinBalanceLabel balanceLabel,
+        GameObject helped)
     {
         var layer = new GameObject("Celebration", screen.Transform).AddComponent<RectTransform>().Stretch();
         var party = screen.AddComponent<CompleteCelebration>();
         party.Stars = stars.ToArray();
+        party.Reasons = reasons.ToArray();
         party.CoinsFrom = earned.Transform.Parent!.Find("CoinIcon")!.GameObject.GetComponent<RectTransform>();
-        party.CoinsTo = balance.GameObject.GetComponent<RectTransform>();
+        party.CoinsTo = coinsTo;
         party.Balance = balanceLabel;
         var rewards = helped.Transform.Parent!;
         party.Paid = new[] { earned.Transform.Parent!.GameObject, rewards.Find("SpinIcon")!.GameObject, rewards.Find("SpinsEarned")!.GameObject };

@@ -7,7 +7,8 @@ namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>
 /// The complete screen's little party: the stars the finish earned pop in one after another (the others stay pale),
-/// coins fly from the reward into the balance, which counts up as they land, and confetti rains down for a while.
+/// each with what it asks of a finish, marked met or missed; coins drop from the reward into the balance's coin,
+/// which counts up as they land; and confetti rains down for a while.
 /// Runs on unscaled time, so it plays the same whatever the game's time scale.
 /// </summary>
 public sealed class CompleteCelebration : Behaviour
@@ -15,7 +16,10 @@ public sealed class CompleteCelebration : Behaviour
     /// <summary>The three stars, left to right.</summary>
     public Image[] Stars = Array.Empty<Image>();
 
-    /// <summary>Where the coins take off (the reward amount) and where they land (the balance).</summary>
+    /// <summary>Under each star, what it asks of a finish.</summary>
+    public Text[] Reasons = Array.Empty<Text>();
+
+    /// <summary>Where the coins take off (the reward's coin) and where they land (the balance's coin).</summary>
     public RectTransform? CoinsFrom, CoinsTo;
 
     /// <summary>The balance label, held back by the coins still in the air.</summary>
@@ -48,6 +52,8 @@ public sealed class CompleteCelebration : Behaviour
     {
         clock = 0f;
         // A knife level has no clock to beat: clearing the course is the whole of it.
+        var finish = Exists(GameManager.Instance) ? GameManager.Instance.Finish
+            : Exists(Skarvel.GameManager._instance) ? Skarvel.GameManager._instance.Finish : default;
         earned = Exists(GameManager.Instance) ? GameManager.Instance.EarnedStars : Exists(Skarvel.GameManager._instance) ? Skarvel.GameManager._instance.EarnedStars : 0;
         for (var i = 0; i < Stars.Length; i++)
             if (Exists(Stars[i]))
@@ -59,6 +65,7 @@ public sealed class CompleteCelebration : Behaviour
         unpaid = Exists(GameManager.Instance) && GameManager.Instance.FinishedWithHelp;
         foreach (var part in Paid)
             if (Exists(part)) part.SetActive(!unpaid);
+        ShowReasons(finish);
         if (Exists(HelpedNote)) HelpedNote.SetActive(unpaid);
         Build();
         if (Exists(Balance)) Balance.Holding = unpaid ? 0 : LevelProgress.CoinsPerLevel;
@@ -85,26 +92,60 @@ public sealed class CompleteCelebration : Behaviour
         return t < 0.6f ? 1.25f * t / 0.6f : 1.25f - 0.25f * (t - 0.6f) / 0.4f;
     }
 
+    // A finish the game helped with earns no stars, and the note says why: the rules stay unsaid then.
+    void ShowReasons(StarFinish finish)
+    {
+        var lines = StarReasons.For(finish);
+        var alone = lines.Length == 3 && lines[0].Length == 0 && lines[2].Length == 0;
+        for (var i = 0; i < Reasons.Length; i++)
+        {
+            if (!Exists(Reasons[i])) continue;
+            var line = i < lines.Length && !unpaid ? lines[i] : "";
+            if (Reasons[i].GameObject.GetComponent<RectTransform>() is { } box)
+                box.SizeDelta = new Vector2(alone && i == 1 ? 3f * ReasonWidth : ReasonWidth, box.SizeDelta.Y);
+            Reasons[i].Value = line;
+            Reasons[i].Color = line.StartsWith(StarReasons.Missed, StringComparison.Ordinal) ? MissedInk : MetInk;
+            Reasons[i].GameObject.SetActive(line.Length > 0);
+        }
+    }
+
+    static readonly Color MetInk = Palette.Ink, MissedInk = Palette.InkSoft;
+
+    /// <summary>The width of one star's words; a single line under the middle star (a course's) may take three.</summary>
+    public const float ReasonWidth = 290f;
+
     void Fly()
     {
         if (coins == null || unpaid || !Exists(CoinsFrom) || !Exists(CoinsTo)) return;
         var from = CoinsFrom.Placement.Center;
         var to = CoinsTo.Placement.Center;
+        // Down from the reward's coin first, then across into the balance's: the path passes over no words.
+        var bend = new Vector2(from.X, to.Y);
         var landed = 0;
+        var lastLanding = float.MaxValue;
         for (var i = 0; i < coins.Length; i++)
         {
             var t = (clock - CoinsStart - i * CoinGap) / CoinFlight;
             var flying = t > 0f && t < 1f;
             coins[i].GameObject.SetActive(flying);
-            if (t >= 1f) landed++;
+            if (t >= 1f)
+            {
+                landed++;
+                lastLanding = MathF.Min(lastLanding, (t - 1f) * CoinFlight);
+            }
             if (!flying) continue;
-            // An arc that lifts and then drops into the balance, easing in at the end.
-            var eased = 1f - (1f - t) * (1f - t);
-            var point = Vector2.Lerp(from, to, eased) + new Vector2(0f, -160f * MathF.Sin(MathF.PI * t));
-            coins[i].AnchoredPosition = point;
+            var eased = t * t;
+            var a = Vector2.Lerp(from, bend, eased);
+            var b = Vector2.Lerp(bend, to, eased);
+            coins[i].AnchoredPosition = Vector2.Lerp(a, b, eased);
         }
         if (Exists(Balance)) Balance.Holding = LevelProgress.CoinsPerLevel * (coins.Length - landed) / coins.Length;
+        // The balance's coin gives a little bounce as each one lands in it.
+        var bounce = GameSettings.ReduceMotion || lastLanding > LandBounce ? 0f : MathF.Sin(MathF.PI * lastLanding / LandBounce);
+        CoinsTo.Transform.LocalScale = Vector3.One * (1f + 0.25f * bounce);
     }
+
+    const float LandBounce = 0.15f;
 
     void Rain()
     {

@@ -113,6 +113,9 @@ public sealed partial class GameManager
     /// <summary>Stars the last finish earned (see <see cref="LevelStars"/>); 0 before the level is complete.</summary>
     public int EarnedStars { get; private set; }
 
+    /// <summary>How the last finish met the star rules, for the complete screen to explain its stars.</summary>
+    public StarFinish Finish { get; private set; }
+
     /// <summary>Wins the level unless it was decided first: shows the complete screen, pays the completion and unlocks the next level when this was the highest.</summary>
     public void LevelCompleted()
     {
@@ -123,8 +126,10 @@ public sealed partial class GameManager
         SkipBtn?.SetActive(false);
         var clock = Timer.Instance;
         // A level the game played any of for the player counts as skipped: it moves on, but earns nothing.
-        EarnedStars = FinishedWithHelp ? 0 : LevelStars.Record(mode, DataHolder.currentlevel, Exists(clock) ? clock.TargetTime : 0f,
-            Exists(CurrentHandler) ? CurrentHandler.LevelTime : 0f);
+        var timeLeft = Exists(clock) ? clock.TargetTime : 0f;
+        var levelTime = Exists(CurrentHandler) ? CurrentHandler.LevelTime : 0f;
+        EarnedStars = FinishedWithHelp ? 0 : LevelStars.Record(mode, DataHolder.currentlevel, timeLeft, levelTime);
+        Finish = new StarFinish(EarnedStars, levelTime, timeLeft);
         CompleteScreen?.SetActive(true);
         Debug.Log(FinishedWithHelp ? "Level Complete ! (shown by the game)" : "Level Complete !");
         if (FinishedWithHelp) LevelProgress.RecordSkip(mode, DataHolder.currentlevel);

@@ -19,11 +19,15 @@ namespace TinyTrouble.Game.Tests.Layout;
 public sealed class PlayInViewTests
 {
     [Fact]
-    public void ThePauseAndFailCardsLeaveTheClockInView()
+    public void ThePauseFailAndCompleteCardsLeaveTheClockInView()
     {
         using var run = TaskLevelRun.PlayIn(MechanicLevels.Folder, 0, MechanicLevels.DoorAndTreat);
         run.Press("LevelPause");
         AssertApart(run, "PauseScreen/Card", "Clock");
+        run.Press("PauseScreen/Card/ResumeLevel");
+        run.Manager.LevelCompleted();
+        run.RunFor(1);
+        AssertApart(run, "CompleteScreen/Card", "Clock");
 
         using var failing = TaskLevelRun.PlayIn(MechanicLevels.Folder, 0, MechanicLevels.DoorAndTreat);
         failing.Manager.LevelFailed();
@@ -73,6 +77,8 @@ public sealed class PlayInViewTests
         run.RunFor(1);
         Assert.Equal(new[] { AdsManager.PopupSlot }, TestAds.ShownBanners());
         Assert.Empty(ScreenFit.BannerProblems(run.Host));
+        // A course has no clock: the complete screen says clearing it earned every star.
+        Assert.Equal("✓ Course cleared: every star", run.TextOf("CompleteScreen/Card/StarReason"));
     }
 
     const int Boom = 3;

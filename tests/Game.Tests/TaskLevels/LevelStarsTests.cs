@@ -22,12 +22,13 @@ public sealed class LevelStarsTests
     public void TheStarsFollowTheShareOfTimeLeft(float timeLeft, float levelTime, int stars) =>
         Assert.Equal(stars, LevelStars.ForTimeLeft(timeLeft, levelTime));
 
-    // A 100-second level whose only task ends by itself after the given seconds of play.
+    // A 100-second level whose only task ends by itself after the given seconds of play: the stars lit, and under
+    // them what each asks of a finish, met or missed.
     [Theory]
-    [InlineData(20f, 3)]
-    [InlineData(60f, 2)]
-    [InlineData(90f, 1)]
-    public void TheCompleteScreenLightsTheStarsTheFinishEarned(float taskSeconds, int stars)
+    [InlineData(20f, 3, "✓ Done in 20 s|✓ Under 1:15|✓ Under 50 s")]
+    [InlineData(60f, 2, "✓ Done in 1:00|✓ Under 1:15|✕ Under 50 s")]
+    [InlineData(90f, 1, "✓ Done in 1:30|✕ Under 1:15|✕ Under 50 s")]
+    public void TheCompleteScreenLightsTheStarsTheFinishEarnedAndSaysWhy(float taskSeconds, int stars, string reasons)
     {
         using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(100f, LevelText.Running(taskSeconds))));
         run.RunUntil(() => run.IsShown("CompleteScreen"), taskSeconds + 5, "the complete screen");
@@ -37,8 +38,22 @@ public sealed class LevelStarsTests
         var lit = party.Stars.Count(s => s.Color.A > 0.9f && s.Transform.LocalScale.X > 0.99f);
         Assert.Equal(stars, lit);
         Assert.Equal(stars, Preferences.GetInt(PrefKeys.LevelStars(0, 0)));
+        Assert.Equal(reasons, string.Join("|", party.Reasons.Select(r => r.Value)));
+        Assert.All(party.Reasons, r => Assert.True(r.GameObject.ActiveInHierarchy));
         // Every coin has landed: the balance shows the whole payout.
         Assert.Equal("You now have 500 coins", run.TextOf("CompleteScreen/Card/CoinBalance"));
+    }
+
+    // The words under the stars, from the same rules: cut down to the tenth under a minute, to the second above.
+    [Theory]
+    [InlineData(45f, 22.6f, 3, "✓ Done in 22.4 s|✓ Under 33.7 s|✓ Under 22.5 s")]
+    [InlineData(45f, 22.4f, 2, "✓ Done in 22.6 s|✓ Under 33.7 s|✕ Under 22.5 s")]
+    [InlineData(60f, 60f, 3, "✓ Done in 0 s|✓ Under 45 s|✓ Under 30 s")]     // revived past the whole clock
+    [InlineData(600f, 0f, 1, "✓ Done in 10:00|✕ Under 7:30|✕ Under 5:00")]
+    public void TheReasonsFollowTheStarRules(float levelTime, float timeLeft, int stars, string reasons)
+    {
+        Assert.Equal(stars, LevelStars.ForTimeLeft(timeLeft, levelTime));
+        Assert.Equal(reasons, string.Join("|", StarReasons.For(new StarFinish(stars, levelTime, timeLeft))));
     }
 
     [Fact]
