@@ -28,6 +28,9 @@ public sealed partial class MainmenuHandler : Behaviour
     public GameObject? dailyRewardScreen, SpinWheelScreen;
     public Slider? loadingBar;
     public Text? coinsText;
+
+    /// <summary>A layer over the menu's screens, where coins paid by a reward fly into <see cref="coinsText"/>.</summary>
+    public RectTransform? CoinLayer;
     public GameObject? SoundBtn, MusicBtn;
 
     /// <summary>The pages the privacy, rate and more-games buttons open.</summary>

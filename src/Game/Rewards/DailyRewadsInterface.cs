@@ -29,6 +29,9 @@ public sealed class DailyRewadsInterface : Behaviour
     public GameObject? RewardsButtonsScreen, RewardPopUpScreen, CollectButton, Coins2xButton;
     public Text? RewardPopText;
 
+    /// <summary>The pop-up's picture of the gift, where its coins take off for the balance.</summary>
+    public Image? RewardIcon;
+
     /// <summary>The amount about to be paid (doubled in place by the video).</summary>
     public int reward;
     public string rewardName = "";
@@ -192,7 +195,7 @@ public sealed class DailyRewadsInterface : Behaviour
         doubled = false;
         RewardPopUpScreen?.SetActive(false);
         RewardsButtonsScreen?.SetActive(false);
-        RewardPay.ShowCoins(coinsBefore);
+        RewardPay.ShowCoins(coinsBefore, RewardIcon);
         RewardAds.HideBanner(RewardAds.SelectionSlot);
         RewardAds.HideBanner(RewardAds.PopupSlot);
         RewardAds.ShowBanner(RewardAds.MainSlot);

@@ -176,7 +176,7 @@ public sealed class GiftSpinner : Behaviour
         RootObject?.SetActive(false);
         RewardAds.HideBanner(RewardAds.PopupSlot);
         RewardAds.ShowBanner(RewardAds.MainSlot);
-        RewardPay.ShowCoins(before);
+        RewardPay.ShowCoins(before, RewardIcon);
     }
 
     void ShowSpins()

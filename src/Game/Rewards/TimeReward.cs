@@ -27,6 +27,9 @@ public sealed class TimeReward : Behaviour
     public Text? coins;
     public GameObject? timeRewardPanel;
 
+    /// <summary>Over the countdown, what it counts down to ("100 bonus coins in"); hidden once the claim is offered.</summary>
+    public Text? countdownCaption;
+
     // What the label shows, as whole seconds left (−1 for the claim offer), so its text is only made when it changes.
     [NotCopied] int shownSeconds = int.MinValue;
 
@@ -76,14 +79,35 @@ public sealed class TimeReward : Behaviour
         if (targetTime <= now)
         {
             if (Exists(claimButtom)) claimButtom.Interactable = true;
-            if (Changed(-1) && Exists(displayText)) displayText.Value = ClaimOffer(rewardCoins);
+            if (Changed(-1) && Exists(displayText))
+            {
+                displayText.Value = ClaimOffer(rewardCoins);
+                ShowCaption(false);
+            }
             return;
         }
         if (Exists(claimButtom)) claimButtom.Interactable = false;
         remainingTime = targetTime - now;
         var left = remainingTime.Minutes * 60 + remainingTime.Seconds;
-        if (Changed(left) && Exists(displayText)) displayText.Value = countdownTexts.Value[left];
+        if (Changed(left) && Exists(displayText))
+        {
+            displayText.Value = countdownTexts.Value[left];
+            ShowCaption(true);
+        }
     }
+
+    /// <summary>What the countdown leads to, in the words of the panel's bonus total.</summary>
+    public static string Caption(int amount) => amount.ToString(CultureInfo.InvariantCulture) + " bonus coins in";
+
+    // The countdown sits under its caption; the claim offer has the button to itself.
+    void ShowCaption(bool counting)
+    {
+        if (!Exists(countdownCaption)) return;
+        if (countdownCaption.GameObject.ActiveSelf != counting) countdownCaption.GameObject.SetActive(counting);
+        if (displayText!.GameObject.GetComponent<RectTransform>() is { } box) box.AnchoredPosition = new System.Numerics.Vector2(0f, counting ? CountdownDrop : 0f);
+    }
+
+    const float CountdownDrop = 14f;
 
     /// <summary>The claim button: starts the next countdown and adds the amount to the timed reward's own total.</summary>
     public void ClaimReward()

@@ -92,7 +92,7 @@ public static class MainmenuCalendarScreen
         var card = UiKit.Card(popUp.Transform, "Card", new Vector2(980f, 700f)).Transform;
         UiKit.Label(card, "Title", "Today's gift!", 76f, Palette.Ink, bold: true, size: new Vector2(900f, 100f), anchor: new Vector2(0.5f, 0f),
             offset: new Vector2(0f, 80f));
-        RewardGlow(card, GameSprites.Coin, new Vector2(0f, -70f), 190f);
+        calendar.RewardIcon = RewardGlow(card, GameSprites.Coin, new Vector2(0f, -70f), 190f);
         calendar.RewardPopText = UiKit.Label(card, "RewardPopText", "", 60f, Palette.GoldDark, bold: true, size: new Vector2(900f, 90f),
             anchor: MainmenuUi.Centre, offset: new Vector2(0f, 70f));
         calendar.NoVideoNote = MainmenuUi.NoVideoNote(card);

@@ -12,7 +12,7 @@ public static class MainmenuTopBar
     public static void Build(Transform canvas, MainmenuHandler menu)
     {
         var bar = new GameObject("TopBar", canvas);
-        bar.AddComponent<RectTransform>().Stretch();
+        menu.CoinLayer = bar.AddComponent<RectTransform>().Stretch();
         var coins = UiKit.Card(bar.Transform, "CoinDisplay", new Vector2(360f, 100f), new Vector2(1f, 0f), new Vector2(-220f, 90f));
         coins.GetComponent<Image>()!.CornerRadius = 50f;
         menu.coinsText = UiKit.CoinAmount(coins.Transform, "coinsText", "0", 72f, new Vector2(0.5f, 0.5f), new Vector2(10f, 0f));

@@ -81,8 +81,14 @@ public sealed class DailyCalendarTests
         Assert.Equal(100, run.Pref(PrefKeys.Coins));
         Assert.Equal(Stamp(31, 1, 2026, 0), DateFile);
         Assert.False(run.IsShown("dailyRewardScreen"));
-        run.RunFor(CoinCountUp.Duration + 0.1);
+        // The gift's coins fly into the balance at once, and it counts up as they land: no coin, no count.
+        Assert.Contains(EngineObject.FindObjectsOfType<Image>(), i => i.GameObject.Name == "FlyingCoin");
+        run.RunFor(0.35);
+        var landing = int.Parse(run.Menu.coinsText!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(landing, 1, 99);
+        run.RunFor(CoinCountUp.Duration);
         Assert.Equal("100", run.Menu.coinsText!.Value);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Image>(), i => i.GameObject.Name == "FlyingCoin");
 
         run.RestartAt(Date(2026, 1, 31, 22));
         Open(run);

@@ -29,6 +29,8 @@ public sealed class TimedRewardTests
     /// <summary>When the running countdown started.</summary>
     static DateTime Started => Reward.targetTime.AddMinutes(-Reward.timeInMinutes);
 
+    const string CaptionPath = "timeRewardPanel/ClaimReward/CountdownCaption";
+
     static bool Claimable(MenuRun run) => run.Find("timeRewardPanel/ClaimReward").GetComponent<Button>()!.Interactable;
 
     [Fact]
@@ -39,12 +41,18 @@ public sealed class TimedRewardTests
         FrameAt(run, start.AddSeconds(1));
         Assert.Equal("4 : 59", Readout(run));
         Assert.False(Claimable(run));
+        // The bare clock says what it counts down to.
+        Assert.True(run.IsShown(CaptionPath));
+        Assert.Equal("100 bonus coins in", run.TextOf(CaptionPath));
         FrameAt(run, start.AddSeconds(4 * 60 + 53.5));
         Assert.Equal("0 : 6", Readout(run));
 
         FrameAt(run, start.AddMinutes(5));
         Assert.Equal("Claim 100 coins: ➠", Readout(run));
         Assert.True(Claimable(run));
+        Assert.False(run.IsShown(CaptionPath)); // the claim offer says it all
+        run.Press("timeRewardPanel/ClaimReward");
+        Assert.True(run.IsShown(CaptionPath));
     }
 
     [Fact]
