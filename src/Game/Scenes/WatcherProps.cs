@@ -17,10 +17,13 @@ internal sealed class WatcherProps
 
     public void Mother(Transform content, WatcherProp prop)
     {
-        // Wide enough that she touches a waypoint although her agent stops short of it by its stopping distance.
-        var reach = 2f * (TeacherController.DefaultStoppingDistance + 0.1f);
-        var points = prop.Waypoints.Select((p, i) => PropContext.Volume(content, "Waypoint" + N(i), "Path", p + new Vector3(0f, 1f, 0f),
-            new Vector3(reach, 2f, reach))).ToList();
+        // Marks on the floor, no volumes: she walks up to each and turns there by herself (TeacherController).
+        var points = prop.Waypoints.Select((p, i) =>
+        {
+            var mark = GameplayShapes.Group("Waypoint" + N(i), content, p);
+            mark.Tag = "Path";
+            return mark;
+        }).ToList();
         for (var i = 0; i < points.Count; i++)
         {
             var link = points[i].AddComponent<NextDestination>();

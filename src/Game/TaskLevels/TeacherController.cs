@@ -17,8 +17,11 @@ public sealed class TeacherController : Behaviour
     /// <summary>Seconds between the first sighting and the catch message.</summary>
     public const float CatchDelay = 0.5f;
 
-    /// <summary>How far short of a destination her agent stops, unless content says otherwise.</summary>
+    /// <summary>How far short of the kid her agent stops when she runs at it, unless content says otherwise.</summary>
     public const float DefaultStoppingDistance = 0.8f;
+
+    /// <summary>Metres from a waypoint at which she has reached it and turns to the next: she walks her round to its ends.</summary>
+    public const float WaypointReached = 0.1f;
 
     public bool isPlayer;
     public bool isPlayerCaught;
@@ -46,9 +49,13 @@ public sealed class TeacherController : Behaviour
     public const float LingerAhead = 1.5f;
 
     /// <summary>Whether she looks round now or is about to: a waypoint she stops at lies close ahead.</summary>
-    public bool LooksRoundSoon => lingering || LingerLongest > 0f && !isPlayer && Exists(navAgent) && navAgent.HasPath && navAgent.RemainingDistance < LingerAhead + stoppingDistance;
+    public bool LooksRoundSoon => lingering || LingerLongest > 0f && !isPlayer && Exists(navAgent) && navAgent.HasPath && navAgent.RemainingDistance < LingerAhead;
+
+    /// <summary>The waypoint she walks to now, or null before her round starts.</summary>
+    public Transform? Heading => heading;
 
     [NotCopied] bool lingering;
+    [NotCopied] Transform? heading;
 
     [NotCopied] NavMeshAgent? navAgent;
     [NotCopied] Animator? AnimPlayer;
@@ -58,17 +65,46 @@ public sealed class TeacherController : Behaviour
         P1 = FindWithTag("Path")?.Transform;
         AnimPlayer = GameObject.GetComponentInChildren<Animator>();
         navAgent = GameObject.GetComponent<NavMeshAgent>();
-        if (Exists(navAgent)) navAgent.StoppingDistance = stoppingDistance;
-        var first = Exists(P1) ? P1.GameObject.GetComponent<NextDestination>()?.GetDestination() : null;
-        if (Exists(first)) navAgent?.SetDestination(first.Position);
+        // On her round she walks right up to each waypoint; only running at the kid does she stop short.
+        if (Exists(navAgent)) navAgent.StoppingDistance = 0f;
+        // The first waypoint's first answer is spent here, so arriving at it sends her back along the round.
+        P1?.GameObject.GetComponent<NextDestination>()?.GetDestination();
         Player = FindWithTag("Player");
     }
 
     protected override void Start()
     {
         if (!Exists(navAgent)) return;
-        if (Exists(P1)) navAgent.SetDestination(P1.Position);
+        if (Exists(P1)) WalkTo(P1);
         navAgent.Speed = walkSpeed;
+    }
+
+    void WalkTo(Transform waypoint)
+    {
+        heading = waypoint;
+        navAgent!.StoppingDistance = 0f;
+        navAgent.SetDestination(waypoint.Position);
+    }
+
+    // Whether she stands where she was sent (or as near it as the floor lets her come).
+    bool AtDestination => !navAgent!.HasPath || navAgent.RemainingDistance <= navAgent.StoppingDistance + WaypointReached;
+
+    // Walking her round (not off to where a kid bumped into her).
+    bool OnRound => Exists(heading) && navAgent!.Destination == heading.Position;
+
+    // At a waypoint: on to the next one it answers, after looking round there where the level asks her to.
+    void Arrive()
+    {
+        var next = heading!.GameObject.GetComponent<NextDestination>()?.GetDestination();
+        if (!Exists(next)) return;
+        if (LingerLongest > 0f)
+        {
+            heading = next;
+            StartRoutine(Linger(next));
+            return;
+        }
+        Hum(next.Position);
+        WalkTo(next);
     }
 
     protected override void Update()
@@ -76,33 +112,32 @@ public sealed class TeacherController : Behaviour
         if (!Exists(navAgent)) return;
         if (isPlayer)
         {
+            navAgent.StoppingDistance = stoppingDistance;
             navAgent.Speed = runSpeed;
             AnimPlayer?.SetBool("Angry", true);
             if (Exists(Player)) navAgent.SetDestination(Player.Transform.Position);
             if (!isPlayerCaught) StartRoutine(Over());
         }
-        else navAgent.Speed = walkSpeed;
+        else
+        {
+            navAgent.Speed = walkSpeed;
+            // At a waypoint she turns to the next; where a kid bumped into her, she goes back to her round.
+            if (!lingering && Exists(heading) && AtDestination)
+            {
+                if (OnRound) Arrive();
+                else WalkTo(heading);
+            }
+        }
         AnimPlayer?.SetFloat("Speed", navAgent.Velocity.Length() / runSpeed);
         if (!Exists(Player)) Player = FindWithTag("Player");
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!Exists(navAgent)) return;
-        var waypoint = other.GameObject.GetComponent<NextDestination>();
-        var next = waypoint?.GetDestination();
-        if (Exists(next))
-        {
-            if (LingerLongest > 0f && !isPlayer && !lingering) StartRoutine(Linger(next));
-            else if (!lingering)
-            {
-                Hum(next.Position);
-                navAgent.SetDestination(next.Position);
-            }
-        }
-        if (other.GameObject.Tag != "Player") return;
+        if (!Exists(navAgent) || other.GameObject.Tag != "Player") return;
         Debug.Log("Level failed");
         navAgent.Speed = runSpeed;
+        navAgent.StoppingDistance = stoppingDistance;
         if (Exists(Player)) navAgent.SetDestination(Player.Transform.Position);
     }
 
@@ -163,7 +198,7 @@ public sealed class TeacherController : Behaviour
             }
         }
         lingering = false;
-        if (!isPlayer && Exists(next)) navAgent.SetDestination(next.Position);
+        if (!isPlayer && Exists(next)) WalkTo(next);
     }
 
     /// <summary>Starts the catch once: half a second on, the level manager shows the catch message and then fails the level.</summary>

@@ -48,6 +48,9 @@ public sealed class WatchingMotherTests
         Assert.False(mother.isPlayerCaught);
         Assert.False(run.Manager.FailScreen!.ActiveInHierarchy);
         Assert.False(run.Manager.NotificationText!.GameObject.ActiveInHierarchy);
+        // And then she goes back to her round.
+        var waypoint = mother.Heading!.Position with { Y = 0f };
+        Assert.True(run.Host.RunUntil(() => Vector3.Distance(mother.Transform.Position with { Y = 0f }, waypoint) < 0.15f, 10), "she did not go back to her round");
     }
 
     // She stops at each end of her round for the time the level gives, glancing to one side and back, then walks on.
@@ -64,16 +67,49 @@ public sealed class WatchingMotherTests
         var stoodAt = mother.Transform.Position;
         var facing = mother.Transform.Forward;
         var widest = 0f;
+        // The glance fills her 1.5 s there; then she turns round to walk back.
         run.Host.RunUntil(() =>
         {
             widest = MathF.Max(widest, MathUtil.Angle(facing, mother.Transform.Forward));
-            return !mother.Lingering;
-        }, 3);
-        Assert.False(mother.Lingering);
+            return false;
+        }, 1.45);
+        Assert.True(run.Host.RunUntil(() => !mother.Lingering, 2));
         Assert.InRange(widest, TeacherController.LookRoundDegrees - 5f, TeacherController.LookRoundDegrees + 1f);
         Assert.True(Vector3.Distance(stoodAt, mother.Transform.Position) < 0.15f, "she walked off while looking round");
         run.RunFor(1.5);
         Assert.True(Vector3.Distance(stoodAt, mother.Transform.Position) > 0.8f, "she did not walk on");
+    }
+
+    // Her round is the one the file draws: she walks up to every waypoint, in order back and forth, before she turns.
+    [Theory]
+    [InlineData("[ [-2.5, 0, 3.3], [-6, 0, 3.3] ]", new[] { 0, 1, 0, 1 })]
+    [InlineData("[ [6.5, 0, -2.5], [6.5, 0, -0.4], [4.5, 0, -4.5] ]", new[] { 0, 1, 2, 1, 0, 1 })]
+    public void SheWalksRightUpToEachWaypointOfHerRoundInTurn(string waypoints, int[] order)
+    {
+        var level = LevelText.Of(300, $$"""
+            { "Props": [ { "Kind": "Mother", "Position": [0, 0, -1], "Rotation": [0, 90, 0], "ViewRadius": 0, "WalkSpeed": 2,
+                           "Waypoints": {{waypoints}} } ] }
+            """);
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, level));
+        var mother = Mother(run);
+        var points = Enumerable.Range(0, order.Max() + 1).Select(i => run.Find("Waypoint" + i).Transform.Position with { Y = 0f }).ToList();
+        var reached = new List<int>();
+        var nearest = float.MaxValue;
+        run.Host.RunUntil(() =>
+        {
+            var at = mother.Transform.Position with { Y = 0f };
+            var target = points.FindIndex(p => Vector3.Distance(p, mother.Heading!.Position with { Y = 0f }) < 1e-3f);
+            nearest = MathF.Min(nearest, Vector3.Distance(at, points[target]));
+            // A new heading means the last one was reached: note how near she came to it.
+            if (reached.Count == 0 || reached[^1] != target)
+            {
+                if (reached.Count > 0) Assert.True(nearest < 0.15f, $"she turned {nearest:0.00} m short of waypoint {reached[^1]}");
+                reached.Add(target);
+                nearest = Vector3.Distance(at, points[target]);
+            }
+            return reached.Count > order.Length;
+        }, 60);
+        Assert.Equal(order, reached.Take(order.Length));
     }
 
     [Fact]
@@ -82,8 +118,8 @@ public sealed class WatchingMotherTests
         using var run = MechanicLevels.Play(MechanicLevels.WatchingMother);
         var first = run.Find("Waypoint0").GetComponent<NextDestination>()!;
         var second = run.Find("Waypoint1").GetComponent<NextDestination>()!;
-        // Her creation already asked the first waypoint once.
-        Assert.Equal(1, first.direction);
+        // She starts on the first waypoint, so it has sent her on to the second already.
+        Assert.Same(second.Transform, Mother(run).Heading);
         var answers = Enumerable.Range(0, 4).Select(_ => second.GetDestination()).ToList();
         Assert.Equal(new[] { second.nextPoint, second.prevPoint, second.nextPoint, second.prevPoint }, answers);
 
