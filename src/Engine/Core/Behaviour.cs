@@ -32,6 +32,7 @@ public abstract partial class Behaviour : Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
+            TreeChanged();
             if (IsDestroyed || !GameObject.IsLive || !awoken) return;
             if (value) Lifecycle.Enable(this);
             else Lifecycle.Disable(this);

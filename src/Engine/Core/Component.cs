@@ -26,6 +26,12 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject gameObject) => owner = gameObject;
 
+    /// <summary>Tells the object's scene that what finds by type see has changed (a behaviour switched, a part gone).</summary>
+    internal void TreeChanged()
+    {
+        if (owner is not null) owner.Scene.TreeChanged();
+    }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

@@ -56,6 +56,7 @@ internal sealed class Destroyer
         foreach (var c in obj.Components.ToArray()) FinishComponent(c);
         foreach (var child in obj.Transform.Children.ToArray()) MarkDestroyed(child.GameObject);
         obj.IsDestroyed = true;
+        obj.Scene.TreeChanged();
     }
 
     static void DestroyComponent(Component c)
@@ -76,5 +77,6 @@ internal sealed class Destroyer
             if (b.awoken) Lifecycle.Call(b, Callback.OnDestroy);
         }
         c.IsDestroyed = true;
+        c.TreeChanged();
     }
 }

@@ -63,9 +63,16 @@ public abstract class EngineObject
     public static void KeepAcrossLoads(GameObject obj) => EngineRuntime.Require().Scenes.KeepAcrossLoads(obj);
 
     /// <summary>Finds the first active component of the type in the loaded scenes.</summary>
-    public static T? FindObjectOfType<T>() where T : Component => EngineRuntime.Require().Scenes.FindObjectsOfType<T>(false).FirstOrDefault();
+    public static T? FindObjectOfType<T>() where T : Component
+    {
+        var all = EngineRuntime.Require().Scenes.FindAllOfType<T>(false);
+        return all.Length > 0 ? all[0] : null;
+    }
 
     /// <summary>Finds every component of the type in the loaded scenes.</summary>
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component =>
-        EngineRuntime.Require().Scenes.FindObjectsOfType<T>(includeInactive).ToArray();
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component
+    {
+        var all = EngineRuntime.Require().Scenes.FindAllOfType<T>(includeInactive);
+        return all.Length == 0 ? Array.Empty<T>() : (T[])all.Clone();
+    }
 }

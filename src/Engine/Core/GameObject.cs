@@ -12,6 +12,7 @@ public sealed class GameObject : EngineObject
     readonly List<Component> components = new();
     bool isActiveSelf = true;
     int layerIndex;
+    string name = "";
 
     public GameObject(string name = "GameObject") : this(name, EngineRuntime.Require().Scenes.CreationTarget) { }
 
@@ -38,6 +39,18 @@ public sealed class GameObject : EngineObject
     public static GameObject CreateTemplate(string name) => EngineRuntime.Require().Scenes.CreateTemplate(name);
 
     public Transform Transform { get; }
+
+    /// <summary>The object's name; finds by path read it.</summary>
+    public override string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            // Null only while the constructor runs, before the object joins its scene (which counts as a change itself).
+            Scene?.TreeChanged();
+        }
+    }
 
     public string Tag { get; set; } = Untagged;
 
@@ -67,6 +80,7 @@ public sealed class GameObject : EngineObject
         if (isActiveSelf == value || IsDestroyed) return;
         var wasLive = IsLive;
         isActiveSelf = value;
+        Scene.TreeChanged();
         var isLive = IsLive;
         if (wasLive == isLive) return;
         if (isLive) Lifecycle.Activate(this);
@@ -86,6 +100,7 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("an object has exactly one transform");
         component.Attach(this);
         components.Add(component);
+        Scene.TreeChanged();
         if (IsLive) Lifecycle.WakeComponent(component);
         return component;
     }
@@ -95,11 +110,20 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        Scene.TreeChanged();
     }
 
-    internal void SetActiveQuiet(bool value) => isActiveSelf = value;
+    internal void SetActiveQuiet(bool value)
+    {
+        isActiveSelf = value;
+        Scene.TreeChanged();
+    }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Scene.TreeChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -153,12 +153,12 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
 
         if (Parent is null) GameObject.Scene.RemoveRoot(GameObject);
-        else Parent.children.Remove(this);
+        else Parent.RemoveChild(this);
         Parent = parent;
         if (parent is null) GameObject.Scene.AddRoot(GameObject);
         else
         {
-            parent.children.Add(this);
+            parent.AddChild(this);
             if (parent.GameObject.Scene != GameObject.Scene) MoveToScene(parent.GameObject.Scene);
         }
 
@@ -192,22 +192,36 @@ public sealed class Transform : Component
     internal void SetParentQuiet(Transform parent)
     {
         if (Parent is null) GameObject.Scene.RemoveRoot(GameObject);
-        else Parent.children.Remove(this);
+        else Parent.RemoveChild(this);
         Parent = parent;
-        parent.children.Add(this);
+        parent.AddChild(this);
         if (parent.GameObject.Scene != GameObject.Scene) MoveToScene(parent.GameObject.Scene);
         MarkDirty();
+    }
+
+    void AddChild(Transform child)
+    {
+        children.Add(child);
+        GameObject.Scene.TreeChanged();
+    }
+
+    void RemoveChild(Transform child)
+    {
+        children.Remove(child);
+        GameObject.Scene.TreeChanged();
     }
 
     internal void DetachForDestroy()
     {
         if (Parent is null) GameObject.Scene.RemoveRoot(GameObject);
-        else Parent.children.Remove(this);
+        else Parent.RemoveChild(this);
         Parent = null;
     }
 
     internal void MoveToScene(Scene scene)
     {
+        GameObject.Scene.TreeChanged();
+        scene.TreeChanged();
         GameObject.Scene = scene;
         foreach (var child in children) child.MoveToScene(scene);
     }
@@ -235,6 +249,7 @@ public sealed class Transform : Component
         if (Parent is null) { GameObject.Scene.SetRootIndex(GameObject, index); return; }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        GameObject.Scene.TreeChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

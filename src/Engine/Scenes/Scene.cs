@@ -25,9 +25,25 @@ public sealed class Scene
     /// <summary>The scene's sky, ambient light and fog.</summary>
     public RenderState Rendering { get; } = new();
 
-    internal void AddRoot(GameObject obj) => roots.Add(obj);
+    /// <summary>
+    /// Counts the changes to the scene's tree: roots and children added, removed or reordered, names and active flags
+    /// set. A find whose answer was kept is asked again once it moves.
+    /// </summary>
+    internal long TreeVersion { get; private set; }
 
-    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+    internal void TreeChanged() => TreeVersion++;
+
+    internal void AddRoot(GameObject obj)
+    {
+        roots.Add(obj);
+        TreeChanged();
+    }
+
+    internal void RemoveRoot(GameObject obj)
+    {
+        roots.Remove(obj);
+        TreeChanged();
+    }
 
     internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
 
@@ -35,6 +51,7 @@ public sealed class Scene
     {
         roots.Remove(obj);
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+        TreeChanged();
     }
 
     /// <summary>Every object of the scene, parents before children.</summary>

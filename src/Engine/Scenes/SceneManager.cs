@@ -226,43 +226,142 @@ public sealed class SceneManager
         }
     }
 
+    // The finds below walk the loaded scenes' objects parents first, in the order Scene.AllObjects gives, without its
+    // iterator: the bots look objects up many times a frame in a house of thousands, and the nested iterators cost
+    // three times the walk itself.
+
     internal IEnumerable<T> FindObjectsOfType<T>(bool includeInactive) where T : Component
     {
-        foreach (var scene in LoadedScenes)
-            foreach (var obj in scene.AllObjects(includeInactive))
+        var stack = new Stack<Transform>();
+        for (var s = 0; s < 2; s++)
+        {
+            PushRoots(stack, s == 0 ? Active : Kept);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                var obj = t.GameObject;
+                if (!includeInactive && !obj.ActiveSelf) continue;
                 foreach (var c in obj.Components)
-                    if (c is T t && !c.IsDestroyed && (includeInactive || obj.ActiveInHierarchy)
+                    if (c is T found && !c.IsDestroyed && (includeInactive || obj.ActiveInHierarchy)
                         && (includeInactive || c is not Behaviour { Enabled: false }))
-                        yield return t;
+                        yield return found;
+                // The children as they are once the caller is done with this object's components.
+                PushChildren(stack, t);
+            }
+        }
     }
 
     internal IEnumerable<GameObject> FindWithTag(string tag)
     {
-        foreach (var scene in LoadedScenes)
-            foreach (var obj in scene.AllObjects(includeInactive: false))
+        var stack = new Stack<Transform>();
+        for (var s = 0; s < 2; s++)
+        {
+            PushRoots(stack, s == 0 ? Active : Kept);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                var obj = t.GameObject;
+                if (!obj.ActiveSelf) continue;
                 if (obj.CompareTag(tag)) yield return obj;
+                PushChildren(stack, t);
+            }
+        }
     }
+
+    // What the finds found, kept while the active scene and the kept objects' trees are as they were then: the bots
+    // and the game ask for the same screens, buttons and watchers frame after frame, and a walk of the house costs
+    // ~70 µs.
+    readonly Dictionary<(string Path, bool IncludeInactive), GameObject?> foundByPath = new();
+    readonly Stack<Transform> pathWalk = new();
+    Scene? foundIn;
+    long foundActiveVersion, foundKeptVersion;
+
+    readonly Dictionary<(Type Type, bool IncludeInactive), Component[]> foundOfType = new();
 
     /// <summary>Finds an object whose path ends with the given names joined by '/'.</summary>
     public GameObject? FindByPath(string path, bool includeInactive)
     {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0) return null;
-        foreach (var scene in LoadedScenes)
-            foreach (var obj in scene.AllObjects(includeInactive))
-                if (obj.Name == parts[^1] && PathEndsWith(obj, parts)) return obj;
-        return null;
+        ForgetFindsAfterAChange();
+        if (foundByPath.TryGetValue((path, includeInactive), out var kept)) return kept;
+        var found = WalkToPath(path, includeInactive);
+        foundByPath[(path, includeInactive)] = found;
+        return found;
     }
 
-    static bool PathEndsWith(GameObject obj, string[] parts)
+    /// <summary>Every live component of the type (or every one, <paramref name="includeInactive"/>), in scene order; the caller must not change the array.</summary>
+    internal T[] FindAllOfType<T>(bool includeInactive) where T : Component
+    {
+        ForgetFindsAfterAChange();
+        if (!foundOfType.TryGetValue((typeof(T), includeInactive), out var kept))
+            foundOfType[(typeof(T), includeInactive)] = kept = FindObjectsOfType<T>(includeInactive).ToArray();
+        return (T[])kept;
+    }
+
+    void ForgetFindsAfterAChange()
+    {
+        if (ReferenceEquals(foundIn, Active) && foundActiveVersion == Active.TreeVersion && foundKeptVersion == Kept.TreeVersion) return;
+        foundByPath.Clear();
+        foundOfType.Clear();
+        (foundIn, foundActiveVersion, foundKeptVersion) = (Active, Active.TreeVersion, Kept.TreeVersion);
+    }
+
+    GameObject? WalkToPath(string path, bool includeInactive)
+    {
+        var last = LastName(path);
+        if (last.IsEmpty) return null;
+        try
+        {
+            for (var s = 0; s < 2; s++)
+            {
+                PushRoots(pathWalk, s == 0 ? Active : Kept);
+                while (pathWalk.Count > 0)
+                {
+                    var t = pathWalk.Pop();
+                    var obj = t.GameObject;
+                    if (!includeInactive && !obj.ActiveSelf) continue;
+                    if (last.SequenceEqual(obj.Name) && PathEndsWith(obj, path)) return obj;
+                    PushChildren(pathWalk, t);
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            pathWalk.Clear();
+        }
+    }
+
+    static void PushRoots(Stack<Transform> stack, Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (var i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);
+    }
+
+    static void PushChildren(Stack<Transform> stack, Transform t)
+    {
+        for (var i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+    }
+
+    // The last name of a path; empty names (a doubled or trailing '/') do not count.
+    static ReadOnlySpan<char> LastName(ReadOnlySpan<char> path)
+    {
+        path = path.TrimEnd('/');
+        return path[(path.LastIndexOf('/') + 1)..];
+    }
+
+    // Whether the object and its parents carry the path's names, from its last name up; empty names do not count.
+    static bool PathEndsWith(GameObject obj, ReadOnlySpan<char> path)
     {
         var t = obj.Transform;
-        for (var i = parts.Length - 1; i >= 0; i--)
+        while (true)
         {
-            if (t is null || t.GameObject.Name != parts[i]) return false;
+            path = path.TrimEnd('/');
+            if (path.IsEmpty) return true;
+            var cut = path.LastIndexOf('/');
+            if (t is null || !path[(cut + 1)..].SequenceEqual(t.GameObject.Name)) return false;
+            path = cut < 0 ? ReadOnlySpan<char>.Empty : path[..cut];
             t = t.Parent;
         }
-        return true;
     }
 }
 
