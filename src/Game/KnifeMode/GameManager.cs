@@ -133,7 +133,7 @@ public sealed partial class GameManager : Behaviour
         // Knives, balloons and barrels hit things all the time, and none of their callbacks keeps what it is told.
         Physics.ReuseCollisionCallbacks = true;
         // The menu showed the selection banner on the way here; over a course it would hide balloons and barrels.
-        LevelAds.PlayTakesTapsEverywhere = true;
+        LevelAds.WorldTakesTaps = true;
     }
 
     // The scene's singletons let go of it when it goes, so the menu after a knife level holds none of its objects.
@@ -141,7 +141,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (_instance != this) return;
         _instance = null;
-        LevelAds.PlayTakesTapsEverywhere = false;
+        LevelAds.WorldTakesTaps = false;
     }
 
     protected override void Start()

@@ -19,19 +19,20 @@ internal static class LevelAds
 
     static AdsManager? Ads => EngineObject.Exists(AdsManager.Instance) ? AdsManager.Instance : null;
 
-    static readonly RunStatic<bool> playTakesTapsEverywhere = new();
+    static readonly RunStatic<bool> worldTakesTaps = new();
 
     /// <summary>
-    /// True while the running level takes taps anywhere on its view (a knife level: every balloon, heart and barrel
-    /// is tapped where it shows). Such a level shows no banner while it is played, since one would cover what the
-    /// player must see and tap; its pause and result screens keep theirs.
+    /// True while play asks the player to tap or press things in the world where they show: a knife level's balloons,
+    /// hearts and barrels, anywhere on its view, or a slingshot being aimed. The play banner stays off meanwhile, since
+    /// it would cover what the player must see and press; pause and result screens keep their own banner. Setting it
+    /// hides the play banner at once; clearing it leaves the banner to the next screen change.
     /// </summary>
-    public static bool PlayTakesTapsEverywhere
+    public static bool WorldTakesTaps
     {
-        get => playTakesTapsEverywhere.Value;
+        get => worldTakesTaps.Value;
         set
         {
-            playTakesTapsEverywhere.Value = value;
+            worldTakesTaps.Value = value;
             if (value) Ads?.HideBanner(PlaySlot);
         }
     }
@@ -40,7 +41,7 @@ internal static class LevelAds
     public static void SwapBanners(int hide, int show)
     {
         Ads?.HideBanner(hide);
-        if (show != PlaySlot || !PlayTakesTapsEverywhere) Ads?.ShowBanner(show);
+        if (show != PlaySlot || !WorldTakesTaps) Ads?.ShowBanner(show);
     }
 
     /// <summary>Hides a banner slot.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TinyTrouble.Engine;
+using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.TaskLevels;
 
 namespace TinyTrouble.Game.TaskLevels;
@@ -36,9 +37,14 @@ public sealed class DragAndShoot : Behaviour
 
     protected override void Awake() => instance = this;
 
+    /// <summary>True from the Aim press until the shot has flown: the ball is pressed, pulled and watched where it shows.</summary>
+    public bool InPlay => isAim && !finished;
+
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        LevelAds.WorldTakesTaps = false;
     }
 
     protected override void Start()
@@ -51,6 +57,8 @@ public sealed class DragAndShoot : Behaviour
     public void Aim()
     {
         isAim = !isAim;
+        // The ball is pressed where it shows, low in the view: no banner may sit over it while it waits for the pull.
+        LevelAds.WorldTakesTaps = InPlay;
         Debug.Log("Aiming : " + (isAim ? "True" : "False"));
     }
 
@@ -117,6 +125,7 @@ public sealed class DragAndShoot : Behaviour
         if (!isShoot || finished) return;
         finished = true;
         CancelScheduled(nameof(FinishShot));
+        LevelAds.WorldTakesTaps = false;
         GameManager.Instance?.NextTask();
     }
 

@@ -67,7 +67,7 @@ public sealed class PlayInViewTests
         run.RunUntil(() =>
         {
             frames++;
-            covered.AddRange(CoveredTargets());
+            covered.AddRange(CoveredTargets(KnifeTargets()));
             return play.IsDone;
         }, 260, "the aim bot's play of Boom!");
         Assert.True(covered.Count == 0, $"a banner covered what the player taps:\n{string.Join("\n", covered.Distinct().Take(10))}");
@@ -83,8 +83,38 @@ public sealed class PlayInViewTests
 
     const int Boom = 3;
 
-    // Balloons, hearts and barrels showing under a banner on show, in window pixels.
-    static IEnumerable<string> CoveredTargets()
+    /// <summary>
+    /// "Target Practice" keeps the play banner up, but never over the slingshot's ball, low in the view, from the Aim
+    /// press through its flight: the level bot plays the level through and every frame is looked at.
+    /// </summary>
+    [Fact]
+    public void ThePlayBannerNeverCoversTheSlingshot()
+    {
+        var data = TinyTrouble.Game.Content.TaskLevelCatalog.Load(TinyTrouble.Game.Scenes.GameSetup.DefaultContentDirectory, TargetPractice.Mode)[TargetPractice.Level].Data!;
+        using var run = TaskLevelRun.PlayIn(TinyTrouble.Game.Scenes.GameSetup.DefaultContentDirectory, TargetPractice.Mode, TargetPractice.Level,
+            pressStart: false, before: TestAds.Add(interstitialsOn: false));
+        run.RunFor(TestAds.Ready);
+        var bot = new LevelBot(data);
+        var play = BotRun.Begin(bot.Hands, bot.StartAndWin());
+        var covered = new List<string>();
+        var bannerFrames = 0;
+        run.RunUntil(() =>
+        {
+            if (TestAds.ShownBanners().Contains(AdsManager.PlaySlot)) bannerFrames++;
+            // The ball takes the press from Aim, and its shot is watched until it has flown.
+            covered.AddRange(CoveredTargets(EngineObject.FindObjectsOfType<TinyTrouble.Game.TaskLevels.DragAndShoot>()
+                .Where(s => s.InPlay).SelectMany(s => s.GetComponentsInChildren<Collider>())));
+            return play.IsDone;
+        }, 300, "the level bot's play of Target Practice");
+        Assert.True(bot.Succeeded, bot.Trouble);
+        Assert.True(covered.Count == 0, $"the banner covered the slingshot:\n{string.Join("\n", covered.Distinct().Take(10))}");
+        Assert.True(bannerFrames > 60, $"the play banner showed in only {bannerFrames} frames");
+    }
+
+    static readonly (int Mode, int Level) TargetPractice = (1, 2);
+
+    // Tappable things showing under a banner on show, in window pixels.
+    static IEnumerable<string> CoveredTargets(IEnumerable<Collider> targets)
     {
         var camera = Camera.Main;
         if (camera is null) yield break;
@@ -94,13 +124,13 @@ public sealed class PlayInViewTests
             var r = strip.GetComponent<RectTransform>()!.CanvasRect;
             var min = UiScaling.CanvasToScreen(new Vector2(r.X, r.Y));
             var max = UiScaling.CanvasToScreen(new Vector2(r.X + r.Width, r.Y + r.Height));
-            foreach (var target in Targets())
+            foreach (var target in targets)
                 if (OnScreen(camera, target) is var (tMin, tMax) && tMin.X < max.X && min.X < tMax.X && tMin.Y < max.Y && min.Y < tMax.Y)
                     yield return $"{target.GameObject.Name} ({tMin.X:F0},{tMin.Y:F0} to {tMax.X:F0},{tMax.Y:F0}) under the banner ({min.X:F0},{min.Y:F0} to {max.X:F0},{max.Y:F0})";
         }
     }
 
-    static IEnumerable<Collider> Targets()
+    static IEnumerable<Collider> KnifeTargets()
     {
         foreach (var b in EngineObject.FindObjectsOfType<balloon>()) foreach (var c in b.GetComponentsInChildren<Collider>()) yield return c;
         foreach (var h in EngineObject.FindObjectsOfType<Heart>()) foreach (var c in h.GetComponentsInChildren<Collider>()) yield return c;
