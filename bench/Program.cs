@@ -42,7 +42,7 @@ public static class Program
                 Console.Error.WriteLine("usage: tinytrouble-bench COMMAND");
                 Console.Error.WriteLine("  draw [N ...]   drawn frame time of the showcase with N extra primitives beside bare raylib (needs a display)");
                 Console.Error.WriteLine("  frame          headless frame cost and bytes allocated per steady frame in the menu and every task level");
-                Console.Error.WriteLine("  window         drawn frame time and bytes per frame of the menu and levels beside bare raylib (needs a display)");
+                Console.Error.WriteLine("  window [SCENE ...]  drawn frame time and bytes per frame of the menu and levels beside bare raylib (needs a display); SCENE picks by name (\"menu\", \"level 14\")");
                 Console.Error.WriteLine("  load           menu -> level load time without a window, first and later");
                 Console.Error.WriteLine("  all [--write FILE] [--no-tests]  every figure beside its anchor, as a table (window figures need a display)");
                 Console.Error.WriteLine("  physics [N ...] physics step cost with N dynamic bodies through the engine beside Jitter2 stepped directly");

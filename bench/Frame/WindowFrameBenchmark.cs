@@ -59,11 +59,13 @@ public static class WindowFrameBenchmark
         }
         output.WriteLine($"window frames: {Width} x {Height}, vsync off, {Timed} timed after {WarmUp} warm-up frames; milliseconds and bytes per frame");
         output.WriteLine("  scene            | meshes | draws | triangles | mean ms | median ms | p95 ms |  fps | bytes/frame | bare mean | bare median | host / bare (median)");
-        foreach (var scene in Scenes)
+        // window [SCENE ...]: only the scenes whose names hold one of the words given ("menu", "level 14")
+        foreach (var scene in Scenes.Where(s => args.Length == 0 || args.Any(a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase))))
         {
             var m = Measure(scene);
             output.WriteLine($"  {scene.Name,-16} | {m.Meshes,6} | {m.Draws,5} | {m.Triangles,9} | {m.Host.Mean,7:F2} | {m.Host.Median,9:F2} | {m.Host.P95,6:F2} | {1000 / m.Host.Median,4:F0} | {m.Bytes,11:F1} | {m.Bare.Mean,9:F2} | {m.Bare.Median,11:F2} | {m.Host.Median / m.Bare.Median,5:F2}");
         }
+        if (args.Length > 0) return 0;
         var (first, later) = MeasureLoads();
         output.WriteLine($"  menu -> level load in the window: first {first:F0} ms, later {later:F0} ms");
         return 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TinyTrouble.Desktop.Rendering;
 using TinyTrouble.Desktop.Showcase;
 using TinyTrouble.Engine;
 using EngineColor = TinyTrouble.Engine.Color;
@@ -85,6 +86,41 @@ public sealed class WindowRenderTests
         var size = UiScaling.CanvasToScreen(panel.Size);
         Assert.True(full.MaxDifference(half, (int)min.X, (int)min.Y, (int)size.X, (int)size.Y) <= 2, "the UI changed with the render scale");
         Assert.True(full.MaxDifference(half, 500, 250, 280, 220) > 40, "the world looks the same at half resolution");
+    }
+
+    [WindowFact]
+    public void TheSkyFillsWhatTheWorldLeavesOpenAndSeeThroughMeshesBlendOverIt()
+    {
+        MeshRenderer? glass = null;
+        using var host = WindowTest.Start(WindowTest.Scene(() =>
+        {
+            WindowTest.Cube(new EngineColor(0.95f, 0.1f, 0.1f), Vector3.Zero);
+            glass = WindowTest.Cube(new EngineColor(0f, 0f, 0f, 0.5f), new Vector3(-2.6f, 1.6f, 0f));
+            glass.SharedMaterial!.Blend = BlendMode.Transparent;
+            Camera.Main!.BackgroundColor = EngineColor.Black;
+        }));
+        host.Step();
+        var withGlass = WindowTest.Shoot(host);
+        glass!.GameObject.SetActive(false);
+        host.Step();
+        var skyOnly = WindowTest.Shoot(host);
+
+        // The view's top row looks up at the sky's colour for that elevation, not at the camera's black.
+        var camera = Camera.Main!;
+        var tan = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var up = Vector3.Normalize(Vector3.Transform(new Vector3(0f, tan, 1f), camera.Transform.Rotation)).Y;
+        var expected = SkyPainter.ColorAt(host.Runtime.Scenes.Active.Rendering.Sky!, up).ToRaylib();
+        var top = skyOnly[40, 0];
+        Assert.True(Math.Abs(top.R - expected.R) <= 6 && Math.Abs(top.G - expected.G) <= 6 && Math.Abs(top.B - expected.B) <= 6,
+            $"the top row reads {top}, the sky there is {expected}");
+        // The opaque cube keeps its own colour: the sky goes only where nothing was drawn.
+        var cube = camera.WorldToScreenPoint(Vector3.Zero);
+        Assert.True(skyOnly.CountAround(new Vector2(cube.X, cube.Y), 5, Picture.IsRed) > 100, "the sky painted over the cube");
+        // Half-black glass over the sky halves the sky's colour there.
+        var at = camera.WorldToScreenPoint(glass.Transform.Position);
+        var (x, y) = ((int)at.X, (int)at.Y);
+        Assert.True(skyOnly[x, y].B > 100, $"no sky behind the glass at {x}, {y}: {skyOnly[x, y]}");
+        Assert.InRange(withGlass[x, y].B, skyOnly[x, y].B / 2 - 6, skyOnly[x, y].B / 2 + 6);
     }
 
     /// <summary>An opaque white panel at the top left with dark text filling it.</summary>

@@ -9,8 +9,8 @@ using BlendMode = TinyTrouble.Engine.BlendMode;
 namespace TinyTrouble.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world the engine holds through its active camera: sky, lit opaque meshes, blob shadows, lines,
-/// then see-through meshes back to front, all at the render scale.
+/// Draws the world the engine holds through its active camera: lit opaque meshes, the sky where they leave the
+/// view open, blob shadows, lines, then see-through meshes back to front, all at the render scale.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -126,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawThrough(Camera camera, RenderState look, int width, int height, int viewWidth, int viewHeight)
     {
-        sky.Paint(camera, look.Sky, textures, width, height);
+        var gradient = sky.Clear(camera, look.Sky, textures, width, height);
         eye = camera.Transform.Position;
         pixelsPerUnitAtOne = viewHeight / 2f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var projection = CameraMatrices.Projection(camera.FieldOfView, (float)viewWidth / viewHeight, camera.NearClip, camera.FarClip);
@@ -148,6 +148,7 @@ public sealed class SceneRenderer : IDisposable
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque).Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         DrawOpaque();
         DrawStill();
+        if (gradient) sky.PaintBehind(camera, look.Sky!, height);
         shadows.Paint(scene, textures);
         lines.Paint(scene, textures, eye);
         DrawSeeThrough();
