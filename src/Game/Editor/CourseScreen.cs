@@ -15,7 +15,7 @@ namespace TinyTrouble.Game.Editor;
 /// height, a jump's height, a balloon's height, speed and delay, a barrel's blast. Undo, saving, drafts, Try and
 /// Prove are those of the task levels' editor.
 /// </summary>
-public sealed class CourseScreen : Behaviour
+public sealed class CourseScreen : EditorFrame
 {
     /// <summary>The tools of the palette, in the order it shows them.</summary>
     public static readonly string[] Tools = ["Patch", "Start", "Stop", "Jump", "Final", "Balloon", "Heart", "Barrel"];
@@ -26,32 +26,18 @@ public sealed class CourseScreen : Behaviour
     /// <summary>How near a press must be to a point or a thing to pick it, in metres.</summary>
     public const float PickRadius = 0.9f;
 
-    public EditorCamera? View;
-
     /// <summary>What draws the course in the scene.</summary>
     [NotCopied] public ICourseView? Drawing;
-    public Text? Problem, Status, PinText, PickedTitle, Summary;
-    public RectTransform? Pin;
+    public Text? PickedTitle, Summary;
     public TextField? TitleField, HintField;
-    public Slider? ProofBar;
     public Image?[] ToolBacks = [];
     public Text?[] PropertyLabels = [];
-    public GameObject?[] PropertyRowObjects = [], LookButtons = [], PointButtons = [], ProblemSteps = [];
+    public GameObject?[] PropertyRowObjects = [], LookButtons = [], PointButtons = [];
     public GameObject? DeleteButton;
 
-    [NotCopied] LevelEditor? editor;
     [NotCopied] int tool = -1;
     [NotCopied] CoursePick? picked;
-    [NotCopied] int shownProblem;
-    [NotCopied] bool leaveAsked;
-    [NotCopied] ProofProgress? proof;
-    ProofProgress Proof => proof ??= new ProofProgress(() => ProofBar, Say);
     [NotCopied] (CoursePick Pick, Vector2 From, bool Moving, (int Patch, Vector2 Local, Vector3 World)? To)? drag;
-
-    // The work and the view while the course is tried, so coming back finds them as they were; kept per run.
-    static readonly RunStatic<(LevelEditor Editor, Vector3 Focus, float Yaw, float Pitch, float Distance)?> awayOfRun = new();
-
-    static (LevelEditor Editor, Vector3 Focus, float Yaw, float Pitch, float Distance)? away { get => awayOfRun.Value; set => awayOfRun.Value = value; }
 
     // A course file to open the next time the course editor opens.
     static readonly RunStatic<string?> openNextOfRun = new();
@@ -61,80 +47,51 @@ public sealed class CourseScreen : Behaviour
     /// <summary>Makes the next course editor open the course file at <paramref name="path"/>.</summary>
     public static void OpenNext(string path) => openNext = path;
 
-    public LevelEditor? Editor => editor;
     public CoursePick? Picked => picked;
     public string? Tool => tool >= 0 ? Tools[tool] : null;
-    public int ShownProblem => shownProblem;
 
-    protected override void Start()
+    protected override string Noun => "course";
+
+    protected override float PinGap => 30f;
+
+    protected override LevelEditor Open()
     {
-        MyLevels.Stop();
-        if (away is { } back)
+        if (openNext is { } path && Opened(path) is { } file)
         {
-            away = null;
-            editor = back.Editor;
-            if (Exists(View)) (View.Focus, View.Yaw, View.Pitch, View.Distance) = (back.Focus, back.Yaw, back.Pitch, back.Distance);
-            Say("Back from trying the course.");
-        }
-        else if (openNext is { } path && Opened(path) is { } file)
-        {
-            editor = new LevelEditor(file, house: null);
             Say($"Editing {Path.GetFileName(path)}.");
+            return new LevelEditor(file, house: null);
         }
-        else
-        {
-            var resumed = MyLevels.LoadDraft(MyLevels.CourseAutosaveName);
-            editor = new LevelEditor(resumed is not null && LevelKinds.IsCourse(resumed) ? resumed : LevelKinds.NewCourse(FreeName()), house: null);
-            Say(resumed is null ? "A new course: pick a tool on the left, then click the sky or a patch." : "Your last course is back, as the autosave kept it.");
-        }
-        editor.Changed += Show;
-        TitleField?.OnSubmit.AddListener(NameCourse);
-        HintField?.OnSubmit.AddListener(HintCourse);
-        Show();
+        var resumed = MyLevels.LoadDraft(MyLevels.CourseAutosaveName);
+        Say(resumed is null ? "A new course: pick a tool on the left, then click the sky or a patch." : "Your last course is back, as the autosave kept it.");
+        return new LevelEditor(resumed is not null && LevelKinds.IsCourse(resumed) ? resumed : LevelKinds.NewCourse(FreeName("My course")), house: null);
     }
 
-    protected override void OnDestroy() => proof?.Dispose();
+    protected override void Opened()
+    {
+        TitleField?.OnSubmit.AddListener(NameCourse);
+        HintField?.OnSubmit.AddListener(HintCourse);
+    }
 
     LevelDocument? Opened(string path)
     {
         openNext = null;
-        try
-        {
-            var file = LevelDocument.Parse(File.ReadAllText(path), $"{MyLevels.FolderName}/{Path.GetFileName(path)}");
-            if (LevelKinds.IsCourse(file)) return file;
-            Say($"{Path.GetFileName(path)} is a task level, not a course; a new course instead.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileError)
-        {
-            Debug.LogWarning($"Editor: {Path.GetFileName(path)} cannot be opened ({e.Message})");
-        }
+        var file = ReadFile(path, cannot => Debug.LogWarning("Editor: " + cannot));
+        if (file is null || LevelKinds.IsCourse(file)) return file;
+        Say($"{Path.GetFileName(path)} is a task level, not a course; a new course instead.");
         return null;
     }
 
-    protected override void Update()
+    protected override void PutDown()
     {
-        if (editor is null) return;
-        proof?.Follow();
-        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        if (control && Input.GetKeyDown(Key.Z)) Undo();
-        else if (control && Input.GetKeyDown(Key.Y)) Redo();
-        else if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Backspace)) DeletePicked();
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            (tool, picked, drag) = (-1, null, null);
-            Show();
-        }
-        if (Input.PointerPressed && !UiSystem.Current.PointerOverUi) PressAt();
-        if (drag is not null) FollowDrag();
+        (tool, picked, drag) = (-1, null, null);
+        Show();
     }
-
-    protected override void LateUpdate() => PlacePin();
 
     // --- Placing, picking and dragging ---
 
-    void PressAt()
+    protected override void PressOnMap()
     {
-        var ray = Ray();
+        var ray = MapRay();
         if (ray is null) return;
         if (tool >= 0)
         {
@@ -188,9 +145,10 @@ public sealed class CourseScreen : Behaviour
         Show();
     }
 
-    void FollowDrag()
+    protected override void FollowDrag()
     {
-        var (pick, from, moving, to) = drag!.Value;
+        if (drag is null) return;
+        var (pick, from, moving, to) = drag.Value;
         if (!Input.PointerHeld)
         {
             drag = null;
@@ -198,8 +156,8 @@ public sealed class CourseScreen : Behaviour
             Show();
             return;
         }
-        if (!moving && Vector2.Distance(Input.PointerPosition, from) < EditorScreen.DragStart) return;
-        if (Ray() is not { } ray) return;
+        if (!moving && Vector2.Distance(Input.PointerPosition, from) < DragStart) return;
+        if (MapRay() is not { } ray) return;
         (int, Vector2, Vector3)? target = null;
         if (pick.Kind == CoursePickKind.Patch)
         {
@@ -271,9 +229,6 @@ public sealed class CourseScreen : Behaviour
         var distance = (height - ray.Origin.Y) / ray.Direction.Y;
         return distance > 0f ? ray.GetPoint(distance) : null;
     }
-
-    Ray? Ray() => Exists(View) && View.GameObject.GetComponent<Camera>() is { } camera && Exists(camera)
-        ? camera.ScreenPointToRay(Input.PointerPosition) : null;
 
     // --- The palette and the property card ---
 
@@ -372,7 +327,7 @@ public sealed class CourseScreen : Behaviour
         Show();
     }
 
-    public void DeletePicked()
+    public override void DeletePicked()
     {
         if (editor is null || picked is not { } pick) return;
         var edit = pick.Kind switch
@@ -402,20 +357,11 @@ public sealed class CourseScreen : Behaviour
 
     // --- Problems ---
 
-    public void NextProblem() => GoToProblem(shownProblem + 1);
+    protected override void PickProblem(LevelProblem problem) => picked = PickOf(problem.Place);
 
-    public void PreviousProblem() => GoToProblem(shownProblem - 1);
+    protected override Vector3? PlaceOf(LevelProblem problem) => PickOf(problem.Place) is { } pick ? WorldOf(pick) : null;
 
-    void GoToProblem(int index)
-    {
-        GameAudio.ButtonSound();
-        if (editor is null || editor.Problems.Count == 0) return;
-        shownProblem = (index % editor.Problems.Count + editor.Problems.Count) % editor.Problems.Count;
-        var problem = editor.Problems[shownProblem];
-        picked = PickOf(problem.Place);
-        if (PlaceOf(problem.Place) is { } at && Exists(View)) View.Focus = at with { Y = 0f };
-        Show();
-    }
+    protected override string Describe(LevelProblem problem) => $"{problem.Place}: {problem.Words}";
 
     static readonly System.Text.RegularExpressions.Regex PatchPlace = new(@"^Patches\[(\d+)\](?:\.(Balloons|Hearts|Explodables)\[(\d+)\])?", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
     static readonly System.Text.RegularExpressions.Regex PointPlace = new(@"^Course\[(\d+)\]", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
@@ -435,9 +381,6 @@ public sealed class CourseScreen : Behaviour
         return index < CoursePlaces.ThingCount(editor.Level, thing, p) ? new CoursePick(CoursePickKind.Thing, index, p, thing) : new CoursePick(CoursePickKind.Patch, p);
     }
 
-    /// <summary>Where in the world a problem's place is; null for the course's own fields.</summary>
-    Vector3? PlaceOf(string place) => PickOf(place) is { } pick ? WorldOf(pick) : null;
-
     Vector3? WorldOf(CoursePick pick) => pick.Kind switch
     {
         CoursePickKind.Patch => CoursePlaces.PatchTop(editor!.Level, pick.Index),
@@ -445,118 +388,25 @@ public sealed class CourseScreen : Behaviour
         _ => CoursePlaces.ThingAt(editor!.Level, pick.Thing, pick.Patch, pick.Index),
     };
 
-    // The shown problem's card hangs over its place while that place is in view; found when the course changes.
-    [NotCopied] (Vector3 At, string Words)? pin;
+    // --- The walk view: the course at the thrower's eye height ---
 
-    void FindPin()
+    // The thrower starts at the course's first point, looking at the next.
+    protected override (Vector3 At, float Yaw)? WalkStart()
     {
-        var problem = editor?.Problems.Count > 0 ? editor.Problems[Math.Min(shownProblem, editor.Problems.Count - 1)] : null;
-        pin = problem is not null && PlaceOf(problem.Place) is { } at ? (at, problem.Words) : null;
-        if (pin is { } shown && Exists(PinText)) PinText.Value = shown.Words;
+        if (editor is null || CoursePlaces.PointAt(editor.Level, 0) is not { } start) return null;
+        var ahead = CoursePlaces.PointAt(editor.Level, 1)?.World - start.World;
+        var yaw = ahead is { } d && (d.X != 0f || d.Z != 0f) ? MathF.Atan2(d.X, d.Z) * 180f / MathF.PI : 0f;
+        return (start.World, yaw);
     }
 
-    void PlacePin()
-    {
-        if (!Exists(Pin)) return;
-        var camera = Exists(View) ? View.GameObject.GetComponent<Camera>() : null;
-        var screen = pin is { } place && Exists(camera) ? camera.WorldToScreenPoint(place.At) : Vector3.Zero;
-        var shown = pin is not null && screen.Z > 0f;
-        if (Pin.GameObject.ActiveSelf != shown) Pin.GameObject.SetActive(shown);
-        if (!shown) return;
-        var canvas = UiScaling.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        Pin.AnchoredPosition = new Vector2(canvas.X, canvas.Y - 30f);
-    }
+    protected override Vector3? PickedPlace() => picked is { } pick && editor is not null ? WorldOf(pick) : null;
 
-    // --- Undo, saving, trying, proving, leaving ---
-
-    public void Undo()
-    {
-        if (editor is null) return;
-        var what = editor.NextUndo;
-        if (editor.Undo()) Say("Undone: " + what);
-        Fit();
-    }
-
-    public void Redo()
-    {
-        if (editor is null) return;
-        var what = editor.NextRedo;
-        if (editor.Redo()) Say("Done again: " + what);
-        Fit();
-    }
-
-    public void Save()
-    {
-        GameAudio.ButtonSound();
-        if (editor is null) return;
-        var saved = editor.Save();
-        Say(saved.Saved ? $"Saved: {MyLevels.FolderName}/{Path.GetFileName(saved.Path)} is in My levels." : $"Not saved as playable: {saved.Problem!.Place}: {saved.Problem.Reason}. Save draft keeps it.");
-        Show();
-    }
-
-    public void SaveDraft()
-    {
-        GameAudio.ButtonSound();
-        if (editor is null) return;
-        var saved = editor.SaveDraft();
-        Say(saved.Saved ? $"Draft saved: {MyLevels.FolderName}/{MyLevels.DraftFolderName}/{Path.GetFileName(saved.Path)}" : saved.Problem!.Reason);
-    }
-
-    /// <summary>Plays the course at once; leaving it comes back here with the work and the view as they were.</summary>
-    public void Try()
-    {
-        GameAudio.ButtonSound();
-        if (editor?.PlayableCourse is not { } course)
-        {
-            if (editor?.Problem is { } problem) Say($"Cannot try it yet: {problem.Place}: {problem.Words}");
-            return;
-        }
-        Leave();
-        if (Exists(View)) away = (editor, View.Focus, View.Yaw, View.Pitch, View.Distance);
-        EditorOpening.Course = true;
-        MyLevels.Try(course);
-        SceneLoader.Load(GameScenes.Skarvel);
-    }
-
-    /// <summary>Saves the course and has the person bot play it on a few seeds in a process of its own, the bar filling as each play ends.</summary>
-    public void Prove()
-    {
-        GameAudio.ButtonSound();
-        if (editor is null || Proof.Running) return;
-        Proof.Start(editor);
-        Show();
-    }
-
-    /// <summary>Back to the menu; with work not saved as playable it asks first. The autosave keeps the work either way.</summary>
-    public void Back()
-    {
-        GameAudio.ButtonSound();
-        if (editor is { HasUnsavedWork: true } && !leaveAsked)
-        {
-            leaveAsked = true;
-            Say("Not saved as playable yet. Back again leaves (the autosave keeps your work); Save keeps it in My levels.");
-            return;
-        }
-        Leave();
-        SceneLoader.Load(GameScenes.Mainmenu);
-    }
-
-    void Leave()
-    {
-        proof?.Dispose();
-        if (editor is not null) editor.Changed -= Show;
-    }
-
-    bool Apply(ILevelEdit edit)
-    {
-        leaveAsked = false;
-        var refused = editor!.Do(edit);
-        Say(refused is null ? edit.Title : "Not done: " + refused);
-        return refused is null;
-    }
+    /// <summary>Plays the course at once in the knife scene.</summary>
+    protected override (Action Play, string Scene)? Trial() =>
+        editor?.PlayableCourse is { } course ? (() => MyLevels.Try(course), GameScenes.Skarvel) : null;
 
     // After an undo the picked one may be gone.
-    void Fit()
+    protected override void Fit()
     {
         if (picked is { } pick && editor is not null && !Still(pick)) picked = null;
         Show();
@@ -573,6 +423,8 @@ public sealed class CourseScreen : Behaviour
         };
     }
 
+    static string Count(int n, string one, string many) => $"{N(n)} {(n == 1 ? one : many)}";
+
     string Describe(CoursePick pick) => pick.Kind switch
     {
         CoursePickKind.Patch => $"patch {CoursePlaces.N(pick.Index + 1)} ({CoursePlaces.PatchLook(editor!.Level, pick.Index)})",
@@ -580,15 +432,9 @@ public sealed class CourseScreen : Behaviour
         _ => $"a {CourseEdits.Word(pick.Thing)} on patch {CoursePlaces.N(pick.Patch + 1)}",
     };
 
-    void Say(string text)
+    protected override void ShowLevel()
     {
-        if (Exists(Status)) Status.Value = text;
-    }
-
-    void Show()
-    {
-        if (editor is null) return;
-        var course = editor.Level;
+        var course = editor!.Level;
         if (picked is { } pick && !Still(pick)) picked = null;
         if (Exists(TitleField)) TitleField.SetValueWithoutNotify(course.Root.TextOf("Title") ?? "");
         if (Exists(HintField)) HintField.SetValueWithoutNotify(course.Root.TextOf("ThrowHint") ?? "");
@@ -596,22 +442,8 @@ public sealed class CourseScreen : Behaviour
         {
             var jumps = CourseJumps.Of(course, editor.Problems);
             var balloons = Enumerable.Range(0, CoursePlaces.Patches(course).Count).Sum(p => CoursePlaces.ThingCount(course, CourseThing.Balloon, p));
-            Summary.Value = $"{CoursePlaces.N(CoursePlaces.Patches(course).Count)} patches · {CoursePlaces.N(jumps.Count)} jumps · {CoursePlaces.N(balloons)} balloons{(editor.HasUnsavedWork ? " · not saved" : "")}";
+            Summary.Value = $"{Count(CoursePlaces.Patches(course).Count, "patch", "patches")} · {Count(jumps.Count, "jump", "jumps")} · {Count(balloons, "balloon", "balloons")}{(editor.HasUnsavedWork ? " · not saved" : "")}";
         }
-        var problems = editor.Problems;
-        shownProblem = Math.Clamp(shownProblem, 0, Math.Max(0, problems.Count - 1));
-        if (Exists(Problem))
-        {
-            Problem.Value = problems.Count switch
-            {
-                0 => "Ready to play: Save puts it in My levels.",
-                1 => $"{problems[0].Place}: {problems[0].Words}",
-                _ => $"Problem {CoursePlaces.N(shownProblem + 1)} of {CoursePlaces.N(problems.Count)}. {problems[shownProblem].Place}: {problems[shownProblem].Words}",
-            };
-            Problem.Color = problems.Count == 0 ? Palette.Teal : Palette.Coral;
-        }
-        foreach (var step in ProblemSteps)
-            if (Exists(step)) step.SetActive(problems.Count > 1);
         for (var i = 0; i < ToolBacks.Length; i++)
             if (ToolBacks[i] is { } back && Exists(back)) back.Color = i == tool ? Palette.Coral : Palette.Plum;
         var rows = Properties();
@@ -627,25 +459,6 @@ public sealed class CourseScreen : Behaviour
         foreach (var button in PointButtons)
             if (Exists(button)) button.SetActive(picked is { Kind: CoursePickKind.Point });
         if (Exists(DeleteButton)) DeleteButton.SetActive(picked is not null);
-        Drawing?.Show(course, picked, problems);
-        FindPin();
+        Drawing?.Show(course, picked, editor.Problems);
     }
-
-    // A title no file of the player's takes yet: "My course 1", "My course 2", …
-    static string FreeName()
-    {
-        for (var n = 1; ; n++)
-        {
-            var name = "My course " + CoursePlaces.N(n);
-            if (!File.Exists(Path.Combine(MyLevels.Folder, MyLevels.FileNameFor(name)))) return name;
-        }
-    }
-}
-
-/// <summary>Which editor the next "Editor" scene opens: the task levels' or the knife courses'.</summary>
-public static class EditorOpening
-{
-    static readonly RunStatic<bool> course = new();
-
-    public static bool Course { get => course.Value; set => course.Value = value; }
 }

@@ -138,6 +138,43 @@ public sealed class CourseScreenTests
     }
 
     [Fact]
+    public void TheWalkViewStandsAtTheStartAtTheThrowersEyeAndWalksThePatchToItsEdge()
+    {
+        using var run = MenuRun.Start();
+        var screen = OpenCourseEditor(run);
+        // The new course's one patch: 8 × 12 at the origin, the start at its near end, the flag at its far end.
+        Use(run, screen, "Patch", new Vector3(14f, 0f, 0f));
+        run.Press("Picked/Property 2/PropertyMore");
+        run.Press("Picked/Property 2/PropertyMore");
+        var map = screen.View!;
+        var focus = map.Focus;
+        run.Press("Bar/ToggleWalk");
+        var walk = screen.Walk!;
+        Assert.True(walk.HasKeys && run.IsShown("WalkFrame"));
+        var start = CoursePlaces.PointAt(screen.Editor!.Level, 0)!.Value.World;
+        Assert.Equal((start.X, start.Z, 0f), (walk.Position.X, walk.Position.Z, walk.Yaw));
+        Assert.Equal(walk.Eye, walk.Transform.Position.Y - walk.Position.Y, 3);
+
+        // W walks it toward the flag; held on, it stops at the patch's far edge, never over the drop.
+        run.Host.Input.HoldKey(Key.W);
+        run.RunFor(8);
+        run.Host.Input.ReleaseKey(Key.W);
+        run.Step();
+        Assert.InRange(walk.Position.Z, 5f, 6f);
+        Assert.Equal(focus, map.Focus);
+
+        // G stands it on the raised patch picked on the map: at that patch's height.
+        run.Host.Input.TapKey(Key.Escape);
+        run.Step();
+        Click(run, screen, new Vector3(14f, 1f, 0f));
+        Assert.Equal(new CoursePick(CoursePickKind.Patch, 1), screen.Picked);
+        run.Host.Input.TapKey(Key.G);
+        run.Step();
+        Assert.Equal(new Vector3(14f, 1f, 0f), walk.Position);
+        Assert.Equal(1f + walk.Eye, walk.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void DeletingAPatchTakesItsPointsAndThingsAndRenumbersThePointsOnTheLaterPatches()
     {
         var course = LevelKinds.NewCourse("Three");

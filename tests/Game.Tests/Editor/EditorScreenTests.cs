@@ -98,7 +98,7 @@ public sealed class EditorScreenTests
     }
 
     [Fact]
-    public void TryPlaysTheLevelAndLeavingItComesBackToTheWorkTheUndoListAndTheCamera()
+    public void TryPlaysTheLevelAndLeavingItComesBackToTheWorkTheUndoListTheCameraAndTheWalkView()
     {
         using var run = MenuRun.Start();
         var screen = OpenEditor(run);
@@ -108,6 +108,13 @@ public sealed class EditorScreenTests
         screen.View!.Yaw = 30f;
         var text = screen.Editor!.Level.Text;
         var editor = screen.Editor;
+        // The walk view out and walked a little way: it is where the designer left it after the try.
+        run.Press("Bar/ToggleWalk");
+        run.Host.Input.HoldKey(Key.W);
+        run.RunFor(0.4);
+        run.Host.Input.ReleaseKey(Key.W);
+        run.Step();
+        var walked = (screen.Walk!.Position, screen.Walk.Yaw);
 
         run.Press("Bar/Try");
         run.RunUntil(() => SceneLoader.ActiveName == GameScenes.Gameplay && Exists(TinyTrouble.Game.TaskLevels.GameManager.Instance), 20, "the level plays");
@@ -125,6 +132,8 @@ public sealed class EditorScreenTests
         Assert.Same(editor, back.Editor);
         Assert.Equal(text, back.Editor!.Level.Text);
         Assert.Equal((1, 30f), (back.CurrentTask, back.View!.Yaw));
+        Assert.True(back.WalkShown && back.Walk!.HasKeys, "the walk view was put away by the try");
+        Assert.Equal(walked, (back.Walk.Position, back.Walk.Yaw));
         Assert.Equal("Place a Drop", back.Editor.NextUndo);
         Assert.False(MyLevels.IsPlaying);
 
@@ -354,8 +363,9 @@ public sealed class EditorScreenTests
         run.RunFor(6);
         run.Host.Input.ReleaseKey(Key.W);
         run.Step();
-        Assert.Null(walk.House!.BlockerAt(walk.Position));
-        Assert.NotNull(walk.House.AreaAt(walk.Position));
+        var house = Assert.IsType<HouseWalkGround>(walk.Ground).House;
+        Assert.Null(house.BlockerAt(walk.Position));
+        Assert.NotNull(house.AreaAt(walk.Position));
 
         // A click on the map gives the keys back to it.
         ClickFloor(run, screen, -1.5f, -1f);
