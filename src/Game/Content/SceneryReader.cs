@@ -77,9 +77,13 @@ public static class SceneryReader
         return list;
     }
 
-    // A glow is a colour of its own, or a share of the material's colour (0.45: it gives off 45% of it).
-    static Color Glow(JsonObjectReader entry, Color colour) =>
-        entry.IsNumber("Glow") ? colour * entry.Number("Glow", 0f, 1f) : Colour(entry, "Glow", Color.Black);
+    // A glow is a colour of its own, or a share of the material's colour (0.25: it gives off a quarter of it).
+    static Color Glow(JsonObjectReader entry, Color colour)
+    {
+        if (!entry.IsNumber("Glow")) return Colour(entry, "Glow", Color.Black);
+        var share = entry.Number("Glow", 0f, 1f);
+        return new Color(colour.R * share, colour.G * share, colour.B * share);
+    }
 
     static Color Colour(JsonObjectReader entry, string key, Color? fallback)
     {

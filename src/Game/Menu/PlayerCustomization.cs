@@ -15,14 +15,18 @@ public sealed class PlayerCustomization : Behaviour
 
     public Transform? Head, Eyes, Body, LeftFoot, RightFoot;
 
+    /// <summary>What the clothes are built from; the scene that makes the kid gives it.</summary>
+    [NotCopied] public IWardrobeModels? Models;
+
     /// <summary>Wear <see cref="chindex"/> and <see cref="subchindex"/> in every category instead of the stored choice.</summary>
     public bool isDebug;
 
     public int chindex, subchindex;
 
-    /// <summary>Sets all five attachment points at once.</summary>
-    public void Attach(KidAttachPoints points)
+    /// <summary>Sets all five attachment points at once, and the models the clothes are built from.</summary>
+    public void Attach(KidAttachPoints points, IWardrobeModels models)
     {
+        Models = models;
         Head = points.Head;
         Eyes = points.Eyes;
         Body = points.Body;
@@ -34,12 +38,12 @@ public sealed class PlayerCustomization : Behaviour
     {
         if (Customzations.Count == 0)
         {
-            if (!Exists(Head) || !Exists(Eyes) || !Exists(Body) || !Exists(LeftFoot) || !Exists(RightFoot))
+            if (!Exists(Head) || !Exists(Eyes) || !Exists(Body) || !Exists(LeftFoot) || !Exists(RightFoot) || Models is null)
             {
-                Debug.LogWarning($"'{GameObject.Name}' has no attachment points for its clothes; it stays undressed");
+                Debug.LogWarning($"'{GameObject.Name}' has no attachment points or models for its clothes; it stays undressed");
                 return;
             }
-            Customzations = Wardrobe.DressUp(new KidAttachPoints(Head, Eyes, Body, LeftFoot, RightFoot));
+            Customzations = Wardrobe.DressUp(new KidAttachPoints(Head, Eyes, Body, LeftFoot, RightFoot), Models);
         }
         // Every category is restored, the last one included: a player who bought and wore the last category's
         // item expects to see it on the kid in every level.

@@ -24,33 +24,37 @@ public static class Wardrobe
 
     static readonly int[] ShirtPrices = { 0, 100, 200, 300, 400, 1200 };
 
-    /// <summary>Builds every item on the kid (all hidden) and returns the categories in their stored order.</summary>
-    public static List<PlayerProps> DressUp(KidAttachPoints points)
+    /// <summary>Builds every item on the kid from <paramref name="models"/> (all hidden) and returns the categories in their stored order.</summary>
+    public static List<PlayerProps> DressUp(KidAttachPoints points, IWardrobeModels models)
     {
+        GameObject Hat(string model) => models.Build(model, points.Head);
+        GameObject Glasses(string model) => models.Build(model, points.Eyes);
+        GameObject[] Shoes(string model) => [models.Build(model, points.LeftFoot), models.Build(model, points.RightFoot)];
+        var fabric = Fabric();
         var categories = new List<PlayerProps>
         {
             Category("Hats", "Hats", WardrobeIcons.Cap,
                 Item("No hat", 0, WardrobeIcons.Nothing),
-                Item("Cap", 300, WardrobeIcons.Cap, WardrobePieces.Cap(points.Head)),
-                Item("Woolly beanie", 500, WardrobeIcons.Beanie, WardrobePieces.Beanie(points.Head)),
-                Item("Party hat", 800, WardrobeIcons.PartyHat(WardrobeTextures.Party), WardrobePieces.PartyHat(points.Head)),
-                Item("Propeller cap", 1500, WardrobeIcons.PropellerCap, WardrobePieces.PropellerCap(points.Head)),
-                Item("Crown", 2500, WardrobeIcons.Crown, WardrobePieces.Crown(points.Head))),
-            ShirtCategory(points.Body),
+                Item("Cap", 300, WardrobeIcons.Cap, Hat("Cap")),
+                Item("Woolly beanie", 500, WardrobeIcons.Beanie, Hat("Beanie")),
+                Item("Party hat", 800, WardrobeIcons.PartyHat(WardrobeTextures.Party), Hat("Party hat")),
+                Item("Propeller cap", 1500, WardrobeIcons.PropellerCap, Spinning(Hat("Propeller cap"))),
+                Item("Crown", 2500, WardrobeIcons.Crown, Hat("Crown"))),
+            ShirtCategory(models.Build("Shirt", points.Body, new Dictionary<string, Material>(StringComparer.Ordinal) { ["Fabric"] = fabric }), fabric),
             Category("Glasses", "Glasses", WardrobeIcons.RoundGlasses,
                 Item("No glasses", 0, WardrobeIcons.Nothing),
-                Item("Round glasses", 200, WardrobeIcons.RoundGlasses, WardrobePieces.RoundGlasses(points.Eyes)),
-                Item("Sunglasses", 450, WardrobeIcons.Sunglasses, WardrobePieces.Sunglasses(points.Eyes)),
-                Item("Star glasses", 900, WardrobeIcons.StarGlasses, WardrobePieces.StarGlasses(points.Eyes)),
-                Item("Heart glasses", 1500, WardrobeIcons.HeartGlasses, WardrobePieces.HeartGlasses(points.Eyes))),
+                Item("Round glasses", 200, WardrobeIcons.RoundGlasses, Glasses("Round glasses")),
+                Item("Sunglasses", 450, WardrobeIcons.Sunglasses, Glasses("Sunglasses")),
+                Item("Star glasses", 900, WardrobeIcons.StarGlasses, Glasses("Star glasses")),
+                Item("Heart glasses", 1500, WardrobeIcons.HeartGlasses, Glasses("Heart glasses"))),
             Category("Shoes", "Shoes", WardrobeIcons.Sneaker("Sneakers", Palette.Teal, Palette.Paper),
                 Item("Sneakers", 0, WardrobeIcons.Sneaker("Sneakers", Palette.Teal, Palette.Paper),
-                    Pair(points, foot => WardrobePieces.Sneaker(foot, "Sneaker", ShapeParts.Paint(Palette.Teal, "Sneaker"), ShapeParts.Paint(Palette.Paper, "Sole")))),
-                Item("Rain boots", 250, WardrobeIcons.RainBoot, Pair(points, WardrobePieces.RainBoot)),
-                Item("Bunny slippers", 600, WardrobeIcons.BunnySlipper, Pair(points, WardrobePieces.BunnySlipper)),
-                Item("Roller skates", 1500, WardrobeIcons.RollerSkate, Pair(points, WardrobePieces.RollerSkate)),
+                    Shoes("Sneaker")),
+                Item("Rain boots", 250, WardrobeIcons.RainBoot, Shoes("Rain boot")),
+                Item("Bunny slippers", 600, WardrobeIcons.BunnySlipper, Shoes("Bunny slipper")),
+                Item("Roller skates", 1500, WardrobeIcons.RollerSkate, Shoes("Roller skate")),
                 Item("Golden sneakers", 3000, WardrobeIcons.Sneaker("Golden sneakers", Palette.Gold, Palette.GoldDark),
-                    Pair(points, foot => WardrobePieces.Sneaker(foot, "Golden sneaker", ShapeParts.Shiny(Palette.Gold, "Gold"), ShapeParts.Shiny(Palette.GoldDark, "Gold sole"))))),
+                    Shoes("Golden sneaker"))),
         };
         foreach (var category in categories)
             foreach (var item in category._Upgrades)
@@ -59,15 +63,28 @@ public static class Wardrobe
         return categories;
     }
 
-    static PlayerProps ShirtCategory(Transform body)
+    // The propeller cap's propeller turns while it is worn.
+    static GameObject Spinning(GameObject cap)
+    {
+        if (cap.Transform.Find("Propeller") is { } rotor) rotor.GameObject.AddComponent<Spin>().DegreesPerSecond = 300f;
+        return cap;
+    }
+
+    // The shirt's own fabric, which takes the texture of the pattern worn.
+    static Material Fabric()
     {
         var fabric = ShapeParts.Paint(Color.White, "Shirt fabric");
-        var textures = WardrobeTextures.Shirts.Select(WardrobeTextures.Texture).ToList();
-        fabric.MainTexture = textures[0];
+        fabric.MainTexture = WardrobeTextures.Texture(WardrobeTextures.Shirts[0]);
         fabric.TextureScale = new System.Numerics.Vector2(2f, 1f);
+        return fabric;
+    }
+
+    static PlayerProps ShirtCategory(GameObject model, Material fabric)
+    {
+        var textures = WardrobeTextures.Shirts.Select(WardrobeTextures.Texture).ToList();
         var shirt = new Upgrades
         {
-            propModel = new List<GameObject> { WardrobePieces.Shirt(body, fabric) },
+            propModel = new List<GameObject> { model },
             Mat = fabric,
             textures = textures,
             Prices = ShirtPrices.ToList(),
@@ -86,9 +103,6 @@ public static class Wardrobe
     sealed record Choice(string Name, int Price, Sprite Picture, GameObject[] Parts);
 
     static Choice Item(string name, int price, Sprite picture, params GameObject[] parts) => new(name, price, picture, parts);
-
-    static GameObject[] Pair(KidAttachPoints points, Func<Transform, GameObject> shoe) =>
-        new[] { shoe(points.LeftFoot), shoe(points.RightFoot) };
 
     static PlayerProps Category(string name, string title, Sprite tab, params Choice[] choices) => new()
     {

@@ -16,23 +16,25 @@ internal sealed partial class GameplayFigures
     public const string ModelsFile = "scenery/figures.json";
 
     readonly SceneryModels models;
+    readonly Lazy<WardrobeModels> clothes;
 
-    public GameplayFigures(SceneryModels models) => this.models = models;
+    GameplayFigures(SceneryModels models, Lazy<WardrobeModels> clothes) => (this.models, this.clothes) = (models, clothes);
 
-    /// <summary>The figures of <paramref name="contentDirectory"/>'s figures file.</summary>
-    public static GameplayFigures Load(string contentDirectory) => new(SceneryModels.Load(contentDirectory, ModelsFile));
+    /// <summary>The figures of <paramref name="contentDirectory"/>'s figures file, the kid dressed from its wardrobe file.</summary>
+    public static GameplayFigures Load(string contentDirectory) =>
+        new(SceneryModels.Load(contentDirectory, ModelsFile), new Lazy<WardrobeModels>(() => WardrobeModels.Load(contentDirectory)));
 
     /// <summary>The kid: small and round, about 0.7 m tall standing, dressed in what the shop sold.</summary>
     public GameObject Kid(Transform parent, Vector3 at, float yaw)
     {
         var kid = models.Build("Kid", parent, "Kid", at, yaw);
-        Dress(kid, kid.Transform.Find("Model"));
+        Dress(kid, kid.Transform.Find("Model"), clothes.Value);
         return kid;
     }
 
     // The clothes bought in the shop hang on points of the figure's own parts (the figures file places them), so they
     // follow the head, the body and the legs as the kid crawls, walks and turns.
-    static void Dress(GameObject kid, Transform? model)
+    static void Dress(GameObject kid, Transform? model, WardrobeModels clothes)
     {
         if (!EngineObject.Exists(model)) return; // the figures file has no kid; that was logged
         if (model.Find("Head/HatPoint") is not { } hat || model.Find("Head/EyesPoint") is not { } eyes || model.Find("Body/ShirtPoint") is not { } shirt
@@ -41,7 +43,7 @@ internal sealed partial class GameplayFigures
             Debug.LogError($"The scenery {ModelsFile} has no kid with the points its clothes hang on; the kid goes undressed");
             return;
         }
-        kid.AddComponent<PlayerCustomization>().Attach(new KidAttachPoints(hat, eyes, shirt, leftShoe, rightShoe));
+        kid.AddComponent<PlayerCustomization>().Attach(new KidAttachPoints(hat, eyes, shirt, leftShoe, rightShoe), clothes);
     }
 
     /// <summary>The mother: tall, in a dress, her hair in a bun; about 1.75 m.</summary>

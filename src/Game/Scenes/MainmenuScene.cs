@@ -75,7 +75,7 @@ public sealed class MainmenuScene : SceneBuilder
         var kid = MenuKid.Build(contentDirectory, "Kid", stand.Transform);
         kid.Root.AddComponent<KidIdle>().Attach(kid);
         kid.Root.AddComponent<BlobShadow>().Radius = 0.45f;
-        menu.Customzations = Wardrobe.DressUp(kid.Points);
+        menu.Customzations = Wardrobe.DressUp(kid.Points, WardrobeModels.Load(contentDirectory));
         menu.Babymodel = stand;
     }
 }

@@ -14,17 +14,23 @@ internal sealed class SceneryModels
     readonly Dictionary<string, Material> materials;
     readonly string file;
 
-    SceneryModels(SceneryData data, string file)
+    SceneryModels(SceneryData data, string file, IReadOnlyDictionary<string, Func<Texture2D>> textures)
     {
         this.file = file;
-        materials = SceneryBuilder.Materials(data, new Dictionary<string, Func<Texture2D>>());
+        materials = SceneryBuilder.Materials(data, textures);
         foreach (var piece in data.Pieces)
             if (piece.IsGroup) models[piece.Name] = piece;
     }
 
-    /// <summary>The models in <paramref name="name"/> under the content folder; a file that cannot be used is logged and holds none.</summary>
-    public static SceneryModels Load(string contentDirectory, string name) =>
-        new(SceneryBuilder.Read(contentDirectory, name, Array.Empty<string>()), name);
+    /// <summary>
+    /// The models in <paramref name="name"/> under the content folder, their materials free to name the pictures of
+    /// <paramref name="textures"/>; a file that cannot be used is logged and its shipped copy stands in.
+    /// </summary>
+    public static SceneryModels Load(string contentDirectory, string name, IReadOnlyDictionary<string, Func<Texture2D>>? textures = null)
+    {
+        textures ??= new Dictionary<string, Func<Texture2D>>();
+        return new(SceneryBuilder.Read(contentDirectory, name, textures.Keys.ToArray()), name, textures);
+    }
 
     /// <summary>
     /// The model <paramref name="model"/> as an object named <paramref name="name"/> under <paramref name="parent"/>,
@@ -44,18 +50,34 @@ internal sealed class SceneryModels
     /// </summary>
     public void Place(string model, Transform parent, IReadOnlyDictionary<string, Material>? instead = null)
     {
-        if (!models.TryGetValue(model, out var piece))
-        {
-            if (missing.Add(model)) Debug.LogError($"The scenery {file} has no model \"{model}\"; it is left empty");
-            return;
-        }
-        var used = materials;
-        if (instead is not null)
-        {
-            used = new Dictionary<string, Material>(materials, StringComparer.Ordinal);
-            foreach (var (name, material) in instead) used[name] = material;
-        }
-        SceneryBuilder.Place(parent, piece.Pieces, used);
+        if (Model(model) is { } piece) SceneryBuilder.Place(parent, piece.Pieces, Materials(instead));
+    }
+
+    /// <summary>
+    /// The model <paramref name="model"/> whole under <paramref name="parent"/>: its own group, placed, turned and
+    /// scaled as the file gives it (a hat on a kid's head point), in the file's materials but for <paramref name="instead"/>.
+    /// A model the file lacks is an empty object of that name (said once in the log).
+    /// </summary>
+    public GameObject Whole(string model, Transform parent, IReadOnlyDictionary<string, Material>? instead = null)
+    {
+        if (Model(model) is not { } piece) return new GameObject(model, parent);
+        SceneryBuilder.Place(parent, [piece], Materials(instead));
+        return parent.GetChild(parent.ChildCount - 1).GameObject;
+    }
+
+    SceneryPiece? Model(string model)
+    {
+        if (models.TryGetValue(model, out var piece)) return piece;
+        if (missing.Add(model)) Debug.LogError($"The scenery {file} has no model \"{model}\"; it is left empty");
+        return null;
+    }
+
+    Dictionary<string, Material> Materials(IReadOnlyDictionary<string, Material>? instead)
+    {
+        if (instead is null) return materials;
+        var used = new Dictionary<string, Material>(materials, StringComparer.Ordinal);
+        foreach (var (name, material) in instead) used[name] = material;
+        return used;
     }
 
     readonly HashSet<string> missing = new(StringComparer.Ordinal);

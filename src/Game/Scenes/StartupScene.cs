@@ -47,7 +47,7 @@ public sealed class StartupScene : SceneBuilder
         idle.Attach(kid);
         idle.Wave = true;
         // The title greets the player in the clothes they bought.
-        kid.Root.AddComponent<PlayerCustomization>().Attach(kid.Points);
+        kid.Root.AddComponent<PlayerCustomization>().Attach(kid.Points, WardrobeModels.Load(setup.ContentDirectory));
         Floaters(stage);
         yield return 0.6f;
 

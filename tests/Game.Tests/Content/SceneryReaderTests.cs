@@ -155,7 +155,8 @@ public sealed class SceneryReaderTests
         var head = Assert.Single(data.Pieces);
         Assert.Equal((SceneryMesh.Heart, false), (head.Mesh, head.IsGroup));
         Assert.Equal(("HatPoint", true), (head.Pieces[0].Name, head.Pieces[0].IsGroup));
-        Assert.Equal(Color.FromHex("#FF7A59") * 0.45f, data.Materials["Coral"].Glow);
+        var coral = Color.FromHex("#FF7A59");
+        Assert.Equal(new Color(coral.R * 0.45f, coral.G * 0.45f, coral.B * 0.45f), data.Materials["Coral"].Glow);
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class PlayerCustomizationTests
                 {
                     var kid = MenuKid.Build(GameSetup.DefaultContentDirectory, "Kid");
                     var dresser = kid.Root.AddComponent<PlayerCustomization>();
-                    dresser.Attach(kid.Points);
+                    dresser.Attach(kid.Points, WardrobeModels.Load(GameSetup.DefaultContentDirectory));
                     setUp?.Invoke(dresser);
                 }),
             },
@@ -63,6 +63,31 @@ public sealed class PlayerCustomizationTests
         Assert.Empty(WornItems(Wardrobe.Hats));
         Assert.Empty(WornItems(Wardrobe.Glasses));
         Assert.Equal(new[] { 0 }, WornItems(Wardrobe.Shoes));
+    }
+
+    [Fact]
+    public void EveryItemOfTheShopIsAModelOfTheWardrobeFileOnItsPoint()
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            using var host = KidScene(() => { });
+            host.Step();
+            var points = new[] { Dresser.Head, Dresser.Eyes, Dresser.Body, Dresser.LeftFoot, Dresser.RightFoot };
+            foreach (var category in Dresser.Customzations)
+                foreach (var part in category._Upgrades.SelectMany(item => item.propModel))
+                {
+                    Assert.True(part.Transform.ChildCount > 0, $"{category.NameProp}: {part.Name} is built empty");
+                    Assert.Contains(part.Transform.Parent, points);
+                }
+            // A spinning propeller on the propeller cap, the party hat's paper in its own picture.
+            var hats = Dresser.Customzations[Wardrobe.Hats]._Upgrades;
+            Assert.True(EngineObject.Exists(hats[4].propModel[0].Transform.Find("Propeller")!.GameObject.GetComponent<Spin>()));
+            Assert.NotNull(hats[3].propModel[0].Transform.Find("Cone")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture);
+            Assert.Empty(log.MessagesAt(LogLevel.Error));
+        }
+        finally { Debug.RemoveSink(log); }
     }
 
     [Fact]
