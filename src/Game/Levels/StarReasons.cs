@@ -3,10 +3,11 @@ using System.Globalization;
 namespace TinyTrouble.Game.Levels;
 
 /// <summary>
-/// How a finish met the star rules: the stars it earned, and for a level with a clock the clock's length and the
-/// time still on it at the finish (a knife course has no clock: clearing it earns every star).
+/// How a finish met the star rules: the stars it earned, and for a level with a clock the clock's length, the time
+/// still on it at the finish and whether time was bought on the time-up screen (a knife course has no clock: clearing
+/// it earns every star).
 /// </summary>
-public readonly record struct StarFinish(int Stars, float LevelTime, float TimeLeft)
+public readonly record struct StarFinish(int Stars, float LevelTime, float TimeLeft, bool BoughtTime = false)
 {
     /// <summary>True when the stars were earned against the level's clock.</summary>
     public bool Timed => LevelTime > 0f && float.IsFinite(LevelTime);
@@ -27,14 +28,24 @@ public static class StarReasons
     public static float SecondsFor(int stars, float levelTime) =>
         levelTime * (stars >= 3 ? 1f - LevelStars.ThreeStarShare : stars == 2 ? 1f - LevelStars.TwoStarShare : 1f);
 
-    /// <summary>One line per star, left to right; a finish without a clock earns all three for clearing the course.</summary>
+    /// <summary>Seconds that must be left on a clock of <paramref name="levelTime"/> for <paramref name="stars"/>.</summary>
+    public static float SecondsLeftFor(int stars, float levelTime) =>
+        levelTime * (stars >= 3 ? LevelStars.ThreeStarShare : stars == 2 ? LevelStars.TwoStarShare : 0f);
+
+    /// <summary>
+    /// One line per star, left to right; a finish without a clock earns all three for clearing the course. Bought
+    /// time counts toward the stars as time left, so a finish that bought some is told in time left, not time taken.
+    /// </summary>
     public static string[] For(StarFinish finish)
     {
         if (!finish.Timed) return new[] { "", Met + " Course cleared: every star", "" };
         var lines = new string[LevelStars.Most];
-        lines[0] = Met + " Done in " + Time(finish.SecondsUsed);
+        var left = float.IsFinite(finish.TimeLeft) ? Math.Max(0f, finish.TimeLeft) : 0f;
+        lines[0] = Met + (finish.BoughtTime ? " Done with " + Time(left) + " left" : " Done in " + Time(finish.SecondsUsed));
         for (var star = 2; star <= LevelStars.Most; star++)
-            lines[star - 1] = (finish.Stars >= star ? Met : Missed) + " Under " + Time(SecondsFor(star, finish.LevelTime));
+            lines[star - 1] = (finish.Stars >= star ? Met : Missed) + (finish.BoughtTime
+                ? " " + Time(SecondsLeftFor(star, finish.LevelTime)) + " left"
+                : " Under " + Time(SecondsFor(star, finish.LevelTime)));
         return lines;
     }
 

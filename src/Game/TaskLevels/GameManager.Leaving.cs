@@ -85,6 +85,7 @@ public sealed partial class GameManager : ILevelScene
         if (Exists(Timer.Instance))
         {
             Timer.Instance.TargetTime += ExtraTimeSeconds;
+            BoughtTime = true;
             Timer.Instance.PasueTime = false;
         }
         Time.TimeScale = 1f;

@@ -113,6 +113,9 @@ public sealed partial class GameManager
     /// <summary>Stars the last finish earned (see <see cref="LevelStars"/>); 0 before the level is complete.</summary>
     public int EarnedStars { get; private set; }
 
+    /// <summary>True once the time-up screen's video gave this play of the level more time.</summary>
+    public bool BoughtTime { get; private set; }
+
     /// <summary>How the last finish met the star rules, for the complete screen to explain its stars.</summary>
     public StarFinish Finish { get; private set; }
 
@@ -129,7 +132,7 @@ public sealed partial class GameManager
         var timeLeft = Exists(clock) ? clock.TargetTime : 0f;
         var levelTime = Exists(CurrentHandler) ? CurrentHandler.LevelTime : 0f;
         EarnedStars = FinishedWithHelp ? 0 : LevelStars.Record(mode, DataHolder.currentlevel, timeLeft, levelTime);
-        Finish = new StarFinish(EarnedStars, levelTime, timeLeft);
+        Finish = new StarFinish(EarnedStars, levelTime, timeLeft, BoughtTime);
         CompleteScreen?.SetActive(true);
         Debug.Log(FinishedWithHelp ? "Level Complete ! (shown by the game)" : "Level Complete !");
         if (FinishedWithHelp) LevelProgress.RecordSkip(mode, DataHolder.currentlevel);

@@ -48,12 +48,35 @@ public sealed class LevelStarsTests
     [Theory]
     [InlineData(45f, 22.6f, 3, "✓ Done in 22.4 s|✓ Under 33.7 s|✓ Under 22.5 s")]
     [InlineData(45f, 22.4f, 2, "✓ Done in 22.6 s|✓ Under 33.7 s|✕ Under 22.5 s")]
-    [InlineData(60f, 60f, 3, "✓ Done in 0 s|✓ Under 45 s|✓ Under 30 s")]     // revived past the whole clock
     [InlineData(600f, 0f, 1, "✓ Done in 10:00|✕ Under 7:30|✕ Under 5:00")]
     public void TheReasonsFollowTheStarRules(float levelTime, float timeLeft, int stars, string reasons)
     {
         Assert.Equal(stars, LevelStars.ForTimeLeft(timeLeft, levelTime));
         Assert.Equal(reasons, string.Join("|", StarReasons.For(new StarFinish(stars, levelTime, timeLeft))));
+    }
+
+    // Time bought on the time-up screen counts as time left, so the words speak of time left: a player who ran out
+    // and then finished quickly is not told "under 24 s".
+    [Theory]
+    [InlineData(48f, 55f, 3, "✓ Done with 55 s left|✓ 12 s left|✓ 24 s left")]
+    [InlineData(48f, 20f, 2, "✓ Done with 20 s left|✓ 12 s left|✕ 24 s left")]
+    public void AFinishWithBoughtTimeIsToldInTimeLeft(float levelTime, float timeLeft, int stars, string reasons)
+    {
+        Assert.Equal(stars, LevelStars.ForTimeLeft(timeLeft, levelTime));
+        Assert.Equal(reasons, string.Join("|", StarReasons.For(new StarFinish(stars, levelTime, timeLeft, BoughtTime: true))));
+    }
+
+    // A 10-second clock runs out on a task that takes 15: the bought minute leaves 55 s at the finish.
+    [Fact]
+    public void TheCompleteScreenTellsAFinishWithBoughtTimeInTimeLeft()
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(10f, LevelText.Running(15f))));
+        run.RunUntil(() => run.IsShown("ReviveScreen"), 12, "the time-up screen");
+        run.Manager.GetTimeCallBack(); // what the watched video pays
+        run.RunUntil(() => run.IsShown("CompleteScreen"), 10, "the complete screen");
+        run.RunFor(1);
+        var party = run.Find("CompleteScreen").GetComponent<CompleteCelebration>()!;
+        Assert.Matches(@"^✓ Done with 5[45](\.\d)? s left\|✓ 2\.5 s left\|✓ 5 s left$", string.Join("|", party.Reasons.Select(r => r.Value)));
     }
 
     [Fact]
