@@ -31,6 +31,9 @@ public sealed class InputBindings
     public const string Walk = "Walk", BackUp = "Back up", TurnLeft = "Turn left", TurnRight = "Turn right",
         Back = "Back", Fullscreen = "Fullscreen", Screenshot = "Screenshot", ViewDrag = "View drag";
 
+    /// <summary>The actions that tip the view with keys: raise the camera over the character, or lower it toward level.</summary>
+    public const string ViewRaise = "Raise the view", ViewLower = "Lower the view";
+
     /// <summary>The view axis the drag drives: the swipe a phone makes with a finger.</summary>
     public const string ViewAxis = "Mouse X";
 
@@ -58,7 +61,7 @@ public sealed class InputBindings
     /// <summary>Dragging the pointer up tips the view down instead of up.</summary>
     public bool InvertViewY { get; set; }
 
-    /// <summary>The bindings every run starts with: movement, back, fullscreen, screenshot and the view drag.</summary>
+    /// <summary>The bindings every run starts with: movement, back, fullscreen, screenshot, the view drag and the view's tipping keys.</summary>
     public static InputBindings Default()
     {
         var bindings = new InputBindings();
@@ -70,6 +73,8 @@ public sealed class InputBindings
         bindings.Bind(Fullscreen, [Key.F11]);
         bindings.Bind(Screenshot, [Key.F12]);
         bindings.Bind(ViewDrag, [], [MouseRight]);
+        bindings.Bind(ViewRaise, [Key.R]);
+        bindings.Bind(ViewLower, [Key.F]);
         return bindings;
     }
 
@@ -134,6 +139,8 @@ public sealed class InputBindings
         AddTapEvents(frame);
         SetAxis(frame, MoveKeys.AxisX, MoveKeys.Pair(Held(frame, TurnLeft), Held(frame, TurnRight)));
         SetAxis(frame, MoveKeys.AxisY, MoveKeys.Pair(Held(frame, BackUp), Held(frame, Walk)));
+        // The tipping keys tip the view at the full rate (named for what they do, so inverting the drag leaves them be).
+        SetAxis(frame, ViewAxisY, MoveKeys.Pair(Held(frame, ViewLower), Held(frame, ViewRaise)));
         // The right stick turns and tips the view with no button held, as far as it leans.
         var invert = InvertViewY ? -1f : 1f;
         if (frame.Axes.TryGetValue(PadViewX, out var lean) && lean != 0f) frame.Axes[ViewAxis] = Math.Clamp(lean * ViewSensitivity, -1f, 1f);

@@ -159,13 +159,15 @@ public sealed class ControlsMenu : Behaviour
         for (var a = 0; a < Actions.Count; a++)
         {
             var b = Of(Actions[a].Name);
-            SetLabel(SlotLabels, SlotIndex(a, Slot.First), KeyName(b.First));
+            // The tipping keys share a row: each says which way it tips.
+            var way = Actions[a].Name switch { InputBindings.ViewRaise => "Up: ", InputBindings.ViewLower => "Down: ", _ => "" };
+            SetLabel(SlotLabels, SlotIndex(a, Slot.First), way + KeyName(b.First));
             SetLabel(SlotLabels, SlotIndex(a, Slot.Second), KeyName(b.Second));
             SetLabel(SlotLabels, SlotIndex(a, Slot.Raw), RawName(b.Raw));
         }
         if (Exists(CrawlModeLabel)) CrawlModeLabel.Value = CrawlHold ? "Crawl: hold" : "Crawl: toggle";
         if (Exists(ViewDragModeLabel)) ViewDragModeLabel.Value = ViewDragToggle ? "View drag: toggle" : "View drag: hold";
-        if (Exists(InvertLabel)) InvertLabel.Value = InvertViewY ? "Inverted: drag up, look down" : "Normal: drag up, look up";
+        if (Exists(InvertLabel)) InvertLabel.Value = InvertViewY ? "Invert: on" : "Invert: off";
         refreshing = true;
         try { Sensitivity?.SetValueWithoutNotify(SliderAt(ViewSensitivity)); }
         finally { refreshing = false; }

@@ -30,7 +30,12 @@ public static class GameControls
         new(InputBindings.Fullscreen, "Fullscreen", Key.F11, Key.None, null),
         new(InputBindings.Screenshot, "Screenshot", Key.F12, Key.None, null),
         new(InputBindings.ViewDrag, "Turn the view", Key.None, Key.None, InputBindings.MouseRight),
+        new(InputBindings.ViewRaise, "Raise the view", Key.R, Key.None, null),
+        new(InputBindings.ViewLower, "Lower the view", Key.F, Key.None, null),
     ];
+
+    /// <summary>Whether the settings show the action's key in the view's up-and-down row (the tipping keys) rather than a row of its own.</summary>
+    public static bool InTheViewRow(string action) => action is InputBindings.ViewRaise or InputBindings.ViewLower;
 
     /// <summary>A binding slot of an action: its first key, its second key, or its button.</summary>
     public enum Slot { First = 0, Second = 1, Raw = 2 }

@@ -100,37 +100,40 @@ public static class SettingsScreen
         UiKit.Label(p, "Title", "Controls", 70f, Palette.Ink, bold: true, size: new Vector2(900f, 90f), offset: new Vector2(0f, -405f));
         controls.Note = UiKit.Label(p, "Note", "", 32f, Palette.Coral, bold: true, size: new Vector2(1400f, 44f), offset: new Vector2(0f, -345f));
         // Two halves of six and five actions, each action a row: its name, its key, its other key, its gamepad button.
+        // The view's tipping keys share the row of its up and down under them.
         const float top = -300f, step = 102f;
         float[] halves = [-780f, 0f];
         string[] headings = ["KEY", "OTHER", "PAD"];
         var labels = new Text?[GameControls.Actions.Count * 3];
-        var perHalf = (GameControls.Actions.Count + 1) / 2;
-        for (var a = 0; a < GameControls.Actions.Count; a++)
+        var rows = Enumerable.Range(0, GameControls.Actions.Count).Where(a => !GameControls.InTheViewRow(GameControls.Actions[a].Name)).ToArray();
+        var perHalf = (rows.Length + 1) / 2;
+        for (var row = 0; row < rows.Length; row++)
         {
-            var left = halves[a / perHalf];
+            var a = rows[row];
+            var left = halves[row / perHalf];
             // The first row starts a little below the headings, so the focus ring round its keys leaves them clear.
-            var y = top + (a % perHalf + 0.75f) * step;
-            if (a % perHalf == 0)
+            var y = top + (row % perHalf + 0.75f) * step;
+            if (row % perHalf == 0)
                 for (var c = 0; c < 3; c++)
-                    UiKit.Label(p, $"Heading {a / perHalf} {c}", headings[c], 26f, Palette.Coral, bold: true, size: new Vector2(160f, 36f),
+                    UiKit.Label(p, $"Heading {row / perHalf} {c}", headings[c], 26f, Palette.Coral, bold: true, size: new Vector2(160f, 36f),
                         offset: new Vector2(left + 340f + c * 170f, top - 8f));
             UiKit.Label(p, "Action " + a, GameControls.Actions[a].Label, 30f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(240f, step),
                 offset: new Vector2(left + 140f, y));
-            for (var slot = 0; slot < 3; slot++)
-            {
-                var index = ControlsMenu.SlotIndex(a, (GameControls.Slot)slot);
-                var button = UiKit.Button(p, $"{nameof(ControlsMenu.ChooseInput)} {index}", "…", new Vector2(160f, 96f), offset: new Vector2(left + 340f + slot * 170f, y),
-                    color: slot == 2 ? Palette.Plum : Palette.Teal, fontSize: 28f);
-                button.OnClick.Bind(controls, nameof(ControlsMenu.ChooseInput), index);
-                labels[index] = button.Transform.Find("Label")!.GameObject.GetComponent<Text>();
-            }
+            for (var slot = 0; slot < 3; slot++) labels[ControlsMenu.SlotIndex(a, (GameControls.Slot)slot)] = SlotButton(p, controls, a, (GameControls.Slot)slot, left + 340f + slot * 170f, y);
+        }
+        // Under the right half's last action, where its sixth row would be: the view's up and down, its raising and
+        // lowering keys where the keys stand and whether the drag is inverted where the pad's button does.
+        var viewY = top + (perHalf - 1 + 0.75f) * step;
+        UiKit.Label(p, "InvertName", "View up, down", 30f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(240f, step),
+            offset: new Vector2(halves[1] + 140f, viewY));
+        string[] tipping = [InputBindings.ViewRaise, InputBindings.ViewLower];
+        for (var t = 0; t < tipping.Length; t++)
+        {
+            var a = Enumerable.Range(0, GameControls.Actions.Count).First(i => GameControls.Actions[i].Name == tipping[t]);
+            labels[ControlsMenu.SlotIndex(a, GameControls.Slot.First)] = SlotButton(p, controls, a, GameControls.Slot.First, halves[1] + 340f + t * 170f, viewY);
         }
         controls.SlotLabels = labels;
-        // Under the right half's last action, where its sixth row would be: the view's up and down.
-        var invertY = top + (perHalf - 1 + 0.75f) * step;
-        UiKit.Label(p, "InvertName", "View up, down", 30f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(240f, step),
-            offset: new Vector2(halves[1] + 140f, invertY));
-        controls.InvertLabel = OptionButton(p, controls, nameof(ControlsMenu.ToggleInvertViewY), halves[1] + 510f, invertY, 500f);
+        controls.InvertLabel = OptionButton(p, controls, nameof(ControlsMenu.ToggleInvertViewY), halves[1] + 680f, viewY, 170f);
 
         const float bottom = 395f;
         controls.CrawlModeLabel = OptionButton(p, controls, nameof(ControlsMenu.ToggleCrawlMode), -620f, bottom, 260f);
@@ -180,6 +183,16 @@ public static class SettingsScreen
             fontSize: 46f).OnClick.Bind(menu, nameof(SettingsMenu.HideAccess));
         panel.SetActive(false);
         return panel;
+    }
+
+    // A key or button place of an action: a press waits for the next key or button.
+    static Text? SlotButton(Transform panel, ControlsMenu controls, int action, GameControls.Slot slot, float x, float y)
+    {
+        var index = ControlsMenu.SlotIndex(action, slot);
+        var button = UiKit.Button(panel, $"{nameof(ControlsMenu.ChooseInput)} {index}", "…", new Vector2(160f, 96f), offset: new Vector2(x, y),
+            color: slot == GameControls.Slot.Raw ? Palette.Plum : Palette.Teal, fontSize: 28f);
+        button.OnClick.Bind(controls, nameof(ControlsMenu.ChooseInput), index);
+        return button.Transform.Find("Label")!.GameObject.GetComponent<Text>();
     }
 
     static Text OptionButton(Transform panel, ControlsMenu controls, string operation, float x, float y, float width)

@@ -119,6 +119,22 @@ public sealed class InputBindingsTests
         Assert.Equal(expected / 4f, frame.Axes[InputBindings.ViewAxis], 4);
     }
 
+    // R raises the view over the character, F lowers it; both held cancel out. The keys say what they do, so the
+    // drag's invert leaves them be.
+    [Theory]
+    [InlineData(new[] { Key.R }, false, 1f)]
+    [InlineData(new[] { Key.F }, false, -1f)]
+    [InlineData(new[] { Key.R }, true, 1f)]
+    [InlineData(new[] { Key.R, Key.F }, false, 0f)]
+    public void TheTippingKeysTipTheViewWhateverTheDragsInvert(Key[] keys, bool invert, float expected)
+    {
+        var bindings = Bindings();
+        bindings.InvertViewY = invert;
+        var frame = Frame(keys);
+        bindings.Apply(frame, new InputFrame());
+        Assert.Equal(expected, frame.Axes.GetValueOrDefault(InputBindings.ViewAxisY));
+    }
+
     // Pixels the pointer travels down (up when negative), the player's invert, the up-and-down axis it gives.
     [Theory]
     [InlineData(2.5f, false, 0.25f)]

@@ -41,6 +41,9 @@ public sealed class CameraSpotTests
         { "the kid along the bedroom wall past the door's leaf", 0, 9, Driven.Kid, "-3.1 1.45 -95", "W 2, S 1, A 0.3, W 1.5" },
         { "the dog beside the bedroom door's leaf", 0, 2, Driven.Dog, "-3.9 1.6 0", "W 1, D 1.5, W 0.8, A 3, S 1" },
         { "Mum in the bedroom doorway", 0, 0, Driven.Mum, "-3 0.4 0", "W 1.5, A 1, D 2, S 2, W 1" },
+        // The view tipped as far as R and F take it, walking and turning by the sofa and along the bedroom's wall.
+        { "the view tipped up and down by the sofa", 0, 0, Driven.Kid, "-2.4 -1.2 180", "R 2, W 1.5, RD 1, F 3, W 1.5, FA 1.5, S 1" },
+        { "the view tipped along the bedroom wall", 0, 1, Driven.Kid, "-6 1.5 90", "F 2, W 2, R 3, W 1.5, RA 1" },
     };
 
     [Theory]
@@ -92,6 +95,8 @@ public sealed class CameraSpotTests
         'S' => Engine.Key.S,
         'D' => Engine.Key.D,
         'C' => Engine.Key.C,
+        'R' => Engine.Key.R,
+        'F' => Engine.Key.F,
         _ => throw new ArgumentException($"no key '{c}' in a spot's steering"),
     };
 }

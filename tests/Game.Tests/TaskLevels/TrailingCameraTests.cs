@@ -84,13 +84,16 @@ public sealed class TrailingCameraTests
         Assert.True(lags ? behind > 0.5f : behind < 0.05f, $"{behind:0.00} m from the spot behind the kid");
     }
 
-    // The player drags the view up and down as far as it goes, in the open and with its back to a wall: the lens tips
-    // over the kid or toward level, within its limits, and never into the wall, the floor, the ceiling or the kid.
+    // The player drags the view up and down as far as it goes (or holds R and F), in the open and with its back to a
+    // wall: the lens tips over the kid or toward level, within its limits, and never into the wall, the floor, the
+    // ceiling or the kid. The keys are named for what they do, so inverting the drag leaves them as they are.
     [Theory]
-    [InlineData(-4.3f, -3f, false)]
-    [InlineData(-4.3f, -5.5f, false)]
-    [InlineData(-4.3f, -5.5f, true)]
-    public void DraggingTheViewUpAndDownTipsTheCameraWithinItsLimitsAndNeverIntoAnything(float x, float z, bool inverted)
+    [InlineData(-4.3f, -3f, false, false)]
+    [InlineData(-4.3f, -5.5f, false, false)]
+    [InlineData(-4.3f, -5.5f, true, false)]
+    [InlineData(-4.3f, -3f, false, true)]
+    [InlineData(-4.3f, -5.5f, true, true)]
+    public void TippingTheViewUpAndDownTipsTheCameraWithinItsLimitsAndNeverIntoAnything(float x, float z, bool inverted, bool keys)
     {
         using var run = MechanicLevels.Play(MechanicLevels.Throwing);
         GameControls.InvertViewY = inverted;
@@ -99,20 +102,23 @@ public sealed class TrailingCameraTests
         kid.Transform.Rotation = MathUtil.Euler(0f, 0f, 0f);
         run.RunFor(1);
         var level = Elevation(camera);
-        run.Host.Input.HoldButton(InputBindings.MouseRight);
+        if (!keys) run.Host.Input.HoldButton(InputBindings.MouseRight);
         var problems = new List<string>();
         foreach (var down in new[] { 12f, -12f })
         {
+            var key = down > 0f ? Key.R : Key.F;
+            if (keys) run.Host.Input.HoldKey(key);
             for (var frame = 0; frame < 240; frame++)
             {
-                run.Host.Input.SetAxis(InputBindings.PointerTravelY, down);
+                if (!keys) run.Host.Input.SetAxis(InputBindings.PointerTravelY, down);
                 run.Step();
                 if (Check(camera) is { } problem) problems.Add(problem);
                 if (camera.Transform.Position.Y > 2.7f - 0.1f) problems.Add($"the camera at {camera.Transform.Position} is in the ceiling");
                 if (camera.Transform.Position.Y < 0.1f) problems.Add($"the camera at {camera.Transform.Position} is in the floor");
             }
-            // Dragging down raises the view over the kid, unless the player inverted it.
-            var raised = down > 0f != inverted;
+            if (keys) run.Host.Input.ReleaseKey(key);
+            // Dragging down (or R) raises the view over the kid, unless the player inverted the drag.
+            var raised = keys ? down > 0f : down > 0f != inverted;
             Assert.Equal(raised ? camera.PitchUp : -camera.PitchDown, camera.Pitch);
             if (z > -4f) Assert.True(raised ? Elevation(camera) > level + 20f : Elevation(camera) < level - 10f, $"the view stands at {Elevation(camera):0}° from {level:0}°");
         }
