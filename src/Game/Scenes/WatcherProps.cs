@@ -49,7 +49,9 @@ internal sealed class WatcherProps
         sight.obstacleMask = GameLayers.ObstacleMask;
         var cone = new GameObject("SightCone", mother.Transform);
         cone.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
-        cone.AddComponent<SightCone>().Alert = Alert(mother.Transform);
+        var sightCone = cone.AddComponent<SightCone>();
+        sightCone.Alert = Alert(mother.Transform);
+        sightCone.HidingMask = GameLayers.CameraMask;
     }
 
     public void PathMother(Transform content, PathWatcherProp prop)

@@ -8,7 +8,8 @@ namespace TinyTrouble.Game.TaskLevels;
 /// Draws the mother's view on the floor as a warm translucent fan that obstacles cut short, so the player can see
 /// where it is safe; when she spots the kid the fan flares red and a "!" pops up over her head before the catch.
 /// Tint alone is lost on warm floors and rugs, so the fan is striped and has a strong outline; where a table or a
-/// chair hides the floor from the camera, the outline still shows faintly through it.
+/// chair hides the floor from the camera, the outline still shows faintly through it, but never through a wall, a
+/// door, a wardrobe or the roof: what stands that tall hides it as it hides the floor.
 /// </summary>
 public sealed class SightCone : Behaviour
 {
@@ -34,6 +35,15 @@ public sealed class SightCone : Behaviour
     /// <summary>How strongly the outline shows through the furniture that hides it.</summary>
     public const float ThroughShare = 0.45f;
 
+    /// <summary>What the camera sees solid, among which what stands tall hides the faint outline; none hides nothing.</summary>
+    public int HidingMask;
+
+    /// <summary>Height over the floor from which what hides the outline hides it wholly (walls, doors, wardrobes, the roof).</summary>
+    public const float TallerThanFurniture = 1.5f;
+
+    // The faint outline is cut in pieces no longer than this, each shown only where nothing tall hides it.
+    const float ThroughPiece = 0.5f;
+
     // The outline sits a hair over the fan, so the two never fight over the same depth.
     const float RimLift = 0.004f;
 
@@ -42,7 +52,7 @@ public sealed class SightCone : Behaviour
 
     [NotCopied] AgentSight? sight;
     [NotCopied] TeacherController? watcher;
-    [NotCopied] Mesh? fan, rim;
+    [NotCopied] Mesh? fan, rim, through;
     [NotCopied] Material? paint, rimPaint, throughPaint;
     // Kept between frames: the fan's triangles never change, only where its rim ends.
     [NotCopied] Vector3[] vertices = Array.Empty<Vector3>();
@@ -53,6 +63,14 @@ public sealed class SightCone : Behaviour
     [NotCopied] Vector3[] rimNormals = Array.Empty<Vector3>();
     [NotCopied] Vector2[] rimUvs = Array.Empty<Vector2>();
     [NotCopied] int[] rimIndices = Array.Empty<int>();
+    // The faint outline's pieces along the rim (start, end, in the fan's space) and which of them showed last frame.
+    [NotCopied] readonly List<(Vector3 From, Vector3 To)> pieces = new();
+    [NotCopied] bool[] pieceShown = Array.Empty<bool>();
+    [NotCopied] Vector3[] throughVertices = Array.Empty<Vector3>();
+    [NotCopied] Vector3[] throughNormals = Array.Empty<Vector3>();
+    [NotCopied] Vector2[] throughUvs = Array.Empty<Vector2>();
+    [NotCopied] int[] throughIndices = Array.Empty<int>();
+    [NotCopied] bool piecesChanged;
     // The fan's border, origin first, in the fan's own space.
     [NotCopied] Vector3[] border = Array.Empty<Vector3>();
     // The fan rides on her as a child, so only where its rays stop goes stale as she walks: it is cast again
@@ -105,7 +123,8 @@ public sealed class SightCone : Behaviour
         rimPaint = new Material(RimCalm, "SightConeRim") { Blend = BlendMode.Transparent, Unlit = true };
         throughPaint = new Material(RimCalm, "SightConeRimThrough") { Blend = BlendMode.Transparent, Unlit = true, ShowsThrough = true };
         Layer("Rim", rim, rimPaint, 2);
-        Layer("RimThrough", rim, throughPaint, 3);
+        through = new Mesh("SightConeRimThrough", Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Vector2>(), Array.Empty<int>());
+        Layer("RimThrough", through, throughPaint, 3);
         Alert?.SetActive(false);
     }
 
@@ -124,14 +143,80 @@ public sealed class SightCone : Behaviour
         var eyes = sight.Transform;
         var beat = (long)MathF.Floor(Time.Elapsed * CastsPerSecond + phase);
         var standingBeat = (long)MathF.Floor(Time.Elapsed * StandingCastsPerSecond + phase);
-        if (beat == builtBeat) return;
         var moved = Vector3.DistanceSquared(eyes.Position, builtAt) > 1e-6f || MathF.Abs(Quaternion.Dot(eyes.Rotation, builtFacing)) < 0.9999999f;
-        if (!moved && standingBeat == builtStandingBeat) return;
-        builtBeat = beat;
-        builtStandingBeat = standingBeat;
-        builtAt = eyes.Position;
-        builtFacing = eyes.Rotation;
-        Rebuild(sight);
+        if (beat != builtBeat && (moved || standingBeat != builtStandingBeat))
+        {
+            builtBeat = beat;
+            builtStandingBeat = standingBeat;
+            builtAt = eyes.Position;
+            builtFacing = eyes.Rotation;
+            Rebuild(sight);
+        }
+        // The camera moves every frame: what hides the faint outline from it is looked at every frame.
+        ClipThrough();
+    }
+
+    // The faint outline shows through furniture, never through what stands taller (a wall, a door, the roof): each
+    // piece is looked at from the camera, past anything low, and shown only when nothing tall is in the way.
+    void ClipThrough()
+    {
+        if (!Exists(through) || pieces.Count == 0 || Camera.MainSwitchedOn is not { } camera || !EngineObject.Exists(camera)) return;
+        var eye = camera.Transform.Position;
+        var floorY = Transform.Position.Y;
+        var changed = piecesChanged;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var middle = Transform.TransformPoint((pieces[i].From + pieces[i].To) / 2f);
+            var shown = !TallBetween(eye, middle, floorY);
+            if (shown == pieceShown[i]) continue;
+            pieceShown[i] = shown;
+            changed = true;
+        }
+        piecesChanged = false;
+        if (!changed) return;
+        var half = RimWidth / 2f;
+        var lift = new Vector3(0f, RimLift, 0f);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var v = i * 4;
+            var (a, b) = pieces[i];
+            if (!pieceShown[i])
+            {
+                // A hidden piece folds to a point: nothing is drawn, and the mesh keeps its size.
+                throughVertices[v] = throughVertices[v + 1] = throughVertices[v + 2] = throughVertices[v + 3] = a;
+                continue;
+            }
+            var along = b - a;
+            along.Y = 0f;
+            var length = along.Length();
+            along = length > 1e-5f ? along / length : Vector3.UnitZ;
+            var side = new Vector3(-along.Z, 0f, along.X) * half;
+            var reach = along * half;
+            throughVertices[v] = a - reach - side + lift;
+            throughVertices[v + 1] = a - reach + side + lift;
+            throughVertices[v + 2] = b + reach + side + lift;
+            throughVertices[v + 3] = b + reach - side + lift;
+        }
+        through!.SetGeometry(throughVertices, throughNormals, throughUvs, throughIndices);
+    }
+
+    // Whether something taller than furniture stands between the camera and the point; Mum's own body is looked past.
+    bool TallBetween(Vector3 eye, Vector3 point, float floorY)
+    {
+        if (HidingMask == 0) return false;
+        var from = eye;
+        for (var tries = 0; tries < 4; tries++)
+        {
+            var way = point - from;
+            var length = way.Length();
+            if (length < 0.02f) return false;
+            way /= length;
+            if (!Physics.Raycast(from, way, out var hit, length - 0.01f, HidingMask, QueryTriggerInteraction.Ignore)) return false;
+            var mine = Exists(watcher) && (hit.Transform == watcher.Transform || hit.Transform.IsChildOf(watcher.Transform));
+            if (!mine && hit.Collider.Bounds.Max.Y >= floorY + TallerThanFurniture) return true;
+            from = hit.Point + way * 0.02f;
+        }
+        return false;
     }
 
     // In the fan object's own space, just above the floor; each ray stops at the first obstacle.
@@ -203,6 +288,42 @@ public sealed class SightCone : Behaviour
             rimVertices[v + 3] = b + reach - side + lift;
         }
         rim!.SetGeometry(rimVertices, rimNormals, rimUvs, rimIndices);
+        CutThrough(stretches);
+    }
+
+    // The faint outline follows the same border, cut into short pieces so a wall can hide a part of a long edge.
+    void CutThrough(int stretches)
+    {
+        pieces.Clear();
+        for (var s = 0; s < stretches; s++)
+        {
+            var a = border[s];
+            var b = border[s + 1];
+            var cuts = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / ThroughPiece));
+            for (var c = 0; c < cuts; c++) pieces.Add((Vector3.Lerp(a, b, c / (float)cuts), Vector3.Lerp(a, b, (c + 1) / (float)cuts)));
+        }
+        if (pieceShown.Length < pieces.Count)
+        {
+            // Grown once to the most pieces the fan has needed; the spare ones stay folded away.
+            var size = pieces.Count + 16;
+            pieceShown = new bool[size];
+            throughVertices = new Vector3[size * 4];
+            throughNormals = new Vector3[size * 4];
+            throughUvs = new Vector2[size * 4];
+            throughIndices = new int[size * 6];
+            for (var i = 0; i < throughNormals.Length; i++) throughNormals[i] = Vector3.UnitY;
+            for (var p = 0; p < size; p++)
+            {
+                var v = p * 4;
+                var t = p * 6;
+                (throughIndices[t], throughIndices[t + 1], throughIndices[t + 2]) = (v, v + 1, v + 2);
+                (throughIndices[t + 3], throughIndices[t + 4], throughIndices[t + 5]) = (v, v + 2, v + 3);
+            }
+        }
+        // Every piece is placed afresh on the next look; the spare ones fold to a point.
+        for (var i = 0; i < pieceShown.Length; i++) pieceShown[i] = false;
+        for (var i = pieces.Count * 4; i < throughVertices.Length; i++) throughVertices[i] = Vector3.Zero;
+        piecesChanged = true;
     }
 
     void MakeRim(int stretches)

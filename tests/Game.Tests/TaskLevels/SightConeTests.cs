@@ -91,10 +91,44 @@ public sealed class SightConeTests
         // The outline runs along the cut rim, not where the view would have reached, in play and through furniture alike.
         var rim = cone.Transform.Find("Rim")!.GameObject.GetComponent<MeshRenderer>()!;
         var through = cone.Transform.Find("RimThrough")!.GameObject.GetComponent<MeshRenderer>()!;
-        Assert.Same(rim.Mesh, through.Mesh);
         Assert.True(through.SharedMaterial!.ShowsThrough && !rim.SharedMaterial!.ShowsThrough);
         var outline = rim.Mesh!.Vertices;
-        Assert.All(outline, v => Assert.True(v.Z <= 2.9f + SightCone.RimWidth, $"the outline reaches {v}, past the wall"));
+        Assert.All(outline.Concat(through.Mesh!.Vertices), v => Assert.True(v.Z <= 2.9f + SightCone.RimWidth, $"the outline reaches {v}, past the wall"));
         Assert.Contains(outline, v => Vector2.Distance(new Vector2(v.X, v.Z), new Vector2(middle.X, middle.Z)) <= SightCone.RimWidth);
+    }
+
+    // The camera looks down at Mum's fan from behind her. A low table between them hides the floor, and the faint
+    // outline shows through it; a wall between them (or a wardrobe) hides it as it hides the floor.
+    [Theory]
+    [InlineData("nothing", 0f, 0f, true)]
+    [InlineData("a low table", 0.7f, 1.5f, true)]
+    [InlineData("a wall", 2.6f, -1.5f, false)]
+    public void TheFaintOutlineShowsThroughFurnitureButNotThroughAWall(string between, float height, float z, bool shows)
+    {
+        SightCone cone = null!;
+        using var host = new HeadlessHost(new HostOptions
+        {
+            BuildList = new List<SceneBuilder>
+            {
+                new DelegateSceneBuilder("Room", () =>
+                {
+                    cone = Mother("Mother", Vector3.Zero, 0f);
+                    cone.HidingMask = GameLayers.CameraMask;
+                    var camera = new GameObject("Camera").AddComponent<Camera>();
+                    camera.Transform.Position = new Vector3(0f, 2.2f, -3f);
+                    camera.Transform.LookAt(new Vector3(0f, 0f, 3f));
+                    if (height <= 0f) return;
+                    var block = new GameObject("Block") { Layer = GameLayers.Obstacles };
+                    block.Transform.Position = new Vector3(0f, height / 2f, z);
+                    block.AddComponent<BoxCollider>().Size = new Vector3(12f, height, 1f);
+                }),
+            },
+            Seed = 7,
+        });
+        host.StepFrames(3);
+        var faint = cone.Transform.Find("RimThrough")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+        var drawn = Enumerable.Range(0, faint.Length / 4).Count(q => faint[q * 4] != faint[q * 4 + 2]);
+        var outline = cone.Transform.Find("Rim")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Vertices.Length / 4;
+        Assert.True(shows ? drawn >= outline : drawn == 0, $"with {between} between: {drawn} pieces of the faint outline drawn, the outline has {outline} stretches");
     }
 }
