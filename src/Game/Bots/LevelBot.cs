@@ -551,23 +551,27 @@ public sealed class LevelBot
     const float DriverLooksAhead = 7f;
 
     // A driver sees the bin or the tree on the way to the gate and steers round it: the heading nearest the gate along
-    // which the car has room for a few metres, trying first the side it went round the last time.
+    // which the car has room for a few metres, trying first the side it went round the last time. Along the garden's
+    // fence no heading has room that far: the one with room for a car's length or two will do.
     Vector3 ClearWay(CarController car, Transform body, Vector3 to)
     {
         var distance = to.Length();
         if (distance < 1e-3f) return to;
-        var look = MathF.Min(distance, DriverLooksAhead);
         var direct = to / distance;
-        foreach (var turn in AvoidTurns)
-            foreach (var side in new[] { avoidSide, -avoidSide })
-            {
-                var way = Vector3.Transform(direct, MathUtil.Euler(0f, turn * side, 0f));
-                if (car.Room(way, look) < look - 0.01f) continue;
-                if (turn > 0f) avoidSide = side;
-                return way * distance;
-            }
+        foreach (var look in new[] { MathF.Min(distance, DriverLooksAhead), MathF.Min(distance, DriverRoomNearAnEdge) })
+            foreach (var turn in AvoidTurns)
+                foreach (var side in new[] { avoidSide, -avoidSide })
+                {
+                    var way = Vector3.Transform(direct, MathUtil.Euler(0f, turn * side, 0f));
+                    if (car.Room(way, look) < look - 0.01f) continue;
+                    if (turn > 0f) avoidSide = side;
+                    return way * distance;
+                }
         return to;
     }
+
+    /// <summary>Metres of room a driver settles for where nothing has <see cref="DriverLooksAhead"/> (along the fence).</summary>
+    const float DriverRoomNearAnEdge = 3f;
 
     // The way the body faced as the person last took it in: the hand on the keys follows the eye a moment late, so
     // a turn runs on past the bend and is caught again.

@@ -16,6 +16,15 @@ public sealed record HouseData(
     HouseStarts Starts,
     IReadOnlyList<HouseSpot> Spots)
 {
+    /// <summary>
+    /// The ground the car may drive on, as rectangles of x and z: the file's <c>CarGround</c>, else the outside
+    /// areas. Its whole body stays on it, as it stays out of walls.
+    /// </summary>
+    public IReadOnlyList<(Vector2 Min, Vector2 Max)> CarGround { get; init; } = [];
+
+    /// <summary>Where the car may drive: <see cref="CarGround"/> when the file gives it, else every outside area.</summary>
+    public IReadOnlyList<(Vector2 Min, Vector2 Max)> DrivableGround => CarGround.Count > 0 ? CarGround : Outside.Select(a => (a.Min, a.Max)).ToList();
+
     /// <summary>The smallest rectangle holding every room: the house's outline, which the ceiling and roof cover.</summary>
     public (Vector2 Min, Vector2 Max) Bounds
     {

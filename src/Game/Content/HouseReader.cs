@@ -54,12 +54,14 @@ public static class HouseReader
             var doors = top.Objects("Doors", optional: true, MaxItems).Select(Door).ToList();
             var starts = Starts(top.Object("Starts") ?? throw top.Error(top.PathOf("Starts"), "is missing: the kid, Mum, the dog and the car need places to start"));
             var spots = top.Objects("Spots", optional: true, MaxItems).Select(Spot).ToList();
+            var carGround = top.Objects("CarGround", optional: true, MaxItems).Select(Ground).ToList();
             top.RejectUnknown();
-            var house = new HouseData(wallHeight, rooms, outside, walls, windows, doors, starts, spots);
+            var house = new HouseData(wallHeight, rooms, outside, walls, windows, doors, starts, spots) { CarGround = carGround };
             CheckStart(house, starts.Kid, "Starts.Kid");
             CheckStart(house, starts.Mother, "Starts.Mother");
             CheckStart(house, starts.Dog, "Starts.Dog");
             CheckStart(house, starts.Car, "Starts.Car");
+            CheckCarOnItsGround(house);
             return house;
         }
 
@@ -182,6 +184,27 @@ public static class HouseReader
             var spot = new HouseSpot(UniqueName(r), r.Vector("Position", null), r.Text("Note", ""));
             r.RejectUnknown();
             return spot;
+        }
+
+        // A rectangle of ground the car may drive on.
+        static (Vector2 Min, Vector2 Max) Ground(JsonObjectReader r)
+        {
+            var min = r.Pair("Min");
+            var max = r.Pair("Max");
+            if (max.X <= min.X || max.Y <= min.Y)
+                throw r.Error(r.PathOf("Max"), $"must lie east and north of Min ({Format(min.X)}, {Format(min.Y)})");
+            r.RejectUnknown();
+            return (min, max);
+        }
+
+        // The car parked where no ground of its own lies could never be driven back onto it.
+        void CheckCarOnItsGround(HouseData house)
+        {
+            if (house.CarGround.Count == 0) return;
+            var at = house.Starts.Car.Position;
+            foreach (var (min, max) in house.CarGround)
+                if (at.X >= min.X && at.X <= max.X && at.Z >= min.Y && at.Z <= max.Y) return;
+            throw top.Error("Starts.Car.Position", "lies on no CarGround: the car could not be driven");
         }
 
         void CheckStart(HouseData house, HousePlace place, string where)

@@ -24,6 +24,15 @@ public static class GameLayers
     /// </summary>
     public const int CarShell = 11;
 
+    /// <summary>
+    /// The car while it stands parked: the kid, Mum and the dog walk round it, but it neither hides the kid from Mum
+    /// nor changes the walkable mesh, and it collides with nothing. Switched off while the car is driven.
+    /// </summary>
+    public const int ParkedCar = 12;
+
+    /// <summary>What stops a walking character: the obstacles and the parked car.</summary>
+    public static int WalkingMask => LayerMask.Of(Obstacles) | LayerMask.Of(ParkedCar);
+
     /// <summary>The mask of <see cref="Obstacles"/>.</summary>
     public static int ObstacleMask => LayerMask.Of(Obstacles);
 

@@ -17,18 +17,21 @@ internal sealed class GameplayCharacters
     readonly HouseStarts starts;
 
     readonly float ceiling;
+    readonly (Vector2 Min, Vector2 Max)[] ground;
 
-    public GameplayCharacters(GameplayFigures figures, HouseStarts starts, float ceiling)
+    /// <param name="ground">The ground the car may drive on (the garden and a little past its fence); none lets it go anywhere.</param>
+    public GameplayCharacters(GameplayFigures figures, HouseStarts starts, float ceiling, IEnumerable<(Vector2 Min, Vector2 Max)>? ground = null)
     {
         this.figures = figures;
         this.starts = starts;
         this.ceiling = ceiling;
+        this.ground = (ground ?? []).ToArray();
     }
 
     /// <summary>Builds every character; returns those that level props hand control to.</summary>
     public GameplayCast Build(GameManager manager)
     {
-        KitMotion.BlockingLayers = GameLayers.ObstacleMask;
+        KitMotion.BlockingLayers = GameLayers.WalkingMask;
         var group = GameplayShapes.Group("Characters").Transform;
         var cameras = GameplayShapes.Group("Cameras").Transform;
         var kid = Kid(group);
@@ -65,6 +68,8 @@ internal sealed class GameplayCharacters
         var drive = car.AddComponent<CarController>();
         drive.Enabled = false;
         drive.FrontWheels = car.Transform.Children.Where(c => c.GameObject.Name == "Wheel" && c.LocalPosition.Z > 0f).ToArray();
+        drive.Ground = ground;
+        drive.ParkedBody = ParkedBody(car, drive.HalfSize);
         var carCamera = Chase(cameras, car.Transform, "CarCamera", new Vector3(0f, 3.2f, -6.5f), 1f, 4f, depth: 1f, indoors: false);
         // The car is long: the view that trails it never sinks into its body or cabin.
         var carChase = carCamera.GetComponent<ChaseCamera>()!;
@@ -103,7 +108,7 @@ internal sealed class GameplayCharacters
         Body(kid, GameLayers.Player, 0.17f, 0.69f);
         Animate(kid, CharacterAnimations.Kid());
         kid.AddComponent<ThirdPeronInput>();
-        kid.AddComponent<ThirdPersonController>().BlockingLayers = GameLayers.ObstacleMask;
+        kid.AddComponent<ThirdPersonController>().BlockingLayers = GameLayers.WalkingMask;
         KidHands.Attach(kid);
         kid.AddComponent<CheckLevelTask>();
         return kid;
@@ -119,6 +124,18 @@ internal sealed class GameplayCharacters
             piece.GameObject.Layer = GameLayers.CarShell;
             piece.GameObject.AddComponent<BoxCollider>();
         }
+    }
+
+    // Parked, the car is walked round as furniture is: a box the size of its body on a layer of its own, which
+    // collides with nothing and hides nobody from Mum.
+    static Collider ParkedBody(GameObject car, Vector2 halfSize)
+    {
+        for (var layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(GameLayers.ParkedCar, layer);
+        var holder = new GameObject("ParkedBody", car.Transform) { Layer = GameLayers.ParkedCar };
+        var box = holder.AddComponent<BoxCollider>();
+        box.Size = new Vector3(halfSize.X * 2f, 1.4f, halfSize.Y * 2f);
+        box.Center = new Vector3(0f, 0.7f, 0f);
+        return box;
     }
 
     // Kinematic: characters are moved by their controllers, and triggers still see them.

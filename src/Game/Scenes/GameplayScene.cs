@@ -44,7 +44,7 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         focus.InPlay = () => manager.InPlay;
         var timer = new GameObject("Timer").AddComponent<Timer>();
         var hud = GameplayHud.Build(manager, timer);
-        var cast = new GameplayCharacters(GameplayFigures.Load(setup.ContentDirectory), house.Starts, house.WallHeight).Build(manager);
+        var cast = new GameplayCharacters(GameplayFigures.Load(setup.ContentDirectory), house.Starts, house.WallHeight, house.DrivableGround).Build(manager);
         GameplayGuide.Build(shapes, cast.KidHands!.GameObject.GetComponent<ThirdPersonController>()!, hud);
         GameplayPhysics.MakeSolid(world, house.Rooms.Select(room => room.Name));
         GameplayPhysics.MakeCameraBlockers(world);

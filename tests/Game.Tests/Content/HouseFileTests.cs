@@ -60,6 +60,8 @@ public sealed class HouseFileTests
             "Walls[0].Openings[1].At", "overlaps the opening at 1" },
         { House(extra: """ "Windows": [ { "Name": "W", "Position": [0, 1.5, 6], "Yaw": 45 } ], """), "Windows[0].Yaw", "must be 0" },
         { House().Replace("\"Car\": { \"Position\": [3, 0, 0] }", "\"Car\": { \"Position\": [30, 0, 0] }"), "Starts.Car.Position", "lies in no room" },
+        { House(extra: """ "CarGround": [ { "Min": [4, -6], "Max": [2, 6] } ], """), "CarGround[0].Max", "must lie east and north of Min" },
+        { House(extra: """ "CarGround": [ { "Min": [4, -6], "Max": [8, 6] } ], """), "Starts.Car.Position", "lies on no CarGround" },
     };
 
     [Theory]
