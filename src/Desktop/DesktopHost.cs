@@ -50,7 +50,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
             Runtime.Scenes.BuildMillisecondsPerFrame = LoadBuildMilliseconds;
             Runtime.Display.SetHasWindow(true);
             Runtime.App.VSync = options.VSync;
-            window.Sync(Runtime);
+            window.Sync(Runtime, followFocus: !options.Scripted);
             if (options.Host.LocalTime is { } localTime) Runtime.App.LocalClock.Set(localTime);
             Runtime.Input.Source = options.Scripted ? Input : new RaylibInputSource();
             Runtime.Audio.Backend = RaylibAudioBackend.Open(() => Runtime.Audio.MasterVolume);
@@ -154,7 +154,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         }
         // Said the frame after the picture was taken, so the note itself is never in it.
         if (drawer.TakeScreenshotNote() is { } note) NoteOverlay.Show(note);
-        window.Sync(Runtime, rest: !options.Scripted);
+        window.Sync(Runtime, rest: !options.Scripted, followFocus: !options.Scripted);
         var seconds = options.Scripted ? ScriptedFrameSeconds : stalled ? StallFrameSeconds : Raylib.GetFrameTime();
         stalled = false;
         minimisedTick = 0;
@@ -194,7 +194,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     {
         Raylib.WaitTime(1.0 / MinimisedTickRate);
         Raylib.PollInputEvents();
-        window.Sync(Runtime);
+        window.Sync(Runtime, followFocus: !options.Scripted);
         var now = Stopwatch.GetTimestamp();
         var seconds = minimisedTick == 0 ? StallFrameSeconds : Stopwatch.GetElapsedTime(minimisedTick, now).TotalSeconds;
         minimisedTick = now;
@@ -217,7 +217,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     /// <summary>Draws the game as it stands now once more and saves the picture at <paramref name="path"/>.</summary>
     public void Screenshot(string path)
     {
-        window.Sync(Runtime);
+        window.Sync(Runtime, followFocus: !options.Scripted);
         Raylib.BeginDrawing();
         try
         {

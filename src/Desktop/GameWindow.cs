@@ -154,14 +154,16 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Tells the engine the drawing size, refresh and focus, and applies the game's frame rate and cursor. A window
     /// that may <paramref name="rest"/> slows down without the focus and on a resting screen the player left alone
-    /// (a scripted run keeps its rate: its frames are the scenario's).
+    /// (a scripted run keeps its rate: its frames are the scenario's). A scripted run does not
+    /// <paramref name="followFocus"/> either: its input is the script's, and another window taking the desktop's focus
+    /// (a second test process, the person at the desk) must not pause its level.
     /// </summary>
-    public void Sync(EngineRuntime runtime, bool rest = true)
+    public void Sync(EngineRuntime runtime, bool rest = true, bool followFocus = true)
     {
         runtime.Display.Resize(RenderWidth, RenderHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         runtime.Display.SetRefreshRate(refresh);
-        runtime.App.HasFocus = Raylib.IsWindowFocused();
+        if (followFocus) runtime.App.HasFocus = Raylib.IsWindowFocused();
         // Capped even with vertical sync on: a display that sends no refresh signal (a virtual one) would not wait.
         var playRate = runtime.App.FrameCap(refresh);
         var fps = rest ? runtime.App.FrameCap(refresh, runtime.App.HasFocus, runtime.Input.IdleSeconds) : playRate;

@@ -6,5 +6,23 @@ namespace TinyTrouble.Desktop.Tests;
 static class OneWindow
 {
     [ModuleInitializer]
-    internal static void ShareIt() => GameWindow.ReuseOneWindow = true;
+    internal static void ShareIt()
+    {
+        GameWindow.ReuseOneWindow = true;
+        KeepTemporaryFoldersApart();
+    }
+
+    // Two window test processes run side by side (tests/Desktop.Tests, tests/Desktop.Content.Tests), and a check of what
+    // a window run left in the temporary folder must see this process's runs only: each gets a temporary folder of its own.
+    static void KeepTemporaryFoldersApart()
+    {
+        var own = Path.Combine(Path.GetTempPath(), $"tinytrouble-tests-{Environment.ProcessId}");
+        Directory.CreateDirectory(own);
+        Environment.SetEnvironmentVariable("TMPDIR", own);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(own, recursive: true); }
+            catch (IOException) { /* a file still open at exit; the system's cleaner takes it */ }
+        };
+    }
 }

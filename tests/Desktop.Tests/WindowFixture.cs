@@ -150,3 +150,12 @@ public sealed class Picture
 
     public static bool IsDark(Raylib_cs.Color c) => c.R < 90 && c.G < 90 && c.B < 90;
 }
+
+/// <summary>Runs a window host for a number of frames.</summary>
+public static class HostSteps
+{
+    public static void StepFrames(this DesktopHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++) host.Step();
+    }
+}

@@ -140,11 +140,3 @@ public sealed class WindowInputTests
         host.Step();
     }
 }
-
-static class HostSteps
-{
-    public static void StepFrames(this DesktopHost host, int frames)
-    {
-        for (var i = 0; i < frames; i++) host.Step();
-    }
-}

@@ -22,6 +22,21 @@ public sealed class WindowPlacementTests
 [Collection(WindowCollection.Name)]
 public sealed class WindowSettingsTests
 {
+    // A scripted run's focus is the run's own: the desktop's (another test process's window, the person at the desk)
+    // would pause its level halfway through a scenario.
+    [WindowFact]
+    public void AScriptedRunKeepsTheFocusItWasGivenWhateverTheDesktopFocuses()
+    {
+        using var host = WindowTest.Start(WindowTest.Scene(() => { }));
+        foreach (var focus in new[] { false, true, false })
+        {
+            host.Runtime.App.HasFocus = focus;
+            host.Step();
+            host.Step();
+            Assert.Equal(focus, host.Runtime.App.HasFocus);
+        }
+    }
+
     [WindowFact]
     public void TheWindowTakesTheSizeAskedForAndReportsWhereItIs()
     {
