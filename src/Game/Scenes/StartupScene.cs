@@ -16,6 +16,9 @@ public sealed class StartupScene : SceneBuilder
 {
     public const string TitleText = GameTitle.Text;
 
+    /// <summary>The stage's scenery file under the content folder.</summary>
+    public const string StageFile = "scenery/title.json";
+
     readonly GameSetup setup;
 
     public StartupScene(GameSetup? setup = null) => this.setup = setup ?? new GameSetup();
@@ -38,8 +41,8 @@ public sealed class StartupScene : SceneBuilder
         yield return 0.3f;
 
         var stage = new GameObject("Stage").Transform;
-        Add(stage, "Rug", Mesh.Cylinder, Paint(Palette.Teal, "Rug"), new Vector3(-1.05f, -0.02f, 0.2f), new Vector3(1.3f, 0.02f, 1.3f));
-        Add(stage, "Rug middle", Mesh.Cylinder, Paint(Palette.Sun, "Rug middle"), new Vector3(-1.05f, 0.005f, 0.2f), new Vector3(0.85f, 0.01f, 0.85f));
+        SceneryBuilder.Build(stage, setup.ContentDirectory, StageFile, new Dictionary<string, Func<Texture2D>>());
+        Floaters(stage);
         var kid = MenuKid.Build(setup.ContentDirectory, "Kid", stage);
         kid.Root.Transform.LocalPosition = new Vector3(-1.05f, 0f, 0.2f);
         kid.Root.Transform.LocalRotation = MathUtil.Euler(0f, 200f, 0f);
@@ -48,7 +51,6 @@ public sealed class StartupScene : SceneBuilder
         idle.Wave = true;
         // The title greets the player in the clothes they bought.
         kid.Root.AddComponent<PlayerCustomization>().Attach(kid.Points, WardrobeModels.Load(setup.ContentDirectory));
-        Floaters(stage);
         yield return 0.6f;
 
         SceneServices.Add(setup);
@@ -61,25 +63,17 @@ public sealed class StartupScene : SceneBuilder
         yield return 1f;
     }
 
+    // Each floater of the stage bobs at a height and pace of its own, so they never move as one.
     static void Floaters(Transform stage)
     {
-        var things = new (Mesh Mesh, Color Colour, Vector3 At, float Size)[]
+        var i = 0;
+        foreach (var floater in stage.Children)
         {
-            (Mesh.Sphere, Palette.Berry, new Vector3(1.3f, 1.55f, 0.6f), 0.34f),
-            (Mesh.Sphere, Palette.Sky, new Vector3(1.75f, 1.2f, 1.0f), 0.3f),
-            (Mesh.Sphere, Palette.Leaf, new Vector3(-1.7f, 1.75f, 1.1f), 0.28f),
-            (Mesh.Box, Palette.Sun, new Vector3(1.55f, 0.35f, 0.2f), 0.26f),
-            (Mesh.Box, Palette.Plum, new Vector3(-1.9f, 0.6f, 0.8f), 0.22f),
-        };
-        for (var i = 0; i < things.Length; i++)
-        {
-            var (mesh, colour, at, size) = things[i];
-            var holder = Group(stage, "Floater", at);
-            var bob = holder.AddComponent<Hover>();
+            if (floater.GameObject.Name != "Floater") continue;
+            var bob = floater.GameObject.AddComponent<Hover>();
             bob.Height = 0.06f + 0.02f * i;
             bob.Speed = 1.1f + 0.23f * i;
-            Add(holder.Transform, mesh == Mesh.Sphere ? "Balloon" : "Block", mesh, Paint(colour, "Floater"), Vector3.Zero,
-                mesh == Mesh.Sphere ? new Vector3(size, size * 1.15f, size) : new Vector3(size), new Vector3(0f, i * 23f, i * 9f));
+            i++;
         }
     }
 

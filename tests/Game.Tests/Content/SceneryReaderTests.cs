@@ -26,6 +26,19 @@ public sealed class SceneryReaderTests
         Assert.Equal(SceneryMesh.Cone, lamp.Pieces[^1].Mesh);
     }
 
+    [Theory]
+    [InlineData("scenery/title.json", "", "Floater")]
+    [InlineData("scenery/menu-kid.json", "", "Kid")]
+    [InlineData("scenery/wardrobe.json", "Party", "Roller skate")]
+    [InlineData("scenery/props.json", "", "")]
+    public void EveryShippedSceneryFileReadsWithThePicturesItsSceneHas(string file, string pictures, string piece)
+    {
+        var data = SceneryReader.ReadFile(Path.Combine(GameSetup.DefaultContentDirectory, file), file,
+            pictures.Split(',', StringSplitOptions.RemoveEmptyEntries));
+        Assert.NotEmpty(data.Pieces);
+        if (piece.Length > 0) Assert.Contains(data.Pieces, p => p.Name == piece);
+    }
+
     [Fact]
     public void TheShippedFiguresHoldEveryLookWithItsPartsUnderAModel()
     {
