@@ -15,15 +15,23 @@ namespace TinyTrouble.Bench.Frame;
 /// </summary>
 public static class HeadlessFrameBenchmark
 {
-    /// <summary>Frames each scene runs before it is timed, so the code is compiled at its best and caches are full.</summary>
+    /// <summary>Frames each scene runs before it is timed, so caches are full (after earlier runs compiled its code at its best).</summary>
     public const int WarmUp = 1000;
     static int Timed = 1000;
     // A knife level is busiest while its first balloons fall and run, and a strike ends it after about twelve
-    // seconds: it is warmed by playing its start in two earlier runs (700 and 300 frames), then timed over 600
-    // frames of a third run from 2.5 s into it. By then the run's first banner has shown: its picture is painted
-    // once a run (about 440 KB), an event of the ad layer and not of the level's frames.
+    // seconds: it is warmed by playing its start in earlier runs (700 frames each), then timed over 600 frames of
+    // another run from 2.5 s into it. By then the run's first banner has shown: its picture is painted once a run
+    // (about 440 KB), an event of the ad layer and not of the level's frames.
     public const int KnifeWarmUp = 150, KnifeTimed = 600;
-    static readonly int[] KnifeWarmRuns = { 700, 300 };
+    const int KnifeWarmRun = 700;
+
+    // The runtime compiles a method quickly first and again, optimised, once it has run a while, on a thread of its
+    // own and only a tenth of a second after the last new method: 1,000 frames back to back are over before much of
+    // the level's code is optimised (the first run of a level in a process was timed at two to three times the frame
+    // of a later one). The warm-up frames are paced, a millisecond apart at least (a display would space them 16 ms),
+    // and a scene is run again in fresh hosts until the second half of a run's warm-up compiles nothing, at most this
+    // many times: the timed frames are a player's a while into play.
+    const int MostWarmRuns = 8;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -31,6 +39,18 @@ public static class HeadlessFrameBenchmark
         {
             Content = Path.GetFullPath(args[1]);
             args = args.Skip(2).ToArray();
+        }
+        if (args.Length > 2 && args[0] == "--only")
+        {
+            // One level: frame --only MODE LEVEL [RUNS], each run in a host of its own.
+            int mode = int.Parse(args[1]), level = int.Parse(args[2]), runs = args.Length > 3 ? int.Parse(args[3]) : 1;
+            for (var run = 0; run < runs; run++)
+            {
+                var m = mode >= KnifeLevelCatalog.FirstKnifeMode ? MeasureKnife(mode, level) : Measure(GameScenes.Gameplay, mode, level);
+                Report(output, $"mode {mode} level {level}", m);
+                output.WriteLine($"    timed after {LastWarmRuns} warm runs");
+            }
+            return 0;
         }
         if (args.Length > 0 && args[0] == "--types") return SampleTypes(args.Skip(1).ToArray(), output);
         output.WriteLine($"headless frames: {Timed} timed after {WarmUp} warm-up frames of 1/60 s; milliseconds and bytes per frame");
@@ -79,14 +99,32 @@ public static class HeadlessFrameBenchmark
         finally { Content = shipped; }
     }
 
-    /// <summary>A knife level, timed while its first balloons fall and run, after two earlier runs of it warmed the code.</summary>
+    /// <summary>A knife level, timed while its first balloons fall and run, after earlier runs of it warmed the code.</summary>
     public static (FrameTimes Times, double Bytes) MeasureKnife(int mode, int level)
     {
-        foreach (var frames in KnifeWarmRuns) Measure(GameScenes.Skarvel, mode, level, frames, 0);
-        return Measure(GameScenes.Skarvel, mode, level, KnifeWarmUp, KnifeTimed);
+        WarmUntilCompiled(GameScenes.Skarvel, mode, level, KnifeWarmRun);
+        var (times, bytes, _) = Run(GameScenes.Skarvel, mode, level, KnifeWarmUp, KnifeTimed);
+        return (times, bytes);
     }
 
     static (FrameTimes Times, double Bytes) Measure(string scene, int? mode, int? level, int warmUp, int timed)
+    {
+        WarmUntilCompiled(scene, mode, level, warmUp);
+        var (times, bytes, _) = Run(scene, mode, level, warmUp, timed);
+        return (times, bytes);
+    }
+
+    /// <summary>How many runs the last measured scene took until one compiled nothing.</summary>
+    public static int LastWarmRuns { get; private set; }
+
+    static void WarmUntilCompiled(string scene, int? mode, int? level, int frames)
+    {
+        for (LastWarmRuns = 1; LastWarmRuns < MostWarmRuns; LastWarmRuns++)
+            if (Run(scene, mode, level, frames, 0).CompiledLate == 0) return;
+    }
+
+    // The frames' times and bytes, and how many methods the runtime compiled over the second half of the warm-up.
+    static (FrameTimes Times, double Bytes, long CompiledLate) Run(string scene, int? mode, int? level, int warmUp, int timed)
     {
         var options = new LaunchOptions { Mode = mode, Level = level, Seed = 1, Headless = true, Content = Content };
         var data = Path.Combine(Path.GetTempPath(), "tinytrouble-bench-" + Guid.NewGuid().ToString("N"));
@@ -96,14 +134,21 @@ public static class HeadlessFrameBenchmark
             using var host = new HeadlessHost(GameHostOptions.For(options, data, scene, 1920, 1080));
             host.Step();
             if (mode is not null) PressStart(host);
-            for (var i = 0; i < warmUp; i++) host.Step();
-            Sampled?.Start();
+            var compiled = 0L;
+            for (var i = 0; i < warmUp; i++)
+            {
+                if (i == warmUp / 2) compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+                host.Step();
+                Thread.Sleep(1);
+            }
+            var compiledLate = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
+            if (timed > 0) Sampled?.Start();
             // Timed and counted in one pass: the timing's room is made ahead, so it adds no bytes of its own.
             var times = FrameTimes.For(timed);
             var before = GC.GetAllocatedBytesForCurrentThread();
             times.Run(host.Step, timed);
             var bytes = timed == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - before) / (double)timed;
-            return (times, bytes);
+            return (times, bytes, compiledLate);
         }
         finally
         {

@@ -21,6 +21,12 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
     Vector3 syncedPosition;
     Quaternion syncedRotation;
     Vector3 syncedScale;
+    // The frame's WorldChanges when its pose was last read into syncedPosition and syncedRotation, and when its
+    // scale was last found to fit the shapes; NotSeen until then. Both are taken with the frame's world pose freshly
+    // worked out, so any later change raises WorldChanges: while it has not risen, nothing about the frame is read
+    // again. A house holds some 300 bodies that never move, and every frame asks each of them.
+    const int NotSeen = int.MinValue;
+    int poseSeenAt = NotSeen, placementSeenAt = NotSeen;
     Vector3 kinematicTarget;
     Quaternion kinematicRotation;
     (float step, float linear, float angular) damping = (-1f, -1f, -1f);
@@ -222,24 +228,37 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
     /// <summary>True when a collider's size or placement within the body changed since its shape was built (scale, a moved child).</summary>
     public bool PlacementChanged()
     {
+        var onFrame = true;
+        foreach (var c in Colliders) onFrame &= c.Transform == Frame;
+        if (onFrame && placementSeenAt == Frame.WorldChanges) return false;
+        placementSeenAt = NotSeen;
         if (Frame.LossyScale != syncedScale) return true;
         foreach (var c in Colliders)
             if (c.Transform != Frame && ShapePlacement.RelativeMatrix(c, Frame) != c.placement) return true;
+        _ = Frame.LocalToWorldMatrix;
+        placementSeenAt = Frame.WorldChanges;
         return false;
     }
 
     /// <summary>Before a step: follow what the game did to the transform, and turn gravity and forces into velocity.</summary>
     public void SyncFromTransform(float dt, Vector3 gravity)
     {
-        var position = Frame.Position;
-        var rotation = Frame.Rotation;
-        var moved = position != syncedPosition || rotation != syncedRotation;
-        activeBeforeStep = Body.IsActive;
-        if (moved)
+        var moved = false;
+        if (poseSeenAt != Frame.WorldChanges)
         {
+            var position = Frame.Position;
+            var rotation = Frame.Rotation;
+            moved = position != syncedPosition || rotation != syncedRotation;
             syncedPosition = position;
             syncedRotation = rotation;
+            poseSeenAt = Frame.WorldChanges;
         }
+        activeBeforeStep = Body.IsActive;
+        SyncFromPose(syncedPosition, syncedRotation, moved, dt, gravity);
+    }
+
+    void SyncFromPose(Vector3 position, Quaternion rotation, bool moved, float dt, Vector3 gravity)
+    {
         if (IsStatic)
         {
             if (moved) SetPose(Origin(position, rotation), rotation);
@@ -284,13 +303,16 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
         Frame.SetPositionAndRotation(position, rotation);
         if (Frame.Parent is null)
         {
-            // A root keeps exactly what it is given (its turn normalised), so there is nothing to read back.
+            // A root keeps exactly what it is given (its turn normalised), so there is nothing to read back; its world
+            // pose is left to be worked out when asked, so the next sync reads it again.
             syncedPosition = position;
             syncedRotation = Quaternion.Normalize(rotation);
+            poseSeenAt = NotSeen;
             return;
         }
         syncedPosition = Frame.Position;
         syncedRotation = Frame.Rotation;
+        poseSeenAt = Frame.WorldChanges;
     }
 
     /// <summary>Puts the body where its transform is now, without sweeping (an explicit sync or a new body).</summary>
@@ -298,12 +320,15 @@ internal sealed class PhysicsBody : IBookBody<PhysicsBody, Collider, Rigidbody>
     {
         syncedPosition = Frame.Position;
         syncedRotation = Frame.Rotation;
+        poseSeenAt = Frame.WorldChanges;
         SetPose(Origin(syncedPosition, syncedRotation), syncedRotation);
     }
 
     public void PlaceIfMoved()
     {
+        if (poseSeenAt == Frame.WorldChanges) return;
         if (Frame.Position != syncedPosition || Frame.Rotation != syncedRotation) PlaceAtFrame();
+        else poseSeenAt = Frame.WorldChanges;
     }
 
     /// <summary>

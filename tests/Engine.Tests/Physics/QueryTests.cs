@@ -176,4 +176,56 @@ public class QueryTests
         Assert.False(Blocks(0.6f));
         Assert.True(Blocks(0.4f));
     }
+
+    // A door's leaf (a still collider) under its hinge, in the way of a ray along +Z at z = 5: each change the game
+    // makes is seen by the next query, through an explicit sync or the next step, however the change was made.
+    public static TheoryData<string, Action<Transform>, bool, float> Moves => new()
+    {
+        { "its own position, set twice before anyone looks", leaf => { leaf.Position = new Vector3(0f, 0f, 6f); leaf.Position = new Vector3(0f, 0f, 8f); }, false, 7.5f },
+        { "its hinge moved", leaf => leaf.Parent!.Position += new Vector3(0f, 0f, 2f), false, 6.5f },
+        { "moved away and back within the frame", leaf => { leaf.Position = new Vector3(0f, 0f, 9f); leaf.Position = new Vector3(0f, 0f, 5f); }, false, 4.5f },
+        { "swung open about its hinge", leaf => leaf.Parent!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), false, -1f },
+        { "made thicker, seen by the step", leaf => leaf.LocalScale = new Vector3(4f, 4f, 3f), true, 3.5f },
+        { "its own position, seen by the step", leaf => leaf.Position = new Vector3(0f, 0f, 12f), true, 11.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void AStillColliderIsQueriedWhereTheGameLastPutIt(string what, Action<Transform> move, bool byStep, float distance)
+    {
+        Transform leaf = null!;
+        using var host = Start(() =>
+        {
+            var hinge = new GameObject("hinge");
+            hinge.Transform.Position = new Vector3(2f, 0f, 5f);
+            leaf = Box("leaf", new Vector3(0f, 0f, 5f), new Vector3(1f, 1f, 1f)).Transform;
+            leaf.SetParent(hinge.Transform);
+            leaf.LocalScale = new Vector3(4f, 4f, 1f);
+        });
+        host.Step();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var before, 30f));
+        Assert.Equal(4.5f, before.Distance, 3);
+        // Asked again and again with nothing moved, the answer stays.
+        for (var i = 0; i < 3; i++) Physics.SyncTransforms();
+
+        move(leaf);
+        if (byStep) host.Step();
+        else Physics.SyncTransforms();
+        var hit = Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var after, 30f);
+        Assert.True(hit == distance >= 0f, what);
+        if (hit) Assert.Equal(distance, after.Distance, 3);
+    }
+
+    [Fact]
+    public void ABodyTheGamePutsElsewhereAfterAStepIsQueriedThere()
+    {
+        Rigidbody ball = null!;
+        using var host = Start(() => ball = Body(Ball("ball", new Vector3(0f, 5f, 0f), radius: 0.1f)));
+        host.Step();
+        // The step wrote the fallen ball's pose to its transform; the game moves it on before anything reads it.
+        ball.Transform.Position = new Vector3(3f, 5f, 0f);
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(new Vector3(3f, 5f, -2f), Vector3.UnitZ, out var hit, 4f));
+        Assert.Same(ball.GetComponent<SphereCollider>(), hit.Collider);
+    }
 }
