@@ -12,19 +12,27 @@ public static class Wait
     /// <summary>Most routines wait the same few delays again and again; those waits are made once and reused.</summary>
     const int ReusedWaits = 256;
 
-    [ThreadStatic] static Dictionary<float, WaitSeconds>? scaledWaits, realWaits;
+    // Kept by the run, not by the thread: a thread that ran other games first (tests side by side, or one after
+    // another on a worker) must not hand this one a cache already full of their delays, which left every later wait
+    // of this run made anew, as bytes in frames that make none alone. A bot's reaction times are all different: when
+    // the cache is full it starts again, so the delays the game keeps using come back into it.
+    static readonly RunStatic<Dictionary<float, WaitSeconds>> scaledWaits = new(() => new()), realWaits = new(() => new());
 
-    public static object Seconds(float seconds) => Reused(ref scaledWaits, seconds, scaled: true);
-    public static object RealSeconds(float seconds) => Reused(ref realWaits, seconds, scaled: false);
+    public static object Seconds(float seconds) => Reused(scaledWaits.Value, seconds, scaled: true);
+    public static object RealSeconds(float seconds) => Reused(realWaits.Value, seconds, scaled: false);
 
     // A wait is read when it is yielded, never changed, so one instance can serve every routine at once.
-    static WaitSeconds Reused(ref Dictionary<float, WaitSeconds>? cache, float seconds, bool scaled)
+    static WaitSeconds Reused(Dictionary<float, WaitSeconds> cache, float seconds, bool scaled)
     {
-        cache ??= new Dictionary<float, WaitSeconds>();
-        if (cache.TryGetValue(seconds, out var wait)) return wait;
-        wait = new WaitSeconds(seconds, scaled);
-        if (cache.Count < ReusedWaits) cache[seconds] = wait;
-        return wait;
+        // Outside any run one cache serves every thread.
+        lock (cache)
+        {
+            if (cache.TryGetValue(seconds, out var wait)) return wait;
+            wait = new WaitSeconds(seconds, scaled);
+            if (cache.Count >= ReusedWaits) cache.Clear();
+            cache[seconds] = wait;
+            return wait;
+        }
     }
     public static readonly object FixedStep = new WaitFixedStep();
     public static readonly object EndOfFrame = new WaitEndOfFrame();

@@ -204,4 +204,34 @@ public class RoutineTests
         host.Step();
         Assert.True(outer.IsDone);
     }
+
+    // Runs before this one on the same thread (tests side by side, a bot's many reaction times, a long session)
+    // waited hundreds of different delays: this run's own waits still come from its cache, making nothing.
+    [Theory]
+    [InlineData("an earlier run on this thread waited 300 different delays", true)]
+    [InlineData("this run waited 300 different delays first", false)]
+    public void AWaitTheRunKeepsUsingIsMadeOnce(string what, bool earlierRun)
+    {
+        void ManyDelays()
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                Wait.Seconds(0.1f + i * 0.013f);
+                Wait.RealSeconds(0.1f + i * 0.013f);
+            }
+        }
+        if (earlierRun)
+        {
+            using var before = TestHost.Start();
+            ManyDelays();
+        }
+        using var host = TestHost.Start();
+        if (!earlierRun) ManyDelays();
+        var first = Wait.Seconds(0.75f);
+        var real = Wait.RealSeconds(0.75f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Same(first, Wait.Seconds(0.75f));
+        Assert.Same(real, Wait.RealSeconds(0.75f));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() == bytes, what);
+    }
 }

@@ -9,9 +9,10 @@ namespace TinyTrouble.Game.Tests.Performance;
 
 /// <summary>
 /// A steady frame allocates nothing on the main thread: no garbage means no collector pauses in play. Each scene is
-/// warmed up first (first frames fill caches and start routines), then a stretch of frames is counted.
+/// warmed up first (first frames fill caches and start routines), then a stretch of frames is counted. Each test runs
+/// on a thread made for it, so nothing an earlier test left on a worker thread of the runner (a cache kept per
+/// thread) is counted as this game's; the engine keeps its own caches per run.
 /// </summary>
-[Collection(CountedAlone.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     const int WarmUpFrames = 240, CountedFrames = 300;
@@ -21,19 +22,19 @@ public sealed class SteadyFrameAllocationTests
     public SteadyFrameAllocationTests() => LiveCounts.AfterSoundsRendered();
 
     [Fact]
-    public void TheTitleScreenAllocatesNothingPerFrame()
+    public void TheTitleScreenAllocatesNothingPerFrame() => OnAThreadOfItsOwn(() =>
     {
         using var run = MenuRun.Start(scene: GameScenes.Startup);
         // The splash moves on to the menu after a few seconds; count well inside that.
         AssertSteady(run.Host, warmUp: 30, counted: 120);
-    }
+    });
 
     [Fact]
-    public void TheMenuAllocatesNothingPerFrame()
+    public void TheMenuAllocatesNothingPerFrame() => OnAThreadOfItsOwn(() =>
     {
         using var run = MenuRun.Start();
         AssertSteady(run.Host, WarmUpFrames, CountedFrames);
-    }
+    });
 
     // Mum patrolling with her sight cone, the slingshot, items to pick. (The scripted watcher starts a routine at each
     // of her wait points, which makes a new iterator: an event's cost, not a steady frame's.)
@@ -41,17 +42,17 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(MechanicLevels.WatchingMother)]
     [InlineData(MechanicLevels.Throwing)]
     [InlineData(MechanicLevels.PickAndDrop)]
-    public void ATaskLevelInPlayAllocatesNothingPerFrame(int level)
+    public void ATaskLevelInPlayAllocatesNothingPerFrame(int level) => OnAThreadOfItsOwn(() =>
     {
         using var run = MechanicLevels.Play(level);
         AssertSteady(run.Host, WarmUpFrames, CountedFrames);
-    }
+    });
 
     // Balloons floating down under their parachutes into view while the player taps the patch three times
     // a second: the taps pass the UI, the knives come from the thrower's pool, fly, hit the ground and go back, and none
     // of it makes garbage once the pool is warm.
     [Fact]
-    public void AKnifeLevelInPlayAllocatesNothingPerFrameWhileKnivesFly()
+    public void AKnifeLevelInPlayAllocatesNothingPerFrameWhileKnivesFly() => OnAThreadOfItsOwn(() =>
     {
         using var run = KnifeLevelRun.Start(Path.Combine(AppContext.BaseDirectory, "content-knife-steady"), 0);
         var patch = EngineObject.FindObjectOfType<GroundPatch>()!;
@@ -78,12 +79,12 @@ public sealed class SteadyFrameAllocationTests
         Assert.False(patch.balloons.Any(b => EngineObject.Exists(b) && b.Landed), "a balloon landed while the frames were counted");
         Assert.False(run.Manager.isGameOver);
         Assert.True(bytes == 0, $"{CountedFrames} frames with {CountedFrames / 20} knives thrown allocated {bytes} bytes ({bytes / (double)CountedFrames:F1} a frame)");
-    }
+    });
 
     const int KnifeWarmUpFrames = 600;
 
     [Fact]
-    public void AskingHowFarACharacterCanGoAllocatesNothing()
+    public void AskingHowFarACharacterCanGoAllocatesNothing() => OnAThreadOfItsOwn(() =>
     {
         // The kits ask this for every moving character every frame.
         using var run = MechanicLevels.Play(MechanicLevels.PickAndDrop);
@@ -94,6 +95,19 @@ public sealed class SteadyFrameAllocationTests
         for (var i = 0; i < 100; i++)
             TinyTrouble.Platform.KitMotion.FreeDistance(from, System.Numerics.Vector3.UnitX, 20f, TinyTrouble.Platform.KitMotion.BlockingLayers);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    });
+
+    static void OnAThreadOfItsOwn(Action test)
+    {
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try { test(); }
+            catch (Exception e) { failed = e; }
+        }) { Name = "counted game" };
+        thread.Start();
+        thread.Join();
+        if (failed is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
     }
 
     static void AssertSteady(HeadlessHost host, int warmUp, int counted)
@@ -104,14 +118,4 @@ public sealed class SteadyFrameAllocationTests
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, $"{counted} steady frames of '{SceneLoader.ActiveName}' allocated {bytes} bytes ({bytes / (double)counted:F1} a frame)");
     }
-}
-
-/// <summary>
-/// Byte counts run after the rest of the suite, on a quiet machine: beside a full parallel run the knife level's count
-/// still saw a few kilobytes now and then, which the counted code does not make when it runs alone.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class CountedAlone
-{
-    public const string Name = "Counted alone";
 }
