@@ -26,7 +26,9 @@ public sealed class UIBlinker : Behaviour
     [NotCopied] public Color _color;
 
     // Every frame asks for one opacity step that lands a delay later. They wait here, due time and direction,
-    // and land right after the frame's routines would have run, so a pulsing picture makes no garbage.
+    // and land right after the frame's routines would have run, so a pulsing picture makes no garbage. The delay is
+    // real time: the halo pulses on a card that holds the game still, and steps asked for while play is frozen do
+    // not pile up here (one a frame, for as long as the card stays open).
     [NotCopied] readonly Queue<(float Due, int AfterFrame, float Change)> pending = new();
 
     protected override void Start()
@@ -53,7 +55,7 @@ public sealed class UIBlinker : Behaviour
 
     protected override void LateUpdate()
     {
-        var now = Time.Elapsed;
+        var now = Time.UnscaledElapsed;
         var frame = Time.FrameCount;
         // As a routine: never in the frame that asked, then once its delay has passed.
         while (pending.Count > 0 && pending.Peek().AfterFrame < frame && pending.Peek().Due <= now) currentAlpha += pending.Dequeue().Change;
@@ -62,5 +64,5 @@ public sealed class UIBlinker : Behaviour
     // Like a stopped routine, a step still waiting when the picture is switched off never lands.
     protected override void OnDisable() => pending.Clear();
 
-    void Later(float change) => pending.Enqueue((Time.Elapsed + repeating_Delay, Time.FrameCount, change));
+    void Later(float change) => pending.Enqueue((Time.UnscaledElapsed + repeating_Delay, Time.FrameCount, change));
 }

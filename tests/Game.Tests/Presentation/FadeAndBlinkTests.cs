@@ -42,10 +42,12 @@ public sealed class FadeAndBlinkTests
         Assert.Equal(Color.Black, image.Tint);
     }
 
+    // A halo pulses behind a card's button, and the objective card holds the game still (time scale 0) while it shows.
     [Theory]
-    [InlineData(0f, true)]
-    [InlineData(0.7f, false)]
-    public void ABlinkerPulsesBetweenItsFloorAndFullOpacity(float startAlpha, bool risesFirst)
+    [InlineData(0f, true, 1f)]
+    [InlineData(0.7f, false, 1f)]
+    [InlineData(0f, true, 0f)]
+    public void ABlinkerPulsesBetweenItsFloorAndFullOpacity(float startAlpha, bool risesFirst, float timeScale)
     {
         UIBlinker? blinker = null;
         using var host = Scene(() =>
@@ -53,15 +55,19 @@ public sealed class FadeAndBlinkTests
             blinker = Picture("Blink").GameObject.AddComponent<UIBlinker>();
             blinker.currentAlpha = startAlpha;
         });
+        Time.TimeScale = timeScale;
         host.RunFor(0.5);
         Assert.Equal(risesFirst, blinker!.currentAlpha > startAlpha);
 
-        var seen = new List<float>();
-        for (var i = 0; i < 600; i++)
+        var seen = new float[600];
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < seen.Length; i++)
         {
             host.Step();
-            seen.Add(blinker.currentAlpha);
+            seen[i] = blinker.currentAlpha;
         }
+        // Its steps wait in a queue of their own, which stays as long as the delay is, however long the pulse goes on.
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
         Assert.InRange(seen.Max(), 1f, 1.2f);
         Assert.InRange(seen.Min(), 0.2f, 0.4f);
         // The image shows the opacity of the frame's update; the steps that fall due later in the frame follow.
