@@ -183,7 +183,10 @@ internal static class LevelScreens
     public static (GameObject Screen, Transform Card) Frame(Transform canvas, string name, Vector2 size, bool belowTopRow = false)
     {
         var screen = UiKit.Screen(canvas, name);
-        var drop = belowTopRow ? Math.Max(0f, TopRow - (UiScaling.ReferenceHeight - size.Y) / 2f) : 0f;
+        // Down far enough to clear the top row, never so far that the card reaches into the banner's band.
+        var drop = belowTopRow
+            ? Math.Min(Math.Max(0f, TopRow - (UiScaling.ReferenceHeight - size.Y) / 2f), (UiScaling.ReferenceHeight - size.Y) / 2f - BannerBand)
+            : 0f;
         var card = UiKit.Card(screen.Transform, "Card", size, offset: new Vector2(0f, drop));
         return (screen, card.Transform);
     }
