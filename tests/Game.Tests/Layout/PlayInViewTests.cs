@@ -21,13 +21,18 @@ public sealed class PlayInViewTests
     [Fact]
     public void ThePauseFailAndCompleteCardsLeaveTheClockInView()
     {
-        using var run = TaskLevelRun.PlayIn(MechanicLevels.Folder, 0, MechanicLevels.DoorAndTreat);
+        using var run = TaskLevelRun.PlayIn(MechanicLevels.Folder, 0, MechanicLevels.DoorAndTreat, before: TestAds.Add(interstitialsOn: false));
+        run.RunFor(TestAds.Ready);
         run.Press("LevelPause");
         AssertApart(run, "PauseScreen/Card", "Clock");
+        // Every button of the card takes a tap at its centre with the banner up: none lies under it.
+        Assert.Equal(new[] { AdsManager.PopupSlot }, TestAds.ShownBanners());
         run.Press("PauseScreen/Card/ResumeLevel");
         run.Manager.LevelCompleted();
         run.RunFor(1);
         AssertApart(run, "CompleteScreen/Card", "Clock");
+        Assert.Equal(new[] { AdsManager.PopupSlot }, TestAds.ShownBanners());
+        run.Press("CompleteScreen/Card/RetryComplete");
 
         using var failing = TaskLevelRun.PlayIn(MechanicLevels.Folder, 0, MechanicLevels.DoorAndTreat);
         failing.Manager.LevelFailed();
