@@ -192,6 +192,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     // timed by the wall clock, and events are polled by hand so the restore is seen.
     void StepMinimised()
     {
+        if (minimisedTick == 0) Debug.Log($"Window minimised: the game goes on at {MinimisedTickRate} frames a second without drawing");
         Raylib.WaitTime(1.0 / MinimisedTickRate);
         Raylib.PollInputEvents();
         window.Sync(Runtime, followFocus: !options.Scripted);

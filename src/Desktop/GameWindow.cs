@@ -26,7 +26,7 @@ public sealed class GameWindow : IDisposable
 {
     public const string Title = "Tiny Trouble";
 
-    int appliedFrameRate = int.MinValue;
+    int appliedFrameRate = int.MinValue, loggedRestRate;
     bool? appliedCursorVisible, appliedCursorLocked;
     bool appliedVSync;
     bool open;
@@ -95,6 +95,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window draws below the play rate now (without the focus, or a menu left alone).</summary>
     public bool Resting { get; private set; }
 
+    /// <summary>What resting frames may cost on this machine, which may lower the resting rate further.</summary>
+    public RestBudget RestBudget { get; } = new();
+
     /// <summary>Vertical sync is on now.</summary>
     public bool VSync => appliedVSync;
 
@@ -106,7 +109,9 @@ public sealed class GameWindow : IDisposable
 
     void Open(int width, int height, bool vsync, bool multisample)
     {
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: raylib would otherwise wait inside the frame's end while the window is minimised, and the game,
+        // its timers and its sound would stop; the host ticks slowly then itself, without drawing.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -153,8 +158,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Tells the engine the drawing size, refresh and focus, and applies the game's frame rate and cursor. A window
-    /// that may <paramref name="rest"/> slows down without the focus and on a resting screen the player left alone
-    /// (a scripted run keeps its rate: its frames are the scenario's). A scripted run does not
+    /// that may <paramref name="rest"/> slows down without the focus and on a resting screen the player left alone,
+    /// further still where resting frames would cost more than <see cref="RestBudget"/> allows (a scripted run keeps
+    /// its rate: its frames are the scenario's). A scripted run does not
     /// <paramref name="followFocus"/> either: its input is the script's, and another window taking the desktop's focus
     /// (a second test process, the person at the desk) must not pause its level.
     /// </summary>
@@ -168,6 +174,18 @@ public sealed class GameWindow : IDisposable
         var playRate = runtime.App.FrameCap(refresh);
         var fps = rest ? runtime.App.FrameCap(refresh, runtime.App.HasFocus, runtime.Input.IdleSeconds) : playRate;
         Resting = fps < playRate;
+        if (Resting)
+        {
+            RestBudget.Frame(System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency,
+                Environment.CpuUsage.TotalTime.TotalSeconds, resting: true, fps);
+            if (RestBudget.Rate < fps && RestBudget.Rate != loggedRestRate)
+            {
+                loggedRestRate = RestBudget.Rate;
+                Debug.Log($"Resting at {RestBudget.Rate} frames a second: a frame costs {RestBudget.FrameMilliseconds:F0} ms of processor time here");
+            }
+            fps = Math.Min(fps, RestBudget.Rate);
+        }
+        else RestBudget.Frame(0, 0, resting: false, fps);
         if (fps != appliedFrameRate)
         {
             Raylib.SetTargetFPS(fps);
