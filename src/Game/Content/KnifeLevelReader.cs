@@ -127,7 +127,7 @@ public static class KnifeLevelReader
             foreach (var barrel in explodables)
                 if (Vector2.Distance(new Vector2(balloons[b].Position.X, balloons[b].Position.Z), new Vector2(barrel.Position.X, barrel.Position.Z)) < BalloonOverBarrel)
                 {
-                    problems.Report(patch.Error($"{patch.PathOf("Balloons")}[{b}].Position", $"is over a barrel: a balloon must fall at least {Format(BalloonOverBarrel)} beside one, or it lands on the barrel instead of the ground"));
+                    problems.Report(patch.Error($"{patch.PathOf("Balloons")}[{b}].Position", $"is over a barrel: a balloon must fall at least {Format(BalloonOverBarrel)} beside one, or it drops through the barrel and lands inside it"));
                     break;
                 }
         for (var e = 0; e < explodables.Count; e++)
