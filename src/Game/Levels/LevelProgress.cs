@@ -34,7 +34,9 @@ public static class LevelProgress
             Debug.Log("unlocked Level : " + Unlocked(mode));
         }
         StoredCounts.Add(PrefKeys.Coins, CoinsPerLevel);
-        StoredCounts.Add(PrefKeys.Spins, SpinsPerLevel);
+        // A new player's first spin is not stored until it is spent: the spin a finish pays comes on top of it, as
+        // the complete screen's "+1 spin" says, instead of replacing it.
+        StoredCounts.Add(PrefKeys.Spins, SpinsPerLevel, StoredCounts.FreshSpins);
     }
 
     /// <summary>

@@ -65,7 +65,7 @@ public sealed class GiftSpinner : Behaviour
     protected override void OnEnable()
     {
         NoVideoNote?.SetActive(false);
-        SpinsLeft = StoredCounts.Get(PrefKeys.Spins, 1);
+        SpinsLeft = StoredCounts.Get(PrefKeys.Spins, StoredCounts.FreshSpins);
         ShowSpins();
         if (prizeShown)
         {

@@ -12,6 +12,9 @@ public static class StoredCounts
     /// <summary>The most a count holds; more paid in is not kept (there is nothing left to buy with it anyway).</summary>
     public const int Max = int.MaxValue;
 
+    /// <summary>The gift-wheel spins of a player who has neither spun nor finished a level yet: one to try the wheel.</summary>
+    public const int FreshSpins = 1;
+
     /// <summary>The count under <paramref name="key"/>; a negative stored value (a damaged file) reads as <paramref name="defaultValue"/>, with a warning.</summary>
     public static int Get(string key, int defaultValue = 0) => Preferences.GetInt(key, defaultValue, 0, Max);
 

@@ -29,7 +29,7 @@ public sealed class OddStoredValuesTests : IDisposable
     [InlineData(Max - 100, Max, "a completed level", Max, Max)]
     [InlineData(Max - 499, 7, "a completed level", Max, 8)]
     [InlineData(Max - 20, 0, "a treat", Max, 0)]
-    [InlineData(-40, -3, "a completed level", 500, 1)]
+    [InlineData(-40, -3, "a completed level", 500, 2)] // damaged counts read as their defaults: no coins, the free spin
     public void CountsSaturateInsteadOfWrapping(int coins, int spins, string payer, int coinsAfter, int spinsAfter)
     {
         using var content = new LevelContent().With(0, 0, payer == "a treat" ? TreatAtTheKidsFeet : LevelText.Of(400));

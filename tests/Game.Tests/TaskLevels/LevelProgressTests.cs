@@ -43,6 +43,21 @@ public sealed class LevelProgressTests
         Assert.Equal($"Level {played + 1} complete!", run.TextOf("CompleteScreen/Card/CompleteTitle"));
     }
 
+    // A new player has one spin before anything is stored; the spin the first finish pays comes on top of it, as
+    // the complete screen's "+1 spin" promises: two in all, or one after the free one was spent.
+    [Theory]
+    [InlineData(null, 2)]
+    [InlineData(0, 1)]
+    public void AFinishsSpinComesOnTopOfANewPlayersFreeSpin(int? stored, int after)
+    {
+        using var run = TaskLevelRun.Play(new LevelContent().WithLevels(0, 2, Empty), before: () =>
+        {
+            if (stored is { } spins) Preferences.SetInt("Spins", spins);
+        });
+        Assert.True(run.IsShown("CompleteScreen"));
+        Assert.Equal(after, run.Pref("Spins"));
+    }
+
     [Theory]
     // levels in the mode, unlocked before, level played, where next leads (-1 = the menu)
     [InlineData(3, 0, 0, 1)]
