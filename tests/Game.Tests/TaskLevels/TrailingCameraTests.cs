@@ -127,6 +127,52 @@ public sealed class TrailingCameraTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(4)));
     }
 
+    // Walking along the bedroom's south wall west of the doorway, past the door's leaf standing open against it,
+    // backing up and turning into the wall, the camera used to squeeze onto the kid's head. It keeps its distance,
+    // upright and crawling, both ways along the wall.
+    [Theory]
+    [InlineData(-3.1f, -95f, false, "W 2, S 1, A 0.33, W 1.5, D 0.5, W 1")]
+    [InlineData(-3.1f, -95f, true, "W 3, S 1, A 0.33, W 2")]
+    [InlineData(-6.5f, 90f, false, "W 2, S 1, D 0.33, W 1.5, A 0.5, W 1")]
+    [InlineData(-6.5f, 90f, true, "W 3, S 1, D 0.33, W 2")]
+    public void AlongTheBedroomsSouthWallTheCameraKeepsItsDistanceFromTheKid(float x, float yaw, bool crawling, string keys)
+    {
+        using var run = TaskLevelRun.PlayIn(GameSetup.DefaultContentDirectory, 0, 0);
+        Assert.True(run.Host.RunUntil(() => run.Manager.PlayerSteers, 10), "play did not start");
+        var (kid, camera) = Controlled(run, "Kid");
+        var controller = kid.GetComponent<Game.TaskLevels.ThirdPersonController>()!;
+        if (crawling != controller.IsCrawling)
+        {
+            run.Host.Input.HoldKey(Key.C);
+            run.Step();
+            run.Host.Input.ReleaseKey(Key.C);
+        }
+        kid.Transform.Position = new Vector3(x, 0f, 1.45f);
+        kid.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        run.RunFor(0.5);
+        Assert.Equal(crawling, controller.IsCrawling);
+        var nearest = float.MaxValue;
+        var where = "";
+        foreach (var step in keys.Split(", "))
+        {
+            var key = step[0] switch { 'W' => Key.W, 'S' => Key.S, 'A' => Key.A, _ => Key.D };
+            run.Host.Input.HoldKey(key);
+            for (var frame = 0; frame < 60 * float.Parse(step[2..], System.Globalization.CultureInfo.InvariantCulture); frame++)
+            {
+                run.Step();
+                // West of the door's hinge, where the leaf lies along the wall.
+                var along = kid.Transform.Position.X;
+                if (along > -3.6f || along < -6.6f) continue;
+                var distance = Vector3.Distance(camera.Transform.Position, camera.LookPoint);
+                if (distance < nearest) (nearest, where) = (distance, $"the kid at {kid.Transform.Position}, the camera at {camera.Transform.Position}");
+            }
+            run.Host.Input.ReleaseKey(key);
+        }
+        Assert.True(nearest < float.MaxValue, $"the kid never walked along the wall: it ended at {kid.Transform.Position}");
+        // Squeezed onto its head, it stood 0.8 m from the look point, right over the kid; a corner leaves it 1.1 m.
+        Assert.True(nearest > 1f, $"the camera came within {nearest:0.00} m of the kid: {where}");
+    }
+
     // Degrees the lens stands over the look point.
     static float Elevation(ChaseCamera camera)
     {
