@@ -45,7 +45,7 @@ internal sealed class GameplayCharacters
         // Whoever the player drives finishes the task spots they reach.
         mother.AddComponent<CheckLevelTask>();
         manager.MomController = mother;
-        manager.MomCamera = Chase(cameras, mother.Transform, "MomCamera", new Vector3(0f, 2.4f, -2.9f), 1.2f, 5f, depth: 1f);
+        manager.MomCamera = Chase(cameras, mother.Transform, "MomCamera", new Vector3(0f, 2.4f, -2.9f), 1.2f, 5f, depth: 1f, kidInTheWay: true);
         mother.SetActive(false);
         manager.MomCamera.SetActive(false);
 
@@ -56,7 +56,7 @@ internal sealed class GameplayCharacters
         var animal = dog.AddComponent<AnimalController>();
         animal.Model = dog.Transform.Find("Model");
         manager.DogController = dog;
-        manager.KidCamera = Chase(cameras, dog.Transform, "KidCamera", new Vector3(0f, 1.2f, -2f), 0.35f, 7f, depth: 1f);
+        manager.KidCamera = Chase(cameras, dog.Transform, "KidCamera", new Vector3(0f, 1.2f, -2f), 0.35f, 7f, depth: 1f, kidInTheWay: true);
         dog.SetActive(false);
         manager.KidCamera.SetActive(false);
         manager.CrouchBtn?.GetComponent<Button>()?.OnClick.Bind(animal, nameof(AnimalController.Crouch));
@@ -73,7 +73,7 @@ internal sealed class GameplayCharacters
         var carCamera = Chase(cameras, car.Transform, "CarCamera", new Vector3(0f, 3.2f, -6.5f), 1f, 4f, depth: 1f, indoors: false);
         // The car is long: the view that trails it never sinks into its body or cabin.
         var carChase = carCamera.GetComponent<ChaseCamera>()!;
-        carChase.BlockingLayers = GameLayers.CameraMask;
+        carChase.BlockingLayers = GameLayers.CameraMask | GameLayers.PlayerMask;
         CarShell(car);
         carChase.BodyExtents = new Vector3(0.95f, 0.72f, 2.02f);
         carChase.BodyCentre = new Vector3(0f, 0.68f, 0f);
@@ -154,8 +154,11 @@ internal sealed class GameplayCharacters
     static void Animate(GameObject character, AnimatorController controller) =>
         character.AddComponent<Animator>().Controller = controller;
 
-    // Indoors the lens stays under the ceiling, which the sweep does not meet; the car drives outside.
-    GameObject Chase(Transform cameras, Transform target, string name, Vector3 offset, float lookHeight, float stiffness, float depth, bool indoors = true)
+    // Indoors the lens stays under the ceiling, which the sweep does not meet; the car drives outside. The cameras of
+    // those the kid hands over to keep out of the kid's body as out of a wall, so neither a hand-over's glide nor the
+    // trailing ever puts the lens in its face.
+    GameObject Chase(Transform cameras, Transform target, string name, Vector3 offset, float lookHeight, float stiffness, float depth, bool indoors = true,
+        bool kidInTheWay = false)
     {
         var obj = new GameObject(name, cameras);
         obj.Transform.Position = target.TransformPoint(offset);
@@ -168,7 +171,7 @@ internal sealed class GameplayCharacters
         chase.Offset = offset;
         chase.LookHeight = lookHeight;
         chase.Stiffness = stiffness;
-        chase.BlockingLayers = GameLayers.CameraMaskBesideTheCar;
+        chase.BlockingLayers = GameLayers.CameraMaskBesideTheCar | (kidInTheWay ? GameLayers.PlayerMask : 0);
         chase.Calm = static () => GameSettings.ReduceMotion;
         if (indoors) chase.Ceiling = ceiling;
         obj.AddComponent<ViewPitch>().Chase = chase;

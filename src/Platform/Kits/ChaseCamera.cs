@@ -95,7 +95,11 @@ public sealed partial class ChaseCamera : Behaviour
     /// <summary>How far the camera sits from the look point now; less than the offset's length while something is in the way.</summary>
     public float Distance => distance;
 
-    protected override void OnEnable() => placed = false;
+    protected override void OnEnable()
+    {
+        placed = false;
+        TakeOverThePicture();
+    }
 
     protected override void LateUpdate()
     {
@@ -138,8 +142,7 @@ public sealed partial class ChaseCamera : Behaviour
         // Coming in along the same clear line keeps the lens under the ceiling.
         distance = UnderCeiling(pivot, view, distance);
         var (lens, reach) = ClearLens(pivot, view, distance, full, placed);
-        Transform.Position = pivot + lens * reach;
-        Transform.Rotation = MathUtil.LookRotation(-lens, Vector3.UnitY);
+        (Transform.Position, Transform.Rotation) = HandOver(pivot, pivot + lens * reach, MathUtil.LookRotation(-lens, Vector3.UnitY));
         placed = true;
     }
 
