@@ -21,7 +21,8 @@ public static partial class FreshLoads
             FormattableString.Invariant($"{Median(Published):F0} ms ({List(Published)}); as built, compiled while it runs: {Median(Built):F0} ms ({List(Built)})");
     }
 
-    public static Times Measure(int runs, TextWriter log)
+    /// <summary>Each build's first load in <paramref name="runs"/> fresh processes, headless or in the window (which needs a display).</summary>
+    public static Times Measure(int runs, TextWriter log, bool window = false)
     {
         var published = PublishedBuild.Publish(Path.Combine("bench", "Bench.csproj"), "tinytrouble-bench-published", log);
         var release = new List<double>();
@@ -29,18 +30,19 @@ public static partial class FreshLoads
         // Taken in turns, so a change in the machine's load falls on both alike.
         for (var i = 0; i < runs; i++)
         {
-            if (published is not null) Add(release, Path.Combine(published, "tinytrouble-bench"), null);
-            Add(built, "dotnet", Path.Combine(AppContext.BaseDirectory, "tinytrouble-bench.dll"));
+            if (published is not null) Add(release, Path.Combine(published, "tinytrouble-bench"), null, window);
+            Add(built, "dotnet", Path.Combine(AppContext.BaseDirectory, "tinytrouble-bench.dll"), window);
         }
         return new Times(release, built);
     }
 
-    static void Add(List<double> times, string program, string? dll)
+    static void Add(List<double> times, string program, string? dll, bool window)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (dll is not null) info.ArgumentList.Add(dll);
         info.ArgumentList.Add("load");
         info.ArgumentList.Add("--fresh");
+        if (window) info.ArgumentList.Add("--window");
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();
         var text = process.StandardOutput.ReadToEnd();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TinyTrouble.App;
+using TinyTrouble.Desktop;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Scenes;
@@ -8,7 +9,7 @@ namespace TinyTrouble.Bench.Frame;
 
 /// <summary>
 /// Menu → level loads without a window: wall time from the request until the level's first frame has run, for the
-/// first load of the process (which pays for the house's first build) and for later ones. <c>load --first [N]</c> times
+/// first load of the process (which pays for the house's first build) and for later ones. <c>load --first [N] [--window]</c> times
 /// the first load of N fresh processes (<see cref="FreshLoads"/>); <c>load --fresh [--jitted]</c> is one of them, with
 /// the time of each frame of the load and (with <c>--jitted</c>) the methods still compiled on the game's thread.
 /// </summary>
@@ -22,7 +23,7 @@ public static class LoadBenchmark
         {
             var frames = new List<double>();
             using var jit = args.Contains("--jitted") ? new JitListener() : null;
-            output.WriteLine(FormattableString.Invariant($"first load in this process: {FirstLoadAfterTheTitle(frames, jit):F1} ms"));
+            output.WriteLine(FormattableString.Invariant($"first load in this process: {FirstLoadAfterTheTitle(frames, jit, args.Contains("--window")):F1} ms"));
             output.WriteLine(FormattableString.Invariant($"  its frames: {string.Join(", ", frames.Select(f => f.ToString("F1")))} ms"));
             if (jit is not null)
             {
@@ -34,7 +35,8 @@ public static class LoadBenchmark
         if (args.Contains("--first"))
         {
             var runs = int.TryParse(args.SkipWhile(a => a != "--first").Skip(1).FirstOrDefault(), out var n) && n > 0 ? n : 5;
-            output.WriteLine($"first level load in a fresh process after the title, median of {runs}: {FreshLoads.Measure(runs, output).Describe()}");
+            var window = args.Contains("--window");
+            output.WriteLine($"first level load in a fresh process after the title{(window ? ", in the window" : ", headless")}, median of {runs}: {FreshLoads.Measure(runs, output, window).Describe()}");
             return 0;
         }
         var (first, later) = Measure();
@@ -71,15 +73,17 @@ public static class LoadBenchmark
     /// <summary>
     /// A player's first load: the game starts at its title, which shows at the display's pace (1/60 s a frame of the
     /// wall clock) until the menu opens; a second later the player opens a level. Only meaningful in a fresh process
-    /// (<c>load --fresh</c>), as the report runs it.
+    /// (<c>load --fresh [--window]</c>), as the report runs it. In the window (1280 × 720) the load ends with the
+    /// level's first drawn frame.
     /// </summary>
-    public static double FirstLoadAfterTheTitle(List<double>? loadFrames = null, JitListener? jit = null)
+    public static double FirstLoadAfterTheTitle(List<double>? loadFrames = null, JitListener? jit = null, bool window = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "tinytrouble-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
         {
-            using var host = new HeadlessHost(GameHostOptions.For(new LaunchOptions { Seed = 1, Headless = true }, data, GameScenes.Startup, 1920, 1080));
+            var options = GameHostOptions.For(new LaunchOptions { Seed = 1, Headless = !window }, data, GameScenes.Startup, window ? 1280 : 1920, window ? 720 : 1080);
+            using var host = window ? new WindowRun(options) : (IFreshRun)new HeadlessRun(options);
             var clock = Stopwatch.StartNew();
             var frames = 0;
             void Paced()
@@ -97,7 +101,7 @@ public static class LoadBenchmark
             }
             for (var i = 0; i < 60; i++) Paced();
             jit?.Start();
-            var time = LoadLevel(host, loadFrames);
+            var time = LoadLevel(host.Step, loadFrames);
             jit?.Stop();
             return time;
         }
@@ -107,8 +111,32 @@ public static class LoadBenchmark
         }
     }
 
+    interface IFreshRun : IDisposable
+    {
+        EngineRuntime Runtime { get; }
+        void Step();
+    }
+
+    sealed class HeadlessRun(HostOptions options) : IFreshRun
+    {
+        readonly HeadlessHost host = new(options);
+        public EngineRuntime Runtime => host.Runtime;
+        public void Step() => host.Step();
+        public void Dispose() => host.Dispose();
+    }
+
+    sealed class WindowRun(HostOptions options) : IFreshRun
+    {
+        readonly DesktopHost host = new(new DesktopOptions { Host = options, Scripted = true, VSync = false });
+        public EngineRuntime Runtime => host.Runtime;
+        public void Step() => host.Step();
+        public void Dispose() => host.Dispose();
+    }
+
     // The load's wall time; each frame's own time goes into frames when given (the build steps, then the level's first frame).
-    static double LoadLevel(HeadlessHost host, List<double>? frames = null)
+    static double LoadLevel(HeadlessHost host, List<double>? frames = null) => LoadLevel(host.Step, frames);
+
+    static double LoadLevel(Action step, List<double>? frames)
     {
         GameplayLaunch.SelectLevel(0, 0);
         var start = Stopwatch.GetTimestamp();
@@ -116,7 +144,7 @@ public static class LoadBenchmark
         void Timed()
         {
             var began = Stopwatch.GetTimestamp();
-            host.Step();
+            step();
             frames?.Add(Stopwatch.GetElapsedTime(began).TotalMilliseconds);
         }
         while (!load.IsDone || SceneLoader.ActiveName != GameScenes.Gameplay) Timed();

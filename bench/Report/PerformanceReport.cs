@@ -32,7 +32,8 @@ public static partial class PerformanceReport
         output.WriteLine("measuring loads ...");
         var (first, later) = LoadBenchmark.Measure();
         rows.Add(new Row("menu → level load, headless, in the bench's warm process (first, later)", "≤ 100 ms", $"{first:F0} ms, {later:F1} ms", "", first <= 100 && later <= 100));
-        rows.Add(FreshLoad(output));
+        rows.Add(FreshLoad(output, window: false));
+        if (display) rows.Add(FreshLoad(output, window: true));
         output.WriteLine("measuring physics ...");
         rows.Add(Physics());
         if (display)
@@ -99,11 +100,12 @@ public static partial class PerformanceReport
 
     // Fresh processes of the bench's own, as a player's first load meets it: the title at the display's pace, then the
     // menu, then a level; the published bench is compiled as the game's release is.
-    static Row FreshLoad(TextWriter output)
+    static Row FreshLoad(TextWriter output, bool window)
     {
-        var times = FreshLoads.Measure(5, output);
+        var times = FreshLoads.Measure(5, output, window);
         var median = FreshLoads.Times.Median(times.Published);
-        return new Row("first level load in a fresh process, headless, after the title, published build (median of 5)", "≤ 100 ms", times.Describe(), "", median <= 100);
+        return new Row($"first level load in a fresh process, {(window ? "window 1280 × 720, to its first drawn frame" : "headless")}, after the title, published build (median of 5)",
+            "≤ 100 ms", times.Describe(), "", median <= 100);
     }
 
     static Row Physics()

@@ -132,8 +132,12 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         return new GameStoppedException(Frames, saved, error);
     }
 
-    /// <summary>Building a scene behind the loading screen may take this much of each frame (most of a 60 fps frame).</summary>
-    public const double LoadBuildMilliseconds = 12;
+    /// <summary>
+    /// Building a scene behind the loading screen may take this much of a frame: a whole level, built after the loading
+    /// screen has been drawn once. Built in 12 ms slices instead, every slice's frame was drawn too (tens of
+    /// milliseconds each on a software rasteriser), which made a first load several times its building time.
+    /// </summary>
+    public const double LoadBuildMilliseconds = 250;
 
     /// <summary>Game frames a second while the window is minimised: nothing is drawn, but sound, saves and timers go on.</summary>
     public const int MinimisedTickRate = 10;

@@ -131,8 +131,9 @@ public sealed class SceneManager
     /// <summary>The scene-load point of the frame: finish a requested load or build one more step of an asynchronous one.</summary>
     /// <summary>
     /// Milliseconds of building an asynchronous load may take each frame; null builds one step a frame (the headless
-    /// host: a load then takes the same frames on every machine). The window gives a budget, so a level arrives as
-    /// soon as its steps are done while the loading screen still moves.
+    /// host: a load then takes the same frames on every machine). With a budget the frame that asked is drawn first
+    /// (its loading screen), and building starts in the next; the window's budget holds a whole level, so the level
+    /// is built behind that one loading frame instead of over several, each of which would be drawn as well.
     /// </summary>
     public double? BuildMillisecondsPerFrame { get; set; }
 
@@ -149,6 +150,9 @@ public sealed class SceneManager
         {
             load.scene = new Scene(load.SceneName, load.BuildIndex, live: false);
             load.steps = buildList[load.BuildIndex].Build().GetEnumerator();
+            // With a budget (the window), the frame that asked for the load is drawn first, with its loading screen,
+            // before any building holds a frame up.
+            if (BuildMillisecondsPerFrame is not null) return;
         }
         Building = load.scene;
         bool more;

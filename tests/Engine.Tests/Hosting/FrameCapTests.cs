@@ -63,8 +63,8 @@ public sealed class LoadBudgetTests
     {
         // what, budget in ms, most frames the load may take, fewest
         { "no budget: one step a frame", null, 12, 10 },
-        { "a budget that holds every quick step: the next frame", 1000.0, 2, 1 },
-        { "a budget of nothing still builds a step a frame", 0.0, 12, 10 },
+        { "a budget that holds every quick step: a frame drawn, then all of it", 1000.0, 2, 2 },
+        { "a budget of nothing still builds a step a frame, after the frame that asked", 0.0, 12, 11 },
     };
 
     [Theory]
