@@ -41,9 +41,9 @@ public static class Program
             default:
                 Console.Error.WriteLine("usage: tinytrouble-bench COMMAND");
                 Console.Error.WriteLine("  draw [N ...]   drawn frame time of the showcase with N extra primitives beside bare raylib (needs a display)");
-                Console.Error.WriteLine("  frame          headless frame cost and bytes allocated per steady frame in the menu and every task level");
+                Console.Error.WriteLine("  frame [--only MODE LEVEL [RUNS]] [--types [MODE LEVEL [FRAMES]]]  headless frame cost and bytes allocated per steady frame of optimised code in the menu and every level (or one level; or the types its frames allocate)");
                 Console.Error.WriteLine("  window [SCENE ...]  drawn frame time and bytes per frame of the menu and levels beside bare raylib (needs a display); SCENE picks by name (\"menu\", \"level 14\")");
-                Console.Error.WriteLine("  load           menu -> level load time without a window, first and later");
+                Console.Error.WriteLine("  load [--first [N] [--window]] [--fresh [--window] [--jitted]]  menu -> level load time without a window, first and later; a player's first load in N fresh processes of the published and the built bench; one such load, its frames and what it still compiles");
                 Console.Error.WriteLine("  all [--write FILE] [--no-tests]  every figure beside its anchor, as a table (window figures need a display)");
                 Console.Error.WriteLine("  physics [N ...] physics step cost with N dynamic bodies through the engine beside Jitter2 stepped directly");
                 Console.Error.WriteLine("  release [--published DIR] [--runs N]  first frame and first level load of the published Linux build beside the dotnet run build");
