@@ -94,9 +94,16 @@ public sealed class DifficultyReport
             """));
         if (tasks)
             text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"""
-                - it steers with the keys, at the game's own turn and walk rates, and walks only to what it can see: where
-                  the way on turns out of sight, it stops and looks round ({limits.LookRoundSeconds:0.#} s) before it goes on;
-                - it reads every card at {limits.ReadingCharactersPerSecond:0} characters a second before it closes it.
+                - it reads every card at {limits.ReadingCharactersPerSecond:0} characters a second before it closes it, and then stands
+                  {limits.HesitationMin:0.0#} to {limits.HesitationMax:0.0#} s working out the new task before it sets off;
+                - it steers with the keys, at the game's own turn and walk rates, misjudging each leg of the way by a
+                  normal error of {limits.SteeringSpread:0.#}° and swinging {limits.CornerClearance:0.0#} m wide of the bends a path-finder would cut; it
+                  walks only to what it can see: where the goal or the way on is out of sight, it stops and looks round
+                  ({limits.LookRoundMin:0.0#} to {limits.LookRoundMax:0.0#} s) before it goes on;
+                - where a task has no marker (a riddle), it first looks in the wrong room {limits.WrongGuessChance * 100:0} % of the time: the nearest
+                  other one, where it looks round before it goes on to the answer;
+                - people differ: each seed is a person of their own pace, which lengthens or shortens all of their
+                  hesitations, look-rounds, wide bends and misjudged ways together (the pace's logarithm spreads by {limits.PaceSpread:0.0#}).
                 """));
         text.AppendLine();
         text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"""

@@ -33,15 +33,21 @@ public sealed class LevelBot
     readonly PersonDraws? person;
     readonly MumAsSeen? mumAsSeen;
 
+    // The rooms a person may look in first when a riddle's answer is not where they guessed; none without the house.
+    readonly HouseData? house;
+
     /// <summary>
     /// A bot for the level read from <paramref name="level"/>; with <paramref name="person"/> it plays as a person
-    /// would: it reads every card before it closes it, answers the action button and Mum's turns a reaction time
-    /// late, steers with the keys alone, and stops to look round where the way on goes out of sight.
+    /// would: it reads every card before it closes it, stands a moment working out each new task, answers the action
+    /// button and Mum's turns a reaction time late, steers with the keys alone (misjudging each leg a little and
+    /// swinging wide round bends), and looks round where the goal or the way on is out of sight. Given the
+    /// <paramref name="house"/>, it sometimes looks for a riddle's answer in the wrong room first.
     /// </summary>
-    public LevelBot(TaskLevelData level, PersonDraws? person = null)
+    public LevelBot(TaskLevelData level, PersonDraws? person = null, HouseData? house = null)
     {
         this.level = level;
         this.person = person;
+        this.house = house;
         if (person is not null) mumAsSeen = new MumAsSeen(person);
         input = Hands.Input;
     }
@@ -236,8 +242,63 @@ public sealed class LevelBot
     IEnumerator Play(int t, TaskData task)
     {
         var started = ClockSeconds;
+        if (person is not null && Acts(task)) yield return WorkOut(t);
         yield return PlayTask(t, task);
         TaskTimes.Add(ClockSeconds - started);
+    }
+
+    /// <summary>How many riddles the person first looked for in the wrong room.</summary>
+    public int WrongGuesses { get; private set; }
+
+    // Whether the player has something to do in the task (not only watch a talk or a cut-scene).
+    static bool Acts(TaskData task) => task.Props.Any(p =>
+        p is SlingshotProp or LauncherProp or CollectableProp or DropProp or TaskVolumeProp || p is TurntableProp { Goal: > 0f } || p is CarDriveProp { Gates.Count: > 0 });
+
+    // A person reads the new task's card and then stands a moment taking in what it asks and where the marker points.
+    IEnumerator WorkOut(int t)
+    {
+        yield return Until(() =>
+        {
+            Settle();
+            return !CardOpen || Task != t || Complete || Failed;
+        }, 60);
+        var until = Time.UnscaledElapsed + person!.Hesitation();
+        yield return Until(() =>
+        {
+            Settle();
+            return Time.UnscaledElapsed >= until || Task != t || Complete || Failed;
+        }, 30);
+        met = true;
+    }
+
+    bool LooksInto(HouseArea room, Vector3 middle)
+    {
+        var at = Body(Who()).Position;
+        return room.Contains(at) && InSight(at, middle);
+    }
+
+    // A riddle guessed wrong: the person first walks into the nearest other room and looks round there for the answer.
+    IEnumerator WrongRoomFirst(Vector3 answer, Func<bool> done)
+    {
+        met = true;
+        if (house is null || Who() == Driven.Car) yield break;
+        var at = Body(Who()).Position;
+        var rightRoom = house.Rooms.FirstOrDefault(r => r.Contains(answer));
+        var guess = house.Rooms.Where(r => r != rightRoom && NavMesh.Active!.SamplePosition(r.Center, 1.5f, out _))
+            .OrderBy(r => Steering.Flat(r.Center - at).Length()).FirstOrDefault();
+        if (guess is null || !NavMesh.Active!.SamplePosition(guess.Center, 1.5f, out var middle)) yield break;
+        WrongGuesses++;
+        // Far enough in to see the room is enough: there they look round, see it is not there, and think again.
+        yield return GoTo(() => middle, () => done() || LooksInto(guess, middle), 1f, ignoreMum: false);
+        if (!met) yield break;
+        var until = Time.UnscaledElapsed + person!.Reaction() + person.LookRound();
+        LookRounds++;
+        yield return Until(() =>
+        {
+            Settle();
+            return Time.UnscaledElapsed >= until || done() || Failed;
+        }, 30);
+        met = !Failed;
     }
 
     // Leaves met true when the task was played to its end.
@@ -284,13 +345,18 @@ public sealed class LevelBot
         else if (props.OfType<TaskVolumeProp>().FirstOrDefault() is { } volume) spot = volume.Position;
         if (spot is { } goal)
         {
+            if (person is not null && !task.Guide && !InSight(Body(Who()).Position, goal) && person.GuessesWrong())
+            {
+                yield return WrongRoomFirst(goal, Done);
+                if (!met) yield break;
+            }
             yield return GoTo(goal, Done, near);
             if (met) yield return ActUntil(Done);
             // A person who stopped a step short (the keys run on a moment past where they meant) steps closer and tries again.
             if (!met && person is not null && !Failed && !Done())
             {
-                yield return GoTo(goal, Done, near / 2f);
-                if (met) yield return ActUntil(Done);
+                yield return StepCloser(goal, Done);
+                yield return ActUntil(Done);
             }
             yield break;
         }
@@ -301,6 +367,23 @@ public sealed class LevelBot
             return Done() || Failed;
         }, 120);
         met = met && !Failed || Fail($"task {t} ({task.TaskName}) did not end by itself");
+    }
+
+    // Walks straight at the spot (up to the furniture it stands on) until the action button shows, for a second and a half at most.
+    IEnumerator StepCloser(Vector3 goal, Func<bool> done)
+    {
+        var who = Who();
+        var button = Manager.ActionButton!;
+        yield return Until(() =>
+        {
+            Settle();
+            var body = Body(who);
+            if (done() || Failed || button.ActiveInHierarchy || Steering.Flat(goal - body.Position).Length() < 0.2f) return true;
+            Steering.KeysToward(input, who, HeadingAsSeen(body), Steering.Flat(goal - body.Position));
+            return false;
+        }, 1.5);
+        Steering.Hold(input, 0f, 0f);
+        met = true;
     }
 
     static bool StoolHeld() => EngineObject.FindObjectsOfType<StepStool>(includeInactive: true).Any(s => s.Held);
@@ -371,9 +454,10 @@ public sealed class LevelBot
         var detourUntil = 0.0;
         Vector3? detour = null;
         var lastFacing = Vector3.UnitZ;
-        // A person walks to what it can see and looks round where the way on went out of sight.
+        // A person walks to what it can see and looks round where the goal, or the way on, is out of sight.
         var lookedFrom = Body(who).Position;
         var lookUntil = double.NegativeInfinity;
+        var lookedForGoal = person is null || who == Driven.Car;
         yield return Until(() =>
         {
             Settle();
@@ -395,15 +479,29 @@ public sealed class LevelBot
             if (who != Driven.Car && (corners.Count == 0 || clock - replanned > 1.5))
             {
                 corners = Plan(at, target);
+                if (person is not null)
+                {
+                    Widen(at, corners, person.CornerClearance);
+                    headingError = person.HeadingError();
+                }
                 next = 0;
                 replanned = clock;
+            }
+            if (!lookedForGoal)
+            {
+                lookedForGoal = true;
+                if (!InSight(at, target))
+                {
+                    lookUntil = clock + person!.Reaction() + person.LookRound();
+                    LookRounds++;
+                }
             }
             if (who == Driven.Car) corners = new List<Vector3> { target };
             while (next < corners.Count - 1 && Steering.Flat(corners[next] - at).Length() < 0.3f)
             {
                 next++;
                 if (person is null || who == Driven.Car || InSight(lookedFrom, corners[next])) continue;
-                lookUntil = clock + person.Reaction() + person.Limits.LookRoundSeconds;
+                lookUntil = clock + person.Reaction() + person.LookRound();
                 lookedFrom = at;
                 LookRounds++;
             }
@@ -444,7 +542,7 @@ public sealed class LevelBot
                 lastPlace = at;
             }
             if (corners.Count == 0) return false;
-            Steer(who, body, corners[next], ignoreMum);
+            Steer(who, body, corners[next], ignoreMum, Steering.Flat(target - at).Length());
             return false;
         }, 150);
         Steering.Hold(input, 0f, 0f);
@@ -494,17 +592,20 @@ public sealed class LevelBot
     // Set while the kid stands still out of Mum's sight, so standing still is not taken for being stuck.
     bool waiting;
 
-    void Steer(Driven who, Transform body, Vector3 corner, bool ignoreMum)
+    void Steer(Driven who, Transform body, Vector3 corner, bool ignoreMum, float left = float.MaxValue)
     {
         waiting = false;
         var to = Steering.Flat(corner - body.Position);
-        if (who == Driven.Kid && !ignoreMum && person is null)
+        // A person misjudges the way to the bend a little, less as the goal comes close, and corrects as they go.
+        if (person is not null && who != Driven.Car) to = Vector3.Transform(to, MathUtil.Euler(0f, headingError * MathF.Min(1f, left / 1.5f), 0f));
+        if (who == Driven.Kid && !ignoreMum)
         {
-            // Caught out in the open while Mum stands looking round: back to the last spot she could not see.
+            // Caught out in the open while Mum stands looking round, or comes on toward the kid waiting at the edge of
+            // her view (as the person last took her in): back to the last spot she could not see.
             if (!Watched(body.Position, 0.2f, 0f)) lastUnseen = body.Position;
             else if (lastUnseen is { } unseen && Steering.Flat(unseen - body.Position).Length() > 0.15f)
             {
-                Steering.KeysToward(input, who, Steering.Flat(body.Forward), Steering.Flat(unseen - body.Position));
+                Steering.KeysToward(input, who, person is null ? Steering.Flat(body.Forward) : HeadingAsSeen(body), Steering.Flat(unseen - body.Position));
                 waiting = true;
                 return;
             }
@@ -536,6 +637,34 @@ public sealed class LevelBot
         // person can just make is still one it wins with room to spare.
         else if (who != Driven.Car) Steering.KeysToward(input, who, Steering.Flat(body.Forward), to);
         else Steering.Toward(input, who, body, to, near: false, CarSpeed());
+    }
+
+    // The current leg's misjudged degrees, for a person; drawn again at every re-plan.
+    float headingError;
+
+    // A person keeps clear of the corners a path-finder cuts: each bend of the way moves out from its inside by
+    // the person's clearance, as far as the floor there is open and the legs to it and from it stay clear.
+    static void Widen(Vector3 from, List<Vector3> corners, float clearance)
+    {
+        var mesh = NavMesh.Active!;
+        for (var i = 0; i < corners.Count - 1; i++)
+        {
+            var before = i == 0 ? from : corners[i - 1];
+            var corner = corners[i];
+            var toBefore = Steering.Flat(before - corner);
+            var toAfter = Steering.Flat(corners[i + 1] - corner);
+            if (toBefore.LengthSquared() < 1e-4f || toAfter.LengthSquared() < 1e-4f) continue;
+            var inside = Vector3.Normalize(toBefore) + Vector3.Normalize(toAfter);
+            if (inside.LengthSquared() < 1e-4f) continue;
+            var outward = -Vector3.Normalize(inside);
+            foreach (var share in new[] { 1f, 0.5f })
+            {
+                var wide = corner + outward * clearance * share;
+                if (!mesh.SamplePosition(wide, 0.05f, out var onFloor) || !mesh.IsStraightPathClear(before, onFloor) || !mesh.IsStraightPathClear(onFloor, corners[i + 1])) continue;
+                corners[i] = onFloor;
+                break;
+            }
+        }
     }
 
     // Where the machine's kid last stood out of every Mum's sight.
@@ -625,7 +754,7 @@ public sealed class LevelBot
         }, 300);
         if (!done() && (!button.ActiveInHierarchy || CardOpen))
         {
-            met = Fail("the action button did not show at the spot");
+            met = Fail($"the action button did not show at the spot: the {Who()} stands at {Body(Who()).Position} facing {Steering.Flat(Body(Who()).Forward)}");
             yield break;
         }
         if (done()) yield break;

@@ -13,6 +13,9 @@ public sealed class MumAsSeen
     /// <summary>Degrees she must turn, or metres move, before the person's picture of her is out of date.</summary>
     const float Turned = 15f, Moved = 0.5f;
 
+    /// <summary>Metres the kid's body reaches out from its middle, for what her sight finds.</summary>
+    const float BodyReach = 0.2f;
+
     readonly PersonDraws draws;
     readonly Dictionary<Transform, Picture> pictures = new();
 
@@ -61,11 +64,13 @@ public sealed class MumAsSeen
             var (eye, facing) = picture?.Of(sight.Transform) ?? (sight.Transform.Position, sight.Transform.Forward);
             var to = point - eye;
             var distance = to.Length();
-            if (distance > sight.viewRadius + margin || distance < 1e-4f) continue;
+            // Her sight finds the kid's body, which reaches past its middle.
+            if (distance > sight.viewRadius + BodyReach + margin || distance < 1e-4f) continue;
             var direction = to / distance;
             // The machine knows a Mum who stands looking round may look any way before she walks on; a person goes by
-            // what they saw.
-            var glance = picture is null && sight.GameObject.GetComponent<TeacherController>() is { LooksRoundSoon: true } ? 180f : 0f;
+            // what they saw: one they see stopped and looking round may look any way until she walks on.
+            var mum = sight.GameObject.GetComponent<TeacherController>();
+            var glance = (picture is null ? mum is { LooksRoundSoon: true } : mum is { Lingering: true }) ? 180f : 0f;
             if (MathUtil.Angle(facing, direction) >= sight.viewAngle * 0.5f + degrees + glance) continue;
             if (!Physics.Raycast(eye, direction, distance, sight.obstacleMask)) return true;
         }

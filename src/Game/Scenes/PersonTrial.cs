@@ -48,7 +48,7 @@ public static class PersonTrial
         var manager = TaskLevels.GameManager.Instance;
         var handler = EngineObject.Exists(manager) ? manager.CurrentHandler : null;
         if (!EngineObject.Exists(handler) || handler.Data is not { } data) return new TrialResult(false, 0, 0, TrialLoss.Stuck, "the level did not start");
-        var bot = new LevelBot(data, new PersonDraws(limits ?? PersonLimits.Default, seed));
+        var bot = new LevelBot(data, new PersonDraws(limits ?? PersonLimits.Default, seed), Content.HouseCatalog.Load(contentDirectory));
         var run = BotRun.Begin(bot.Hands, bot.StartAndWin());
         // The clock may run out and be given up on; the longest a level can take is its limit and a margin for cards and cut-scenes.
         host.RunUntil(() => run.IsDone, data.LevelTime * GameSettings.LevelTimeFactor + 600);

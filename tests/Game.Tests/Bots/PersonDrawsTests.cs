@@ -27,6 +27,44 @@ public sealed class PersonDrawsTests
         Assert.Equal(a.AimError(720f), b.AimError(720f));
     }
 
+    // Each seed is a person of their own pace: the walking draws keep to the limits stretched by it, and people differ.
+    [Fact]
+    public void APersonsPaceStretchesTheirWalkingDrawsAndPeopleDiffer()
+    {
+        var limits = PersonLimits.Default;
+        var people = Enumerable.Range(0, 400).Select(seed => new PersonDraws(limits, seed)).ToList();
+        var paces = people.Select(p => Math.Log(p.Pace)).ToList();
+        Assert.InRange(paces.Average(), -0.06, 0.06);
+        Assert.InRange(Math.Sqrt(paces.Average(p => p * p)), limits.PaceSpread * 0.85, limits.PaceSpread * 1.15);
+        foreach (var person in people.Take(20))
+        {
+            Assert.InRange(person.Hesitation(), limits.HesitationMin * person.Pace, limits.HesitationMax * person.Pace);
+            Assert.InRange(person.LookRound(), limits.LookRoundMin * person.Pace, limits.LookRoundMax * person.Pace);
+            Assert.InRange(person.CornerClearance, 0f, 2f * limits.CornerClearance);
+        }
+        var one = people[7];
+        var errors = Enumerable.Range(0, 4000).Select(_ => (double)one.HeadingError()).ToList();
+        Assert.InRange(Math.Sqrt(errors.Average(e => e * e)), limits.SteeringSpread * one.Pace * 0.93, limits.SteeringSpread * one.Pace * 1.07);
+        var wrong = Enumerable.Range(0, 4000).Count(_ => one.GuessesWrong()) / 4000.0;
+        Assert.InRange(wrong, Math.Min(1, limits.WrongGuessChance * one.Pace) - 0.03, Math.Min(1, limits.WrongGuessChance * one.Pace) + 0.03);
+        Assert.Equal(new PersonDraws(limits, 7).Pace, one.Pace);
+    }
+
+    // The knife levels' reactions and clicks are the same whatever the task levels' draws come in between.
+    [Fact]
+    public void WalkingDrawsLeaveTheReactionsAndClicksAlone()
+    {
+        var plain = new PersonDraws(PersonLimits.Default, 21);
+        var walking = new PersonDraws(PersonLimits.Default, 21);
+        for (var i = 0; i < 5; i++)
+        {
+            walking.Hesitation();
+            walking.HeadingError();
+            Assert.Equal(plain.Reaction(), walking.Reaction());
+            Assert.Equal(plain.AimError(1080f), walking.AimError(1080f));
+        }
+    }
+
     [Theory]
     [InlineData("Pop the balloons!", 15, 17 / 15.0)]
     [InlineData("", 15, 0)]
