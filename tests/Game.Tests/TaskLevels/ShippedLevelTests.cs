@@ -23,8 +23,11 @@ internal static class ShippedLevelChecks
     /// </summary>
     const float LeastMargin = 1.1f;
 
-    /// <summary>…and at most this many, so the clock still matters.</summary>
-    const float MostMargin = 4f;
+    /// <summary>
+    /// …and at most this many, so the clock still matters. A person needs up to four times the machine on the shortest
+    /// levels, and a little more for the slower ones: their hesitations and look-rounds do not shrink with the level.
+    /// </summary>
+    const float MostMargin = 4.5f;
 
     /// <summary>The levels a task mode ships.</summary>
     public static TheoryData<int> LevelsOf(int mode)
