@@ -13,10 +13,20 @@ namespace TinyTrouble.Tests.Shared;
 public sealed class CasesInParallelAttribute : Attribute;
 
 /// <summary>
-/// xunit's own framework, with one change: a class marked <see cref="CasesInParallelAttribute"/> that runs in a
-/// collection of its own hands each of its cases to the runner's threads as a job of its own. The runner's limit on
+/// Marks a test class whose tests run long (minutes of game time, a mode's every level): its collection starts before
+/// the others', so it never holds the run up at its end. Its tests run in turn from the start; a long test is best a
+/// class of its own (cases in parallel would queue behind every other collection).
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class LongRunningAttribute : Attribute;
+
+/// <summary>
+/// xunit's own framework, with two changes. A class marked <see cref="CasesInParallelAttribute"/> that runs in a
+/// collection of its own hands each of its cases to the runner's threads as a job of its own; the runner's limit on
 /// threads still holds (the cases queue on its synchronisation context, which "parallelAlgorithm": "aggressive" in
 /// xunit.runner.json gives), and classes in a shared or non-parallel collection keep running their cases in turn.
+/// And the collections start longest first: <see cref="LongRunningAttribute"/> classes, then the
+/// <see cref="CasesInParallelAttribute"/> ones (their cases queue behind every collection already waiting), then the rest.
 /// </summary>
 public sealed class CasesInParallelFramework(IMessageSink diagnostics) : XunitTestFramework(diagnostics)
 {
@@ -38,10 +48,35 @@ public sealed class CasesInParallelFramework(IMessageSink diagnostics) : XunitTe
         IMessageSink executionSink, ITestFrameworkExecutionOptions options)
         : XunitTestAssemblyRunner(assembly, testCases, diagnostics, executionSink, options)
     {
+        protected override async Task AfterTestAssemblyStartingAsync()
+        {
+            await base.AfterTestAssemblyStartingAsync();
+            TestCollectionOrderer = new LongestFirst(TestCollectionOrderer, TestCases);
+        }
+
         protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection,
             IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
             new CollectionRunner(testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer,
                 new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
+    }
+
+    /// <summary>Keeps xunit's order within each rank: long-running classes, classes of parallel cases, the rest.</summary>
+    sealed class LongestFirst(ITestCollectionOrderer inner, IEnumerable<IXunitTestCase> testCases) : ITestCollectionOrderer
+    {
+        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> collections)
+        {
+            var ranks = testCases.GroupBy(c => c.TestMethod.TestClass.TestCollection.UniqueID)
+                .ToDictionary(g => g.Key, g => g.Min(c => Rank(c.TestMethod.TestClass.Class)));
+            return inner.OrderTestCollections(collections).OrderBy(c => ranks.GetValueOrDefault(c.UniqueID, 2)).ToList();
+        }
+
+        static int Rank(ITypeInfo type)
+        {
+            var @class = (type as IReflectionTypeInfo)?.Type;
+            if (@class is null) return 2;
+            if (@class.IsDefined(typeof(LongRunningAttribute), inherit: true)) return 0;
+            return @class.IsDefined(typeof(CasesInParallelAttribute), inherit: true) ? 1 : 2;
+        }
     }
 
     sealed class CollectionRunner(ITestCollection collection, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnostics,

@@ -11,6 +11,7 @@ namespace TinyTrouble.Game.Tests.AdServices;
 /// 20 s of play and 2 finished levels, full-screen ads are 30 s of play apart, and app-open ads wait for the fourth
 /// launch and are 4 h apart. A load inside a cap finds no ad; a rewarded video the player asks for is never capped.
 /// </summary>
+[CasesInParallel]
 public sealed class AdPacingTests
 {
     static readonly AdFrequencyCaps Short = new()

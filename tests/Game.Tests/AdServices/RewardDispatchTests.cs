@@ -9,6 +9,7 @@ using TinyTrouble.Platform.Ads;
 namespace TinyTrouble.Game.Tests.AdServices;
 
 /// <summary>Each purpose a screen stores before its video, played through the screen's buttons and the ad on screen.</summary>
+[CasesInParallel]
 public sealed class RewardDispatchTests
 {
     static readonly string Playing = LevelText.Of(400, LevelText.Running());

@@ -10,6 +10,7 @@ namespace TinyTrouble.Game.Tests.Bots;
 /// with a margin for so few plays; a level it never wins fails outright. The full table is the difficulty bench's.
 /// A class a mode, so the modes are played on cores of their own.
 /// </summary>
+[LongRunning]
 public abstract class ShippedCurveTests(ITestOutputHelper output)
 {
     /// <summary>Points each rule may be missed by on this few seeds.</summary>

@@ -6,7 +6,6 @@ using TinyTrouble.Game.Tests.TaskLevels;
 namespace TinyTrouble.Game.Tests.Content;
 
 /// <summary>The item models: the file reads, every item the shipped levels name has a model, and the scene draws it.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PropModelFileTests
 {
     // The props a level draws as a thing of its own: what the player picks up, puts down, turns or watches pop.

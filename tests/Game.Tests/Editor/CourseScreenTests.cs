@@ -9,7 +9,6 @@ using TinyTrouble.Game.Tests.Menu;
 namespace TinyTrouble.Game.Tests.Editor;
 
 /// <summary>The knife course editor, driven as a designer does: tools, clicks and drags over the patches, the picked one's card.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CourseScreenTests
 {
     static CourseScreen OpenCourseEditor(MenuRun run)

@@ -7,6 +7,7 @@ using TinyTrouble.Game.Skarvel;
 namespace TinyTrouble.Game.Tests.KnifeMode;
 
 /// <summary>The thrower's camera keeps the task levels' rule: never inside a patch, a heart or a barrel, never behind one; and the hearts face it.</summary>
+[CasesInParallel]
 public sealed class KnifeCameraTests
 {
     // Looks at the camera every frame after it has moved (it runs after the camera on the same object).

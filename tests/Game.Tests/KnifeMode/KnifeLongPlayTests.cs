@@ -12,7 +12,7 @@ namespace TinyTrouble.Game.Tests.KnifeMode;
 /// A long session in and out of the levels holds no more than it did after the first visit: each round trip from the
 /// menu and each replay of a knife level comes back to the same counts of objects, templates, assets and the rest.
 /// </summary>
-[CasesInParallel]
+[LongRunning]
 public sealed class KnifeLongPlayTests
 {
     // Counts taken a session apart compare only when no sound is still waiting for its samples.
@@ -52,6 +52,7 @@ public sealed class KnifeLongPlayTests
 }
 
 /// <summary>A knife level replayed for a long while comes back to the same counts at every start (beside the round trips, on a core of its own).</summary>
+[LongRunning]
 public sealed class KnifeReplayCountsTests
 {
     public KnifeReplayCountsTests() => LiveCounts.AfterSoundsRendered();

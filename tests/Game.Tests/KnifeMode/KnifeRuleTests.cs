@@ -7,6 +7,7 @@ using TinyTrouble.Game.State;
 namespace TinyTrouble.Game.Tests.KnifeMode;
 
 /// <summary>The knife mode's rules, played in small test courses (tests/Game.Tests/content-knife) through the headless host.</summary>
+[CasesInParallel]
 public sealed class KnifeRuleTests
 {
     static string Content => Path.Combine(AppContext.BaseDirectory, "content-knife");

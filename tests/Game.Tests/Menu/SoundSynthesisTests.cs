@@ -3,6 +3,7 @@ using TinyTrouble.Game.Presentation;
 namespace TinyTrouble.Game.Tests.Menu;
 
 /// <summary>The synthesised music loops and button sounds: seamless, level with each other, never clipping or clicking.</summary>
+[CasesInParallel]
 public sealed class SoundSynthesisTests
 {
     public static TheoryData<string> Tracks => new() { "menu", "gameplay", "complete", "fail" };

@@ -16,6 +16,7 @@ namespace TinyTrouble.Game.Tests.Presentation;
 /// level clock, Mum on her round, balloons on their way down, the timed reward's countdown. Each case opens its screen,
 /// lets twelve seconds of real time go by (a video until just before its end), closes it, and checks that play then runs again.
 /// </summary>
+[CasesInParallel]
 public sealed class PlayStandsStillTests
 {
     // Shorter than a rewarded video, which pays and closes itself at its end.

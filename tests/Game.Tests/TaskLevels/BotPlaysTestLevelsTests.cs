@@ -4,6 +4,7 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>The bot plays every test level to its end, and a bot that walks into Mum's view is caught.</summary>
+[CasesInParallel]
 public sealed class BotPlaysTestLevelsTests
 {
     // Per level, what a player does: walk to a spot and press the action button (a null spot waits for a cut-scene).

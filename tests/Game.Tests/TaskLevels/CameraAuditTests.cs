@@ -72,24 +72,21 @@ public sealed class KnifeLevelCameraTests(ITestOutputHelper output)
 /// <summary>
 /// The demo of every mode under the audit: the bots play every shipped level one after another, as
 /// <c>--autoplay all --camera-audit</c> does (what one level leaves open shows over the next), and frames are seen
-/// through the kid's, Mum's, the dog's, the car's and the thrower's cameras. The audit itself is checked too: a camera
-/// put where a player would lose the character is caught, with the level, the frame and the reason.
+/// through the kid's, Mum's, the dog's, the car's and the thrower's cameras. A class a mode, each started first: a
+/// mode's demo is the longest single play of the suite.
 /// </summary>
-[CasesInParallel]
-public sealed class CameraAuditTests(ITestOutputHelper output)
+[LongRunning]
+public abstract class ModeDemoAuditTests(ITestOutputHelper output)
 {
-    // Per mode, who the player steers somewhere in it: the audit must have looked through each one's camera.
-    public static TheoryData<int, Driven[]> Modes => new()
-    {
-        { 0, new[] { Driven.Kid, Driven.Mum, Driven.Dog, Driven.Car } },
-        { 1, new[] { Driven.Kid, Driven.Dog, Driven.Car } },
-        { 2, new[] { Driven.Thrower } },
-    };
+    protected abstract int Mode { get; }
 
-    [Theory]
-    [MemberData(nameof(Modes))]
-    public void TheDemoWinsEveryLevelOfAModeAndNoFrameIsAudited(int mode, Driven[] steered)
+    /// <summary>Who the player steers somewhere in the mode: the audit must have looked through each one's camera.</summary>
+    protected abstract Driven[] Steered { get; }
+
+    [Fact]
+    public void TheDemoWinsEveryLevelOfAModeAndNoFrameIsAudited()
     {
+        var (mode, steered) = (Mode, Steered);
         var setup = new GameSetup { ContentDirectory = GameSetup.DefaultContentDirectory, Services = true };
         var plan = Autoplay.Plan(setup.ContentDirectory, mode, null, all: true);
         Autoplay? demo = null;
@@ -115,9 +112,34 @@ public sealed class CameraAuditTests(ITestOutputHelper output)
         // Balloons walk at the thrower for a part of each patch only (they float down first, and pop): one frame in ten is plenty.
         if (mode == 2) Assert.True(audit.CheckedWithBalloonsComing > audit.CheckedWhile(Driven.Thrower) / 10, "balloons came at the thrower in few of the frames checked");
     }
+}
 
-    // The audit itself: a camera put where a player would lose the character is caught, with the reason. The kid
-    // stands by the living room's south wall, facing north; the camera is taken from its controller and placed.
+public sealed class FamilyModeDemoAuditTests(ITestOutputHelper output) : ModeDemoAuditTests(output)
+{
+    protected override int Mode => 0;
+    protected override Driven[] Steered => new[] { Driven.Kid, Driven.Mum, Driven.Dog, Driven.Car };
+}
+
+public sealed class PrankModeDemoAuditTests(ITestOutputHelper output) : ModeDemoAuditTests(output)
+{
+    protected override int Mode => 1;
+    protected override Driven[] Steered => new[] { Driven.Kid, Driven.Dog, Driven.Car };
+}
+
+public sealed class KnifeModeDemoAuditTests(ITestOutputHelper output) : ModeDemoAuditTests(output)
+{
+    protected override int Mode => 2;
+    protected override Driven[] Steered => new[] { Driven.Thrower };
+}
+
+/// <summary>
+/// The audit itself: a camera put where a player would lose the character is caught, with the level, the frame and
+/// the reason.
+/// </summary>
+[CasesInParallel]
+public sealed class CameraAuditTests(ITestOutputHelper output)
+{
+    // The kid stands by the living room's south wall, facing north; the camera is taken from its controller and placed.
     public static TheoryData<string, float[], float[], string> Faults => new()
     {
         { "in the south wall", new[] { -3f, 1.2f, -6.08f }, new[] { -4.3f, 0.4f, -5f }, "is inside" },

@@ -12,7 +12,7 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// starts a shipped level, puts the character there and steers it with the keys as a player would, and no frame
 /// may have the camera inside anything, the character hidden or off the view.
 /// </summary>
-[Collection(GameCollection.Name)]
+[CasesInParallel]
 public sealed class CameraSpotTests
 {
     readonly ITestOutputHelper output;

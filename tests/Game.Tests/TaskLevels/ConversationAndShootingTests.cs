@@ -6,6 +6,7 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>A three-line talk between Mum and the kid, and the slingshot, launcher and turntable props.</summary>
+[CasesInParallel]
 public sealed class ConversationAndShootingTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>The house's sounds that tell the player something, each raised by what makes it and read out in its caption.</summary>
+[CasesInParallel]
 public sealed class HouseSoundCaptionTests
 {
     static TaskLevelRun Play(int level)

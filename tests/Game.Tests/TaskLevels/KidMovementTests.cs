@@ -6,6 +6,7 @@ using TinyTrouble.Platform;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>The kid's joystick table and its key steering, played in the house with the stick or the keys held.</summary>
+[CasesInParallel]
 public sealed class KidMovementTests
 {
     // Counts the physics steps and the ground the kid covers in them; it runs after the controller on the same object.

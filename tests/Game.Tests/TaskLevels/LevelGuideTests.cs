@@ -6,6 +6,7 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>The guide a first-time player follows: the checklist, the goal marker and its arrow, the idle hint, the key hints, the clock's warning.</summary>
+[CasesInParallel]
 public sealed class LevelGuideTests
 {
     static LevelGuide Guide => EngineObject.FindObjectOfType<LevelGuide>()!;

@@ -9,6 +9,7 @@ using Timer = TinyTrouble.Game.TaskLevels.Timer;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>A task level is won or lost once: whichever of the catch, the clock running out and the completion comes first decides it.</summary>
+[CasesInParallel]
 public sealed class LevelOutcomeTests
 {
     const string FailedEvent = "TinyTrouble_FamilyMode_Level_1_Failed", CompletedEvent = "TinyTrouble_FamilyMode_Level_1_Completed";

@@ -7,16 +7,13 @@ namespace TinyTrouble.Game.Tests.TaskLevels;
 /// <summary>
 /// The game left running for a long stretch of game time holds no more than it did once it had settled: no count
 /// of objects, behaviours, routines, bodies, contacts, voices, assets or templates rises while play only goes on.
+/// Each long play is a class of its own, started first, so the three play side by side.
 /// </summary>
-[CasesInParallel]
-public sealed class LongPlayTests
+internal static class LongPlay
 {
-    // Counts taken a session apart compare only when no sound is still waiting for its samples.
-    public LongPlayTests() => LiveCounts.AfterSoundsRendered();
-
     // Mum patrols the kitchen while the kid waits in the living room, out of her sight; a door, a turntable, a toy
     // that hops, a glowing shape and a task spot share the task. Nothing finishes it, so the level only goes on.
-    static readonly string BusyLevel = LevelText.Of(3600, """
+    public static readonly string BusyLevel = LevelText.Of(3600, """
         { "TaskName": "Wait", "Props": [
             { "Kind": "Mother", "Position": [6.5, 0, -2.5], "Rotation": [0, 90, 0], "ViewRadius": 5, "ViewAngle": 70,
               "Waypoints": [ [6.5, 0, -2.5], [6.5, 0, -0.4], [4.5, 0, -4.5] ] },
@@ -31,7 +28,7 @@ public sealed class LongPlayTests
     const double SettleSeconds = 60, SampleSeconds = 300;
 
     /// <summary>Runs <paramref name="samples"/> stretches of five game minutes after the first minute, checking the counts after each.</summary>
-    static void AssertFlatOverLongPlay(HeadlessHost host, int samples, Action? afterEachSample = null)
+    public static void AssertFlatOverLongPlay(HeadlessHost host, int samples, Action? afterEachSample = null)
     {
         host.RunFor(SettleSeconds);
         var settled = host.Runtime.Counts();
@@ -43,27 +40,50 @@ public sealed class LongPlayTests
             afterEachSample?.Invoke();
         }
     }
+}
+
+/// <summary>A busy level played on and on, its kid out of Mum's sight.</summary>
+[LongRunning]
+public sealed class BusyLevelLongPlayTests
+{
+    // Counts taken a session apart compare only when no sound is still waiting for its samples.
+    public BusyLevelLongPlayTests() => LiveCounts.AfterSoundsRendered();
 
     [Fact]
     public void ABusyLevelPlayedForAQuarterOfAnHourKeepsItsCountsFlat()
     {
         // A quarter of an hour here; bench longplay runs every level for a day of game time.
-        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, BusyLevel));
-        AssertFlatOverLongPlay(run.Host, samples: 3, () => Assert.False(run.Manager.FailScreen!.ActiveInHierarchy, "the kid stays out of Mum's sight"));
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LongPlay.BusyLevel));
+        LongPlay.AssertFlatOverLongPlay(run.Host, samples: 3, () => Assert.False(run.Manager.FailScreen!.ActiveInHierarchy, "the kid stays out of Mum's sight"));
         Assert.True(run.Clock.TargetTime > 0f && Time.TimeScale == 1f, "the level is still being played");
     }
+}
+
+/// <summary>The menu left open.</summary>
+[LongRunning]
+public sealed class MenuLongPlayTests
+{
+    // Counts taken a session apart compare only when no sound is still waiting for its samples.
+    public MenuLongPlayTests() => LiveCounts.AfterSoundsRendered();
 
     [Fact]
     public void TheMenuLeftOpenForHalfAnHourKeepsItsCountsFlat()
     {
         using var run = MenuRun.Start();
-        AssertFlatOverLongPlay(run.Host, samples: 6);
+        LongPlay.AssertFlatOverLongPlay(run.Host, samples: 6);
     }
+}
+
+/// <summary>A level restarted again and again.</summary>
+public sealed class LevelRestartCountsTests
+{
+    // Counts taken a session apart compare only when no sound is still waiting for its samples.
+    public LevelRestartCountsTests() => LiveCounts.AfterSoundsRendered();
 
     [Fact]
     public void RestartingALevelAgainAndAgainLeavesNoObjectsBehind()
     {
-        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, BusyLevel));
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LongPlay.BusyLevel));
         run.RunFor(5);
         var first = run.Host.Runtime.Counts();
         for (var restart = 1; restart <= 6; restart++)

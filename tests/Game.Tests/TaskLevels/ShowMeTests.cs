@@ -6,6 +6,7 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>"Show me": the game plays the task under way for a stuck player, with the clock held, and hands back.</summary>
+[CasesInParallel]
 public sealed class ShowMeTests
 {
     // Two spots to stand in and press the action button, one after the other, a few steps from where the kid starts.

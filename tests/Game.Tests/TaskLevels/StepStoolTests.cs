@@ -6,7 +6,7 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>An item out of reach on a top, and the stool the kid fetches to stand on for it.</summary>
-[Collection(GameCollection.Name)]
+[CasesInParallel]
 public sealed class StepStoolTests
 {
     // A key on the wardrobe, too high; the stool stands by the bedroom's side door.

@@ -7,6 +7,7 @@ using TinyTrouble.Platform;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>The trailing cameras keep their character in view: never inside a wall or furniture, never behind one.</summary>
+[CasesInParallel]
 public sealed class TrailingCameraTests
 {
     // Wider than the near plane's corners at every window shape the game allows.

@@ -5,6 +5,7 @@ using TinyTrouble.Game.TaskLevels;
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
 /// <summary>The patrolling mother in the kitchen, the scripted one in the hall and the toy car, met by the kid.</summary>
+[CasesInParallel]
 public sealed class WatchingMotherTests
 {
     // North of her patrol line: she walks straight at this spot every other leg.
