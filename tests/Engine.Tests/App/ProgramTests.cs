@@ -13,7 +13,9 @@ public sealed class ProgramTests : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(dataDir, recursive: true); }
-        catch (DirectoryNotFoundException) { /* the run never made it */ }
+        // The run never made it, or a service's start-up check on a worker thread (the analytics file, the push
+        // inbox) was still making its file when a short run had ended: a leftover temporary folder is harmless.
+        catch (IOException) { }
     }
 
     [Fact]
