@@ -65,6 +65,13 @@ public static class WindowFrameBenchmark
             var m = Measure(scene);
             output.WriteLine($"  {scene.Name,-16} | {m.Meshes,6} | {m.Draws,5} | {m.Triangles,9} | {m.Host.Mean,7:F2} | {m.Host.Median,9:F2} | {m.Host.P95,6:F2} | {1000 / m.Host.Median,4:F0} | {m.Bytes,11:F1} | {m.Bare.Mean,9:F2} | {m.Bare.Median,11:F2} | {m.Host.Median / m.Bare.Median,5:F2}");
         }
+        output.WriteLine($"  at the Auto render scale, capped at the display's rate ({AutoSettle} frames to settle, {AutoTimed} timed each way):");
+        output.WriteLine("  scene            | scale | capped fps | capped mean / p95 ms | uncapped fps at that scale | uncapped mean / p95 ms");
+        foreach (var scene in Scenes.Where(s => args.Length == 0 || args.Any(a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase))))
+        {
+            var a = MeasureAutoScale(scene);
+            output.WriteLine($"  {scene.Name,-16} | {a.Scale * 100,4:F0}% | {1000 / a.Capped.Median,10:F0} | {a.Capped.Mean,8:F2} / {a.Capped.P95,-9:F2} | {1000 / a.Uncapped.Median,26:F0} | {a.Uncapped.Mean:F2} / {a.Uncapped.P95:F2}");
+        }
         if (args.Length > 0) return 0;
         var (first, later) = MeasureLoads();
         output.WriteLine($"  menu -> level load in the window: first {first:F0} ms, later {later:F0} ms");
@@ -98,6 +105,50 @@ public static class WindowFrameBenchmark
     }
 
     static string? Content;
+
+    /// <summary>Frames the Auto render scale is given to settle, then frames timed capped and uncapped.</summary>
+    public const int AutoSettle = 450, AutoTimed = 300;
+
+    /// <summary>The render scale a player on this driver gets by default, and the frames it gives.</summary>
+    public sealed record AutoScale(float Scale, int DisplayRate, FrameTimes Capped, FrameTimes Uncapped);
+
+    /// <summary>
+    /// A scene as a player sees it by default: capped at the display's rate, the render scale fitted by the window
+    /// (on a software rasteriser; elsewhere it stays at full scale), timed once it settled; then timed uncapped at
+    /// the scale it found. A knife level is timed from its start (its balloons would end it within about 13 s).
+    /// </summary>
+    public static AutoScale MeasureAutoScale(Scene scene)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tinytrouble-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var options = new LaunchOptions { Mode = scene.Mode, Level = scene.Level, Seed = 1, Width = Width, Height = Height };
+            using var host = new DesktopHost(new DesktopOptions
+            {
+                Host = GameHostOptions.For(options, data, scene.SceneName, Width, Height),
+                Scripted = true,
+                VSync = false,
+                FitRenderScale = true,
+            });
+            host.Step();
+            LevelStart.Press(host.Runtime, host.Step);
+            for (var i = 0; i < AutoSettle; i++) host.Step();
+            var capped = FrameTimes.Measure(host.Step, 0, AutoTimed);
+            var app = host.Runtime.App;
+            var scale = app.RenderScale;
+            var rate = app.FrameCap(host.Runtime.Display.RefreshRate);
+            // Held where it settled, as a player's choice would hold it, and let run as fast as it draws.
+            app.RenderScaleChosen = true;
+            app.CommandLineFrameRate = Uncapped;
+            var uncapped = FrameTimes.Measure(host.Step, 30, AutoTimed);
+            return new AutoScale(scale, rate, capped, uncapped);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
 
     /// <summary>Menu → level loads in the window, from the request to the level's first drawn frame: the first and the median of later ones.</summary>
     public static (double First, double Later) MeasureLoads()

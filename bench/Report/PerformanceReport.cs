@@ -133,6 +133,14 @@ public static partial class PerformanceReport
                 "≥ 120 fps, ≤ 1.15 ×", $"{fps:F0} fps ({ratio:F2}×); {Times(m.Host)}", $"bare {1000 / m.Bare.Median:F0} fps; {Times(m.Bare)}", fps >= 120 && ratio <= 1.15);
             yield return new Row($"bytes allocated per frame, window, {scene.Name}", "0", $"{m.Bytes:F1}", "", m.Bytes < 0.5);
         }
+        foreach (var scene in WindowFrameBenchmark.Scenes)
+        {
+            var a = WindowFrameBenchmark.MeasureAutoScale(scene);
+            var held = 1000 / a.Capped.Median;
+            yield return new Row($"window 1280 × 720, {scene.Name}, the render scale a player gets by default (Auto), capped at the display's {a.DisplayRate} fps: frames a second, and uncapped at that scale",
+                $"the display's {a.DisplayRate} fps", $"{held:F0} fps at {a.Scale * 100:F0} %; mean {a.Capped.Mean:F2}, p95 {a.Capped.P95:F2} ms; uncapped {1000 / a.Uncapped.Median:F0} fps", "",
+                held >= 0.95 * a.DisplayRate);
+        }
         var (first, later) = WindowFrameBenchmark.MeasureLoads();
         yield return new Row("menu → level load, window, in the bench's process (first, later)", "≤ 100 ms", $"{first:F0} ms, {later:F0} ms", "", first <= 100 && later <= 100);
     }

@@ -31,6 +31,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
     DateTime lastPresentedUtc = DateTime.UtcNow;
     bool stalled, disposed;
     long minimisedTick;
+    TimeSpan lastCpu;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -43,7 +44,7 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         {
             drawer = new FrameDrawer(window);
             // A software rasteriser pays for every pixel on the processor: its scale follows the frame rate unless the player chose one.
-            if (!options.Scripted && GraphicsDriver.IsSoftware(window.Renderer)) governor = new RenderScaleGovernor();
+            if ((options.FitRenderScale ?? !options.Scripted) && GraphicsDriver.IsSoftware(window.Renderer)) governor = new RenderScaleGovernor();
             gpuTimer = new GpuFrameTimer();
             runtime = new EngineRuntime(options.Host.BuildList, options.Host.Seed);
             Runtime.MakeCurrent();
@@ -186,7 +187,10 @@ public sealed class DesktopHost : IScenarioHost, IDisposable
         if (governor is null || app.RenderScaleChosen || window.Resting || drawer.WorldHidden) return;
         GraphicsDriver.Finish();
         var work = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
-        var scale = governor.Next(app.RenderScale, work, window.FrameRate);
+        var cpu = Environment.CpuUsage.TotalTime;
+        var cost = (cpu - lastCpu).TotalMilliseconds;
+        lastCpu = cpu;
+        var scale = governor.Next(app.RenderScale, work, cost, window.FrameRate);
         if (scale == app.RenderScale) return;
         Debug.Log($"Render scale {scale * 100f:F0}% to hold {window.FrameRate} fps on a software rasteriser (a frame's work {work:F1} ms)");
         app.SetRenderScale(scale);

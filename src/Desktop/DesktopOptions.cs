@@ -23,6 +23,12 @@ public sealed record DesktopOptions
     /// <summary>Input comes from <see cref="DesktopHost.Input"/> (a scenario) and frames last a fixed 1/60 s.</summary>
     public bool Scripted { get; init; }
 
+    /// <summary>
+    /// Fit the render scale to a software rasteriser while the player has not chosen one; null does so outside
+    /// scripted runs (whose pictures stay at full scale), the bench turns it on to time the scale a player gets.
+    /// </summary>
+    public bool? FitRenderScale { get; init; }
+
     /// <summary>The window's size: the run's size, kept landscape and no smaller than the minimum.</summary>
     public (int Width, int Height) WindowSize()
     {

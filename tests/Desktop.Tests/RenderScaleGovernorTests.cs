@@ -34,4 +34,17 @@ public sealed class RenderScaleGovernorTests
         Assert.True(MathF.Abs(settled - scale) < 0.001f, $"{what}: {scale}");
         Assert.True(seen.Count == 1, $"{what}: still moving over the last two seconds ({string.Join(", ", seen)})");
     }
+
+    [Theory]
+    // processor ms at full scale that grow with the pixels, scale after ten seconds
+    [InlineData(60, RenderScaleGovernor.Lowest)]
+    [InlineData(2, 1f)]
+    public void OnABusyMachineStepsAreJudgedByTheProcessorTime(double pixelCpuMs, float settled)
+    {
+        // Other work holds every frame's wall time at 40 ms whatever the scale; only the processor time shows the pixels.
+        var governor = new RenderScaleGovernor();
+        var scale = 1f;
+        for (var frame = 0; frame < 600; frame++) scale = governor.Next(scale, 40, 10 + pixelCpuMs * scale * scale, 60);
+        Assert.Equal(settled, scale, 3);
+    }
 }

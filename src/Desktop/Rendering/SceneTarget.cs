@@ -57,9 +57,15 @@ public sealed class SceneTarget : IDisposable
         if (!LastUsedOffscreen) return;
         Raylib.EndTextureMode();
         var tex = target.Texture;
+        // The picture covers the whole window, so it is laid on without blending: a software rasteriser would read
+        // every pixel under it for nothing (the window's own alpha is never shown, and screenshots read it as opaque).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Render textures are stored upside down: a negative source height flips them upright.
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, windowWidth, windowHeight),
             Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void Release()
