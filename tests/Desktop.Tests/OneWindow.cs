@@ -12,8 +12,8 @@ static class OneWindow
         KeepTemporaryFoldersApart();
     }
 
-    // Two window test processes run side by side (tests/Desktop.Tests, tests/Desktop.Content.Tests), and a check of what
-    // a window run left in the temporary folder must see this process's runs only: each gets a temporary folder of its own.
+    // A check of what a window run left in the temporary folder must see this process's runs only, not those of a test
+    // run beside it on the same machine: the process gets a temporary folder of its own.
     static void KeepTemporaryFoldersApart()
     {
         var own = Path.Combine(Path.GetTempPath(), $"tinytrouble-tests-{Environment.ProcessId}");

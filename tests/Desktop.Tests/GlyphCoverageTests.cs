@@ -6,7 +6,7 @@ using TinyTrouble.Game.Scenes;
 using TinyTrouble.Game.Services;
 using TinyTrouble.Platform.Ads;
 
-namespace TinyTrouble.Desktop.Content.Tests;
+namespace TinyTrouble.Desktop.Tests;
 
 /// <summary>No character the game can show is drawn as "?": the screens' texts and every text a content file carries.</summary>
 [Collection(WindowCollection.Name)]

@@ -5,7 +5,7 @@ using TinyTrouble.Game.Content;
 using TinyTrouble.Game.Levels;
 using EngineColor = TinyTrouble.Engine.Color;
 
-namespace TinyTrouble.Desktop.Content.Tests;
+namespace TinyTrouble.Desktop.Tests;
 
 /// <summary>
 /// Still branches are drawn merged, a few draws for a whole house, and merging never freezes what the game changes:
