@@ -44,6 +44,27 @@ public sealed class ObjectPool : IEngineSystem
     }
 
     /// <summary>
+    /// Makes copies of <paramref name="template"/> ahead, until <paramref name="count"/> wait switched off, so the first
+    /// takes in play (a level's first pop) make nothing new. A copy made ahead wakes as it is made and is switched off
+    /// before its first frame: its Start, and whatever it does once it runs, waits for the take, as a new copy's would.
+    /// </summary>
+    public static void Prepare(GameObject template, int count)
+    {
+        var pool = Current;
+        if (!pool.free.TryGetValue(template, out var kept)) pool.free[template] = kept = new Stack<GameObject>();
+        while (kept.Count < Math.Min(count, MostKept))
+        {
+            var made = EngineObject.Instantiate(template);
+            var tag = made.AddComponent<PooledCopy>();
+            tag.template = template;
+            KeepBodies(made.Transform);
+            made.SetActive(false);
+            tag.kept = true;
+            kept.Push(made);
+        }
+    }
+
+    /// <summary>
     /// Puts a copy back at the end of the frame; an object that did not come from <see cref="Take"/> is destroyed
     /// instead. Releasing a copy twice, or one already put back, does nothing more.
     /// </summary>

@@ -29,9 +29,17 @@ internal sealed class SkarvelCourse
     {
         this.looks = looks;
         balloonPop = looks.Pop();
-        heart = looks.Heart(looks.HeartBreak());
-        barrel = looks.Barrel(looks.Blast());
+        var heartBreak = looks.HeartBreak();
+        heart = looks.Heart(heartBreak);
+        var blast = looks.Blast();
+        barrel = looks.Barrel(blast);
+        // Two pops can overlap (a knife through two balloons, one popping as the next is hit); a blast or a broken
+        // heart ends the level.
+        Bursts = [(balloonPop, 2), (blast, 1), (heartBreak, 1)];
     }
+
+    /// <summary>The course's bursts and how many of each are made ahead, so the first of each in play makes nothing new.</summary>
+    public IReadOnlyList<(GameObject Template, int Count)> Bursts { get; }
 
     GameplayShapes Shapes => looks.Shapes;
 

@@ -52,6 +52,7 @@ public sealed class SkarvelSceneBuilder : SceneBuilder
 
         var mode = Skarvel.GameManager.StoredMode;
         var course = new SkarvelCourse(looks);
+        manager.GameObject.AddComponent<CopiesMadeAhead>().Templates = course.Bursts;
         // A course of the player's own is played alone, as level 0; otherwise the mode's levels.
         var slots = MyLevels.Playing is { Course: { } mine }
             ? [new KnifeLevelSlot(0, mine, null)]

@@ -100,4 +100,43 @@ public class PooledBodyTests
         Assert.False(EngineObject.Exists(loose));
         Assert.Equal(simulated - 2, world.RigidBodies.Count);
     }
+
+    sealed class Lifetime : Behaviour
+    {
+        public CallLog Log = new();
+        protected internal override void Awake() => Log.Add("Awake");
+        protected internal override void OnEnable() => Log.Add("OnEnable");
+        protected internal override void Start() => Log.Add("Start");
+        protected internal override void Update() => Log.Add("Update");
+        protected internal override void OnDisable() => Log.Add("OnDisable");
+    }
+
+    [Fact]
+    public void CopiesMadeAheadAreTakenWithoutMakingAnythingAndStartAsNewOnes()
+    {
+        GameObject template = null!;
+        using var host = Start(() =>
+        {
+            Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+            template = BallTemplate();
+            template.AddComponent<Lifetime>();
+        });
+        host.Step();
+        ObjectPool.Prepare(template, 2);
+        ObjectPool.Prepare(template, 2);
+        Assert.Equal(2, ObjectPool.Kept(template));
+        Assert.Equal(1, PhysicsWorld.Current.BodyCount); // waiting copies are not simulated
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = ObjectPool.Take(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var log = copy.GetComponent<Lifetime>()!.Log;
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnEnable" }, log.Lines);
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update" }, log.Lines);
+        Assert.Equal(1, ObjectPool.Kept(template));
+        host.RunFor(2.0);
+        Assert.InRange(copy.Transform.Position.Y, 0.2f, 0.3f);
+    }
 }

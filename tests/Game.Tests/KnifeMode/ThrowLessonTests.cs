@@ -76,4 +76,22 @@ public sealed class ThrowLessonTests
         Assert.True(ScenarioExitCode.Passed == runner.Run("play-balloons-until Patch1/Balloon 30\nexpect-active CompleteScreen false", run.Host), said.ToString());
         Assert.True(ScenarioExitCode.Passed == runner.Run("play-balloons 60\nexpect-active CompleteScreen true", run.Host), said.ToString());
     }
+
+    // The course's bursts wait in the pool from the level's first frame: the first pop of a level shows a burst made
+    // ahead, not one made as the balloon bursts.
+    [Fact]
+    public void TheFirstPopOfALevelShowsABurstMadeAhead()
+    {
+        using var run = KnifeLevelRun.Shipped(0);
+        run.RunFor(0.8);
+        var bursts = EngineObject.FindObjectsOfType<Burst>(includeInactive: true);
+        Assert.True(bursts.Length >= 2 && bursts.All(b => !b.GameObject.ActiveSelf), $"{bursts.Length} bursts made ahead");
+        var balloon = EngineObject.FindObjectOfType<balloon>()!;
+        run.TapAt(balloon.Transform.Position + Vector3.UnitY * 0.6f);
+        run.RunUntil(() => balloon.Popped, 2, "the pop");
+        run.Step();
+        var after = EngineObject.FindObjectsOfType<Burst>(includeInactive: true);
+        Assert.Equal(bursts.Length, after.Length);
+        Assert.Single(after, b => b.GameObject.ActiveSelf);
+    }
 }
