@@ -29,6 +29,14 @@ internal static class ShippedLevelChecks
     /// </summary>
     const float MostMargin = 4.5f;
 
+    /// <summary>
+    /// The first two levels of a mode are where a player learns the keys, the camera and the action button; a
+    /// stick-walking play-test took three times the machine there, so their clocks may give up to this many.
+    /// </summary>
+    const float LearningMostMargin = 6f;
+
+    const int LearningLevels = 2;
+
     /// <summary>The levels a task mode ships.</summary>
     public static TheoryData<int> LevelsOf(int mode)
     {
@@ -55,7 +63,7 @@ internal static class ShippedLevelChecks
         Assert.True(won, bot.Trouble);
         LevelTimesTable.Update(mode, level, data.Name, used, data.LevelTime);
         Assert.False(run.IsShown("FailScreen"));
-        Assert.InRange(data.LevelTime / used, LeastMargin, MostMargin);
+        Assert.InRange(data.LevelTime / used, LeastMargin, level < LearningLevels ? LearningMostMargin : MostMargin);
     }
 
     /// <summary>The levels of a task mode with a prank's payoff.</summary>
