@@ -86,6 +86,9 @@ public static class Physics
         return results.Count;
     }
 
+    /// <summary>Lets every layer meet every other again: a scene's builder starts its own layer rules with this.</summary>
+    public static void CollideAllLayers() => World.CollideAllLayers();
+
     /// <summary>Makes the two layers pass through each other and never trigger each other.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
 

@@ -125,6 +125,16 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Trigger and collision contacts being tracked.</summary>
     internal int ContactCount => triggerTracker.Pairs.Count + collisionTracker.Pairs.Count;
 
+    /// <summary>
+    /// Lets every layer meet every other again. The rules belong to a scene: its builder starts with this and then
+    /// sets its own, so a layer number another scene used differently (a camera's blockers, a knife) starts afresh.
+    /// </summary>
+    public void CollideAllLayers()
+    {
+        Array.Clear(ignoredLayers);
+        UpdateBroadPhaseFilter();
+    }
+
     /// <summary>Makes colliders on the two layers pass through each other and never trigger each other.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {

@@ -52,6 +52,8 @@ public static class SkarvelLayers
     /// </summary>
     public static void SetUp()
     {
+        // The house's levels used these layer numbers for cameras' blockers and the car: the run's rules start afresh.
+        Physics.CollideAllLayers();
         Physics.IgnoreLayerCollision(Knives, Thrower);
         Physics.IgnoreLayerCollision(Knives, Knives);
         Physics.IgnoreLayerCollision(Thrower, Targets);

@@ -24,6 +24,8 @@ public sealed class GameplaySceneBuilder : SceneBuilder
 
     public override IEnumerable<float> Build()
     {
+        // The layer rules are the house's own: a knife level played before in this run set others on the same numbers.
+        Physics.CollideAllLayers();
         var shapes = new GameplayShapes();
         Lighting();
         // Music for a game started straight in a level; after the menu the first controller is kept and this one goes.
