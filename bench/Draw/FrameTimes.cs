@@ -13,12 +13,14 @@ public sealed class FrameTimes
         for (var i = 0; i < warmUp; i++) frame();
         var times = new FrameTimes();
         times.samples.Capacity = count;
+        var cpu = Environment.CpuUsage.TotalTime;
         for (var i = 0; i < count; i++)
         {
             var start = Stopwatch.GetTimestamp();
             frame();
             times.samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+        times.cpuMilliseconds = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
         return times;
     }
 
@@ -43,8 +45,18 @@ public sealed class FrameTimes
     /// <summary>Times <paramref name="count"/> frames into the room made by <see cref="For"/>.</summary>
     public void Run(Action frame, int count)
     {
+        var cpu = Environment.CpuUsage.TotalTime;
         for (var i = 0; i < count; i++) Time(frame);
+        cpuMilliseconds += (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
     }
+
+    double cpuMilliseconds;
+
+    /// <summary>
+    /// Processor time the whole process used per timed frame, over all its threads (a software rasteriser's too), in
+    /// milliseconds; 0 for frames timed one by one. Steadier than the wall clock on a machine busy with other work.
+    /// </summary>
+    public double CpuPerFrame => samples.Count == 0 ? 0 : cpuMilliseconds / samples.Count;
 
     public double Median => Percentile(0.5);
 

@@ -58,12 +58,12 @@ public static class WindowFrameBenchmark
             return 0;
         }
         output.WriteLine($"window frames: {Width} x {Height}, vsync off, {Timed} timed after {WarmUp} warm-up frames; milliseconds and bytes per frame");
-        output.WriteLine("  scene            | meshes | draws | triangles | mean ms | median ms | p95 ms |  fps | bytes/frame | bare mean | bare median | host / bare (median)");
+        output.WriteLine("  scene            | meshes | draws | triangles | mean ms | median ms | p95 ms |  fps | bytes/frame | bare mean | bare median | host / bare (median) | cpu ms host, bare | cpu host / bare");
         // window [SCENE ...]: only the scenes whose names hold one of the words given ("menu", "level 14")
         foreach (var scene in Scenes.Where(s => args.Length == 0 || args.Any(a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase))))
         {
             var m = Measure(scene);
-            output.WriteLine($"  {scene.Name,-16} | {m.Meshes,6} | {m.Draws,5} | {m.Triangles,9} | {m.Host.Mean,7:F2} | {m.Host.Median,9:F2} | {m.Host.P95,6:F2} | {1000 / m.Host.Median,4:F0} | {m.Bytes,11:F1} | {m.Bare.Mean,9:F2} | {m.Bare.Median,11:F2} | {m.Host.Median / m.Bare.Median,5:F2}");
+            output.WriteLine($"  {scene.Name,-16} | {m.Meshes,6} | {m.Draws,5} | {m.Triangles,9} | {m.Host.Mean,7:F2} | {m.Host.Median,9:F2} | {m.Host.P95,6:F2} | {1000 / m.Host.Median,4:F0} | {m.Bytes,11:F1} | {m.Bare.Mean,9:F2} | {m.Bare.Median,11:F2} | {m.Host.Median / m.Bare.Median,20:F2} | {m.Host.CpuPerFrame,8:F1}, {m.Bare.CpuPerFrame,4:F1} | {m.Host.CpuPerFrame / m.Bare.CpuPerFrame,15:F2}");
         }
         output.WriteLine($"  at the Auto render scale, capped at the display's rate ({AutoSettle} frames to settle, {AutoTimed} timed each way):");
         output.WriteLine("  scene            | scale | capped fps | capped mean / p95 ms | uncapped fps at that scale | uncapped mean / p95 ms");

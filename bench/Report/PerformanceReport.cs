@@ -130,7 +130,8 @@ public static partial class PerformanceReport
             var ratio = m.Host.Median / m.Bare.Median;
             var card = scene.Mode is not null && !scene.Knife ? (m.CardClosed ? ", card's OK pressed" : ", CARD STILL OPEN") : "";
             yield return new Row($"window 1280 × 720, vsync off, {scene.Name}{card}: frames a second (× bare raylib), {m.Draws} draws / {m.Triangles:N0} triangles for {m.Meshes} meshes",
-                "≥ 120 fps, ≤ 1.15 ×", $"{fps:F0} fps ({ratio:F2}×); {Times(m.Host)}", $"bare {1000 / m.Bare.Median:F0} fps; {Times(m.Bare)}", fps >= 120 && ratio <= 1.15);
+                "≥ 120 fps, ≤ 1.15 ×", $"{fps:F0} fps ({ratio:F2}×); {Times(m.Host)}; processor {m.Host.CpuPerFrame:F1} ms a frame ({m.Host.CpuPerFrame / m.Bare.CpuPerFrame:F2}×)",
+                $"bare {1000 / m.Bare.Median:F0} fps; {Times(m.Bare)}; processor {m.Bare.CpuPerFrame:F1} ms a frame", fps >= 120 && ratio <= 1.15);
             yield return new Row($"bytes allocated per frame, window, {scene.Name}", "0", $"{m.Bytes:F1}", "", m.Bytes < 0.5);
         }
         foreach (var scene in WindowFrameBenchmark.Scenes)
