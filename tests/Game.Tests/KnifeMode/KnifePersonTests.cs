@@ -1,3 +1,4 @@
+using System.Numerics;
 using TinyTrouble.Engine;
 using TinyTrouble.Game.Bots;
 using TinyTrouble.Game.Skarvel;
@@ -42,5 +43,39 @@ public sealed class KnifePersonTests
             run.Step();
         }
         Assert.Equal(0, person.Clicks);
+    }
+
+    [Fact]
+    public void ABalloonWhollyBehindTheThrowersBodyIsNeverClickedUntilItShows()
+    {
+        using var run = KnifeLevelRun.Shipped(0);
+        var person = new KnifePerson(run.Host.Input, new PersonDraws(PersonLimits.Default, 5));
+        run.Host.RunFor(0.5);
+        var balloon = EngineObject.FindObjectsOfType<balloon>().Single(b => b.GameObject.ActiveInHierarchy);
+        var body = balloon.GameObject.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        // Held just beyond the thrower's back on the camera's line to its chest: the body hides it whole, and a
+        // balloon a person cannot see is one they cannot click.
+        Vector3 Hidden()
+        {
+            var eye = Camera.Main!.Transform.Position;
+            var chest = run.Thrower.Transform.Position + Vector3.UnitY * 0.9f;
+            return chest + Vector3.Normalize(chest - eye) * 0.9f - Vector3.UnitY * 0.6f;
+        }
+        for (var frame = 0; frame < 90; frame++)
+        {
+            balloon.Transform.Position = Hidden();
+            person.Step(run.Host.Now);
+            run.Step();
+        }
+        Assert.Equal(0, person.Clicks);
+        // Out beside the thrower it shows, and is clicked after a reaction.
+        balloon.Transform.Position = run.Thrower.Transform.Position + Camera.Main!.Transform.Right * 2.5f;
+        for (var frame = 0; frame < 90 && person.Clicks == 0; frame++)
+        {
+            person.Step(run.Host.Now);
+            run.Step();
+        }
+        Assert.True(person.Clicks > 0, "the balloon out in view was never clicked");
     }
 }
