@@ -49,6 +49,18 @@ public sealed class DifficultyReport
             text.AppendLine();
             foreach (var problem in problems) text.AppendLine("- " + problem);
         }
+        if (relaxed is not null)
+        {
+            var harder = DifficultyCurve.NotEasierRelaxed(normal, relaxed);
+            text.AppendLine();
+            if (harder.Count == 0) text.AppendLine("Relaxed play is won at least as often at every level.");
+            else
+            {
+                text.AppendLine("Where relaxed play is not easier:");
+                text.AppendLine();
+                foreach (var line in harder) text.AppendLine("- " + line);
+            }
+        }
         return text.ToString();
     }
 

@@ -79,6 +79,19 @@ public static class DifficultyCurve
         return problems;
     }
 
+    /// <summary>
+    /// The levels that relaxed play (longer clocks, slower balloons) does not make easier: won less often relaxed than
+    /// in normal play, one line each; empty when every level is won at least as often relaxed.
+    /// </summary>
+    public static List<string> NotEasierRelaxed(IReadOnlyList<LevelStanding> normal, IReadOnlyList<LevelStanding> relaxed)
+    {
+        var lines = new List<string>();
+        for (var i = 0; i < Math.Min(normal.Count, relaxed.Count); i++)
+            if (relaxed[i].WinRate < normal[i].WinRate)
+                lines.Add($"level {normal[i].Level + 1} \"{normal[i].Name}\" is won {Percent(relaxed[i].WinRate)} relaxed, {Percent(normal[i].WinRate)} in normal play");
+        return lines;
+    }
+
     // The mean of the median clock shares, NaN ones (no win) counted as the whole clock.
     static double Share(IEnumerable<LevelStanding> levels) => levels.Average(l => double.IsNaN(l.MedianShareOfLimit) ? 1 : l.MedianShareOfLimit);
 

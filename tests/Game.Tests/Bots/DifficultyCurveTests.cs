@@ -54,6 +54,15 @@ public sealed class DifficultyCurveTests
     }
 
     [Fact]
+    public void RelaxedPlayWonLessOftenThanNormalPlayIsNamedLevelByLevel()
+    {
+        var normal = Curve(10, 9, 8, 7);
+        Assert.Empty(DifficultyCurve.NotEasierRelaxed(normal, Curve(10, 10, 8, 9)));
+        Assert.Equal(new[] { "level 2 \"L2\" is won 80 % relaxed, 90 % in normal play", "level 4 \"L4\" is won 60 % relaxed, 70 % in normal play" },
+            DifficultyCurve.NotEasierRelaxed(normal, Curve(10, 8, 9, 6)));
+    }
+
+    [Fact]
     public void AMarginForgivesAFewSeedsNoiseButNeverALevelThatIsNeverWon()
     {
         var problems = DifficultyCurve.Problems(Curve(10, 8, 10, 9, 8, 8, 7, 7, 0), margin: 0.15);
