@@ -39,6 +39,9 @@ internal static class SkarvelHud
             Palette.Paper, 44f);
         skip.OnClick.Bind(manager, nameof(Skarvel.GameManager.SkipLevel));
         manager.SkipBtn = skip.GameObject;
+        var givesWay = hud.AddComponent<HudGivesWay>();
+        givesWay.Manager = manager;
+        givesWay.Pieces = new[] { pause.GameObject, badge, left, skip.GameObject }.Select(p => p.GetComponent<RectTransform>()!).ToArray();
         ThrowHint(h, manager);
     }
 
