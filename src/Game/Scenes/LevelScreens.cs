@@ -74,11 +74,12 @@ internal static class LevelScreens
         var (screen, card) = Frame(canvas, "CompleteScreen", new Vector2(1160f, 820f), belowTopRow: true);
         var stars = new List<Image>();
         var reasons = new List<Text>();
-        foreach (var (x, size, y) in new[] { (-300f, 120f, -300f), (0f, 160f, -318f), (300f, 120f, -300f) })
+        // Each star's goal takes up to two lines in a row of its own, clear of the stars above and the title below.
+        foreach (var (x, size, y) in new[] { (-300f, 110f, -322f), (0f, 140f, -336f), (300f, 110f, -322f) })
         {
             stars.Add(UiKit.Picture(card, "Star", GameSprites.Star, new Vector2(size, size), offset: new Vector2(x, y)));
-            var reason = UiKit.Label(card, "StarReason", "", 30f, Palette.InkSoft, bold: true, size: new Vector2(CompleteCelebration.ReasonWidth, 44f),
-                offset: new Vector2(x, -208f));
+            var reason = UiKit.Label(card, "StarReason", "", 28f, Palette.InkSoft, bold: true, size: new Vector2(CompleteCelebration.ReasonWidth, 76f),
+                offset: new Vector2(x, -222f));
             reason.ShrinkToFit = true;
             reasons.Add(reason);
         }

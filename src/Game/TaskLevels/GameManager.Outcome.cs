@@ -131,7 +131,9 @@ public sealed partial class GameManager
         // A level the game played any of for the player counts as skipped: it moves on, but earns nothing.
         var timeLeft = Exists(clock) ? clock.TargetTime : 0f;
         var levelTime = Exists(CurrentHandler) ? CurrentHandler.LevelTime : 0f;
-        EarnedStars = FinishedWithHelp ? 0 : LevelStars.Record(mode, DataHolder.currentlevel, timeLeft, levelTime);
+        // Stars are earned against the level's own clock: once it ran out, bought time adds none of them back.
+        var starTimeLeft = BoughtTime ? 0f : timeLeft;
+        EarnedStars = FinishedWithHelp ? 0 : LevelStars.Record(mode, DataHolder.currentlevel, starTimeLeft, levelTime);
         Finish = new StarFinish(EarnedStars, levelTime, timeLeft, BoughtTime);
         CompleteScreen?.SetActive(true);
         Debug.Log(FinishedWithHelp ? "Level Complete ! (shown by the game)" : "Level Complete !");

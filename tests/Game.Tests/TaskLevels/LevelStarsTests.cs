@@ -2,6 +2,7 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.State;
 using TinyTrouble.Game.TaskLevels;
+using TinyTrouble.Game.Tests.AdServices;
 
 namespace TinyTrouble.Game.Tests.TaskLevels;
 
@@ -25,9 +26,9 @@ public sealed class LevelStarsTests
     // A 100-second level whose only task ends by itself after the given seconds of play: the stars lit, and under
     // them what each asks of a finish, met or missed.
     [Theory]
-    [InlineData(20f, 3, "✓ Done in 20 s|✓ Under 1:15|✓ Under 50 s")]
-    [InlineData(60f, 2, "✓ Done in 1:00|✓ Under 1:15|✕ Under 50 s")]
-    [InlineData(90f, 1, "✓ Done in 1:30|✕ Under 1:15|✕ Under 50 s")]
+    [InlineData(20f, 3, "✓ Finish the level|✓ Finish with\n25 s to spare|✓ Finish with\n50 s to spare")]
+    [InlineData(60f, 2, "✓ Finish the level|✓ Finish with\n25 s to spare|✕ Finish with\n50 s to spare")]
+    [InlineData(90f, 1, "✓ Finish the level|✕ Finish with\n25 s to spare|✕ Finish with\n50 s to spare")]
     public void TheCompleteScreenLightsTheStarsTheFinishEarnedAndSaysWhy(float taskSeconds, int stars, string reasons)
     {
         using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(100f, LevelText.Running(taskSeconds))));
@@ -44,39 +45,38 @@ public sealed class LevelStarsTests
         Assert.Equal("You now have 500 coins", run.TextOf("CompleteScreen/Card/CoinBalance"));
     }
 
-    // The words under the stars, from the same rules: cut down to the tenth under a minute, to the second above.
+    // The goals under the stars, from the same rules: rounded up to the tenth under a minute, to the second above,
+    // so a finish that shows as meeting a goal has met it.
     [Theory]
-    [InlineData(45f, 22.6f, 3, "✓ Done in 22.4 s|✓ Under 33.7 s|✓ Under 22.5 s")]
-    [InlineData(45f, 22.4f, 2, "✓ Done in 22.6 s|✓ Under 33.7 s|✕ Under 22.5 s")]
-    [InlineData(600f, 0f, 1, "✓ Done in 10:00|✕ Under 7:30|✕ Under 5:00")]
+    [InlineData(45f, 22.6f, 3, "✓ Finish the level|✓ Finish with\n11.3 s to spare|✓ Finish with\n22.5 s to spare")]
+    [InlineData(45f, 22.4f, 2, "✓ Finish the level|✓ Finish with\n11.3 s to spare|✕ Finish with\n22.5 s to spare")]
+    [InlineData(600f, 0f, 1, "✓ Finish the level|✕ Finish with\n2:30 to spare|✕ Finish with\n5:00 to spare")]
+    [InlineData(121f, 61f, 3, "✓ Finish the level|✓ Finish with\n30.3 s to spare|✓ Finish with\n1:01 to spare")]
     public void TheReasonsFollowTheStarRules(float levelTime, float timeLeft, int stars, string reasons)
     {
         Assert.Equal(stars, LevelStars.ForTimeLeft(timeLeft, levelTime));
         Assert.Equal(reasons, string.Join("|", StarReasons.For(new StarFinish(stars, levelTime, timeLeft))));
     }
 
-    // Time bought on the time-up screen counts as time left, so the words speak of time left: a player who ran out
-    // and then finished quickly is not told "under 24 s".
-    [Theory]
-    [InlineData(48f, 55f, 3, "✓ Done with 55 s left|✓ 12 s left|✓ 24 s left")]
-    [InlineData(48f, 20f, 2, "✓ Done with 20 s left|✓ 12 s left|✕ 24 s left")]
-    public void AFinishWithBoughtTimeIsToldInTimeLeft(float levelTime, float timeLeft, int stars, string reasons)
-    {
-        Assert.Equal(stars, LevelStars.ForTimeLeft(timeLeft, levelTime));
-        Assert.Equal(reasons, string.Join("|", StarReasons.For(new StarFinish(stars, levelTime, timeLeft, BoughtTime: true))));
-    }
-
-    // A 10-second clock runs out on a task that takes 15: the bought minute leaves 55 s at the finish.
+    // A 10-second clock runs out on a task that takes 15; the video's minute leaves 55 s at the finish, but none of it
+    // is the level's own time: one star, and the screen says why.
     [Fact]
-    public void TheCompleteScreenTellsAFinishWithBoughtTimeInTimeLeft()
+    public void AFinishOnTimeBoughtAfterTheClockRanOutEarnsOneStar()
     {
-        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(10f, LevelText.Running(15f))));
+        using var run = TaskLevelRun.Play(new LevelContent().With(0, 0, LevelText.Of(10f, LevelText.Running(15f))),
+            before: TestAds.Add(interstitialsOn: false));
         run.RunUntil(() => run.IsShown("ReviveScreen"), 12, "the time-up screen");
-        run.Manager.GetTimeCallBack(); // what the watched video pays
+        run.Press("ReviveScreen/Card/GetTimeOnRewardedAd");
+        TestAds.Stage.Finish();
         run.RunUntil(() => run.IsShown("CompleteScreen"), 10, "the complete screen");
-        run.RunFor(1);
+        run.RunFor(1.5);
+        Assert.InRange(run.Clock.TargetTime, 50f, 56f);
         var party = run.Find("CompleteScreen").GetComponent<CompleteCelebration>()!;
-        Assert.Matches(@"^✓ Done with 5[45](\.\d)? s left\|✓ 2\.5 s left\|✓ 5 s left$", string.Join("|", party.Reasons.Select(r => r.Value)));
+        Assert.Equal(1, party.Earned);
+        Assert.Equal(1, LevelStars.Best(0, 0));
+        Assert.Equal(1, party.Stars.Count(s => s.Color.A > 0.9f && s.Transform.LocalScale.X > 0.99f));
+        Assert.Equal("✓ Finished on extra time: one star|✕ Finish with\n2.5 s to spare|✕ Finish with\n5 s to spare",
+            string.Join("|", party.Reasons.Select(r => r.Value)));
     }
 
     [Fact]
