@@ -45,6 +45,17 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
+    [InlineData("Crawl", 100f, 200f, new[] { "Crawl" })] // one word on a button: smaller, never "Cra" over "wl"
+    [InlineData("Skip level", 120f, 200f, new[] { "Skip", "level" })] // words fit whole on two lines at full size
+    [InlineData("Crawl", 40f, 200f, new[] { "Craw", "l" })] // too narrow even at half size: cut as the last resort
+    public void ShrinkingComesBeforeCuttingAWord(string text, float width, float height, string[] lines)
+    {
+        var block = TextLayout.Layout(text, 40f, new Vector2(width, height), wrap: true, shrinkToFit: true, Measure);
+
+        Assert.Equal(lines, block.Lines.Select(static l => l.Text));
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 30f, 38f)]
     [InlineData(TextAnchor.LowerRight, 60f, 76f)]

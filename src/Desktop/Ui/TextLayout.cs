@@ -79,15 +79,17 @@ public static class TextLayout
         var smallest = size * SmallestShrink;
         while (true)
         {
-            Break(text, current, wrap ? box.X : float.PositiveInfinity, measure, into);
-            if (!shrinkToFit || Fits(into, box) || current <= smallest) return into;
+            // Cutting a word between letters is the last resort: a label that may shrink shrinks until its words fit whole.
+            var cutWord = Break(text, current, wrap ? box.X : float.PositiveInfinity, measure, into);
+            if (!shrinkToFit || Fits(into, box) && !cutWord || current <= smallest) return into;
             current = Math.Max(smallest, current * 0.92f);
         }
     }
 
     static bool Fits(TextBlock block, Vector2 box) => block.Width <= box.X + 0.5f && block.Height <= box.Y + 0.5f;
 
-    static void Break(string text, float size, float maxWidth, Func<string, float, float> measure, TextBlock into)
+    // True when a word wider than the box had to be cut.
+    static bool Break(string text, float size, float maxWidth, Func<string, float, float> measure, TextBlock into)
     {
         var lines = into.Restart(size);
         // Most labels are one line that fits: no splitting.
@@ -97,9 +99,10 @@ public static class TextLayout
             if (float.IsPositiveInfinity(maxWidth) || width <= maxWidth)
             {
                 lines.Add(new TextLine(text, width));
-                return;
+                return false;
             }
         }
+        var cutWord = false;
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             if (float.IsPositiveInfinity(maxWidth))
@@ -107,13 +110,15 @@ public static class TextLayout
                 lines.Add(new TextLine(paragraph, measure(paragraph, size)));
                 continue;
             }
-            BreakParagraph(paragraph, size, maxWidth, measure, lines);
+            cutWord |= BreakParagraph(paragraph, size, maxWidth, measure, lines);
         }
+        return cutWord;
     }
 
-    static void BreakParagraph(string paragraph, float size, float maxWidth, Func<string, float, float> measure, List<TextLine> lines)
+    static bool BreakParagraph(string paragraph, float size, float maxWidth, Func<string, float, float> measure, List<TextLine> lines)
     {
         var line = new StringBuilder();
+        var cutWord = false;
         foreach (var word in paragraph.Split(' '))
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
@@ -129,10 +134,15 @@ public static class TextLayout
                 line.Clear();
             }
             if (measure(word, size) <= maxWidth) line.Append(word);
-            else SplitLongWord(word, size, maxWidth, measure, lines, line);
+            else
+            {
+                SplitLongWord(word, size, maxWidth, measure, lines, line);
+                cutWord = true;
+            }
         }
         var last = line.ToString();
         lines.Add(new TextLine(last, measure(last, size)));
+        return cutWord;
     }
 
     /// <summary>A word wider than the box is cut between letters; its last piece starts the next line.</summary>

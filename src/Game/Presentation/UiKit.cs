@@ -67,6 +67,9 @@ public static class UiKit
         return label;
     }
 
+    /// <summary>Room left between a button's label and its edge, across (at most) and up and down, in canvas units.</summary>
+    public static readonly Vector2 ButtonPadding = new(22f, 8f);
+
     /// <summary>
     /// A rounded button with a label. By the naming rule its object is named after the operation it calls
     /// (or the field that names it); bind it with <c>button.OnClick.Bind(target, "Operation")</c>.
@@ -83,7 +86,14 @@ public static class UiKit
         image.Shadow = true;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
-        if (label.Length > 0) Label(obj.Transform, "Label", label, fontSize, labelColor ?? Color.White, bold: true);
+        // The label keeps clear of the button's edge: a long one at a large text size shrinks inside the padding
+        // (a little less across a narrow round button, whose middle is its widest).
+        if (label.Length > 0)
+        {
+            var across = Math.Min(ButtonPadding.X, size.X * 0.07f);
+            Label(obj.Transform, "Label", label, fontSize, labelColor ?? Color.White, bold: true).GameObject.GetComponent<RectTransform>()!
+                .Stretch(across, ButtonPadding.Y, across, ButtonPadding.Y);
+        }
         return button;
     }
 

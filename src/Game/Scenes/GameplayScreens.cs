@@ -30,10 +30,10 @@ internal static class GameplayScreens
 
     static void Objective(Transform canvas, GameManager manager)
     {
-        var (screen, card) = Frame(canvas, "ObjectiveScreen", new Vector2(1200f, 720f));
+        var (screen, card) = Frame(canvas, "ObjectiveScreen", ObjectiveCardFit.BaseSize);
         var title = UiKit.Label(card, "LevelTitle", "", 76f, Palette.Ink, bold: true, size: new Vector2(1100f, 100f), offset: new Vector2(0f, -265f));
         title.GameObject.AddComponent<LevelNumberLabel>();
-        UiKit.Label(card, "ObjectiveHeading", "YOUR OBJECTIVE", 34f, Palette.Coral, bold: true, size: new Vector2(1000f, 50f),
+        var heading = UiKit.Label(card, "ObjectiveHeading", "YOUR OBJECTIVE", 34f, Palette.Coral, bold: true, size: new Vector2(1000f, 50f),
             offset: new Vector2(0f, -190f));
         var text = UiKit.Label(card, "ObjectiveText", "", 54f, Palette.Ink, bold: true, size: new Vector2(1040f, 290f), offset: new Vector2(0f, -10f));
         text.ShrinkToFit = true;
@@ -62,6 +62,10 @@ internal static class GameplayScreens
         notice.SetActive(false);
         manager.LevelProblemNotice = notice;
         manager.ObjectiveScreen = screen;
+        var fit = card.GameObject.AddComponent<ObjectiveCardFit>();
+        (fit.Card, fit.Title, fit.Heading, fit.Body, fit.Halo, fit.Notice) = (card.GameObject.GetComponent<RectTransform>(), Rect(title), Rect(heading),
+            Rect(text), Rect(halo), notice.GetComponent<RectTransform>());
+        fit.Buttons = [manager.Objective_GoBtn.GetComponent<RectTransform>()!, manager.Objective_OKBtn.GetComponent<RectTransform>()!];
         // A press anywhere on the screen but its buttons: the whole objective first, then Start (or OK).
         var press = screen.AddComponent<TypingCard>();
         press.Typer = typer;
@@ -81,6 +85,8 @@ internal static class GameplayScreens
             Palette.Ink);
         manager.ReviveScreen = screen;
     }
+
+    static RectTransform? Rect(Graphic graphic) => graphic.GameObject.GetComponent<RectTransform>();
 
     static (GameObject Screen, Transform Card) Frame(Transform canvas, string name, Vector2 size) => LevelScreens.Frame(canvas, name, size);
 

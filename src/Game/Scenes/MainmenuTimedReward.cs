@@ -39,11 +39,11 @@ public static class MainmenuTimedReward
             Palette.Teal);
         claim.OnClick.Bind(reward, nameof(TimeReward.ClaimReward));
         reward.claimButtom = claim;
-        reward.displayText = UiKit.Label(claim.Transform, "displayText", "", 40f, Color.White, bold: true, size: new Vector2(280f, 80f));
+        reward.displayText = UiKit.Label(claim.Transform, "displayText", "", 40f, Color.White, bold: true, size: new Vector2(256f, 80f));
         reward.displayText.Wrap = false; // the claim offer shrinks to one line rather than breaking in two
         // Says what the countdown is for, so a new player is not left guessing at a bare clock.
         var caption = UiKit.Label(claim.Transform, "CountdownCaption", TimeReward.Caption(rewards.TimedCoins), 24f, Color.White, bold: true,
-            size: new Vector2(280f, 30f), offset: new Vector2(0f, -27f));
+            size: new Vector2(256f, 30f), offset: new Vector2(0f, -27f));
         caption.ShrinkToFit = true;
         reward.countdownCaption = caption;
 

@@ -169,8 +169,9 @@ public static class SettingsScreen
         for (var i = 0; i < rows.Length; i++)
         {
             var y = -270f + i * 122f;
-            UiKit.Label(p, rows[i].Name + "Name", rows[i].Name, 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(420f, 70f),
-                offset: new Vector2(-480f, y - 18f));
+            // Wide enough for the longest name at the largest text size, so every row's name is drawn at one size.
+            UiKit.Label(p, rows[i].Name + "Name", rows[i].Name, 46f, Palette.Ink, bold: true, TextAnchor.MiddleLeft, new Vector2(840f, 70f),
+                offset: new Vector2(-270f, y - 18f));
             UiKit.Label(p, rows[i].Name + "Says", rows[i].Says, 30f, Palette.InkSoft, size: new Vector2(700f, 44f), alignment: TextAnchor.MiddleLeft,
                 offset: new Vector2(-340f, y + 34f));
             var button = UiKit.Button(p, rows[i].Operation, "…", new Vector2(380f, 100f), offset: new Vector2(420f, y), color: Palette.Teal, fontSize: 40f);

@@ -103,10 +103,10 @@ public sealed class Cross_promotion : Behaviour
         var button = UiKit.Button(holder.Transform, "promotionBtn", "", size, color: Palette.Paper);
         promotion.promotionBtn = button;
         promotion.promotionIcon = UiKit.Picture(button.Transform, "promotionIcon", null, new Vector2(112f, 112f), new Vector2(0f, 0.5f), new Vector2(76f, 0f));
-        UiKit.Label(button.Transform, "Caption", "More from us", 28f, Palette.InkSoft, false, TextAnchor.MiddleLeft, new Vector2(380f, 40f),
-            new Vector2(0f, 0.3f), new Vector2(150f + 190f, 0f));
+        UiKit.Label(button.Transform, "Caption", "More from us", 28f, Palette.InkSoft, false, TextAnchor.MiddleLeft, new Vector2(360f, 40f),
+            new Vector2(0f, 0.3f), new Vector2(150f + 180f, 0f));
         promotion.promotionTitle = UiKit.Label(button.Transform, "promotionTitle", "", 38f, Palette.Ink, true, TextAnchor.MiddleLeft,
-            new Vector2(380f, 56f), new Vector2(0f, 0.64f), new Vector2(150f + 190f, 0f));
+            new Vector2(360f, 56f), new Vector2(0f, 0.64f), new Vector2(150f + 180f, 0f)); // clear of the button's right edge
         holder.SetActive(true);
         return promotion;
     }

@@ -142,6 +142,50 @@ public static class ScreenFit
         return problems;
     }
 
+    /// <summary>
+    /// Where a button's label comes within <paramref name="padding"/> canvas units (across, and up and down) of its
+    /// button's edge, as the window lays the label out: a label shrinks inside its button, never to the edge. Across, a
+    /// narrow button asks for less: <paramref name="narrowShare"/> of its width where that is smaller.
+    /// </summary>
+    public static List<string> PaddingProblems(HeadlessHost host, Vector2 padding, float narrowShare)
+    {
+        var width = host.Runtime.Display.Width;
+        var height = host.Runtime.Display.Height;
+        var items = host.Runtime.GetSystem<UiSystem>()!.BuildDrawList();
+        var buttons = new Dictionary<GameObject, UiDrawItem>();
+        var problems = new List<string>();
+        foreach (var item in items)
+        {
+            if (item.Graphic is Image && item.Graphic.GameObject.GetComponent<Button>() is { } button && ReferenceEquals(button.TargetGraphic, item.Graphic))
+                buttons[item.Graphic.GameObject] = item;
+            if (item.Graphic is not Text text || text.Value.Trim().Length == 0 || text.Transform.Parent?.GameObject is not { } parent
+                || !buttons.TryGetValue(parent, out var owner))
+                continue;
+            var (min, max) = Ink(text, item);
+            var across = MathF.Min(padding.X, owner.Size.X / owner.PixelsPerUnit * narrowShare) * owner.PixelsPerUnit;
+            var inner = new Vector2(across, padding.Y * owner.PixelsPerUnit);
+            var boxMin = owner.Center - owner.Size / 2f + inner;
+            var boxMax = owner.Center + owner.Size / 2f - inner;
+            if (min.X < boxMin.X - Slack || min.Y < boxMin.Y - Slack || max.X > boxMax.X + Slack || max.Y > boxMax.Y + Slack)
+                problems.Add($"{width}x{height}: the label \"{Short(text.Value)}\" ({min.X:F0},{min.Y:F0} to {max.X:F0},{max.Y:F0}) comes within "
+                             + $"its padding of the edge of {Path(parent)} ({boxMin.X - inner.X:F0},{boxMin.Y - inner.Y:F0} to {boxMax.X + inner.X:F0},{boxMax.Y + inner.Y:F0})");
+        }
+        return problems;
+    }
+
+    /// <summary>The letter height, in canvas units, at which the window draws <paramref name="text"/> once it has shrunk to fit its box.</summary>
+    public static float DrawnSize(HeadlessHost host, Text text)
+    {
+        foreach (var item in host.Runtime.GetSystem<UiSystem>()!.BuildDrawList())
+        {
+            if (!ReferenceEquals(item.Graphic, text)) continue;
+            var bold = text.Bold;
+            var block = TextLayout.Layout(text.Value, item.FontPixels, item.Size, text.Wrap, text.ShrinkToFit, (s, px) => Measure(s, px, bold));
+            return block.Size / item.PixelsPerUnit;
+        }
+        throw new InvalidOperationException($"{Path(text.GameObject)} is not drawn");
+    }
+
     // What a player reads or taps: text, a control, a card, a picture that answers a tap.
     static Piece? Content(UiDrawItem item)
     {

@@ -58,6 +58,42 @@ public sealed class ScreenLayoutTests
         AssertFits(run.Host, screen);
     }
 
+    // A larger text size has to show: the objective's card grows for it instead of shrinking the words back, and the
+    // settings' row names, one rank of heading, keep one size with it, the longest name included.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1400, 600)]
+    public void LargerTextIsDrawnLarger(int width, int height)
+    {
+        var objective = new Dictionary<float, float>();
+        using (var run = OpenGameplayScreen("objective", WithBanners))
+        {
+            run.Host.Runtime.Display.Resize(width, height);
+            var body = run.Manager.Objectivetyper!.TextObj!;
+            // As long as the first shipped level's, which fills the card at 100 %.
+            body.Value = "Welcome home! Press W A S D or the arrow keys to walk (or drag the stick on screen). Walk to the glowing circle "
+                         + "by the window, and press E or Space (or the Use button) when it shows.";
+            foreach (var scale in new[] { 1f, 1.5f })
+            {
+                run.Host.Runtime.GetSystem<UiSystem>()!.TextScale = scale;
+                run.RunFor(0.2);
+                objective[scale] = ScreenFit.DrawnSize(run.Host, body);
+            }
+        }
+        Assert.True(objective[1.5f] > objective[1f] * 1.15f,
+            $"at {width}x{height} the objective is drawn {objective[1.5f]:F1} units high at 150 %, against {objective[1f]:F1} at 100 %");
+
+        using var menu = OpenMenuScreen("accessibility");
+        menu.Host.Runtime.Display.Resize(width, height);
+        menu.Host.Runtime.GetSystem<UiSystem>()!.TextScale = 1.5f;
+        menu.RunFor(0.2);
+        var names = new[] { "Text size", "Reduce motion", "Typing", "Captions", "Colour-blind colours" }
+            .ToDictionary(n => n, n => ScreenFit.DrawnSize(menu.Host, menu.Find<Text>("AccessPanel/" + n + "Name")));
+        Assert.True(names.Values.Distinct().Count() == 1, "the row names are drawn at "
+            + string.Join(", ", names.Select(n => $"{n.Key} {n.Value:F1}")));
+    }
+
     /// <summary>Starts the menu and opens one of <see cref="MenuScreens"/> as a player would; <paramref name="before"/> adds to the set-up.</summary>
     internal static MenuRun OpenMenuScreen(string screen, Action? before = null)
     {
@@ -127,6 +163,9 @@ public sealed class ScreenLayoutTests
     // The ad facade as a new player meets it (no interstitials yet), so every screen is looked at with its banner.
     static readonly Action WithBanners = TestAds.Add(interstitialsOn: false);
 
+    // A label's room from its button's edge: 20 canvas units across (7 % of a narrow button's width), 6 up and down.
+    static readonly System.Numerics.Vector2 ButtonPadding = new(20f, 6f);
+
     static void AssertFits(HeadlessHost host, string screen)
     {
         var problems = new List<string>();
@@ -144,6 +183,7 @@ public sealed class ScreenLayoutTests
                 problems.AddRange(ScreenFit.BannerProblems(host, out var banners).Select(p => $"text {textScale * 100:F0}%, {p}"));
                 bannersSeen += banners;
                 problems.AddRange(ScreenFit.RingProblems(host).Select(p => $"text {textScale * 100:F0}%, {p}"));
+                problems.AddRange(ScreenFit.PaddingProblems(host, ButtonPadding, 0.07f).Select(p => $"text {textScale * 100:F0}%, {p}"));
             }
         }
         ui.TextScale = 1f;
