@@ -46,7 +46,8 @@ internal static class GameplayGuide
         hint.SetActive(false);
         guide.Hint = hint;
 
-        KeyHintCard(canvas, kid);
+        guide.HintStrip = KeyHintCard(canvas, kid);
+        guide.BottomBand = LevelScreens.BannerBand;
     }
 
     static void Checklist(Transform canvas, LevelGuide guide)
@@ -78,7 +79,7 @@ internal static class GameplayGuide
     }
 
     // Key caps in a row, then the line; above the bottom controls, clear of the joystick and the action button.
-    static void KeyHintCard(Transform canvas, ThirdPersonController kid)
+    static RectTransform KeyHintCard(Transform canvas, ThirdPersonController kid)
     {
         var hints = new GameObject("KeyHints").AddComponent<KeyHints>();
         var card = UiKit.Card(canvas, "KeyHintCard", new Vector2(1000f, 120f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), Palette.Paper.WithAlpha(0.95f));
@@ -100,5 +101,6 @@ internal static class GameplayGuide
         hints.Caps = caps;
         hints.Line = line;
         hints.Kid = kid;
+        return card.GetComponent<RectTransform>()!;
     }
 }

@@ -7,7 +7,9 @@ namespace TinyTrouble.Game.TaskLevels;
 /// <summary>
 /// The first level of a mode teaches its keys one at a time: walk and turn, crawl, use, pause. Each hint shows its
 /// keys as caps with a short line and goes once the player has done it; a hint waits while the player does not
-/// steer the kid (a cut-scene, Mum's turn) and the "use" hint comes up whenever the action button does.
+/// steer the kid (a cut-scene, Mum's turn). A hint shows only while it matters: walking from the start, "use"
+/// whenever the action button is up, and the general ones (crawl, pause) only while the player stands idle, so
+/// they never talk over a task under way.
 /// </summary>
 public sealed class KeyHints : Behaviour
 {
@@ -24,6 +26,9 @@ public sealed class KeyHints : Behaviour
 
     /// <summary>Seconds the pause hint stays; nothing needs doing for it.</summary>
     public const float PauseHintSeconds = 5f;
+
+    /// <summary>Seconds the kid stands still, neither walking nor turning, before a general hint comes up.</summary>
+    public const float IdleSeconds = 2.5f;
 
     /// <summary>The hints in the order they are taught; "use" is not in the line, it cuts in when there is something to use.</summary>
     public enum Step { Walk = 0, Crawl = 1, Pause = 2, Done = 3, Use = 4 }
@@ -51,8 +56,9 @@ public sealed class KeyHints : Behaviour
 
     [NotCopied] Step next;
     [NotCopied] bool used;
-    [NotCopied] float walked, pauseShown;
+    [NotCopied] float walked, pauseShown, still;
     [NotCopied] System.Numerics.Vector3 lastKid;
+    [NotCopied] System.Numerics.Quaternion lastTurn;
     [NotCopied] bool crawlingAtStart, sawKid;
     [NotCopied] int shownStep = -1;
 
@@ -94,9 +100,15 @@ public sealed class KeyHints : Behaviour
     {
         if (!Exists(Kid)) return;
         var at = Kid.Transform.Position;
-        if (!sawKid) { sawKid = true; lastKid = at; crawlingAtStart = Kid.IsCrawling; }
-        if (steering) walked += System.Numerics.Vector3.Distance(at, lastKid);
+        var turn = Kid.Transform.Rotation;
+        if (!sawKid) { sawKid = true; lastKid = at; lastTurn = turn; crawlingAtStart = Kid.IsCrawling; }
+        var step = System.Numerics.Vector3.Distance(at, lastKid);
+        if (steering) walked += step;
+        // Idle: steering, but neither a step nor a turn since the last frame.
+        var moved = step > 0.002f || MathF.Abs(System.Numerics.Quaternion.Dot(turn, lastTurn)) < 0.99999f;
+        still = steering && !moved ? still + Time.UnscaledDeltaTime : 0f;
         lastKid = at;
+        lastTurn = turn;
         if (next == Step.Walk && walked >= WalkToLearn) Advance();
         if (next == Step.Crawl && Kid.IsCrawling != crawlingAtStart) Advance();
         if (shownStep == (int)Step.Use && Exists(manager) && Exists(manager.ActionButton) && !manager.ActionButton.ActiveInHierarchy) used = true;
@@ -116,7 +128,9 @@ public sealed class KeyHints : Behaviour
         var actionUp = Exists(manager) && Exists(manager.ActionButton) && manager.ActionButton.ActiveInHierarchy;
         // The use hint cuts in whenever there is something to use, until it has been used once.
         if (!used && actionUp) return Step.Use;
-        return next == Step.Done ? null : next;
+        if (next == Step.Walk) return next;
+        // A tip of no use to the task in hand waits for a pause in play; a step or a turn puts it away again.
+        return next == Step.Done || still < IdleSeconds ? null : next;
     }
 
     void Show(Step? step)

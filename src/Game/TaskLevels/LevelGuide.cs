@@ -35,6 +35,13 @@ public sealed class LevelGuide : Behaviour
     /// </summary>
     public Transform[] HudRoots = Array.Empty<Transform>();
 
+    /// <summary>
+    /// Canvas units along the window's bottom kept for the ad banner's band, and the key hint strip: the arrow stays
+    /// above both rather than lying on the bottom edge beside them.
+    /// </summary>
+    public float BottomBand;
+    public RectTransform? HintStrip;
+
     /// <summary>How faint a piece of the HUD gets while the marker is behind it.</summary>
     public const float GiveWayAlpha = 0.25f;
 
@@ -376,10 +383,25 @@ public sealed class LevelGuide : Behaviour
 
     bool Place(Vector2 at, float angle)
     {
+        at = AboveBottomBand(at);
         at = ClearOfHud(at);
         EdgeArrow!.AnchoredPosition = at;
         EdgeArrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
         return true;
+    }
+
+    // Never lower than the banner's band; along the bottom edge, over the key hint strip too where it lies under it.
+    Vector2 AboveBottomBand(Vector2 at)
+    {
+        var canvas = UiScaling.CanvasSize;
+        var half = EdgeArrow!.SizeDelta.Y / 2f + ArrowGap;
+        var lowest = canvas.Y - BottomBand - half;
+        if (at.Y >= canvas.Y - ArrowMargin - 1f && Exists(HintStrip) && HintStrip.GameObject.ActiveInHierarchy)
+        {
+            var strip = HintStrip.CanvasRect;
+            if (at.X + half > strip.X && at.X - half < strip.Max.X) lowest = MathF.Min(lowest, strip.Y - half);
+        }
+        return at.Y > lowest ? at with { Y = lowest } : at;
     }
 
     // An arrow that would land on a piece of the HUD (the clock, the checklist, a button) slides along its edge of the

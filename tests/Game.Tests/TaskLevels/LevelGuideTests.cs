@@ -105,6 +105,11 @@ public sealed class LevelGuideTests
             Assert.False(Overlap(rect, banner.GetComponent<RectTransform>()!.CanvasRect), $"the arrow at {rect} lies over the banner");
         foreach (var piece in new[] { "Canvas1/ActionButton", "Canvas1/CrouchBtn", "Clock", "Checklist" })
             if (run.IsShown(piece)) Assert.False(Overlap(rect, run.Find(piece).GetComponent<RectTransform>()!.CanvasRect), $"the arrow lies over {piece}");
+        // Not on the bottom edge beside the banner and the key hint strip, but over both.
+        Assert.True(rect.Max.Y <= UiScaling.CanvasSize.Y - Scenes.LevelScreens.BannerBand, $"the arrow at {rect} lies in the banner's band");
+        Assert.True(run.IsShown("KeyHintCard"), "no key hint strip to keep clear of");
+        var strip = run.Find("KeyHintCard").GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(rect.Max.Y <= strip.Y || rect.Max.X <= strip.X || rect.X >= strip.Max.X, $"the arrow at {rect} lies beside or over the strip at {strip}");
     }
 
     static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && a.Max.X > b.X && a.Y < b.Max.Y && a.Max.Y > b.Y;
@@ -147,6 +152,15 @@ public sealed class LevelGuideTests
         run.RunFor(2);
         run.Host.Input.ReleaseKey(Key.W);
         run.Step(2);
+        // The crawl tip is a general one: it waits until the player stands idle, and a turn puts it away again.
+        Assert.Null(hints.Showing);
+        run.RunFor(KeyHints.IdleSeconds + 0.5);
+        Assert.Equal(KeyHints.Step.Crawl, hints.Showing);
+        run.Host.Input.HoldKey(Key.D);
+        run.Step(3);
+        Assert.Null(hints.Showing);
+        run.Host.Input.ReleaseKey(Key.D);
+        run.RunFor(KeyHints.IdleSeconds + 0.5);
         Assert.Equal(KeyHints.Step.Crawl, hints.Showing);
         Assert.Equal("C", hints.Caps[0].Value);
         Assert.False(hints.Caps[1].Transform.Parent!.GameObject.ActiveSelf);
@@ -154,7 +168,7 @@ public sealed class LevelGuideTests
         run.Host.Input.HoldKey(Key.C);
         run.Step(2);
         run.Host.Input.ReleaseKey(Key.C);
-        run.Step(2);
+        run.RunFor(KeyHints.IdleSeconds + 0.5);
         Assert.Equal(KeyHints.Step.Pause, hints.Showing);
         run.RunFor(KeyHints.PauseHintSeconds + 0.5);
         Assert.Null(hints.Showing);
