@@ -120,9 +120,9 @@ public sealed class TimeReward : Behaviour
         Presentation.GameAudio.CoinSound();
     }
 
-    /// <summary>"minutes : seconds" of what is left, without leading zeros; whole hours are not shown.</summary>
+    /// <summary>"minutes : seconds" of what is left, the seconds always in two digits ("4 : 08"); whole hours are not shown.</summary>
     public static string Countdown(TimeSpan remaining) =>
-        remaining.Minutes.ToString(CultureInfo.InvariantCulture) + " : " + remaining.Seconds.ToString(CultureInfo.InvariantCulture);
+        remaining.Minutes.ToString(CultureInfo.InvariantCulture) + " : " + remaining.Seconds.ToString("00", CultureInfo.InvariantCulture);
 
     public static string ClaimOffer(int amount) => "Claim " + amount.ToString(CultureInfo.InvariantCulture) + " coins: ➠";
 

@@ -44,8 +44,11 @@ public sealed class TimedRewardTests
         // The bare clock says what it counts down to.
         Assert.True(run.IsShown(CaptionPath));
         Assert.Equal("100 bonus coins in", run.TextOf(CaptionPath));
+        // Seconds always in two digits: never "4 : 7" or "0 : 6".
+        FrameAt(run, start.AddSeconds(52.5));
+        Assert.Equal("4 : 07", Readout(run));
         FrameAt(run, start.AddSeconds(4 * 60 + 53.5));
-        Assert.Equal("0 : 6", Readout(run));
+        Assert.Equal("0 : 06", Readout(run));
 
         FrameAt(run, start.AddMinutes(5));
         Assert.Equal("Claim 100 coins: ➠", Readout(run));
