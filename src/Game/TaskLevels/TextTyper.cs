@@ -5,8 +5,7 @@ using TinyTrouble.Game.Presentation;
 namespace TinyTrouble.Game.TaskLevels;
 
 /// <summary>
-/// Types a message into a label letter by letter (about 40 a second at the usual speed, quick enough to read as it
-/// comes), then hands over to its conversation, if it has one.
+/// Types a message into a label letter by letter (60 a second at the usual speed: lively, and still read as it comes), then hands over to its conversation, if it has one.
 /// </summary>
 public sealed class TextTyper : Behaviour
 {
@@ -19,8 +18,8 @@ public sealed class TextTyper : Behaviour
     /// <summary>Seconds of game time after each letter.</summary>
     public float typingDelay = DefaultDelay;
 
-    /// <summary>The usual pace: 40 letters a second.</summary>
-    public const float DefaultDelay = 0.025f;
+    /// <summary>The usual pace: 60 letters a second.</summary>
+    public const float DefaultDelay = 1f / 60f;
 
     /// <summary>
     /// Typed in real time: a card over stopped play (the objective card) still types; a conversation in the world

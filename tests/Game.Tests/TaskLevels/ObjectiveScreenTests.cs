@@ -20,9 +20,9 @@ public sealed class ObjectiveScreenTests
         Assert.All(seen, text => Assert.StartsWith(text, LevelText.Objective, StringComparison.Ordinal));
         for (var i = 1; i < seen.Count; i++) Assert.InRange(seen[i].Length - seen[i - 1].Length, 0, 1);
         Assert.Equal(Enumerable.Range(1, LevelText.Objective.Length), seen.Select(s => s.Length).Where(n => n > 0).Distinct());
-        // About 40 letters a second: quick enough to read as it comes, at 60 frames a second a letter every frame or two.
+        // 60 letters a second: lively, and still read as it comes; at 60 frames a second a letter a frame.
         var frames = seen.Count(text => text.Length < LevelText.Objective.Length);
-        Assert.InRange(frames, LevelText.Objective.Length * 60 / 40 - 3, LevelText.Objective.Length * 60 / 40 + 3);
+        Assert.InRange(frames, LevelText.Objective.Length - 3, LevelText.Objective.Length + 3);
     }
 
     // Pressing the card while it types shows the whole text; the next press closes it as its button would.
