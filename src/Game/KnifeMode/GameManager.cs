@@ -30,8 +30,12 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Seconds the slow-motion routine of a hit heart lasts.</summary>
     public const float SlowMoSeconds = 5f;
 
-    /// <summary>The levels at whose completion the rating is offered (0-based).</summary>
-    public static readonly int[] RatingLevels = { 1, 4, 8 };
+    /// <summary>
+    /// The rating waits for a player who knows the game: this many finished levels, this much play (so never in a
+    /// first session's first minutes), and then this many more levels before it asks again.
+    /// </summary>
+    public const int RatingAfterLevels = 5, RatingAgainAfterLevels = 10;
+    public const float RatingAfterSeconds = 600f;
 
     /// <summary>The live manager of the loaded "Skarvel" scene.</summary>
     public static GameManager? _instance { get => perRun.Value; set => perRun.Value = value; }
@@ -271,13 +275,19 @@ public sealed partial class GameManager : Behaviour
         CompleteScreen?.SetActive(true);
         Debug.Log("Level Complete !");
         LevelProgress.RecordCompletion(mode, level);
-        if (OffersRating(level)) LevelAds.RateUs();
         LevelSounds.Music(s => s.LevelCompleteMusic);
         LevelAds.GroupIgnoringBridgeErrors(() =>
         {
             LevelAds.SwapBanners(hide: LevelAds.PlaySlot, show: LevelAds.PopupSlot);
             LevelAds.Event(modeKey, level, "Completed");
         });
+        // Asked after the finish is counted, so this level is one of those the rule asks for.
+        var (finished, played) = LevelAds.Played;
+        if (OffersRating(EarnedStars, finished, played))
+        {
+            Preferences.SetInt(PrefKeys.RatingAskedAt, finished);
+            LevelAds.RateUs();
+        }
         StartRoutine(LevelFlow.CompletionAd(CompleteScreen));
     }
 
@@ -287,9 +297,18 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The win as the star rules see it: a course without a clock, cleared.</summary>
     public StarFinish Finish { get; private set; }
 
-    /// <summary>Whether completing <paramref name="level"/> offers the rating: levels 1, 4 and 8 until the player has rated.</summary>
-    public static bool OffersRating(int level) =>
-        Preferences.GetInt(PrefKeys.Rated, 0) != 1 && Array.IndexOf(RatingLevels, level) >= 0;
+    /// <summary>
+    /// Whether a win of <paramref name="stars"/> offers the rating, with <paramref name="levelsFinished"/> levels finished
+    /// and <paramref name="playedSeconds"/> played: a three-star win from the fifth finished level and ten minutes of
+    /// play on, then again ten levels after it last asked, until the player has rated.
+    /// </summary>
+    public static bool OffersRating(int stars, int levelsFinished, float playedSeconds)
+    {
+        if (Preferences.GetInt(PrefKeys.Rated, 0) == 1 || stars < LevelStars.Most) return false;
+        if (levelsFinished < RatingAfterLevels || !(playedSeconds >= RatingAfterSeconds)) return false;
+        var asked = Preferences.GetInt(PrefKeys.RatingAskedAt, -1, -1, int.MaxValue);
+        return asked < 0 || levelsFinished >= asked + RatingAgainAfterLevels;
+    }
 
     /// <summary>A knife hit a heart: a slow-motion moment that, for now, changes nothing but lasts its time.</summary>
     public void ActivateSlowMo() => StartRoutine(DisableSlomo());

@@ -64,6 +64,11 @@ internal static class LevelAds
     /// <summary>Offers the rating (this app's store page).</summary>
     public static void RateUs() => Ads?.RateUs();
 
+    /// <summary>Levels this install has finished and seconds it has been played, as the ad pacing counts them; none without ads.</summary>
+    public static (int Levels, float Seconds) Played => Ads is { } ads && ads.Pacing is { } pacing
+        ? (pacing.LevelsFinished, pacing.PlayedSeconds)
+        : (0, 0f);
+
     /// <summary>A level event: the mode key, the 0-based level and "Started", "Failed" or "Completed".</summary>
     public static void Event(string modeKey, int level, string activity) => Ads?.AnalyticsEvent(modeKey, level, activity);
 

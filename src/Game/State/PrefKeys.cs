@@ -15,6 +15,7 @@ public static class PrefKeys
     public const string Spins = "Spins";
     public const string ShowAdsNow = "ShowAdsNow";
     public const string Rated = "Rated";
+    public const string RatingAskedAt = "RatingAskedAt";
     public const string SoundValue = "SoundValue";
     public const string TotalScore = "TotalScore";
 

@@ -3,6 +3,8 @@ using TinyTrouble.Engine;
 using TinyTrouble.Game.Levels;
 using TinyTrouble.Game.Skarvel;
 using TinyTrouble.Game.State;
+using TinyTrouble.Game.Tests.AdServices;
+using TinyTrouble.Platform.Ads;
 
 namespace TinyTrouble.Game.Tests.KnifeMode;
 
@@ -200,16 +202,43 @@ public sealed class KnifeRuleTests
     }
 
     [Theory]
-    // level completed, "Rated" stored, whether the rating is offered
-    [InlineData(1, false, true)]
-    [InlineData(4, false, true)]
-    [InlineData(8, false, true)]
-    [InlineData(3, false, false)]
-    [InlineData(4, true, false)]
-    public void TheRatingIsOfferedAtLevelsOneFourAndEightUntilThePlayerHasRated(int level, bool rated, bool offered)
+    // stars of the win, levels finished, seconds played, "Rated" stored, levels finished when last asked (-1: never), offered
+    [InlineData(3, 2, 90f, false, -1, false)]     // a new player's second level, a minute and a half in
+    [InlineData(3, 5, 599f, false, -1, false)]    // five levels, but inside the first ten minutes
+    [InlineData(3, 4, 900f, false, -1, false)]    // long play, only four levels
+    [InlineData(2, 6, 900f, false, -1, false)]    // not a three-star win
+    [InlineData(3, 5, 600f, false, -1, true)]
+    [InlineData(3, 5, 600f, true, -1, false)]     // rated already
+    [InlineData(3, 9, 1200f, false, 5, false)]    // asked four levels ago
+    [InlineData(3, 15, 1800f, false, 5, true)]    // asked ten levels ago
+    public void TheRatingWaitsForAThreeStarWinAfterFiveLevelsAndTenMinutes(int stars, int levels, float seconds, bool rated, int askedAt, bool offered)
     {
-        using var run = KnifeLevelRun.Start(Content, 0, before: () => { if (rated) Preferences.SetInt(PrefKeys.Rated, 1); });
-        Assert.Equal(offered, GameManager.OffersRating(level));
+        using var run = KnifeLevelRun.Start(Content, 0, before: () =>
+        {
+            if (rated) Preferences.SetInt(PrefKeys.Rated, 1);
+            if (askedAt >= 0) Preferences.SetInt(PrefKeys.RatingAskedAt, askedAt);
+        });
+        Assert.Equal(offered, GameManager.OffersRating(stars, levels, seconds));
+    }
+
+    // A new player's second win plays on without the rating over the complete screen; the fifth finished level of an
+    // install played for a quarter of an hour asks, once.
+    [Theory]
+    [InlineData(1, 0f, false)]
+    [InlineData(4, 900f, true)]
+    public void AWinAsksForTheRatingOnlyOnceThePlayerKnowsTheGame(int finishedBefore, float playedBefore, bool asked)
+    {
+        using var run = KnifeLevelRun.Start(Content, 1, before: () =>
+        {
+            Preferences.SetInt(AdPacing.LevelsKey, finishedBefore);
+            Preferences.SetFloat(AdPacing.PlayedKey, playedBefore);
+            TestAds.Add(interstitialsOn: false)();
+        });
+        run.Manager.LevelCompleted();
+        run.Step();
+        Assert.True(run.IsShown("CompleteScreen"));
+        Assert.Equal(asked, run.IsShown("RatePanel"));
+        Assert.Equal(asked ? finishedBefore + 1 : -1, Preferences.GetInt(PrefKeys.RatingAskedAt, -1));
     }
 
     [Fact]
