@@ -225,7 +225,7 @@ public sealed class EditorScreen : EditorFrame
     {
         armed = armed == kind ? -1 : kind;
         picked = -1;
-        Say(armed >= 0 ? $"Click the floor to place a {PropPalette.Kinds[armed]} in task {N(task + 1)}." : "Nothing to place: click a prop to pick it.");
+        Say(armed >= 0 ? $"Click the floor to place a {PropPalette.Name(PropPalette.Kinds[armed])} in task {N(task + 1)}." : "Nothing to place: click a prop to pick it.");
         Show();
         GameAudio.ButtonSound();
     }

@@ -13,6 +13,17 @@ public static class PropPalette
     /// <summary>Every kind the level format knows, in the order the palette shows them.</summary>
     public static IReadOnlyList<string> Kinds => PropReader.Kinds;
 
+    // What the palette's buttons say; the level files keep the kinds' own names.
+    static readonly Dictionary<string, string> ButtonNames = new()
+    {
+        ["Shape"] = "Box", ["AutoComplete"] = "Auto-finish", ["Task"] = "Task spot", ["Collectable"] = "Pick-up",
+        ["Drop"] = "Drop spot", ["Mother"] = "Mum", ["PathMother"] = "Mum's path", ["Conversation"] = "Talk",
+        ["AutoActivate"] = "Auto-start", ["DriveCar"] = "Drive car", ["Stool"] = "Step stool",
+    };
+
+    /// <summary>The player-facing name of <paramref name="kind"/>: "Mum's path" for "PathMother"; a kind without one shows as it is.</summary>
+    public static string Name(string kind) => ButtonNames.TryGetValue(kind, out var name) ? name : kind;
+
     /// <summary>A new prop of <paramref name="kind"/> standing at <paramref name="at"/>, a point of the floor or of a furniture top.</summary>
     public static JsonContainer Make(string kind, Vector3 at, LevelDocument level)
     {

@@ -110,7 +110,7 @@ public sealed partial class MainmenuHandler : Behaviour
     /// <summary>Shows the balance on the coin display.</summary>
     public void UpdateCoins()
     {
-        if (Exists(coinsText)) coinsText.Value = StoredCounts.Get(PrefKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Exists(coinsText)) coinsText.Value = Presentation.CoinFormat.Of(StoredCounts.Get(PrefKeys.Coins));
     }
 
     /// <summary>Shows the sound and music switches as they stand (after the settings screen changed them).</summary>

@@ -115,7 +115,7 @@ public sealed class TimeReward : Behaviour
         claimimage?.SetActive(true);
         targetTime = Application.LocalNow.AddMinutes(timeInMinutes);
         var total = RewardPay.Add(PrefKeys.TotalScore, rewardCoins);
-        if (Exists(coins)) coins.Value = total.ToString(CultureInfo.InvariantCulture);
+        if (Exists(coins)) coins.Value = Presentation.CoinFormat.Of(total);
         if (Exists(claimButtom)) claimButtom.Interactable = false;
         Presentation.GameAudio.CoinSound();
     }

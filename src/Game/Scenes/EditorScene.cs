@@ -71,7 +71,7 @@ public sealed class EditorSceneBuilder(GameSetup setup) : SceneBuilder
         for (var i = 0; i < kinds.Count; i++)
         {
             var (row, column) = (i / 3, i % 3);
-            var button = UiKit.Button(card, $"{nameof(EditorScreen.Arm)} {i}", kinds[i], new Vector2(150f, 96f),
+            var button = UiKit.Button(card, $"{nameof(EditorScreen.Arm)} {i}", PropPalette.Name(kinds[i]), new Vector2(150f, 96f),
                 offset: new Vector2(-158f + column * 158f, -EditorFrameScene.SideHeight / 2f + 130f + row * 102f), color: Palette.Plum, fontSize: 23f);
             button.OnClick.Bind(screen, nameof(EditorScreen.Arm), i);
             EditorFrameScene.OneLine(button);

@@ -119,7 +119,7 @@ public sealed class BannerSlot
         {
             isPresented = false;
             bannerView.Hide();
-            Log("Hinding " + bannerName);
+            Log("Hiding " + bannerName);
         }
         if (!CacheBanner) DestroyBanner();
     }

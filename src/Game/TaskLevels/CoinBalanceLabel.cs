@@ -23,6 +23,6 @@ public sealed class CoinBalanceLabel : Behaviour
         if (balance == shown) return;
         shown = balance;
         var label = GameObject.GetComponent<Text>();
-        if (Exists(label)) label.Value = string.Format(CultureInfo.InvariantCulture, format, balance.ToString("N0", CultureInfo.InvariantCulture));
+        if (Exists(label)) label.Value = string.Format(CultureInfo.InvariantCulture, format, Presentation.CoinFormat.Of(balance));
     }
 }

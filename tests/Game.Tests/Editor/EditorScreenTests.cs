@@ -35,6 +35,23 @@ public sealed class EditorScreenTests
         ClickFloor(run, screen, x, z);
     }
 
+    // The palette speaks the player's words; what it places keeps the kind the level files know.
+    [Fact]
+    public void ThePalettesButtonsNameTheKindsInPlainWordsAndPlaceTheFilesKinds()
+    {
+        using var run = MenuRun.Start();
+        var screen = OpenEditor(run);
+        foreach (var (kind, shown) in new[] { ("AutoComplete", "Auto-finish"), ("PathMother", "Mum's path"), ("AutoActivate", "Auto-start"),
+                     ("DriveCar", "Drive car"), ("Collectable", "Pick-up"), ("Door", "Door") })
+            Assert.Equal(shown, run.TextOf($"Palette/Arm {PropPalette.Kinds.ToList().IndexOf(kind)}"));
+        Assert.All(PropPalette.Kinds, kind => Assert.DoesNotMatch("[a-z][A-Z]", PropPalette.Name(kind)));
+
+        run.Press($"Palette/Arm {PropPalette.Kinds.ToList().IndexOf("PathMother")}");
+        Assert.Equal("PathMother", screen.ArmedKind);
+        ClickFloor(run, screen, -1.5f, -1f);
+        Assert.Contains("\"Kind\": \"PathMother\"", screen.Editor!.Level.Props(0).ToString());
+    }
+
     [Fact]
     public void ALevelMadeWithClicksShowsItsProblemAtThePropSavesAndComesBackAfterLeaving()
     {

@@ -20,6 +20,6 @@ public sealed class FirstFrameTests
         };
         run.Manager.Home();
         run.RunUntil(() => firstDrawn is not null, 10, "the menu's first frame");
-        Assert.Equal("4321", firstDrawn);
+        Assert.Equal("4,321", firstDrawn);
     }
 }

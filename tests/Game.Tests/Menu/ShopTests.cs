@@ -115,7 +115,7 @@ public sealed class ShopTests
         Preferences.Save();
         MainmenuHandler.menuInstance!.CloseCoinsScreenPopUp();
 
-        Assert.Equal("1010", run.Menu.coinsText!.Value);
+        Assert.Equal("1,010", run.Menu.coinsText!.Value);
         run.RunFor(0.4);
         Assert.True(run.IsShown("WatchVideoScreen"));
         run.RunFor(0.2);
