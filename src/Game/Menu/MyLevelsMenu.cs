@@ -16,6 +16,9 @@ public sealed class MyLevelsMenu : Behaviour
 
     public GameObject? Screen;
     public Text? Empty, PageLabel;
+
+    /// <summary>The page arrows, shown only when the list runs to more than one page.</summary>
+    public GameObject? PreviousButton, NextButton;
     public Text?[] Names = [], States = [];
     public GameObject?[] PlayButtons = [], EditButtons = [];
     public MainmenuHandler? Menu;
@@ -139,11 +142,10 @@ public sealed class MyLevelsMenu : Behaviour
                 if (play.GetComponent<Button>() is { } button) button.Interactable = level?.IsPlayable == true;
             }
         }
-        if (Exists(PageLabel))
-        {
-            var pages = Math.Max(1, (levels.Count + PerPage - 1) / PerPage);
-            PageLabel.Value = pages > 1 ? $"{N(page + 1)} / {N(pages)}" : "";
-        }
+        var pages = Math.Max(1, (levels.Count + PerPage - 1) / PerPage);
+        if (Exists(PageLabel)) PageLabel.Value = pages > 1 ? $"{N(page + 1)} / {N(pages)}" : "";
+        foreach (var arrow in new[] { PreviousButton, NextButton })
+            if (Exists(arrow)) arrow.SetActive(pages > 1);
     }
 
     static string State(MyLevel level)

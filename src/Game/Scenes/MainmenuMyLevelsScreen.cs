@@ -44,11 +44,14 @@ public static class MainmenuMyLevelsScreen
         (list.Names, list.States, list.PlayButtons, list.EditButtons) = (names, states, plays, edits);
 
         const float bottom = 375f;
-        UiKit.Button(card, nameof(MyLevelsMenu.PreviousPage), "<", new Vector2(120f, 100f), offset: new Vector2(-660f, bottom), color: Palette.Sky,
-            fontSize: 50f).OnClick.Bind(list, nameof(MyLevelsMenu.PreviousPage));
+        var previous = UiKit.Button(card, nameof(MyLevelsMenu.PreviousPage), "<", new Vector2(120f, 100f), offset: new Vector2(-660f, bottom), color: Palette.Sky,
+            fontSize: 50f);
+        previous.OnClick.Bind(list, nameof(MyLevelsMenu.PreviousPage));
         list.PageLabel = UiKit.Label(card, "Page", "", 36f, Palette.InkSoft, size: new Vector2(160f, 60f), offset: new Vector2(-520f, bottom));
-        UiKit.Button(card, nameof(MyLevelsMenu.NextPage), ">", new Vector2(120f, 100f), offset: new Vector2(-380f, bottom), color: Palette.Sky,
-            fontSize: 50f).OnClick.Bind(list, nameof(MyLevelsMenu.NextPage));
+        var next = UiKit.Button(card, nameof(MyLevelsMenu.NextPage), ">", new Vector2(120f, 100f), offset: new Vector2(-380f, bottom), color: Palette.Sky,
+            fontSize: 50f);
+        next.OnClick.Bind(list, nameof(MyLevelsMenu.NextPage));
+        (list.PreviousButton, list.NextButton) = (previous.GameObject, next.GameObject);
         UiKit.Button(card, nameof(MyLevelsMenu.Create), "Create", new Vector2(220f, 100f), offset: new Vector2(-195f, bottom),
             color: Palette.Coral, fontSize: 42f).OnClick.Bind(list, nameof(MyLevelsMenu.Create));
         UiKit.Button(card, nameof(MyLevelsMenu.CreateCourse), "New course", new Vector2(250f, 100f), offset: new Vector2(50f, bottom),

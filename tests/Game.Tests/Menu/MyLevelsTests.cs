@@ -43,6 +43,22 @@ public sealed class MyLevelsTests
         OpenList(run);
         Assert.True(run.IsShown("MyLevelsScreen/Card/Empty"));
         Assert.False(run.IsShown("MyLevelsScreen/Card/PlayRow 0"));
+        Assert.False(run.IsShown("MyLevelsScreen/Card/PreviousPage")); // nothing to page through
+        Assert.False(run.IsShown("MyLevelsScreen/Card/NextPage"));
+    }
+
+    // Six levels run to a second page: the arrows show, and the second page holds the sixth.
+    [Fact]
+    public void TheArrowsShowOnlyForALongerListThanAPage()
+    {
+        var files = Enumerable.Range(1, MyLevelsMenu.PerPage + 1).Select(i => ($"Level {i}.json", (string?)null)).ToArray();
+        using var run = MenuRun.Start(before: DropIn(files));
+        OpenList(run);
+        Assert.True(run.IsShown("MyLevelsScreen/Card/PreviousPage"));
+        run.Press("MyLevelsScreen/Card/NextPage");
+        Assert.Equal("2 / 2", run.TextOf("MyLevelsScreen/Card/Page"));
+        Assert.True(run.IsShown("MyLevelsScreen/Card/PlayRow 0"));
+        Assert.False(run.IsShown("MyLevelsScreen/Card/PlayRow 1"));
     }
 
     [Fact]
