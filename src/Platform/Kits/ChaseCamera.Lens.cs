@@ -39,18 +39,43 @@ public sealed partial class ChaseCamera
     [NotCopied] float lensSlide, lensLift, lensReach = 1f;
     [NotCopied] Camera? lensCamera;
     [NotCopied] float probeDistance;
+    [NotCopied] float nextLook;
 
-    /// <summary>How many of the view's probe rays met something near the lens on the last frame.</summary>
+    // Seconds between looks through the view for a clearer place. The probes are dozens of rays (hundreds when
+    // crowded), and a camera gliding at these rates moves a few centimetres between looks, so each frame only glides.
+    const float LookEvery = 0.1f;
+
+    /// <summary>How many of the view's probe rays met something near the lens at the camera's last look.</summary>
     public int NearProbeHits { get; private set; }
 
     // The final direction and distance from the look point, moved off the rules' own where that shows more of the view.
     (Vector3 Direction, float Distance) ClearLens(Vector3 pivot, Vector3 direction, float distance, float full, bool placedBefore)
     {
         if (NearReach <= 0f || BlockingLayers == 0 || distance < 1e-3f) return (direction, distance);
-        if (!placedBefore) (lensPlace, lensSlide, lensLift, lensReach) = (0, 0f, 0f, 1f);
+        if (!placedBefore) (lensPlace, lensSlide, lensLift, lensReach, nextLook) = (0, 0f, 0f, 1f, 0f);
         probeDistance = distance;
+        nextLook -= Time.DeltaTime;
+        if (nextLook <= 0f)
+        {
+            nextLook = LookEvery;
+            ChooseLensPlace(pivot, direction, distance, full);
+        }
+        var target = LensPlaces[lensPlace];
+        var dt = Time.DeltaTime;
+        lensSlide = Toward(lensSlide, target.Slide, SlideGlide * dt);
+        lensLift = Toward(lensLift, target.Lift, LiftGlide * dt);
+        lensReach = Toward(lensReach, target.Reach, ReachGlide * dt);
+        var (nowDirection, nowDistance) = Placed(pivot, direction, distance, full, lensSlide, lensLift, lensReach);
+        // A moved place that would leave the lens in the character's face is no better: the rules' own stands.
+        return nowDistance < MathF.Min(ClearOfCharacter, distance) ? (direction, distance) : (nowDirection, nowDistance);
+    }
+
+    // Looks through the view from where the lens is now and picks the place to glide to.
+    void ChooseLensPlace(Vector3 pivot, Vector3 direction, float distance, float full)
+    {
         var (nowDirection, nowDistance) = Placed(pivot, direction, distance, full, lensSlide, lensLift, lensReach);
         var hits = NearHits(pivot, nowDirection, nowDistance);
+        NearProbeHits = hits;
         if (hits >= Crowded)
         {
             // Crowded: the place nearby that shows most wins, each way from the rules' own costing a little. The place
@@ -69,15 +94,6 @@ public sealed partial class ChaseCamera
             // Moved away: the rules' own place wins back once it shows as much.
             lensPlace = 0;
         }
-        var target = LensPlaces[lensPlace];
-        var dt = Time.DeltaTime;
-        lensSlide = Toward(lensSlide, target.Slide, SlideGlide * dt);
-        lensLift = Toward(lensLift, target.Lift, LiftGlide * dt);
-        lensReach = Toward(lensReach, target.Reach, ReachGlide * dt);
-        (nowDirection, nowDistance) = Placed(pivot, direction, distance, full, lensSlide, lensLift, lensReach);
-        NearProbeHits = NearHits(pivot, nowDirection, nowDistance);
-        // A moved place that would leave the lens in the character's face is no better: the rules' own stands.
-        return nowDistance < MathF.Min(ClearOfCharacter, distance) ? (direction, distance) : (nowDirection, nowDistance);
     }
 
     // How well the place shows the view: each probe ray crowded costs one, the way from the rules' own a little; a place
