@@ -70,7 +70,11 @@ public sealed class GuideWatch
         MarkerFrames++;
         var reach = Vector2.Distance(Flat(camera.WorldToScreenPoint(top + new Vector3(0f, MostLift, 0f))), Flat(at));
         var off = Vector2.Distance(Flat(marker), Flat(at));
-        if (off > reach + 2f || marker.Y > at.Y + 2f)
+        // "Above" is where the world's up shows from the target on screen: near the bottom of a view that looks down
+        // steeply, what stands higher shows lower in the picture.
+        var up = Flat(camera.WorldToScreenPoint(top + new Vector3(0f, 0.1f, 0f))) - Flat(at);
+        var below = up.LengthSquared() > 1e-6f && Vector2.Dot(Flat(marker) - Flat(at), Vector2.Normalize(up)) < -2f;
+        if (off > reach + 2f || below)
             Note("target", $"task {task + 1}: the marker shows at {Flat(marker)}, {off:0} px from the top of {guide.Goal!.GameObject.Name} at {Flat(at)} (at most {reach:0} px above it)");
         var point = Flat(marker);
         foreach (var (name, min, max) in hud)
