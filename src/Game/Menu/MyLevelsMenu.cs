@@ -19,6 +19,19 @@ public sealed class MyLevelsMenu : Behaviour
 
     /// <summary>The page arrows, shown only when the list runs to more than one page.</summary>
     public GameObject? PreviousButton, NextButton;
+
+    /// <summary>The level screen's own back button, put away while the list (with its own Back) is open.</summary>
+    public GameObject? BackBehind;
+
+    protected override void OnEnable()
+    {
+        if (Exists(BackBehind)) BackBehind.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Exists(BackBehind)) BackBehind.SetActive(true);
+    }
     public Text?[] Names = [], States = [];
     public GameObject?[] PlayButtons = [], EditButtons = [];
     public MainmenuHandler? Menu;

@@ -65,7 +65,10 @@ public static class MainmenuMyLevelsScreen
     }
 
     /// <summary>The level screen's button that opens the list.</summary>
-    public static void Button(Transform levelsScreen, MyLevelsMenu list) =>
+    public static void Button(Transform levelsScreen, MyLevelsMenu list)
+    {
         UiKit.Button(levelsScreen, "OpenMyLevels", "My levels", new Vector2(340f, 150f), new Vector2(0f, 1f), new Vector2(215f, -95f),
             Palette.Plum, fontSize: 48f).OnClick.Bind(list, nameof(MyLevelsMenu.Open));
+        list.BackBehind = levelsScreen.Find(nameof(MainmenuHandler.BackToModes))?.GameObject;
+    }
 }

@@ -45,6 +45,10 @@ public sealed class MyLevelsTests
         Assert.False(run.IsShown("MyLevelsScreen/Card/PlayRow 0"));
         Assert.False(run.IsShown("MyLevelsScreen/Card/PreviousPage")); // nothing to page through
         Assert.False(run.IsShown("MyLevelsScreen/Card/NextPage"));
+        // One Back while the list is open: its own; the level screen's comes back with it closed.
+        Assert.False(run.IsShown("LevelsScreen/BackToModes"));
+        run.Press("MyLevelsScreen/Card/Close");
+        Assert.True(run.IsShown("LevelsScreen/BackToModes"));
     }
 
     // Six levels run to a second page: the arrows show, and the second page holds the sixth.
