@@ -19,12 +19,17 @@ internal sealed class TaskSpotProps
         Marker(volume.Transform, prop.Size, Palette.Teal);
     }
 
+    // An item held up this far over the floor stands on furniture; one lower lies on the floor or a rug.
+    const float RaisedItemHeight = 0.5f;
+
     public void Collectable(Transform content, CollectableProp prop)
     {
         var item = context.Item(content, prop.Name, prop.Shape, prop.Position, prop.Size, prop.Color);
         item.AddComponent<PropGlow>();
-        // An item up on a top is reached from against the furniture, so its volume reaches further round it.
-        var reach = prop.Reach.Length > 0 ? 1.6f : 1.1f;
+        // An item up on a top (a counter's, or one out of reach until a stool stands there) is reached from against
+        // the furniture, so its volume reaches further round it: the counter's front keeps a kid about 0.7 m off.
+        var raised = prop.Position.Y > RaisedItemHeight;
+        var reach = raised || prop.Reach.Length > 0 ? 1.6f : 1.1f;
         var volume = PropContext.Volume(content, prop.Name + "Spot", "Collectable", prop.Position with { Y = 0.5f }, new Vector3(reach, 1f, reach));
         var data = volume.AddComponent<Qiv_Pickup>();
         data.ObjectToDeactive = item;
