@@ -307,18 +307,7 @@ public sealed class SightCone : Behaviour
             // Grown once to the most pieces the fan has needed; the spare ones stay folded away.
             var size = pieces.Count + 16;
             pieceShown = new bool[size];
-            throughVertices = new Vector3[size * 4];
-            throughNormals = new Vector3[size * 4];
-            throughUvs = new Vector2[size * 4];
-            throughIndices = new int[size * 6];
-            for (var i = 0; i < throughNormals.Length; i++) throughNormals[i] = Vector3.UnitY;
-            for (var p = 0; p < size; p++)
-            {
-                var v = p * 4;
-                var t = p * 6;
-                (throughIndices[t], throughIndices[t + 1], throughIndices[t + 2]) = (v, v + 1, v + 2);
-                (throughIndices[t + 3], throughIndices[t + 4], throughIndices[t + 5]) = (v, v + 2, v + 3);
-            }
+            (throughVertices, throughNormals, throughUvs, throughIndices) = FlatQuads(size);
         }
         // Every piece is placed afresh on the next look; the spare ones fold to a point.
         for (var i = 0; i < pieceShown.Length; i++) pieceShown[i] = false;
@@ -326,24 +315,23 @@ public sealed class SightCone : Behaviour
         piecesChanged = true;
     }
 
-    void MakeRim(int stretches)
+    void MakeRim(int stretches) => (rimVertices, rimNormals, rimUvs, rimIndices) = FlatQuads(stretches);
+
+    // Buffers for separate quads lying flat (normals up), four corners each, two triangles a quad; the corners are
+    // placed by whoever draws them.
+    static (Vector3[] Vertices, Vector3[] Normals, Vector2[] Uvs, int[] Indices) FlatQuads(int quads)
     {
-        rimVertices = new Vector3[stretches * 4];
-        rimNormals = new Vector3[stretches * 4];
-        rimUvs = new Vector2[stretches * 4];
-        rimIndices = new int[stretches * 6];
-        for (var i = 0; i < rimNormals.Length; i++) rimNormals[i] = Vector3.UnitY;
-        for (var s = 0; s < stretches; s++)
+        var normals = new Vector3[quads * 4];
+        Array.Fill(normals, Vector3.UnitY);
+        var indices = new int[quads * 6];
+        for (var q = 0; q < quads; q++)
         {
-            var v = s * 4;
-            var t = s * 6;
-            rimIndices[t] = v;
-            rimIndices[t + 1] = v + 1;
-            rimIndices[t + 2] = v + 2;
-            rimIndices[t + 3] = v;
-            rimIndices[t + 4] = v + 2;
-            rimIndices[t + 5] = v + 3;
+            var v = q * 4;
+            var t = q * 6;
+            (indices[t], indices[t + 1], indices[t + 2]) = (v, v + 1, v + 2);
+            (indices[t + 3], indices[t + 4], indices[t + 5]) = (v, v + 2, v + 3);
         }
+        return (new Vector3[quads * 4], normals, new Vector2[quads * 4], indices);
     }
 
     void MakeFan(int n)
